@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+
+namespace Tovra.Engine;
+
+/// <summary>
+/// The queue through which work finished on other threads comes back to the frame loop.
+/// An item posted during frame N runs at the earliest in frame N + 1, so a completion
+/// never arrives inside the call that started the work.
+/// </summary>
+public static class MainThreadDispatcher
+{
+    private readonly struct Item(long frame, Action action)
+    {
+        public readonly long Frame = frame;
+        public readonly Action Action = action;
+    }
+
+    private static readonly ConcurrentQueue<Item> Queue = new();
+    private static long _frame;
+
+    /// <summary>The frame the loop is in, as the dispatcher counts it.</summary>
+    public static long Frame => Interlocked.Read(ref _frame);
+
+    /// <summary>Queues an action for the main thread; safe from any thread.</summary>
+    public static void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Queue.Enqueue(new Item(Frame, action));
+    }
+
+    /// <summary>Called by the frame loop once at the start of every frame.</summary>
+    internal static void BeginFrame() => Interlocked.Increment(ref _frame);
+
+    /// <summary>
+    /// Runs every item posted before the current frame. Items posted while running wait for
+    /// the next frame. Exceptions are reported through <paramref name="onError"/> and do not
+    /// stop the others.
+    /// </summary>
+    internal static void RunDue(Action<Exception>? onError = null)
+    {
+        var now = Frame;
+        // The queue is in posting order and frame numbers only grow, so the first item of
+        // this frame ends the run.
+        while (Queue.TryPeek(out var item) && item.Frame < now && Queue.TryDequeue(out item))
+        {
+            try { item.Action(); }
+            catch (Exception e) { onError?.Invoke(e); }
+        }
+    }
+
+    /// <summary>Drops everything queued; used when a host shuts down or a test starts afresh.</summary>
+    internal static void Reset()
+    {
+        Queue.Clear();
+        Interlocked.Exchange(ref _frame, 0);
+    }
+}
