@@ -26,7 +26,7 @@ public static class ExecuteEvents
     {
         if (target is null || !target) return false;
         var start = Handlers.Count;
-        target.GetComponents(Handlers);
+        target.AddComponents(Handlers);
         var found = false;
         for (var i = start; i < Handlers.Count; i++)
         {
@@ -60,7 +60,7 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(GameObject go) where T : class, IEventSystemHandler
     {
         var start = Handlers.Count;
-        go.GetComponents(Handlers);
+        go.AddComponents(Handlers);
         var can = false;
         for (var i = start; i < Handlers.Count && !can; i++) can = Handlers[i] is T && IsLive(Handlers[i]);
         Handlers.RemoveRange(start, Handlers.Count - start);

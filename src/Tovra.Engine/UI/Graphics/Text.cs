@@ -9,9 +9,10 @@ public sealed class Text : Graphic, ILayoutElement
 {
     private static readonly TextLayout Measure = new();
     private readonly TextLayout _layout = new();
-    private TextSettings _built;
-    private string? _builtText;
-    private bool _hasLayout;
+    // The layout cache belongs to this object: a copy made from a template builds its own.
+    [NonSerialized] private TextSettings _built;
+    [NonSerialized] private string? _builtText;
+    [NonSerialized] private bool _hasLayout;
     private string _text = "";
 
     public string text

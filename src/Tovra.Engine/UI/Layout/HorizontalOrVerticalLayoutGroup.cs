@@ -15,9 +15,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childControlHeight { get; set; } = true;
 
     /// <summary>Whether children take extra width even when they ask for none.</summary>
-    public bool childForceExpandWidth { get; set; }
+    public bool childForceExpandWidth { get; set; } = true;
 
-    public bool childForceExpandHeight { get; set; }
+    public bool childForceExpandHeight { get; set; } = true;
 
     /// <summary>Lists the children bottom to top (rows) or right to left (columns) instead.</summary>
     public bool reverseArrangement { get; set; }

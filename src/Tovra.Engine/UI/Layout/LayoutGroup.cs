@@ -41,9 +41,18 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 
     protected void SetLayoutInputForAxis(float min, float preferred, float flexible, int axis)
     {
-        _totalMin[axis] = min;
-        _totalPreferred[axis] = preferred;
-        _totalFlexible[axis] = flexible;
+        if (axis == 0)
+        {
+            _totalMin = new Vector2(min, _totalMin.y);
+            _totalPreferred = new Vector2(preferred, _totalPreferred.y);
+            _totalFlexible = new Vector2(flexible, _totalFlexible.y);
+        }
+        else
+        {
+            _totalMin = new Vector2(_totalMin.x, min);
+            _totalPreferred = new Vector2(_totalPreferred.x, preferred);
+            _totalFlexible = new Vector2(_totalFlexible.x, flexible);
+        }
     }
 
     protected float GetTotalMinSize(int axis) => _totalMin[axis];

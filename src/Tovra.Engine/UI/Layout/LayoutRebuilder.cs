@@ -27,7 +27,7 @@ public static class LayoutRebuilder
         for (var i = 0; i < rect.childCount; i++)
             if (rect.GetChild(i) is RectTransform child) Gather(child, vertical);
         var start = Components.Count;
-        rect.gameObject.GetComponents(Components);
+        rect.gameObject.AddComponents(Components);
         for (var i = start; i < Components.Count; i++)
         {
             if (Components[i] is not ILayoutElement e || Components[i] is Behaviour { isActiveAndEnabled: false }) continue;
@@ -41,7 +41,7 @@ public static class LayoutRebuilder
     {
         if (!rect.gameObject.activeInHierarchy) return;
         var start = Components.Count;
-        rect.gameObject.GetComponents(Components);
+        rect.gameObject.AddComponents(Components);
         // A fitter sizes the object before a group on it places the children inside that size.
         for (var pass = 0; pass < 2; pass++)
             for (var i = start; i < Components.Count; i++)
