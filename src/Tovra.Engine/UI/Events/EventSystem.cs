@@ -149,6 +149,8 @@ public sealed class EventSystem : UIBehaviour
             if (data.useDragThreshold && moved < pixelDragThreshold * pixelDragThreshold) return;
             ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.beginDragHandler);
             data.dragging = true;
+            // Once the finger drags, lifting it is the end of the drag, not a tap.
+            data.eligibleForClick = false;
         }
         // A drag of something other than what was pressed takes the press away: no click follows.
         if (data.pointerPress != data.pointerDrag && data.pointerPress is not null)
@@ -158,7 +160,7 @@ public sealed class EventSystem : UIBehaviour
             data.pointerPress = null;
             data.rawPointerPress = null;
         }
-        if (data.delta.sqrMagnitude > 0 || data.dragging) ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.dragHandler);
+        if (data.delta.sqrMagnitude > 0) ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.dragHandler);
     }
 
     private void Release(PointerEventData data, GameObject? over)
