@@ -123,7 +123,7 @@ public class SentBodyTests
             var save = new MapContentSave();
             save.mapdata!.mapContent!.marker!.Add(new MepMarker { id = "markerPin_00001", name = "Desk", pathColor = "#FF8800" });
             return SimpleJson.ToJson(save, prettyPrint: true);
-        }, 
+        },
             """
             {
                 "mapdata": {
