@@ -33,6 +33,7 @@ internal sealed class JsonContract
     private readonly Lazy<JsonField[]> _fields;
     private readonly Lazy<Dictionary<string, JsonField>> _byName;
     private readonly Func<object>? _create;
+    private readonly Type? _listType;
 
     private JsonContract(Type type)
     {
@@ -47,6 +48,7 @@ internal sealed class JsonContract
             return map;
         });
         if (Kind == JsonKind.Record) _create = Creator(type);
+        if (Kind is JsonKind.List or JsonKind.Array) _listType = typeof(List<>).MakeGenericType(ElementType!);
     }
 
     public Type Type { get; }
@@ -63,6 +65,9 @@ internal sealed class JsonContract
 
     /// <summary>A new record holding its type's defaults (field initialisers run when there is a parameterless constructor).</summary>
     public object CreateRecord() => _create!();
+
+    /// <summary>An empty <c>List&lt;T&gt;</c> of the element type, for a list or an array being read.</summary>
+    public IList CreateList() => (IList)Activator.CreateInstance(_listType!)!;
 
     private static Type? ElementOf(Type type)
     {

@@ -10,6 +10,7 @@ namespace Tovra.Engine;
 internal sealed class SimpleJsonParser(string text)
 {
     private const int MaxNesting = 256;
+    private static readonly char[] QuoteOrEscape = ['"', '\\'];
     private int _pos;
 
     /// <summary>The first character of the next value or punctuation, after white space; '\0' at the end.</summary>
@@ -66,6 +67,14 @@ internal sealed class SimpleJsonParser(string text)
     public string ReadString()
     {
         Expect('"');
+        // Most texts hold no escape and are cut out of the input as they stand.
+        var end = text.IndexOfAny(QuoteOrEscape, _pos);
+        if (end >= 0 && text[end] == '"')
+        {
+            var plain = text.Substring(_pos, end - _pos);
+            _pos = end + 1;
+            return plain;
+        }
         var sb = new StringBuilder();
         while (true)
         {

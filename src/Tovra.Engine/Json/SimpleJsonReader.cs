@@ -66,7 +66,7 @@ internal static class SimpleJsonReader
     private static object ReadList(SimpleJsonParser p, JsonContract c, string name, int nesting)
     {
         if (nesting > MaxNesting) throw p.Error("nested too deeply");
-        var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(c.ElementType!))!;
+        var items = c.CreateList();
         p.Expect('[');
         if (!p.Take(']'))
         {
@@ -85,7 +85,7 @@ internal static class SimpleJsonReader
     {
         JsonKind.String => "",
         JsonKind.Record => c.CreateRecord(),
-        JsonKind.List => Activator.CreateInstance(c.Type),
+        JsonKind.List => c.CreateList(),
         JsonKind.Array => Array.CreateInstance(c.ElementType!, 0),
         _ => current ?? Activator.CreateInstance(c.Type),
     };

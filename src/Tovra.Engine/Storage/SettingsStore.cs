@@ -21,6 +21,7 @@ public static class SettingsStore
     private static Dictionary<string, Entry>? _entries;
     private static string _path = "";
     private static SettingsProtector? _protector;
+    private static bool _unwritten;
 
     /// <summary>
     /// Keys whose values hold credentials and are only ever stored sealed. Code that adds a
@@ -56,10 +57,16 @@ public static class SettingsStore
         }
     }
 
-    /// <summary>Writes the file now. Changes are already written as they are made; this rewrites it.</summary>
+    /// <summary>
+    /// Makes sure every change is on disk. Changes are written as they are made, so this only
+    /// writes again when an earlier write failed.
+    /// </summary>
     public static void Save()
     {
-        lock (Gate) WriteFile();
+        lock (Gate)
+        {
+            if (_unwritten) WriteFile();
+        }
     }
 
     /// <summary>Forgets what is loaded, so the next call reads the file of the current <see cref="AppPaths"/> root.</summary>
@@ -69,6 +76,7 @@ public static class SettingsStore
         {
             _entries = null;
             _protector = null;
+            _unwritten = false;
         }
     }
 
@@ -155,18 +163,22 @@ public static class SettingsStore
     private static void WriteFile()
     {
         var doc = new SettingsFileDocument();
+        var complete = true;
         foreach (var (key, entry) in Entries)
         {
             var written = ToFileEntry(key, entry);
             if (written != null) doc.entries.Add(written);
+            else complete = false;
         }
         try
         {
             doc.Write(_path);
+            _unwritten = !complete;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"{_path} could not be written, changes are kept for this run only: {e.Message}");
+            _unwritten = true;
+            Warn($"{_path} could not be written; changes are kept in memory and written again on the next change or Save: {e.Message}");
         }
     }
 
