@@ -36,10 +36,9 @@ public static class SafeFileName
             if (char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format) continue;
             kept.Append(c);
         }
-        var text = kept.ToString().Trim();
-        var (stem, extension) = Split(text);
-        stem = CleanStem(stem);
-        if (stem.Length == 0) stem = CleanStem(fallback);
+        var (stem, extension) = Split(Clean(kept.ToString()));
+        stem = Clean(stem);
+        if (stem.Length == 0) stem = Clean(fallback);
         if (stem.Length == 0) stem = "file";
         var firstPart = stem.Split('.')[0].TrimEnd();
         if (DeviceNames.Contains(firstPart)) stem = "_" + stem;
@@ -68,7 +67,7 @@ public static class SafeFileName
         return (text[..dot], extension);
     }
 
-    private static string CleanStem(string stem)
+    private static string Clean(string stem)
     {
         var collapsed = new StringBuilder(stem.Length);
         foreach (var c in stem)
@@ -76,7 +75,15 @@ public static class SafeFileName
             if (c == '.' && collapsed.Length > 0 && collapsed[^1] == '.') continue;
             collapsed.Append(c);
         }
-        return collapsed.ToString().Trim().Trim('.').Trim();
+        return TrimDotsAndBlanks(collapsed.ToString());
+    }
+
+    private static string TrimDotsAndBlanks(string text)
+    {
+        int start = 0, end = text.Length;
+        while (start < end && (text[start] == '.' || char.IsWhiteSpace(text[start]))) start++;
+        while (end > start && (text[end - 1] == '.' || char.IsWhiteSpace(text[end - 1]))) end--;
+        return text[start..end];
     }
 
     private static string Compose(string stem, string extension, string suffix)
@@ -87,7 +94,7 @@ public static class SafeFileName
         {
             var cut = room;
             if (cut > 0 && char.IsHighSurrogate(stem[cut - 1])) cut--;
-            stem = stem[..cut].TrimEnd().TrimEnd('.');
+            stem = TrimDotsAndBlanks(stem[..cut]);
         }
         return stem + tail;
     }

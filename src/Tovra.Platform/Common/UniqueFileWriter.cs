@@ -2,9 +2,9 @@ namespace Tovra.Platform;
 
 /// <summary>
 /// Puts a file into a folder under a reduced leaf name, adding a counter when the name is
-/// taken. The content is written to a hidden temporary file first and then moved into
-/// place without replacing anything, so an existing file is never overwritten and a
-/// half-written file never appears under the final name.
+/// taken. The content is written to a hidden temporary file first and then moved onto a
+/// name claimed for it alone, so an existing file is never overwritten and a half-written
+/// file never appears under the final name.
 /// </summary>
 public static class UniqueFileWriter
 {
@@ -51,13 +51,25 @@ public static class UniqueFileWriter
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                File.Move(source, target, overwrite: false);
-                return target;
+                // Creating the name exclusively claims it: a move that refuses to overwrite
+                // still checks and renames in two steps, so racing writers could replace
+                // each other. The claimed empty file is then replaced by the content at once.
+                new FileStream(target, FileMode.CreateNew, FileAccess.Write).Dispose();
             }
-            catch (IOException) when (File.Exists(target))
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
             {
-                // Another writer took the name between the check and the move.
+                continue;
             }
+            try
+            {
+                File.Move(source, target, overwrite: true);
+            }
+            catch
+            {
+                File.Delete(target);
+                throw;
+            }
+            return target;
         }
         throw new IOException($"No free file name for \"{leaf}\" in {folder}.");
     }
