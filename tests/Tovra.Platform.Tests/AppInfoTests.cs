@@ -47,5 +47,5 @@ public class AppInfoTests : IDisposable
 
     [Fact]
     public void TheVersionDropsItsSourceRevision() =>
-        Assert.DoesNotContain("+", DesktopAppInfo.VersionOf(typeof(DesktopAppInfo).Assembly));
+        Assert.Equal("1.0.0", DesktopAppInfo.VersionOf(typeof(DesktopAppInfo).Assembly));
 }

@@ -19,7 +19,7 @@ public static class HtmlText
     private static readonly Regex Hidden = new(@"<(script|style|noscript|template|svg|head)\b[^>]*>.*?(</\1\s*>|$)", Options, Limit);
     private static readonly Regex Block = new(@"</?(p|div|br|li|ul|ol|h[1-6]|tr|td|th|table|section|article|header|footer|nav|main|aside|blockquote|pre|hr|dt|dd|figure|figcaption|form)\b[^>]*>", Options, Limit);
     private static readonly Regex Tag = new(@"<[^>]*>", Options, Limit);
-    private static readonly Regex Blanks = new(@"[^\S\n]+", Options, Limit);
+    private static readonly Regex Blanks = new(@"\s+", Options, Limit);
 
     public static string ExtractTitle(string html)
     {
@@ -33,9 +33,9 @@ public static class HtmlText
         text = Hidden.Replace(text, "");
         text = Block.Replace(text, "\n");
         text = Tag.Replace(text, "");
-        text = WebUtility.HtmlDecode(text).Replace("\r", "");
+        text = WebUtility.HtmlDecode(text);
         var lines = new StringBuilder();
-        foreach (var raw in text.Split('\n'))
+        foreach (var raw in text.Split('\n', '\r'))
         {
             var line = Collapse(raw);
             if (line.Length == 0) continue;
