@@ -54,7 +54,13 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
         if (string.IsNullOrWhiteSpace(text)) return;
         StopCurrent(raise: false);
         // The sentence before has been cut off, so its sound is no longer needed.
-        if (Interlocked.Exchange(ref _lastWav, null) is { } old) TryDelete(old);
+        string? old;
+        lock (_gate)
+        {
+            old = _lastWav;
+            _lastWav = null;
+        }
+        if (old != null) TryDelete(old);
         var readingTime = Math.Max(1.0, text.Length / CaptionCharactersPerSecond);
         Post(() => Caption?.Invoke(text, readingTime));
         if (_program == null)
@@ -107,8 +113,7 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
                 return;
             }
             var seconds = WavFile.DurationSeconds(wav);
-            _lastWav = wav;
-            Finish(cancel, seconds, new SpeechAudio(text, wav, seconds));
+            if (!Finish(cancel, seconds, new SpeechAudio(text, wav, seconds))) TryDelete(wav);
         }
         catch (OperationCanceledException)
         {
@@ -122,15 +127,18 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
         }
     }
 
-    private void Finish(CancellationTokenSource cancel, double seconds, SpeechAudio? audio)
+    /// <summary>False when a newer sentence or a stop came first, so this one is not played.</summary>
+    private bool Finish(CancellationTokenSource cancel, double seconds, SpeechAudio? audio)
     {
         lock (_gate)
         {
-            if (_current != cancel) return;
+            if (_current != cancel) return false;
             _synthesizing = false;
             _speakingUntil = _clock.Now + seconds;
+            if (audio != null) _lastWav = audio.WavPath;
         }
         if (audio != null) Post(() => AudioReady?.Invoke(audio));
+        return true;
     }
 
     private async Task<bool> RunAsync(string text, string voice, float pitch, float rate, string wav, CancellationToken token)
