@@ -7,8 +7,8 @@ namespace Tovra.Platform;
 /// <summary>
 /// Analytics and crash reports kept on this machine: one JSON object per line, UTF-8,
 /// each with its UTC time, in "analytics.jsonl" (events, user id and properties) and
-/// "crashes.jsonl" (exceptions and log lines) in the given folder. Nothing is sent
-/// anywhere, and secrets are scrubbed before a line is written.
+/// "crashes.jsonl" (exceptions and log lines) in the app's data folder or the one given.
+/// Nothing is sent anywhere, and secrets are scrubbed before a line is written.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -21,8 +21,9 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly object _gate = new();
     private string _userId = "";
 
-    public JsonLinesAnalytics(string folder, IPlatformLog? log = null)
+    public JsonLinesAnalytics(string? folder = null, IPlatformLog? log = null)
     {
+        folder ??= Tovra.Engine.AppPaths.PersistentDataPath;
         Directory.CreateDirectory(folder);
         _analyticsPath = Path.Combine(folder, AnalyticsFile);
         _crashPath = Path.Combine(folder, CrashFile);
