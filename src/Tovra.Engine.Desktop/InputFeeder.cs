@@ -7,7 +7,7 @@ namespace Tovra.Engine.Desktop;
 public sealed class InputFeeder(IInputSink sink)
 {
     private const int ButtonCount = 3;
-    private static readonly KeyCode[] Keys = [.. KeyMap.Keys.Keys];
+    private static readonly KeyCode[] Keys = [.. KeyMap.Keys.Keys.Order()];
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly HashSet<KeyCode> _keysDown = [];
 
