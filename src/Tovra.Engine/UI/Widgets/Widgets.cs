@@ -331,4 +331,52 @@ public static class Widgets
         Fill(label.rectTransform);
         return chip;
     }
+
+    /// <summary>A colour picker: a saturation-value square over a hue bar, with round knobs that show the colour.</summary>
+    public static ColorPicker ColorPicker(string name, Transform parent, float width = 640, float squareHeight = 420)
+    {
+        const float bar = 56;
+        var root = Rect(name, parent, width, squareHeight + Theme.SpaceL + bar);
+        var picker = root.gameObject.AddComponent<ColorPicker>();
+
+        var square = Rect("Square", root, width, squareHeight);
+        square.anchorMin = square.anchorMax = square.pivot = new Vector2(0.5f, 1);
+        square.anchoredPosition = Vector2.zero;
+        var area = square.gameObject.AddComponent<ColorArea>();
+        area.picker = picker;
+        picker.square = area;
+
+        var hue = Rect("Hue", root, width, bar);
+        hue.anchorMin = hue.anchorMax = hue.pivot = new Vector2(0.5f, 0);
+        hue.anchoredPosition = Vector2.zero;
+        var hueArea = hue.gameObject.AddComponent<ColorArea>();
+        hueArea.picker = picker;
+        hueArea.isHueBar = true;
+        picker.hueBar = hueArea;
+
+        var squareKnob = Knob("Knob", square, 60);
+        picker.squareKnob = squareKnob.rectTransform;
+        picker.preview = squareKnob;
+        picker.hueKnob = Knob("Knob", hue, 72).rectTransform;
+        picker.color = Theme.Primary;
+        return picker;
+    }
+
+    private static Image Knob(string name, Transform parent, float size)
+    {
+        var knob = Panel(name, parent, Color.white, Theme.RadiusPill, size, size);
+        knob.outlineWidth = 6;
+        knob.outlineColor = Color.white;
+        knob.shadowSize = 12;
+        knob.raycastTarget = false;
+        return knob;
+    }
+
+    public static Spinner Spinner(string name, Transform parent, float size = 96, Color? color = null)
+    {
+        var spinner = Rect(name, parent, size, size).gameObject.AddComponent<Spinner>();
+        spinner.color = color ?? Theme.Primary;
+        spinner.raycastTarget = false;
+        return spinner;
+    }
 }
