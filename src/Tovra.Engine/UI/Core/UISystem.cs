@@ -79,7 +79,7 @@ public static class UISystem
             }
         }
         var clipping = clip is { isClipping: true } && t is RectTransform rt;
-        if (clipping) Painter.drawList.PushClip(Painter.ScreenBounds((RectTransform)t));
+        if (clipping) Painter.drawList.PushClip(ScreenRect((RectTransform)t));
         for (var i = 0; i < t.childCount; i++) Draw(t.GetChild(i), world, alpha, advanceTints);
         if (clipping) Painter.drawList.PopClip();
     }
