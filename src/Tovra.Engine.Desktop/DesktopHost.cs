@@ -4,6 +4,8 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>
 /// The desktop window. Every frame is drawn into an offscreen target of the phone's size,
 /// 1080 × 1920, which is then shown scaled to fit the resizable window, so pixel sizes keep

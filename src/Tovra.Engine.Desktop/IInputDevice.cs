@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Tovra.Engine.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>The raw state of the window's mouse and keyboard at one frame.</summary>
 public interface IInputDevice
 {

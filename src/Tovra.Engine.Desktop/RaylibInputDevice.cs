@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace Tovra.Engine.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>The mouse and keyboard of the Raylib window.</summary>
 public sealed class RaylibInputDevice : IInputDevice
 {

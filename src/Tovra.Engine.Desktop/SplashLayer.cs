@@ -4,6 +4,8 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>
 /// A first screen: a soft vertical gradient with a map-pin mark, a large title and a
 /// subtitle, centred. Fonts are TrueType files loaded on first draw; a missing or unreadable
