@@ -69,7 +69,7 @@ public static class Program
 
     private static int RunWindow(EngineHost engine, LaunchOptions options, CancellationToken stop)
     {
-        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        using var window = new DesktopHost(engine, EngineInputSink.Instance);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
