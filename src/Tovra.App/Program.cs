@@ -45,6 +45,7 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            using var server = EmbeddedServer.Start();
             using var engine = new EngineHost(new RealClock());
             var headless = options.Headless || !Display.IsAvailable;
             if (!headless) return RunWindow(engine, options, stop.Token);
