@@ -1,6 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
 namespace Tovra.Engine.Desktop;
 
-/// <summary>The desktop window host (filled in by the host work).</summary>
-public sealed class DesktopHost
+/// <summary>
+/// The desktop window. Every frame is drawn into an offscreen target of the phone's size,
+/// 1080 × 1920, which is then shown scaled to fit the resizable window, so pixel sizes keep
+/// their meaning whatever the window's size and screen reads come from the target.
+/// Only one window can exist in a process, and all calls belong to the thread that made it.
+/// </summary>
+public sealed class DesktopHost : IFrameLoop
 {
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const string WindowTitle = "Tovra";
+
+    // Raylib's OpenGL blend constants, to copy the target into the window as it is.
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly EngineHost _engine;
+    private readonly InputFeeder _input;
+    private readonly RaylibInputDevice _device = new();
+    private readonly RenderTexture2D _target;
+    private readonly List<(string Path, Action<Exception?>? Completed)> _screenshots = [];
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    public DesktopHost(EngineHost engine, IInputSink input,
+        int windowWidth = DefaultWindowWidth, int windowHeight = DefaultWindowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) throw new ArgumentOutOfRangeException(nameof(windowWidth), "The window needs a positive size.");
+        _engine = engine;
+        _input = new InputFeeder(input);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(windowWidth, windowHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window: the display or its OpenGL driver is not usable.");
+        // Escape is the phone's back key here, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        _target = Raylib.LoadRenderTexture(Screen.width, Screen.height);
+        if (_target.Id == 0)
+        {
+            Raylib.CloseWindow();
+            throw new InvalidOperationException("Could not make the offscreen screen target: the OpenGL driver refused it.");
+        }
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _engine.Render += DrawLayers;
+    }
+
+    /// <summary>Drawn in order into the target at the render point of every frame.</summary>
+    public List<IRenderLayer> Layers { get; } = [];
+
+    /// <summary>
+    /// Asks for the target to be written to <paramref name="pngPath"/> as a 1080 × 1920 PNG at
+    /// the end of the next frame; <paramref name="completed"/> then gets null, or the failure.
+    /// Without a callback a failure is written to the error output.
+    /// </summary>
+    public void CaptureScreenshot(string pngPath, Action<Exception?>? completed = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(pngPath);
+        _screenshots.Add((pngPath, completed));
+    }
+
+    public bool RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Raylib.WindowShouldClose() || _engine.QuitRequested) return false;
+
+        FeedWindowState();
+        _input.Poll(_device);
+        _engine.Frame();
+
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+
+        TakeScreenshots();
+        return true;
+    }
+
+    private void FeedWindowState()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused) _engine.SetFocus(_focused = focused);
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised) _engine.SetPause(_minimised = minimised);
+    }
+
+    private void DrawLayers()
+    {
+        Raylib.BeginTextureMode(_target);
+        try
+        {
+            Raylib.ClearBackground(RayColor.Black);
+            foreach (var layer in Layers) layer.Draw();
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private void Present()
+    {
+        Raylib.ClearBackground(RayColor.Black);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The target is stored bottom row first: a negative source height shows it upright.
+        var source = new Rectangle(0, 0, Screen.width, -Screen.height);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void TakeScreenshots()
+    {
+        if (_screenshots.Count == 0) return;
+        var due = _screenshots.ToArray();
+        _screenshots.Clear();
+        foreach (var (path, completed) in due)
+        {
+            Exception? failure = null;
+            try
+            {
+                TargetReadback.WritePng(_target, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                failure = e;
+            }
+            if (completed is not null) completed(failure);
+            else if (failure is not null) Console.Error.WriteLine($"Screenshot to {path} failed: {failure.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine.Render -= DrawLayers;
+        // GPU resources must go before the context that owns them.
+        foreach (var layer in Layers) (layer as IDisposable)?.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
 }

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Tovra.App.Hosting;
+
+/// <summary>What the program was asked to do on its command line.</summary>
+public sealed record LaunchOptions
+{
+    public const string DefaultScene = "Startup";
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage =
+        """
+        Usage: Tovra.App [options] [link]
+          --headless         run without a window
+          --frames N         run N frames, then exit
+          --screenshot FILE  write the screen to FILE (PNG) after the last frame; 30 frames unless --frames is given
+          --scene NAME       the first scene (default "Startup")
+          link               a map link to open, such as https://host/map/<anchor id>
+        """;
+
+    public bool Headless { get; init; }
+
+    /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public string SceneName { get; init; } = DefaultScene;
+
+    /// <summary>The link the program was started with, handed to the app's link handling.</summary>
+    public string? LaunchLink { get; init; }
+
+    /// <summary>The options of this run, once the program has read them.</summary>
+    public static LaunchOptions? Current { get; set; }
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming what is wrong.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
+                "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
+                "--scene" => options with { SceneName = ValueOf(args, ref i) },
+                _ when LooksLikeLink(arg) && options.LaunchLink is null => options with { LaunchLink = arg },
+                _ when LooksLikeLink(arg) => throw new FormatException($"Only one link can be given; \"{arg}\" is a second one."),
+                _ => throw new FormatException($"Unknown argument \"{arg}\"."),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new FormatException("--screenshot needs a window and cannot be used with --headless.");
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            options = options with { Frames = DefaultScreenshotFrames };
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Trim().Length == 0)
+            throw new FormatException($"{name} needs a value.");
+        return args[++i];
+    }
+
+    private static int ParseFrames(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+            throw new FormatException($"--frames needs a whole number of at least 1, not \"{text}\".");
+        return frames;
+    }
+
+    /// <summary>An absolute link with a scheme and "://", so that file paths are never taken for links.</summary>
+    private static bool LooksLikeLink(string arg) =>
+        arg.Contains("://", StringComparison.Ordinal) && Uri.TryCreate(arg, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1;
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Tovra.EndToEnd.Tests;
+
+/// <summary>Starts the built app, copied beside the tests, as a child process and waits for it.</summary>
+internal static class AppProcess
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(string[] args, bool withDisplay = true)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
+        Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(app);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["TOVRA_HOME"] = Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {Limit.TotalSeconds} s.");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}
