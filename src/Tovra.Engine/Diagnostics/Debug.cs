@@ -40,21 +40,30 @@ public static class Debug
     }
 
     public static void Log(object? message) => Write(LogType.Log, message, null);
+    public static void Log(object? message, Object? context) => Write(LogType.Log, message, ContextName(context));
     public static void LogWarning(object? message) => Write(LogType.Warning, message, null);
+    public static void LogWarning(object? message, Object? context) => Write(LogType.Warning, message, ContextName(context));
     public static void LogError(object? message) => Write(LogType.Error, message, null);
+    public static void LogError(object? message, Object? context) => Write(LogType.Error, message, ContextName(context));
 
     public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Format(format, args), null);
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Format(format, args), null);
     public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Format(format, args), null);
 
-    public static void LogException(Exception exception)
+    public static void LogException(Exception exception) => LogException(exception, null);
+
+    /// <summary>Logs a caught exception with its stack trace; <paramref name="context"/> names the object it happened on.</summary>
+    public static void LogException(Exception exception, Object? context)
     {
         ArgumentNullException.ThrowIfNull(exception);
         var message = exception.GetType().Name + ": " + exception.Message;
-        Emit(new LogEntry(LogType.Exception, message, exception.ToString(), DateTime.UtcNow, null));
+        Emit(new LogEntry(LogType.Exception, message, exception.ToString(), DateTime.UtcNow, ContextName(context)));
     }
 
     private static string Format(string format, object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    // A destroyed object still has a name worth logging, so this does not test for null the engine's way.
+    private static string? ContextName(Object? context) => context is null ? null : context.name;
 
     private static void Write(LogType type, object? message, string? context) =>
         Emit(new LogEntry(type, ToText(message), "", DateTime.UtcNow, context));
