@@ -4,7 +4,7 @@ namespace Tovra.Engine;
 /// What a surface looks like: a shader and its properties. "_Color" (white) and "_MainTex"
 /// (none) always exist; other colours, textures and numbers can be set by name.
 /// </summary>
-public sealed class Material
+public sealed class Material : Object
 {
     public const string ColorProperty = "_Color";
     public const string MainTexProperty = "_MainTex";
@@ -24,6 +24,8 @@ public sealed class Material
         _textures[MainTexProperty] = null;
     }
 
+    internal override Object CloneAsset() => new Material(this) { name = name + "(Clone)" };
+
     /// <summary>A copy of another material, with its own properties from then on.</summary>
     public Material(Material source)
     {
@@ -36,8 +38,6 @@ public sealed class Material
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._placements) _placements[k] = v;
     }
-
-    public string name { get; set; } = "";
 
     public Shader shader
     {
@@ -101,8 +101,8 @@ public sealed class Material
     public Vector2 GetTextureOffset(string property) => _placements.TryGetValue(property, out var p) ? p.Offset : Vector2.zero;
 
     /// <summary>Whether the backend blends this material, by its shader or (for loaded models) its own setting.</summary>
-    internal RenderMode EffectiveMode =>
-        _shader.renderMode == RenderMode.Opaque && GetFloat(BlendProperty) > 0f ? RenderMode.Transparent : _shader.renderMode;
+    internal ShaderMode EffectiveMode =>
+        _shader.mode == ShaderMode.Opaque && GetFloat(BlendProperty) > 0f ? ShaderMode.Transparent : _shader.mode;
 
     /// <summary>Set by model loading on materials whose file asks for alpha blending.</summary>
     internal const string BlendProperty = "_Blend";

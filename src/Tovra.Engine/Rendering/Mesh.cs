@@ -6,7 +6,7 @@ namespace Tovra.Engine;
 /// out are copies; change the mesh through the setters so that <see cref="Version"/> moves and
 /// the backend uploads it again.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : Object
 {
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
@@ -17,8 +17,6 @@ public sealed class Mesh
     public Mesh() { }
 
     public Mesh(string name) => this.name = name;
-
-    public string name { get; set; } = "";
 
     /// <summary>Counts every change; the desktop backend compares it to what it uploaded.</summary>
     public int Version { get; private set; }
@@ -197,4 +195,11 @@ public sealed class Mesh
     }
 
     private void Changed() => Version++;
+
+    internal override Object CloneAsset()
+    {
+        var copy = new Mesh(name + "(Clone)") { vertices = _vertices, normals = _normals, uv = _uv, colors = _colors, bounds = bounds };
+        copy._subMeshes = _subMeshes.Select(s => (int[])s.Clone()).ToArray();
+        return copy;
+    }
 }

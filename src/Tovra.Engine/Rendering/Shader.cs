@@ -1,7 +1,7 @@
 namespace Tovra.Engine;
 
 /// <summary>How the backend draws a material's surfaces.</summary>
-public enum RenderMode
+public enum ShaderMode
 {
     /// <summary>Drawn in full, writing depth; the colour's alpha is ignored.</summary>
     Opaque,
@@ -29,38 +29,38 @@ public sealed class Shader
 
     private static readonly Dictionary<string, Shader> Known = new[]
     {
-        new Shader(UnlitColorName, RenderMode.Opaque, billboard: false),
-        new Shader(UnlitTextureName, RenderMode.Opaque, billboard: false),
-        new Shader(UnlitTransparentName, RenderMode.Transparent, billboard: false),
+        new Shader(UnlitColorName, ShaderMode.Opaque, billboard: false),
+        new Shader(UnlitTextureName, ShaderMode.Opaque, billboard: false),
+        new Shader(UnlitTransparentName, ShaderMode.Transparent, billboard: false),
         // Loaded models keep what their files ask for (opaque, or blended where a material says so).
-        new Shader(GltfUnlitName, RenderMode.Opaque, billboard: false),
-        new Shader(OccluderName, RenderMode.DepthOnly, billboard: false),
-        new Shader(BillboardName, RenderMode.Transparent, billboard: true),
+        new Shader(GltfUnlitName, ShaderMode.Opaque, billboard: false),
+        new Shader(OccluderName, ShaderMode.DepthOnly, billboard: false),
+        new Shader(BillboardName, ShaderMode.Transparent, billboard: true),
     }.ToDictionary(s => s.name, StringComparer.Ordinal);
 
-    private Shader(string name, RenderMode mode, bool billboard)
+    private Shader(string name, ShaderMode mode, bool billboard)
     {
         this.name = name;
-        renderMode = mode;
+        this.mode = mode;
         this.billboard = billboard;
     }
 
     public string name { get; }
 
-    public RenderMode renderMode { get; }
+    public ShaderMode mode { get; }
 
     /// <summary>The surface turns to face each camera that draws it, keeping its position and scale.</summary>
     public bool billboard { get; }
 
-    public int renderQueue => QueueFor(renderMode);
+    public int renderQueue => QueueFor(mode);
 
     /// <summary>Queues from here up are drawn farthest first, as blended surfaces need.</summary>
     internal const int FirstBlendedQueue = 2500;
 
-    internal static int QueueFor(RenderMode mode) => mode switch
+    internal static int QueueFor(ShaderMode mode) => mode switch
     {
-        RenderMode.DepthOnly => OccluderQueue,
-        RenderMode.Transparent => TransparentQueue,
+        ShaderMode.DepthOnly => OccluderQueue,
+        ShaderMode.Transparent => TransparentQueue,
         _ => GeometryQueue,
     };
 
