@@ -15,26 +15,17 @@ internal static class VenueSceneBuilder
         {
             var ground = scene.AddPlane(PlaneAlignment.HorizontalUp, Vector3.up, new Vector3(0, floor.elevation, 0), floor.index);
             var ceiling = scene.AddPlane(PlaneAlignment.HorizontalDown, Vector3.down, new Vector3(0, floor.elevation + floor.height, 0), floor.index);
-            Polygon(scene, SurfaceKind.Floor, floor, floor.outline, floor.elevation, up: true, VenueTextures.Tiles, new Color(0.74f, 0.73f, 0.7f), ground.id, 0f);
+            Polygon(scene, SurfaceKind.Floor, floor, floor.outline, floor.openings, floor.elevation, up: true, VenueTextures.Tiles, new Color(0.74f, 0.73f, 0.7f), ground.id, 0f);
             foreach (var room in floor.rooms)
-                Polygon(scene, SurfaceKind.Floor, floor, room.polygon, floor.elevation, up: true, VenueTextures.Tiles, room.floorColor, ground.id, RoomFloorBias);
-            Polygon(scene, SurfaceKind.Ceiling, floor, floor.outline, floor.elevation + floor.height, up: false, VenueTextures.Ceiling, new Color(0.8f, 0.8f, 0.8f), ceiling.id, 0f);
+                Polygon(scene, SurfaceKind.Floor, floor, room.polygon, floor.openings, floor.elevation, up: true, VenueTextures.Tiles, room.floorColor, ground.id, RoomFloorBias);
+            var above = venue.floors.FirstOrDefault(f => f.elevation > floor.elevation + 0.01f);
+            Polygon(scene, SurfaceKind.Ceiling, floor, floor.outline, above?.openings ?? [], floor.elevation + floor.height, up: false, VenueTextures.Ceiling, new Color(0.8f, 0.8f, 0.8f), ceiling.id, 0f);
             foreach (var wall in floor.walls) Wall(scene, floor, wall);
             foreach (var obstacle in floor.obstacles) Box(scene, floor, obstacle);
             foreach (var placard in floor.placards) Placard(scene, floor, placard);
             foreach (var poster in floor.posters) Poster(scene, floor, poster, posterImage(poster));
         }
-        foreach (var connector in venue.connectors)
-        foreach (var stop in connector.stops)
-        {
-            if (venue.FloorByIndex(stop.floor) is not { } floor) continue;
-            var centre = new Vector3(stop.position.x, floor.elevation, stop.position.y);
-            var square = new Vector2[] { new(-0.7f, -0.7f), new(0.7f, -0.7f), new(0.7f, 0.7f), new(-0.7f, 0.7f) }
-                .Select(p => new Vector2(centre.x + p.x, centre.z + p.y)).ToArray();
-            var group = scene.planes.First(p => p.floorIndex == floor.index && p.alignment == PlaneAlignment.HorizontalUp).id;
-            Polygon(scene, SurfaceKind.Connector, floor, square, floor.elevation, up: true, VenueTextures.Metal,
-                connector.isLift ? new Color(0.55f, 0.6f, 0.68f) : new Color(0.62f, 0.5f, 0.38f), group, MarkingBias);
-        }
+        foreach (var connector in venue.connectors) Connector(scene, venue, connector);
         return scene;
     }
 
@@ -45,6 +36,45 @@ internal static class VenueSceneBuilder
         var corner = centre - right * (width / 2) - top * (height / 2);
         var (v, uv) = Quad(corner, right * width, top * height, Vector2.zero, new Vector2(1, 1));
         return new SceneSurface(kind, floorIndex, pose.up, v, uv, texture, Color.white, texture.width / width, -1, id, PictureBias);
+    }
+
+    private static void Connector(VenueScene scene, Venue venue, VenueConnector connector)
+    {
+        if (connector.isLift)
+        {
+            if (connector.footprint.Count < 3) return;
+            foreach (var stop in connector.stops)
+            {
+                if (venue.FloorByIndex(stop.floor) is not { } floor) continue;
+                var group = scene.planes.First(p => p.floorIndex == floor.index && p.alignment == PlaneAlignment.HorizontalUp).id;
+                Polygon(scene, SurfaceKind.Connector, floor, connector.footprint, [], floor.elevation, up: true, VenueTextures.Metal, new Color(0.55f, 0.6f, 0.68f), group, MarkingBias);
+            }
+            return;
+        }
+        var lowest = venue.floors[0];
+        foreach (var landing in connector.landings)
+        {
+            var floor = venue.FloorAtHeight(landing.elevation);
+            var group = scene.AddPlane(PlaneAlignment.HorizontalUp, Vector3.up, new Vector3(0, landing.elevation, 0), floor.index).id;
+            Polygon(scene, SurfaceKind.Connector, floor, landing.polygon, [], landing.elevation, up: true, VenueTextures.Tiles, new Color(0.6f, 0.52f, 0.44f), group, 0f);
+        }
+        foreach (var flight in connector.flights)
+        {
+            var floor = venue.FloorAtHeight(flight.fromElevation) ?? lowest;
+            var rise = flight.toElevation - flight.fromElevation;
+            var steps = Math.Max(1, (int)MathF.Round(MathF.Abs(rise) / 0.17f));
+            var run = flight.to - flight.from;
+            var along = new Vector3(run.x, 0, run.y).normalized;
+            var yaw = MathF.Atan2(along.x, along.z) * Mathf.Rad2Deg;
+            for (var i = 0; i < steps; i++)
+            {
+                var top = flight.fromElevation + rise * (i + 1) / steps;
+                var mid = flight.from + run * ((i + 0.5f) / steps);
+                var height = top - floor.elevation;
+                Box(scene, floor, new VenueObstacle("step", new Vector3(mid.x, floor.elevation + height / 2, mid.y),
+                    new Vector3(flight.width, height, run.magnitude / steps), yaw, new Color(0.62f, 0.55f, 0.48f)), plane: false);
+            }
+        }
     }
 
     private static void Placard(VenueScene scene, VenueFloor floor, VenuePlacard placard)
@@ -62,14 +92,15 @@ internal static class VenueSceneBuilder
 
     private static void Wall(VenueScene scene, VenueFloor floor, VenueWall wall)
     {
-        var length = wall.length;
-        if (length < 1e-3f) return;
-        var a = new Vector3(wall.from.x, floor.elevation, wall.from.y);
-        var along = (new Vector3(wall.to.x, floor.elevation, wall.to.y) - a) / length;
-        var side = new Vector3(along.z, 0, -along.x);
+        if (wall.length < 1e-3f) return;
         var half = wall.thickness / 2;
+        var along = new Vector3(wall.to.x - wall.from.x, 0, wall.to.y - wall.from.y) / wall.length;
+        // Walls meet at their centre lines: each runs on by half its thickness so corners close.
+        var a = new Vector3(wall.from.x, floor.elevation, wall.from.y) - along * half;
+        var length = wall.length + wall.thickness;
+        var side = new Vector3(along.z, 0, -along.x);
         var up = Vector3.up;
-        var doors = wall.doors.Where(d => d.width > 0).OrderBy(d => d.offset).ToArray();
+        var doors = wall.doors.Where(d => d.width > 0).OrderBy(d => d.offset).Select(d => d with { offset = d.offset + half }).ToArray();
         foreach (var sign in new[] { 1f, -1f })
         {
             var normal = side * sign;
@@ -118,13 +149,13 @@ internal static class VenueSceneBuilder
             VenueTextures.Plaster.texture.width / rep, -1, null, 0f));
     }
 
-    private static void Box(VenueScene scene, VenueFloor floor, VenueObstacle box)
+    private static void Box(VenueScene scene, VenueFloor floor, VenueObstacle box, bool plane = true)
     {
         var rotation = Quaternion.Euler(0, box.yaw, 0);
         Vector3 x = rotation * Vector3.right * box.size.x, y = Vector3.up * box.size.y, z = rotation * Vector3.forward * box.size.z;
         var min = box.center - (x + y + z) * 0.5f;
         var topHeight = box.center.y + box.size.y / 2 - floor.elevation;
-        var isTable = topHeight is > 0.3f and < 1.6f;
+        var isTable = plane && topHeight is > 0.3f and < 1.6f;
         var topGroup = isTable ? scene.AddPlane(PlaneAlignment.HorizontalUp, Vector3.up, min + y, floor.index).id : -1;
         var mat = VenueTextures.Wood;
         void Side(SurfaceKind kind, Vector3 corner, Vector3 u, Vector3 v, Vector3 normal, int group)
@@ -139,16 +170,16 @@ internal static class VenueSceneBuilder
         Side(SurfaceKind.Obstacle, min + x, z, y, x.normalized, -1);
     }
 
-    private static void Polygon(VenueScene scene, SurfaceKind kind, VenueFloor floor, IReadOnlyList<Vector2> points, float y, bool up,
-        VenueMaterial mat, Color colour, int group, float bias)
+    private static void Polygon(VenueScene scene, SurfaceKind kind, VenueFloor floor, IReadOnlyList<Vector2> points,
+        IReadOnlyList<IReadOnlyList<Vector2>> holes, float y, bool up, VenueMaterial mat, Color colour, int group, float bias)
     {
-        var indices = Polygon2D.Triangulate(points);
-        if (indices.Length == 0) return;
-        var vertices = new Vector3[indices.Length];
-        var uvs = new Vector2[indices.Length];
-        for (var i = 0; i < indices.Length; i++)
+        var triangles = Polygon2D.TrianglesWithout(points, holes);
+        if (triangles.Count == 0) return;
+        var vertices = new Vector3[triangles.Count];
+        var uvs = new Vector2[triangles.Count];
+        for (var i = 0; i < triangles.Count; i++)
         {
-            var p = points[indices[i]];
+            var p = triangles[i];
             vertices[i] = new Vector3(p.x, y, p.y);
             uvs[i] = new Vector2(p.x / mat.metresPerRepeat, p.y / mat.metresPerRepeat);
         }

@@ -78,6 +78,64 @@ public static class Polygon2D
         return hull;
     }
 
+    /// <summary>
+    /// Triangles covering <paramref name="polygon"/> minus the <paramref name="holes"/> (each
+    /// cut as the triangles of its own triangulation), as flat point triples.
+    /// </summary>
+    public static List<Vector2> TrianglesWithout(IReadOnlyList<Vector2> polygon, IReadOnlyList<IReadOnlyList<Vector2>> holes)
+    {
+        var pieces = new List<List<Vector2>>();
+        var idx = Triangulate(polygon);
+        for (var i = 0; i + 2 < idx.Length; i += 3) pieces.Add([polygon[idx[i]], polygon[idx[i + 1]], polygon[idx[i + 2]]]);
+        foreach (var hole in holes)
+        {
+            var hi = Triangulate(hole);
+            for (var i = 0; i + 2 < hi.Length; i += 3)
+            {
+                var cut = CounterClockwise([hole[hi[i]], hole[hi[i + 1]], hole[hi[i + 2]]]);
+                pieces = pieces.SelectMany(p => Subtract(p, cut)).ToList();
+            }
+        }
+        var result = new List<Vector2>();
+        foreach (var p in pieces)
+            for (var k = 1; k + 1 < p.Count; k++) { result.Add(p[0]); result.Add(p[k]); result.Add(p[k + 1]); }
+        return result;
+    }
+
+    // A convex piece minus a convex counter-clockwise cut: the part outside edge 0, then the part
+    // inside edge 0 but outside edge 1, and so on.
+    private static IEnumerable<List<Vector2>> Subtract(List<Vector2> piece, List<Vector2> cut)
+    {
+        var rest = piece;
+        for (var i = 0; i < cut.Count && rest.Count >= 3; i++)
+        {
+            Vector2 a = cut[i], b = cut[(i + 1) % cut.Count];
+            var outside = Clip(rest, a, b, keepLeft: false);
+            if (outside.Count >= 3 && MathF.Abs(SignedArea(outside)) > 1e-6f) yield return outside;
+            rest = Clip(rest, a, b, keepLeft: true);
+        }
+    }
+
+    private static List<Vector2> Clip(List<Vector2> poly, Vector2 a, Vector2 b, bool keepLeft)
+    {
+        var result = new List<Vector2>(poly.Count + 2);
+        float Side(Vector2 p) => (keepLeft ? 1 : -1) * Cross(b - a, p - a);
+        for (var i = 0; i < poly.Count; i++)
+        {
+            Vector2 p = poly[i], q = poly[(i + 1) % poly.Count];
+            float sp = Side(p), sq = Side(q);
+            if (sp >= 0) result.Add(p);
+            if ((sp >= 0) != (sq >= 0)) result.Add(p + (q - p) * (sp / (sp - sq)));
+        }
+        return result;
+    }
+
+    private static List<Vector2> CounterClockwise(List<Vector2> p)
+    {
+        if (SignedArea(p) < 0) p.Reverse();
+        return p;
+    }
+
     private static float Cross(Vector2 a, Vector2 b) => a.x * b.y - a.y * b.x;
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>

@@ -52,6 +52,7 @@ public sealed record VenueFloor(
     float elevation,
     float height,
     IReadOnlyList<Vector2> outline,
+    IReadOnlyList<IReadOnlyList<Vector2>> openings,
     IReadOnlyList<VenueWall> walls,
     IReadOnlyList<VenueRoom> rooms,
     IReadOnlyList<VenueObstacle> obstacles,
@@ -68,27 +69,38 @@ public sealed record WallDoor(float offset, float width, float height);
 
 public sealed record VenueRoom(string name, string kind, IReadOnlyList<Vector2> polygon, Vector2 labelAt, Color floorColor);
 
-/// <summary>A box standing on the floor (table, counter, shelf); <see cref="center"/> is in the venue frame.</summary>
+/// <summary>A box standing on the floor (table, counter, shelf); <see cref="center"/> is in the venue frame (the file gives it above the floor).</summary>
 public sealed record VenueObstacle(string kind, Vector3 center, Vector3 size, float yaw, Color color);
 
-/// <summary>A printed QR code of a map link; <see cref="position"/> is the centre of the code, <see cref="size"/> its edge without the quiet zone.</summary>
+/// <summary>
+/// A printed QR code of a map link; <see cref="position"/> is the centre of the code in the venue
+/// frame, <see cref="yaw"/> the heading of a person reading it, <see cref="size"/> the code's edge
+/// without the quiet zone.
+/// </summary>
 public sealed record VenuePlacard(string id, string link, Vector3 position, float yaw, float size, string label)
 {
     public Pose pose => WallPicture.PoseOf(position, yaw);
 }
 
-/// <summary>A picture on a wall; <see cref="image"/> is a file name in the venue's posters folder.</summary>
+/// <summary>A picture on a wall, placed as a placard; <see cref="image"/> is a file name in the venue's posters folder.</summary>
 public sealed record VenuePoster(string id, string image, Vector3 position, float yaw, float width, float height)
 {
     public Pose pose => WallPicture.PoseOf(position, yaw);
 }
 
-public sealed record VenueConnector(string id, string kind, string group, IReadOnlyList<ConnectorStop> stops)
+/// <summary>A lift or stairs; stairs carry their flights and landings (heights in the venue frame).</summary>
+public sealed record VenueConnector(string id, string kind, string group, string name, IReadOnlyList<Vector2> footprint,
+    IReadOnlyList<ConnectorStop> stops, IReadOnlyList<StairFlight> flights, IReadOnlyList<StairLanding> landings)
 {
     public bool isLift => string.Equals(kind, "lift", StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>Where a connector meets one floor: the point (x, z) at its door and the way the door faces.</summary>
 public sealed record ConnectorStop(int floor, Vector2 position, float doorYaw);
+
+/// <summary>A straight run of steps along its centre line from <see cref="from"/> (bottom) to <see cref="to"/> (top).</summary>
+public sealed record StairFlight(Vector2 from, Vector2 to, float width, float fromElevation, float toElevation);
+
+public sealed record StairLanding(IReadOnlyList<Vector2> polygon, float elevation);
 
 public sealed class VenueFormatException(string message, Exception? inner = null) : Exception(message, inner);

@@ -6,8 +6,8 @@ using Tovra.Engine;
 namespace Tovra.ArSim;
 
 /// <summary>
-/// Reads a venue file (JSON). Points on a floor are [x, z]; positions in space are [x, y, z] in
-/// the venue frame. Missing optional values take sensible defaults; a missing required value or
+/// Reads a venue file (JSON). Points on a floor are [x, z]; positions in space are [x, y, z] with
+/// y above the item's floor, and come out in the venue frame (the floor's elevation added). Missing optional values take sensible defaults; a missing required value or
 /// a value of the wrong shape fails with a <see cref="VenueFormatException"/> naming where.
 /// </summary>
 public static class VenueReader
@@ -41,11 +41,12 @@ public static class VenueReader
             elevation,
             (float)Number(f, "height", at, 3),
             Points(f["outline"], at + ".outline"),
+            OptionalArray(f, "openings").Select((o, i) => (IReadOnlyList<Vector2>)Points(o, $"{at}.openings[{i}]")).ToArray(),
             OptionalArray(f, "walls").Select((w, i) => Wall(Object(w, $"{at}.walls[{i}]"), $"{at}.walls[{i}]")).ToArray(),
             OptionalArray(f, "rooms").Select((r, i) => Room(Object(r, $"{at}.rooms[{i}]"), $"{at}.rooms[{i}]")).ToArray(),
-            OptionalArray(f, "obstacles").Select((o, i) => Obstacle(Object(o, $"{at}.obstacles[{i}]"), $"{at}.obstacles[{i}]")).ToArray(),
-            OptionalArray(f, "placards").Select((p, i) => Placard(Object(p, $"{at}.placards[{i}]"), $"{at}.placards[{i}]")).ToArray(),
-            OptionalArray(f, "posters").Select((p, i) => Poster(Object(p, $"{at}.posters[{i}]"), $"{at}.posters[{i}]")).ToArray());
+            OptionalArray(f, "obstacles").Select((o, i) => Obstacle(Object(o, $"{at}.obstacles[{i}]"), $"{at}.obstacles[{i}]", elevation)).ToArray(),
+            OptionalArray(f, "placards").Select((p, i) => Placard(Object(p, $"{at}.placards[{i}]"), $"{at}.placards[{i}]", elevation)).ToArray(),
+            OptionalArray(f, "posters").Select((p, i) => Poster(Object(p, $"{at}.posters[{i}]"), $"{at}.posters[{i}]", elevation)).ToArray());
     }
 
     private static VenueWall Wall(JObject w, string at) => new(
@@ -67,27 +68,27 @@ public static class VenueReader
         return new VenueRoom(Text(r, "name", ""), Text(r, "kind", "room"), polygon, label, Colour(r, new Color(0.8f, 0.78f, 0.74f), "floorColor"));
     }
 
-    private static VenueObstacle Obstacle(JObject o, string at) => new(
+    private static VenueObstacle Obstacle(JObject o, string at, float elevation) => new(
         Text(o, "kind", "obstacle"),
-        Vector(o["center"], at + ".center"),
+        Vector(o["center"], at + ".center") + Vector3.up * elevation,
         Vector(o["size"], at + ".size"),
         (float)Number(o, "yaw", at, 0),
         Colour(o, new Color(0.55f, 0.42f, 0.3f)));
 
-    private static VenuePlacard Placard(JObject p, string at) => new(
+    private static VenuePlacard Placard(JObject p, string at, float elevation) => new(
         OptionalText(p, "id") ?? throw new VenueFormatException(at + ".id is missing."),
         OptionalText(p, "link") ?? throw new VenueFormatException(at + ".link is missing."),
-        Vector(p["position"], at + ".position"),
+        Vector(p["position"], at + ".position") + Vector3.up * elevation,
         (float)Number(p, "yaw", at, 0),
         (float)Number(p, "size", at, 0.16),
         Text(p, "label", ""));
 
-    private static VenuePoster Poster(JObject p, string at)
+    private static VenuePoster Poster(JObject p, string at, float elevation)
     {
         var image = OptionalText(p, "image") ?? throw new VenueFormatException(at + ".image is missing.");
         if (image != Path.GetFileName(image) || image is "." or ".." || image.Length == 0)
             throw new VenueFormatException($"{at}.image must be a plain file name, not \"{image}\".");
-        return new VenuePoster(Text(p, "id", image), image, Vector(p["position"], at + ".position"), (float)Number(p, "yaw", at, 0),
+        return new VenuePoster(Text(p, "id", image), image, Vector(p["position"], at + ".position") + Vector3.up * elevation, (float)Number(p, "yaw", at, 0),
             (float)Number(p, "width", at), (float)Number(p, "height", at));
     }
 
@@ -95,10 +96,23 @@ public static class VenueReader
         Text(c, "id", ""),
         Text(c, "kind", "lift"),
         Text(c, "group", ""),
+        Text(c, "name", ""),
+        c["footprint"] is null ? [] : Points(c["footprint"], at + ".footprint"),
         Array(c, "floors", at).Select((s, i) =>
         {
             var stop = Object(s, $"{at}.floors[{i}]");
             return new ConnectorStop((int)Number(stop, "floor", at), Point(stop["position"], $"{at}.floors[{i}].position"), (float)Number(stop, "doorYaw", at, 0));
+        }).ToArray(),
+        OptionalArray(c, "flights").Select((f, i) =>
+        {
+            var flight = Object(f, $"{at}.flights[{i}]");
+            return new StairFlight(Point(flight["from"], $"{at}.flights[{i}].from"), Point(flight["to"], $"{at}.flights[{i}].to"),
+                (float)Number(flight, "width", at, 1), (float)Number(flight, "fromElevation", at), (float)Number(flight, "toElevation", at));
+        }).ToArray(),
+        OptionalArray(c, "landings").Select((l, i) =>
+        {
+            var landing = Object(l, $"{at}.landings[{i}]");
+            return new StairLanding(Points(landing["polygon"], $"{at}.landings[{i}].polygon"), (float)Number(landing, "elevation", at));
         }).ToArray());
 
     private static JObject Object(JToken? t, string at) => t as JObject ?? throw new VenueFormatException(at + " must be an object.");

@@ -9,12 +9,11 @@ namespace Tovra.ArSim;
 public static class WallPicture
 {
     /// <summary>
-    /// The pose of a picture centred at <paramref name="centre"/> whose face looks towards
-    /// <paramref name="facingYaw"/> (degrees clockwise from +z). Its Euler angles are
-    /// (270°, facingYaw + 180°, 0°): the yaw is the way a viewer looks when facing the picture.
+    /// The pose of a picture centred at <paramref name="centre"/> read by a person looking along
+    /// <paramref name="readerYaw"/> (degrees clockwise from +z): Euler (270°, readerYaw, 0°); the
+    /// printed face points the opposite way, out of the wall.
     /// </summary>
-    public static Pose PoseOf(Vector3 centre, float facingYaw) =>
-        new(centre, Quaternion.Euler(270f, Mathf.Repeat(facingYaw + 180f, 360f), 0f));
+    public static Pose PoseOf(Vector3 centre, float readerYaw) => new(centre, Quaternion.Euler(270f, Mathf.Repeat(readerYaw, 360f), 0f));
 
     /// <summary>The horizontal unit vector of a facing yaw: 0° is +z (north), 90° is +x (east).</summary>
     public static Vector3 Facing(float yaw)

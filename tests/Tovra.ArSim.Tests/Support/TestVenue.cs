@@ -32,11 +32,11 @@ internal static class TestVenue
           "rooms": [ { "name": "Hall", "kind": "entrance", "polygon": [[0,0],[12,0],[12,8],[0,8]], "floorColor": "#C8C0B0" } ],
           "obstacles": [ { "kind": "table", "center": [6, 0.375, 3], "size": [1.6, 0.75, 0.9], "yaw": 0 } ],
           "placards": [ { "id": "0b8e6f5e-3c1a-4d2b-9a77-1f2e3d4c5b6a", "link": "https://maps.tovra.app/map/0b8e6f5e-3c1a-4d2b-9a77-1f2e3d4c5b6a",
-                          "position": [3, 1.5, 7.925], "yaw": 180, "size": 0.16, "label": "Hall entrance" } ],
+                          "position": [3, 1.5, 7.925], "yaw": 0, "size": 0.16, "label": "Hall entrance" } ],
           "posters": [
-            { "id": "poster-stripes", "image": "stripes.png", "position": [8, 1.6, 7.925], "yaw": 180, "width": 1.0, "height": 0.7 },
-            { "id": "poster-rings", "image": "rings.png", "position": [11.925, 1.6, 4], "yaw": 270, "width": 1.0, "height": 0.7 },
-            { "id": "poster-blocks", "image": "blocks.png", "position": [0.075, 1.6, 5], "yaw": 90, "width": 1.0, "height": 0.7 }
+            { "id": "poster-stripes", "image": "stripes.png", "position": [8, 1.6, 7.925], "yaw": 0, "width": 1.0, "height": 0.7 },
+            { "id": "poster-rings", "image": "rings.png", "position": [11.925, 1.6, 4], "yaw": 90, "width": 1.0, "height": 0.7 },
+            { "id": "poster-blocks", "image": "blocks.png", "position": [0.075, 1.6, 5], "yaw": 270, "width": 1.0, "height": 0.7 }
           ] },
         { "index": 1, "name": "First", "elevation": 3.5, "height": 3,
           "outline": [[0,0],[12,0],[12,8],[0,8]],
@@ -47,7 +47,7 @@ internal static class TestVenue
             { "from": [0,8], "to": [0,0], "thickness": 0.15, "height": 3 }
           ],
           "placards": [ { "id": "7d41c2aa-90be-4f11-8c3e-5a6b7c8d9e0f", "link": "https://maps.tovra.app/map/7d41c2aa-90be-4f11-8c3e-5a6b7c8d9e0f",
-                          "position": [3, 5.0, 7.925], "yaw": 180, "size": 0.16, "label": "Upper hall" } ] }
+                          "position": [3, 1.5, 7.925], "yaw": 0, "size": 0.16, "label": "Upper hall" } ] }
       ],
       "connectors": [
         { "id": "lift-a", "kind": "lift", "group": "A", "floors": [ { "floor": 0, "position": [1.2, 1.2], "doorYaw": 90 }, { "floor": 1, "position": [1.2, 1.2], "doorYaw": 90 } ] }
