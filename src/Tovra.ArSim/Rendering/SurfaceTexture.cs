@@ -47,6 +47,20 @@ public sealed class SurfaceTexture
         return texture;
     }
 
+    /// <summary>The full-size level in grey, top row first.</summary>
+    internal GrayImage ToGray()
+    {
+        var data = _levels[0];
+        var values = new float[width * height];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var i = ((height - 1 - y) * width + x) * 3;
+            values[y * width + x] = 0.299f * data[i] + 0.587f * data[i + 1] + 0.114f * data[i + 2];
+        }
+        return new GrayImage(values, width, height);
+    }
+
     public static SurfaceTexture From(Texture2D texture, bool repeat) => new(texture.GetPixels32(), texture.width, texture.height, repeat);
 
     public int width => _widths[0];

@@ -14,12 +14,14 @@ public sealed class VenueScene
 {
     private readonly List<SceneSurface> _surfaces = [];
     private readonly List<PlaneCandidate> _planes = [];
+    private readonly List<PrintedPicture> _prints = [];
 
     internal VenueScene(Venue venue) => this.venue = venue;
 
     public Venue venue { get; }
     public IReadOnlyList<SceneSurface> surfaces => _surfaces;
     public IReadOnlyList<PlaneCandidate> planes => _planes;
+    public IReadOnlyList<PrintedPicture> prints => _prints;
     public int version { get; private set; }
 
     /// <summary>Builds the scene; <paramref name="posterImage"/> gives each poster's picture, or null to show it blank.</summary>
@@ -48,18 +50,36 @@ public sealed class VenueScene
         return plane;
     }
 
-    /// <summary>Hangs a picture (+Y out of it, +Z its top) of <paramref name="width"/> × <paramref name="height"/> metres.</summary>
-    public SceneSurface AddPicture(SurfaceKind kind, string id, Pose pose, float width, float height, SurfaceTexture texture, int floorIndex)
+    /// <summary>
+    /// Hangs <paramref name="image"/> at <paramref name="pose"/> (+Y out of it, +Z its top),
+    /// <paramref name="width"/> metres wide; <paramref name="source"/> says where it came from.
+    /// </summary>
+    public PrintedPicture Print(string id, string source, Texture2D image, Pose pose, float width, int floorIndex)
     {
-        var surface = VenueSceneBuilder.Picture(kind, id, pose, width, height, Vector2.zero, texture, floorIndex);
-        _surfaces.Add(surface);
+        if (_prints.Any(p => p.id == id)) throw new ArgumentException($"A print with the id \"{id}\" already hangs.", nameof(id));
+        var height = width * image.height / image.width;
+        var pixels = image.GetPixels32();
+        var located = ImageTarget.LocateQr(pixels, image.width, image.height);
+        var metres = width / image.width;
+        var codePose = pose;
+        var codeSize = 0f;
+        if (located is { } qr)
+        {
+            var offset = pose.right * ((qr.centre.x - image.width / 2f) * metres) + pose.forward * ((image.height / 2f - qr.centre.y) * metres);
+            codePose = new Pose(pose.position + offset, pose.rotation);
+            codeSize = qr.edge * metres;
+        }
+        var print = new PrintedPicture(id, source, pose, width, height, floorIndex, located?.text, codePose, codeSize);
+        _prints.Add(print);
+        _surfaces.Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(pixels, image.width, image.height, repeat: false), floorIndex));
         version++;
-        return surface;
+        return print;
     }
 
-    public bool RemovePicture(string id)
+    public bool RemovePrint(string id)
     {
-        var removed = _surfaces.RemoveAll(s => s.pictureId == id && s.kind == SurfaceKind.Print) > 0;
+        var removed = _prints.RemoveAll(p => p.id == id) > 0;
+        _surfaces.RemoveAll(s => s.pictureId == id && s.kind == SurfaceKind.Print);
         if (removed) version++;
         return removed;
     }
