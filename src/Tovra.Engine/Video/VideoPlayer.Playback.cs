@@ -29,7 +29,8 @@ public sealed partial class VideoPlayer
     protected override void Update()
     {
         if (_info is null || _frames is null) return;
-        if (_playing) _time += Time.unscaledDeltaTime;
+        // Time waits for the decoder when it falls behind, so that no picture is skipped for want of decoding.
+        if (_playing) _time = Math.Min(_time + Time.unscaledDeltaTime, _frames.Ended ? double.MaxValue : (_frames.Latest + 1) / _info.FrameRate);
         var end = _time >= _info.Length;
         var wanted = (long)Math.Floor(Math.Min(_time, _info.Length) * _info.FrameRate);
         if (_frames.TryTake(end ? long.MaxValue : wanted, out var index, out var pixels)) Show(index, pixels);
