@@ -10,7 +10,6 @@ public class Recorder : ScriptBehaviour
     protected override void Awake() => Note("Awake");
     protected override void OnEnable() => Note("OnEnable");
     protected override void Start() => Note("Start");
-    protected override void FixedUpdate() => Note("FixedUpdate");
     protected override void Update() => Note("Update");
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDisable() => Note("OnDisable");
