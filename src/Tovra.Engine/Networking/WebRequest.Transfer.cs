@@ -32,7 +32,11 @@ public sealed partial class WebRequest
         try
         {
             using var message = BuildMessage(out var setupError);
-            if (message is null) return Outcome.Failed(setupError!);
+            if (message is null)
+            {
+                download?.Abandon();
+                return Outcome.Failed(setupError!);
+            }
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
             var success = code is >= 200 and <= 299;

@@ -1,0 +1,51 @@
+namespace Tovra.Platform;
+
+/// <summary>
+/// File types as the pickers take them: media types ("audio/mpeg"), type families
+/// ("image/*") or everything ("*/*").
+/// </summary>
+public static class FileTypes
+{
+    public const string Any = "*/*";
+    public const string AnyImage = "image/*";
+
+    private static readonly Dictionary<string, string> ByExtension = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["png"] = "image/png",
+        ["jpg"] = "image/jpeg",
+        ["jpeg"] = "image/jpeg",
+        ["gif"] = "image/gif",
+        ["bmp"] = "image/bmp",
+        ["webp"] = "image/webp",
+        ["wav"] = "audio/wav",
+        ["mp3"] = "audio/mpeg",
+        ["ogg"] = "audio/ogg",
+        ["mp4"] = "video/mp4",
+        ["mov"] = "video/quicktime",
+        ["webm"] = "video/webm",
+        ["glb"] = "model/gltf-binary",
+        ["gltf"] = "model/gltf+json",
+        ["obj"] = "model/obj",
+        ["pdf"] = "application/pdf",
+        ["json"] = "application/json",
+        ["txt"] = "text/plain",
+    };
+
+    /// <summary>The media type of an extension ("wav" or ".wav"); unknown ones are "application/octet-stream".</summary>
+    public static string ConvertExtensionToFileType(string extension) =>
+        ByExtension.TryGetValue(extension.TrimStart('.'), out var type) ? type : "application/octet-stream";
+
+    /// <summary>True when the file at <paramref name="path"/> is of one of <paramref name="fileTypes"/>; no types means any.</summary>
+    public static bool Matches(IReadOnlyList<string> fileTypes, string path)
+    {
+        if (fileTypes.Count == 0) return true;
+        var type = ConvertExtensionToFileType(Path.GetExtension(path));
+        foreach (var wanted in fileTypes)
+        {
+            if (wanted == Any) return true;
+            if (wanted.EndsWith("/*", StringComparison.Ordinal) && type.StartsWith(wanted[..^1], StringComparison.OrdinalIgnoreCase)) return true;
+            if (string.Equals(wanted, type, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
+}

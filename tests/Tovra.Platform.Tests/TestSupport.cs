@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using Tovra.Engine;
+
+namespace Tovra.Platform.Tests;
+
+/// <summary>A folder of its own for one test, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("tovra-platform-").FullName;
+
+    public string this[string relative] => System.IO.Path.Combine(Path, relative);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>Runs frames of the engine so that work posted to the main thread gets done.</summary>
+internal sealed class MainLoop : IDisposable
+{
+    private readonly EngineHost _host = new(new ManualClock());
+
+    public void RunUntil(Func<bool> done, double timeoutSeconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            _host.Step(1 / 60.0);
+            if (done()) return;
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("The main thread never got what it waited for.");
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose() => _host.Dispose();
+}
