@@ -129,8 +129,9 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
     private unsafe void DrawPlaced(Raylib_cs.Mesh piece, Matrix4x4 model, Matrix4x4 placement)
     {
         var map = _material.Maps[(int)MaterialMapIndex.Albedo];
-        Rlgl.SetTexture(map.Texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: changing the kind of primitive resets the batch's texture.
+        Rlgl.SetTexture(map.Texture.Id);
         for (var i = 0; i < piece.TriangleCount * 3; i++)
         {
             if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
@@ -154,8 +155,8 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         _band.Build(line, view.Position, view.Forward, view.Orthographic);
         if (_band.Indices.Count == 0) return;
         var tint = material?.color ?? Color.white;
-        Rlgl.SetTexture(textures.Get(material?.mainTexture).Id);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textures.Get(material?.mainTexture).Id);
         for (var i = 0; i < _band.Indices.Count; i++)
         {
             if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);

@@ -56,8 +56,9 @@ internal sealed class LabelFont : IDisposable
         var top = anchor / 3 * 0.5f * blockHeight;
         var colour = GpuConvert.Colour(label.color);
 
-        Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        // After Begin: changing the kind of primitive resets the batch's texture.
+        Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (var l = 0; l < lines.Length; l++)
         {

@@ -15,14 +15,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!OutputMayExist()) return null;
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-        {
-            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-            return new RaylibAudioDevice();
-        }
-        Raylib.CloseAudioDevice();
-        return null;
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        return new RaylibAudioDevice();
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound card or a sound server is there at all: without one the audio
+    /// libraries only fill the error output with complaints before failing.
+    /// </summary>
+    private static bool OutputMayExist()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var server = runtime is not null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        var card = Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
+        return server || card || Environment.GetEnvironmentVariable("PULSE_SERVER") is not null;
     }
 
     public IAudioVoice OpenVoice(int channels, int frequency) => new RaylibAudioVoice(channels, frequency);

@@ -14,14 +14,10 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
     private readonly CameraPass _pass;
     private readonly List<RenderTexture> _written = [];
 
-    public SceneRenderLayer(GpuTextures textures)
-    {
-        Textures = textures;
-        _pass = new CameraPass(textures, _meshes, _font);
-    }
+    public SceneRenderLayer() => _pass = new CameraPass(Textures, _meshes, _font);
 
-    /// <summary>The GPU textures this layer draws with; share them with other layers.</summary>
-    public GpuTextures Textures { get; }
+    /// <summary>The GPU copies of the textures this layer draws with, camera targets among them; other layers may draw with them too.</summary>
+    public GpuTextures Textures { get; } = new();
 
     /// <summary>Drawn inside every camera's view after its scene, in this order (world-space UI).</summary>
     public List<IWorldSpaceDrawer> WorldSpaceDrawers { get; } = [];
@@ -71,5 +67,6 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
         _pass.Dispose();
         _font.Dispose();
         _meshes.Dispose();
+        Textures.Dispose();
     }
 }
