@@ -1,0 +1,160 @@
+namespace Tovra.Engine;
+
+/// <summary>Float maths with the engine's conventions: angles in degrees unless a name says radians.</summary>
+public static class Mathf
+{
+    public const float PI = MathF.PI;
+    public const float Infinity = float.PositiveInfinity;
+    public const float NegativeInfinity = float.NegativeInfinity;
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Epsilon = float.Epsilon;
+
+    public static float Sin(float f) => MathF.Sin(f);
+    public static float Cos(float f) => MathF.Cos(f);
+    public static float Tan(float f) => MathF.Tan(f);
+    public static float Asin(float f) => MathF.Asin(f);
+    public static float Acos(float f) => MathF.Acos(f);
+    public static float Atan(float f) => MathF.Atan(f);
+    public static float Atan2(float y, float x) => MathF.Atan2(y, x);
+    public static float Sqrt(float f) => MathF.Sqrt(f);
+    public static float Abs(float f) => MathF.Abs(f);
+    public static int Abs(int v) => System.Math.Abs(v);
+    public static float Pow(float f, float p) => MathF.Pow(f, p);
+    public static float Exp(float p) => MathF.Exp(p);
+    public static float Log(float f) => MathF.Log(f);
+    public static float Log(float f, float p) => MathF.Log(f, p);
+    public static float Log10(float f) => MathF.Log10(f);
+    public static float Ceil(float f) => MathF.Ceiling(f);
+    public static float Floor(float f) => MathF.Floor(f);
+
+    /// <summary>Rounds to the nearest integer; halves go to the even neighbour.</summary>
+    public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
+    public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
+    public static int FloorToInt(float f) => (int)MathF.Floor(f);
+    public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
+
+    /// <summary>1 for zero and positive values, −1 for negative ones.</summary>
+    public static float Sign(float f) => f >= 0f ? 1f : -1f;
+
+    public static float Min(float a, float b) => a < b ? a : b;
+    public static float Max(float a, float b) => a > b ? a : b;
+    public static int Min(int a, int b) => a < b ? a : b;
+    public static int Max(int a, int b) => a > b ? a : b;
+
+    public static float Min(params float[] values)
+    {
+        if (values.Length == 0) return 0f;
+        var m = values[0];
+        for (var i = 1; i < values.Length; i++) if (values[i] < m) m = values[i];
+        return m;
+    }
+
+    public static float Max(params float[] values)
+    {
+        if (values.Length == 0) return 0f;
+        var m = values[0];
+        for (var i = 1; i < values.Length; i++) if (values[i] > m) m = values[i];
+        return m;
+    }
+
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+    public static float Clamp01(float value) => Clamp(value, 0f, 1f);
+
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Where <paramref name="value"/> lies between a and b, clamped to 0..1; 0 when a equals b.</summary>
+    public static float InverseLerp(float a, float b, float value) => a != b ? Clamp01((value - a) / (b - a)) : 0f;
+
+    public static float LerpAngle(float a, float b, float t)
+    {
+        var delta = Repeat(b - a, 360f);
+        if (delta > 180f) delta -= 360f;
+        return a + delta * Clamp01(t);
+    }
+
+    /// <summary>True when two floats differ by less than a relative tolerance of about one part in a million.</summary>
+    public static bool Approximately(float a, float b) =>
+        Abs(b - a) < Max(1e-6f * Max(Abs(a), Abs(b)), Epsilon * 8f);
+
+    /// <summary>Wraps t into [0, length).</summary>
+    public static float Repeat(float t, float length)
+    {
+        var r = t - MathF.Floor(t / length) * length;
+        return r >= length ? 0f : Clamp(r, 0f, length);
+    }
+
+    public static float PingPong(float t, float length)
+    {
+        t = Repeat(t, length * 2f);
+        return length - Abs(t - length);
+    }
+
+    /// <summary>The shortest signed difference from <paramref name="current"/> to <paramref name="target"/>, in (−180°, 180°].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var delta = Repeat(target - current, 360f);
+        if (delta > 180f) delta -= 360f;
+        return delta;
+    }
+
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;
+
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        var delta = DeltaAngle(current, target);
+        if (-maxDelta < delta && delta < maxDelta) return target;
+        return MoveTowards(current, current + delta, maxDelta);
+    }
+
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        t = -2f * t * t * t + 3f * t * t;
+        return to * t + from * (1f - t);
+    }
+
+    /// <summary>
+    /// Moves towards a target like a critically damped spring, never overshooting it.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var originalTarget = target;
+        var maxChange = maxSpeed * smoothTime;
+        change = Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        var temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * exp;
+        var output = target + (change + temp) * exp;
+        if (originalTarget - current > 0f == output > originalTarget)
+        {
+            output = originalTarget;
+            currentVelocity = deltaTime > 0f ? (output - originalTarget) / deltaTime : 0f;
+        }
+        return output;
+    }
+
+    public static bool IsPowerOfTwo(int value) => value > 0 && (value & (value - 1)) == 0;
+
+    public static int NextPowerOfTwo(int value)
+    {
+        if (value <= 1) return 1;
+        return (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)value);
+    }
+
+    public static int ClosestPowerOfTwo(int value)
+    {
+        if (value <= 1) return 1;
+        var up = NextPowerOfTwo(value);
+        var down = up >> 1;
+        return value - down < up - value ? down : up;
+    }
+}
