@@ -4,6 +4,9 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
+// The engine has a Vector2 of its own; Raylib and the input devices speak System.Numerics.
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>
 /// The desktop window. Every frame is drawn into an offscreen target of the phone's size,
 /// 1080 × 1920, which is then shown scaled to fit the resizable window, so pixel sizes keep

@@ -4,6 +4,9 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
+// The engine has a Vector2 of its own; Raylib and the input devices speak System.Numerics.
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>
 /// A first screen: a soft vertical gradient with a map-pin mark, a large title and a
 /// subtitle, centred. Fonts are TrueType files loaded on first draw; a missing or unreadable

@@ -1,0 +1,94 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tovra.Server.Data;
+
+/// <summary>
+/// The one SQLite file of the server. Reads run on pooled connections in parallel; every write
+/// runs inside one process-wide lock and one transaction, so read-modify-write of a stored
+/// document never interleaves with another writer.
+/// </summary>
+public sealed class Db
+{
+    private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeLock = new(1, 1);
+
+    public Db(string file)
+    {
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = file,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Shared,
+            Pooling = true,
+        }.ToString();
+        using var c = Open();
+        Exec(c, null, "PRAGMA journal_mode=WAL;");
+        Schema.Migrate(this);
+    }
+
+    public SqliteConnection Open()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA busy_timeout=10000; PRAGMA foreign_keys=ON;";
+        cmd.ExecuteNonQuery();
+        return c;
+    }
+
+    public T Read<T>(Func<SqliteConnection, T> work)
+    {
+        using var c = Open();
+        return work(c);
+    }
+
+    public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    {
+        _writeLock.Wait();
+        try
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            var result = work(c, tx);
+            tx.Commit();
+            return result;
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    public void Write(Action<SqliteConnection, SqliteTransaction> work) => Write<int>((c, tx) => { work(c, tx); return 0; });
+
+    public static int Exec(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    public static object? Scalar(SqliteConnection c, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        var v = cmd.ExecuteScalar();
+        return v is DBNull ? null : v;
+    }
+
+    public static List<T> Query<T>(SqliteConnection c, SqliteTransaction? tx, string sql, Func<SqliteDataReader, T> map, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        using var r = cmd.ExecuteReader();
+        var list = new List<T>();
+        while (r.Read()) list.Add(map(r));
+        return list;
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql, (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+}

@@ -1,0 +1,69 @@
+using Newtonsoft.Json.Linq;
+using Tovra.Server.Data;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Endpoints;
+
+/// <summary>A map's QR codes and image access points. Anchor ids are unique across all maps.</summary>
+public static class AnchorEndpoints
+{
+    public static void MapAnchorEndpoints(this IEndpointRouteBuilder app)
+    {
+        app.MapPost("/v1/map/anchor/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: true));
+        app.MapPut("/v1/map/anchor/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: false));
+        app.MapDelete("/v1/map/anchor/{mapId}", Remove);
+    }
+
+    private static async Task<IResult> Write(string mapId, HttpContext ctx, ServerServices s, bool adding)
+    {
+        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        if (owned is null) return refused!;
+        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (body is null) return error!;
+        Links.ToStored(body, MapAccess.Origin(ctx));
+        var anchor = MapDocuments.Anchor(body);
+        if (anchor is null) return Api.Error(400, "\"id\" is required");
+        var id = (string)anchor["id"]!;
+        if (adding && s.Maps.AnchorTaken(id)) return Api.Error(400, "Anchor id already exists");
+        var (map, failed) = s.Maps.Mutate(mapId, m =>
+        {
+            var index = IndexOf(m.Anchors, id);
+            if (adding)
+            {
+                if (index >= 0) return Api.Error(400, "Anchor id already exists");
+                m.Anchors.Add(anchor);
+            }
+            else
+            {
+                if (index < 0) return Api.Error(404, "Anchor not found");
+                m.Anchors[index] = anchor;
+            }
+            return null;
+        });
+        return map is null ? failed! : Api.Ok(anchor, adding ? "Anchor added" : "Anchor updated");
+    }
+
+    private static async Task<IResult> Remove(string mapId, HttpContext ctx, ServerServices s)
+    {
+        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        if (owned is null) return refused!;
+        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (body is null) return error!;
+        var id = body.Text("id");
+        var (map, failed) = s.Maps.Mutate(mapId, m =>
+        {
+            var index = IndexOf(m.Anchors, id);
+            if (index < 0) return Api.Error(404, "Anchor not found");
+            m.Anchors.RemoveAt(index);
+            return null;
+        });
+        return map is null ? failed! : Api.Ok(null, "Anchor deleted");
+    }
+
+    private static int IndexOf(JArray anchors, string id)
+    {
+        for (var i = 0; i < anchors.Count; i++)
+            if (anchors[i] is JObject a && a.Text("id") == id) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,22 @@
+using Tovra.Server.Auth;
+using Tovra.Server.Data;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Endpoints;
+
+/// <summary>The ownership rule every write shares: a valid token, an existing map, and the caller owns it.</summary>
+public static class MapAccess
+{
+    public static (UserRecord? User, MapRecord? Map, IResult? Error) Owned(HttpContext ctx, ServerServices s, string mapId)
+    {
+        var user = Caller.Of(ctx, s);
+        if (user is null) return (null, null, Api.Unauthorized());
+        var map = s.Maps.ById(mapId);
+        if (map is null || map.IsDeleted) return (user, null, Api.Error(404, "Map not found"));
+        return map.OwnerId == user.Id ? (user, map, null) : (user, null, Api.Forbidden());
+    }
+
+    public static bool CanRead(MapRecord map, UserRecord? user) => map.IsPublished || (user is not null && user.Id == map.OwnerId);
+
+    public static string Origin(HttpContext ctx) => Caller.BaseUrl(ctx);
+}

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+using Tovra.Server.Auth;
+using Tovra.Server.Data;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Endpoints;
+
+public static class MapEndpoints
+{
+    public const string NotAvailable = "Map not available";
+    public const string LimitExceeded = "api calls limit exceeds";
+
+    /// <summary>Metadata keys a map edit may change; the rest are the server's (ids, code, dates, derived flags, venue link).</summary>
+    private static readonly string[] Editable =
+        ["sessiongroup", "mapName", "description", "isPublicMap", "mapVisual", "mapVisuals", "thumbnailImage", "gpsCoordinates",
+         "isPublished", "occlusion", "indicator", "anchorType", "isActive", "mapConnections", "domain"];
+
+    public static void MapMapEndpoints(this IEndpointRouteBuilder app)
+    {
+        app.MapPost("/v2/map", Create);
+        app.MapPost("/v2/map/", Create);
+        app.MapGet("/v2/map/{mapId}", Details);
+        app.MapPut("/v1/map/{mapId}", Update);
+        app.MapDelete("/v1/map/{mapId}", Delete);
+        app.MapGet("/v3/map", MapList.List);
+        app.MapGet("/v3/map/", MapList.List);
+        app.MapGet("/v1/map/mapbyanchor/{anchorId}", ByAnchorWithToken);
+        app.MapGet("/v1/public/mapbyanchor/{anchorId}", (string anchorId, ServerServices s) => ByAnchor(s, anchorId, null));
+        app.MapGet("/v1/public/map/{mapCode}", ByCode);
+        app.MapPut("/v1/mapdata/{mapCode}", SaveContent);
+    }
+
+    private static async Task<IResult> Create(HttpContext ctx, ServerServices s)
+    {
+        var user = Caller.Of(ctx, s);
+        if (user is null) return Api.Unauthorized();
+        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (body is null) return error!;
+        Links.ToStored(body, MapAccess.Origin(ctx));
+        var name = body.Text("mapName").Trim();
+        if (name.Length == 0) return Api.Error(400, "\"mapName\" is required");
+        var meta = MapDocuments.NewMetadata(name);
+        meta["description"] = body.Text("description");
+        meta["isPublicMap"] = body.Flag("isPublicMap");
+        meta["mapVisual"] = body.Text("mapVisual");
+        meta["thumbnailImage"] = body.Text("thumbnailImage");
+        meta["gpsCoordinates"] = MapDocuments.Gps(body.Number("latitude"), body.Number("longitude"));
+        if (body.Text("anchorType") is { Length: > 0 } anchorType) meta["anchorType"] = anchorType;
+        var anchors = AnchorsFrom(body.Arr("anchors"));
+        if (anchors is null) return Api.Error(400, "Every anchor needs an id");
+        meta["anchors"] = anchors;
+        var floors = new JArray();
+        foreach (var f in body.Arr("floors")?.OfType<JObject>() ?? []) floors.Add(MapDocuments.FloorPlan(f));
+        meta["floors"] = floors;
+        var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
+        if (map is null) return Api.Error(400, clash!);
+        return Api.Json(201, new JObject
+        {
+            ["status"] = "success", ["message"] = "Map created",
+            ["data"] = new JObject { ["userId"] = map.OwnerId, ["metadata"] = map.Metadata, ["id"] = map.Id },
+        });
+    }
+
+    private static IResult Details(string mapId, HttpContext ctx, ServerServices s)
+    {
+        var user = Caller.Of(ctx, s);
+        if (user is null) return Api.Unauthorized();
+        var map = s.Maps.ById(mapId);
+        if (map is null || map.IsDeleted || !MapAccess.CanRead(map, user)) return Api.Error(404, "Map not found");
+        return Api.Ok(map.ToDetailsData());
+    }
+
+    private static async Task<IResult> Update(string mapId, HttpContext ctx, ServerServices s)
+    {
+        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        if (owned is null) return refused!;
+        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (body is null) return error!;
+        Links.ToStored(body, MapAccess.Origin(ctx));
+        if (body.Obj("metadata") is not { } given) return Api.Error(400, "\"metadata\" is required");
+        var (map, failed) = s.Maps.Mutate(mapId, m =>
+        {
+            foreach (var key in Editable)
+                if (given.Has(key)) m.Metadata[key] = given[key]!.DeepClone();
+            if (given.Arr("anchors") is { } list)
+            {
+                var anchors = AnchorsFrom(list);
+                if (anchors is null) return Api.Error(400, "Every anchor needs an id");
+                m.Metadata["anchors"] = anchors;
+            }
+            if (given.Arr("floors") is { } floors)
+                m.Metadata["floors"] = new JArray(floors.OfType<JObject>().Select(MapDocuments.FloorPlan));
+            if (m.Metadata.Text("mapName").Trim().Length == 0) return Api.Error(400, "\"mapName\" is required");
+            return null;
+        });
+        return map is null ? failed! : Api.Ok(map.ToDetailsData(), "Map updated");
+    }
+
+    private static IResult Delete(string mapId, HttpContext ctx, ServerServices s)
+    {
+        var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
+        if (map is null) return refused!;
+        s.Maps.Delete(map.Id);
+        return Api.Ok(null, "Map deleted");
+    }
+
+    private static IResult ByAnchorWithToken(string anchorId, HttpContext ctx, ServerServices s)
+    {
+        var user = Caller.Of(ctx, s);
+        return user is null ? Api.Unauthorized() : ByAnchor(s, anchorId, user);
+    }
+
+    /// <summary>
+    /// A published map for anyone; the owner also reaches a draft. The quota answer is the bare text
+    /// the map session compares against.
+    /// </summary>
+    private static IResult ByAnchor(ServerServices s, string anchorId, UserRecord? user)
+    {
+        if (AppEndpoints.ApiLimitExceeded(s)) return Results.Text(LimitExceeded, "text/plain", statusCode: 400);
+        var map = s.Maps.ByAnchor(anchorId);
+        if (map is null || !MapAccess.CanRead(map, user)) return Api.Error(404, NotAvailable);
+        return Api.Ok(map.ToPublicData(Reports(s, map.Code)));
+    }
+
+    /// <summary>Published maps only; the answer reads both as `TovraMap` and as `MapDetailsJSON_V2`.</summary>
+    private static IResult ByCode(string mapCode, ServerServices s)
+    {
+        if (AppEndpoints.ApiLimitExceeded(s)) return Api.Error(400, LimitExceeded);
+        if (!long.TryParse(mapCode.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, NotAvailable);
+        var map = s.Maps.ByCode(code);
+        if (map is null || !map.IsPublished) return Api.Error(404, NotAvailable);
+        return Api.Ok(map.ToPublicData(Reports(s, map.Code)));
+    }
+
+    /// <summary>The whole content document is replaced by the one sent.</summary>
+    private static async Task<IResult> SaveContent(string mapCode, HttpContext ctx, ServerServices s)
+    {
+        var user = Caller.Of(ctx, s);
+        if (user is null) return Api.Unauthorized();
+        if (!long.TryParse(mapCode, NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, "Map not found");
+        var target = s.Maps.ByCode(code);
+        if (target is null) return Api.Error(404, "Map not found");
+        if (target.OwnerId != user.Id) return Api.Forbidden();
+        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (body is null) return error!;
+        if (body.Obj("mapdata") is not { } mapdata) return Api.Error(400, "\"mapdata\" is required");
+        Links.ToStored(mapdata, MapAccess.Origin(ctx));
+        var (map, failed) = s.Maps.Mutate(target.Id, m => { m.Mapdata = MapDocuments.Mapdata(mapdata); return null; });
+        if (map is null) return failed!;
+        return Api.Ok(new JObject { ["file"] = "", ["contentType"] = "mapdata", ["mapId"] = map.Id }, "Map data saved");
+    }
+
+    /// <summary>Anchors with every key, or null when one lacks an id.</summary>
+    public static JArray? AnchorsFrom(JArray? given)
+    {
+        var anchors = new JArray();
+        foreach (var a in given?.OfType<JObject>() ?? [])
+        {
+            var anchor = MapDocuments.Anchor(a);
+            if (anchor is null) return null;
+            anchors.Add(anchor);
+        }
+        return anchors;
+    }
+
+    private static JArray Reports(ServerServices s, long code) => new(s.Db.Read(c =>
+        Db.Query(c, null, "SELECT doc FROM reports WHERE map_code=$c ORDER BY received", r => Api.ParseObject(r.GetString(0)), ("$c", code))));
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+using Tovra.Server.Auth;
+using Tovra.Server.Data;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Endpoints;
+
+/// <summary>The author's page of maps and venues, by publish state or by name; totals are account-wide.</summary>
+public static class MapList
+{
+    private const int MaxLimit = 100;
+    private const int MaxQueryLength = 100;
+
+    public static IResult List(HttpContext ctx, ServerServices s)
+    {
+        var user = Caller.Of(ctx, s);
+        if (user is null) return Api.Unauthorized();
+        var query = ctx.Request.Query;
+        if (!ReadInt(query["limit"], 10, out var limit) || limit < 1) return Api.Error(400, "\"limit\" must be a positive number");
+        if (!ReadInt(query["page"], 1, out var page) || page < 1) return Api.Error(400, "\"page\" must be a positive number");
+        limit = Math.Min(limit, MaxLimit);
+        var filter = query["mapsFilter"].ToString();
+        var q = query["q"].ToString().Trim();
+        if (q.Length > MaxQueryLength || q.Any(char.IsControl)) return Api.Error(400, "\"q\" is not allowed");
+        if (filter.Length > 0 && filter is not ("Draft" or "Published")) return Api.Error(400, "\"mapsFilter\" must be one of [Draft, Published]");
+
+        var maps = s.Maps.ByOwner(user.Id);
+        var buildings = s.Buildings.ByOwner(user.Id);
+        bool Keep(bool published, string name) =>
+            (filter.Length == 0 || (filter == "Published") == published) &&
+            (q.Length == 0 || name.Contains(q, StringComparison.OrdinalIgnoreCase));
+        var matchingMaps = maps.Where(m => Keep(m.IsPublished, m.Name)).ToList();
+        var matchingBuildings = buildings.Where(b => Keep(b.IsPublished, b.Name)).ToList();
+
+        var pageMaps = new JArray(matchingMaps.Skip((page - 1) * limit).Take(limit).Select(m => m.Metadata));
+        var pageBuildings = new JArray(page == 1 ? matchingBuildings.Select(ListEntry) : []);
+        return Api.Json(200, new JObject
+        {
+            ["status"] = "success", ["message"] = "success",
+            ["data"] = new JObject { ["maps"] = pageMaps, ["buildings"] = pageBuildings },
+            ["page"] = page, ["limit"] = limit,
+            ["totalPages"] = Math.Max(1, (matchingMaps.Count + limit - 1) / limit),
+            ["totalResults"] = matchingMaps.Count + matchingBuildings.Count,
+            ["totalPublished"] = maps.Count(m => m.IsPublished),
+            ["totalDraft"] = maps.Count(m => !m.IsPublished),
+        });
+    }
+
+    private static JObject ListEntry(BuildingRecord b) => new()
+    {
+        ["_id"] = b.Id, ["isPublished"] = b.IsPublished, ["isActive"] = b.Doc.Value<bool?>("isActive") ?? true, ["name"] = b.Name,
+        ["description"] = b.Doc.Text("description"), ["thumbnail"] = b.Doc.Text("thumbnail"), ["file"] = b.Doc.Text("file"),
+        ["createdOn"] = b.Doc.Text("createdOn"), ["modifiedOn"] = b.Doc.Text("modifiedOn"),
+    };
+
+    private static bool ReadInt(string? text, int fallback, out int value)
+    {
+        if (string.IsNullOrEmpty(text)) { value = fallback; return true; }
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+}

@@ -1,0 +1,1 @@
+Tovra.Server.ServerHost.Run(args);

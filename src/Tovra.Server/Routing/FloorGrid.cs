@@ -1,0 +1,133 @@
+using Tovra.Server.Geometry;
+
+namespace Tovra.Server.Routing;
+
+/// <summary>
+/// The walkable cells of one floor, from its plan image: a cell is blocked when any dark pixel
+/// (walls, obstacles, outside) falls in it. <see cref="Clear"/> additionally keeps a margin off
+/// every blocked cell so routes do not graze walls and door frames.
+/// </summary>
+public sealed class FloorGrid
+{
+    public const double TargetCell = 0.25;
+    private const double Clearance = 0.25;
+
+    private readonly bool[] _blocked;
+    private readonly bool[] _clear;
+    private readonly int _imageWidth;
+    private readonly int _imageHeight;
+    private readonly int _pixelsPerCell;
+
+    public int Width { get; }
+    public int Height { get; }
+    public PlanPose Pose { get; }
+    public double CellSize { get; }
+
+    private FloorGrid(bool[] blocked, bool[] clear, int width, int height, int pixelsPerCell, int imageWidth, int imageHeight, PlanPose pose)
+    {
+        _blocked = blocked;
+        _clear = clear;
+        Width = width;
+        Height = height;
+        _pixelsPerCell = pixelsPerCell;
+        _imageWidth = imageWidth;
+        _imageHeight = imageHeight;
+        Pose = pose;
+        CellSize = pixelsPerCell * pose.PixelSize;
+    }
+
+    /// <summary>Builds the grid from RGBA pixels; dark means luminance below one half.</summary>
+    public static FloorGrid FromImage(byte[] rgba, int imageWidth, int imageHeight, PlanPose pose)
+    {
+        var k = Math.Max(1, (int)Math.Round(TargetCell / pose.PixelSize));
+        var w = (imageWidth + k - 1) / k;
+        var h = (imageHeight + k - 1) / k;
+        var blocked = new bool[w * h];
+        for (var v = 0; v < imageHeight; v++)
+            for (var u = 0; u < imageWidth; u++)
+            {
+                var i = (v * imageWidth + u) * 4;
+                var luminance = 0.299 * rgba[i] + 0.587 * rgba[i + 1] + 0.114 * rgba[i + 2];
+                if (luminance < 128 || rgba[i + 3] < 128) blocked[v / k * w + u / k] = true;
+            }
+        var reach = (int)Math.Ceiling(Clearance / (k * pose.PixelSize) - 1e-9);
+        var clear = new bool[w * h];
+        for (var j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
+            {
+                var ok = true;
+                for (var dj = -reach; dj <= reach && ok; dj++)
+                    for (var di = -reach; di <= reach && ok; di++)
+                    {
+                        int x = i + di, y = j + dj;
+                        if (x < 0 || y < 0 || x >= w || y >= h || blocked[y * w + x]) ok = false;
+                    }
+                clear[j * w + i] = ok;
+            }
+        return new FloorGrid(blocked, clear, w, h, k, imageWidth, imageHeight, pose);
+    }
+
+    public bool InBounds(int i, int j) => i >= 0 && j >= 0 && i < Width && j < Height;
+
+    /// <summary>Free of walls, with the margin.</summary>
+    public bool Clear(int i, int j) => InBounds(i, j) && _clear[j * Width + i];
+
+    /// <summary>Free of walls, ignoring the margin.</summary>
+    public bool Walkable(int i, int j) => InBounds(i, j) && !_blocked[j * Width + i];
+
+    public (double X, double Z) CellCentre(int i, int j) =>
+        Pose.ToMap((i + 0.5) * _pixelsPerCell, (j + 0.5) * _pixelsPerCell, _imageWidth, _imageHeight);
+
+    public (int I, int J) CellOf(double x, double z)
+    {
+        var (u, v) = Pose.ToImage(x, z, _imageWidth, _imageHeight);
+        return ((int)Math.Floor(u / _pixelsPerCell), (int)Math.Floor(v / _pixelsPerCell));
+    }
+
+    public bool WalkableAt(double x, double z)
+    {
+        var (i, j) = CellOf(x, z);
+        return Walkable(i, j);
+    }
+
+    /// <summary>The nearest cell with the margin, within a few metres; null when there is none.</summary>
+    public (int I, int J)? NearestClear(double x, double z, double withinMetres = 2.0)
+    {
+        var (ci, cj) = CellOf(x, z);
+        var radius = (int)Math.Ceiling(withinMetres / CellSize);
+        (int, int)? best = null;
+        var bestDistance = double.MaxValue;
+        for (var r = 0; r <= radius; r++)
+        {
+            for (var dj = -r; dj <= r; dj++)
+                for (var di = -r; di <= r; di++)
+                {
+                    if (Math.Max(Math.Abs(di), Math.Abs(dj)) != r || !Clear(ci + di, cj + dj)) continue;
+                    var (cx, cz) = CellCentre(ci + di, cj + dj);
+                    var d = (cx - x) * (cx - x) + (cz - z) * (cz - z);
+                    if (d < bestDistance) { bestDistance = d; best = (ci + di, cj + dj); }
+                }
+            if (best is not null) return best;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the straight segment stays on cells with the margin.</summary>
+    public bool SeesClear((double X, double Z) a, (double X, double Z) b) => Sees(a, b, Clear);
+
+    /// <summary>Whether the straight segment stays off walls.</summary>
+    public bool SeesWalkable((double X, double Z) a, (double X, double Z) b) => Sees(a, b, Walkable);
+
+    private bool Sees((double X, double Z) a, (double X, double Z) b, Func<int, int, bool> free)
+    {
+        var length = Math.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
+        var steps = Math.Max(1, (int)Math.Ceiling(length / (CellSize / 4)));
+        for (var s = 0; s <= steps; s++)
+        {
+            var t = (double)s / steps;
+            var (i, j) = CellOf(a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
+            if (!free(i, j)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Tovra.Server.Wire;
+
+/// <summary>The answer envelope every endpoint uses, and the error answer the app parses as ErrorJSON.</summary>
+public static class Api
+{
+    public static readonly JsonSerializerSettings Settings = new()
+    {
+        NullValueHandling = NullValueHandling.Include,
+        DateParseHandling = DateParseHandling.None,
+        Formatting = Formatting.None,
+        Culture = CultureInfo.InvariantCulture,
+    };
+
+    public static IResult Ok(object? data, string message = "success") =>
+        Json(200, new JObject { ["status"] = "success", ["message"] = message, ["data"] = ToToken(data) });
+
+    public static IResult Ok() => Json(200, new JObject { ["status"] = "success", ["message"] = "success" });
+
+    public static IResult Error(int status, string message) =>
+        Json(status, new JObject { ["code"] = status, ["message"] = message });
+
+    public static IResult Unauthorized() => Error(401, "Please authenticate");
+
+    public static IResult Forbidden() => Error(403, "Forbidden");
+
+    public static IResult Json(int status, JToken body) => new JsonAnswer(status, body);
+
+    /// <summary>Writes the body with stored self-links turned into the origin this client called.</summary>
+    private sealed class JsonAnswer(int status, JToken body) : IResult
+    {
+        public Task ExecuteAsync(HttpContext ctx)
+        {
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            var origin = $"{ctx.Request.Scheme}://{ctx.Request.Host}";
+            return ctx.Response.WriteAsync(Links.ForClient(body.ToString(Formatting.None), origin));
+        }
+    }
+
+    public static JToken ToToken(object? value) => value switch
+    {
+        null => JValue.CreateNull(),
+        JToken t => t,
+        _ => JToken.FromObject(value, JsonSerializer.Create(Settings)),
+    };
+
+    public static string Now() => DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+
+    public static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+
+    /// <summary>Parses stored or received JSON keeping date texts as the text they were.</summary>
+    public static JObject ParseObject(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(reader);
+    }
+
+    public static string NewId() => Guid.NewGuid().ToString("N")[..24];
+}
