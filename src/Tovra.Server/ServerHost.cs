@@ -58,6 +58,7 @@ public static class ServerHost
                 await Api.Error(500, "Internal server error").ExecuteAsync(ctx);
             }
         });
+        app.UseRouting();
         app.MapAppEndpoints();
         app.MapAuthEndpoints();
         app.MapUserEndpoints();

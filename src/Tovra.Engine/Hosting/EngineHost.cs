@@ -26,6 +26,7 @@ public sealed class EngineHost : IDisposable
     private double _last;
     private bool _disposed;
     private bool _paused;
+    private readonly List<Action> _renderers = [];
 
     public EngineHost(IClock? clock = null)
     {
@@ -41,8 +42,12 @@ public sealed class EngineHost : IDisposable
 
     public IClock Clock => _clock;
 
-    /// <summary>Raised at the render point of every frame; the backend draws here.</summary>
-    public event Action? Render;
+    /// <summary>Raised at the render point of every frame; the backend draws here. A handler that throws is logged and the others still run.</summary>
+    public event Action? Render
+    {
+        add { if (value is not null) _renderers.Add(value); }
+        remove { if (value is not null) _renderers.Remove(value); }
+    }
 
     /// <summary>True once the app asked to quit; the window closes after the frame.</summary>
     public bool QuitRequested { get; internal set; }
@@ -147,8 +152,11 @@ public sealed class EngineHost : IDisposable
 
     private void RunRender()
     {
-        try { Render?.Invoke(); }
-        catch (Exception e) { Debug.LogException(e); }
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            try { _renderers[i](); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     /// <summary>Advances a manual clock by <paramref name="seconds"/> and runs one frame.</summary>

@@ -29,7 +29,7 @@ public static class Time
     public static float fixedTime => (float)_fixedTime;
     public static double fixedTimeAsDouble => _fixedTime;
     public static int frameCount { get; private set; }
-    public static bool inFixedTimeStep { get; internal set; }
+    public static bool inFixedTimeStep { get; private set; }
     public static float timeSinceLevelLoad => (float)(timeAsDouble - _levelLoadTime);
 
     /// <summary>How fast game time runs: 0 pauses it, 1 is real time.</summary>

@@ -18,7 +18,6 @@ public sealed class Db
         {
             DataSource = file,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Shared,
             Pooling = true,
         }.ToString();
         using var c = Open();

@@ -18,12 +18,10 @@ public static class MapEndpoints
 
     public static void MapMapEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/v2/map", Create);
         app.MapPost("/v2/map/", Create);
         app.MapGet("/v2/map/{mapId}", Details);
         app.MapPut("/v1/map/{mapId}", Update);
         app.MapDelete("/v1/map/{mapId}", Delete);
-        app.MapGet("/v3/map", MapList.List);
         app.MapGet("/v3/map/", MapList.List);
         app.MapGet("/v1/map/mapbyanchor/{anchorId}", ByAnchorWithToken);
         app.MapGet("/v1/public/mapbyanchor/{anchorId}", (string anchorId, ServerServices s) => ByAnchor(s, anchorId, null));

@@ -17,6 +17,8 @@ public sealed class FloorGrid
     private readonly int _imageWidth;
     private readonly int _imageHeight;
     private readonly int _pixelsPerCell;
+    private readonly (double X, double Z) _origin;
+    private readonly (double Ux, double Uz, double Vx, double Vz) _toPixel;
 
     public int Width { get; }
     public int Height { get; }
@@ -34,6 +36,11 @@ public sealed class FloorGrid
         _imageHeight = imageHeight;
         Pose = pose;
         CellSize = pixelsPerCell * pose.PixelSize;
+        // Map → pixel is affine; keep its coefficients so per-sample lookups are a few multiplications.
+        _origin = pose.ToMap(0, 0, imageWidth, imageHeight);
+        var (ux, uz) = pose.ToImage(_origin.X + 1, _origin.Z, imageWidth, imageHeight);
+        var (vx, vz) = pose.ToImage(_origin.X, _origin.Z + 1, imageWidth, imageHeight);
+        _toPixel = (ux, uz, vx, vz);
     }
 
     /// <summary>Builds the grid from RGBA pixels; dark means luminance below one half.</summary>
@@ -80,7 +87,9 @@ public sealed class FloorGrid
 
     public (int I, int J) CellOf(double x, double z)
     {
-        var (u, v) = Pose.ToImage(x, z, _imageWidth, _imageHeight);
+        double dx = x - _origin.X, dz = z - _origin.Z;
+        var u = _toPixel.Ux * dx + _toPixel.Vx * dz;
+        var v = _toPixel.Uz * dx + _toPixel.Vz * dz;
         return ((int)Math.Floor(u / _pixelsPerCell), (int)Math.Floor(v / _pixelsPerCell));
     }
 

@@ -1,10 +1,224 @@
+using Newtonsoft.Json.Linq;
 using Tovra.Server.Data;
+using Tovra.Server.Endpoints;
+using Tovra.Server.Wire;
 
 namespace Tovra.Server.Seed;
 
+/// <summary>
+/// Builds the published demo venue from the venue file: one map per floor whose origin is the
+/// venue origin at that floor's elevation (so map x, z = venue x, z and map y = height above the
+/// floor), anchors with the placards' UUIDs and poses, an aligned plan, pins and sample content.
+/// </summary>
 public static class VenueSeeder
 {
+    private static readonly (string Id, string Name, uint Colour)[] Amenities =
+    [
+        ("amenity-toilets", "Toilets", 0x2F80ED), ("amenity-elevator", "Elevator", 0x27AE60), ("amenity-stairs", "Stairs", 0xF2994A),
+        ("amenity-information", "Information", 0x9B51E0), ("amenity-cafe", "Cafe", 0xEB5757),
+    ];
+
+    private static readonly (string Id, string Name, string Kind)[] Categories =
+        [("category-shops", "Shops", "shop"), ("category-services", "Services", "room"), ("category-food", "Food & Drink", "cafe")];
+
     public static void Seed(ServerServices s, UserRecord owner, string file)
     {
+        var venue = Api.ParseObject(File.ReadAllText(file));
+        var geo = venue.Obj("geo") ?? new JObject();
+        double lat = geo.Number("latitude"), lon = geo.Number("longitude");
+        string Store(byte[] bytes, string name) => Links.File(s.Files.Save(bytes, name, owner.Id, "", "seed").Name!);
+
+        foreach (var (id, name, colour) in Amenities)
+            s.Pins.SaveAmenityType(new JObject { ["name"] = name, ["image"] = Store(DemoMedia.Icon(colour), "icon.png"), ["id"] = id, ["type"] = "amenity", ["children"] = new JArray() });
+
+        var buildingId = "demo-" + venue.Text("id");
+        var posters = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "posters");
+        var poster = Path.Combine(posters, "poster-1.png");
+        var building = s.Buildings.Create(owner.Id, owner.AccountId, new JObject
+        {
+            ["name"] = venue.Text("name"), ["description"] = "A two-floor arcade of shops, rooms and a cafe, joined by a lift and stairs.",
+            ["thumbnail"] = File.Exists(poster) ? Store(File.ReadAllBytes(poster), "poster.png") : "",
+            ["file"] = Store(File.ReadAllBytes(file), "venue.json"), ["mobile"] = "+33 1 00 00 00 00", ["email"] = "info@tovra.test",
+            ["website"] = "https://tovra.test", ["namingConvention"] = "floors", ["isDefaultIAPEnabled"] = false,
+            ["gpsCoordinates"] = MapDocuments.Gps(lat, lon),
+            ["location"] = new JObject { ["country"] = "France", ["region"] = "Ile-de-France", ["city"] = "Paris" },
+            ["defaultIAP"] = "", ["isPublished"] = true, ["isActive"] = true, ["maps"] = new JArray(),
+        }, buildingId);
+        foreach (var (id, name, _) in Categories)
+            s.Pins.SaveCategory(building.Id, new JObject { ["order"] = Array.FindIndex(Categories, c => c.Id == id), ["id"] = id, ["name"] = name, ["children"] = new JArray() });
+
+        var connectors = venue.Arr("connectors")?.OfType<JObject>().ToList() ?? [];
+        var entries = new JArray();
+        foreach (var floor in venue.Arr("floors")!.OfType<JObject>())
+        {
+            var index = (int)floor.Number("index");
+            var map = SeedFloor(s, owner, venue, floor, connectors, building.Id, lat, lon, Store);
+            entries.Add(new JObject
+            {
+                ["_id"] = $"{buildingId}-floor-{index}", ["mapId"] = map.Id, ["mapName"] = map.Name, ["mapNamingType"] = "floors",
+                ["order"] = index, ["identifier"] = (index + 1).ToString(),
+            });
+        }
+        building.Doc["maps"] = entries;
+        s.Buildings.Save(building);
+    }
+
+    private static MapRecord SeedFloor(ServerServices s, UserRecord owner, JObject venue, JObject floor, List<JObject> connectors,
+        string buildingId, double lat, double lon, Func<byte[], string, string> store)
+    {
+        var index = (int)floor.Number("index");
+        var mapId = $"{buildingId}-map-{index}";
+        var plan = new PlanRenderer((JArray)floor["outline"]!);
+        var stairs = connectors.Where(c => c.Text("kind") == "stairs");
+        var planLink = store(plan.Draw(floor, stairs), "plan.png");
+
+        var meta = MapDocuments.NewMetadata($"{venue.Text("name")} - {floor.Text("name")}");
+        meta["description"] = $"{floor.Text("name")} of {venue.Text("name")}";
+        meta["thumbnailImage"] = planLink;
+        meta["gpsCoordinates"] = MapDocuments.Gps(lat, lon);
+        meta["isPublished"] = true;
+        meta["isPublicMap"] = true;
+        meta["buildingId"] = buildingId;
+        meta["anchors"] = Anchors(floor, index, lat, lon);
+        meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));
+        var content = index == 0 ? Content(s, store) : MapDocuments.Mapdata(null);
+        var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, content, mapId);
+        if (map is null) throw new InvalidDataException($"Venue file: {error}");
+
+        foreach (var room in floor.Arr("rooms")!.OfType<JObject>().Where(r => r.Text("kind") is not ("corridor" or "service")))
+            s.Pins.Save(RoomPin(s, map, plan, room));
+        foreach (var c in connectors)
+            foreach (var stop in c.Arr("floors")!.OfType<JObject>().Where(f => (int)f.Number("floor") == index))
+                s.Pins.Save(ConnectorPin(s, map, plan, c, stop));
+        return map;
+    }
+
+    private static JArray Anchors(JObject floor, int index, double lat, double lon)
+    {
+        var anchors = new JArray();
+        var first = true;
+        foreach (var p in floor.Arr("placards")!.OfType<JObject>())
+        {
+            var pos = (JArray)p["position"]!;
+            double x = (double)pos[0]!, y = (double)pos[1]!, z = (double)pos[2]!;
+            // Euler (270°, yaw, 0°) composed q_y·q_x: +Y out of the printed face, +Z towards its top.
+            var half = p.Number("yaw") * Math.PI / 360;
+            var (sx, cx) = (Math.Sin(3 * Math.PI / 4), Math.Cos(3 * Math.PI / 4));
+            var (sy, cy) = (Math.Sin(half), Math.Cos(half));
+            anchors.Add(new JObject
+            {
+                ["sessiongroup"] = 0,
+                ["coordinates"] = new JObject { ["latitude"] = lat + z / 111_320.0, ["longitude"] = lon + x / (111_320.0 * Math.Cos(lat * Math.PI / 180)), ["altitude"] = index * 4.0 },
+                ["position"] = MapDocuments.Position(x, y, z),
+                ["rotation"] = MapDocuments.Rotation(cy * sx, sy * cx, -sy * sx, cy * cx),
+                ["id"] = p.Text("id"), ["name"] = p.Text("label"), ["description"] = $"QR placard: {p.Text("label")}",
+                ["anchorIndex"] = first ? "primary" : "secondary", ["anchorthumbnail"] = "", ["texture"] = "",
+                ["isQrCode"] = true, ["isPrimaryAccess"] = first, ["isAssociated"] = true,
+            });
+            first = false;
+        }
+        return anchors;
+    }
+
+    /// <summary>The aligned plan record, with pegs at room corners so it can be re-aligned from them.</summary>
+    private static JObject FloorPlan(PlanRenderer plan, string link, JObject floor)
+    {
+        var pose = plan.Pose;
+        var pegs = new JArray();
+        var corners = floor.Arr("rooms")!.OfType<JObject>().Take(6).Select(r => (JArray)r["polygon"]![0]!).ToList();
+        for (var i = 0; i < corners.Count; i++)
+        {
+            double x = (double)corners[i][0]!, z = (double)corners[i][1]!;
+            var (u, v) = plan.Pixel(x, z);
+            pegs.Add(new JObject
+            {
+                ["id"] = Guid.NewGuid().ToString(), ["order"] = i, ["pegThumbnail"] = "", ["position"] = MapDocuments.Position(x, 0, z),
+                ["position2D"] = new JObject { ["posX"] = u, ["posY"] = v },
+            });
+        }
+        return new JObject
+        {
+            ["id"] = $"plan-{(int)floor.Number("index")}", ["link"] = link, ["name"] = floor.Text("name"),
+            ["position"] = MapDocuments.Position(pose.Tx, -1, pose.Tz), ["scale"] = MapDocuments.Scale(pose.Sx, pose.Sy, 1),
+            ["rotation"] = MapDocuments.Rotation(pose.Qx, pose.Qy, pose.Qz, pose.Qw), ["alignmentStatus"] = true,
+            ["manualAligned"] = "2d_change", ["floorplanVersion"] = 1.0, ["pegs"] = pegs,
+            ["alignedResponse"] = FloorPlanEndpoints.Fit(pegs),
+        };
+    }
+
+    private static JObject RoomPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject room)
+    {
+        var kind = room.Text("kind");
+        var at = (JArray)room["labelAt"]!;
+        var amenity = kind switch { "toilet" => "amenity-toilets", "cafe" => "amenity-cafe", "entrance" => "amenity-information", _ => null };
+        var category = Categories.FirstOrDefault(c => c.Kind == kind).Id;
+        return Pin(s, map, plan, (double)at[0]!, (double)at[1]!, new JObject
+        {
+            ["name"] = room.Text("name"), ["description"] = $"{room.Text("name")} ({kind})",
+            ["pinType"] = kind == "toilet" ? "amenity" : "regular", ["pinColor"] = kind == "shop" ? "#2F80ED" : "#27AE60",
+            ["amenityPinTypes"] = amenity is null ? new JArray() : new JArray(amenity),
+            ["categories"] = category is null ? new JArray() : new JArray(category),
+            ["isFeaturedPin"] = kind is "entrance" or "cafe",
+        });
+    }
+
+    private static JObject ConnectorPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject connector, JObject stop)
+    {
+        var lift = connector.Text("kind") == "lift";
+        var at = (JArray)stop["position"]!;
+        return Pin(s, map, plan, (double)at[0]!, (double)at[1]!, new JObject
+        {
+            ["name"] = connector.Text("name"), ["description"] = lift ? "Lift to every floor" : "Stairs between floors",
+            ["pinType"] = "connector", ["pinColor"] = "#F2994A", ["connectorType"] = lift ? "elevator" : "stairs",
+            ["connectorGroupId"] = connector.Text("group"), ["wheelchairAccessible"] = connector.Flag("wheelchairAccessible"),
+            ["direction"] = stop.Text("doorYaw"), ["amenityPinTypes"] = new JArray(lift ? "amenity-elevator" : "amenity-stairs"),
+        });
+    }
+
+    private static JObject Pin(ServerServices s, MapRecord map, PlanRenderer plan, double x, double z, JObject fields)
+    {
+        var (u, v) = plan.Pixel(x, z);
+        fields["position"] = MapDocuments.Position(x, 0, z);
+        fields["position2d"] = new JObject { ["posX"] = u, ["posY"] = v };
+        fields["navigationStyle"] = "Default";
+        fields["visible"] = true;
+        var id = $"{map.Id}-pin-{Slug(fields.Text("name"))}";
+        return PinEndpoints.ToStored(s, map, fields, id);
+    }
+
+    private static string Slug(string name) => new(name.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
+
+    /// <summary>One item of every content kind, placed in the entrance hall.</summary>
+    private static JObject Content(ServerServices s, Func<byte[], string, string> store)
+    {
+        JObject Pose(JObject item, double x, double y, double z)
+        {
+            item["position"] = MapDocuments.Position(x, y, z);
+            item["rotation"] = MapDocuments.Rotation();
+            item["scale"] = MapDocuments.Scale();
+            item["visible"] = true;
+            return item;
+        }
+        var picture = store(DemoMedia.Picture(), "welcome.png");
+        var tone = store(DemoMedia.Tone(), "welcome.wav");
+        var cube = store(DemoMedia.Cube(), "cube.glb");
+        var clip = DemoMedia.Clip(s.DataFolder) is { } bytes ? store(bytes, "clip.mp4") : null;
+        var lists = new JObject
+        {
+            ["models"] = new JArray(Pose(new JObject { ["id"] = "seed-model", ["name"] = "Blue cube", ["link"] = cube }, 3, 0.2, 8)),
+            ["images"] = new JArray(Pose(new JObject { ["id"] = "seed-image", ["name"] = "Welcome", ["link"] = picture, ["showAsIcon"] = false, ["autoRotate"] = false, ["canDownload"] = true }, 2, 1.6, 10)),
+            ["texts"] = new JArray(Pose(new JObject { ["id"] = "seed-text", ["name"] = "Greeting", ["textValue"] = "Welcome to the Tovra Demo Arcade", ["color"] = "#1E3A5FFF", ["autoRotate"] = true }, 4, 2.2, 12)),
+            ["videos"] = clip is null ? new JArray() : new JArray(Pose(new JObject { ["id"] = "seed-video", ["name"] = "Test clip", ["description"] = "A short test pattern", ["link"] = clip, ["showAsIcon"] = false, ["autoRotate"] = false, ["autoplay"] = false }, 6, 1.6, 14)),
+            ["textNote3Ds"] = new JArray(Pose(new JObject { ["id"] = "seed-note", ["name"] = "Opening hours", ["textValue"] = "Open daily 9:00-19:00" }, 5, 1.4, 6)),
+            ["voiceMemos"] = new JArray(Pose(new JObject { ["id"] = "seed-audio", ["name"] = "Chime", ["link"] = tone, ["autoplay"] = false }, 3, 1.2, 14)),
+            ["hotspots"] = new JArray(Pose(new JObject { ["id"] = "seed-hotspot", ["name"] = "Website", ["description"] = "Visit our website", ["hyperlinkName"] = "tovra.test", ["hyperlink"] = "https://tovra.test" }, 6, 1.5, 9)),
+            ["waypoints3ds"] = new JArray(new JObject
+            {
+                ["waypoints"] = new JArray(new[] { (4.0, 10.0), (10.0, 10.0), (17.0, 10.0), (24.0, 10.0) }.Select((p, i) =>
+                    Pose(new JObject { ["id"] = $"seed-tour-{i}", ["name"] = $"Stop {i + 1}", ["description"] = "", ["pathName"] = "Arcade tour", ["pathColor"] = "#F2B632" }, p.Item1, 0, p.Item2))),
+            }),
+            ["marker"] = new JArray(Pose(new JObject { ["id"] = "seed-marker", ["name"] = "Meeting point", ["description"] = "", ["pathColor"] = "#EB5757" }, 4, 0, 4)),
+        };
+        return MapDocuments.Mapdata(new JObject { ["createdBy"] = "Tovra", ["mapAddress"] = "Paris", ["mapContent"] = lists });
     }
 }
