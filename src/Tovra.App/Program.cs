@@ -45,6 +45,7 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            using var server = EmbeddedServer.Start();
             using var engine = new EngineHost(new RealClock());
             var headless = options.Headless || !Display.IsAvailable;
             if (!headless) return RunWindow(engine, options, stop.Token);
@@ -69,7 +70,7 @@ public static class Program
 
     private static int RunWindow(EngineHost engine, LaunchOptions options, CancellationToken stop)
     {
-        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        using var window = new DesktopHost(engine, EngineInputSink.Instance);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));

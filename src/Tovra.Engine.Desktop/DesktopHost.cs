@@ -4,7 +4,6 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
-// The engine has a Vector2 of its own; Raylib and the input devices speak System.Numerics.
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>

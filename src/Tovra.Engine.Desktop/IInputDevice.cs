@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Tovra.Engine.Desktop;
 
-// The engine has a Vector2 of its own; Raylib and the input devices speak System.Numerics.
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The raw state of the window's mouse and keyboard at one frame.</summary>

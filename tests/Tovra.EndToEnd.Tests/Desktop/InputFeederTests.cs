@@ -1,8 +1,10 @@
-using Vector2 = System.Numerics.Vector2;
+using System.Numerics;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
 namespace Tovra.EndToEnd.Tests.Desktop;
+
+using Vector2 = System.Numerics.Vector2;
 
 public class InputFeederTests
 {
