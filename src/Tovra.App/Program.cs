@@ -1,4 +1,6 @@
+using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.App.Scenes;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
@@ -45,8 +47,23 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            if (!AppScenes.Names.Contains(options.SceneName))
+            {
+                Console.Error.WriteLine($"There is no scene \"{options.SceneName}\"; the scenes are {string.Join(", ", AppScenes.Names)}.");
+                return 2;
+            }
+            var inbox = LinkInbox.PathIn(AppPaths.PersistentDataPath);
+            if (options.LaunchLink is { } link && LinkInbox.TrySend(inbox, link))
+            {
+                Console.WriteLine("Tovra is already running; the link was handed to it.");
+                return 0;
+            }
             using var server = EmbeddedServer.Start();
             using var engine = new EngineHost(new RealClock());
+            using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
+            AppLinks.absoluteURL = options.LaunchLink ?? "";
+            AppScenes.Register();
+            SceneManager.LoadScene(options.SceneName);
             var headless = options.Headless || !Display.IsAvailable;
             if (!headless) return RunWindow(engine, options, stop.Token);
 
