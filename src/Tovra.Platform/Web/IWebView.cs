@@ -46,6 +46,9 @@ public interface IWebView
 
     bool IsLoading { get; }
 
+    /// <summary>Why the last load failed (the page view then shows no page); empty otherwise.</summary>
+    string Error { get; }
+
     /// <summary>0 to 100.</summary>
     int Progress { get; }
 
@@ -64,4 +67,6 @@ public interface IWebView
 
     /// <summary>Stops loading and lets go of everything; later calls do nothing.</summary>
     void Destroy();
+
+    bool IsDestroyed { get; }
 }

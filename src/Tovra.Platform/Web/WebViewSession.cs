@@ -23,7 +23,6 @@ public sealed class WebViewSession : IWebView
     private readonly WebHistory _history = new();
     private WebViewCallbacks _callbacks = new();
     private CancellationTokenSource? _load;
-    private bool _destroyed;
 
     /// <param name="http">The client to fetch with; by default one of its own with a 30 s time-out.</param>
     public WebViewSession(ILinkOpener links, HttpClient? http = null, IPlatformLog? log = null)
@@ -42,6 +41,8 @@ public sealed class WebViewSession : IWebView
     public string Title { get; private set; } = "";
     public string Text { get; private set; } = "";
     public bool IsLoading { get; private set; }
+    public string Error { get; private set; } = "";
+    public bool IsDestroyed { get; private set; }
     public int Progress { get; private set; }
     public bool CanGoBack => _history.CanGoBack;
     public bool CanGoForward => _history.CanGoForward;
@@ -58,7 +59,7 @@ public sealed class WebViewSession : IWebView
 
     public void LoadURL(string url)
     {
-        if (_destroyed) return;
+        if (IsDestroyed) return;
         if (!IsWebLink(url, out var uri))
         {
             _log.Warning("The page view shows only http and https pages; refused a link.");
@@ -71,17 +72,17 @@ public sealed class WebViewSession : IWebView
 
     public void GoBack()
     {
-        if (!_destroyed && _history.Back() is { } url) Fetch(url);
+        if (!IsDestroyed && _history.Back() is { } url) Fetch(url);
     }
 
     public void GoForward()
     {
-        if (!_destroyed && _history.Forward() is { } url) Fetch(url);
+        if (!IsDestroyed && _history.Forward() is { } url) Fetch(url);
     }
 
     public void Reload()
     {
-        if (!_destroyed && _history.Current is { } url) Fetch(url);
+        if (!IsDestroyed && _history.Current is { } url) Fetch(url);
     }
 
     public void EvaluateJS(string script)
@@ -94,8 +95,8 @@ public sealed class WebViewSession : IWebView
 
     public void Destroy()
     {
-        if (_destroyed) return;
-        _destroyed = true;
+        if (IsDestroyed) return;
+        IsDestroyed = true;
         _load?.Cancel();
         Visible = false;
         IsLoading = false;
@@ -118,6 +119,7 @@ public sealed class WebViewSession : IWebView
         Url = url;
         IsLoading = true;
         Progress = 0;
+        Error = "";
         _callbacks.OnStarted?.Invoke(url);
         _callbacks.OnProgress?.Invoke(0);
         _ = FetchAsync(url, load);
@@ -136,7 +138,7 @@ public sealed class WebViewSession : IWebView
             var ok = response.IsSuccessStatusCode;
             Post(() =>
             {
-                if (_load != load || _destroyed) return;
+                if (_load != load || IsDestroyed) return;
                 _history.ReplaceCurrent(finalUrl);
                 Url = finalUrl;
                 (Title, Text) = page;
@@ -156,9 +158,13 @@ public sealed class WebViewSession : IWebView
             var message = e is OperationCanceledException ? "The page took too long to answer." : e.Message;
             Post(() =>
             {
-                if (_load != load || _destroyed) return;
+                if (_load != load || IsDestroyed) return;
                 IsLoading = false;
                 Progress = 0;
+                // What was shown belongs to another page: the view shows why this one is missing.
+                Title = "";
+                Text = "";
+                Error = message;
                 _callbacks.OnError?.Invoke(message);
             });
         }
@@ -210,7 +216,7 @@ public sealed class WebViewSession : IWebView
 
     private void Report(CancellationTokenSource load, int progress) => Post(() =>
     {
-        if (_load != load || _destroyed || progress <= Progress) return;
+        if (_load != load || IsDestroyed || progress <= Progress) return;
         Progress = progress;
         _callbacks.OnProgress?.Invoke(progress);
     });
