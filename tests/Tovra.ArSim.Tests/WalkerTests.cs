@@ -4,12 +4,7 @@ namespace Tovra.ArSim.Tests;
 
 public class WalkerTests
 {
-    private static Venue Demo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tovra.slnx"))) dir = dir.Parent;
-        return VenueReader.Parse(File.ReadAllText(Path.Combine(dir!.FullName, "assets", "venues", "demo-venue.json")));
-    }
+    private static Venue Demo() => VenueReader.Parse(File.ReadAllText(TestVenue.DemoFile));
 
     private static void Walk(Walker walker, float seconds, float forward = 1f)
     {

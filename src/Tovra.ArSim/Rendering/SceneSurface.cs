@@ -2,11 +2,12 @@ using Tovra.Engine;
 
 namespace Tovra.ArSim;
 
-public enum SurfaceKind { Floor, Ceiling, Wall, Obstacle, TableTop, Placard, Poster, Print, Connector }
+public enum SurfaceKind { Floor, Ceiling, Wall, Obstacle, TableTop, Placard, Poster, Print, Connector, Sign }
 
 /// <summary>
 /// One flat, textured piece of the venue in the venue frame, as triangles (three vertices each)
-/// with texture coordinates. Pictures carry the id of the placard, poster or print they show.
+/// with texture coordinates. Pictures carry the id of the placard, poster or print they show, and
+/// room signs "sign" or "label" and the room's name.
 /// </summary>
 public sealed class SceneSurface
 {

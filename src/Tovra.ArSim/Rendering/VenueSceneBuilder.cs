@@ -24,18 +24,19 @@ internal static class VenueSceneBuilder
             foreach (var obstacle in floor.obstacles) Box(scene, floor, obstacle);
             foreach (var placard in floor.placards) Placard(scene, floor, placard);
             foreach (var poster in floor.posters) Poster(scene, floor, poster, posterImage(poster));
+            RoomSigns.Add(scene, floor, ground.id);
         }
         foreach (var connector in venue.connectors) Connector(scene, venue, connector);
         return scene;
     }
 
-    public static SceneSurface Picture(SurfaceKind kind, string id, Pose pose, float width, float height, Vector2 offset, SurfaceTexture texture, int floorIndex)
+    public static SceneSurface Picture(SurfaceKind kind, string id, Pose pose, float width, float height, Vector2 offset, SurfaceTexture texture, int floorIndex, int planeGroup = -1)
     {
         Vector3 right = pose.right, top = pose.forward;
         var centre = pose.position + right * offset.x + top * offset.y;
         var corner = centre - right * (width / 2) - top * (height / 2);
         var (v, uv) = Quad(corner, right * width, top * height, Vector2.zero, new Vector2(1, 1));
-        return new SceneSurface(kind, floorIndex, pose.up, v, uv, texture, Color.white, texture.width / width, -1, id, PictureBias);
+        return new SceneSurface(kind, floorIndex, pose.up, v, uv, texture, Color.white, texture.width / width, planeGroup, id, PictureBias);
     }
 
     private static void Connector(VenueScene scene, Venue venue, VenueConnector connector)

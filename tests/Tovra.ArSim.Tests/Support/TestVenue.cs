@@ -57,6 +57,17 @@ internal static class TestVenue
 
     public static Venue Venue => VenueReader.Parse(Json);
 
+    /// <summary>The demo venue of the assets folder (with its posters beside it).</summary>
+    public static string DemoFile
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tovra.slnx"))) dir = dir.Parent;
+            return Path.Combine(dir!.FullName, "assets", "venues", "demo-venue.json");
+        }
+    }
+
     public static VenueScene Scene() => VenueScene.Build(Venue, p => PosterImages[p.image]);
 
     public static readonly Dictionary<string, Texture2D> PosterImages = new()
