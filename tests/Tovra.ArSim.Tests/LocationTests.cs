@@ -47,8 +47,8 @@ public class LocationTests : IDisposable
     [InlineData(true, true, true)]
     public void Denied_disabled_or_failing_service_gives_no_fix(bool permission, bool enabled, bool failure)
     {
+        using var permissions = new TestPermissions(permission ? [] : [ArPermission.FineLocation]);
         using var rig = new ArRig();
-        LocationService.permissionGranted = permission;
         LocationService.isEnabledByUser = enabled;
         LocationService.simulateFailure = failure;
         LocationService.Start();

@@ -7,8 +7,8 @@ public readonly record struct ArCameraFrameEventArgs(double timestamp, float del
 
 /// <summary>
 /// The AR camera: its object follows the phone's pose in session space (relative to its
-/// parent, the session origin), it raises a frame event per frame while the session runs and
-/// hands out the camera picture of the venue alone, never the app's own objects.
+/// parent, the session origin), it raises a frame event per frame while the session runs with
+/// the camera permitted, and hands out the camera picture of the venue alone, never the app's own objects.
 /// </summary>
 public sealed class ArCameraManager : ScriptBehaviour
 {
@@ -47,7 +47,7 @@ public sealed class ArCameraManager : ScriptBehaviour
     {
         // A phone keeps its last pose while it cannot track.
         if (_sim?.state != ArSessionState.NotTracking) Follow();
-        if (_sim is null || _sim.state == ArSessionState.None) return;
+        if (_sim is null || _sim.state == ArSessionState.None || !_sim.cameraPermitted) return;
         var projection = GetComponent<Camera>() is { } camera ? camera.projectionMatrix : Matrix4x4.identity;
         frameReceived?.Invoke(new ArCameraFrameEventArgs(_sim.time, dt, projection));
     }

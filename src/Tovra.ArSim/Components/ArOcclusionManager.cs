@@ -31,7 +31,7 @@ public sealed class ArOcclusionManager : ScriptBehaviour
     public bool TryGetEnvironmentDepth(int width, int height, out float[] depth)
     {
         depth = [];
-        if (ArSimulator.current is not { } sim || environmentDepthImageSupported != DepthSupport.Supported) return false;
+        if (ArSimulator.current is not { cameraPermitted: true } sim || environmentDepthImageSupported != DepthSupport.Supported) return false;
         depth = sim.RenderDepth(width, height);
         return true;
     }

@@ -32,6 +32,7 @@ public sealed class ArSession : ScriptBehaviour
             return;
         }
         _sim.stateChanged += Raise;
+        ArPermissions.Request(ArPermission.Camera);
         _sim.StartSession();
     }
 

@@ -9,8 +9,9 @@ public readonly record struct LocationInfo(float latitude, float longitude, floa
 
 /// <summary>
 /// The phone's location service over the simulated venue: a fix from the venue's geographic
-/// origin plus the walker's offset (turned by the venue's north), optionally with noise. The
-/// permission, the user's switch, the start-up delay and a failure are settable for tests.
+/// origin plus the walker's offset (turned by the venue's north), optionally with noise. It needs
+/// the fine-location permission (<see cref="ArPermissions"/>); the user's switch, the start-up
+/// delay and a failure are settable for tests.
 /// </summary>
 public static class LocationService
 {
@@ -21,7 +22,6 @@ public static class LocationService
     private static LocationServiceStatus _status;
     private static Random _noise = new(1);
 
-    public static bool permissionGranted { get; set; } = true;
     public static bool isEnabledByUser { get; set; } = true;
     public static bool simulateFailure { get; set; }
     public static float initializationSeconds { get; set; } = 1f;
@@ -44,7 +44,7 @@ public static class LocationService
 
     public static void Start(float desiredAccuracyInMeters = 10f, float updateDistanceInMeters = 10f)
     {
-        if (!permissionGranted || !isEnabledByUser)
+        if (!ArPermissions.IsGranted(ArPermission.FineLocation) || !isEnabledByUser)
         {
             _status = LocationServiceStatus.Failed;
             return;
@@ -56,11 +56,10 @@ public static class LocationService
 
     public static void Stop() => _status = LocationServiceStatus.Stopped;
 
-    /// <summary>Back to the defaults: stopped, permitted, enabled, one second to start, no noise.</summary>
+    /// <summary>Back to the defaults: stopped, enabled, one second to start, no noise.</summary>
     public static void Reset(int seed = 1)
     {
         _status = LocationServiceStatus.Stopped;
-        permissionGranted = true;
         isEnabledByUser = true;
         simulateFailure = false;
         initializationSeconds = 1f;

@@ -70,6 +70,9 @@ public sealed class ArSimulator
 
     public bool isTracking => state == ArSessionState.Tracking;
 
+    /// <summary>Whether the user lets the app use the camera; without it there is no picture and no tracking.</summary>
+    public bool cameraPermitted => ArPermissions.IsGranted(ArPermission.Camera);
+
     /// <summary>The camera's pose in the venue frame.</summary>
     public Pose cameraPoseInVenue
     {
@@ -130,12 +133,12 @@ public sealed class ArSimulator
 
     /// <summary>
     /// The camera picture of this frame (rendered once per frame, on demand): RGB, top row
-    /// first, black while covered. False while the session is not running.
+    /// first, black while covered. False while the session is not running or the camera is not permitted.
     /// </summary>
     public bool TryAcquireImage(out ArCpuImage image)
     {
         image = null!;
-        if (state == ArSessionState.None) return false;
+        if (state == ArSessionState.None || !cameraPermitted) return false;
         int w = options.imageWidth, h = options.imageHeight;
         if (_imageFrame != frameCount || _imageRgb is null)
         {
@@ -170,6 +173,13 @@ public sealed class ArSimulator
     private void UpdateState(float dt)
     {
         if (state == ArSessionState.None) return;
+        if (!cameraPermitted)
+        {
+            // A session cannot start without its camera; one that loses it stops tracking.
+            _clearTime = 0;
+            if (state != ArSessionState.Initializing) SetState(ArSessionState.NotTracking);
+            return;
+        }
         if (cameraCovered)
         {
             _clearTime = 0;
