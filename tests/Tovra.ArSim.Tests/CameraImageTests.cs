@@ -4,23 +4,6 @@ namespace Tovra.ArSim.Tests;
 
 public class CameraImageTests
 {
-    // What the scanner does with a frame: half size, RGB24, mirrored about the horizontal axis,
-    // into a bottom-row-first texture whose pixels go to the decoder.
-    private static string? ScanAsTheAppDoes(ArCameraManager camera)
-    {
-        Assert.True(camera.TryAcquireLatestCpuImage(out var image));
-        using (image)
-        {
-            var conversion = new CpuImageConversion(0, 0, image.width, image.height, image.width / 2, image.height / 2, TextureFormat.RGB24, CpuImageTransformation.MirrorY);
-            var buffer = new byte[image.GetConvertedDataSize(conversion)];
-            image.Convert(conversion, buffer);
-            var texture = new Texture2D(image.width / 2, image.height / 2, TextureFormat.RGB24, false);
-            texture.LoadRawTextureData(buffer);
-            texture.Apply();
-            return QrDecoding.Decode(texture);
-        }
-    }
-
     [Theory]
     [InlineData(0.6f, 0f)]
     [InlineData(1.0f, 0f)]
@@ -33,7 +16,7 @@ public class CameraImageTests
         using var rig = new ArRig();
         rig.FacePlacard(distance, sideAngle);
         rig.Step();
-        Assert.Equal(TestVenue.PlacardLink, ScanAsTheAppDoes(rig.camera));
+        Assert.Equal(TestVenue.PlacardLink, QrDecoding.Scan(rig.camera));
     }
 
     [Fact]
@@ -43,7 +26,7 @@ public class CameraImageTests
         rig.FacePlacard(1f);
         rig.sim.cameraCovered = true;
         rig.Step();
-        Assert.Null(ScanAsTheAppDoes(rig.camera));
+        Assert.Null(QrDecoding.Scan(rig.camera));
     }
 
     // A 4 × 2 picture, top row first: row 0 is 10, 20, 30, 40 and row 1 is 50, 60, 70, 80 (all three channels).

@@ -4,26 +4,11 @@ namespace Tovra.ArSim.Tests;
 
 public class TrackedImageTests
 {
-    private static Texture2D PlainCode(string text)
-    {
-        var modules = PlacardArt.CodeModules(text);
-        var n = modules.GetLength(0);
-        const int scale = 8;
-        var t = new Texture2D(n * scale, n * scale, TextureFormat.RGBA32, false);
-        var pixels = new Color32[n * n * scale * scale];
-        for (var y = 0; y < n * scale; y++)
-        for (var x = 0; x < n * scale; x++)
-            pixels[y * n * scale + x] = modules[n - 1 - y / scale, x / scale] ? new Color32(0, 0, 0, 255) : new Color32(255, 255, 255, 255);
-        t.SetPixels32(pixels);
-        t.Apply();
-        return t;
-    }
-
     /// <summary>A QR library holding the plain code (no quiet zone) of the ground-floor placard's link, as the app draws it.</summary>
     private static void TrackPlacardCode(ArRig rig)
     {
         var library = (MutableReferenceImageLibrary)rig.images.CreateRuntimeLibrary();
-        var job = library.ScheduleAddImageWithValidationJob(PlainCode(TestVenue.PlacardLink), TestVenue.PlacardId, 0.16f);
+        var job = library.ScheduleAddImageWithValidationJob(QrDecoding.PlainCode(TestVenue.PlacardLink), TestVenue.PlacardId, 0.16f);
         rig.images.referenceLibrary = library;
         rig.Step();
         Assert.Equal(AddReferenceImageJobStatus.Success, job.status);
@@ -78,12 +63,12 @@ public class TrackedImageTests
         using var rig = new ArRig();
         var library = (MutableReferenceImageLibrary)rig.images.CreateRuntimeLibrary();
         Assert.True(library.IsMutable());
-        var unreadable = PlainCode(TestVenue.PlacardLink);
+        var unreadable = QrDecoding.PlainCode(TestVenue.PlacardLink);
         unreadable.Apply(makeNoLongerReadable: true);
         var flat = new Texture2D(64, 64, TextureFormat.RGBA32, false);
         var jobs = new[]
         {
-            (library.ScheduleAddImageWithValidationJob(PlainCode(TestVenue.PlacardLink), "code", 0.16f), AddReferenceImageJobStatus.Success),
+            (library.ScheduleAddImageWithValidationJob(QrDecoding.PlainCode(TestVenue.PlacardLink), "code", 0.16f), AddReferenceImageJobStatus.Success),
             (library.ScheduleAddImageWithValidationJob(TestVenue.PosterImages["rings.png"], "code", 0.16f), AddReferenceImageJobStatus.ErrorDuplicateName),
             (library.ScheduleAddImageWithValidationJob(unreadable, "unreadable", 0.16f), AddReferenceImageJobStatus.ErrorInvalidImage),
             (library.ScheduleAddImageWithValidationJob(flat, "flat", 0.16f), AddReferenceImageJobStatus.ErrorInvalidImage),

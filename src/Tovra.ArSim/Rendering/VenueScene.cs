@@ -8,7 +8,7 @@ public readonly record struct SurfaceHit(SceneSurface surface, Vector3 point, fl
 /// <summary>
 /// The drawable, ray-castable venue: every floor, wall, obstacle and picture as textured
 /// surfaces in the venue frame, and the flat parts plane detection can find. Pictures can be
-/// added and removed while it runs ("printing"); <see cref="version"/> counts such changes.
+/// added and removed while it runs (<see cref="VenuePrinter"/>); <see cref="version"/> counts such changes.
 /// </summary>
 public sealed class VenueScene
 {
@@ -51,32 +51,30 @@ public sealed class VenueScene
     }
 
     /// <summary>
-    /// Hangs <paramref name="image"/> at <paramref name="pose"/> (+Y out of it, +Z its top),
+    /// Hangs <paramref name="paper"/> at <paramref name="pose"/> (+Y out of it, +Z its top),
     /// <paramref name="width"/> metres wide; <paramref name="source"/> says where it came from.
     /// </summary>
-    public PrintedPicture Print(string id, string source, Texture2D image, Pose pose, float width, int floorIndex)
+    internal PrintedPicture Print(string id, string source, PrintPaper paper, Pose pose, float width, int floorIndex)
     {
         if (_prints.Any(p => p.id == id)) throw new ArgumentException($"A print with the id \"{id}\" already hangs.", nameof(id));
-        var height = width * image.height / image.width;
-        var pixels = image.GetPixels32();
-        var located = ImageTarget.LocateQr(pixels, image.width, image.height);
-        var metres = width / image.width;
+        var height = width * paper.height / paper.width;
+        var metres = width / paper.width;
         var codePose = pose;
         var codeSize = 0f;
-        if (located is { } qr)
+        if (paper.code is { } qr)
         {
-            var offset = pose.right * ((qr.centre.x - image.width / 2f) * metres) + pose.forward * ((image.height / 2f - qr.centre.y) * metres);
+            var offset = pose.right * ((qr.centre.x - paper.width / 2f) * metres) + pose.forward * ((paper.height / 2f - qr.centre.y) * metres);
             codePose = new Pose(pose.position + offset, pose.rotation);
             codeSize = qr.edge * metres;
         }
-        var print = new PrintedPicture(id, source, pose, width, height, floorIndex, located?.text, codePose, codeSize);
+        var print = new PrintedPicture(id, source, pose, width, height, floorIndex, paper.code?.text, codePose, codeSize);
         _prints.Add(print);
-        _surfaces.Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(pixels, image.width, image.height, repeat: false), floorIndex));
+        _surfaces.Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(paper.pixels, paper.width, paper.height, repeat: false), floorIndex));
         version++;
         return print;
     }
 
-    public bool RemovePrint(string id)
+    internal bool RemovePrint(string id)
     {
         var removed = _prints.RemoveAll(p => p.id == id) > 0;
         _surfaces.RemoveAll(s => s.pictureId == id && s.kind == SurfaceKind.Print);

@@ -27,6 +27,7 @@ public sealed class ArSimulator
         space = SessionSpace.Around(walker.eye, _random);
         planes = new PlaneTracker(this);
         renderer = new VenueRenderer(scene);
+        printer = new VenuePrinter(scene, this.options.printsFolder);
     }
 
     /// <summary>The simulator the AR components use; set by <see cref="Start"/>.</summary>
@@ -42,6 +43,9 @@ public sealed class ArSimulator
     public ArSimulatorOptions options { get; }
     public Walker walker { get; }
     public PlaneTracker planes { get; }
+
+    /// <summary>Hangs the user's pictures on the venue's walls and keeps them.</summary>
+    public VenuePrinter printer { get; }
     internal VenueRenderer renderer { get; }
 
     public SessionSpace space { get; private set; }

@@ -29,4 +29,10 @@ public sealed class ArSimulatorOptions
 
     /// <summary>Seconds of a clear, steady view before lost tracking comes back.</summary>
     public float recoverySeconds { get; set; } = 0.3f;
+
+    /// <summary>The folder whose pictures the print menu offers (the gallery's album); null offers none.</summary>
+    public string? galleryFolder { get; set; }
+
+    /// <summary>The folder that keeps the user's prints of each venue ("&lt;venue id&gt;.json"); null keeps none.</summary>
+    public string? printsFolder { get; set; }
 }
