@@ -1,0 +1,147 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>
+/// The camera feed behind the AR camera's picture, and the venue's depth in front of the app's
+/// objects while depth occlusion is on. The feed is the venue itself on <see cref="feedLayer"/>,
+/// drawn by a camera of its own just before the AR camera; the depth is a depth-only copy of the
+/// venue's walls, floors and furniture on <see cref="occluderLayer"/>, set back a little so that
+/// content resting on a surface is not cut by it, which the AR camera draws first in its own pass
+/// while <see cref="occlusionManager"/> occludes. Both sit under the AR camera's parent where the
+/// session space puts the venue, and follow pictures hung or taken down while it runs.
+/// </summary>
+public sealed class ArCameraBackground : ScriptBehaviour
+{
+    public const float OccluderInset = 0.02f;
+
+    private readonly Dictionary<SceneSurface, (GameObject feed, GameObject? occluder)> _shown = [];
+    private readonly Dictionary<SurfaceTexture, Texture2D> _textures = [];
+    private ArSimulator? _sim;
+    private Camera? _camera;
+    private GameObject? _venue;
+    private int _version = -1;
+
+    public int feedLayer { get; set; } = 30;
+    public int occluderLayer { get; set; } = 31;
+
+    /// <summary>The colour of the feed where the venue shows nothing.</summary>
+    public Color backgroundColor { get; set; } = new(0.14f, 0.16f, 0.19f);
+
+    /// <summary>Whose request decides occlusion; the one on this object, or else in the scene, when not set.</summary>
+    public ArOcclusionManager? occlusionManager { get; set; }
+
+    public Camera? feedCamera { get; private set; }
+
+    /// <summary>Whether the AR camera draws the venue's depth this frame.</summary>
+    public bool occluding { get; private set; }
+
+    protected override void Start()
+    {
+        _sim = ArSimulator.current;
+        _camera = GetComponent<Camera>();
+        if (_sim is null || _camera is null)
+        {
+            Debug.LogWarning("ArCameraBackground > Start - it needs a camera on its object and a running simulated venue; nothing is drawn behind the AR camera.");
+            return;
+        }
+        _camera.clearFlags = CameraClearFlags.Depth;
+        _camera.cullingMask &= ~(1 << feedLayer);
+        feedCamera = new GameObject("Camera Feed").AddComponent<Camera>();
+        feedCamera.transform.SetParent(transform, false);
+        feedCamera.cullingMask = 1 << feedLayer;
+        feedCamera.clearFlags = CameraClearFlags.SolidColor;
+        feedCamera.backgroundColor = backgroundColor;
+        _venue = new GameObject("Venue");
+        _venue.transform.SetParent(transform.parent, false);
+        LateUpdate();
+    }
+
+    protected override void OnEnable()
+    {
+        if (feedCamera is not null) feedCamera.enabled = true;
+        _venue?.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (feedCamera is not null) feedCamera.enabled = false;
+        _venue?.SetActive(false);
+        occluding = false;
+        if (_camera is not null) _camera.cullingMask &= ~(1 << occluderLayer);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_sim is null || _camera is null || _venue is null || feedCamera is null) return;
+        var toSession = _sim.space.origin.inverse;
+        _venue.transform.localPosition = toSession.position;
+        _venue.transform.localRotation = toSession.rotation;
+        feedCamera.depth = _camera.depth - 1;
+        feedCamera.fieldOfView = _camera.fieldOfView;
+        feedCamera.nearClipPlane = _camera.nearClipPlane;
+        feedCamera.farClipPlane = _camera.farClipPlane;
+        if (_version != _sim.scene.version) Sync(_sim.scene);
+        occlusionManager ??= GetComponent<ArOcclusionManager>() ?? FindObjectOfType<ArOcclusionManager>();
+        occluding = occlusionManager is { occludesWithDepth: true } && _sim.cameraPermitted;
+        _camera.cullingMask = occluding ? _camera.cullingMask | (1 << occluderLayer) : _camera.cullingMask & ~(1 << occluderLayer);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (feedCamera is not null) Destroy(feedCamera.gameObject);
+        if (_venue is not null) Destroy(_venue);
+        foreach (var (feed, occluder) in _shown.Values) DestroyMeshes(feed, occluder);
+        foreach (var texture in _textures.Values) texture.Dispose();
+        _shown.Clear();
+        _textures.Clear();
+    }
+
+    private void Sync(VenueScene scene)
+    {
+        _version = scene.version;
+        var current = scene.surfaces.ToHashSet();
+        foreach (var gone in _shown.Keys.Where(s => !current.Contains(s)).ToList())
+        {
+            var (feed, occluder) = _shown[gone];
+            _shown.Remove(gone);
+            DestroyMeshes(feed, occluder);
+            Destroy(feed);
+            if (occluder is not null) Destroy(occluder);
+            if (_shown.Keys.All(s => s.texture != gone.texture) && _textures.Remove(gone.texture, out var texture)) texture.Dispose();
+        }
+        foreach (var surface in scene.surfaces)
+            if (!_shown.ContainsKey(surface)) _shown[surface] = (Feed(surface), SurfaceMeshes.Occludes(surface) ? Occluder(surface) : null);
+    }
+
+    private GameObject Feed(SceneSurface surface)
+    {
+        var name = surface.kind + " " + (surface.pictureId ?? "");
+        var material = new Material(Shader.Find(Shader.UnlitTextureName)!) { color = surface.tint, mainTexture = TextureOf(surface.texture) };
+        // Pictures sit a few millimetres proud of their wall; the GPU has no depth bias for them.
+        return Place(name, feedLayer, SurfaceMeshes.Of(surface, surface.depthBias * 1.5f, name), material);
+    }
+
+    private GameObject Occluder(SceneSurface surface)
+    {
+        var name = "Depth " + surface.kind;
+        return Place(name, occluderLayer, SurfaceMeshes.Of(surface, -OccluderInset, name), new Material(Shader.Find(Shader.OccluderName)!));
+    }
+
+    private GameObject Place(string name, int layer, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.SetParent(_venue!.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    private Texture2D TextureOf(SurfaceTexture t) => _textures.TryGetValue(t, out var texture) ? texture : _textures[t] = t.ToTexture2D();
+
+    private static void DestroyMeshes(params GameObject?[] objects)
+    {
+        foreach (var go in objects)
+            if (go?.GetComponent<MeshFilter>()?.sharedMesh is { } mesh) Destroy(mesh);
+    }
+}

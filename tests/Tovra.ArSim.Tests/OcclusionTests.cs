@@ -1,0 +1,108 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim.Tests;
+
+public class OcclusionTests : IDisposable
+{
+    public OcclusionTests() => ArOcclusionManager.simulatedSupport = DepthSupport.Supported;
+
+    public void Dispose() => ArOcclusionManager.simulatedSupport = DepthSupport.Supported;
+
+    private sealed class Drawn(ArRig rig)
+    {
+        public readonly Camera camera = rig.camera.gameObject.AddComponent<Camera>();
+        public readonly ArOcclusionManager occlusion = rig.camera.gameObject.AddComponent<ArOcclusionManager>();
+        public readonly ArCameraBackground background = rig.camera.gameObject.AddComponent<ArCameraBackground>();
+
+        public bool DrawsDepth => (camera.cullingMask & (1 << background.occluderLayer)) != 0;
+
+        public IEnumerable<MeshRenderer> On(int layer) =>
+            Tovra.Engine.Object.FindObjectsOfType<MeshRenderer>().Where(r => r.gameObject.layer == layer);
+    }
+
+    [Fact]
+    public void The_feed_draws_the_venue_first_and_the_ar_camera_draws_its_depth_only_copy_while_occlusion_is_on()
+    {
+        using var rig = new ArRig();
+        var drawn = new Drawn(rig);
+        drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
+        rig.Step(40);
+
+        var feed = drawn.background.feedCamera!;
+        Assert.True(feed.depth < drawn.camera.depth);
+        Assert.Equal(1 << drawn.background.feedLayer, feed.cullingMask);
+        Assert.Equal(0, drawn.camera.cullingMask & (1 << drawn.background.feedLayer));
+        Assert.Equal(CameraClearFlags.Depth, drawn.camera.clearFlags);
+        Assert.Equal(rig.sim.scene.surfaces.Count, drawn.On(drawn.background.feedLayer).Count());
+
+        Assert.True(drawn.background.occluding);
+        Assert.True(drawn.DrawsDepth);
+        var occluders = drawn.On(drawn.background.occluderLayer).ToList();
+        Assert.Equal(rig.sim.scene.surfaces.Count(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector), occluders.Count);
+        Assert.All(occluders, r => Assert.Equal(ShaderMode.DepthOnly, r.sharedMaterial!.shader.mode));
+
+        // The venue sits where the session space puts it: a placard's venue point lands on its session point.
+        var placard = rig.sim.venue.AllPlacards.First().position;
+        var root = occluders[0].transform.parent!;
+        Assert.True(Vector3.Distance(rig.sim.space.ToSession(placard), root.TransformPoint(placard)) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, true)]
+    [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Best, OcclusionPreferenceMode.PreferHumanOcclusion, true, true)]
+    [InlineData(DepthSupport.Unsupported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, false)]
+    [InlineData(DepthSupport.Unknown, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, false)]
+    [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Disabled, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, false)]
+    [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.NoOcclusion, true, false)]
+    [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, false, false)]
+    public void Depth_is_drawn_only_when_supported_requested_and_the_manager_is_enabled(
+        DepthSupport support, EnvironmentDepthMode mode, OcclusionPreferenceMode preference, bool enabled, bool expected)
+    {
+        using var rig = new ArRig();
+        var drawn = new Drawn(rig);
+        ArOcclusionManager.simulatedSupport = support;
+        drawn.occlusion.requestedEnvironmentDepthMode = mode;
+        drawn.occlusion.requestedOcclusionPreferenceMode = preference;
+        drawn.occlusion.enabled = enabled;
+        rig.Step();
+
+        Assert.Equal(support, drawn.occlusion.environmentDepthImageSupported);
+        Assert.Equal(expected, drawn.occlusion.occludesWithDepth);
+        Assert.Equal(expected, drawn.DrawsDepth);
+        Assert.Equal(support == DepthSupport.Supported, drawn.occlusion.TryGetEnvironmentDepth(8, 8, out _));
+
+        drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Disabled;
+        rig.Step();
+        Assert.False(drawn.DrawsDepth);
+    }
+
+    [Fact]
+    public void Prints_join_and_leave_the_feed_but_never_the_depth()
+    {
+        var gallery = Directory.CreateTempSubdirectory("tovra-feed-").FullName;
+        try
+        {
+            using var rig = new ArRig();
+            var drawn = new Drawn(rig);
+            drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
+            rig.Step();
+            var feedCount = drawn.On(drawn.background.feedLayer).Count();
+            var depthCount = drawn.On(drawn.background.occluderLayer).Count();
+            var path = Path.Combine(gallery, "stripes.png");
+            File.WriteAllBytes(path, TestVenue.PosterImages["stripes.png"].EncodeToPNG());
+            rig.LookFrom(new Vector3(5.5f, 1.5f, 6), new Vector3(5.5f, 1.5f, TestVenue.NorthFace));
+            Assert.True(rig.sim.printer.Hang(path, rig.sim.cameraPoseInVenue).done);
+            rig.Step();
+            Assert.Equal(feedCount + 1, drawn.On(drawn.background.feedLayer).Count());
+            Assert.Equal(depthCount, drawn.On(drawn.background.occluderLayer).Count());
+
+            Assert.True(rig.sim.printer.Remove(rig.sim.cameraPoseInVenue).done);
+            rig.Step(2);
+            Assert.Equal(feedCount, drawn.On(drawn.background.feedLayer).Count());
+        }
+        finally
+        {
+            Directory.Delete(gallery, true);
+        }
+    }
+}
