@@ -12,7 +12,7 @@ namespace Tovra.ArSim;
 public sealed class PrintMenu : ScriptBehaviour
 {
     public const KeyCode Key = KeyCode.P;
-    private const float CardWidth = 920, ListHeight = 860, RowHeight = 112;
+    private const float CardWidth = 960, VisibleRows = 4, RowHeight = 112, CloseWidth = 280;
 
     private Canvas? _canvas;
 
@@ -70,6 +70,9 @@ public sealed class PrintMenu : ScriptBehaviour
     {
         _canvas = Widgets.Canvas("Print Menu", 900);
         var card = Widgets.Card("Print Card", _canvas.transform, CardWidth, 100);
+        // Below the screen's centre, so that the crosshair stays in sight.
+        card.rectTransform.anchorMin = card.rectTransform.anchorMax = card.rectTransform.pivot = new Vector2(0.5f, 0);
+        card.rectTransform.anchoredPosition = new Vector2(0, Theme.SpaceXXL);
         var column = card.gameObject.AddComponent<VerticalLayoutGroup>();
         column.padding = new RectOffset((int)Theme.SpaceL, (int)Theme.SpaceL, (int)Theme.SpaceL, (int)Theme.SpaceL);
         column.spacing = Theme.SpaceM;
@@ -85,13 +88,18 @@ public sealed class PrintMenu : ScriptBehaviour
 
         if (pictures.Count > 0)
         {
-            var list = Widgets.ScrollView("Pictures", card.transform, inner, MathF.Min(ListHeight, pictures.Count * RowHeight), 0);
+            var list = Widgets.ScrollView("Pictures", card.transform, inner, MathF.Min(VisibleRows, pictures.Count) * RowHeight, 0);
             list.gameObject.AddComponent<LayoutElement>().preferredHeight = list.rectTransform.sizeDelta.y;
             pictureButtons = pictures.Select((path, i) => Row(list.content!, path, i)).ToArray();
         }
-        takeDownButton = Widgets.Button("Take Down", card.transform, "Take down the print at the crosshair", Widgets.ButtonStyle.Outlined, Icons.Delete, inner);
+        var buttons = Widgets.Rect("Buttons", card.transform, inner, Theme.ControlHeight);
+        buttons.gameObject.AddComponent<LayoutElement>().preferredHeight = Theme.ControlHeight;
+        var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = Theme.SpaceM;
+        row.childControlWidth = row.childControlHeight = row.childForceExpandWidth = row.childForceExpandHeight = false;
+        takeDownButton = Widgets.Button("Take Down", buttons, "Take down the print", Widgets.ButtonStyle.Outlined, Icons.Delete, inner - CloseWidth - Theme.SpaceM);
         takeDownButton.onClick.AddListener(() => TakeDown());
-        Widgets.Button("Close", card.transform, "Close", Widgets.ButtonStyle.Text, Icons.Close, inner).onClick.AddListener(Close);
+        Widgets.Button("Close", buttons, "Close", Widgets.ButtonStyle.Text, Icons.Close, CloseWidth).onClick.AddListener(Close);
     }
 
     private static void Line(Transform parent, string name, string text, float size, Color colour, Font font, float width)

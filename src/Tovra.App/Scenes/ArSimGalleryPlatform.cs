@@ -1,0 +1,36 @@
+using Tovra.ArSim;
+using Tovra.Engine;
+using Tovra.Platform;
+
+namespace Tovra.App.Scenes;
+
+/// <summary>
+/// What the simulated AR runtime takes from the desktop platform: the permission answers (all
+/// granted while the platform is not installed), the gallery's album that the print menu offers,
+/// and the app's folder that keeps the prints of each venue.
+/// </summary>
+public static class ArSimGalleryPlatform
+{
+    public static string GalleryFolder =>
+        DesktopPlatform.IsInstalled && DesktopPlatform.Gallery is DesktopGallery gallery
+            ? gallery.AlbumFolder(IGallery.DefaultAlbum)
+            : Path.Combine(XdgUserDirs.Pictures, IGallery.DefaultAlbum);
+
+    public static string PrintsFolder => Path.Combine(AppPaths.PersistentDataPath, "venue-prints");
+
+    public static IArPermissions? Permissions() => DesktopPlatform.IsInstalled ? new PlatformPermissions(DesktopPlatform.Permissions) : null;
+
+    private sealed class PlatformPermissions(IPermissions permissions) : IArPermissions
+    {
+        public bool IsGranted(ArPermission permission) => permissions.Check(Of(permission)) == PermissionStatus.Granted;
+
+        public void Request(ArPermission permission) =>
+            permissions.RequestAsync(Of(permission)).ContinueWith(t => Debug.LogException(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+
+        private static Permission Of(ArPermission permission) => permission switch
+        {
+            ArPermission.Camera => Permission.Camera,
+            _ => Permission.FineLocation,
+        };
+    }
+}
