@@ -97,7 +97,8 @@ public sealed class SurfaceTexture
         b = (data[a + 2] * w00 + data[bb + 2] * w10 + data[c + 2] * w01 + data[d + 2] * w11) >> 16;
     }
 
-    private static int Wrap(int i, int n) => (i %= n) < 0 ? i + n : i;
+    // Sizes that are powers of two (every tiling material) wrap with a mask, the same as the remainder.
+    private static int Wrap(int i, int n) => (n & (n - 1)) == 0 ? i & (n - 1) : (i %= n) < 0 ? i + n : i;
 
     private static int Clamp(int i, int n) => i < 0 ? 0 : i >= n ? n - 1 : i;
 

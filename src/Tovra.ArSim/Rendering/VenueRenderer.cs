@@ -16,6 +16,7 @@ public sealed class VenueRenderer
 
     private readonly VenueScene _scene;
     private readonly List<ScreenTriangle> _triangles = [];
+    private static readonly Comparison<ScreenTriangle> NearestFirst = (a, b) => MathF.Max(b.w0, MathF.Max(b.w1, b.w2)).CompareTo(MathF.Max(a.w0, MathF.Max(a.w1, a.w2)));
 
     public VenueRenderer(VenueScene scene) => _scene = scene;
 
@@ -33,6 +34,8 @@ public sealed class VenueRenderer
         var depthBuffer = depth ?? new float[width * height];
         if (depthBuffer.Length < width * height) throw new ArgumentException("The depth buffer is too small.", nameof(depth));
         Prepare(camera, f, width * 0.5f, height * 0.5f, width, height);
+        // Nearest first: hidden pixels then fail the depth test before their texture is sampled.
+        _triangles.Sort(NearestFirst);
         var bands = (height + BandRows - 1) / BandRows;
         Parallel.For(0, bands, band => DrawBand(band * BandRows, Math.Min(height, (band + 1) * BandRows), width, rgb, depthBuffer));
     }
@@ -145,7 +148,8 @@ public sealed class VenueRenderer
             for (var y = minY; y <= maxY; y++)
             {
                 var py = y + 0.5f;
-                for (var x = minX; x <= maxX; x++)
+                if (!Span(t, inv, py, minX, maxX, out var spanStart, out var spanEnd)) continue;
+                for (var x = spanStart; x <= spanEnd; x++)
                 {
                     var px = x + 0.5f;
                     var l1 = ((t.x2 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y2 - t.y0)) * -inv;
@@ -160,7 +164,7 @@ public sealed class VenueRenderer
                     var u = (l0 * t.u0 + l1 * t.u1 + l2 * t.u2) * z;
                     var v = (l0 * t.v0 + l1 * t.v1 + l2 * t.v2) * z;
                     var footprint = t.lodScale * z;
-                    var lod = footprint <= 1f ? 0 : (int)MathF.Log2(footprint);
+                    var lod = footprint < 2f ? 0 : System.Numerics.BitOperations.Log2((uint)MathF.Min(footprint, 1 << 30));
                     tex.Sample(u, v, lod, out var r, out var g, out var b);
                     var o = index * 3;
                     rgb[o] = (byte)Math.Min(255, (r * tr) >> 8);
@@ -169,6 +173,36 @@ public sealed class VenueRenderer
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The pixels of row <paramref name="py"/> the triangle may cover, a pixel wider on each side
+    /// than its edges say: large triangles would otherwise test every pixel of their bounds. The
+    /// pixel test itself still decides, so the picture is the same.
+    /// </summary>
+    private static bool Span(in ScreenTriangle t, float inv, float py, int minX, int maxX, out int start, out int end)
+    {
+        // Each weight along the row is c + d·px (px the pixel centre); it must not be negative.
+        float d1 = (t.y2 - t.y0) * inv, c1 = -inv * ((t.x2 - t.x0) * (py - t.y0) + t.x0 * (t.y2 - t.y0));
+        float d2 = -(t.y1 - t.y0) * inv, c2 = inv * ((t.x1 - t.x0) * (py - t.y0) + t.x0 * (t.y1 - t.y0));
+        float low = minX, high = maxX;
+        if (!Limit(c1, d1, ref low, ref high) || !Limit(c2, d2, ref low, ref high) || !Limit(1f - c1 - c2, -d1 - d2, ref low, ref high))
+        {
+            start = end = 0;
+            return false;
+        }
+        start = (int)MathF.Floor(low);
+        end = (int)MathF.Ceiling(high);
+        return start <= end;
+    }
+
+    private static bool Limit(float c, float d, ref float low, ref float high)
+    {
+        if (MathF.Abs(d) < 1e-12f) return c >= -1e-4f;
+        var zero = -c / d - 0.5f;
+        if (d > 0) low = MathF.Max(low, zero - 1f);
+        else high = MathF.Min(high, zero + 1f);
+        return low <= high;
     }
 
     private readonly record struct ClipVertex(Vector3 position, Vector2 uv);
