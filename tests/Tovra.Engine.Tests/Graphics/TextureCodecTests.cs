@@ -75,7 +75,7 @@ public class TextureCodecTests
         var copy = new Texture2D(1, 1);
         Assert.True(copy.LoadImage(jpeg));
         Assert.Equal(TextureFormat.RGB24, copy.format);
-        var error = source.GetPixels32().Zip(copy.GetPixels32()).Average(p => Math.Abs(p.First.r - p.Second.r) + Math.Abs(p.First.g - p.Second.g) + Math.Abs(p.First.b - p.Second.b)) / 3;
+        var error = source.GetPixels32().Zip(copy.GetPixels32()).Average(p => System.Math.Abs(p.First.r - p.Second.r) + System.Math.Abs(p.First.g - p.Second.g) + System.Math.Abs(p.First.b - p.Second.b)) / 3;
         Assert.True(error < 3, $"mean channel error {error}");
         Assert.Equal(jpeg, source.EncodeToJPG(75));
         Assert.True(source.EncodeToJPG(10).Length < jpeg.Length);
