@@ -1,8 +1,10 @@
-using System.Numerics;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
+
+// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
+using Vector2 = System.Numerics.Vector2;
 
 /// <summary>
 /// The desktop window. Every frame is drawn into an offscreen target of the phone's size,

@@ -1,6 +1,8 @@
-using System.Numerics;
 
 namespace Tovra.Engine.Desktop;
+
+// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
+using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The raw state of the window's mouse and keyboard at one frame.</summary>
 public interface IInputDevice

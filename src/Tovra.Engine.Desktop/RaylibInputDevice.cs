@@ -1,8 +1,10 @@
-using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
 namespace Tovra.Engine.Desktop;
+
+// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
+using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The mouse and keyboard of the Raylib window.</summary>
 public sealed class RaylibInputDevice : IInputDevice
