@@ -3,11 +3,7 @@ using Raylib_cs;
 
 namespace Tovra.Engine.Desktop;
 
-<<<<<<< HEAD
 // The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
-=======
-// The engine has a Vector2 of its own; Raylib and the input devices speak System.Numerics.
->>>>>>> client
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The mouse and keyboard of the Raylib window.</summary>
