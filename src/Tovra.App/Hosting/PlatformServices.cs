@@ -1,34 +1,40 @@
+using System.Diagnostics.CodeAnalysis;
+using Tovra.Engine;
 using Tovra.Platform;
 
 namespace Tovra.App.Hosting;
 
 /// <summary>
-/// The phone plug-ins the app talks to. Each is made on first use with its desktop
-/// implementation; tests put their doubles in before the code under test runs.
+/// The phone plug-ins the app talks to: the desktop ones, made on first use, unless the host or
+/// a test sets others. Setting null goes back to the desktop one.
 /// </summary>
 public static class PlatformServices
 {
-    private static ILinkOpener? _links;
-    private static Func<IWebView>? _webViews;
+    /// <summary>The build number the app reports beside its version.</summary>
+    public const string BuildNumber = "74";
 
-    /// <summary>Hands allowed links (http, https, tel, mailto) to the system.</summary>
-    public static ILinkOpener Links
+    private static IAnalytics? _analytics;
+    private static IAppInfo? _appInfo;
+    private static ILinkOpener? _linkOpener;
+
+    [AllowNull]
+    public static IAnalytics Analytics
     {
-        get => _links ??= new DesktopLinkOpener();
-        set => _links = value;
+        get => _analytics ??= new JsonLinesAnalytics();
+        set => _analytics = value;
     }
 
-    /// <summary>Makes a new in-app page view.</summary>
-    public static Func<IWebView> WebViews
+    [AllowNull]
+    public static IAppInfo AppInfo
     {
-        get => _webViews ??= () => new WebViewSession(Links);
-        set => _webViews = value;
+        get => _appInfo ??= new DesktopAppInfo(AppPaths.PersistentDataPath, DesktopAppInfo.VersionOf(typeof(PlatformServices).Assembly), BuildNumber);
+        set => _appInfo = value;
     }
 
-    /// <summary>Back to the desktop implementations, made again on next use.</summary>
-    public static void Reset()
+    [AllowNull]
+    public static ILinkOpener LinkOpener
     {
-        _links = null;
-        _webViews = null;
+        get => _linkOpener ??= new DesktopLinkOpener();
+        set => _linkOpener = value;
     }
 }

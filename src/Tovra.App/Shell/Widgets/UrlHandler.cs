@@ -8,6 +8,6 @@ public sealed class UrlHandler : ScriptBehaviour
 {
     public void OpenUrl(string url)
     {
-        if (!PlatformServices.Links.Open(url)) Debug.LogWarning("The link could not be opened: " + url);
+        if (!PlatformServices.LinkOpener.Open(url)) Debug.LogWarning("The link could not be opened: " + url);
     }
 }
