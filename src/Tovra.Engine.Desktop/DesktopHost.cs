@@ -3,7 +3,6 @@ using RayColor = Raylib_cs.Color;
 
 namespace Tovra.Engine.Desktop;
 
-// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>

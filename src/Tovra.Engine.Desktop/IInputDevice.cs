@@ -1,7 +1,6 @@
 
 namespace Tovra.Engine.Desktop;
 
-// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The raw state of the window's mouse and keyboard at one frame.</summary>

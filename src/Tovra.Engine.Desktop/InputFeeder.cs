@@ -1,5 +1,7 @@
 namespace Tovra.Engine.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 /// <summary>
 /// Turns the window's raw input into the engine's feed: the pointer in screen pixels every
 /// frame, buttons and keys when they change, wheel and typed text when there is some.

@@ -3,7 +3,6 @@ using Raylib_cs;
 
 namespace Tovra.Engine.Desktop;
 
-// The engine's own Vector2 shares the name; Raylib speaks System.Numerics.
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>The mouse and keyboard of the Raylib window.</summary>

@@ -4,6 +4,8 @@ using Tovra.Engine.Desktop;
 
 namespace Tovra.EndToEnd.Tests.Desktop;
 
+using Vector2 = System.Numerics.Vector2;
+
 public class InputFeederTests
 {
     private sealed class FakeDevice : IInputDevice

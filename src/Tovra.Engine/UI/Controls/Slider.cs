@@ -71,7 +71,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
         if (handleRect is { } handle && handle)
         {
-            var min = Vector2.zero; var max = Vector2.one;
+            // The handle keeps its own anchors across the track; only its place along it follows the value.
+            var min = handle.anchorMin; var max = handle.anchorMax;
             var at = reversed ? 1 - n : n;
             min[axis] = max[axis] = at;
             handle.anchorMin = min;

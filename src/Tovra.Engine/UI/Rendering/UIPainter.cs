@@ -44,6 +44,14 @@ public sealed class UIPainter
             new UIVertex(World(p2.x, p2.y), uv2, c), new UIVertex(World(p3.x, p3.y), uv3, c));
     }
 
+    /// <summary>A rectangle whose colour blends between its corners: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void Gradient(Rect r, Color bl, Color tl, Color tr, Color br)
+    {
+        drawList.AddQuad(ShapeTexture.Disc,
+            new UIVertex(World(r.xMin, r.yMin), Solid, Tint(bl)), new UIVertex(World(r.xMin, r.yMax), Solid, Tint(tl)),
+            new UIVertex(World(r.xMax, r.yMax), Solid, Tint(tr)), new UIVertex(World(r.xMax, r.yMin), Solid, Tint(br)));
+    }
+
     public void Rectangle(Rect r, Color color) => Quad(ShapeTexture.Disc, r, new Rect(Solid, Vector2.zero), color);
 
     /// <summary>A rectangle with round corners, nine-sliced from the disc texture so its edges stay smooth.</summary>

@@ -9,6 +9,16 @@ public static class Widgets
 {
     public enum ButtonStyle { Primary, Tonal, Outlined, Text, Danger }
 
+    /// <summary>Makes a control ask layout groups for the size it was made with.</summary>
+    public static T Sized<T>(T control) where T : Component
+    {
+        var rt = (RectTransform)control.transform;
+        var element = control.GetComponent<LayoutElement>() ?? control.gameObject.AddComponent<LayoutElement>();
+        element.preferredWidth = rt.sizeDelta.x;
+        element.preferredHeight = rt.sizeDelta.y;
+        return control;
+    }
+
     /// <summary>An empty UI object.</summary>
     public static RectTransform Rect(string name, Transform? parent, float width = 100, float height = 100)
     {
@@ -111,7 +121,7 @@ public static class Widgets
         var label = Label("Text", image.transform, text, Theme.LabelSize, foreground, Theme.SemiBoldFont, TextAnchor.MiddleCenter);
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        return button;
+        return Sized(button);
     }
 
     /// <summary>A round button showing one icon.</summary>
@@ -130,7 +140,7 @@ public static class Widgets
         button.targetGraphic = image;
         button.colors = PressTint(style == ButtonStyle.Text);
         Icon("Icon", image.transform, icon, size * 0.5f, foreground);
-        return button;
+        return Sized(button);
     }
 
     private static ColorBlock PressTint(bool ghost)
@@ -171,7 +181,7 @@ public static class Widgets
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         field.textComponent = text;
         field.placeholder = hint;
-        return field;
+        return Sized(field);
     }
 
     /// <summary>An on/off switch with a sliding knob.</summary>
@@ -190,7 +200,7 @@ public static class Widgets
         look.knob = knob.rectTransform;
         toggle.SetIsOnWithoutNotify(isOn);
         look.Snap();
-        return toggle;
+        return Sized(toggle);
     }
 
     /// <summary>A square check box; in a toggle group with round marks, a radio button.</summary>
@@ -228,7 +238,7 @@ public static class Widgets
         look.mark = mark.gameObject.AddComponent<CanvasGroup>();
         toggle.SetIsOnWithoutNotify(isOn);
         look.Snap();
-        return toggle;
+        return Sized(toggle);
     }
 
     public static Slider Slider(string name, Transform parent, float width = 800, float value = 0.5f)
@@ -252,7 +262,7 @@ public static class Widgets
         slider.fillRect = Fill(fill.rectTransform);
         slider.handleRect = handle.rectTransform;
         slider.value = value;
-        return slider;
+        return Sized(slider);
     }
 
     public static Scrollbar Scrollbar(string name, Transform parent, bool vertical, float length = 600)
@@ -318,7 +328,7 @@ public static class Widgets
         arrow.rectTransform.anchoredPosition = new Vector2(-Theme.SpaceL - 32, 0);
         dropdown.captionText = caption;
         dropdown.AddOptions(options);
-        return dropdown;
+        return Sized(dropdown);
     }
 
     /// <summary>A small rounded tag.</summary>
@@ -329,6 +339,54 @@ public static class Widgets
         var chip = Panel(name, parent, selected ? Theme.Primary : Theme.PrimarySoft, Theme.RadiusPill, width, 84);
         label.rectTransform.SetParent(chip.transform, false);
         Fill(label.rectTransform);
-        return chip;
+        return Sized(chip);
+    }
+
+    /// <summary>A colour picker: a saturation-value square over a hue bar, with round knobs that show the colour.</summary>
+    public static ColorPicker ColorPicker(string name, Transform parent, float width = 640, float squareHeight = 420)
+    {
+        const float bar = 56;
+        var root = Rect(name, parent, width, squareHeight + Theme.SpaceL + bar);
+        var picker = root.gameObject.AddComponent<ColorPicker>();
+
+        var square = Rect("Square", root, width, squareHeight);
+        square.anchorMin = square.anchorMax = square.pivot = new Vector2(0.5f, 1);
+        square.anchoredPosition = Vector2.zero;
+        var area = square.gameObject.AddComponent<ColorArea>();
+        area.picker = picker;
+        picker.square = area;
+
+        var hue = Rect("Hue", root, width, bar);
+        hue.anchorMin = hue.anchorMax = hue.pivot = new Vector2(0.5f, 0);
+        hue.anchoredPosition = Vector2.zero;
+        var hueArea = hue.gameObject.AddComponent<ColorArea>();
+        hueArea.picker = picker;
+        hueArea.isHueBar = true;
+        picker.hueBar = hueArea;
+
+        var squareKnob = Knob("Knob", square, 60);
+        picker.squareKnob = squareKnob.rectTransform;
+        picker.preview = squareKnob;
+        picker.hueKnob = Knob("Knob", hue, 72).rectTransform;
+        picker.color = Theme.Primary;
+        return picker;
+    }
+
+    private static Image Knob(string name, Transform parent, float size)
+    {
+        var knob = Panel(name, parent, Color.white, Theme.RadiusPill, size, size);
+        knob.outlineWidth = 6;
+        knob.outlineColor = Color.white;
+        knob.shadowSize = 12;
+        knob.raycastTarget = false;
+        return knob;
+    }
+
+    public static Spinner Spinner(string name, Transform parent, float size = 96, Color? color = null)
+    {
+        var spinner = Rect(name, parent, size, size).gameObject.AddComponent<Spinner>();
+        spinner.color = color ?? Theme.Primary;
+        spinner.raycastTarget = false;
+        return spinner;
     }
 }
