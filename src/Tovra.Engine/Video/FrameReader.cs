@@ -20,6 +20,7 @@ internal sealed class FrameReader : IDisposable
     public FrameReader(string input, VideoInfo info, long firstFrame)
     {
         _frameBytes = info.Width * info.Height * 4;
+        _latest = firstFrame - 1;
         var start = (firstFrame / info.FrameRate).ToString("0.######", CultureInfo.InvariantCulture);
         var rate = info.FrameRate.ToString("0.######", CultureInfo.InvariantCulture);
         _process = Ffmpeg.Start("ffmpeg", ["-nostdin", "-ss", start], input,
@@ -31,8 +32,16 @@ internal sealed class FrameReader : IDisposable
     /// <summary>Set once ffmpeg stopped with an error; the message is ffmpeg's.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>The index of the newest picture decoded so far; one before the first picture until it comes.</summary>
+    public long Latest => Interlocked.Read(ref _latest);
+
+    private long _latest;
+
     /// <summary>True once every picture up to the end was handed out.</summary>
     public bool Finished => _ready.IsCompleted;
+
+    /// <summary>True once ffmpeg has stopped producing pictures.</summary>
+    public bool Ended => _ready.IsAddingCompleted;
 
     /// <summary>The latest ready picture not after <paramref name="wanted"/>, dropping older ones; false when none is due yet.</summary>
     public bool TryTake(long wanted, out long index, out byte[] pixels)
@@ -64,7 +73,8 @@ internal sealed class FrameReader : IDisposable
             {
                 var pixels = new byte[_frameBytes];
                 if (!Fill(stream, pixels)) break;
-                _ready.Add((index++, pixels), _stop.Token);
+                _ready.Add((index, pixels), _stop.Token);
+                Interlocked.Exchange(ref _latest, index++);
             }
             if (!_stop.IsCancellationRequested && _process.WaitForExit(5000) && _process.ExitCode != 0)
                 Error = VideoInfo.FirstLine(errors.Result, "ffmpeg stopped decoding the video.");
