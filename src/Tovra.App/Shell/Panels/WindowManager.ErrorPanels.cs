@@ -27,9 +27,10 @@ public sealed partial class WindowManager
         {
             if (newPanel == currentErrorPanelSubWindowIndex) return;
             if (currentErrorPanelSubWindowIndex != -1) CloseSubErrorPanel();
+            var subPanel = DialogBox[currentErrorPanel].subWindowObject[newPanel];
             isSubErrorPanelOpen = true;
             currentErrorPanelSubWindowIndex = newPanel;
-            AnimatePanel(DialogBox[currentErrorPanel].subWindowObject[newPanel], true);
+            AnimatePanel(subPanel, true);
         }
         catch (Exception e)
         {

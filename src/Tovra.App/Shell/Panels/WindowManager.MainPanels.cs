@@ -67,9 +67,11 @@ public sealed partial class WindowManager
             floorCam!.SetActive(showFloorPlan);
             childCam!.SetActive(!showFloorPlan);
 
+            // Looked up before the state changes, so a sub-panel that does not exist leaves none recorded as open.
+            var subPanel = windows[currentWindowIndex].subWindowObject[newPanel];
             isSubPanelOpen = true;
             currentSubWindowIndex = newPanel;
-            AnimatePanel(windows[currentWindowIndex].subWindowObject[newPanel], true);
+            AnimatePanel(subPanel, true);
 
             if (name is "View Location Pin Panel" or "View Navigation Path Panel" or "Record Panel") lastSubPanelStack = newPanel;
         }
