@@ -45,10 +45,15 @@ public sealed partial class WindowManager
         AnimatePanel(DialogBox[currentErrorPanel].windowObject, false);
     }
 
+    /// <summary>
+    /// Closes the open error sub-panel. The index may have been opened on an earlier error panel
+    /// that is still on screen; when the last one has no such sub-panel there is nothing to close.
+    /// </summary>
     public void CloseSubErrorPanel()
     {
-        if (currentErrorPanelSubWindowIndex != -1)
-            AnimatePanel(DialogBox[currentErrorPanel].subWindowObject[currentErrorPanelSubWindowIndex], false);
+        var subPanels = DialogBox[currentErrorPanel].subWindowObject;
+        if (currentErrorPanelSubWindowIndex >= 0 && currentErrorPanelSubWindowIndex < subPanels.Count)
+            AnimatePanel(subPanels[currentErrorPanelSubWindowIndex], false);
         currentErrorPanelSubWindowIndex = -1;
     }
 
