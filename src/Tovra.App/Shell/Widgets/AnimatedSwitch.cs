@@ -86,6 +86,8 @@ public abstract class AnimatedSwitch : ScriptBehaviour
         if (t <= 1) return;
         switching = false;
         t = 0;
+        // The colour's last step is taken before the knob's, so it can stop just short of the end.
+        if (toggleBgImage) toggleBgImage!.color = isOn ? onColorBg : offColorBg;
         Finished(isOn);
         Debug.Log(isOn ? "True" : "False");
     }
