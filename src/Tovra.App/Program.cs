@@ -4,6 +4,7 @@ using Tovra.App.Scripting;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
+using Tovra.Engine.UI;
 
 namespace Tovra.App;
 
@@ -64,6 +65,7 @@ public static class Program
             var headless = options.Headless || !Display.IsAvailable;
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
+            TouchEmulation.Install();
             var hasScene = LoadFirstScene(options.SceneName);
             if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 

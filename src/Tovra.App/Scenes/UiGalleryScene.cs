@@ -130,14 +130,14 @@ public static class UiGalleryScene
 
         var boxes = Row(card, "Check Row", 84);
         var check = Widgets.Checkbox("Elevators Checkbox", boxes, true);
-        Widgets.Label("Elevators Label", boxes, "Lifts only", Theme.BodySize, width: 220);
+        Widgets.Label("Elevators Label", boxes, "Lifts only", Theme.BodySize, width: 200);
         var group = boxes.gameObject.AddComponent<ToggleGroup>();
         var walk = Widgets.Checkbox("Walk Radio", boxes, true, round: true);
         walk.group = group;
         Widgets.Label("Walk Label", boxes, "Walk", Theme.BodySize, width: 110);
         var wheel = Widgets.Checkbox("Step Free Radio", boxes, false, round: true);
         wheel.group = group;
-        Widgets.Label("Step Free Label", boxes, "Step-free", Theme.BodySize, width: 170);
+        Widgets.Label("Step Free Label", boxes, "Step-free", Theme.BodySize, width: 190);
         _ = check;
 
         var sliderRow = Row(card, "Slider Row", 84);
@@ -157,16 +157,16 @@ public static class UiGalleryScene
     {
         var card = Card(page, "Colour Card", "Colour and list", 1);
         var row = Row(card, "Colour Row", 520);
-        var pickerColumn = Widgets.Rect("Picker Column", row, 430, 520);
-        var picker = Widgets.ColorPicker("Colour Picker", pickerColumn, 430, 400);
+        var pickerColumn = Widgets.Rect("Picker Column", row, 380, 520);
+        var picker = Widgets.ColorPicker("Colour Picker", pickerColumn, 380, 400);
         picker.rectTransform.anchorMin = picker.rectTransform.anchorMax = picker.rectTransform.pivot = new Vector2(0.5f, 1);
         picker.rectTransform.anchoredPosition = Vector2.zero;
-        var hex = Widgets.Label("Colour Value", pickerColumn, "#" + Color.ToHtmlStringRGB(picker.color), Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, 430);
+        var hex = Widgets.Label("Colour Value", pickerColumn, "#" + Color.ToHtmlStringRGB(picker.color), Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, 380);
         hex.rectTransform.anchorMin = hex.rectTransform.anchorMax = new Vector2(0.5f, 0);
         hex.rectTransform.anchoredPosition = new Vector2(0, -4);
         picker.onColorChanged.AddListener(c => hex.text = "#" + Color.ToHtmlStringRGB(c));
 
-        var list = Widgets.ScrollView("Place List", row, CardInner - 430 - Theme.SpaceL, 520, 0);
+        var list = Widgets.ScrollView("Place List", row, CardInner - 380 - Theme.SpaceL, 520, 0);
         string[] places = ["Main entrance", "Information desk", "Café Lumen", "Lecture hall A", "Room 204", "Library", "Lifts", "Car park"];
         string[] icons = [Icons.Flag, Icons.Info, Icons.Star, Icons.Layers, Icons.Place, Icons.Dashboard, Icons.Elevator, Icons.Directions];
         for (var i = 0; i < places.Length; i++) ListItem(list.content!, places[i], icons[i], i);
@@ -181,7 +181,8 @@ public static class UiGalleryScene
         var glyph = Widgets.Icon("Icon", item.transform, icon, 52, Theme.Primary);
         glyph.rectTransform.anchorMin = glyph.rectTransform.anchorMax = new Vector2(0, 0.5f);
         glyph.rectTransform.anchoredPosition = new Vector2(40, 0);
-        var label = Widgets.Label("Text", item.transform, text, Theme.BodySize);
+        var label = Widgets.Label("Text", item.transform, text, Theme.LabelSize);
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
         Widgets.Fill(label.rectTransform, 96, 0, 60, 0);
         var chevron = Widgets.Icon("Chevron", item.transform, Icons.ChevronRight, 52, Theme.TextDisabled);
         chevron.rectTransform.anchorMin = chevron.rectTransform.anchorMax = new Vector2(1, 0.5f);

@@ -51,15 +51,13 @@ public static class ScriptParser
                 Expect(words, 2, "click X Y");
                 return new ScriptStep.Click(n, Coordinate(words[0], Screen.width), Coordinate(words[1], Screen.height));
             case "click-name":
-                Expect(words, 1, "click-name OBJECT");
-                return new ScriptStep.ClickName(n, words[0]);
+                return new ScriptStep.ClickName(n, Rest(rest, words, "click-name OBJECT"));
             case "drag":
                 Expect(words, 5, "drag X1 Y1 X2 Y2 SECONDS");
                 return new ScriptStep.Drag(n, Coordinate(words[0], Screen.width), Coordinate(words[1], Screen.height),
                     Coordinate(words[2], Screen.width), Coordinate(words[3], Screen.height), Seconds(words[4]));
             case "type":
-                if (rest.Length == 0) throw new FormatException("type needs the text to type.");
-                return new ScriptStep.Type(n, words.Count == 1 && rest.StartsWith('"') ? words[0] : rest);
+                return new ScriptStep.Type(n, Rest(rest, words, "type TEXT"));
             case "key":
                 Expect(words, 1, "key NAME");
                 return ParseKey(n, words[0]);
@@ -67,8 +65,7 @@ public static class ScriptParser
                 Expect(words, 1, "screenshot FILE");
                 return new ScriptStep.Screenshot(n, words[0]);
             case "expect-active":
-                Expect(words, 1, "expect-active OBJECT");
-                return new ScriptStep.ExpectActive(n, words[0]);
+                return new ScriptStep.ExpectActive(n, Rest(rest, words, "expect-active OBJECT"));
             case "expect-text":
                 if (words.Count < 1) throw new FormatException("expect-text needs OBJECT and TEXT.");
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
@@ -108,6 +105,13 @@ public static class ScriptParser
         };
         if (Enum.TryParse<KeyCode>(alias, ignoreCase: true, out var key) && Enum.IsDefined(key) && key != KeyCode.None) return key;
         throw new FormatException($"unknown key \"{name}\".");
+    }
+
+    /// <summary>The rest of the line as one value: the quoted word when it is quoted, else the text as written.</summary>
+    private static string Rest(string rest, List<string> words, string usage)
+    {
+        if (rest.Length == 0) throw new FormatException($"expected \"{usage}\".");
+        return words.Count == 1 && rest.StartsWith('"') ? words[0] : rest;
     }
 
     private static void Expect(List<string> words, int count, string usage)

@@ -53,7 +53,11 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
                 if (!target.activeInHierarchy) return $"\"{c.Object}\" is not active, so it cannot be clicked.";
                 if (target.transform is not RectTransform rt) return $"\"{c.Object}\" is not on the screen (it is not a UI object).";
                 UISystem.UpdateLayout();
-                Tap(UISystem.ScreenRect(rt).center);
+                var point = UISystem.ScreenRect(rt).center;
+                if (point.x < 0 || point.y < 0 || point.x > Screen.width || point.y > Screen.height)
+                    return $"\"{c.Object}\" is off the screen.";
+                if (Covering(target, point) is { } cover) return $"\"{c.Object}\" cannot be tapped: {cover}.";
+                Tap(point);
                 return null;
             case ScriptStep.Drag d:
                 Drag(ToScreen(d.X1, d.Y1), ToScreen(d.X2, d.Y2), d.Seconds);
@@ -87,6 +91,16 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }
+    }
+
+    /// <summary>Why a tap at the point would not reach the object, or null when it would.</summary>
+    private static string? Covering(GameObject target, Vector2 point)
+    {
+        var hits = new List<RaycastResult>();
+        UISystem.Raycast(point, hits);
+        if (hits.Count == 0) return "nothing takes taps at its centre";
+        var top = hits[0].gameObject;
+        return top.transform.IsChildOf(target.transform) ? null : $"\"{top.name}\" lies over it";
     }
 
     private string? Screenshot(string path)

@@ -40,7 +40,10 @@ internal sealed class FontAtlases : IDisposable
         {
             // Raylib sizes a font by its ascent-to-descent height; ask for the height that gives this em.
             var pixelHeight = (int)MathF.Round(EmSizes[i] * height);
+            // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             var ray = Raylib.LoadFontEx(font.path, pixelHeight, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (ray.Texture.Id == 0 || ray.GlyphCount == 0)
                 throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
             Raylib.GenTextureMipmaps(ref ray.Texture);

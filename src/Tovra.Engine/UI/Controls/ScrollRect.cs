@@ -37,6 +37,9 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     /// <summary>The share of the speed kept after one second of coasting.</summary>
     public float decelerationRate { get; set; } = 0.135f;
 
+    /// <summary>Hides a scrollbar while all the content fits in the view.</summary>
+    public bool autoHideScrollbars { get; set; } = true;
+
     /// <summary>Pixels moved per notch of the wheel.</summary>
     public float scrollSensitivity { get; set; } = 120f;
 
@@ -233,11 +236,13 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         {
             h.size = _contentBounds.size.x > 0 ? Mathf.Clamp01((_viewBounds.size.x - MathF.Abs(CalculateOffset(Vector2.zero).x)) / _contentBounds.size.x) : 1;
             h.SetValueWithoutNotify(horizontalNormalizedPosition);
+            if (autoHideScrollbars) h.gameObject.SetActive(_contentBounds.width > _viewBounds.width + 0.5f);
         }
         if (_verticalScrollbar is { } v && v)
         {
             v.size = _contentBounds.size.y > 0 ? Mathf.Clamp01((_viewBounds.size.y - MathF.Abs(CalculateOffset(Vector2.zero).y)) / _contentBounds.size.y) : 1;
             v.SetValueWithoutNotify(verticalNormalizedPosition);
+            if (autoHideScrollbars) v.gameObject.SetActive(_contentBounds.height > _viewBounds.height + 0.5f);
         }
     }
 

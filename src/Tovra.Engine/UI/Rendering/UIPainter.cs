@@ -18,7 +18,7 @@ public sealed class UIPainter
 
     internal void Begin(CanvasDrawList list) => drawList = list;
 
-    internal void SetTransform(Transform t) => _matrix = t.localToWorldMatrix;
+    internal void SetTransform(in Matrix4x4 localToWorld) => _matrix = localToWorld;
 
     private Vector3 World(float x, float y) => _matrix.MultiplyPoint3x4(new Vector3(x, y, 0));
 

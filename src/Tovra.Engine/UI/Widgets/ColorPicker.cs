@@ -15,6 +15,7 @@ public sealed class ColorPicker : UIBehaviour
     internal RectTransform? squareKnob { get; set; }
     internal RectTransform? hueKnob { get; set; }
     internal Image? preview { get; set; }
+    internal Image? huePreview { get; set; }
 
     public float hue => _hue;
     public float saturation => _saturation;
@@ -52,6 +53,7 @@ public sealed class ColorPicker : UIBehaviour
         if (squareKnob is { } k && k) k.anchorMin = k.anchorMax = new Vector2(_saturation, _value);
         if (hueKnob is { } h && h) h.anchorMin = h.anchorMax = new Vector2(_hue, 0.5f);
         if (preview is { } p && p) p.color = color;
+        if (huePreview is { } hp && hp) hp.color = FromHsv(_hue, 1, 1);
     }
 
     public static Color FromHsv(float h, float s, float v)

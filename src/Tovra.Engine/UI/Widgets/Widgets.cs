@@ -345,7 +345,7 @@ public static class Widgets
     /// <summary>A colour picker: a saturation-value square over a hue bar, with round knobs that show the colour.</summary>
     public static ColorPicker ColorPicker(string name, Transform parent, float width = 640, float squareHeight = 420)
     {
-        const float bar = 56;
+        const float bar = 48;
         var root = Rect(name, parent, width, squareHeight + Theme.SpaceL + bar);
         var picker = root.gameObject.AddComponent<ColorPicker>();
 
@@ -364,10 +364,12 @@ public static class Widgets
         hueArea.isHueBar = true;
         picker.hueBar = hueArea;
 
-        var squareKnob = Knob("Knob", square, 60);
+        var squareKnob = Knob("Knob", square, 56);
         picker.squareKnob = squareKnob.rectTransform;
         picker.preview = squareKnob;
-        picker.hueKnob = Knob("Knob", hue, 72).rectTransform;
+        var hueKnob = Knob("Knob", hue, 60);
+        picker.hueKnob = hueKnob.rectTransform;
+        picker.huePreview = hueKnob;
         picker.color = Theme.Primary;
         return picker;
     }
