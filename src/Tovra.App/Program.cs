@@ -91,8 +91,9 @@ public static class Program
     /// <summary>Registers the scenes built so far and loads the one asked for; false when it is not one of them.</summary>
     private static bool LoadFirstScene(string name)
     {
-        SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
-        if (name != UiGalleryScene.Name) return false;
+        (string Name, Action<Scene> Build)[] scenes = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build)];
+        foreach (var (sceneName, build) in scenes) SceneManager.Register(sceneName, build);
+        if (!scenes.Any(s => s.Name == name)) return false;
         SceneManager.LoadScene(name);
         return true;
     }
@@ -114,7 +115,12 @@ public static class Program
         if (!hasScene)
             window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
                 Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
-        window.Layers.Add(new UiRenderLayer());
+        // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
+        var scene = new SceneRenderLayer();
+        window.Layers.Add(scene);
+        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
+        using var sound = RaylibAudioDevice.TryOpen();
+        AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);
 
         if (options.ScreenshotPath is not { } shot)

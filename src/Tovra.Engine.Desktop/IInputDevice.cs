@@ -1,3 +1,4 @@
+using System.Numerics;
 
 namespace Tovra.Engine.Desktop;
 

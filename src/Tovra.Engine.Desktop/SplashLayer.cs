@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 

@@ -8,7 +8,7 @@ namespace Tovra.Engine;
 /// Screen points are pixels of the camera's target, origin bottom-left; their z is the
 /// distance in front of the camera. The camera looks along its +z axis; scale is ignored.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, UI.IScreenRayProvider
 {
     public const string MainCameraTag = "MainCamera";
 

@@ -90,24 +90,17 @@ public sealed partial class VideoPlayer
         }
     }
 
+    /// <summary>Hands the voice whole buffers of decoded sound, as much as it asks for once enough has been decoded.</summary>
     private void FeedSound()
     {
         if (_sound is null || _voice is null) return;
         _voice.Volume = volume;
         var wanted = _voice.FramesWanted * SoundReader.Channels;
-        while (wanted > 0)
-        {
-            if (_pendingSound is null || _pendingAt >= _pendingSound.Length)
-            {
-                if (!_sound.TryTake(out var next)) return;
-                _pendingSound = next;
-                _pendingAt = 0;
-            }
-            var count = Math.Min(wanted, _pendingSound.Length - _pendingAt);
-            _voice.Write(_pendingSound.AsSpan(_pendingAt, count));
-            _pendingAt += count;
-            wanted -= count;
-        }
+        if (wanted <= 0) return;
+        while (_pendingSound.Count < wanted && _sound.TryTake(out var next)) _pendingSound.AddRange(next);
+        if (_pendingSound.Count < wanted) return;
+        _voice.Write(CollectionsMarshal.AsSpan(_pendingSound)[..wanted]);
+        _pendingSound.RemoveRange(0, wanted);
     }
 
     private void StartDecoders()
@@ -144,7 +137,7 @@ public sealed partial class VideoPlayer
         _sound = null;
         _voice?.Dispose();
         _voice = null;
-        _pendingSound = null;
+        _pendingSound.Clear();
     }
 
     /// <summary>Lets go of the decoders and forgets the preparation (a pending one is ignored when it arrives).</summary>

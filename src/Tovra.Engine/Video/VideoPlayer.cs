@@ -25,8 +25,7 @@ public sealed partial class VideoPlayer : ScriptBehaviour
     [NonSerialized] private FrameReader? _frames;
     [NonSerialized] private SoundReader? _sound;
     [NonSerialized] private IAudioVoice? _voice;
-    [NonSerialized] private float[]? _pendingSound;
-    [NonSerialized] private int _pendingAt;
+    [NonSerialized] private readonly List<float> _pendingSound = [];
 
     public event Action<VideoPlayer>? prepareCompleted;
 
