@@ -103,18 +103,21 @@ public sealed class ArTrackedImageManager : ScriptBehaviour
             if (reference.target is null) continue;
             if (!_spots.TryGetValue(reference, out var spots)) _spots[reference] = spots = PictureSpots.For(reference, sim.scene).ToArray();
             var (state, spot) = Best(sim, spots);
+            var known = _tracked.TryGetValue(reference.name, out var image);
+            // Once found, a picture out of view or hidden is still followed, with less trust.
+            if (known && state == TrackingState.None) state = TrackingState.Limited;
             if (lost) state = TrackingState.None;
             else if (sim.state == ArSessionState.Limited && state == TrackingState.Tracking) state = TrackingState.Limited;
             if (_forced.TryGetValue(reference.name, out var forced)) state = forced;
-            if (!_tracked.TryGetValue(reference.name, out var image))
+            if (!known)
             {
                 if (state != TrackingState.Tracking || spot is null) continue;
                 image = Create(reference);
                 _tracked[reference.name] = image;
                 added.Add(image);
             }
-            else updated.Add(image);
-            image.trackingState = state;
+            else updated.Add(image!);
+            image!.trackingState = state;
             if (state == TrackingState.Tracking && spot is { } s) Place(image, sim.space.ToSession(s.venuePose));
         }
     }

@@ -13,7 +13,8 @@ namespace Tovra.ArSim;
 internal static class PhotoMatcher
 {
     public const float Threshold = 0.62f;
-    private const int Coarse = 24, Fine = 64;
+    private const int Coarse = 48, Fine = 96;
+    private const float MinDetail = 12f;
     private const float MinOverlap = 0.6f;
     private static readonly ConditionalWeakTable<SurfaceTexture, GrayImage[]> Pictures = new();
 
@@ -32,21 +33,26 @@ internal static class PhotoMatcher
 
     internal static (float score, float x, float y, float w, float h)? Match(GrayImage photo, GrayImage coarse, GrayImage fine)
     {
+        // A photo of a bare wall has nothing to recognise.
+        if (photo.StandardDeviation() < MinDetail) return null;
         var aspect = photo.height / (float)photo.width;
         var candidates = new List<(float score, float fw, float x, float y)>();
-        for (var fw = 0.3f; fw <= 1.6f; fw *= 1.12f)
+        var sizes = new List<float>();
+        for (var fw = 0.3f; fw <= 1.6f; fw *= 1.12f) sizes.Add(fw);
+        var gate = new object();
+        Parallel.ForEach(sizes, fw =>
         {
             var tw = fw * coarse.width;
             var template = Resize(photo, Math.Max(6, (int)MathF.Round(tw)), Math.Max(6, (int)MathF.Round(tw * aspect)));
-            for (var y = -template.height * 0.5f; y <= coarse.height - template.height * 0.5f; y += 1f)
-            for (var x = -template.width * 0.5f; x <= coarse.width - template.width * 0.5f; x += 1f)
+            for (var y = -template.height * 0.5f; y <= coarse.height - template.height * 0.5f; y += 2f)
+            for (var x = -template.width * 0.5f; x <= coarse.width - template.width * 0.5f; x += 2f)
             {
                 var s = Score(template, coarse, x, y);
-                if (s > 0.4f) candidates.Add((s, fw, x / coarse.width, y / coarse.height));
+                if (s > 0.4f) lock (gate) candidates.Add((s, fw, x / coarse.width, y / coarse.height));
             }
-        }
+        });
         (float score, float x, float y, float w, float h)? best = null;
-        foreach (var c in candidates.OrderByDescending(c => c.score).Take(6))
+        foreach (var c in candidates.OrderByDescending(c => c.score).ThenBy(c => c.fw).ThenBy(c => c.x).ThenBy(c => c.y).Take(6))
         {
             for (var ds = -1; ds <= 1; ds++)
             {
@@ -54,8 +60,8 @@ internal static class PhotoMatcher
                 var tw = fw * fine.width;
                 var template = Resize(photo, Math.Max(8, (int)MathF.Round(tw)), Math.Max(8, (int)MathF.Round(tw * aspect)));
                 var step = fine.width / (float)coarse.width;
-                for (var dy = -step; dy <= step; dy += step / 2)
-                for (var dx = -step; dx <= step; dx += step / 2)
+                for (var dy = -2 * step; dy <= 2 * step; dy += step)
+                for (var dx = -2 * step; dx <= 2 * step; dx += step)
                 {
                     float x = c.x * fine.width + dx, y = c.y * fine.height + dy;
                     var s = Score(template, fine, x, y);

@@ -9,7 +9,7 @@ internal readonly record struct PictureSpot(string pictureId, Pose venuePose, Ve
 internal static class PictureVisibility
 {
     /// <summary>Below this many picture pixels across (full resolution), a picture is too far to track.</summary>
-    public const float MinPixels = 48f;
+    public const float MinPixels = 100f;
 
     /// <summary>Beyond this angle between the picture's normal and the camera, it is too steep to track.</summary>
     public const float MaxTrackingAngle = 55f;
