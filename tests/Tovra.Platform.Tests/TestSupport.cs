@@ -20,7 +20,17 @@ internal sealed class TempFolder : IDisposable
 /// <summary>Runs frames of the engine so that work posted to the main thread gets done.</summary>
 internal sealed class MainLoop : IDisposable
 {
-    private readonly EngineHost _host = new(new ManualClock());
+    // The engine installs its own synchronization context on the thread that drives it. The
+    // tests await platform tasks on the test runner's context instead, so that an await never
+    // waits for a frame that only the awaiting test itself would run.
+    private readonly SynchronizationContext? _outer = SynchronizationContext.Current;
+    private readonly EngineHost _host;
+
+    public MainLoop()
+    {
+        _host = new EngineHost(new ManualClock());
+        SynchronizationContext.SetSynchronizationContext(_outer);
+    }
 
     public void RunUntil(Func<bool> done, double timeoutSeconds = 30)
     {
@@ -28,6 +38,7 @@ internal sealed class MainLoop : IDisposable
         while (true)
         {
             _host.Step(1 / 60.0);
+            SynchronizationContext.SetSynchronizationContext(_outer);
             if (done()) return;
             if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("The main thread never got what it waited for.");
             Thread.Sleep(2);

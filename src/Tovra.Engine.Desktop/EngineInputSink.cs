@@ -1,0 +1,15 @@
+namespace Tovra.Engine.Desktop;
+
+/// <summary>Hands the window's input to the engine's <see cref="Input"/>.</summary>
+public sealed class EngineInputSink : IInputSink
+{
+    public static readonly EngineInputSink Instance = new();
+
+    private EngineInputSink() { }
+
+    public void SetMousePosition(float x, float y) => Input.SetMousePosition(x, y);
+    public void SetMouseButton(int button, bool down) => Input.SetMouseButton(button, down);
+    public void AddScrollDelta(float dy) => Input.AddScrollDelta(dy);
+    public void SetKey(KeyCode key, bool down) => Input.SetKey(key, down);
+    public void AddInputText(string chars) => Input.AddInputText(chars);
+}
