@@ -92,7 +92,7 @@ public static class Program
     /// <summary>Registers the scenes built so far and loads the one asked for; false when it is not one of them.</summary>
     private static bool LoadFirstScene(string name)
     {
-        (string Name, Action<Scene> Build)[] scenes = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build)];
+        (string Name, Action<Scene> Build)[] scenes = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
         foreach (var (sceneName, build) in scenes) SceneManager.Register(sceneName, build);
         if (!scenes.Any(s => s.Name == name)) return false;
         SceneManager.LoadScene(name);

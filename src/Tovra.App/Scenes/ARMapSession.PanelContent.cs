@@ -37,15 +37,9 @@ public static partial class ARMapSession
         menu.anchoredPosition = new Vector2(0, Theme.SpaceXL);
 
         var bar = Widgets.Rect("List Buttons", menu, MenuWidth, MenuBarHeight);
-        bar.anchorMin = new Vector2(0, 0);
-        bar.anchorMax = new Vector2(1, 0);
+        bar.anchorMin = bar.anchorMax = new Vector2(0.5f, 0);
         bar.pivot = new Vector2(0.5f, 0);
-        bar.sizeDelta = new Vector2(0, MenuBarHeight);
-        var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.childAlignment = TextAnchor.MiddleCenter;
-        row.spacing = Theme.SpaceM;
-        row.childForceExpandWidth = row.childForceExpandHeight = false;
-        row.childControlWidth = row.childControlHeight = false;
+        bar.anchoredPosition = Vector2.zero;
 
         var handler = NewComponent<DropDownSizeHandler>(card.gameObject, h =>
         {
@@ -55,6 +49,8 @@ public static partial class ARMapSession
         });
         var arButton = Widgets.Button("AR Content Button", bar, "AR Content", Widgets.ButtonStyle.Primary, Icons.Add, 440);
         var mapButton = Widgets.Button("Map Utilities Button", bar, "Map Utilities", Widgets.ButtonStyle.Tonal, Icons.Layers, 440);
+        arButton.rectTransform.anchoredPosition = new Vector2(-232, 0);
+        mapButton.rectTransform.anchoredPosition = new Vector2(232, 0);
         arButton.onClick.AddListener(() => handler.ActivateListContent(0));
         mapButton.onClick.AddListener(() => handler.ActivateListContent(1));
         handler.content = [arButton.gameObject, mapButton.gameObject];
