@@ -214,6 +214,18 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
+    public void A_panels_own_open_and_close_actions_run_when_the_manager_opens_and_closes_it()
+    {
+        var calls = new List<string>();
+        var hooks = Main("AudioPanel").windowObject!.AddComponent<OnEnableEvent>();
+        hooks.m_OnEnable.AddListener(() => calls.Add("open"));
+        hooks.m_OnDisable.AddListener(() => calls.Add("close"));
+        Manager.OpenPanel("AudioPanel");
+        Manager.OpenPanel("TextPanel");
+        Assert.Equal(["open", "close"], calls);
+    }
+
+    [Fact]
     public void A_second_panel_manager_removes_itself()
     {
         var second = new GameObject("Another").AddComponent<WindowManager>();
