@@ -123,7 +123,7 @@ public static class Program
     private static int RunWindow(EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, bool hasScene, CancellationToken stop)
     {
         // While a script plays, the window's own mouse and keys would fight its steps.
-        using var window = new DesktopHost(engine, script is null ? Tovra.Engine.Desktop.EngineInputSink.Instance : NullInputSink.Instance);
+        using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         if (!hasScene)
             window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
