@@ -1,6 +1,6 @@
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>Aligns the map's floor plan to the AR space with pegs.</summary>
 public sealed class FloorPlanAlignmentManager : ScriptBehaviour

@@ -1,6 +1,6 @@
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>The author's image-access-point panel.</summary>
 public sealed class ImageAccessPointsManager : ScriptBehaviour

@@ -1,6 +1,6 @@
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>Image tracking of QR codes and image access points.</summary>
 public sealed class ImageTrackingController : ScriptBehaviour

@@ -1,6 +1,6 @@
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>Anchors the AR space to a scanned access point.</summary>
 public sealed class LocalizeQRCodeAnchor : ScriptBehaviour

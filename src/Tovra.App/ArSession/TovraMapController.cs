@@ -1,7 +1,7 @@
 using Tovra.App.Core;
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>The map session of the AR scene.</summary>
 public sealed class TovraMapController : ScriptBehaviour

@@ -1,6 +1,6 @@
 using Tovra.Engine;
 
-namespace Tovra.App.ArSession;
+namespace Tovra.App.ARSession;
 
 /// <summary>The AR session's watchdog.</summary>
 public sealed class TrackingCheck : ScriptBehaviour

@@ -1,5 +1,7 @@
-using Tovra.App.ArSession;
+using Tovra.App.ARSession;
+using Tovra.App.Core;
 using Tovra.App.Shell;
+using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -14,9 +16,10 @@ public static partial class ARMapSession
     /// <summary>
     /// Builds the scene's panel manager with every panel, error panel and pop-up at rest (only
     /// the first main panel opens, when the manager starts), the touch blocker, the minimap's
-    /// floor camera and the AR view's second camera under <paramref name="arCam"/>.
+    /// floor camera, the AR view's second camera under <paramref name="arCam"/>, and the leave-map
+    /// dialog, which ends <paramref name="session"/> and loads the dashboard through <paramref name="levels"/>.
     /// </summary>
-    public static WindowManager BuildPanels(Camera arCam)
+    public static WindowManager BuildPanels(Camera arCam, LevelManager levels, ArSession? session)
     {
         var canvas = Widgets.Canvas(UiCanvasName);
         var root = canvas.transform;
@@ -41,7 +44,7 @@ public static partial class ARMapSession
         var popups = Layer("Popups", root);
         foreach (var name in Popups) manager.Popup.Add(new WindowItem { windowName = name, windowObject = PopupFrame(name, popups) });
 
-        FillPanels(manager);
+        FillPanels(manager, levels, session);
         managerObject.SetActive(true);
         return manager;
     }

@@ -1,4 +1,4 @@
-using Tovra.App.ArSession;
+using Tovra.App.ARSession;
 using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.Engine;

@@ -1,4 +1,4 @@
-using Tovra.App.ArSession;
+using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Shell;
 using Tovra.Engine;
@@ -211,6 +211,18 @@ public sealed class PanelSwitchTests : PanelSceneTest
         Manager.OpenPanel("TextPanel");
         Settle();
         Assert.Equal(["TextPanel"], ShownPanels);
+    }
+
+    [Fact]
+    public void A_panels_own_open_and_close_actions_run_when_the_manager_opens_and_closes_it()
+    {
+        var calls = new List<string>();
+        var hooks = Main("AudioPanel").windowObject!.AddComponent<OnEnableEvent>();
+        hooks.m_OnEnable.AddListener(() => calls.Add("open"));
+        hooks.m_OnDisable.AddListener(() => calls.Add("close"));
+        Manager.OpenPanel("AudioPanel");
+        Manager.OpenPanel("TextPanel");
+        Assert.Equal(["open", "close"], calls);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Collections;
-using Tovra.App.ArSession;
+using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.Engine;
 using Tovra.Engine.UI;
