@@ -1,0 +1,101 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Tests.Net;
+
+// The session against the real stand-in back end: its tokens, its refresh and its refusals.
+public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposable
+{
+    private readonly StandInServer _server;
+    private readonly ClientTestContext _app;
+    private readonly LoginResponse _login;
+
+    public StandInSessionTests(StandInServer server)
+    {
+        _server = server;
+        server.Time.Now = DateTimeOffset.UtcNow;
+        _app = new ClientTestContext(server.Root, server.Time);
+        SceneManager.Register("Start", _ => { });
+        SceneManager.Register(TovraHttpClient.LoginScene, _ => { });
+        SceneManager.LoadScene("Start");
+        _login = server.LogIn(_app);
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    private string UserPath => "/v1/user/" + _login.user!.id;
+
+    [Fact]
+    public void A_stored_login_is_used_as_it_is_while_its_access_token_is_valid()
+    {
+        var answer = _app.Call(UserPath, token: true);
+
+        Assert.True(answer.Success, answer.Data);
+        Assert.Equal(_login.tokens!.access!.token, Sessions.Stored().tokens!.access!.token);
+    }
+
+    [Fact]
+    public void An_expired_access_token_is_refreshed_and_the_request_goes_out_with_the_new_one()
+    {
+        _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
+
+        var answer = _app.Call(UserPath, token: true);
+
+        Assert.True(answer.Success, answer.Data);
+        var stored = Sessions.Stored();
+        Assert.NotEqual(_login.tokens!.access!.token, stored.tokens!.access!.token);
+        Assert.Equal((_login.user!.id, _login.user.email), (stored.user!.id, stored.user.email));
+        Assert.Equal(stored.tokens.access.token, SettingsStore.GetString(TovraHttpClient.TokenKey));
+    }
+
+    [Fact]
+    public void Two_requests_that_find_the_token_expired_each_refresh_and_both_succeed()
+    {
+        _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
+        var first = new Answer();
+        var second = new Answer();
+
+        TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, first.Take, true, null);
+        TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, second.Take, true, null);
+        _app.Until(() => first.Count > 0 && second.Count > 0);
+
+        Assert.True(first.Success && second.Success, first.Data + " / " + second.Data);
+    }
+
+    [Fact]
+    public void A_refresh_the_server_refuses_sends_the_user_to_login_and_keeps_the_stored_session()
+    {
+        _server.Services.Tokens.RevokeAll(_login.user!.id!);
+        _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
+        var stored = SettingsStore.GetString(TovraHttpClient.AuthorizationKey);
+        var answer = new Answer();
+
+        TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, answer.Take, true, null);
+        _app.Until(() => SceneManager.GetActiveScene().name == TovraHttpClient.LoginScene);
+
+        Assert.Equal(stored, SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        Assert.Contains("Something wrong with API and response", _app.Errors);
+        Assert.Equal(0, answer.Count);
+    }
+
+    [Fact]
+    public void An_expired_refresh_token_clears_the_store_and_sends_the_user_to_login()
+    {
+        _server.Time.Now += _server.Settings.RefreshTokenLifetime + TimeSpan.FromMinutes(1);
+
+        TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, null, true, null);
+
+        Assert.Equal(TovraHttpClient.LoginScene, SceneManager.GetActiveScene().name);
+        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(TovraHttpClient.TokenKey));
+    }
+
+    [Fact]
+    public void A_refused_call_hands_back_the_servers_reason()
+    {
+        var answer = _app.Call("/v1/user/" + _login.user!.id, "PUT", "{}", token: false);
+
+        Assert.Equal((false, 401L), (answer.Success, answer.Code));
+        Assert.False(string.IsNullOrEmpty(Json.Deserialize<ErrorJSON>(answer.Data)!.message));
+    }
+}
