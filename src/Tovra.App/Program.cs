@@ -1,6 +1,9 @@
 using Tovra.App.Hosting;
+using Tovra.App.Scenes;
+using Tovra.App.Scripting;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
+using Tovra.Engine.Desktop.UI;
 
 namespace Tovra.App;
 
@@ -45,9 +48,24 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
-            using var engine = new EngineHost(new RealClock());
+            IReadOnlyList<ScriptStep>? script = null;
+            if (options.ScriptPath is { } scriptPath)
+            {
+                try
+                {
+                    script = ScriptParser.Parse(File.ReadAllText(scriptPath));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    Console.Error.WriteLine($"The script {scriptPath} cannot be run: {e.Message}");
+                    return 2;
+                }
+            }
             var headless = options.Headless || !Display.IsAvailable;
-            if (!headless) return RunWindow(engine, options, stop.Token);
+            // A headless script steps a manual clock, so its waits and drags are exact and fast.
+            using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
+            var hasScene = LoadFirstScene(options.SceneName);
+            if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 
             if (options.ScreenshotPath is not null)
             {
@@ -58,6 +76,7 @@ public static class Program
                 Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are not set): running headless."
                     + (options.Frames is null ? " Press Ctrl+C to stop." : ""));
             using var host = new HeadlessHost(engine);
+            if (script is not null) return RunScript(script, host.RunFrame, null);
             host.Run(options.Frames, stop.Token);
             return 0;
         }
@@ -67,12 +86,34 @@ public static class Program
         }
     }
 
-    private static int RunWindow(EngineHost engine, LaunchOptions options, CancellationToken stop)
+    /// <summary>Registers the scenes built so far and loads the one asked for; false when it is not one of them.</summary>
+    private static bool LoadFirstScene(string name)
     {
-        using var window = new DesktopHost(engine, EngineInputSink.Instance);
+        SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
+        if (name != UiGalleryScene.Name) return false;
+        SceneManager.LoadScene(name);
+        return true;
+    }
+
+    /// <summary>Plays a script; a failed step is reported with its reason and ends the program with code 1.</summary>
+    private static int RunScript(IReadOnlyList<ScriptStep> script, Func<bool> frame, Action<string, Action<Exception?>>? capture)
+    {
+        var failure = new ScriptRunner(frame, capture).Run(script);
+        if (failure is null) return 0;
+        Console.Error.WriteLine(failure);
+        return 1;
+    }
+
+    private static int RunWindow(EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, bool hasScene, CancellationToken stop)
+    {
+        // While a script plays, the window's own mouse and keys would fight its steps.
+        using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
-            Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
+        if (!hasScene)
+            window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
+                Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
+        window.Layers.Add(new UiRenderLayer());
+        if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);
 
         if (options.ScreenshotPath is not { } shot)
         {

@@ -15,6 +15,7 @@ public sealed record LaunchOptions
           --frames N         run N frames, then exit
           --screenshot FILE  write the screen to FILE (PNG) after the last frame; 30 frames unless --frames is given
           --scene NAME       the first scene (default "Startup")
+          --script FILE      play a script of steps (clicks, typing, checks); see docs/scripting.md
           link               a map link to open, such as https://host/map/<anchor id>
         """;
 
@@ -25,6 +26,9 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
     public string SceneName { get; init; } = DefaultScene;
+
+    /// <summary>A script of steps to play against the app; the run ends with it.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>The link the program was started with, handed to the app's link handling.</summary>
     public string? LaunchLink { get; init; }
@@ -45,6 +49,7 @@ public sealed record LaunchOptions
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
                 "--scene" => options with { SceneName = ValueOf(args, ref i) },
+                "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 _ when LooksLikeLink(arg) && options.LaunchLink is null => options with { LaunchLink = arg },
                 _ when LooksLikeLink(arg) => throw new FormatException($"Only one link can be given; \"{arg}\" is a second one."),
                 _ => throw new FormatException($"Unknown argument \"{arg}\"."),

@@ -125,7 +125,19 @@ public static class Input
         LatchTouches();
     }
 
+    /// <summary>
+    /// Rewrites the frame's touches after the mouse's are latched: the UI's touch emulation adds
+    /// two-finger gestures here. Left null, touches are the mouse's alone.
+    /// </summary>
+    internal static Action<List<Touch>>? TouchSynthesizer { get; set; }
+
     private static void LatchTouches()
+    {
+        LatchMouseTouch();
+        TouchSynthesizer?.Invoke(Touches);
+    }
+
+    private static void LatchMouseTouch()
     {
         Touches.Clear();
         var slot = (int)KeyCode.Mouse0;

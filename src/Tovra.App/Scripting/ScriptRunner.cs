@@ -1,0 +1,153 @@
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Scripting;
+
+/// <summary>
+/// Plays a script against the running app: it feeds the engine's input as a user would and
+/// runs frames between steps, then checks what the screen shows. The first failed step stops
+/// the run with its reason.
+/// </summary>
+public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Runs the steps; null when all passed, else why the run failed.</summary>
+    public string? Run(IReadOnlyList<ScriptStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            string? failure;
+            try
+            {
+                failure = Execute(step);
+            }
+            catch (ScriptStop)
+            {
+                return null;
+            }
+            if (failure is not null) return $"Script line {step.Line}: {failure}";
+        }
+        return null;
+    }
+
+    private sealed class ScriptStop : Exception;
+
+    private string? Execute(ScriptStep step)
+    {
+        switch (step)
+        {
+            case ScriptStep.Wait w:
+                var until = Time.unscaledTimeAsDouble + w.Seconds;
+                do Frame(); while (Time.unscaledTimeAsDouble + 1e-9 < until);
+                return null;
+            case ScriptStep.Frames f:
+                for (var i = 0; i < f.Count; i++) Frame();
+                return null;
+            case ScriptStep.Click c:
+                Tap(ToScreen(c.X, c.Y));
+                return null;
+            case ScriptStep.ClickName c:
+                var target = SceneObjects.Find(c.Object);
+                if (target is null) return $"no object named \"{c.Object}\".";
+                if (!target.activeInHierarchy) return $"\"{c.Object}\" is not active, so it cannot be clicked.";
+                if (target.transform is not RectTransform rt) return $"\"{c.Object}\" is not on the screen (it is not a UI object).";
+                UISystem.UpdateLayout();
+                var point = UISystem.ScreenRect(rt).center;
+                if (point.x < 0 || point.y < 0 || point.x > Screen.width || point.y > Screen.height)
+                    return $"\"{c.Object}\" is off the screen.";
+                if (Covering(target, point) is { } cover) return $"\"{c.Object}\" cannot be tapped: {cover}.";
+                Tap(point);
+                return null;
+            case ScriptStep.Drag d:
+                Drag(ToScreen(d.X1, d.Y1), ToScreen(d.X2, d.Y2), d.Seconds);
+                return null;
+            case ScriptStep.Type t:
+                Input.AddInputText(t.Text);
+                Frame();
+                return null;
+            case ScriptStep.Key k:
+                foreach (var held in k.Held) Input.SetKey(held, true);
+                Input.SetKey(k.Code, true);
+                Frame();
+                Input.SetKey(k.Code, false);
+                foreach (var held in k.Held) Input.SetKey(held, false);
+                Frame();
+                return null;
+            case ScriptStep.Screenshot s:
+                return Screenshot(s.Path);
+            case ScriptStep.ExpectActive e:
+                var found = SceneObjects.Find(e.Object);
+                if (found is null) return $"expected \"{e.Object}\" to be active, but there is no such object.";
+                return found.activeInHierarchy ? null : $"expected \"{e.Object}\" to be active, but it is hidden.";
+            case ScriptStep.ExpectText e:
+                var holder = SceneObjects.Find(e.Object);
+                if (holder is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but there is no such object.";
+                var shown = SceneObjects.TextOf(holder);
+                if (shown is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows no text.";
+                return shown == e.Text ? null : $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows \"{shown}\".";
+            case ScriptStep.Quit:
+                throw new ScriptStop();
+            default:
+                return $"the step {step.GetType().Name} cannot be run.";
+        }
+    }
+
+    /// <summary>Why a tap at the point would not reach the object, or null when it would.</summary>
+    private static string? Covering(GameObject target, Vector2 point)
+    {
+        var hits = new List<RaycastResult>();
+        UISystem.Raycast(point, hits);
+        if (hits.Count == 0) return "nothing takes taps at its centre";
+        var top = hits[0].gameObject;
+        return top.transform.IsChildOf(target.transform) ? null : $"\"{top.name}\" lies over it";
+    }
+
+    private string? Screenshot(string path)
+    {
+        if (captureScreenshot is null) return "screenshot needs a window: run with a display (under xvfb-run) and without --headless.";
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+        Exception? failure = null;
+        var done = false;
+        captureScreenshot(full, e => { failure = e; done = true; });
+        Frame();
+        if (!done) return $"the screenshot {full} was not taken.";
+        return failure is null ? null : $"the screenshot {full} could not be written: {failure.Message}";
+    }
+
+    /// <summary>Reference pixels, origin top-left, to screen pixels, origin bottom-left.</summary>
+    private static Vector2 ToScreen(float x, float y) => new(x, Screen.height - y);
+
+    private void Tap(Vector2 p)
+    {
+        Input.SetMousePosition(p.x, p.y);
+        Frame();
+        Input.SetMouseButton(0, true);
+        Frame();
+        Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    private void Drag(Vector2 from, Vector2 to, double seconds)
+    {
+        var steps = Math.Max(2, (int)Math.Round(seconds / FrameSeconds));
+        Input.SetMousePosition(from.x, from.y);
+        Frame();
+        Input.SetMouseButton(0, true);
+        Frame();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Input.SetMousePosition(p.x, p.y);
+            Frame();
+        }
+        Input.SetMouseButton(0, false);
+        Frame();
+    }
+
+    private void Frame()
+    {
+        if (!runFrame()) throw new InvalidOperationException("The window closed before the script finished.");
+    }
+}

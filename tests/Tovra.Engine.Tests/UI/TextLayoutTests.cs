@@ -1,0 +1,99 @@
+using Tovra.Engine.UI;
+
+namespace Tovra.Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    private static TextSettings Settings(float width, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap,
+        TextAnchor alignment = TextAnchor.UpperLeft, float height = 1000) => new()
+    {
+        font = Theme.RegularFont, size = 40, alignment = alignment, horizontalOverflow = wrap,
+        verticalOverflow = VerticalWrapMode.Overflow, lineSpacing = 1, extents = new Vector2(width, height), richText = true,
+    };
+
+    [Fact]
+    public void FontReadsMetricsAndKernsPairsTheFontKerns()
+    {
+        var font = Theme.RegularFont;
+        Assert.True(font.ascent > 0.8f && font.descent < -0.1f);
+        Assert.True(font.GetAdvance('W', 40) > font.GetAdvance('i', 40));
+        Assert.True(font.GetKerning('A', 'V', 40) < 0);
+        Assert.Equal(0, font.GetKerning('H', 'H', 40), 3);
+        Assert.True(Theme.IconFont.HasCharacter(char.ConvertToUtf32(Icons.Search, 0)));
+    }
+
+    [Fact]
+    public void KerningNarrowsTheLineItAppliesTo()
+    {
+        var layout = new TextLayout();
+        layout.Build("AV", Settings(10000));
+        var font = Theme.RegularFont;
+        Assert.Equal(font.GetAdvance('A', 40) + font.GetAdvance('V', 40) + font.GetKerning('A', 'V', 40), layout.ContentWidth, 2);
+    }
+
+    [Fact]
+    public void WrapsAtSpacesAndBreaksWordsLongerThanTheLine()
+    {
+        var layout = new TextLayout();
+        var wordWidth = Theme.RegularFont.GetAdvance('m', 40) * 4;
+        layout.Build("mmmm mmmm mmmm", Settings(wordWidth * 2.2f));
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.Equal(10, layout.Lines[1].FirstChar);
+
+        layout.Build("mmmmmmmmmm", Settings(wordWidth));
+        Assert.Equal(3, layout.Lines.Count);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= wordWidth + 0.01f));
+
+        layout.Build("mmmm mmmm mmmm", Settings(wordWidth, HorizontalWrapMode.Overflow));
+        Assert.Single(layout.Lines);
+    }
+
+    [Fact]
+    public void BoldTagsAreHiddenAndSwitchFonts()
+    {
+        var layout = new TextLayout();
+        layout.Build("a <b>bold</b> <i>x</i>", Settings(10000));
+        Assert.Equal("a bold <i>x</i>".Length, layout.Chars.Count);
+        Assert.Same(Theme.RegularFont.bold, layout.Glyphs[1].Font);
+        Assert.Same(Theme.RegularFont, layout.Glyphs[0].Font);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f, 0f)]
+    public void AlignmentPlacesTheBlockInItsRectangle(TextAnchor anchor, float across, float up)
+    {
+        var layout = new TextLayout();
+        layout.Build("Hi", Settings(600, alignment: anchor, height: 300));
+        var line = layout.Lines[0];
+        Assert.Equal((600 - line.Width) * across, line.X, 2);
+        Assert.Equal(300 - (300 - layout.LineHeight) * (1 - up), line.Top, 2);
+    }
+
+    [Fact]
+    public void TruncationDropsLinesBelowTheRectangleButKeepsOne()
+    {
+        var layout = new TextLayout();
+        var settings = Settings(10000, height: 1);
+        settings.verticalOverflow = VerticalWrapMode.Truncate;
+        layout.Build("one\ntwo\nthree", settings);
+        Assert.Single(layout.Lines);
+        settings.extents = new Vector2(10000, layout.LineHeight * 2.5f);
+        layout.Build("one\ntwo\nthree", settings);
+        Assert.Equal(2, layout.Lines.Count);
+        Assert.DoesNotContain(layout.Glyphs, g => g.CharIndex >= 8);
+    }
+
+    [Fact]
+    public void CaretPositionsFollowTheCharacters()
+    {
+        var layout = new TextLayout();
+        layout.Build("ab\ncd", Settings(10000));
+        Assert.Equal(0, layout.CaretAt(0).X, 3);
+        Assert.Equal(layout.Chars[1].X + layout.Chars[1].Advance, layout.CaretAt(2).X, 3);
+        Assert.Equal(layout.Lines[1], layout.CaretAt(4).Line);
+        var hit = layout.CharIndexAt(new Vector2(layout.Chars[4].X + 1, layout.Lines[1].Baseline));
+        Assert.Equal(4, hit);
+    }
+}
