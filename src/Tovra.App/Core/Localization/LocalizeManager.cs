@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tovra.Engine;
 
 namespace Tovra.App.Core;
@@ -44,7 +45,7 @@ public sealed class LocalizeManager : ScriptBehaviour
         while (true)
         {
             var identifier = (locale ?? LocalizationTables.SelectedLocale)?.Code ?? "";
-            Debug.Log($"{identifier} {operation.progress * 100}%");
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1}%", identifier, operation.progress * 100));
             if (operation.isDone)
             {
                 if (operation.Status == LocalizationStatus.Failed)

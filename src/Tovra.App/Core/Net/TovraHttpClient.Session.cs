@@ -60,9 +60,17 @@ public sealed partial class TovraHttpClient
 
     private void OnRefreshAnswered(long code, string text, Action callback)
     {
-        Tokens? answer = null;
-        Prepare(() => answer = ReadTokens(text));
-        if (answer is null && !string.IsNullOrWhiteSpace(text)) return;
+        Tokens? answer;
+        try
+        {
+            answer = ReadTokens(text);
+        }
+        catch (ArgumentException e)
+        {
+            // An answer that is not JSON changes nothing: no tokens stored, no scene change.
+            Fail(e);
+            return;
+        }
 
         // A 2xx answer without an access token is no refresh: storing it would leave a session
         // that fails every later request without saying why.

@@ -117,9 +117,14 @@ public sealed partial class TovraHttpClient
         }
         catch (Exception e)
         {
-            Debug.LogError("Something wrong while calling API " + _apiURL + " method " + _method + " \n" + e.Message);
-            MainThreadDispatcher.Post(() => _response(0, ""));
+            Fail(e);
         }
+    }
+
+    private void Fail(Exception reason)
+    {
+        Debug.LogError("Something wrong while calling API " + _apiURL + " method " + _method + " \n" + reason.Message);
+        MainThreadDispatcher.Post(() => _response(0, ""));
     }
 
     private void MakeApiCall()

@@ -1,6 +1,9 @@
-namespace Tovra.Engine.Desktop;
+using Tovra.Engine;
+using Tovra.Engine.Desktop;
 
-/// <summary>Hands the window's input to the engine's <see cref="Input"/>.</summary>
+namespace Tovra.App.Hosting;
+
+/// <summary>Hands the window's input to the engine's input state.</summary>
 public sealed class EngineInputSink : IInputSink
 {
     public static readonly EngineInputSink Instance = new();

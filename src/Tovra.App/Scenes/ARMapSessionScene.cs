@@ -1,0 +1,14 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Scenes;
+
+/// <summary>The AR map session; the AR session, content, navigation and media add their objects here.</summary>
+public static class ARMapSessionScene
+{
+    public static void Build(Scene scene)
+    {
+        SceneObjects.AddCommon();
+        SceneObjects.Add<AppAnalytics>(nameof(AppAnalytics));
+    }
+}

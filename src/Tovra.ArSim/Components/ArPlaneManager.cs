@@ -1,0 +1,92 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>
+/// Gives every plane the simulated detection finds an object under this one, made from
+/// <see cref="planePrefab"/> when set, and reports added, updated and removed planes each
+/// frame anything changed. A session reset removes them all.
+/// </summary>
+public sealed class ArPlaneManager : ScriptBehaviour
+{
+    private readonly Dictionary<TrackableId, ArPlane> _planes = [];
+    private ArSimulator? _sim;
+    private int _session;
+
+    public event Action<ArPlanesChangedEventArgs>? planesChanged;
+
+    /// <summary>The template of new planes (with its renderer and material); changing it affects planes found later.</summary>
+    public GameObject? planePrefab { get; set; }
+
+    public IReadOnlyCollection<ArPlane> trackables => _planes.Values;
+
+    public int trackablesCount => _planes.Count;
+
+    public ArPlane? GetPlane(TrackableId id) => _planes.GetValueOrDefault(id);
+
+    protected override void OnEnable()
+    {
+        _sim = ArSimulator.current;
+        if (_sim is null) return;
+        _sim.ticked += OnTick;
+        _session = _sim.sessionNumber;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_sim is not null) _sim.ticked -= OnTick;
+        _sim = null;
+    }
+
+    private void OnTick(float dt)
+    {
+        var sim = _sim!;
+        var added = new List<ArPlane>();
+        var updated = new List<ArPlane>();
+        var removed = new List<ArPlane>();
+        if (_session != sim.sessionNumber)
+        {
+            _session = sim.sessionNumber;
+            removed.AddRange(_planes.Values);
+            _planes.Clear();
+        }
+        else if (sim.isTracking)
+        {
+            foreach (var p in sim.planes.added)
+            {
+                var plane = Create(p);
+                plane.Apply(p, sim.space.ToSession(p.venuePose));
+                added.Add(plane);
+            }
+            foreach (var p in sim.planes.updated)
+            {
+                if (!_planes.TryGetValue(p.trackableId, out var plane)) continue;
+                plane.Apply(p, sim.space.ToSession(p.venuePose));
+                updated.Add(plane);
+            }
+            foreach (var p in sim.planes.removed)
+            {
+                if (!_planes.Remove(p.trackableId, out var plane)) continue;
+                plane.subsumedBy = sim.planes.planes.Where(o => o.candidate == p.candidate).Select(o => GetPlane(o.trackableId)).FirstOrDefault(o => o is not null);
+                removed.Add(plane);
+            }
+        }
+        var state = sim.isTracking ? TrackingState.Tracking : sim.state == ArSessionState.NotTracking ? TrackingState.None : TrackingState.Limited;
+        foreach (var plane in _planes.Values) plane.trackingState = state;
+        foreach (var plane in removed) Destroy(plane.gameObject);
+        if (added.Count + updated.Count + removed.Count > 0) planesChanged?.Invoke(new ArPlanesChangedEventArgs(added, updated, removed));
+    }
+
+    private ArPlane Create(SimulatedPlane p)
+    {
+        var go = planePrefab is { } prefab ? Instantiate(prefab, transform) : new GameObject();
+        go.transform.SetParent(transform, false);
+        go.name = "Trackable Plane " + p.trackableId;
+        go.SetActive(true);
+        var plane = go.GetComponent<ArPlane>() ?? go.AddComponent<ArPlane>();
+        plane.trackableId = p.trackableId;
+        plane.alignment = p.alignment;
+        _planes[p.trackableId] = plane;
+        return plane;
+    }
+}

@@ -1,0 +1,181 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>
+/// Draws the venue as the phone's camera sees it, on the CPU: perspective-correct textured
+/// triangles with a depth buffer, in bands of rows on all cores (each band is drawn by one
+/// worker, so the picture is the same whatever the scheduling). The picture is RGB, TOP row
+/// first, like a camera sensor's read-out; depth is metres along the view axis.
+/// </summary>
+public sealed class VenueRenderer
+{
+    public const float NearPlane = 0.05f;
+    private const int BandRows = 32;
+    private static readonly byte[] Background = [36, 40, 48];
+
+    private readonly VenueScene _scene;
+    private readonly List<ScreenTriangle> _triangles = [];
+
+    public VenueRenderer(VenueScene scene) => _scene = scene;
+
+    /// <summary>Focal length in pixels of a picture <paramref name="height"/> pixels high with the given vertical field of view.</summary>
+    public static float FocalLength(int height, float verticalFov) => height * 0.5f / MathF.Tan(verticalFov * 0.5f * Mathf.Deg2Rad);
+
+    /// <summary>
+    /// Renders from <paramref name="camera"/> (venue frame; +Z forward, +Y up) into
+    /// <paramref name="rgb"/> (width × height × 3 bytes) and, when given, <paramref name="depth"/>.
+    /// </summary>
+    public void Render(Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null)
+    {
+        if (rgb.Length < width * height * 3) throw new ArgumentException("The colour buffer is too small.", nameof(rgb));
+        var f = FocalLength(height, verticalFov);
+        var depthBuffer = depth ?? new float[width * height];
+        if (depthBuffer.Length < width * height) throw new ArgumentException("The depth buffer is too small.", nameof(depth));
+        Prepare(camera, f, width * 0.5f, height * 0.5f, width, height);
+        var bands = (height + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, band => DrawBand(band * BandRows, Math.Min(height, (band + 1) * BandRows), width, rgb, depthBuffer));
+    }
+
+    private void Prepare(Pose camera, float f, float cx, float cy, int width, int height)
+    {
+        _triangles.Clear();
+        var toCamera = camera.inverse;
+        float tanX = (width * 0.5f + 1) / f, tanY = (height * 0.5f + 1) / f;
+        Span<Vector3> cam = stackalloc Vector3[3];
+        Span<Vector2> uv = stackalloc Vector2[3];
+        Span<ClipVertex> poly = stackalloc ClipVertex[4];
+        var surfaces = _scene.surfaces;
+        for (var si = 0; si < surfaces.Count; si++)
+        {
+            var s = surfaces[si];
+            var verts = s.vertices;
+            if (Vector3.Dot(s.normal, camera.position - verts[0]) <= 0f) continue;
+            for (var t = 0; t + 2 < verts.Count; t += 3)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    cam[k] = toCamera.TransformPoint(verts[t + k]);
+                    uv[k] = s.uvs[t + k];
+                }
+                if (Outside(cam, tanX, tanY)) continue;
+                var n = ClipNear(cam, uv, poly);
+                if (n < 3) continue;
+                var centre = (verts[t] + verts[t + 1] + verts[t + 2]) / 3f;
+                var view = (centre - camera.position).normalized;
+                var cos = MathF.Max(MathF.Abs(Vector3.Dot(view, s.normal)), 0.2f);
+                var lodScale = s.texelsPerMetre / (f * cos);
+                for (var k = 1; k + 1 < n; k++)
+                    Add(poly[0], poly[k], poly[k + 1], f, cx, cy, si, lodScale);
+            }
+        }
+    }
+
+    private static bool Outside(ReadOnlySpan<Vector3> c, float tanX, float tanY)
+    {
+        if (c[0].z < NearPlane && c[1].z < NearPlane && c[2].z < NearPlane) return true;
+        if (c[0].x > c[0].z * tanX && c[1].x > c[1].z * tanX && c[2].x > c[2].z * tanX) return true;
+        if (c[0].x < -c[0].z * tanX && c[1].x < -c[1].z * tanX && c[2].x < -c[2].z * tanX) return true;
+        if (c[0].y > c[0].z * tanY && c[1].y > c[1].z * tanY && c[2].y > c[2].z * tanY) return true;
+        return c[0].y < -c[0].z * tanY && c[1].y < -c[1].z * tanY && c[2].y < -c[2].z * tanY;
+    }
+
+    private static int ClipNear(ReadOnlySpan<Vector3> c, ReadOnlySpan<Vector2> uv, Span<ClipVertex> output)
+    {
+        var n = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            int j = (i + 1) % 3;
+            bool inI = c[i].z >= NearPlane, inJ = c[j].z >= NearPlane;
+            if (inI) output[n++] = new ClipVertex(c[i], uv[i]);
+            if (inI != inJ && n < 4)
+            {
+                var t = (NearPlane - c[i].z) / (c[j].z - c[i].z);
+                output[n++] = new ClipVertex(c[i] + (c[j] - c[i]) * t, uv[i] + (uv[j] - uv[i]) * t);
+            }
+        }
+        return n;
+    }
+
+    private void Add(ClipVertex a, ClipVertex b, ClipVertex c, float f, float cx, float cy, int surface, float lodScale)
+    {
+        var tri = new ScreenTriangle { surface = surface, lodScale = lodScale };
+        Project(a, f, cx, cy, out tri.x0, out tri.y0, out tri.w0, out tri.u0, out tri.v0);
+        Project(b, f, cx, cy, out tri.x1, out tri.y1, out tri.w1, out tri.u1, out tri.v1);
+        Project(c, f, cx, cy, out tri.x2, out tri.y2, out tri.w2, out tri.u2, out tri.v2);
+        tri.area = (tri.x1 - tri.x0) * (tri.y2 - tri.y0) - (tri.x2 - tri.x0) * (tri.y1 - tri.y0);
+        if (MathF.Abs(tri.area) < 1e-6f) return;
+        _triangles.Add(tri);
+    }
+
+    private static void Project(ClipVertex v, float f, float cx, float cy, out float x, out float y, out float w, out float u, out float vv)
+    {
+        w = 1f / v.position.z;
+        x = cx + f * v.position.x * w;
+        y = cy - f * v.position.y * w;
+        u = v.uv.x * w;
+        vv = v.uv.y * w;
+    }
+
+    private void DrawBand(int rowStart, int rowEnd, int width, byte[] rgb, float[] depth)
+    {
+        for (var y = rowStart; y < rowEnd; y++)
+        {
+            var row = y * width;
+            for (var x = 0; x < width; x++)
+            {
+                depth[row + x] = float.PositiveInfinity;
+                var o = (row + x) * 3;
+                rgb[o] = Background[0]; rgb[o + 1] = Background[1]; rgb[o + 2] = Background[2];
+            }
+        }
+        var surfaces = _scene.surfaces;
+        foreach (var t in _triangles)
+        {
+            var minY = Math.Max(rowStart, (int)MathF.Floor(MathF.Min(t.y0, MathF.Min(t.y1, t.y2))));
+            var maxY = Math.Min(rowEnd - 1, (int)MathF.Ceiling(MathF.Max(t.y0, MathF.Max(t.y1, t.y2))));
+            if (minY > maxY) continue;
+            var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(t.x0, MathF.Min(t.x1, t.x2))));
+            var maxX = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(t.x0, MathF.Max(t.x1, t.x2))));
+            if (minX > maxX) continue;
+            var s = surfaces[t.surface];
+            var tex = s.texture;
+            int tr = (int)(s.tint.r * 256), tg = (int)(s.tint.g * 256), tb = (int)(s.tint.b * 256);
+            var inv = 1f / t.area;
+            for (var y = minY; y <= maxY; y++)
+            {
+                var py = y + 0.5f;
+                for (var x = minX; x <= maxX; x++)
+                {
+                    var px = x + 0.5f;
+                    var l1 = ((t.x2 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y2 - t.y0)) * -inv;
+                    var l2 = ((t.x1 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y1 - t.y0)) * inv;
+                    var l0 = 1f - l1 - l2;
+                    if (l0 < 0f || l1 < 0f || l2 < 0f) continue;
+                    var w = l0 * t.w0 + l1 * t.w1 + l2 * t.w2;
+                    var z = 1f / w;
+                    var index = y * width + x;
+                    if (z - s.depthBias >= depth[index]) continue;
+                    depth[index] = z - s.depthBias;
+                    var u = (l0 * t.u0 + l1 * t.u1 + l2 * t.u2) * z;
+                    var v = (l0 * t.v0 + l1 * t.v1 + l2 * t.v2) * z;
+                    var footprint = t.lodScale * z;
+                    var lod = footprint <= 1f ? 0 : (int)MathF.Log2(footprint);
+                    tex.Sample(u, v, lod, out var r, out var g, out var b);
+                    var o = index * 3;
+                    rgb[o] = (byte)Math.Min(255, (r * tr) >> 8);
+                    rgb[o + 1] = (byte)Math.Min(255, (g * tg) >> 8);
+                    rgb[o + 2] = (byte)Math.Min(255, (b * tb) >> 8);
+                }
+            }
+        }
+    }
+
+    private readonly record struct ClipVertex(Vector3 position, Vector2 uv);
+
+    private struct ScreenTriangle
+    {
+        public float x0, y0, w0, u0, v0, x1, y1, w1, u1, v1, x2, y2, w2, u2, v2, area, lodScale;
+        public int surface;
+    }
+}

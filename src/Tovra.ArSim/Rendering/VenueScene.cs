@@ -1,0 +1,150 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>A surface hit by a ray: where, how far and at which texture coordinate.</summary>
+public readonly record struct SurfaceHit(SceneSurface surface, Vector3 point, float distance, Vector2 uv);
+
+/// <summary>
+/// The drawable, ray-castable venue: every floor, wall, obstacle and picture as textured
+/// surfaces in the venue frame, and the flat parts plane detection can find. Pictures can be
+/// added and removed while it runs ("printing"); <see cref="version"/> counts such changes.
+/// </summary>
+public sealed class VenueScene
+{
+    private readonly List<SceneSurface> _surfaces = [];
+    private readonly List<PlaneCandidate> _planes = [];
+    private readonly List<PrintedPicture> _prints = [];
+
+    internal VenueScene(Venue venue) => this.venue = venue;
+
+    public Venue venue { get; }
+    public IReadOnlyList<SceneSurface> surfaces => _surfaces;
+    public IReadOnlyList<PlaneCandidate> planes => _planes;
+    public IReadOnlyList<PrintedPicture> prints => _prints;
+    public int version { get; private set; }
+
+    /// <summary>Builds the scene; <paramref name="posterImage"/> gives each poster's picture, or null to show it blank.</summary>
+    public static VenueScene Build(Venue venue, Func<VenuePoster, Texture2D?> posterImage) => VenueSceneBuilder.Build(venue, posterImage);
+
+    /// <summary>Reads a venue file and the posters folder beside it.</summary>
+    public static VenueScene Load(string venueFile)
+    {
+        var venue = VenueReader.Parse(File.ReadAllText(venueFile));
+        var folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(venueFile))!, "posters");
+        return Build(venue, poster =>
+        {
+            var path = Path.Combine(folder, poster.image);
+            if (!File.Exists(path)) return null;
+            var texture = new Texture2D(2, 2);
+            return texture.LoadImage(File.ReadAllBytes(path)) ? texture : null;
+        });
+    }
+
+    internal void Add(SceneSurface surface) => _surfaces.Add(surface);
+
+    internal PlaneCandidate AddPlane(PlaneAlignment alignment, Vector3 normal, Vector3 point, int floorIndex)
+    {
+        var plane = new PlaneCandidate(_planes.Count, alignment, normal, point, floorIndex);
+        _planes.Add(plane);
+        return plane;
+    }
+
+    /// <summary>
+    /// Hangs <paramref name="image"/> at <paramref name="pose"/> (+Y out of it, +Z its top),
+    /// <paramref name="width"/> metres wide; <paramref name="source"/> says where it came from.
+    /// </summary>
+    public PrintedPicture Print(string id, string source, Texture2D image, Pose pose, float width, int floorIndex)
+    {
+        if (_prints.Any(p => p.id == id)) throw new ArgumentException($"A print with the id \"{id}\" already hangs.", nameof(id));
+        var height = width * image.height / image.width;
+        var pixels = image.GetPixels32();
+        var located = ImageTarget.LocateQr(pixels, image.width, image.height);
+        var metres = width / image.width;
+        var codePose = pose;
+        var codeSize = 0f;
+        if (located is { } qr)
+        {
+            var offset = pose.right * ((qr.centre.x - image.width / 2f) * metres) + pose.forward * ((image.height / 2f - qr.centre.y) * metres);
+            codePose = new Pose(pose.position + offset, pose.rotation);
+            codeSize = qr.edge * metres;
+        }
+        var print = new PrintedPicture(id, source, pose, width, height, floorIndex, located?.text, codePose, codeSize);
+        _prints.Add(print);
+        _surfaces.Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(pixels, image.width, image.height, repeat: false), floorIndex));
+        version++;
+        return print;
+    }
+
+    public bool RemovePrint(string id)
+    {
+        var removed = _prints.RemoveAll(p => p.id == id) > 0;
+        _surfaces.RemoveAll(s => s.pictureId == id && s.kind == SurfaceKind.Print);
+        if (removed) version++;
+        return removed;
+    }
+
+    public IEnumerable<SceneSurface> Pictures(string id) => _surfaces.Where(s => s.pictureId == id);
+
+    /// <summary>The nearest surface facing the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out SurfaceHit hit)
+    {
+        hit = default;
+        var dir = direction.normalized;
+        var best = float.MaxValue;
+        var found = false;
+        foreach (var s in _surfaces)
+        {
+            if (Vector3.Dot(s.normal, dir) >= 0f || !HitsBox(s.bounds, origin, dir, MathF.Min(maxDistance, best + 0.01f))) continue;
+            var v = s.vertices;
+            for (var i = 0; i + 2 < v.Count; i += 3)
+            {
+                // Pictures sit on walls: the depth bias lets them win the tie, as in the drawing.
+                if (!Triangle(origin, dir, v[i], v[i + 1], v[i + 2], out var t, out var b1, out var b2) || t >= maxDistance || t - s.depthBias >= best) continue;
+                var uv = s.uvs[i] * (1 - b1 - b2) + s.uvs[i + 1] * b1 + s.uvs[i + 2] * b2;
+                best = t - s.depthBias;
+                hit = new SurfaceHit(s, origin + dir * t, t, uv);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool HitsBox(Bounds b, Vector3 o, Vector3 d, float maxT)
+    {
+        float tMin = 0f, tMax = maxT;
+        for (var a = 0; a < 3; a++)
+        {
+            float min = b.min[a] - 1e-3f, max = b.max[a] + 1e-3f;
+            if (MathF.Abs(d[a]) < 1e-9f)
+            {
+                if (o[a] < min || o[a] > max) return false;
+                continue;
+            }
+            float t1 = (min - o[a]) / d[a], t2 = (max - o[a]) / d[a];
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
+    private static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, out float u, out float v)
+    {
+        t = u = v = 0;
+        Vector3 e1 = b - a, e2 = c - a;
+        var p = Vector3.Cross(d, e2);
+        var det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        var inv = 1f / det;
+        var s = o - a;
+        u = Vector3.Dot(s, p) * inv;
+        if (u < 0 || u > 1) return false;
+        var q = Vector3.Cross(s, e1);
+        v = Vector3.Dot(d, q) * inv;
+        if (v < 0 || u + v > 1) return false;
+        t = Vector3.Dot(e2, q) * inv;
+        return t > 1e-4f;
+    }
+}

@@ -1,0 +1,211 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>
+/// The simulated phone in the virtual venue: the walker holding it, the camera, the AR
+/// session's state and space, and plane detection. The session component ticks it once per
+/// frame before the managers read it. Every random choice comes from one seeded generator.
+/// </summary>
+public sealed class ArSimulator
+{
+    private readonly Random _random;
+    private WalkerPath? _path;
+    private double _pathStart;
+    private float _clearTime;
+    private int _imageFrame = -1;
+    private byte[]? _imageRgb;
+    private Quaternion _shake = Quaternion.identity;
+
+    public ArSimulator(VenueScene scene, ArSimulatorOptions? options = null)
+    {
+        this.scene = scene;
+        this.options = options ?? new ArSimulatorOptions();
+        _random = new Random(this.options.seed);
+        var (start, yaw) = this.options.startFeet is { } feet ? (feet, this.options.startYaw) : DefaultStart(scene.venue);
+        walker = new Walker(scene.venue, start, yaw);
+        space = SessionSpace.Around(walker.eye, _random);
+        planes = new PlaneTracker(this);
+        renderer = new VenueRenderer(scene);
+    }
+
+    /// <summary>The simulator the AR components use; set by <see cref="Start"/>.</summary>
+    public static ArSimulator? current { get; private set; }
+
+    /// <summary>Makes a simulator the current one (replacing any other).</summary>
+    public static ArSimulator Start(VenueScene scene, ArSimulatorOptions? options = null) => current = new ArSimulator(scene, options);
+
+    public static void Stop() => current = null;
+
+    public VenueScene scene { get; }
+    public Venue venue => scene.venue;
+    public ArSimulatorOptions options { get; }
+    public Walker walker { get; }
+    public PlaneTracker planes { get; }
+    internal VenueRenderer renderer { get; }
+
+    public SessionSpace space { get; private set; }
+    public ArSessionState state { get; private set; } = ArSessionState.None;
+
+    /// <summary>Raised on every change of <see cref="state"/>.</summary>
+    public event Action<ArSessionState>? stateChanged;
+
+    /// <summary>Raised after each reset, once the new session space is in place.</summary>
+    public event Action? sessionReset;
+
+    /// <summary>Raised at the end of every tick, for the managers.</summary>
+    public event Action<float>? ticked;
+
+    /// <summary>Counts resets; anything made in an earlier session compares it to know it is gone.</summary>
+    public int sessionNumber { get; private set; }
+
+    public int frameCount { get; private set; }
+    public double time { get; private set; }
+
+    /// <summary>A hand over the lens: the picture turns black and tracking is lost.</summary>
+    public bool cameraCovered { get; set; }
+
+    /// <summary>Fast shaking: the picture jitters and tracking is limited.</summary>
+    public bool shaking { get; set; }
+
+    public bool isTracking => state == ArSessionState.Tracking;
+
+    /// <summary>The camera's pose in the venue frame.</summary>
+    public Pose cameraPoseInVenue
+    {
+        get
+        {
+            var eye = walker.eye;
+            return new Pose(eye.position, eye.rotation * _shake);
+        }
+    }
+
+    /// <summary>The camera's pose in session space, as the AR camera reports it.</summary>
+    public Pose cameraPose => space.ToSession(cameraPoseInVenue);
+
+    /// <summary>Focal length of the camera picture in its own pixels.</summary>
+    public float imageFocalLength => VenueRenderer.FocalLength(options.imageHeight, options.verticalFov);
+
+    /// <summary>Drives the walker along <paramref name="path"/> from now on; null hands it back to the keys.</summary>
+    public void Follow(WalkerPath? path)
+    {
+        _path = path;
+        _pathStart = time;
+    }
+
+    public void StartSession()
+    {
+        if (state == ArSessionState.None) SetState(ArSessionState.Initializing);
+    }
+
+    public void StopSession() => SetState(ArSessionState.None);
+
+    /// <summary>A new session space from where the camera is now; planes and everything tracked are forgotten.</summary>
+    public void ResetSession()
+    {
+        space = SessionSpace.Around(walker.eye, _random);
+        sessionNumber++;
+        planes.Clear();
+        _clearTime = 0;
+        if (state != ArSessionState.None) SetState(ArSessionState.Initializing);
+        sessionReset?.Invoke();
+    }
+
+    public void Tick(float dt, WalkerInput input = default)
+    {
+        frameCount++;
+        time += dt;
+        ReferenceImageJobs.Advance();
+        if (_path is not null)
+        {
+            var key = _path.Sample(time - _pathStart);
+            walker.Place(key.feet, key.yaw, key.pitch, key.eyeHeight);
+        }
+        else walker.Step(input, dt);
+        _shake = shaking ? Quaternion.Euler(Jitter(3f), Jitter(3f), Jitter(1.5f)) : Quaternion.identity;
+        UpdateState(dt);
+        if (isTracking) planes.Update(dt, _random);
+        ticked?.Invoke(dt);
+    }
+
+    /// <summary>
+    /// The camera picture of this frame (rendered once per frame, on demand): RGB, top row
+    /// first, black while covered. False while the session is not running.
+    /// </summary>
+    public bool TryAcquireImage(out ArCpuImage image)
+    {
+        image = null!;
+        if (state == ArSessionState.None) return false;
+        int w = options.imageWidth, h = options.imageHeight;
+        if (_imageFrame != frameCount || _imageRgb is null)
+        {
+            _imageRgb = new byte[w * h * 3];
+            if (!cameraCovered) renderer.Render(cameraPoseInVenue, options.verticalFov, w, h, _imageRgb);
+            _imageFrame = frameCount;
+        }
+        image = new ArCpuImage(_imageRgb, w, h, time);
+        return true;
+    }
+
+    /// <summary>The venue's depth (metres along the view axis) as the camera sees it now, top row first.</summary>
+    public float[] RenderDepth(int width, int height)
+    {
+        var depth = new float[width * height];
+        renderer.Render(cameraPoseInVenue, options.verticalFov, width, height, new byte[width * height * 3], depth);
+        return depth;
+    }
+
+    /// <summary>
+    /// The ray in session space through a screen point (pixels, origin bottom-left) of a
+    /// <paramref name="screenWidth"/> × <paramref name="screenHeight"/> view drawn with the camera's field of view.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint, int screenWidth, int screenHeight)
+    {
+        var f = VenueRenderer.FocalLength(screenHeight, options.verticalFov);
+        var local = new Vector3((screenPoint.x - screenWidth * 0.5f) / f, (screenPoint.y - screenHeight * 0.5f) / f, 1f);
+        var pose = cameraPose;
+        return new Ray(pose.position, pose.rotation * local);
+    }
+
+    private void UpdateState(float dt)
+    {
+        if (state == ArSessionState.None) return;
+        if (cameraCovered)
+        {
+            _clearTime = 0;
+            SetState(ArSessionState.NotTracking);
+            return;
+        }
+        if (shaking)
+        {
+            _clearTime = 0;
+            if (state != ArSessionState.Initializing) SetState(ArSessionState.Limited);
+            return;
+        }
+        _clearTime += dt;
+        var needed = state == ArSessionState.Initializing ? options.initializingSeconds : options.recoverySeconds;
+        if (state != ArSessionState.Tracking && _clearTime >= needed) SetState(ArSessionState.Tracking);
+    }
+
+    private void SetState(ArSessionState next)
+    {
+        if (state == next) return;
+        state = next;
+        stateChanged?.Invoke(next);
+    }
+
+    private float Jitter(float degrees) => ((float)_random.NextDouble() * 2f - 1f) * degrees;
+
+    // Two metres in front of the ground floor's first placard, facing it; else the middle of the floor.
+    private static (Vector3, float) DefaultStart(Venue venue)
+    {
+        var floor = venue.floors[0];
+        if (floor.placards.FirstOrDefault() is { } placard)
+        {
+            var back = -WallPicture.Facing(placard.yaw) * 2f;
+            return (new Vector3(placard.position.x + back.x, floor.elevation, placard.position.z + back.z), placard.yaw);
+        }
+        var o = floor.outline;
+        return (new Vector3(o.Average(p => p.x), floor.elevation, o.Average(p => p.y)), 0f);
+    }
+}

@@ -1,0 +1,72 @@
+namespace Tovra.Engine.Desktop;
+
+/// <summary>
+/// Draws the scene's cameras each frame, lowest depth first: cameras with a target texture
+/// into their GPU targets first (read back into the texture's pixels afterwards, so screen
+/// reads and picture grabs see them), then cameras of the screen into the phone-sized target.
+/// Add it to <see cref="DesktopHost.Layers"/> before the overlay UI, which then draws on top.
+/// </summary>
+public sealed class SceneRenderLayer : IRenderLayer, IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly LabelFont _font = new();
+    private readonly RenderPlan _plan = new();
+    private readonly CameraPass _pass;
+    private readonly List<RenderTexture> _written = [];
+
+    public SceneRenderLayer() => _pass = new CameraPass(Textures, _meshes, _font);
+
+    /// <summary>The GPU copies of the textures this layer draws with, camera targets among them; other layers may draw with them too.</summary>
+    public GpuTextures Textures { get; } = new();
+
+    /// <summary>Drawn inside every camera's view after its scene, in this order (world-space UI).</summary>
+    public List<IWorldSpaceDrawer> WorldSpaceDrawers { get; } = [];
+
+    public void Draw()
+    {
+        RenderTextureWrites.Drain(_written);
+        foreach (var texture in _written)
+            if (!texture.IsDestroyed) Textures.Push(texture);
+        _written.Clear();
+
+        _plan.CollectRenderers();
+        var cameras = Camera.Gather(withRequested: true);
+        var screen = Raylib_cs.Rlgl.GetActiveFramebuffer();
+        foreach (var camera in cameras.Where(c => c.targetTexture is { IsDestroyed: false }).ToList()) DrawIntoTarget(camera, screen);
+        foreach (var camera in cameras.Where(c => c.targetTexture is null).ToList())
+        {
+            camera.TakeRenderRequest();
+            _pass.Draw(camera, _plan, WorldSpaceDrawers, Screen.width, Screen.height);
+        }
+        _meshes.EndFrame();
+        Textures.EndFrame();
+    }
+
+    private void DrawIntoTarget(Camera camera, uint screen)
+    {
+        camera.TakeRenderRequest();
+        var texture = camera.targetTexture!;
+        var target = Textures.TargetOf(texture);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.EnableFramebuffer(target.Id);
+        try
+        {
+            _pass.Draw(camera, _plan, WorldSpaceDrawers, texture.width, texture.height);
+        }
+        finally
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.EnableFramebuffer(screen);
+            Raylib_cs.Rlgl.Viewport(0, 0, Screen.width, Screen.height);
+        }
+        Textures.ReadBack(texture);
+    }
+
+    public void Dispose()
+    {
+        _pass.Dispose();
+        _font.Dispose();
+        _meshes.Dispose();
+        Textures.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Tovra.Engine;
+
+/// <summary>The ready-made shapes <see cref="Primitives"/> can build.</summary>
+public enum PrimitiveType
+{
+    Sphere,
+    Capsule,
+    Cylinder,
+    Cube,
+    Plane,
+    Quad,
+}

@@ -1,0 +1,35 @@
+namespace Tovra.Engine;
+
+/// <summary>
+/// Gathers components from every object active in the loaded scenes, depth first in
+/// hierarchy order, skipping inactive subtrees. The stack is kept, so a walk allocates nothing.
+/// Main thread only.
+/// </summary>
+internal static class SceneWalk
+{
+    private static readonly Stack<Transform> Pending = new();
+
+    public static void Collect<T>(List<T> into) where T : Component
+    {
+        into.Clear();
+        Push(SceneManager.Persistent.Roots);
+        Push(SceneManager.Active.Roots);
+        while (Pending.Count > 0)
+        {
+            var t = Pending.Pop();
+            var go = t.gameObject;
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            foreach (var c in go.ComponentList)
+            {
+                if (c is T match && !c.IsDestroyed) into.Add(match);
+            }
+            var children = t.Children;
+            for (var i = children.Count - 1; i >= 0; i--) Pending.Push(children[i]);
+        }
+    }
+
+    private static void Push(List<GameObject> roots)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--) Pending.Push(roots[i].transform);
+    }
+}

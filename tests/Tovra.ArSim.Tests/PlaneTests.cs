@@ -1,0 +1,85 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim.Tests;
+
+public class PlaneTests
+{
+    private static (ArPlaneManager planes, ArRaycastManager rays) Managers(ArRig rig)
+    {
+        var planes = rig.origin.AddComponent<ArPlaneManager>();
+        var rays = rig.origin.AddComponent<ArRaycastManager>();
+        return (planes, rays);
+    }
+
+    [Fact]
+    public void Looking_at_the_floor_finds_two_planes_within_seconds_and_they_grow()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var (planes, _) = Managers(rig);
+        rig.sim.walker.Place(new Vector3(6, 0, 6), 200f, 45f);
+        var seconds = 0f;
+        while (planes.trackablesCount < 2 && seconds < 3f) { rig.Step(); seconds += ArRig.Frame; }
+        Assert.True(planes.trackablesCount >= 2, $"{planes.trackablesCount} planes after {seconds:F1} s");
+        var floor = planes.trackables.First(p => p.alignment == PlaneAlignment.HorizontalUp);
+        var area = floor.size.x * floor.size.y;
+        rig.sim.Follow(new WalkerPath([new WalkerKey(0, new Vector3(6, 0, 6), 200f, 45f), new WalkerKey(2, new Vector3(6, 0, 6), 320f, 45f)]));
+        rig.Step(120);
+        var grown = planes.trackables.Where(p => p.alignment == PlaneAlignment.HorizontalUp).Max(p => p.size.x * p.size.y);
+        Assert.True(grown > area, $"the floor grew from {area:F2} to {grown:F2} m²");
+    }
+
+    [Fact]
+    public void Screen_ray_casts_hit_planes_within_their_outline_and_estimated_surfaces_by_mask()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var (planes, rays) = Managers(rig);
+        rig.sim.walker.Place(new Vector3(9, 0, 6), 200f, 60f);
+        rig.Step(90);
+        var hits = new List<ArRaycastHit>();
+        var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+
+        Assert.True(rays.Raycast(centre, hits, ArTrackableType.PlaneWithinPolygon));
+        var hit = hits[0];
+        var plane = planes.GetPlane(hit.trackableId);
+        Assert.NotNull(plane);
+        Assert.Equal(PlaneAlignment.HorizontalUp, plane.alignment);
+        var floorInVenue = rig.sim.space.ToVenue(hit.pose.position);
+        Assert.Equal(0f, floorInVenue.y, 3);
+        Assert.Equal(0f, Vector3.Angle(rig.sim.space.DirectionToVenue(hit.pose.up), Vector3.up), 1);
+
+        Assert.True(rays.Raycast(centre, hits, ArTrackableType.PlaneEstimated | ArTrackableType.FeaturePoint));
+        Assert.Equal([ArTrackableType.PlaneEstimated, ArTrackableType.FeaturePoint], hits.Select(h => h.hitType).Order());
+        Assert.All(hits, h => Assert.Equal(TrackableId.invalidId, h.trackableId));
+
+        rig.sim.cameraCovered = true;
+        rig.Step();
+        Assert.False(rays.Raycast(centre, hits));
+    }
+
+    [Fact]
+    public void Reset_removes_planes_and_anchors_but_keeps_anchored_objects()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var (planes, _) = Managers(rig);
+        var anchors = rig.origin.AddComponent<ArAnchorManager>();
+        rig.sim.walker.Place(new Vector3(9, 0, 6), 200f, 60f);
+        rig.Step(90);
+        var plane = planes.trackables.First();
+        var anchor = anchors.AttachAnchor(plane, new Pose(plane.center + Vector3.up, Quaternion.identity));
+        Assert.NotNull(anchor);
+        var anchored = new GameObject("Content").AddComponent<ArAnchor>();
+        anchored.transform.position = new Vector3(1, 2, 3);
+        rig.Step(30);
+        Assert.Equal(plane.center + Vector3.up, anchor.transform.position);
+        var removed = new List<ArPlane>();
+        planes.planesChanged += e => removed.AddRange(e.removed);
+
+        rig.session.Reset();
+        rig.Step(2);
+        Assert.Empty(planes.trackables);
+        Assert.NotEmpty(removed);
+        Assert.False(anchor);
+        Assert.False(anchored);
+        Assert.True(GameObject.Find("Content"));
+    }
+}
