@@ -5,6 +5,7 @@ using Tovra.App.Scripting;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
+using Tovra.Engine.UI;
 
 namespace Tovra.App;
 
@@ -74,6 +75,7 @@ public static class Program
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
+            TouchEmulation.Install();
             var hasScene = LoadFirstScene(options.SceneName);
             if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 
@@ -129,7 +131,9 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
+        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
+        scene.WorldSpaceDrawers.Add(ui);
+        window.Layers.Add(ui);
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);

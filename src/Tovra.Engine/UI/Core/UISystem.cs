@@ -11,7 +11,7 @@ public static class UISystem
     private static readonly List<CanvasDrawList> ActiveLists = [];
     private static readonly UIPainter Painter = new();
     private static readonly Vector3[] Corners = new Vector3[4];
-    private static int _tintFrame = -1;
+    private static readonly int[] TintFrame = [-1, -1];
 
     /// <summary>Fits every root canvas to the screen and lays it out.</summary>
     public static void UpdateLayout()
@@ -28,33 +28,43 @@ public static class UISystem
     }
 
     /// <summary>
-    /// Lays out and builds the draw list of every root canvas, bottom first. The lists are reused
-    /// from frame to frame; read them before the next call.
+    /// Lays out and builds the draw lists of the root canvases of one kind, bottom first. The
+    /// lists are reused from call to call; read them before the next call.
     /// </summary>
-    public static IReadOnlyList<CanvasDrawList> BuildDrawLists()
+    public static IReadOnlyList<CanvasDrawList> BuildDrawLists(RenderMode mode = RenderMode.ScreenSpaceOverlay)
     {
         UpdateLayout();
-        var advanceTints = _tintFrame != Time.frameCount;
-        _tintFrame = Time.frameCount;
+        // Cross-fades advance once a frame, however often the canvases are drawn.
+        var advanceTints = TintFrame[(int)mode] != Time.frameCount;
+        TintFrame[(int)mode] = Time.frameCount;
         var canvases = Canvas.RootCanvases;
         while (DrawLists.Count < canvases.Count) DrawLists.Add(new CanvasDrawList());
         ActiveLists.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
+            if (canvases[i].renderMode != mode) continue;
             var list = DrawLists[i];
             list.Clear();
             ActiveLists.Add(list);
             list.canvas = canvases[i];
             Painter.Begin(list);
-            Draw(canvases[i].transform, 1f, advanceTints);
+            var root = canvases[i].transform;
+            Draw(root, ParentMatrix(root), 1f, advanceTints);
         }
         return ActiveLists;
     }
 
-    private static void Draw(Transform t, float alpha, bool advanceTints)
+    /// <summary>The world matrix above a root; identity for a canvas with no parent.</summary>
+    private static Matrix4x4 ParentMatrix(Transform t) => t.parent is { } p ? p.localToWorldMatrix : Matrix4x4.identity;
+
+    // World matrices are built parent to child on the way down, so each object costs one product.
+    private static Matrix4x4 Local(Transform t) => Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+
+    private static void Draw(Transform t, Matrix4x4 parent, float alpha, bool advanceTints)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
+        var world = parent * Local(t);
         if (go.GetComponent<CanvasGroup>() is { } group && group.isActiveAndEnabled)
             alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
         if (alpha <= 0) return;
@@ -66,13 +76,13 @@ public static class UISystem
             if (clip is not Mask { showMaskGraphic: false })
             {
                 Painter.alpha = alpha;
-                Painter.SetTransform(t);
+                Painter.SetTransform(world);
                 graphic.Populate(Painter);
             }
         }
         var clipping = clip is { isClipping: true } && t is RectTransform rt;
-        if (clipping) Painter.drawList.PushClip(Painter.ScreenBounds((RectTransform)t));
-        for (var i = 0; i < t.childCount; i++) Draw(t.GetChild(i), alpha, advanceTints);
+        if (clipping) Painter.drawList.PushClip(ScreenRect((RectTransform)t));
+        for (var i = 0; i < t.childCount; i++) Draw(t.GetChild(i), world, alpha, advanceTints);
         if (clipping) Painter.drawList.PopClip();
     }
 
@@ -90,7 +100,7 @@ public static class UISystem
             var canvas = canvases[i];
             if (canvas.renderMode != RenderMode.ScreenSpaceOverlay) continue;
             var ray = new Ray(new Vector3(screenPoint.x, screenPoint.y, -1), Vector3.forward);
-            Hit(canvas, canvas.transform, ray, screenPoint, results, true, float.PositiveInfinity);
+            Hit(canvas, canvas.transform, ParentMatrix(canvas.transform), ray, screenPoint, results, true);
         }
         var overlayHits = results.Count;
         for (var i = canvases.Count - 1; i >= 0; i--)
@@ -98,33 +108,34 @@ public static class UISystem
             var canvas = canvases[i];
             if (canvas.renderMode != RenderMode.WorldSpace || canvas.worldCamera is not { } camera) continue;
             var ray = camera.ScreenPointToRay(new Vector3(screenPoint.x, screenPoint.y, 0));
-            Hit(canvas, canvas.transform, ray, screenPoint, results, true, float.PositiveInfinity);
+            Hit(canvas, canvas.transform, ParentMatrix(canvas.transform), ray, screenPoint, results, true);
         }
         if (results.Count - overlayHits > 1) results.Sort(overlayHits, results.Count - overlayHits, WorldOrder.Instance);
     }
 
     // Children are visited last-first and before their parent: the reverse of drawing order.
-    private static void Hit(Canvas canvas, Transform t, Ray ray, Vector2 screenPoint, List<RaycastResult> results, bool blocks, float clipDistance)
+    private static void Hit(Canvas canvas, Transform t, Matrix4x4 parent, Ray ray, Vector2 screenPoint, List<RaycastResult> results, bool blocks)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
         if (go.GetComponent<CanvasGroup>() is { } group && group.isActiveAndEnabled)
             blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
         if (t is not RectTransform rt) return;
-        if (go.GetComponent<IClipRegion>() is { isClipping: true } && !LocalHit(rt, ray, out _, out _)) return;
-        for (var i = t.childCount - 1; i >= 0; i--) Hit(canvas, t.GetChild(i), ray, screenPoint, results, blocks, clipDistance);
+        var world = parent * Local(t);
+        if (go.GetComponent<IClipRegion>() is { isClipping: true } && !LocalHit(rt, world, ray, out _, out _)) return;
+        for (var i = t.childCount - 1; i >= 0; i--) Hit(canvas, t.GetChild(i), world, ray, screenPoint, results, blocks);
         if (!blocks) return;
         if (go.GetComponent<Graphic>() is not { } graphic || !graphic.isActiveAndEnabled || !graphic.raycastTarget) return;
-        if (!LocalHit(rt, ray, out var local, out var distance) || !graphic.HitsLocalPoint(local)) return;
+        if (!LocalHit(rt, world, ray, out var local, out var distance) || !graphic.HitsLocalPoint(local)) return;
         results.Add(new RaycastResult(go, graphic, canvas, screenPoint, distance, results.Count));
     }
 
     /// <summary>Where a ray meets the plane of a rectangle, and whether that point lies inside it.</summary>
-    private static bool LocalHit(RectTransform rt, Ray ray, out Vector2 local, out float distance)
+    private static bool LocalHit(RectTransform rt, in Matrix4x4 localToWorld, Ray ray, out Vector2 local, out float distance)
     {
         local = default;
         distance = 0;
-        var toLocal = rt.worldToLocalMatrix;
+        var toLocal = localToWorld.inverse;
         var origin = toLocal.MultiplyPoint3x4(ray.origin);
         var direction = toLocal.MultiplyVector(ray.direction);
         if (MathF.Abs(direction.z) < 1e-9f) return false;
@@ -132,7 +143,7 @@ public static class UISystem
         if (t < 0) return false;
         var p = origin + direction * t;
         local = new Vector2(p.x, p.y);
-        distance = (rt.localToWorldMatrix.MultiplyPoint3x4(p) - ray.origin).magnitude;
+        distance = (localToWorld.MultiplyPoint3x4(p) - ray.origin).magnitude;
         return rt.rect.Contains(local);
     }
 

@@ -13,6 +13,9 @@ public sealed class Text : Graphic, ILayoutElement
     [NonSerialized] private TextSettings _built;
     [NonSerialized] private string? _builtText;
     [NonSerialized] private bool _hasLayout;
+    [NonSerialized] private TextSettings _measured;
+    [NonSerialized] private string? _measuredText;
+    [NonSerialized] private float _measuredWidth = -1, _measuredHeight = -1, _measuredHeightFor = -1;
     private string _text = "";
 
     public string text
@@ -80,11 +83,13 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
+            ForgetStaleMeasures();
+            if (_measuredWidth >= 0) return _measuredWidth;
             var settings = SettingsFor(new Vector2(float.PositiveInfinity, float.PositiveInfinity));
             settings.horizontalOverflow = HorizontalWrapMode.Overflow;
             settings.verticalOverflow = VerticalWrapMode.Overflow;
             Measure.Build(_text, settings);
-            return MathF.Ceiling(Measure.ContentWidth);
+            return _measuredWidth = MathF.Ceiling(Measure.ContentWidth);
         }
     }
 
@@ -93,11 +98,25 @@ public sealed class Text : Graphic, ILayoutElement
     {
         get
         {
-            var settings = SettingsFor(new Vector2(rectTransform.rect.width, float.PositiveInfinity));
+            ForgetStaleMeasures();
+            var width = rectTransform.rect.width;
+            if (_measuredHeight >= 0 && _measuredHeightFor == width) return _measuredHeight;
+            var settings = SettingsFor(new Vector2(width, float.PositiveInfinity));
             settings.verticalOverflow = VerticalWrapMode.Overflow;
             Measure.Build(_text, settings);
-            return MathF.Ceiling(Measure.ContentHeight);
+            _measuredHeightFor = width;
+            return _measuredHeight = MathF.Ceiling(Measure.ContentHeight);
         }
+    }
+
+    /// <summary>Layout asks for sizes many times a frame: they are measured again only after the text or its settings changed.</summary>
+    private void ForgetStaleMeasures()
+    {
+        var settings = SettingsFor(Vector2.zero);
+        if (_measuredText is not null && Same(settings, _measured) && (ReferenceEquals(_measuredText, _text) || _measuredText == _text)) return;
+        _measured = settings;
+        _measuredText = _text;
+        _measuredWidth = _measuredHeight = _measuredHeightFor = -1;
     }
 
     public override void SetNativeSize()

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Tovra.Engine;
+using Tovra.Engine.Desktop;
+using Tovra.Engine.Desktop.UI;
+using Tovra.Engine.UI;
+
+// Frame cost of a screen of 500 controls with text: the UI's own work each frame (input routing,
+// layout, building the draw lists) headless, and with --window also Raylib's drawing of it.
+// Reports time and bytes allocated per frame once the screen is steady.
+const int Controls = 500;
+const int Warmup = 120;
+const int Measured = 600;
+
+var window = args.Contains("--window");
+using var host = new EngineHost(new ManualClock());
+new GameObject("EventSystem").AddComponent<EventSystem>();
+BuildScreen();
+DesktopHost? desktop = null;
+if (window)
+{
+    if (!Display.IsAvailable) { Console.Error.WriteLine("--window needs a display (run under xvfb-run)."); return 1; }
+    desktop = new DesktopHost(host, NullInputSink.Instance);
+    desktop.Layers.Add(new UiRenderLayer());
+}
+
+Action frame = desktop is null
+    ? () => { host.Step(1.0 / 60); UISystem.BuildDrawLists(); }
+    : () => { ((ManualClock)host.Clock).Advance(1.0 / 60); desktop.RunFrame(); };
+
+for (var i = 0; i < Warmup; i++) frame();
+GC.Collect();
+var before = GC.GetAllocatedBytesForCurrentThread();
+var collections = GC.CollectionCount(0);
+var watch = Stopwatch.StartNew();
+for (var i = 0; i < Measured; i++) frame();
+watch.Stop();
+var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+var lists = UISystem.BuildDrawLists();
+var quads = lists.Sum(l => l.Vertices.Count / 4);
+var glyphs = lists.Sum(l => l.Glyphs.Count);
+var batches = lists.Sum(l => l.Commands.Count);
+Console.WriteLine($"{Controls} controls ({quads} quads, {glyphs} glyphs, {batches} draw commands), {(window ? "drawn in a window" : "headless")}:");
+Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame, {allocated / (double)Measured:F1} bytes allocated per frame, {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
+if (args.Contains("--split"))
+{
+    var w = Stopwatch.StartNew();
+    for (var i = 0; i < 200; i++) UISystem.UpdateLayout();
+    Console.WriteLine($"  layout alone: {w.Elapsed.TotalMilliseconds / 200:F3} ms");
+}
+desktop?.Dispose();
+return 0;
+
+static void BuildScreen()
+{
+    var canvas = Widgets.Canvas("Bench Canvas");
+    var background = Widgets.Panel("Background", canvas.transform, Theme.Background);
+    Widgets.Fill(background.rectTransform);
+    var grid = Widgets.Rect("Grid", canvas.transform);
+    Widgets.Fill(grid, 20, 20, 20, 20);
+    var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+    layout.cellSize = new Vector2(200, 70);
+    layout.spacing = new Vector2(10, 4);
+    layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+    layout.constraintCount = 5;
+    for (var i = 0; i < Controls; i++)
+    {
+        var button = Widgets.Button("Button " + i, grid, "Item " + i, i % 3 == 0 ? Widgets.ButtonStyle.Primary : Widgets.ButtonStyle.Tonal, null, 200, 70);
+        button.GetComponentInChildren<Text>()!.fontSize = Theme.CaptionSize * 0.8f;
+    }
+}
