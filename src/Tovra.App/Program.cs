@@ -73,9 +73,9 @@ public static class Program
             var headless = options.Headless || !Display.IsAvailable;
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
+            TouchEmulation.Install();
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
-            TouchEmulation.Install();
             var hasScene = LoadFirstScene(options.SceneName);
             if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 
@@ -105,7 +105,7 @@ public static class Program
     private static bool LoadFirstScene(string name)
     {
         AppScenes.Register();
-        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build)];
+        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
         foreach (var (sceneName, build) in galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
         return galleries.Any(s => s.Name == name);
@@ -131,9 +131,7 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
-        scene.WorldSpaceDrawers.Add(ui);
-        window.Layers.Add(ui);
+        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);

@@ -8,7 +8,7 @@ public static class DashboardScene
 {
     public static void Build(Scene scene)
     {
-        SceneObjects.AddCommon();
-        SceneObjects.Add<AppAnalytics>(nameof(AppAnalytics));
+        SceneSetup.AddCommon();
+        SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
     }
 }

@@ -18,6 +18,7 @@ public static partial class Render3DGallery
 
     public static readonly Vector3 CameraPosition = new(0, 2.4f, -5.2f);
     public static readonly Vector3 CameraLookAt = new(0, 1.1f, 1.5f);
+    public const float CameraFieldOfView = 66;
     public static readonly Vector3 SpherePosition = new(0, 0.55f, 0.2f);
     public static readonly Vector3 CubePosition = new(-1.3f, 0.4f, 0);
 
@@ -43,7 +44,7 @@ public static partial class Render3DGallery
         var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         main.transform.position = CameraPosition;
         main.transform.LookAt(CameraLookAt);
-        main.fieldOfView = 66;
+        main.fieldOfView = CameraFieldOfView;
         main.clearFlags = CameraClearFlags.Depth;
         main.cullingMask = ~(1 << RoomLayer);
 

@@ -12,13 +12,13 @@ public static class StartupScene
 {
     public static void Build(Scene scene)
     {
-        SceneObjects.Add<TovraUtil>(nameof(TovraUtil));
-        SceneObjects.Add<LogHandler>(nameof(LogHandler));
-        SceneObjects.Add<DomainHandler>(nameof(DomainHandler));
-        SceneObjects.Add<LocalizedString>(nameof(LocalizedString));
-        SceneObjects.Add<AppInitManager>(nameof(AppInitManager));
-        var levels = SceneObjects.AddCommon();
-        SceneObjects.Add<Deeplink>(nameof(Deeplink), d =>
+        SceneSetup.Add<TovraUtil>(nameof(TovraUtil));
+        SceneSetup.Add<LogHandler>(nameof(LogHandler));
+        SceneSetup.Add<DomainHandler>(nameof(DomainHandler));
+        SceneSetup.Add<LocalizedString>(nameof(LocalizedString));
+        SceneSetup.Add<AppInitManager>(nameof(AppInitManager));
+        var levels = SceneSetup.AddCommon();
+        SceneSetup.Add<Deeplink>(nameof(Deeplink), d =>
         {
             d.arMapSessionScene = AppScenes.ARMapSession;
             d.m_SceneLoader = levels;

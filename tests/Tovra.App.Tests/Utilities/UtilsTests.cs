@@ -68,4 +68,33 @@ public sealed class UtilsTests : AppTest
         Assert.IsType<WaitForEndOfFrame>(routine.Current);
         Assert.False(routine.MoveNext());
     }
+
+    [Theory]
+    [InlineData(true, "https://example.com/clip.mp4")]
+    [InlineData(false, "")]
+    public void AVideoCopyKeepsTheSettingsAndTheLinkOnlyWhenAsked(bool copyURL, string url)
+    {
+        var target = new RenderTexture(16, 16);
+        var original = new GameObject("video").AddComponent<VideoPlayer>();
+        original.url = "https://example.com/clip.mp4";
+        (original.isLooping, original.volume, original.targetTexture) = (true, 0.25f, target);
+
+        var copy = Utils.MakeVideoCopy(original, copyURL);
+        Frame();
+
+        Assert.True(original == null);
+        Assert.Same(copy, copy.gameObject.GetComponent<VideoPlayer>());
+        Assert.Equal((VideoSource.Url, url, true, 0.25f), (copy.source, copy.url, copy.isLooping, copy.volume));
+        Assert.Same(target, copy.targetTexture);
+    }
+
+    [Fact]
+    public void AVideoCopyOfAClipPlaysTheSameClip()
+    {
+        var original = new GameObject("video").AddComponent<VideoPlayer>();
+        original.clip = new VideoClip("intro.mp4");
+        var copy = Utils.MakeVideoCopy(original, copyURL: false);
+        Assert.Equal(VideoSource.VideoClip, copy.source);
+        Assert.Same(original.clip, copy.clip);
+    }
 }

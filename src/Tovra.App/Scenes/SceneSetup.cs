@@ -4,7 +4,7 @@ using Tovra.Engine;
 namespace Tovra.App.Scenes;
 
 /// <summary>Builds scene objects the way a scene file holds them: settings in place before the components wake.</summary>
-internal static class SceneObjects
+internal static class SceneSetup
 {
     /// <summary>A root object named <paramref name="name"/> with a <typeparamref name="T"/> whose settings <paramref name="configure"/> fills.</summary>
     public static T Add<T>(string name, Action<T>? configure = null) where T : Component
