@@ -22,9 +22,9 @@ public sealed class OnboardingStripTests : AppTest
         Assert.Equal(("Skip", "Next", 0), (Visible(strip.backButton, strip.skipButton), strip.nextButtonText!.text, SelectedDot(strip.pageSelectionIcons!)));
 
         strip.OnClickNextButton();
-        Assert.False(Content(strip).GetComponentInParent<CanvasGroup>()!.blocksRaycasts);
+        Assert.False(ContentOf(strip).GetComponentInParent<CanvasGroup>()!.blocksRaycasts);
         Run(0.25);
-        Assert.Equal((-1080f, true), (Content(strip).anchoredPosition.x, strip.GetComponent<CanvasGroup>()!.blocksRaycasts));
+        Assert.Equal((-1080f, true), (ContentOf(strip).anchoredPosition.x, strip.GetComponent<CanvasGroup>()!.blocksRaycasts));
         strip.OnClickNextButton();
         Run(0.25);
         Assert.Equal(("Back", "Get Started", 2), (Visible(strip.backButton, strip.skipButton), strip.nextButtonText.text, SelectedDot(strip.pageSelectionIcons!)));
@@ -33,7 +33,7 @@ public sealed class OnboardingStripTests : AppTest
         Run(0.25);
         Assert.Equal((true, false), (strip.nextPanel!.activeSelf, strip.currentPanel!.activeSelf));
         Assert.Equal(0, SettingsStore.GetInt("LOGIN_ONBOARDING", 1));
-        Assert.Equal(0f, Content(strip).anchoredPosition.x, 0.001f);
+        Assert.Equal(0f, ContentOf(strip).anchoredPosition.x, 0.001f);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class OnboardingStripTests : AppTest
         var released = new List<int>();
         strip.onRelease.AddListener(released.Add);
 
-        var content = Content(strip);
+        var content = ContentOf(strip);
         content.anchoredPosition = new Vector2(-1080 - cells * 1080, 0);
         strip.OnDrag(Pointer(900, 900 - cells * 1080, -stepPixels));
         strip.OnEndDrag(Pointer(900, 900 - cells * 1080));
@@ -69,7 +69,7 @@ public sealed class OnboardingStripTests : AppTest
         strip.SnapToIndex(3);
         Run(0.3);
 
-        var content = Content(strip);
+        var content = ContentOf(strip);
         Assert.Equal(("Cell 1", "Cell 0"), (content.GetChild(0).name, content.GetChild(2).name));
         Assert.Equal((2, -2160f), (strip.cellIndex, content.anchoredPosition.x));
         Assert.Equal(0, strip.CurrentIndex);
@@ -88,7 +88,7 @@ public sealed class OnboardingStripTests : AppTest
     {
         var strip = PageStrip(3, s => s.isLoginScene = true);
         Frame();
-        var content = Content(strip);
+        var content = ContentOf(strip);
         Assert.Equal((new Vector2(1080, 0), "Skip"), (content.anchoredPosition, Visible(strip.backButton, strip.skipButton)));
 
         strip.OnBeginDrag(Pointer(900, 900));

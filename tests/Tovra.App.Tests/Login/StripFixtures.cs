@@ -42,7 +42,7 @@ public static class StripFixtures
         return strip;
     }
 
-    public static RectTransform Content(Component strip) => strip.GetComponent<ScrollRect>()!.content!;
+    public static RectTransform ContentOf(Component strip) => strip.GetComponent<ScrollRect>()!.content!;
 
     /// <summary>Which dot shows the selected picture.</summary>
     public static int SelectedDot(Transform icons)
