@@ -34,6 +34,7 @@ public sealed class AccountTestContext : IDisposable
         SceneManager.Register(DashboardScene, _ => { });
         SceneManager.Register(TovraHttpClient.LoginScene, _ => { });
         SceneManager.LoadScene(DashboardScene);
+        new GameObject("Log Handler").AddComponent<LogHandler>().isDebugBuild = true;
     }
 
     public StandInServer Server => _server ?? throw new InvalidOperationException("This test has no stand-in server.");

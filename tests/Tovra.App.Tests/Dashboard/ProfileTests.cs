@@ -49,7 +49,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
         Assert.Equal([false, true, false, true], AccountTestContext.Switches(c));
 
         // The stored session is logged for debugging, but never its tokens.
-        var logged = _t.App.Log.Entries.Single(e => e.Message.StartsWith(" >>>>> ", StringComparison.Ordinal)).Message;
+        var logged = _t.App.Log.Entries.Single(e => e.Message.Contains(" >>>>> ", StringComparison.Ordinal)).Message;
         Assert.Contains(account.Email, logged);
         Assert.DoesNotContain(login.tokens!.access!.token!, logged);
         Assert.DoesNotContain(login.tokens.refresh!.token!, logged);

@@ -116,6 +116,6 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
         _t.App.Frames(30);
 
         Assert.False(m.updatePopup!.activeSelf);
-        Assert.Contains("Internet Not Available", _t.App.Log.Messages(LogType.Log));
+        Assert.Contains(_t.App.Log.Messages(LogType.Log), m => m.EndsWith("Internet Not Available", StringComparison.Ordinal));
     }
 }

@@ -48,7 +48,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     {
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
-            Debug.Log("Internet Not Available");
+            if (LogHandler.Instance) LogHandler.Instance!.Log("Internet Not Available");
             return;
         }
         TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + VersionPath, "GET", "", OnVersionAnswered, false);

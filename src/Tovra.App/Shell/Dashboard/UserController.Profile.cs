@@ -15,7 +15,7 @@ public sealed partial class UserController
 
     private void OnUserDetails(bool success, string data, long responseCode)
     {
-        Debug.Log("data : " + data);
+        Log("data : " + data);
         if (!success)
         {
             var error = ReadError(data);

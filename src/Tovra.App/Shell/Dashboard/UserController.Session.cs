@@ -24,7 +24,7 @@ public sealed partial class UserController
                 return;
             }
             if (appAnalytics) appAnalytics!.DeleteAccountCalls();
-            Debug.Log("User Deleted.");
+            Log("User Deleted.");
             Logout();
         }, true));
 

@@ -101,7 +101,7 @@ public sealed partial class UserController : ScriptBehaviour
             return;
         }
         // The session is logged without its tokens: they are credentials.
-        Debug.Log(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
+        Log(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
 
         var name = SettingsStore.GetString("USER_NAME");
         SetText(userName, name);
@@ -135,6 +135,11 @@ public sealed partial class UserController : ScriptBehaviour
         {
             if (connected) action();
         }));
+
+    private static void Log(string message)
+    {
+        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
+    }
 
     private static void SetText(Text? text, string value)
     {
