@@ -1,4 +1,5 @@
 using System.Collections;
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -6,7 +7,7 @@ namespace Tovra.App.Shell;
 /// <summary>
 /// A dashboard list before the map catalogue fills it: its pull-to-refresh has nothing to reload
 /// and ends at once, and the author's home list asks for the account check once the scene has
-/// started, as the catalogue's list does when its first maps arrive.
+/// started, as the catalogue's list does when its first maps arrive (which takes a stored session).
 /// </summary>
 public sealed class EmptyMapList : ScriptBehaviour
 {
@@ -16,7 +17,7 @@ public sealed class EmptyMapList : ScriptBehaviour
     protected override void Start()
     {
         if (refreshControl) refreshControl!.OnRefresh.AddListener(refreshControl.EndRefreshing);
-        if (validatesUser) StartCoroutine(ValidateUserWhenStarted());
+        if (validatesUser && SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) StartCoroutine(ValidateUserWhenStarted());
     }
 
     private static IEnumerator ValidateUserWhenStarted()
