@@ -105,7 +105,7 @@ public static class Program
     private static bool LoadFirstScene(string name)
     {
         AppScenes.Register();
-        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build)];
+        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
         foreach (var (sceneName, build) in galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
         return galleries.Any(s => s.Name == name);

@@ -16,6 +16,7 @@ public static class PlatformServices
     private static IAnalytics? _analytics;
     private static IAppInfo? _appInfo;
     private static ILinkOpener? _linkOpener;
+    private static Func<IWebView>? _webViews;
 
     [AllowNull]
     public static IAnalytics Analytics
@@ -36,5 +37,13 @@ public static class PlatformServices
     {
         get => _linkOpener ??= new DesktopLinkOpener();
         set => _linkOpener = value;
+    }
+
+    /// <summary>Makes a new in-app page view.</summary>
+    [AllowNull]
+    public static Func<IWebView> WebViews
+    {
+        get => _webViews ??= () => new WebViewSession(LinkOpener);
+        set => _webViews = value;
     }
 }
