@@ -1,5 +1,7 @@
 using Tovra.App.ARSession;
+using Tovra.App.Core;
 using Tovra.App.Shell;
+using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -12,7 +14,7 @@ public static partial class ARMapSession
     private const float MenuTileHeight = 220;
 
     /// <summary>Puts the shell's own content into its panels and hands it to the panel manager.</summary>
-    private static void FillPanels(WindowManager manager)
+    private static void FillPanels(WindowManager manager, LevelManager levels, ArSession? session)
     {
         manager.m_imageAccessPointsManager = Panel(manager, "ImageAccessPoints").GetComponent<ImageAccessPointsManager>();
         manager.AddContentMenuHandler = AddContentMenu(Panel(manager, "AddContentButton").transform);
@@ -20,6 +22,8 @@ public static partial class ARMapSession
         manager.m_viewerInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanelViewer").transform, manager.OnSkipInstructionPanelsViewer);
         manager.m_MessagePopup = MessageDialog(Dialog(manager, "MessagePopup"));
         manager.m_LoaderPanel = Loader(manager.Popup[0].windowObject!);
+        var exit = LeaveMapDialog(Dialog(manager, ExitMap.DialogName), levels, session);
+        foreach (var name in (string[])["EmptyPanels", "AddContentButton", "PreviewMap"]) LeaveButton(Panel(manager, name).transform, exit);
     }
 
     private static GameObject Panel(WindowManager manager, string name) => manager.windows.Find(w => w.windowName == name)!.windowObject!;
@@ -137,6 +141,38 @@ public static partial class ARMapSession
             p.subtitle = subtitle;
             p.button = button;
         });
+    }
+
+    /// <summary>The leave-the-map dialog's content and the component that fills and answers it.</summary>
+    private static ExitMap LeaveMapDialog(Transform box, LevelManager levels, ArSession? session)
+    {
+        var column = DialogColumn(box);
+        var title = Widgets.Label("Title", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
+        var info = Widgets.Label("Info", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 860, height: 220);
+        var confirm = Widgets.Button("Confirm", column, "", Widgets.ButtonStyle.Danger, width: 860);
+        var cancel = Widgets.Button("Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: 860);
+        var exit = NewComponent<ExitMap>(new GameObject("ExitMap"), e =>
+        {
+            e.m_Title = title;
+            e.m_Info = info;
+            e.m_ButtonText = confirm.GetComponentInChildren<Text>(true);
+            e.box = (RectTransform)box;
+            e.lvlManager = levels;
+            e.m_CurrentSessionObject = session;
+        });
+        confirm.onClick.AddListener(exit.OnConfirmClick);
+        cancel.onClick.AddListener(exit.OnCancelClick);
+        return exit;
+    }
+
+    /// <summary>The AR view's control that asks to leave the map, at the top left.</summary>
+    private static void LeaveButton(Transform panel, ExitMap exit)
+    {
+        var button = Widgets.IconButton("Leave Map", panel, Icons.Close, Widgets.ButtonStyle.Tonal, 128);
+        var rt = button.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+        rt.anchoredPosition = new Vector2(Theme.SpaceL + 64, -Theme.SpaceXXL - 64);
+        button.onClick.AddListener(exit.ExitmapDataUpdate);
     }
 
     /// <summary>The loader's content: a card holding a row of a spinner and the text (the row's second child).</summary>

@@ -1,5 +1,7 @@
 using Tovra.App.ARSession;
+using Tovra.App.Core;
 using Tovra.App.Shell;
+using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -14,9 +16,11 @@ public static partial class ARMapSession
     /// <summary>
     /// Builds the scene's panel manager with every panel, error panel and pop-up at rest (only
     /// the first main panel opens, when the manager starts), the touch blocker, the minimap's
-    /// floor camera and the AR view's second camera under <paramref name="arCam"/>.
+    /// floor camera, the AR view's second camera as the last child of <paramref name="arCam"/> (whose
+    /// first child, the cover, the scene makes before), and the leave-map
+    /// dialog, which ends <paramref name="session"/> and loads the dashboard through <paramref name="levels"/>.
     /// </summary>
-    public static WindowManager BuildPanels(Camera arCam)
+    public static WindowManager BuildPanels(Camera arCam, LevelManager levels, ArSession? session)
     {
         var canvas = Widgets.Canvas(UiCanvasName);
         var root = canvas.transform;
@@ -41,7 +45,7 @@ public static partial class ARMapSession
         var popups = Layer("Popups", root);
         foreach (var name in Popups) manager.Popup.Add(new WindowItem { windowName = name, windowObject = PopupFrame(name, popups) });
 
-        FillPanels(manager);
+        FillPanels(manager, levels, session);
         managerObject.SetActive(true);
         return manager;
     }
@@ -115,6 +119,8 @@ public static partial class ARMapSession
     {
         var child = new GameObject("Child Camera");
         child.transform.SetParent(arCam.transform, false);
+        // The AR camera's first child is the cover shown while the scene is left; this one goes after it.
+        child.transform.SetAsLastSibling();
         var camera = child.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.Depth;
         camera.depth = arCam.depth + 1;

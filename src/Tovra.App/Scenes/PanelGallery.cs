@@ -1,4 +1,5 @@
 using Tovra.App.ARSession;
+using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -18,8 +19,12 @@ public static class PanelGallery
         var cameraObject = new GameObject("AR Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.16f, 0.18f, 0.22f, 1);
+        var cover = new GameObject("Cover");
+        cover.transform.SetParent(cameraObject.transform, false);
+        cover.SetActive(false);
         new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
-        var manager = ARMapSession.BuildPanels(camera);
+        var levels = new GameObject(nameof(LevelManager)).AddComponent<LevelManager>();
+        var manager = ARMapSession.BuildPanels(camera, levels, null);
         Driver(manager);
     }
 
@@ -31,7 +36,7 @@ public static class PanelGallery
         strip.anchorMax = new Vector2(1, 1);
         strip.pivot = new Vector2(0.5f, 1);
         strip.sizeDelta = new Vector2(-2 * Theme.SpaceM, 400);
-        strip.anchoredPosition = new Vector2(0, -Theme.SpaceL);
+        strip.anchoredPosition = new Vector2(0, -260);
         var grid = strip.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(330, Theme.CompactControlHeight);
         grid.spacing = new Vector2(Theme.SpaceS, Theme.SpaceS);

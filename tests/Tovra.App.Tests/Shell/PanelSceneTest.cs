@@ -13,6 +13,7 @@ public abstract class PanelSceneTest : AppTest
     protected readonly Camera ArCam;
     protected readonly WindowManager Manager;
     protected readonly ImageTrackingController Tracker;
+    protected readonly LevelManager Levels;
 
     protected PanelSceneTest()
     {
@@ -24,7 +25,8 @@ public abstract class PanelSceneTest : AppTest
         ArCam = new GameObject("AR Camera").AddComponent<Camera>();
         ArCam.cullingMask = 0b1011;
         Tracker = new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
-        Manager = ARMapSession.BuildPanels(ArCam);
+        Levels = new GameObject("LevelManager").AddComponent<LevelManager>();
+        Manager = ARMapSession.BuildPanels(ArCam, Levels, null);
         Settle();
     }
 
