@@ -16,7 +16,8 @@ public static partial class ARMapSession
     /// <summary>
     /// Builds the scene's panel manager with every panel, error panel and pop-up at rest (only
     /// the first main panel opens, when the manager starts), the touch blocker, the minimap's
-    /// floor camera, the AR view's second camera under <paramref name="arCam"/>, and the leave-map
+    /// floor camera, the AR view's second camera as the last child of <paramref name="arCam"/> (whose
+    /// first child, the cover, the scene makes before), and the leave-map
     /// dialog, which ends <paramref name="session"/> and loads the dashboard through <paramref name="levels"/>.
     /// </summary>
     public static WindowManager BuildPanels(Camera arCam, LevelManager levels, ArSession? session)
@@ -118,6 +119,8 @@ public static partial class ARMapSession
     {
         var child = new GameObject("Child Camera");
         child.transform.SetParent(arCam.transform, false);
+        // The AR camera's first child is the cover shown while the scene is left; this one goes after it.
+        child.transform.SetAsLastSibling();
         var camera = child.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.Depth;
         camera.depth = arCam.depth + 1;

@@ -19,6 +19,9 @@ public static class PanelGallery
         var cameraObject = new GameObject("AR Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = new Color(0.16f, 0.18f, 0.22f, 1);
+        var cover = new GameObject("Cover");
+        cover.transform.SetParent(cameraObject.transform, false);
+        cover.SetActive(false);
         new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
         var levels = new GameObject(nameof(LevelManager)).AddComponent<LevelManager>();
         var manager = ARMapSession.BuildPanels(camera, levels, null);

@@ -1,5 +1,5 @@
 using Tovra.App.Core;
-using Tovra.App.Tests.Net;
+using Tovra.Testing;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Login;
@@ -10,7 +10,7 @@ public sealed class LoginFailureTests() : WireTest(Answer)
     private static string _loginAnswer = "";
 
     private static Reply Answer(ReceivedRequest request) =>
-        request.Target == "/health" ? new Reply(200, "ok", "text/plain") : Reply.Json(_loginAnswer);
+        request.Target == "/health" ? Reply.Text("ok") : Reply.Json(_loginAnswer);
 
     [Theory]
     [InlineData("not json at all")]

@@ -2,7 +2,7 @@ namespace Tovra.App.Tests.Login;
 
 // The 30 s wait before the reset code can be sent again, and its caption.
 public sealed class ResendCountdownTests() : WireTest(request =>
-    request.Target == "/health" ? new(200, "ok", "text/plain") : Net.Reply.Json("{}"))
+    request.Target == "/health" ? Testing.Reply.Text("ok") : Testing.Reply.Json("{}"))
 {
     [Fact]
     public void The_code_can_be_sent_again_only_after_thirty_seconds_and_the_caption_counts_them_down()

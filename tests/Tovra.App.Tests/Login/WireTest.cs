@@ -1,4 +1,4 @@
-using Tovra.App.Tests.Net;
+using Tovra.Testing;
 
 namespace Tovra.App.Tests.Login;
 
@@ -22,7 +22,7 @@ public abstract class WireTest : LoginTest
 
     /// <summary>The connectivity check passes; every form call is refused with a reason.</summary>
     protected static Reply RefuseAll(ReceivedRequest request) =>
-        request.Target == "/health" ? new Reply(200, "ok", "text/plain") : Reply.Json("""{"code":400,"message":"refused"}""", 400);
+        request.Target == "/health" ? Reply.Text("ok") : Reply.Json("""{"code":400,"message":"refused"}""", 400);
 
     /// <summary>The calls the forms sent, the connectivity checks left out.</summary>
     protected List<ReceivedRequest> Sent => Wire.Requests.Where(r => r.Target != "/health").ToList();
