@@ -127,6 +127,24 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
+    public void A_preference_save_after_a_profile_edit_keeps_the_edited_names()
+    {
+        var account = _t.NewAccount("Grace", "Harbour Labs");
+        _t.SignIn(account);
+        var c = _t.UserController();
+        _t.LoadProfile(c);
+        (c.firstName_IF!.text, c.lastName_IF!.text, c.companyName!.text) = ("Ada", "Lovelace", "Engines");
+        c.UpdateUserDetails();
+        _t.App.Until(() => !c.UserDetailsPanel!.activeSelf);
+
+        c.SaveMapPrefsSettings();
+        _t.App.Until(() => !c.userPrefsSettingsPanel!.activeSelf);
+
+        var onServer = _t.Server.Services.Users.ById(account.Id)!;
+        Assert.Equal(("Ada", "Lovelace", "Engines"), (onServer.Name, onServer.Lastname, onServer.Company));
+    }
+
+    [Fact]
     public void A_refused_preference_save_keeps_the_editor_open_and_logs_the_reason()
     {
         var account = _t.NewAccount();

@@ -73,6 +73,9 @@ public sealed partial class UserController
         SettingsStore.SetString("USER_NAME", first);
         SettingsStore.SetString("LastName", last);
         SettingsStore.SetString("COMPANY", companyText);
+        // The preference save sends the loaded profile's names: they must be the ones just saved,
+        // or the next preference change would put the old names back.
+        if (user is not null) (user.name, user.lastname, user.company) = (first, last, companyText);
         Show(UserDetailsPanel, false);
         if (appAnalytics) appAnalytics!.EditUserDetails(first, companyText);
     }
