@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
@@ -10,8 +11,8 @@ using Tovra.Server.Data;
 namespace Tovra.App.Tests.Dashboard;
 
 /// <summary>
-/// A clean app against the shared stand-in server, with a dashboard scene loaded, a Login scene to
-/// return to, the analytics and links caught, and a fresh account for each test.
+/// A clean app against the shared stand-in server, with an empty dashboard scene loaded, the app's
+/// scenes to go on to, the analytics and links caught, and a fresh account for each test.
 /// </summary>
 public sealed class AccountTestContext : IDisposable
 {
@@ -31,8 +32,8 @@ public sealed class AccountTestContext : IDisposable
         PlatformServices.Analytics = Analytics;
         PlatformServices.LinkOpener = Links;
         PlatformServices.WebViews = () => new FakeWebView();
+        AppScenes.Register();
         SceneManager.Register(DashboardScene, _ => { });
-        SceneManager.Register(TovraHttpClient.LoginScene, _ => { });
         SceneManager.LoadScene(DashboardScene);
         new GameObject("Log Handler").AddComponent<LogHandler>().isDebugBuild = true;
     }

@@ -25,15 +25,15 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    public static TheoryData<string, int?, int?> Endings => new()
+    public static TheoryData<string, int?, int?, string> Endings => new()
     {
-        { nameof(UserController.Logout), null, null },
-        { nameof(UserController.ChangePassword), 1, 0 },
+        { nameof(UserController.Logout), null, null, "LoginRegisterHome" },
+        { nameof(UserController.ChangePassword), 1, 0, "ResetPasswordPage" },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void Ending_the_session_forgets_it_and_the_recent_maps_and_tells_login_which_page_to_open(string operation, int? changePassword, int? register)
+    public void Ending_the_session_forgets_it_and_the_recent_maps_and_login_opens_on_the_page_asked_for(string operation, int? changePassword, int? register, string loginPage)
     {
         if (operation == nameof(UserController.Logout)) _c.Logout();
         else _c.ChangePassword();
@@ -46,6 +46,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
         Assert.Equal(register, SettingsStore.HasKey("USER_REGISTER") ? SettingsStore.GetInt("USER_REGISTER") : null);
         Assert.True(_c.crossfadeInAnim!.activeSelf);
         _t.App.Until(() => _t.ActiveScene == TovraHttpClient.LoginScene);
+        _t.App.Until(() => GameObject.Find(loginPage) is not null);
     }
 
     [Fact]
@@ -57,6 +58,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
         Assert.True(File.Exists(_recentMaps));
         Assert.Equal((1, 0), (SettingsStore.GetInt("USER_REGISTER"), SettingsStore.GetInt("CHANGE_PASSWORD")));
         _t.App.Until(() => _t.ActiveScene == TovraHttpClient.LoginScene);
+        _t.App.Until(() => GameObject.Find("RegisterPage") is not null);
     }
 
     [Fact]
