@@ -186,6 +186,16 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
+    public void A_second_account_component_removes_itself()
+    {
+        var first = _t.UserController();
+        var second = new GameObject("Second").AddComponent<UserController>();
+
+        Assert.Same(first, UserController.Instance);
+        Assert.False(second);
+    }
+
+    [Fact]
     public void A_help_page_opens_in_the_web_view_over_the_dashboard_canvas()
     {
         var c = _t.UserController();
