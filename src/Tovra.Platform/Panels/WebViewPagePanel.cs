@@ -12,15 +12,19 @@ namespace Tovra.Platform;
 /// </summary>
 public sealed class WebViewPagePanel : UIBehaviour
 {
-    /// <summary>Text beyond this many characters is left to the browser: a label that long is slow to lay out.</summary>
+    /// <summary>Text beyond this many characters is left to the browser: labels that long are slow to lay out.</summary>
     public const int MaxShownCharacters = 20_000;
+
+    /// <summary>Paragraphs beyond this many are left to the browser, for the same reason.</summary>
+    public const int MaxParagraphs = 300;
 
     private const float HeaderHeight = 210;
 
     private IWebView _view = null!;
     private GameObject _page = null!;
     private CanvasGroup _group = null!;
-    private Text _site = null!, _siteIcon = null!, _title = null!, _body = null!, _state = null!;
+    private Text _site = null!, _siteIcon = null!, _title = null!, _state = null!;
+    private readonly List<Text> _paragraphs = [];
     private RectTransform _progress = null!;
     private Spinner _spinner = null!;
     private ScrollRect _scroll = null!;
@@ -63,13 +67,11 @@ public sealed class WebViewPagePanel : UIBehaviour
         _progress.sizeDelta = Vector2.zero;
         _progress.anchoredPosition = Vector2.zero;
 
-        _scroll = Widgets.ScrollView("Body", page.transform, 100, 100, 0);
+        _scroll = Widgets.ScrollView("Body", page.transform, 100, 100, Theme.SpaceM);
         Widgets.Fill(_scroll.rectTransform, 0, 0, 0, HeaderHeight);
+        // Room below the last paragraph, so the browser button never hides the end of the page.
         _scroll.content!.GetComponent<VerticalLayoutGroup>()!.padding =
             new RectOffset((int)Theme.SpaceL, (int)Theme.SpaceL, (int)Theme.SpaceL, (int)(Theme.SpaceXXL + Theme.ControlHeight));
-        _body = Widgets.Label("Text", _scroll.content, "", Theme.BodySize, Theme.TextPrimary);
-        _body.lineSpacing = 1.2f;
-        _body.supportRichText = false;
 
         _spinner = Widgets.Spinner("Spinner", page.transform, 96);
         _spinner.rectTransform.anchoredPosition = new Vector2(0, 60);
@@ -118,10 +120,12 @@ public sealed class WebViewPagePanel : UIBehaviour
         _site.text = uri?.Host ?? page.Url;
         _siteIcon.text = uri?.Scheme == Uri.UriSchemeHttps ? Icons.Lock : Icons.Info;
         _title.text = page.Title.Length > 0 ? page.Title : page.Loading ? "Loading…" : uri?.Host ?? "";
-        _body.fontSize = Theme.BodySize * page.Zoom / 100f;
-        _body.text = page.Text.Length <= MaxShownCharacters ? page.Text
-            : page.Text[..MaxShownCharacters] + "\n\n…\n\nThe rest of this page is in the browser.";
-        if (textChanged) _scroll.verticalNormalizedPosition = 1;
+        if (textChanged)
+        {
+            ShowParagraphs(page.Text);
+            _scroll.verticalNormalizedPosition = 1;
+        }
+        foreach (var paragraph in _paragraphs) paragraph.fontSize = Theme.BodySize * page.Zoom / 100f;
 
         var waiting = page.Loading && page.Text.Length == 0;
         _spinner.gameObject.SetActive(waiting);
@@ -131,6 +135,37 @@ public sealed class WebViewPagePanel : UIBehaviour
             : "This page has no text to show here.";
         _state.color = page.Error.Length > 0 ? Theme.Error : Theme.TextSecondary;
         openInBrowserButton.gameObject.SetActive(page.Url.Length > 0);
+    }
+
+    private void ShowParagraphs(string text)
+    {
+        foreach (var old in _paragraphs)
+        {
+            old.gameObject.SetActive(false);
+            Destroy(old.gameObject);
+        }
+        _paragraphs.Clear();
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var budget = MaxShownCharacters;
+        foreach (var line in lines)
+        {
+            if (_paragraphs.Count == MaxParagraphs || budget <= 0)
+            {
+                Paragraph("…\nThe rest of this page is in the browser.").color = Theme.TextSecondary;
+                break;
+            }
+            Paragraph(line.Length <= budget ? line : line[..budget] + "…");
+            budget -= line.Length;
+        }
+    }
+
+    private Text Paragraph(string text)
+    {
+        var paragraph = Widgets.Label("Paragraph", _scroll.content, text, Theme.BodySize, Theme.TextPrimary);
+        paragraph.lineSpacing = 1.2f;
+        paragraph.supportRichText = false;
+        _paragraphs.Add(paragraph);
+        return paragraph;
     }
 
     private void OpenInBrowser()
