@@ -7,8 +7,9 @@ namespace Tovra.Platform;
 /// Draws a page view where a phone draws its web view: inside the view's margins, over the
 /// app, while the view is visible. It shows the page's site and title, a load bar, the page's
 /// readable text (at the view's text zoom), and a small "Open in browser" button that hands
-/// the page to the system browser, where it shows in full. It follows the view
-/// frame by frame and goes when the view is destroyed.
+/// the page to the system browser, where it shows in full. It follows the view frame by
+/// frame. Like a phone's web view it belongs to the scene it was made in: the view is
+/// destroyed with the scene, and the panel goes when the view is destroyed.
 /// </summary>
 public sealed class WebViewPagePanel : UIBehaviour
 {
@@ -33,10 +34,10 @@ public sealed class WebViewPagePanel : UIBehaviour
 
     public Button openInBrowserButton { get; private set; } = null!;
 
-    /// <summary>A panel on its own overlay canvas that shows <paramref name="view"/>.</summary>
+    /// <summary>A panel on its own overlay canvas in the active scene that shows <paramref name="view"/>.</summary>
     public static WebViewPagePanel Create(IWebView view)
     {
-        var panel = PlatformOverlay.Create<WebViewPagePanel>("Web View", PlatformOverlay.WebViewOrder);
+        var panel = PlatformOverlay.Create<WebViewPagePanel>("Web View", PlatformOverlay.WebViewOrder, persistent: false);
         panel._view = view;
         return panel;
     }
@@ -111,6 +112,8 @@ public sealed class WebViewPagePanel : UIBehaviour
         var now = (_view.Url, _view.Title, _view.Text, _view.Error, _view.IsLoading, _view.TextZoom);
         if (now != _shown) Show(now);
     }
+
+    protected override void OnDestroy() => _view.Destroy();
 
     private void Show((string Url, string Title, string Text, string Error, bool Loading, int Zoom) page)
     {
