@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.App.Hosting;
 using Tovra.App.Scenes;
 using Tovra.App.Scripting;
@@ -49,6 +50,12 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            var inbox = LinkInbox.PathIn(AppPaths.PersistentDataPath);
+            if (options.LaunchLink is { } link && LinkInbox.TrySend(inbox, link))
+            {
+                Console.WriteLine("Tovra is already running; the link was handed to it.");
+                return 0;
+            }
             using var server = EmbeddedServer.Start();
             IReadOnlyList<ScriptStep>? script = null;
             if (options.ScriptPath is { } scriptPath)
@@ -67,6 +74,8 @@ public static class Program
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
+            using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
+            AppLinks.absoluteURL = options.LaunchLink ?? "";
             var hasScene = LoadFirstScene(options.SceneName);
             if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 
@@ -89,14 +98,17 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the scenes built so far and loads the one asked for; false when it is not one of them.</summary>
+    /// <summary>
+    /// Registers the app's scenes and the galleries and loads the one asked for; true when that is
+    /// a gallery, which draws the screen itself (the app's scenes draw nothing yet, so the splash stays).
+    /// </summary>
     private static bool LoadFirstScene(string name)
     {
-        (string Name, Action<Scene> Build)[] scenes = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build)];
-        foreach (var (sceneName, build) in scenes) SceneManager.Register(sceneName, build);
-        if (!scenes.Any(s => s.Name == name)) return false;
+        AppScenes.Register();
+        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
+        foreach (var (sceneName, build) in galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
-        return true;
+        return galleries.Any(s => s.Name == name);
     }
 
     /// <summary>Plays a script; a failed step is reported with its reason and ends the program with code 1.</summary>
@@ -119,7 +131,9 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
+        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
+        scene.WorldSpaceDrawers.Add(ui);
+        window.Layers.Add(ui);
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);

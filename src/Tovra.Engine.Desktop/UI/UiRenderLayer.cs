@@ -4,17 +4,19 @@ using Tovra.Engine.UI;
 namespace Tovra.Engine.Desktop.UI;
 
 /// <summary>
-/// Draws the UI canvases into the screen target, bottom canvas first. Each run of quads that
-/// share a texture goes to the GPU as one batch; clips become scissor rectangles; glyphs come
-/// from the font atlases. World-space canvases are drawn over the 3D view through their camera's
-/// projection.
+/// Draws the UI: overlay canvases into the screen target over everything, bottom canvas first,
+/// and, as a world-space drawer of the scene's camera passes, world-space canvases inside the
+/// 3D view with its depth. Each run of quads that share a texture goes to the GPU as one batch;
+/// clips become scissor rectangles (on overlay canvases); glyphs come from the font atlases.
 /// </summary>
-public sealed class UiRenderLayer : IRenderLayer, IDisposable
+public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
 {
     private readonly UiTextures _textures = new();
     private readonly FontAtlases _fonts = new();
     private int _clipDepth;
-    private IScreenRayProvider? _camera;
+    private bool _world;
+    private int _worldFrame = -1;
+    private IReadOnlyList<CanvasDrawList> _worldLists = [];
 
     public UiRenderLayer()
     {
@@ -30,7 +32,8 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
 
     public void Draw()
     {
-        var lists = UISystem.BuildDrawLists();
+        _world = false;
+        var lists = UISystem.BuildDrawLists(RenderMode.ScreenSpaceOverlay);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -47,10 +50,29 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
         _textures.Collect();
     }
 
+    /// <summary>Draws the world-space canvases on the camera's layers, in world coordinates; the camera pass has set the view.</summary>
+    public void Draw(Camera camera)
+    {
+        if (_worldFrame != Time.frameCount)
+        {
+            _worldFrame = Time.frameCount;
+            _worldLists = UISystem.BuildDrawLists(RenderMode.WorldSpace);
+        }
+        _world = true;
+        try
+        {
+            foreach (var list in _worldLists)
+                if (list.canvas is { } c && (camera.cullingMask & (1 << c.gameObject.layer)) != 0) DrawList(list);
+        }
+        finally
+        {
+            _world = false;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        }
+    }
+
     private void DrawList(CanvasDrawList list)
     {
-        _camera = list.canvas is { renderMode: RenderMode.WorldSpace } c ? c.worldCamera : null;
-        if (list.canvas is { renderMode: RenderMode.WorldSpace } && _camera is null) return;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -76,7 +98,7 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
 
     private void SetClip(Rect clip, bool push)
     {
-        if (_camera is not null) return;
+        if (_world) return;
         if (push) _clipDepth++;
         var x = (int)MathF.Floor(clip.xMin);
         var y = (int)MathF.Floor(Screen.height - clip.yMax);
@@ -87,16 +109,17 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
 
     private void PopClip(Rect restored)
     {
-        if (_camera is not null || _clipDepth == 0) return;
+        if (_world || _clipDepth == 0) return;
         _clipDepth--;
         if (_clipDepth > 0) SetClip(restored, push: false);
         else Raylib.EndScissorMode();
     }
 
-    private System.Numerics.Vector2 ToTarget(Vector3 world)
+    /// <summary>A vertex: screen pixels turned y-down on the overlay target, world coordinates in a camera pass.</summary>
+    private void Vertex(Vector3 p)
     {
-        if (_camera is not null) world = _camera.WorldToScreenPoint(world);
-        return new System.Numerics.Vector2(world.x, Screen.height - world.y);
+        if (_world) Rlgl.Vertex3f(p.x, p.y, p.z);
+        else Rlgl.Vertex2f(p.x, Screen.height - p.y);
     }
 
     private void DrawQuads(CanvasDrawList list, DrawCommand command)
@@ -121,10 +144,9 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
 
     private void Emit(in UIVertex v)
     {
-        var p = ToTarget(v.position);
         Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
         Rlgl.TexCoord2f(v.uv.x, v.uv.y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(v.position);
     }
 
     private unsafe void DrawGlyphs(CanvasDrawList list, DrawCommand command)
@@ -169,9 +191,8 @@ public sealed class UiRenderLayer : IRenderLayer, IDisposable
 
     private void Corner(Vector3 world, float u, float v)
     {
-        var p = ToTarget(world);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(world);
     }
 
     public void Dispose()

@@ -83,9 +83,9 @@ internal static class ObjReader
             return list;
         }
 
-        public int Corner(string spec, List<Vector3> positions, List<Vector2> uvs, List<Vector3> normals, int line)
+        public int Corner(string text, List<Vector3> positions, List<Vector2> uvs, List<Vector3> normals, int line)
         {
-            var fields = spec.Split('/');
+            var fields = text.Split('/');
             var p = Index(fields[0], positions.Count, line);
             var t = fields.Length > 1 && fields[1].Length > 0 ? Index(fields[1], uvs.Count, line) : -1;
             var n = fields.Length > 2 && fields[2].Length > 0 ? Index(fields[2], normals.Count, line) : -1;

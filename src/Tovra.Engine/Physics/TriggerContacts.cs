@@ -31,13 +31,18 @@ internal static class TriggerContacts
         Colliders.Clear();
 
         _next.Clear();
+        // Only pairs with a body can touch, so each body is tried against everything: the cost
+        // grows with bodies times colliders, and the app has one body (the user) among many volumes.
         for (var i = 0; i < Live.Count; i++)
         {
-            for (var j = i + 1; j < Live.Count; j++)
+            var a = Live[i];
+            if (a.Body is null) continue;
+            for (var j = 0; j < Live.Count; j++)
             {
-                var (a, b) = (Live[i], Live[j]);
+                var b = Live[j];
+                // A pair of two bodies is tried once, from the first of them.
+                if (j == i || (b.Body is not null && j < i)) continue;
                 if (!a.Collider.isTrigger && !b.Collider.isTrigger) continue;
-                if (a.Body is null && b.Body is null) continue;
                 if (ReferenceEquals(a.Body, b.Body)) continue;
                 if (!a.Box.Intersects(b.Box) || !ShapeVolume.Overlap(a.Shape, b.Shape)) continue;
                 _next.Add(Ordered(a.Collider, b.Collider));

@@ -112,7 +112,7 @@ public sealed class SessionTests : IDisposable
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
         SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
-        _refreshReply = new Reply(status, body);
+        _refreshReply = Reply.Json(body, status);
         var answer = new Answer();
 
         TovraHttpClient.CallWebAPI(_server.Root + "/v1/user/u-1", "GET", null, answer.Take, true, null);
@@ -131,7 +131,7 @@ public sealed class SessionTests : IDisposable
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
         SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
-        _refreshReply = new Reply(502, "<html>Bad gateway</html>", "text/html");
+        _refreshReply = Reply.Json("<html>Bad gateway</html>", 502, "text/html");
 
         var answer = _app.Call("/v1/user/u-1", token: true);
 

@@ -125,7 +125,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [InlineData(204, "", null)]
     public void An_answer_that_does_not_read_gives_none(int status, string body, string? logged)
     {
-        _reply = new Reply(status, body);
+        _reply = Reply.Json(body, status);
 
         var answer = _app.Await(_client.Post<ApiResponse>(Url("/v1/map/report"), "{}", false));
 

@@ -1,5 +1,6 @@
 using Tovra.Engine.Tests.Fixtures;
 using Tovra.Engine.Tests.Math;
+using Tovra.Engine.Tests.Networking;
 
 namespace Tovra.Engine.Tests.Models;
 
@@ -73,6 +74,23 @@ public class ModelLoaderTests : EngineTest
 
         Assert.True(operation.succeeded, operation.error);
         Approx.Equal(ModelFixtures.Max, operation.bounds.max, 1e-4f);
+    }
+
+    [Fact]
+    public void WebLinksAreDownloadedAndAFailedDownloadSaysWhy()
+    {
+        using var server = new LoopbackServer(r => r.Target == "/tetra.glb" ? new Reply(Body: ModelFixtures.Glb()) : Reply.Text("gone", 404, "Not Found"));
+
+        var found = Await(ModelLoader.Load(server.Url("/tetra.glb")));
+        var missing = Await(ModelLoader.Load(server.Url("/missing.glb")));
+
+        Assert.True(found.succeeded, found.error);
+        Assert.Equal("tetra", found.gameObject.name);
+        Approx.Equal(ModelFixtures.Max, found.bounds.max, 1e-4f);
+        Assert.False(missing.succeeded);
+        Assert.Contains("404", missing.error);
+        var other = Await(ModelLoader.Load("ftp://example.com/tetra.glb"));
+        Assert.Contains("not from \"ftp\" links", other.error);
     }
 
     public static TheoryData<string, string> Failures => new()

@@ -7,8 +7,7 @@ namespace Tovra.Engine.UI;
 /// limit, content rules (any text, a masked password, an e-mail address, a whole number) and a
 /// placeholder while empty. It has the keyboard while it is the selected object.
 /// </summary>
-public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
-    IPointerClickHandler, ISubmitHandler
+public sealed class InputField : Selectable, IUpdateSelectedHandler, IDragHandler, IPointerClickHandler, ISubmitHandler
 {
     public enum ContentType { Standard, Password, EmailAddress, IntegerNumber }
 
@@ -388,16 +387,12 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IBeginDragH
         }
     }
 
-    public void OnBeginDrag(PointerEventData eventData) { }
-
     public void OnDrag(PointerEventData eventData)
     {
         if (!isFocused) return;
         _focus = IndexAt(eventData.position);
         RestartBlink();
     }
-
-    public void OnEndDrag(PointerEventData eventData) { }
 
     private int IndexAt(Vector2 screenPoint)
     {

@@ -1,7 +1,7 @@
 namespace Tovra.Engine.UI;
 
 /// <summary>A handle that shows and sets how far a view is scrolled; its size shows how much of the content is in view.</summary>
-public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializePotentialDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
@@ -71,8 +71,6 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
             _grabOffset = h - handle.rect.center;
         else if (IsActive() && IsInteractable()) SetFromPointer(eventData.position);
     }
-
-    public void OnBeginDrag(PointerEventData eventData) { }
 
     public void OnDrag(PointerEventData eventData)
     {

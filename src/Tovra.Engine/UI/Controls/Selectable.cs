@@ -159,8 +159,10 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>The next (or previous) usable text field in reading order (top to bottom, then left to right).</summary>
     internal static Selectable? FindNextField(GameObject from, bool backwards)
     {
+        if (from.transform is not RectTransform fromRect) return null;
+        All.RemoveAll(s => !s);
         InputField? best = null;
-        var origin = UISystem.ScreenRect((RectTransform)from.transform);
+        var origin = UISystem.ScreenRect(fromRect);
         var bestKey = backwards ? float.NegativeInfinity : float.PositiveInfinity;
         var fromKey = ReadingKey(origin);
         foreach (var s in All)

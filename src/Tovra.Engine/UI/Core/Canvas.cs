@@ -80,6 +80,8 @@ public sealed class Canvas : UIBehaviour
     private static void Resort()
     {
         Sorted.Clear();
+        // Canvases dropped without being disabled (an engine reset) leave the list here.
+        Enabled.RemoveAll(c => !c);
         foreach (var c in Enabled)
             if (c && c.isRootCanvas) Sorted.Add(c);
         // A stable sort: equal orders keep the order in which their canvases were enabled.

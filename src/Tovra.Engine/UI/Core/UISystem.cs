@@ -11,7 +11,7 @@ public static class UISystem
     private static readonly List<CanvasDrawList> ActiveLists = [];
     private static readonly UIPainter Painter = new();
     private static readonly Vector3[] Corners = new Vector3[4];
-    private static int _tintFrame = -1;
+    private static readonly int[] TintFrame = [-1, -1];
 
     /// <summary>Fits every root canvas to the screen and lays it out.</summary>
     public static void UpdateLayout()
@@ -28,19 +28,21 @@ public static class UISystem
     }
 
     /// <summary>
-    /// Lays out and builds the draw list of every root canvas, bottom first. The lists are reused
-    /// from frame to frame; read them before the next call.
+    /// Lays out and builds the draw lists of the root canvases of one kind, bottom first. The
+    /// lists are reused from call to call; read them before the next call.
     /// </summary>
-    public static IReadOnlyList<CanvasDrawList> BuildDrawLists()
+    public static IReadOnlyList<CanvasDrawList> BuildDrawLists(RenderMode mode = RenderMode.ScreenSpaceOverlay)
     {
         UpdateLayout();
-        var advanceTints = _tintFrame != Time.frameCount;
-        _tintFrame = Time.frameCount;
+        // Cross-fades advance once a frame, however often the canvases are drawn.
+        var advanceTints = TintFrame[(int)mode] != Time.frameCount;
+        TintFrame[(int)mode] = Time.frameCount;
         var canvases = Canvas.RootCanvases;
         while (DrawLists.Count < canvases.Count) DrawLists.Add(new CanvasDrawList());
         ActiveLists.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
+            if (canvases[i].renderMode != mode) continue;
             var list = DrawLists[i];
             list.Clear();
             ActiveLists.Add(list);
@@ -79,7 +81,7 @@ public static class UISystem
             }
         }
         var clipping = clip is { isClipping: true } && t is RectTransform rt;
-        if (clipping) Painter.drawList.PushClip(Painter.ScreenBounds((RectTransform)t));
+        if (clipping) Painter.drawList.PushClip(ScreenRect((RectTransform)t));
         for (var i = 0; i < t.childCount; i++) Draw(t.GetChild(i), world, alpha, advanceTints);
         if (clipping) Painter.drawList.PopClip();
     }

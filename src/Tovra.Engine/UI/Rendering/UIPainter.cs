@@ -8,7 +8,6 @@ namespace Tovra.Engine.UI;
 public sealed class UIPainter
 {
     private static readonly Vector2 Solid = new(0.5f, 0.5f);
-    private readonly Vector3[] _corners = new Vector3[4];
     private Matrix4x4 _matrix;
 
     public CanvasDrawList drawList { get; private set; } = new();
@@ -128,18 +127,5 @@ public sealed class UIPainter
                 origin = World(r.xMin + g.X, r.yMin + g.Baseline), axisX = axisX, axisY = axisY,
             });
         }
-    }
-
-    /// <summary>The screen rectangle covering a local rectangle (for clipping), on overlay canvases.</summary>
-    internal Rect ScreenBounds(RectTransform rt)
-    {
-        rt.GetWorldCorners(_corners);
-        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var p in _corners)
-        {
-            xMin = MathF.Min(xMin, p.x); yMin = MathF.Min(yMin, p.y);
-            xMax = MathF.Max(xMax, p.x); yMax = MathF.Max(yMax, p.y);
-        }
-        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
     }
 }

@@ -2,13 +2,15 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tovra.Engine.Tests.Networking;
+namespace Tovra.Testing;
 
 /// <summary>A request as it arrived on the wire: header lines kept in their order.</summary>
 public sealed record ReceivedRequest(string Method, string Target, IReadOnlyList<KeyValuePair<string, string>> Headers, byte[] Body)
 {
     public string? Header(string name) =>
         Headers.FirstOrDefault(h => h.Key.Equals(name, StringComparison.OrdinalIgnoreCase)).Value;
+
+    public string Text => Encoding.UTF8.GetString(Body);
 }
 
 /// <summary>What the server sends back; <see cref="Raw"/> replaces the whole answer when set.</summary>
@@ -16,6 +18,10 @@ public sealed record Reply(int Status = 200, string Reason = "OK", byte[]? Body 
 {
     public static Reply Text(string body, int status = 200, string reason = "OK") => new(status, reason, Encoding.UTF8.GetBytes(body),
         [new("Content-Type", "text/plain; charset=utf-8")]);
+
+    /// <summary>An answer with a body of the given content type (JSON unless told).</summary>
+    public static Reply Json(string body, int status = 200, string contentType = "application/json") =>
+        new(status, "OK", Encoding.UTF8.GetBytes(body), [new("Content-Type", contentType)]);
 }
 
 /// <summary>
@@ -38,6 +44,9 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string path = "/") => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
 
+    /// <summary>The listener as a server root, without a trailing slash.</summary>
+    public string Root => Url("");
+
     public IReadOnlyList<ReceivedRequest> Requests
     {
         get { lock (_requests) return [.. _requests]; }
@@ -52,6 +61,9 @@ public sealed class LoopbackServer : IDisposable
         probe.Stop();
         return port;
     }
+
+    /// <summary>A loopback server root on which nothing listens.</summary>
+    public static string ClosedRoot() => $"http://127.0.0.1:{ClosedPort()}";
 
     public void Dispose()
     {

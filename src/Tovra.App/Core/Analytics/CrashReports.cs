@@ -1,0 +1,18 @@
+using Tovra.App.Hosting;
+using Tovra.Engine;
+
+namespace Tovra.App.Core;
+
+/// <summary>The crash reports the catch blocks of the app send: the error line goes to the error log, the exception to the crash sink as non-fatal.</summary>
+public static class CrashReports
+{
+    /// <summary>Logs <paramref name="operation"/> (as "ContentStorageManager > LoadVideo - ") followed by the exception's message, then reports the exception.</summary>
+    public static void Report(string operation, Exception exception)
+    {
+        Debug.LogError(operation + exception.Message);
+        PlatformServices.Analytics.RecordException(exception);
+    }
+
+    /// <summary>Adds a plain line to the crash report.</summary>
+    public static void Log(string line) => PlatformServices.Analytics.Log(line);
+}

@@ -1,0 +1,14 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Scenes;
+
+/// <summary>The map lists, search and settings behind the bottom bar; their screens are added by the shell and the catalogue.</summary>
+public static class DashboardScene
+{
+    public static void Build(Scene scene)
+    {
+        SceneSetup.AddCommon();
+        SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
+    }
+}
