@@ -5,7 +5,7 @@ namespace Tovra.Platform;
 
 /// <summary>
 /// The overlay canvases the plug-ins draw their system sheets on: above every canvas of the
-/// app, one per panel so each can sit at its own height.
+/// app, kept across scene loads, one per panel so each can sit at its own height.
 /// </summary>
 public static class PlatformOverlay
 {
@@ -16,16 +16,13 @@ public static class PlatformOverlay
     public const int DialogOrder = 4000;
     public const int NoticeOrder = 4500;
 
-    /// <summary>
-    /// A new full-screen overlay canvas with the panel component on it; it survives scene
-    /// loads unless it belongs to the scene (<paramref name="persistent"/> false).
-    /// </summary>
-    public static T Create<T>(string name, int sortingOrder, bool persistent = true) where T : Component
+    /// <summary>A new full-screen overlay canvas that survives scene loads, with the panel component on it.</summary>
+    public static T Create<T>(string name, int sortingOrder) where T : Component
     {
         var go = new GameObject(name, typeof(RectTransform));
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         go.AddComponent<CanvasScaler>();
-        if (persistent) Tovra.Engine.Object.DontDestroyOnLoad(go);
+        Tovra.Engine.Object.DontDestroyOnLoad(go);
         return go.AddComponent<T>();
     }
 
