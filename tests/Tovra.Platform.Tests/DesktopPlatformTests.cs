@@ -60,7 +60,9 @@ public class DesktopPlatformTests : IDisposable
         SceneManager.LoadScene("Next");
         _loop.Run(0.1);
         DesktopPlatform.Vibration.Vibrate();
-        _loop.Frame();
+        DesktopPlatform.Speech.Speak("Turn left at the lifts");
+        var caption = Tovra.Engine.Object.FindObjectOfType<SpeechCaptionPanel>()!;
+        _loop.RunUntil(() => caption.caption.Length > 0);
 
         var app = GameObject.Find("App Canvas")!.GetComponent<Canvas>()!;
         var sheets = Canvas.RootCanvases.SkipWhile(c => c != app).Skip(1).Select(c => c.name).ToList();
@@ -68,6 +70,9 @@ public class DesktopPlatformTests : IDisposable
         Assert.Contains("File Browser", sheets);
         Assert.Contains("Speech Caption", sheets);
         Assert.True(Tovra.Engine.Object.FindObjectOfType<VibrationPulsePanel>()!.isPulsing);
+        Assert.Equal("Turn left at the lifts", caption.caption);
+        DesktopPlatform.Speech.Stop();
+        _loop.RunUntil(() => caption.caption.Length == 0);
 
         DesktopPlatform.Shutdown();
         _loop.Frame();
