@@ -1,3 +1,4 @@
+using Tovra.Platform;
 using Tovra.App.Core;
 using Tovra.App.Hosting;
 using Tovra.App.Scenes;
@@ -74,6 +75,12 @@ public static class Program
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
+            DesktopPlatform.Install(new DesktopPlatformOptions
+            {
+                Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
+                BuildLabel = PlatformServices.BuildNumber,
+                Permissions = options.Permissions,
+            });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
             var hasScene = LoadFirstScene(options.SceneName);
