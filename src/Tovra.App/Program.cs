@@ -131,6 +131,8 @@ public static class Program
     {
         // While a script plays, the window's own mouse and keys would fight its steps.
         using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
+        window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
+        window.FrameRead = DesktopPlatform.PushScreenFrame;
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         if (!hasScene)
             window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
