@@ -140,9 +140,7 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
-        scene.WorldSpaceDrawers.Add(ui);
-        window.Layers.Add(ui);
+        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);
