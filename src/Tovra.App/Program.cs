@@ -1,3 +1,4 @@
+using Tovra.Platform;
 using Tovra.App.Core;
 using Tovra.App.Hosting;
 using Tovra.App.Scenes;
@@ -74,6 +75,12 @@ public static class Program
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
+            DesktopPlatform.Install(new DesktopPlatformOptions
+            {
+                Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
+                BuildLabel = PlatformServices.BuildNumber,
+                Permissions = options.Permissions,
+            });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
             var hasScene = LoadFirstScene(options.SceneName);
@@ -124,6 +131,8 @@ public static class Program
     {
         // While a script plays, the window's own mouse and keys would fight its steps.
         using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
+        window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
+        window.FrameRead = DesktopPlatform.PushScreenFrame;
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         if (!hasScene)
             window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",

@@ -1,3 +1,5 @@
+using Tovra.Engine;
+
 namespace Tovra.Platform;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class MicrophoneClip
 {
     private readonly float[] _samples;
     private readonly Action _catchUp;
+    private long _written;
 
     internal MicrophoneClip(string name, int frequency, int lengthSamples, Action catchUp)
     {
@@ -41,8 +44,32 @@ public sealed class MicrophoneClip
         return all;
     }
 
-    internal void Write(int index, ReadOnlySpan<float> values)
+    /// <summary>Stores samples <paramref name="firstSample"/> on of the recording (counted from its start) at their place in the clip.</summary>
+    internal void Write(long firstSample, ReadOnlySpan<float> values)
     {
-        lock (_samples) values.CopyTo(_samples.AsSpan(index));
+        lock (_samples)
+        {
+            values.CopyTo(_samples.AsSpan((int)(firstSample % _samples.Length)));
+            _written = Math.Max(_written, firstSample + values.Length);
+        }
+    }
+
+    /// <summary>
+    /// Copies the samples recorded since sample <paramref name="copied"/> into <paramref name="target"/>
+    /// (a clip of the same length), at the same places, and moves <paramref name="copied"/> on.
+    /// Samples that a looping recording has already overwritten are skipped.
+    /// </summary>
+    internal void CopyNewSamples(AudioClip target, ref long copied)
+    {
+        _catchUp();
+        lock (_samples)
+        {
+            var from = Math.Max(copied, _written - _samples.Length);
+            if (from >= _written) return;
+            var fresh = new float[_written - from];
+            for (var i = 0; i < fresh.Length; i++) fresh[i] = _samples[(int)((from + i) % _samples.Length)];
+            target.SetData(fresh, (int)(from % _samples.Length));
+            copied = _written;
+        }
     }
 }

@@ -107,7 +107,7 @@ public sealed class SimulatedMicrophone : IMicrophone
                 var count = (int)Math.Min(Math.Min(chunk.Length, due - from), length - index);
                 var span = chunk.AsSpan(0, count);
                 _source.Read(from, clip.Frequency, span);
-                clip.Write(index, span);
+                clip.Write(from, span);
                 from += count;
             }
             recording.Written = Math.Max(recording.Written, due);

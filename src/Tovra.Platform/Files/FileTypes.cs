@@ -35,6 +35,34 @@ public static class FileTypes
     public static string ConvertExtensionToFileType(string extension) =>
         ByExtension.TryGetValue(extension.TrimStart('.'), out var type) ? type : "application/octet-stream";
 
+    /// <summary>What a list of file types lets through, in words a person reads ("Images", "MP3, WAV files", "All files").</summary>
+    public static string Describe(IReadOnlyList<string> fileTypes)
+    {
+        if (fileTypes.Count == 0 || fileTypes.Contains(Any)) return "All files";
+        var families = new List<string>();
+        var extensions = new List<string>();
+        foreach (var wanted in fileTypes)
+        {
+            if (wanted.EndsWith("/*", StringComparison.Ordinal))
+            {
+                var family = wanted[..^2].ToLowerInvariant();
+                families.Add(family switch
+                {
+                    "image" => "Images",
+                    "audio" => "Sounds",
+                    "video" => "Videos",
+                    "model" => "3D models",
+                    "text" => "Text files",
+                    _ => "Files of the type " + wanted,
+                });
+                continue;
+            }
+            extensions.AddRange(ByExtension.Where(e => string.Equals(e.Value, wanted, StringComparison.OrdinalIgnoreCase)).Select(e => e.Key.ToUpperInvariant()));
+        }
+        if (extensions.Count > 0) families.Add(string.Join(", ", extensions.Distinct()) + " files");
+        return families.Count > 0 ? string.Join(", ", families.Distinct()) : "Files of the types " + string.Join(", ", fileTypes);
+    }
+
     /// <summary>True when the file at <paramref name="path"/> is of one of <paramref name="fileTypes"/>; no types means any.</summary>
     public static bool Matches(IReadOnlyList<string> fileTypes, string path)
     {

@@ -64,4 +64,7 @@ public interface IWebView
 
     /// <summary>Stops loading and lets go of everything; later calls do nothing.</summary>
     void Destroy();
+
+    /// <summary>True once <see cref="Destroy"/> ran.</summary>
+    bool Destroyed { get; }
 }

@@ -23,7 +23,6 @@ public sealed class WebViewSession : IWebView
     private readonly WebHistory _history = new();
     private WebViewCallbacks _callbacks = new();
     private CancellationTokenSource? _load;
-    private bool _destroyed;
 
     /// <param name="http">The client to fetch with; by default one of its own with a 30 s time-out.</param>
     public WebViewSession(ILinkOpener links, HttpClient? http = null, IPlatformLog? log = null)
@@ -42,6 +41,7 @@ public sealed class WebViewSession : IWebView
     public string Title { get; private set; } = "";
     public string Text { get; private set; } = "";
     public bool IsLoading { get; private set; }
+    public bool Destroyed { get; private set; }
     public int Progress { get; private set; }
     public bool CanGoBack => _history.CanGoBack;
     public bool CanGoForward => _history.CanGoForward;
@@ -58,7 +58,7 @@ public sealed class WebViewSession : IWebView
 
     public void LoadURL(string url)
     {
-        if (_destroyed) return;
+        if (Destroyed) return;
         if (!IsWebLink(url, out var uri))
         {
             _log.Warning("The page view shows only http and https pages; refused a link.");
@@ -71,17 +71,17 @@ public sealed class WebViewSession : IWebView
 
     public void GoBack()
     {
-        if (!_destroyed && _history.Back() is { } url) Fetch(url);
+        if (!Destroyed && _history.Back() is { } url) Fetch(url);
     }
 
     public void GoForward()
     {
-        if (!_destroyed && _history.Forward() is { } url) Fetch(url);
+        if (!Destroyed && _history.Forward() is { } url) Fetch(url);
     }
 
     public void Reload()
     {
-        if (!_destroyed && _history.Current is { } url) Fetch(url);
+        if (!Destroyed && _history.Current is { } url) Fetch(url);
     }
 
     public void EvaluateJS(string script)
@@ -94,8 +94,8 @@ public sealed class WebViewSession : IWebView
 
     public void Destroy()
     {
-        if (_destroyed) return;
-        _destroyed = true;
+        if (Destroyed) return;
+        Destroyed = true;
         _load?.Cancel();
         Visible = false;
         IsLoading = false;
@@ -136,7 +136,7 @@ public sealed class WebViewSession : IWebView
             var ok = response.IsSuccessStatusCode;
             Post(() =>
             {
-                if (_load != load || _destroyed) return;
+                if (_load != load || Destroyed) return;
                 _history.ReplaceCurrent(finalUrl);
                 Url = finalUrl;
                 (Title, Text) = page;
@@ -156,9 +156,12 @@ public sealed class WebViewSession : IWebView
             var message = e is OperationCanceledException ? "The page took too long to answer." : e.Message;
             Post(() =>
             {
-                if (_load != load || _destroyed) return;
+                if (_load != load || Destroyed) return;
                 IsLoading = false;
                 Progress = 0;
+                // What was shown belongs to the page before; it must not pass for this one.
+                Title = "";
+                Text = "";
                 _callbacks.OnError?.Invoke(message);
             });
         }
@@ -210,7 +213,7 @@ public sealed class WebViewSession : IWebView
 
     private void Report(CancellationTokenSource load, int progress) => Post(() =>
     {
-        if (_load != load || _destroyed || progress <= Progress) return;
+        if (_load != load || Destroyed || progress <= Progress) return;
         Progress = progress;
         _callbacks.OnProgress?.Invoke(progress);
     });

@@ -18,7 +18,7 @@ public static class StripOnboarding
         GameObject? backButton, GameObject? skipButton, Text? nextButtonText)
     {
         if (skipButton) skipButton!.SetActive(!last || skipOnLastPage);
-        if (nextButtonText && (kind.IsLogin || kind.IsMapping || kind.IsContent))
+        if (nextButtonText && kind.Any)
         {
             var lastCaption = kind.IsLogin ? "GetStarted" : "LetGo";
             nextButtonText!.text = LocalizedString.GetLocalizeByKey(last ? lastCaption : "NextBtn");
