@@ -21,7 +21,7 @@ public static class ArSimGallery
         LayerMask.SetLayerName(VenueLayer, "Venue");
         var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
         var sim = ArSimulator.Start(VenueScene.Load(file));
-        new GameObject("AR Session").AddComponent<Tovra.ArSim.ArSession>();
+        new GameObject("AR Session").AddComponent<ArSession>();
         var origin = new GameObject("Session Origin");
         var planes = origin.AddComponent<ArPlaneManager>();
         planes.planePrefab = PlaneTemplate();
