@@ -1,3 +1,4 @@
+using Tovra.Platform;
 using Tovra.App.Core;
 using Tovra.App.Hosting;
 using Tovra.App.Scenes;
@@ -74,6 +75,12 @@ public static class Program
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
+            DesktopPlatform.Install(new DesktopPlatformOptions
+            {
+                Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
+                BuildLabel = PlatformServices.BuildNumber,
+                Permissions = options.Permissions,
+            });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
             var hasScene = LoadFirstScene(options.SceneName);
@@ -105,7 +112,7 @@ public static class Program
     private static bool LoadFirstScene(string name)
     {
         AppScenes.Register();
-        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build)];
+        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
         foreach (var (sceneName, build) in galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
         return galleries.Any(s => s.Name == name);
@@ -124,6 +131,8 @@ public static class Program
     {
         // While a script plays, the window's own mouse and keys would fight its steps.
         using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
+        window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
+        window.FrameRead = DesktopPlatform.PushScreenFrame;
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
         if (!hasScene)
             window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
@@ -131,9 +140,7 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
-        scene.WorldSpaceDrawers.Add(ui);
-        window.Layers.Add(ui);
+        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);

@@ -59,6 +59,14 @@ public sealed class DesktopHost : IFrameLoop
     public List<IRenderLayer> Layers { get; } = [];
 
     /// <summary>
+    /// Asked after every frame whether someone wants the frame's pixels (a screen recording);
+    /// when it answers true, <see cref="FrameRead"/> gets the 1080 × 1920 RGBA pixels, bottom row first.
+    /// </summary>
+    public Func<bool>? WantsFrames { get; set; }
+
+    public Action<byte[]>? FrameRead { get; set; }
+
+    /// <summary>
     /// Asks for the target to be written to <paramref name="pngPath"/> as a 1080 × 1920 PNG at
     /// the end of the next frame; <paramref name="completed"/> then gets null, or the failure.
     /// Without a callback a failure is written to the error output.
@@ -83,6 +91,7 @@ public sealed class DesktopHost : IFrameLoop
         Raylib.EndDrawing();
 
         TakeScreenshots();
+        if (FrameRead is not null && WantsFrames?.Invoke() == true) FrameRead(TargetReadback.ReadRgba(_target));
         return true;
     }
 

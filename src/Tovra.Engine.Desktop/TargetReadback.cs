@@ -5,6 +5,22 @@ namespace Tovra.Engine.Desktop;
 /// <summary>Reads an offscreen target back from the GPU and saves it as a PNG.</summary>
 internal static class TargetReadback
 {
+    /// <summary>The target's pixels as RGBA, bottom row first, as the GPU stores them.</summary>
+    public static unsafe byte[] ReadRgba(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Data == null) throw new IOException("The screen could not be read back from the GPU.");
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public static unsafe void WritePng(RenderTexture2D target, string pngPath)
     {
         var full = Path.GetFullPath(pngPath);

@@ -39,11 +39,11 @@ public static class DesktopPlatform
     /// <summary>One rendered frame for the screen recording: 1080 × 1920 RGBA as read back from the screen, bottom row first.</summary>
     public static void PushScreenFrame(byte[] rgba) => Current.Recorder.PushFrame(rgba, Time.realtimeSinceStartupAsDouble);
 
-    /// <summary>A new page view, drawn over the app inside its margins while it is visible.</summary>
+    /// <summary>A new page view, with its "Open in browser" button over the view's area while it is visible.</summary>
     public static IWebView CreateWebView()
     {
         var view = new WebViewSession(Links, log: Log);
-        WebViewPagePanel.Create(view);
+        OpenInBrowserPanel.Create(view);
         return view;
     }
 

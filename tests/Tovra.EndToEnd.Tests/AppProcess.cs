@@ -9,7 +9,8 @@ internal static class AppProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(string[] args, bool withDisplay = true)
+    /// <summary>Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can share what they store.</summary>
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
@@ -21,7 +22,7 @@ internal static class AppProcess
         };
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["TOVRA_HOME"] = Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
+        start.Environment["TOVRA_HOME"] = home ?? Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");

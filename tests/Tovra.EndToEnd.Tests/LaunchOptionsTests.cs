@@ -36,9 +36,22 @@ public class LaunchOptionsTests
     [InlineData("--scene", "")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData(Link, "https://maps.example.org/other")]
+    [InlineData("--deny")]
+    [InlineData("--deny", "teleport")]
     public void RejectsWhatItDoesNotKnow(params string[] args)
     {
         var error = Assert.Throws<FormatException>(() => LaunchOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+
+    [Fact]
+    public void PermissionSwitchesAreReadAndTheirListsAreNotTakenForOtherArguments()
+    {
+        var options = LaunchOptions.Parse(["--deny", "camera,location", "--headless", "--grant=microphone"]);
+
+        Assert.True(options.Headless);
+        Assert.Equal(Tovra.Platform.PermissionStatus.Denied, options.Permissions.Fixed[Tovra.Platform.Permission.Camera]);
+        Assert.Equal(Tovra.Platform.PermissionStatus.Denied, options.Permissions.Fixed[Tovra.Platform.Permission.FineLocation]);
+        Assert.Equal(Tovra.Platform.PermissionStatus.Granted, options.Permissions.Fixed[Tovra.Platform.Permission.Microphone]);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tovra.Engine;
+using Tovra.Engine.UI;
 
 namespace Tovra.Platform.Tests;
 
@@ -32,13 +33,37 @@ internal sealed class MainLoop : IDisposable
         SynchronizationContext.SetSynchronizationContext(_outer);
     }
 
+    public void Frame()
+    {
+        _host.Step(1 / 60.0);
+        SynchronizationContext.SetSynchronizationContext(_outer);
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of the clock.</summary>
+    public void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1 / 60.0) Frame();
+    }
+
+    /// <summary>A finger down and up on the middle of a control, through the event system.</summary>
+    public void Tap(Component control)
+    {
+        UISystem.UpdateLayout();
+        var centre = UISystem.ScreenRect((RectTransform)control.transform).center;
+        Input.SetMousePosition(centre.x, centre.y);
+        Frame();
+        Input.SetMouseButton(0, true);
+        Frame();
+        Input.SetMouseButton(0, false);
+        Frame();
+    }
+
     public void RunUntil(Func<bool> done, double timeoutSeconds = 30)
     {
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            _host.Step(1 / 60.0);
-            SynchronizationContext.SetSynchronizationContext(_outer);
+            Frame();
             if (done()) return;
             if (watch.Elapsed.TotalSeconds > timeoutSeconds) throw new TimeoutException("The main thread never got what it waited for.");
             Thread.Sleep(2);

@@ -169,6 +169,7 @@ public class WebViewTests : IDisposable
         _site.Dispose();
         Load(_view.Reload);
         Assert.StartsWith("error ", _events[^1]);
+        Assert.Equal(("", ""), (_view.Title, _view.Text));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tovra.Platform;
 using System.Globalization;
 
 namespace Tovra.App.Hosting;
@@ -15,7 +16,9 @@ public sealed record LaunchOptions
           --frames N         run N frames, then exit
           --screenshot FILE  write the screen to FILE (PNG) after the last frame; 30 frames unless --frames is given
           --scene NAME       the first scene (default "Startup")
-          --script FILE      play a script of steps (clicks, typing, checks); see docs/scripting.md
+          --script FILE      play a script of steps (clicks, typing, checks); see the README
+          --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery)
+          --grant LIST       answer "yes" to these permissions without asking
           link               a map link to open, such as https://host/map/<anchor id>
         """;
 
@@ -30,6 +33,11 @@ public sealed record LaunchOptions
     /// <summary>A script of steps to play against the app; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>Permission answers fixed on the command line (<c>--deny</c>, <c>--grant</c>).</summary>
+    public PermissionOptions Permissions { get; init; } = NoPermissionAnswers;
+
+    private static readonly PermissionOptions NoPermissionAnswers = new();
+
     /// <summary>The link the program was started with, handed to the app's link handling.</summary>
     public string? LaunchLink { get; init; }
 
@@ -39,10 +47,16 @@ public sealed record LaunchOptions
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> naming what is wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new LaunchOptions();
+        var options = args.Any(IsPermissionSwitch) ? new LaunchOptions { Permissions = ParsePermissions(args) } : new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (IsPermissionSwitch(arg))
+            {
+                // Read above; a switch without "=" takes the next argument as its list.
+                if (!arg.Contains('=')) i++;
+                continue;
+            }
             options = arg switch
             {
                 "--headless" => options with { Headless = true },
@@ -60,6 +74,15 @@ public sealed record LaunchOptions
         if (options.ScreenshotPath is not null && options.Frames is null)
             options = options with { Frames = DefaultScreenshotFrames };
         return options;
+    }
+
+    private static bool IsPermissionSwitch(string arg) =>
+        arg is "--deny" or "--grant" || arg.StartsWith("--deny=", StringComparison.Ordinal) || arg.StartsWith("--grant=", StringComparison.Ordinal);
+
+    private static PermissionOptions ParsePermissions(IReadOnlyList<string> args)
+    {
+        try { return PermissionOptions.Parse(args); }
+        catch (ArgumentException e) { throw new FormatException(e.Message, e); }
     }
 
     private static string ValueOf(IReadOnlyList<string> args, ref int i)

@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using Tovra.App.Core;
 using Tovra.Engine;
 
@@ -8,7 +9,16 @@ public static class ARMapSessionScene
 {
     public static void Build(Scene scene)
     {
-        SceneSetup.AddCommon();
+        var levels = SceneSetup.AddCommon();
         SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
+
+        // The AR camera's first child is the cover that hides the feed while tracking restarts.
+        var cameraObject = new GameObject("AR Camera") { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        var cover = new GameObject("Cover");
+        cover.transform.SetParent(cameraObject.transform, false);
+        cover.SetActive(false);
+        new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
+        ARMapSession.BuildPanels(camera, levels, null);
     }
 }

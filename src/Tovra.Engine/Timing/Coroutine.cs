@@ -11,7 +11,7 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>Slack on time comparisons, so that frames summing to a wait in floating point are not a frame late.</summary>
     internal const double TimeSlack = 1e-6;
 
-    internal enum WaitKind { None, NextFrame, Seconds, EndOfFrame, FixedStep, Task, Coroutine }
+    internal enum WaitKind { None, NextFrame, Seconds, EndOfFrame, FixedStep, Task, Coroutine, Yieldable }
 
     internal Coroutine(ScriptBehaviour owner, IEnumerator routine, string? methodName)
     {
@@ -30,5 +30,6 @@ public sealed class Coroutine : YieldInstruction
     internal long ResumeFrame { get; set; }
     internal double ResumeTime { get; set; }
     internal Task? AwaitedTask { get; set; }
+    internal IYieldable? AwaitedOperation { get; set; }
     internal List<Coroutine>? Waiters { get; set; }
 }

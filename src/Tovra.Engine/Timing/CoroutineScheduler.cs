@@ -74,6 +74,7 @@ internal static class CoroutineScheduler
         Coroutine.WaitKind.NextFrame => Time.frameCount >= c.ResumeFrame,
         Coroutine.WaitKind.Seconds => Time.frameCount >= c.ResumeFrame && Time.timeAsDouble + Coroutine.TimeSlack >= c.ResumeTime,
         Coroutine.WaitKind.Task => c.AwaitedTask!.IsCompleted,
+        Coroutine.WaitKind.Yieldable => c.AwaitedOperation!.IsDone,
         _ => true,
     };
 
@@ -82,6 +83,7 @@ internal static class CoroutineScheduler
     {
         c.Wait = Coroutine.WaitKind.None;
         c.AwaitedTask = null;
+        c.AwaitedOperation = null;
         while (true)
         {
             if (c.Stack.Count == 0) { Finish(c); return; }
@@ -129,6 +131,13 @@ internal static class CoroutineScheduler
                 if (other.IsFinished || ReferenceEquals(other, c)) return false;
                 c.Wait = Coroutine.WaitKind.Coroutine;
                 (other.Waiters ??= []).Add(c);
+                return true;
+            case IYieldable operation:
+                // Web requests and other engine operations that finish off the frame loop.
+                if (operation.IsDone) return false;
+                c.Wait = Coroutine.WaitKind.Yieldable;
+                c.AwaitedOperation = operation;
+                FrameWaiters.Add(c);
                 return true;
             case IEnumerator nested:
                 c.Stack.Push(nested);

@@ -69,9 +69,10 @@ public sealed class FileBrowserPanel : UIBehaviour
         Widgets.Fill(Widgets.Panel("Scrim", root, Theme.Scrim).rectTransform);
         var page = Widgets.Panel("Page", root, Theme.Surface, Theme.RadiusLarge);
         page.shadowSize = Theme.ShadowBlur;
-        // The page runs past the bottom edge so that only its top corners are round.
-        Widgets.Fill(page.rectTransform, 0, -Theme.RadiusLarge, 0, PageTop);
-        var body = Widgets.Fill(Widgets.Rect("Body", page.transform), 0, Theme.RadiusLarge, 0, 0);
+        // The page runs past the bottom and side edges so that only its top corners are round
+        // and no soft edge lets the dimmed app show through at the sides.
+        Widgets.Fill(page.rectTransform, -4, -Theme.RadiusLarge, -4, PageTop);
+        var body = Widgets.Fill(Widgets.Rect("Body", page.transform), 4, Theme.RadiusLarge, 4, 0);
 
         var grabber = Widgets.Panel("Grabber", body, Theme.Outline, Theme.RadiusPill, 120, 12);
         TopLeft(grabber.rectTransform, (PageWidth - 120) / 2, 24);
@@ -178,7 +179,7 @@ public sealed class FileBrowserPanel : UIBehaviour
     private void Refresh()
     {
         if (_model == null) return;
-        FileBrowserRows.Fit(_path, DisplayPath(_model.CurrentFolder), PathWidth, keepEnd: true);
+        FileBrowserRows.Fit(_path, DisplayPath(_model.CurrentFolder, LitPlace()), PathWidth, keepEnd: true);
         upButton.interactable = Directory.GetParent(_model.CurrentFolder) != null;
         _error.text = _model.Error ?? "";
         RefreshPlaces();
@@ -206,17 +207,22 @@ public sealed class FileBrowserPanel : UIBehaviour
     private void RefreshPlaces()
     {
         Clear(_places);
-        var model = _model!;
-        var current = model.CurrentFolder;
-        // The shortcut whose folder holds the one shown, the deepest of them, is lit.
-        var lit = model.Roots.Where(r => IsWithin(current, r.Path)).OrderByDescending(r => r.Path.Length).Select(r => r.Path).FirstOrDefault();
-        foreach (var (name, path) in model.Roots)
+        var lit = LitPlace();
+        foreach (var (name, path) in _model!.Roots)
         {
-            var chip = Widgets.Chip("Place " + name, _places, name, path == lit);
+            var chip = Widgets.Chip("Place " + name, _places, name, lit is { } place && place.Path == path);
             var button = chip.gameObject.AddComponent<Button>();
             button.targetGraphic = chip;
             button.onClick.AddListener(() => Open(path));
         }
+    }
+
+    /// <summary>The shortcut whose folder holds the one shown (the deepest such), if any.</summary>
+    private (string Name, string Path)? LitPlace()
+    {
+        var current = _model!.CurrentFolder;
+        return _model.Roots.Where(r => IsWithin(current, r.Path)).OrderByDescending(r => r.Path.Length)
+            .Select(r => ((string, string)?)r).FirstOrDefault();
     }
 
     private RectTransform PlacesStrip(RectTransform body)
@@ -299,13 +305,17 @@ public sealed class FileBrowserPanel : UIBehaviour
         return relative == "." || !(relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative));
     }
 
-    /// <summary>The folder as the user knows it: the home folder is "Home", and folders are joined by arrows.</summary>
-    private static string DisplayPath(string folder)
+    /// <summary>The folder as the user knows it: from the shortcut it lies in, by that shortcut's name, folders joined by arrows.</summary>
+    private static string DisplayPath(string folder, (string Name, string Path)? place)
     {
-        var home = XdgUserDirs.Home;
-        var shown = IsWithin(folder, home) ? Path.Join("Home", Path.GetRelativePath(home, folder)) : folder;
-        if (shown.EndsWith(Path.DirectorySeparatorChar + ".", StringComparison.Ordinal)) shown = shown[..^2];
-        var parts = shown.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
-        return parts.Length == 0 ? shown : string.Join("  ›  ", parts);
+        var parts = new List<string>();
+        if (place is { } p)
+        {
+            parts.Add(p.Name);
+            var relative = Path.GetRelativePath(p.Path, folder);
+            if (relative != ".") parts.AddRange(relative.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+        }
+        else parts.AddRange(folder.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+        return parts.Count == 0 ? folder : string.Join("  ›  ", parts);
     }
 }

@@ -37,13 +37,6 @@ public sealed class PanelFade : UIBehaviour
         Group.blocksRaycasts = false;
     }
 
-    /// <summary>Puts the sheet where it rests, for a caller that moved it while hidden.</summary>
-    public void SetRestPosition(Vector2 position)
-    {
-        _restPosition = position;
-        Apply();
-    }
-
     protected override void Update()
     {
         var step = Time.unscaledDeltaTime / Theme.TransitionTime;

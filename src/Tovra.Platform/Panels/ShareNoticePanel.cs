@@ -34,6 +34,8 @@ public sealed class ShareNoticePanel : ScriptBehaviour
         if (toast.label is not { } label || label.rectTransform.parent is not RectTransform pill) return;
         var height = MathF.Max(MinHeight, label.preferredHeight + 2 * Theme.SpaceL);
         pill.sizeDelta = new Vector2(pill.sizeDelta.x, height);
+        // A capsule suits one line; a notice of several reads better in a rounded card.
+        if (height > MinHeight && pill.GetComponent<Image>() is { } shape) shape.cornerRadius = Theme.RadiusLarge;
         pill.anchoredPosition = new Vector2(pill.anchoredPosition.x, 266 + height / 2);
     }
 }

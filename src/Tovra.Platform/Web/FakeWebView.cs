@@ -12,7 +12,7 @@ public sealed class FakeWebView : IWebView
     public List<string> Loads { get; } = [];
     public List<string> Scripts { get; } = [];
     public List<string> OpenedInBrowser { get; } = [];
-    public bool IsDestroyed { get; private set; }
+    public bool Destroyed { get; private set; }
 
     public WebViewMargins Margins { get; private set; }
     public int TextZoom { get; private set; } = 100;
@@ -22,7 +22,6 @@ public sealed class FakeWebView : IWebView
     public string Title => Url;
     public string Text => "";
     public bool IsLoading => false;
-    public string Error => "";
     public int Progress { get; private set; }
     public bool CanGoBack => _history.CanGoBack;
     public bool CanGoForward => _history.CanGoForward;
@@ -63,7 +62,7 @@ public sealed class FakeWebView : IWebView
         return true;
     }
 
-    public void Destroy() => IsDestroyed = true;
+    public void Destroy() => Destroyed = true;
 
     private void Load(string url)
     {

@@ -46,9 +46,6 @@ public interface IWebView
 
     bool IsLoading { get; }
 
-    /// <summary>Why the last load failed (the page view then shows no page); empty otherwise.</summary>
-    string Error { get; }
-
     /// <summary>0 to 100.</summary>
     int Progress { get; }
 
@@ -68,5 +65,6 @@ public interface IWebView
     /// <summary>Stops loading and lets go of everything; later calls do nothing.</summary>
     void Destroy();
 
-    bool IsDestroyed { get; }
+    /// <summary>True once <see cref="Destroy"/> ran.</summary>
+    bool Destroyed { get; }
 }

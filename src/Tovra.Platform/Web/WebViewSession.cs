@@ -41,8 +41,7 @@ public sealed class WebViewSession : IWebView
     public string Title { get; private set; } = "";
     public string Text { get; private set; } = "";
     public bool IsLoading { get; private set; }
-    public string Error { get; private set; } = "";
-    public bool IsDestroyed { get; private set; }
+    public bool Destroyed { get; private set; }
     public int Progress { get; private set; }
     public bool CanGoBack => _history.CanGoBack;
     public bool CanGoForward => _history.CanGoForward;
@@ -59,7 +58,7 @@ public sealed class WebViewSession : IWebView
 
     public void LoadURL(string url)
     {
-        if (IsDestroyed) return;
+        if (Destroyed) return;
         if (!IsWebLink(url, out var uri))
         {
             _log.Warning("The page view shows only http and https pages; refused a link.");
@@ -72,17 +71,17 @@ public sealed class WebViewSession : IWebView
 
     public void GoBack()
     {
-        if (!IsDestroyed && _history.Back() is { } url) Fetch(url);
+        if (!Destroyed && _history.Back() is { } url) Fetch(url);
     }
 
     public void GoForward()
     {
-        if (!IsDestroyed && _history.Forward() is { } url) Fetch(url);
+        if (!Destroyed && _history.Forward() is { } url) Fetch(url);
     }
 
     public void Reload()
     {
-        if (!IsDestroyed && _history.Current is { } url) Fetch(url);
+        if (!Destroyed && _history.Current is { } url) Fetch(url);
     }
 
     public void EvaluateJS(string script)
@@ -95,8 +94,8 @@ public sealed class WebViewSession : IWebView
 
     public void Destroy()
     {
-        if (IsDestroyed) return;
-        IsDestroyed = true;
+        if (Destroyed) return;
+        Destroyed = true;
         _load?.Cancel();
         Visible = false;
         IsLoading = false;
@@ -119,7 +118,6 @@ public sealed class WebViewSession : IWebView
         Url = url;
         IsLoading = true;
         Progress = 0;
-        Error = "";
         _callbacks.OnStarted?.Invoke(url);
         _callbacks.OnProgress?.Invoke(0);
         _ = FetchAsync(url, load);
@@ -138,7 +136,7 @@ public sealed class WebViewSession : IWebView
             var ok = response.IsSuccessStatusCode;
             Post(() =>
             {
-                if (_load != load || IsDestroyed) return;
+                if (_load != load || Destroyed) return;
                 _history.ReplaceCurrent(finalUrl);
                 Url = finalUrl;
                 (Title, Text) = page;
@@ -158,13 +156,12 @@ public sealed class WebViewSession : IWebView
             var message = e is OperationCanceledException ? "The page took too long to answer." : e.Message;
             Post(() =>
             {
-                if (_load != load || IsDestroyed) return;
+                if (_load != load || Destroyed) return;
                 IsLoading = false;
                 Progress = 0;
-                // What was shown belongs to another page: the view shows why this one is missing.
+                // What was shown belongs to the page before; it must not pass for this one.
                 Title = "";
                 Text = "";
-                Error = message;
                 _callbacks.OnError?.Invoke(message);
             });
         }
@@ -216,7 +213,7 @@ public sealed class WebViewSession : IWebView
 
     private void Report(CancellationTokenSource load, int progress) => Post(() =>
     {
-        if (_load != load || IsDestroyed || progress <= Progress) return;
+        if (_load != load || Destroyed || progress <= Progress) return;
         Progress = progress;
         _callbacks.OnProgress?.Invoke(progress);
     });

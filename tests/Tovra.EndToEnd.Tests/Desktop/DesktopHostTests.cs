@@ -42,6 +42,20 @@ public class DesktopHostTests
         Assert.Equal((0, 0, 0, 255), Pixel(image, 540, 500));
         var (r, g, b, a) = Pixel(image, 540, 1500);
         Assert.True(r == 0 && g == 0 && b is > 100 and < 160 && a == 255, $"translucent blue over black read back as {r},{g},{b},{a}");
+
+        // Frames for a recording are read only while asked for, bottom row first.
+        var frames = new List<byte[]>();
+        var wanted = false;
+        window.WantsFrames = () => wanted;
+        window.FrameRead = frames.Add;
+        Assert.True(window.RunFrame());
+        Assert.Empty(frames);
+        wanted = true;
+        Assert.True(window.RunFrame());
+        var frame = Assert.Single(frames);
+        Assert.Equal(1080 * 1920 * 4, frame.Length);
+        var topLeft = ((1920 - 1 - 50) * 1080 + 50) * 4;
+        Assert.Equal((255, 0, 0), (frame[topLeft], frame[topLeft + 1], frame[topLeft + 2]));
     }
 
     private static (int, int, int, int) Pixel(ImageResult image, int x, int y)

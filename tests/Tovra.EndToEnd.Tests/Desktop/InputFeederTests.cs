@@ -1,4 +1,4 @@
-using Vector2 = System.Numerics.Vector2;
+using System.Numerics;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 

@@ -139,6 +139,24 @@ public class CoroutineTests : EngineTest
         Assert.Equal(["begin", "after Task @3", "after Task`1 @3", "end"], r.Journal);
     }
 
+    private sealed class Operation : IYieldable
+    {
+        public bool IsDone { get; set; }
+    }
+
+    [Fact]
+    public void AnEngineOperationIsWaitedForUntilItIsDone()
+    {
+        var r = NewRunner();
+        var operation = new Operation();
+        r.StartCoroutine(r.Steps(operation, new Operation { IsDone = true }));
+        Host.StepFrames(3);
+        Assert.Equal(["begin"], r.Journal);
+        operation.IsDone = true;
+        Frame();
+        Assert.Equal(["begin", "after Operation @4", "after Operation @4", "end"], r.Journal);
+    }
+
     [Fact]
     public void TasksDieWithTheirObjectButNotWithTheScriptBeingDisabled()
     {

@@ -1,0 +1,33 @@
+using Tovra.Engine;
+
+namespace Tovra.App.ARSession;
+
+/// <summary>Image tracking of QR codes and image access points.</summary>
+public sealed class ImageTrackingController : ScriptBehaviour
+{
+    public static ImageTrackingController? Instance;
+
+    /// <summary>While set, tracked images are ignored.</summary>
+    public bool m_stopTracker;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else DestroyImmediate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void StopTracker() => m_stopTracker = true;
+
+    /// <summary>Resumes tracking and takes away the cover shown while the scene was being left.</summary>
+    public void RestartTracker()
+    {
+        var camera = Camera.main;
+        if (camera && camera!.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
+        m_stopTracker = false;
+    }
+}

@@ -1,0 +1,25 @@
+using Tovra.Engine;
+
+namespace Tovra.App.Content;
+
+/// <summary>The author's navigation-tour panel.</summary>
+public sealed class NavigationTourContentHandler : ScriptBehaviour
+{
+    public static NavigationTourContentHandler? Instance;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else DestroyImmediate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Shows the panel at part <paramref name="index"/> (0 the onboarding, 1 the tour form), for a new tour when <paramref name="isNew"/>.</summary>
+    public void ActivatePanels(int index, bool isNew)
+    {
+    }
+}

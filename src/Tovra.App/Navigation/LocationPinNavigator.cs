@@ -1,0 +1,32 @@
+using Tovra.Engine;
+
+namespace Tovra.App.Navigation;
+
+/// <summary>Drives a location-pin navigation frame by frame.</summary>
+public sealed class LocationPinNavigator : ScriptBehaviour
+{
+    public static LocationPinNavigator? Instance;
+
+    /// <summary>The user stays at the destination and the stay is being timed.</summary>
+    public bool stopwatch;
+
+    /// <summary>Seconds of that stay.</summary>
+    public float m_timeSpentAtDestination;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else DestroyImmediate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ResetNav()
+    {
+        stopwatch = false;
+        m_timeSpentAtDestination = 0;
+    }
+}

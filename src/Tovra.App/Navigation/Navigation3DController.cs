@@ -1,0 +1,23 @@
+using Tovra.Engine;
+
+namespace Tovra.App.Navigation;
+
+/// <summary>AR navigation along tours and pin routes.</summary>
+public sealed class Navigation3DController : ScriptBehaviour
+{
+    public static Navigation3DController? Instance;
+
+    /// <summary>The running navigation's duration in seconds.</summary>
+    public float timeTaken;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else DestroyImmediate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

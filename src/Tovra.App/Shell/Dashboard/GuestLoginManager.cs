@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Text.RegularExpressions;
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// Lets a guest sign in from the dashboard without going back to the Login scene: the session
+/// is stored as the login page stores it, and the dashboard scene is loaded again as an author's,
+/// on its Home tab.
+/// </summary>
+public sealed partial class GuestLoginManager : ScriptBehaviour
+{
+    public const string LoginPath = "/v1/auth/login";
+    public const string PasswordTooShort = "Password must be at least 8 characters long.";
+
+    public InputField? email;
+    public InputField? password;
+    public GameObject? emailError;
+    public GameObject? passwordError;
+    public GameObject? mLoader;
+
+    /// <summary>Shown while the scene reloads; an empty "crossFadeAnim" stands in when the scene sets none.</summary>
+    public GameObject? crossfadeInAnim;
+
+    public string loginURL = "";
+
+    [GeneratedRegex("^[a-zA-Z0-9._%+-]+@[a-zA-Z0-9.-]+\\.[a-zA-Z]{2,}$")]
+    private static partial Regex EmailPattern();
+
+    protected override void Awake() => StartCoroutine(FillEmail());
+
+    protected override void Start()
+    {
+        if (!crossfadeInAnim) crossfadeInAnim = new GameObject("crossFadeAnim");
+        loginURL = TovraUtil.ROOT_URL + LoginPath;
+    }
+
+    private IEnumerator FillEmail()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (email) email!.text = SettingsStore.GetString("EMAIL");
+    }
+
+    /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>
+    public static bool IsValidEmail(string text) => EmailPattern().Match(text) is { Success: true } m && m.Length == text.Length;
+
+    /// <summary>The sign-in form's button.</summary>
+    public void OnClickLogin()
+    {
+        Show(emailError, false);
+        Show(passwordError, false);
+        StartCoroutine(TovraHttpClient.CheckInternetConnection(connected =>
+        {
+            if (connected) SignIn(TextOf(email), TextOf(password));
+        }));
+    }
+
+    private void SignIn(string mail, string pass)
+    {
+        var valid = true;
+        if (!IsValidEmail(mail))
+        {
+            Log("Invalid Email Address !! " + mail);
+            ShowLine(emailError, LocalizedString.GetLocalizeByKey("validEmailAddress"));
+            valid = false;
+        }
+        if (pass.Length <= 7)
+        {
+            Log("Password can not be empty !!");
+            ShowLine(passwordError, PasswordTooShort);
+            valid = false;
+        }
+        if (!valid) return;
+
+        Show(mLoader, true);
+        try
+        {
+            TovraHttpClient.CallWebAPI(loginURL, "POST", SimpleJson.ToJson(new LoginPayload { email = mail, password = pass }), OnLoginAnswered, false);
+        }
+        catch (Exception e)
+        {
+            Show(mLoader, false);
+            Debug.LogError("Login User failed: " + e.Message);
+        }
+    }
+
+    private void OnLoginAnswered(bool success, string data, long responseCode)
+    {
+        Show(mLoader, false);
+        if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is not { } user
+            || string.IsNullOrEmpty(login.tokens?.access?.token))
+        {
+            Debug.LogError(" login Failed: " + data);
+            var error = Json.TryDeserialize<ErrorJSON>(data, out var e, out _) ? e.message : null;
+            ShowLine(emailError, error ?? "");
+            return;
+        }
+
+        // A session still held in memory (a user who left without logging out) would be sent
+        // in place of the one stored now.
+        TovraHttpClient.ClearData();
+        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
+        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
+        SettingsStore.SetString("USER_ID", user.id ?? "");
+        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
+        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
+        SettingsStore.SetString("USER_NAME", user.name ?? "");
+        SettingsStore.SetString("COMPANY", user.company ?? "");
+        SettingsStore.SetInt("IsGuestView", 0);
+        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
+        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
+        if (File.Exists(recent)) File.Delete(recent);
+        StartCoroutine(ReloadScene());
+    }
+
+    /// <summary>Loads the dashboard again, now an author's, behind the cross-fade.</summary>
+    private IEnumerator ReloadScene()
+    {
+        yield return new WaitForSeconds(1f);
+        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
+        Show(crossfadeInAnim, true);
+        var load = SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        if (load is not null) yield return SceneLoading.Activate(load, 0.8f);
+    }
+
+    private static string TextOf(InputField? field) => field ? field!.text : "";
+
+    private static void Show(GameObject? go, bool shown)
+    {
+        if (go) go!.SetActive(shown);
+    }
+
+    /// <summary>Puts <paramref name="message"/> on an error line (its own text, else the first inside it) and shows it.</summary>
+    private static void ShowLine(GameObject? line, string message)
+    {
+        if (!line) return;
+        var text = line!.GetComponent<Text>() ?? line.GetComponentInChildren<Text>(includeInactive: true);
+        if (text) text!.text = message;
+        line.SetActive(true);
+    }
+
+    private static void Log(string message)
+    {
+        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
+    }
+}

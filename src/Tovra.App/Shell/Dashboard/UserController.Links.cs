@@ -1,0 +1,26 @@
+namespace Tovra.App.Shell;
+
+// The help and legal pages, shown in the in-app web view over the dashboard's canvas.
+public sealed partial class UserController
+{
+    public const string CanvasName = "Canvas";
+
+    public string supportURL = "https://tovra.app/support";
+    public string tutorialURL = "https://tovra.app/tutorial";
+    public string faqURL = "https://tovra.app/faq";
+    public string privacyPolicyURL = "https://tovra.app/privacy";
+    public string termsAndConditionsURL = "https://tovra.app/terms";
+
+    public void SupportEmail() => OpenHyperlink(supportURL);
+
+    public void OpenPrivacyPolicy() => OpenHyperlink(privacyPolicyURL);
+
+    public void OpenTermsAndCondition() => OpenHyperlink(termsAndConditionsURL);
+
+    public void Tutorial() => OpenHyperlink(tutorialURL);
+
+    public void FAQ() => OpenHyperlink(faqURL);
+
+    /// <summary>Opens a new web-view panel on <paramref name="url"/>; one without "http" at its start gets "https://".</summary>
+    public void OpenHyperlink(string url) => WebViewPanel.Open(url, CanvasName);
+}

@@ -1,0 +1,55 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Shell;
+
+// The ways out of the session: logout, account deletion, password change and registering a
+// new account. Each returns to the Login scene, which opens the page the flags ask for.
+public sealed partial class UserController
+{
+    /// <summary>Forgets the session and everything stored for this user, then goes to Login.</summary>
+    public void Logout()
+    {
+        ClearUserData();
+        GoToLogin();
+    }
+
+    /// <summary>Deletes the account on the server when it can be reached; only a confirmed deletion logs the user out.</summary>
+    public void DeleteUserAccount() => WhenConnected(() =>
+        TovraHttpClient.CallWebAPI(deleteAccountURL + Uri.EscapeDataString(userId ?? ""), "DELETE", "", (success, data, _) =>
+        {
+            if (!success)
+            {
+                Debug.LogError("Failed: " + data);
+                return;
+            }
+            if (appAnalytics) appAnalytics!.DeleteAccountCalls();
+            Log("User Deleted.");
+            Logout();
+        }, true));
+
+    /// <summary>Ends the session and sends the user to the Login scene's reset-password page.</summary>
+    public void ChangePassword()
+    {
+        ClearUserData();
+        SettingsStore.SetInt("CHANGE_PASSWORD", 1);
+        SettingsStore.SetInt("USER_REGISTER", 0);
+        GoToLogin();
+    }
+
+    /// <summary>Opens the Login scene's registration page; the session stays stored.</summary>
+    public void RegisterNewUser()
+    {
+        SettingsStore.SetInt("USER_REGISTER", 1);
+        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
+        GoToLogin();
+    }
+
+    private static void ClearUserData()
+    {
+        TovraHttpClient.ClearData();
+        SettingsStore.DeleteAll();
+        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
+        if (File.Exists(recent)) File.Delete(recent);
+    }
+}

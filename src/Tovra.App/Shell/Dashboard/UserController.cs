@@ -1,0 +1,157 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// The dashboard's account component (a scene singleton): the session check and profile header
+/// with a greeting, the profile editor, the map preferences (on the server for an author, in the
+/// settings store for a guest), the help and legal pages, and the ways out of the session, each
+/// of which returns to the Login scene.
+/// </summary>
+public sealed partial class UserController : ScriptBehaviour
+{
+    public const string UserPath = "/v1/user/";
+
+    public static UserController? Instance;
+
+    public string loginSceneName = TovraHttpClient.LoginScene;
+
+    public Text? userName;
+    public Text? userEmail;
+    public Text? company;
+    public Text? welcomeTxt;
+    public Text? greetingTxt;
+
+    public GameObject? UserDetailsPanel;
+    public InputField? firstName_IF;
+    public InputField? lastName_IF;
+    public InputField? email;
+    public InputField? companyName;
+
+    public LoginResponse? loginResponse;
+    public string getUserURL = "";
+    public string updateUserURL = "";
+    public string deleteAccountURL = "";
+
+    /// <summary>"USER_ID" as the component started; null when the store has none.</summary>
+    public string? userId;
+
+    public AppAnalytics? appAnalytics;
+    public GameObject? crossfadeInAnim;
+    public GameObject? mLoader;
+
+    /// <summary>The profile last loaded from the server; null until the first load succeeds.</summary>
+    public UserData? user;
+
+    public bool isGuestView;
+
+    protected override void Awake()
+    {
+        if (Instance == null) Instance = this;
+        else DestroyImmediate(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
+        getUserURL = updateUserURL = deleteAccountURL = TovraUtil.ROOT_URL + UserPath;
+        userId = SettingsStore.HasKey("USER_ID") ? SettingsStore.GetString("USER_ID") : null;
+        SetText(greetingTxt, Greeting(DateTime.Now.Hour));
+        if (isGuestView) UpdateMapPreferences();
+    }
+
+    /// <summary>The greeting for a local hour: 6 to 11 morning, 12 to 17 afternoon, otherwise evening.</summary>
+    public static string Greeting(int hour) => hour switch
+    {
+        >= 6 and <= 11 => "Good Morning",
+        >= 12 and <= 17 => "Good Afternoon",
+        _ => "Good Evening",
+    };
+
+    /// <summary>Called by the map list once its first list of draft maps has arrived; a guest has no account to show.</summary>
+    public void ValidateUser()
+    {
+        if (isGuestView) return;
+        ValidateUserData();
+        GetUserDetails();
+    }
+
+    /// <summary>Checks that a session is stored (else back to Login) and fills the header and the editor from it.</summary>
+    public void ValidateUserData()
+    {
+        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey))
+        {
+            GoToLogin();
+            return;
+        }
+        try
+        {
+            loginResponse = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError("The stored session cannot be read: " + e.Message);
+            return;
+        }
+        // The session is logged without its tokens: they are credentials.
+        Log(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
+
+        var name = SettingsStore.GetString("USER_NAME");
+        SetText(userName, name);
+        SetText(welcomeTxt, "Welcome to Tovra " + name + "!");
+        SetText(company, SettingsStore.GetString("COMPANY"));
+        var mail = loginResponse.user?.email ?? "";
+        SetText(userEmail, mail);
+
+        if (firstName_IF) firstName_IF!.text = name;
+        if (lastName_IF) lastName_IF!.text = SettingsStore.GetString("LastName");
+        if (email) email!.text = mail;
+        if (companyName) companyName!.text = SettingsStore.GetString("COMPANY");
+    }
+
+    /// <summary>Shows the cross-fade, then loads the Login scene 0.2 s later.</summary>
+    private void GoToLogin()
+    {
+        Show(crossfadeInAnim, true);
+        StartCoroutine(LoadLoginScene());
+    }
+
+    private System.Collections.IEnumerator LoadLoginScene()
+    {
+        yield return new WaitForSeconds(0.2f);
+        SceneManager.LoadScene(loginSceneName);
+    }
+
+    /// <summary>Runs <paramref name="action"/> once the server has been found reachable; without a connection nothing happens.</summary>
+    private void WhenConnected(Action action) =>
+        StartCoroutine(TovraHttpClient.CheckInternetConnection(connected =>
+        {
+            if (connected) action();
+        }));
+
+    private static void Log(string message)
+    {
+        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text) text!.text = value;
+    }
+
+    private static void Show(GameObject? go, bool shown)
+    {
+        if (go) go!.SetActive(shown);
+    }
+
+    /// <summary>The body of a failed call as an error record; an empty or unreadable body gives an empty one.</summary>
+    private static ErrorJSON ReadError(string body) =>
+        Json.TryDeserialize<ErrorJSON>(body, out var error, out _) ? error : new ErrorJSON();
+}

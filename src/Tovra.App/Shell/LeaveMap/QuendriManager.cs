@@ -1,0 +1,20 @@
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>Writes the app's version label: the localized "Version " prefix, the installed version and the build number.</summary>
+public sealed class QuendriManager : ScriptBehaviour
+{
+    public Text? appVersion;
+    public string buildNumber = "1";
+
+    protected override void Start()
+    {
+        buildNumber = PlatformServices.BuildNumber;
+        if (appVersion)
+            appVersion!.text = LocalizedString.GetLocalizeByKey("AppVersion") + PlatformServices.AppInfo.Version + " (" + buildNumber + ")";
+    }
+}

@@ -1,0 +1,24 @@
+using Tovra.App.Core;
+
+namespace Tovra.App.Shell;
+
+// Asking for a new verification e-mail after the server refused a sign-in as not verified.
+public sealed partial class LoginManager
+{
+    public const string SendVerifyEmailPath = "/v1/auth/resend-VerificationEmail";
+
+    public string sendVerifyEmailURL = "";
+
+    /// <summary>
+    /// Sends a new verification e-mail to the address registered in this launch, or, when nobody
+    /// registered since the app started, to the address being signed in with.
+    /// </summary>
+    public void ResendVerifyEmail() => WhenConnected(nameof(ResendVerifyEmail), () =>
+    {
+        var registered = RegisterManager.Instance ? RegisterManager.Instance!.userEmail : "";
+        var address = string.IsNullOrEmpty(registered) ? TextOf(email) : registered;
+        Show(mLoader);
+        Send(sendVerifyEmailURL, new EmailPayload { email = address }, "Verification e-mail request failed: ", null,
+            _ => Show(EmailSentPopup), data => Log(" send verify email Failed: " + data));
+    });
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+using System.Net.Mail;
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// The Login scene's forms: signing in, resetting a forgotten password in four steps and asking
+/// for a new verification e-mail. A sign-in stores the session and moves on to <see cref="targetScene"/>.
+/// </summary>
+public sealed partial class LoginManager : LoginSceneForm
+{
+    public const string LoginPath = "/v1/auth/login";
+    public const string NotVerifiedMessage = "email not verified";
+    public const string RecentMapsCacheFile = "RecentMapList.cache";
+
+    public InputField? email;
+    public InputField? password;
+    public GameObject? emailError;
+    public GameObject? passwordError;
+    public string targetScene = "Dashboard";
+
+    public string loginURL = "";
+
+    /// <summary>Shown when the server refuses a sign-in because the e-mail address is not verified yet.</summary>
+    public GameObject? VerifyEmailPanel;
+
+    /// <summary>Shown when a new verification e-mail was sent.</summary>
+    public GameObject? EmailSentPopup;
+
+    private IReadOnlyDictionary<string, Action>? _retryOperations;
+
+    protected override IReadOnlyDictionary<string, Action> RetryOperations => _retryOperations ??= new Dictionary<string, Action>
+    {
+        [nameof(OnClickLogin)] = OnClickLogin,
+        [nameof(ValidatePasswordResetInputs)] = ValidatePasswordResetInputs,
+        [nameof(ValidateOTPInputs)] = ValidateOTPInputs,
+        [nameof(ValidateNewPasswordInputs)] = ValidateNewPasswordInputs,
+        [nameof(ResendVerifyEmail)] = ResendVerifyEmail,
+    };
+
+    protected override void Start()
+    {
+        base.Start();
+        var root = TovraUtil.ROOT_URL;
+        loginURL = root + LoginPath;
+        sendOtpURL = root + SendOtpPath;
+        validateOtpURL = root + ValidateOtpPath;
+        resetPasswordURL = root + ResetPasswordPath;
+        sendVerifyEmailURL = root + SendVerifyEmailPath;
+        StartCoroutine(PrefillEmail());
+    }
+
+    protected override void Update() => RunResendCountdown();
+
+    private IEnumerator PrefillEmail()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (email) email!.text = SettingsStore.GetString("EMAIL");
+    }
+
+    /// <summary>
+    /// True when <paramref name="address"/> is one bare e-mail address and nothing else: no display
+    /// name, no angle brackets, no surrounding white space and no trailing dot.
+    /// </summary>
+    public static bool IsValidEmail(string address)
+    {
+        if (address.Trim().EndsWith('.')) return false;
+        return MailAddress.TryCreate(address, out var parsed) && parsed.Address == address;
+    }
+
+    public void OnClickLogin()
+    {
+        Show(mLoader);
+        ValidateUserInputs();
+    }
+
+    /// <summary>Checks the form; when it passes and the server can be reached, sends the sign-in as typed.</summary>
+    public void ValidateUserInputs()
+    {
+        Hide(emailError);
+        Hide(passwordError);
+        var address = TextOf(email);
+        var secret = TextOf(password);
+        if (!IsValidEmail(address))
+        {
+            Log("Invalid Email !! ");
+            ShowLine(emailError, Localize("validEmailAddress"));
+            Hide(mLoader);
+            return;
+        }
+        if (secret.Length == 0)
+        {
+            Log("Password can not be empty !!");
+            ShowLine(passwordError, Localize("PasswordEmpty"));
+            Hide(mLoader);
+            return;
+        }
+        WhenConnected(nameof(OnClickLogin), () => SendLogin(address, secret));
+    }
+
+    private void SendLogin(string address, string secret) =>
+        Send(loginURL, new LoginPayload { email = address, password = secret }, "User login failed ", emailError, OnLoggedIn, data =>
+        {
+            var message = ErrorMessage(data);
+            ShowLine(emailError, message);
+            if (message == NotVerifiedMessage) Show(VerifyEmailPanel);
+        });
+
+    private void OnLoggedIn(string data)
+    {
+        StoreSession(ReadSession(data));
+        StartCoroutine(LoadTargetScene());
+        DeleteRecentMapsCache();
+    }
+
+    /// <summary>The answer as a session; one without a user or an access token is refused rather than stored.</summary>
+    private static LoginResponse ReadSession(string data)
+    {
+        // Read directly, not through the typed reader: that one logs a body it cannot read, and this one holds tokens.
+        var session = Json.Deserialize<LoginResponse>(data);
+        if (session?.user is null || string.IsNullOrEmpty(session.tokens?.access?.token))
+            throw new InvalidDataException("The server's answer holds no session.");
+        return session;
+    }
+
+    private static void StoreSession(LoginResponse session)
+    {
+        var user = session.user!;
+        SettingsStore.SetString(TovraHttpClient.TokenKey, session.tokens!.access!.token!);
+        SettingsStore.SetString("USER_ID", user.id ?? "");
+        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
+        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
+        SettingsStore.SetString("USER_NAME", user.name ?? "");
+        SettingsStore.SetString("COMPANY", user.company ?? "");
+        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(session));
+        // A token still held in memory belongs to an earlier session; requests must read this one.
+        TovraHttpClient.ClearData();
+        Log("Updated all player prefs.. ");
+    }
+
+    private IEnumerator LoadTargetScene()
+    {
+        SettingsStore.SetInt("IsGuestView", 0);
+        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
+        SettingsStore.SetInt("USER_REGISTER", 0);
+        SettingsStore.SetInt("ActiveTab", 0);
+        Show(crossfadeInAnim);
+        yield return new WaitForSeconds(0.2f);
+        SceneManager.LoadScene(targetScene);
+    }
+
+    private static void DeleteRecentMapsCache()
+    {
+        var path = Path.Combine(AppPaths.PersistentDataPath, RecentMapsCacheFile);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The recent maps could not be forgotten: " + e.Message);
+        }
+    }
+}

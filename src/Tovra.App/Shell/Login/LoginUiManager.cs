@@ -1,0 +1,68 @@
+using Tovra.Engine;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// Chooses the page the Login scene opens on: the onboarding the first time, else the login and
+/// registration home, or straight the registration or password-reset page when the account page
+/// sent the user here for that.
+/// </summary>
+public sealed class LoginUiManager : ScriptBehaviour
+{
+    public GameObject? OnBoardingPage;
+    public GameObject? LoginRegisterHome;
+    public GameObject? LoginPage;
+    public GameObject? RegisterPage;
+    public GameObject? ResetPasswordPage;
+
+    protected override void Start()
+    {
+        if (SettingsStore.GetInt("LOGIN_ONBOARDING") == 0)
+        {
+            ShowLoginRegisterPage();
+            return;
+        }
+        SetActive(OnBoardingPage, true);
+        SetActive(LoginRegisterHome, false);
+    }
+
+    /// <summary>The onboarding's skip button: straight to the login page, and the onboarding is not shown again.</summary>
+    public void OnClickSkipButton() => OpenLoginRegisterPage();
+
+    public void OpenLoginRegisterPage()
+    {
+        SetActive(LoginPage, true);
+        SetActive(OnBoardingPage, false);
+        SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+    }
+
+    public void ShowLoginRegisterPage()
+    {
+        SetActive(LoginRegisterHome, true);
+        SetActive(OnBoardingPage, false);
+        if (SettingsStore.GetInt("USER_REGISTER") == 1) ShowRegisterPage();
+        else if (SettingsStore.GetInt("CHANGE_PASSWORD") == 1) ShowResetPasswordPage();
+    }
+
+    public void ShowRegisterPage()
+    {
+        SetActive(OnBoardingPage, false);
+        SetActive(LoginRegisterHome, false);
+        SetActive(LoginPage, false);
+        SetActive(RegisterPage, true);
+    }
+
+    public void ShowResetPasswordPage()
+    {
+        SetActive(OnBoardingPage, false);
+        SetActive(LoginRegisterHome, false);
+        SetActive(LoginPage, false);
+        SetActive(RegisterPage, false);
+        SetActive(ResetPasswordPage, true);
+    }
+
+    private static void SetActive(GameObject? page, bool active)
+    {
+        if (page) page!.SetActive(active);
+    }
+}

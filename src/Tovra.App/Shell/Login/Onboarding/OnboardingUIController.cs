@@ -1,0 +1,61 @@
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// An instruction onboarding as one page whose picture, texts and Next caption change with Next
+/// and Back, with a don't-show-again toggle on the last page. Finishing it records nothing.
+/// </summary>
+public sealed class OnboardingUIController : ScriptBehaviour
+{
+    public Sprite[] m_images = [];
+    public string[] m_titles = [];
+    public string[] m_subtitles = [];
+    public string[] m_buttonTexts = [];
+    public Image? m_mainImage;
+    public Text? m_titleText;
+    public Text? m_subtitleText;
+    public Text? m_buttonText;
+    public GameObject[] m_pageIndicators = [];
+    public GameObject? m_skipButton;
+    public GameObject? m_backButton;
+    public GameObject? m_dontShowAgainButton;
+    public int m_currentPage;
+    public GameObject? m_onboardingPage;
+    public GameObject? m_NextPage;
+
+    private int PageCount => m_images.Length;
+
+    protected override void Start() => ShowPage(m_currentPage);
+
+    public void OnClickNextButton()
+    {
+        if (m_currentPage + 1 >= PageCount) Finish();
+        else ShowPage(++m_currentPage);
+    }
+
+    public void OnClickBackButton()
+    {
+        if (m_currentPage - 1 >= 0) ShowPage(--m_currentPage);
+    }
+
+    public void OnClickSkipButton() => Finish();
+
+    public void ToggleValueChanged(bool toggle) => SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
+
+    private void ShowPage(int page)
+    {
+        var last = page == PageCount - 1;
+        ButtonPages.ShowControls(page, last, m_skipButton, m_backButton, m_pageIndicators);
+        if (m_dontShowAgainButton) m_dontShowAgainButton!.SetActive(last);
+        ButtonPages.ShowContent(page, m_images, m_titles, m_subtitles, m_mainImage, m_titleText, m_subtitleText);
+        if (m_buttonText && page < m_buttonTexts.Length) m_buttonText!.text = m_buttonTexts[page];
+    }
+
+    private void Finish()
+    {
+        if (m_NextPage) m_NextPage!.SetActive(true);
+        if (m_onboardingPage) m_onboardingPage!.SetActive(false);
+    }
+}

@@ -1,0 +1,61 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>Which onboarding a strip carries; a strip with none only swipes.</summary>
+public readonly record struct OnboardingKind(bool IsLogin, bool IsMapping, bool IsContent)
+{
+    public bool Any => IsLogin || IsMapping || IsContent;
+}
+
+/// <summary>The onboarding controls that ride on the snapping strips: the Back, Skip and Next buttons, the finish and the toggle.</summary>
+public static class StripOnboarding
+{
+    /// <summary>Back hides on the first page, Skip on the last; the Next caption says the last page starts the app or the tool.</summary>
+    public static void ShowControls(OnboardingKind kind, int page, bool last, bool skipOnLastPage,
+        GameObject? backButton, GameObject? skipButton, Text? nextButtonText)
+    {
+        if (skipButton) skipButton!.SetActive(!last || skipOnLastPage);
+        if (nextButtonText && kind.Any)
+        {
+            var lastCaption = kind.IsLogin ? "GetStarted" : "LetGo";
+            nextButtonText!.text = LocalizedString.GetLocalizeByKey(last ? lastCaption : "NextBtn");
+        }
+        if (backButton) backButton!.SetActive(page != 0);
+    }
+
+    /// <summary>Leaves the onboarding: the next panel comes in, and the login onboarding is not shown again.</summary>
+    public static void Finish(OnboardingKind kind, GameObject? nextPanel, GameObject? currentPanel)
+    {
+        if (!kind.Any)
+        {
+            if (currentPanel) currentPanel!.SetActive(false);
+            return;
+        }
+        if (nextPanel) nextPanel!.SetActive(true);
+        if (currentPanel) currentPanel!.SetActive(false);
+        if (kind.IsLogin) SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+    }
+
+    /// <summary>The don't-show-again toggle: the mapping onboarding always stores its choice, the content one when asked to.</summary>
+    public static void ToggleChanged(OnboardingKind kind, bool toggle, bool storeContentChoice)
+    {
+        if (kind.IsMapping)
+        {
+            Log("ToggleMapping: " + (toggle ? "True" : "False"));
+            SettingsStore.SetInt("NO_MAPPING_ONBOARDING", toggle ? 1 : 0);
+        }
+        if (kind.IsContent)
+        {
+            Log("ToggleContent: " + (toggle ? "True" : "False"));
+            if (storeContentChoice) SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
+        }
+    }
+
+    public static void Log(string message)
+    {
+        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
+    }
+}

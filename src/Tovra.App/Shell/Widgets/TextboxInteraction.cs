@@ -1,0 +1,145 @@
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Shell;
+
+/// <summary>
+/// Decorates a text field: a floating label above it once it is focused or filled, a
+/// placeholder inside it while it is empty, a border and label in the theme colour while it
+/// has the focus, and an error message under it in the error colour.
+/// </summary>
+public sealed class TextboxInteraction : ScriptBehaviour
+{
+    public Graphic? placeHolderSmall;
+    public GameObject? placeHolderLarge;
+    public Graphic? border;
+    public GameObject? errorMessage;
+    public Color themeColor = Theme.Primary;
+    public Color errorColor = Theme.Error;
+    public Color originalTextColor;
+    public Color originalBorderColor;
+    public InputField? inputField;
+
+    /// <summary>The field holds a refused value; leaving it keeps the error colours.</summary>
+    public bool hasFailed;
+
+    private bool _defaultsRead;
+
+    protected override void Awake()
+    {
+        if (!inputField) inputField = GetComponent<InputField>();
+    }
+
+    protected override void Start()
+    {
+        ReadDefaultColours();
+        if (errorMessage) errorMessage!.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!inputField) return;
+        if (IsEmpty) ShowPlaceholder(true);
+        else SetActive(placeHolderSmall, true);
+        inputField!.onSelect.AddListener(OnSelected);
+        inputField.onDeselect.AddListener(OnDeselected);
+        inputField.onValueChanged.AddListener(OnValueChanged);
+    }
+
+    protected override void OnDisable()
+    {
+        if (inputField)
+        {
+            inputField!.onSelect.RemoveListener(OnSelected);
+            inputField.onDeselect.RemoveListener(OnDeselected);
+            inputField.onValueChanged.RemoveListener(OnValueChanged);
+        }
+        SetDefaultColor();
+    }
+
+    /// <summary>Shows <paramref name="errMessage"/> under the field in the error colour until the field is left.</summary>
+    public void ShowErrorMessage(string errMessage)
+    {
+        if (errorMessage)
+        {
+            var label = errorMessage!.GetComponentInChildren<Text>(true);
+            if (label) label!.text = errMessage;
+            errorMessage.SetActive(true);
+        }
+        SetErrorColor();
+    }
+
+    /// <summary>False marks the field failed (error colours that survive leaving it); true clears that.</summary>
+    public void ColorChangeOnUserPassFail(bool value)
+    {
+        hasFailed = !value;
+        if (value) SetDefaultColor();
+        else SetErrorColor();
+    }
+
+    public void SetThemeColor()
+    {
+        Paint(themeColor);
+        if (errorMessage) errorMessage!.SetActive(false);
+    }
+
+    public void SetDefaultColor()
+    {
+        if (!_defaultsRead) return;
+        if (placeHolderSmall) placeHolderSmall!.color = originalTextColor;
+        if (border) border!.color = originalBorderColor;
+        if (errorMessage) errorMessage!.SetActive(false);
+    }
+
+    public void SetErrorColor() => Paint(errorColor);
+
+    public void ColorChangeThemeOnSelect() => OnSelected(inputField ? inputField!.text : "");
+
+    public void ColorChangeThemeOnDeselect() => OnDeselected(inputField ? inputField!.text : "");
+
+    private bool IsEmpty => !inputField || string.IsNullOrEmpty(inputField!.text);
+
+    private void OnValueChanged(string value)
+    {
+        if (string.IsNullOrEmpty(value)) ShowPlaceholder(false);
+    }
+
+    private void OnSelected(string value)
+    {
+        if (string.IsNullOrEmpty(value)) ShowPlaceholder(false);
+        SetThemeColor();
+    }
+
+    private void OnDeselected(string value)
+    {
+        if (string.IsNullOrEmpty(value)) ShowPlaceholder(true);
+        if (!hasFailed) SetDefaultColor();
+    }
+
+    /// <summary>Inside placeholder or floating label, one of the two.</summary>
+    private void ShowPlaceholder(bool inside)
+    {
+        if (placeHolderLarge) placeHolderLarge!.SetActive(inside);
+        SetActive(placeHolderSmall, !inside);
+    }
+
+    private void ReadDefaultColours()
+    {
+        if (_defaultsRead) return;
+        if (placeHolderSmall) originalTextColor = placeHolderSmall!.color;
+        if (border) originalBorderColor = border!.color;
+        _defaultsRead = true;
+    }
+
+    private void Paint(Color color)
+    {
+        ReadDefaultColours();
+        if (placeHolderSmall) placeHolderSmall!.color = color;
+        if (border) border!.color = color;
+    }
+
+    private static void SetActive(Component? c, bool active)
+    {
+        if (c) c!.gameObject.SetActive(active);
+    }
+}

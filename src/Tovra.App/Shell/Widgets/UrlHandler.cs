@@ -1,0 +1,13 @@
+using Tovra.App.Hosting;
+using Tovra.Engine;
+
+namespace Tovra.App.Shell;
+
+/// <summary>A button's link handed to the system (the browser, the dialler, the mail program); refused links are logged.</summary>
+public sealed class UrlHandler : ScriptBehaviour
+{
+    public void OpenUrl(string url)
+    {
+        if (!PlatformServices.LinkOpener.Open(url)) Debug.LogWarning("The link could not be opened: " + url);
+    }
+}

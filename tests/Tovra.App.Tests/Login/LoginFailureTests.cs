@@ -1,0 +1,63 @@
+using Tovra.App.Core;
+using Tovra.Testing;
+using Tovra.Engine;
+
+namespace Tovra.App.Tests.Login;
+
+// Sign-in answers that hold no session, and a server that cannot be reached.
+public sealed class LoginFailureTests() : WireTest(Answer)
+{
+    private static string _loginAnswer = "";
+
+    private static Reply Answer(ReceivedRequest request) =>
+        request.Target == "/health" ? Reply.Text("ok") : Reply.Json(_loginAnswer);
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{}")]
+    [InlineData("""{"user":{"id":"u-1"},"tokens":{"access":{"token":""}}}""")]
+    public void An_accepted_sign_in_without_a_session_drops_the_loader_shows_why_and_stores_nothing(string answer)
+    {
+        _loginAnswer = answer;
+        (Forms.Login.email!.text, Forms.Login.password!.text) = ("ada@example.org", "Secret-42");
+
+        Forms.Login.OnClickLogin();
+        AwaitSent(1);
+
+        Assert.False(Forms.Loader.activeSelf);
+        Assert.False(string.IsNullOrEmpty(LoginForms.Shown(Forms.Login.emailError)));
+        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey) || SettingsStore.HasKey(TovraHttpClient.TokenKey));
+        Assert.Contains(App.Errors, e => e.StartsWith("User login failed ", StringComparison.Ordinal));
+        Wait(0.5);
+        Assert.Equal("Login", ActiveScene);
+    }
+
+    [Fact]
+    public void Without_a_connection_the_dialog_retries_the_operation_of_whoever_showed_it_last_one_second_later()
+    {
+        _loginAnswer = "{}";
+        TovraUtil.ROOT_URL = LoopbackServer.ClosedRoot();
+        (Forms.Login.email!.text, Forms.Login.password!.text) = ("ada@example.org", "Secret-42");
+        (Forms.Register.fullName!.text, Forms.Register.email!.text, Forms.Register.password!.text) = ("Ada", "ada@example.org", "Secret-42!");
+        Forms.Register.ToggleValueChanged(true);
+
+        Forms.Login.OnClickLogin();
+        App.Until(() => Forms.NoInternet.activeSelf);
+        Assert.Equal(("OnClickLogin", Forms.Retry), (Forms.Login.retryMethodName, Forms.Login.retryButton));
+        Assert.False(Forms.Loader.activeSelf);
+        Forms.NoInternet.SetActive(false);
+        Forms.Register.RegisterUser();
+        App.Until(() => Forms.NoInternet.activeSelf);
+
+        TovraUtil.ROOT_URL = Wire.Root;
+        Forms.Retry.onClick.Invoke();
+        Assert.False(Forms.NoInternet.activeSelf);
+        Wait(0.9);
+        Assert.Empty(Sent);
+        AwaitSent(1);
+        App.Frames(20);
+
+        Assert.Equal(["/v1/auth/register"], Sent.Select(r => r.Target));
+        Assert.True(Forms.Register.verifyEmailPopup!.activeSelf);
+    }
+}

@@ -1,0 +1,133 @@
+using Tovra.App.Hosting;
+using Tovra.App.Shell;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+using Tovra.Platform;
+
+namespace Tovra.App.Tests.Shell;
+
+// The web-view panel: opening a link, the browser's place on screen, its controls and its end.
+public sealed class WebViewPanelTests : AppTest
+{
+    private readonly List<FakeWebView> _browsers = [];
+    private readonly FakeLinkOpener _links = new();
+
+    public WebViewPanelTests()
+    {
+        PlatformServices.WebViews = () =>
+        {
+            var view = new FakeWebView();
+            _browsers.Add(view);
+            return view;
+        };
+        PlatformServices.LinkOpener = _links;
+        Widgets.Canvas("UI Canvas");
+    }
+
+    public override void Dispose()
+    {
+        PlatformServices.WebViews = null;
+        PlatformServices.LinkOpener = null;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("venue.example/opening hours", "https://venue.example/opening hours", "https://venue.example/opening%20hours")]
+    [InlineData("http://venue.example/map", "http://venue.example/map", "http://venue.example/map")]
+    [InlineData("httpvenue.example", "httpvenue.example", "httpvenue.example")]
+    public void A_link_opens_in_a_new_panel_with_https_put_in_front_unless_it_starts_with_http(string link, string shown, string firstLoad)
+    {
+        var panel = WebViewPanel.Open(link, "UI Canvas")!;
+        Assert.Equal("WebView Panel", panel.name);
+        Assert.Equal("UI Canvas", panel.transform.parent!.name);
+        Run(0.5);
+        var browser = Assert.Single(_browsers);
+        Assert.Equal([firstLoad, shown], browser.Loads);
+        Assert.Equal(shown, panel.m_addressBar!.text);
+        Assert.Equal(100, panel.m_progressBar!.value);
+        Assert.True(browser.Visible);
+        Assert.Equal(100, browser.TextZoom);
+        Assert.Contains($"CallOnLoaded[{firstLoad}]", Log.Messages(LogType.Log));
+        Assert.All(browser.Scripts, s => Assert.Contains("ua=", s));
+    }
+
+    [Fact]
+    public void The_browser_takes_the_screen_area_of_the_page_rectangle()
+    {
+        WebViewPanel.Open("https://venue.example", "UI Canvas");
+        Run(0.2);
+        var area = UISystem.ScreenRect((RectTransform)GameObject.Find("WebViewArea")!.transform);
+        var margins = _browsers[0].Margins;
+        Assert.Equal(new WebViewMargins((int)area.xMin, (int)(1920 - area.yMax), (int)(1080 - area.xMax), (int)area.yMin), margins);
+        Assert.True(margins.Top > 100 && margins.Bottom > 100);
+    }
+
+    [Fact]
+    public void A_link_that_is_not_a_web_link_is_not_loaded()
+    {
+        var panel = WebViewPanel.Create(GameObject.Find("UI Canvas")!.transform);
+        panel.m_defaultURL = "../../settings.html";
+        Run(0.5);
+        Assert.Empty(_browsers[0].Loads);
+        Assert.Contains(Log.Messages(LogType.Warning), m => m.Contains("settings.html", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Resetting_twice_destroys_the_browser_and_then_makes_a_new_one()
+    {
+        var panel = WebViewPanel.Open("https://venue.example", "UI Canvas")!;
+        Run(0.3);
+        panel.ResetWebView();
+        Frame();
+        Assert.Null(GameObject.Find("WebViewObject"));
+        Assert.True(_browsers[0].Destroyed);
+
+        panel.ResetWebView();
+        Frame();
+        Assert.NotNull(GameObject.Find("WebViewObject"));
+        Assert.Equal(2, _browsers.Count);
+        Assert.False(_browsers[1].Destroyed);
+    }
+
+    [Fact]
+    public void The_controls_drive_the_browser_and_the_system_browser_gets_only_allowed_links()
+    {
+        var panel = WebViewPanel.Open("https://venue.example/a", "UI Canvas")!;
+        Run(0.3);
+        panel.OpenURL("https://venue.example/b");
+        panel.GoBack();
+        Assert.Equal("https://venue.example/a", _browsers[0].Url);
+        panel.GoForward();
+        Assert.Equal("https://venue.example/b", _browsers[0].Url);
+        panel.EnableWebView(false);
+        panel.InteractionState(false);
+        Assert.False(_browsers[0].Visible);
+        Assert.False(_browsers[0].InteractionEnabled);
+
+        panel.OpenInBrowser();
+        panel.m_defaultURL = "javascript:alert(1)";
+        panel.OpenInBrowser();
+        Assert.Equal(["https://venue.example/b"], _links.Opened);
+        Assert.Equal(["javascript:alert(1)"], _links.Refused);
+    }
+
+    [Fact]
+    public void Closing_destroys_the_panel_and_its_browser()
+    {
+        var panel = WebViewPanel.Open("https://venue.example", "UI Canvas")!;
+        Run(0.3);
+        panel.ExitWebView();
+        Frame();
+        Assert.True(panel == null);
+        Assert.Null(GameObject.Find("WebViewObject"));
+        Assert.True(_browsers[0].Destroyed);
+        Assert.False(_browsers[0].Visible);
+    }
+
+    [Fact]
+    public void A_missing_canvas_is_reported_instead_of_opening()
+    {
+        Assert.Null(WebViewPanel.Open("https://venue.example", "Canvas"));
+        Assert.Contains(Errors, e => e.Contains("\"Canvas\"", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,104 @@
+using Newtonsoft.Json.Linq;
+using Tovra.Engine.Desktop;
+using Tovra.Server;
+
+namespace Tovra.EndToEnd.Tests.Login;
+
+/// <summary>
+/// A new author, in the app's window driven by scripts: registers, opens the verification link
+/// the app's own server mailed, then logs in and reaches the dashboard. The two launches share
+/// one data folder, as two starts of the app on one phone do.
+/// </summary>
+public sealed class LoginWindowTests : IDisposable
+{
+    private const string Address = "window.author@tovra.test";
+    private const string Password = "Window-Pass9";
+
+    private readonly string _home = Directory.CreateTempSubdirectory("tovra-login-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+    }
+
+    private string Script(string name, string steps)
+    {
+        var path = Path.Combine(_home, name + ".txt");
+        File.WriteAllText(path, steps);
+        return path;
+    }
+
+    // The window needs a moment before the start-up scene has handed over to the Login scene.
+    private const string PastTheOnboarding =
+        """
+        wait 4
+        expect-active OnBoardingPage
+        click-name Onboarding Skip Button
+        wait 0.5
+        expect-active LoginPage
+        """;
+
+    [SkippableFact]
+    public void A_new_author_registers_verifies_by_the_mailed_link_and_logs_in_to_the_dashboard()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var registered = Path.Combine(_home, "registered.png");
+
+        var register = AppProcess.Run(["--script", Script("register", PastTheOnboarding + $"""
+
+            click-name Login Register Link
+            wait 0.5
+            click-name Register Name Field
+            type Window Author
+            click-name Register Email Field
+            type {Address}
+            click-name Register Password Field
+            type {Password}
+            click-name Terms Checkbox
+            click-name Register Button
+            wait 3
+            expect-active Verify Email Popup
+            screenshot "{registered}"
+            click-name Go To Login Button
+            wait 1
+            expect-active LoginPage
+            quit
+            """)], home: _home);
+        Assert.True(register.ExitCode == 0, $"exit {register.ExitCode}; stderr: {register.Error}");
+        Assert.True(new FileInfo(registered).Length > 10_000, "the registration notice was not captured");
+
+        Verify();
+
+        var login = AppProcess.Run(["--script", Script("login", PastTheOnboarding + $"""
+
+            expect-text "Login Email Field" {Address}
+            click-name Login Password Field
+            type {Password}
+            click-name Login Button
+            wait 4
+            expect-active AppAnalytics
+            quit
+            """)], home: _home);
+        Assert.True(login.ExitCode == 0, $"exit {login.ExitCode}; stderr: {login.Error}");
+
+        var stored = JObject.Parse(File.ReadAllText(Path.Combine(_home, "settings.json")))["entries"]!
+            .ToDictionary(e => (string)e["key"]!, e => ((string)e["type"]!, (string)e["value"]!));
+        Assert.Equal(("string", Address), stored["USER_EMAIL"]);
+        Assert.Equal("sealed", stored["Authorization"].Item1);
+        Assert.Equal("sealed", stored["TOKEN"].Item1);
+    }
+
+    /// <summary>Opens the verification link of the mail in the outbox, on the same server data the app used.</summary>
+    private void Verify()
+    {
+        var folder = Path.Combine(_home, "server");
+        var mail = Directory.GetFiles(Path.Combine(folder, "outbox"), "*.json")
+            .Select(f => JObject.Parse(File.ReadAllText(f)))
+            .Single(m => (string?)m["to"] == Address && (string?)m["kind"] == "verify");
+        using var server = ServerHost.Start(folder);
+        using var http = new HttpClient();
+        var answer = http.GetAsync($"{server.BaseUrl}/v1/auth/verify-email?token={Uri.EscapeDataString((string)mail["token"]!)}").Result;
+        Assert.True(answer.IsSuccessStatusCode, answer.Content.ReadAsStringAsync().Result);
+    }
+}
