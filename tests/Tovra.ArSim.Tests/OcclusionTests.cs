@@ -47,6 +47,34 @@ public class OcclusionTests : IDisposable
         Assert.True(Vector3.Distance(rig.sim.space.ToSession(placard), root.TransformPoint(placard)) < 1e-3f);
     }
 
+    [Fact]
+    public void A_covered_or_forbidden_camera_shows_black_and_gives_no_depth()
+    {
+        using var permissions = new TestPermissions();
+        using var rig = new ArRig();
+        var drawn = new Drawn(rig);
+        drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
+        rig.Step(40);
+        var blinds = new Action<bool>[]
+        {
+            on => rig.sim.cameraCovered = on,
+            on => { if (on) permissions.Deny(ArPermission.Camera); else permissions.Grant(ArPermission.Camera); },
+        };
+        foreach (var blind in blinds)
+        {
+            blind(true);
+            rig.Step();
+            Assert.Empty(drawn.On(drawn.background.feedLayer));
+            Assert.Equal(Color.black, drawn.background.feedCamera!.backgroundColor);
+            Assert.False(drawn.DrawsDepth);
+
+            blind(false);
+            rig.Step(40);
+            Assert.NotEmpty(drawn.On(drawn.background.feedLayer));
+            Assert.True(drawn.DrawsDepth);
+        }
+    }
+
     [Theory]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, true)]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Best, OcclusionPreferenceMode.PreferHumanOcclusion, true, true)]

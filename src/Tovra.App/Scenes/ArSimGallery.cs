@@ -52,7 +52,7 @@ public static class ArSimGallery
         background.occluderLayer = VenueDepthLayer;
 
         var canvas = Widgets.Canvas("Simulator Readout", 100);
-        var panel = Widgets.Panel("Readout Panel", canvas.transform, Theme.ToastBackground.WithAlpha(0.72f), Theme.RadiusMedium, 720, 250);
+        var panel = Widgets.Panel("Readout Panel", canvas.transform, Theme.ToastBackground.WithAlpha(0.72f), Theme.RadiusMedium, 720, 300);
         panel.raycastTarget = false;
         var rt = panel.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0, 1);

@@ -25,7 +25,7 @@ public sealed class ArCameraBackground : ScriptBehaviour
     public int feedLayer { get; set; } = 30;
     public int occluderLayer { get; set; } = 31;
 
-    /// <summary>The colour of the feed where the venue shows nothing.</summary>
+    /// <summary>The colour of the feed where the venue shows nothing; black while the camera is covered or not permitted.</summary>
     public Color backgroundColor { get; set; } = new(0.14f, 0.16f, 0.19f);
 
     /// <summary>Whose request decides occlusion; the one on this object, or else in the scene, when not set.</summary>
@@ -82,8 +82,12 @@ public sealed class ArCameraBackground : ScriptBehaviour
         feedCamera.nearClipPlane = _camera.nearClipPlane;
         feedCamera.farClipPlane = _camera.farClipPlane;
         if (_version != _sim.scene.version) Sync(_sim.scene);
+        // Without its camera, or with a hand over the lens, the phone shows a black picture.
+        var seeing = _sim.cameraPermitted && !_sim.cameraCovered;
+        if (_venue.activeSelf != seeing) _venue.SetActive(seeing);
+        feedCamera.backgroundColor = seeing ? backgroundColor : Color.black;
         occlusionManager ??= GetComponent<ArOcclusionManager>() ?? FindObjectOfType<ArOcclusionManager>();
-        occluding = occlusionManager is { occludesWithDepth: true } && _sim.cameraPermitted;
+        occluding = occlusionManager is { occludesWithDepth: true } && seeing;
         _camera.cullingMask = occluding ? _camera.cullingMask | (1 << occluderLayer) : _camera.cullingMask & ~(1 << occluderLayer);
     }
 
