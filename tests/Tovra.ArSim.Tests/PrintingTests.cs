@@ -44,7 +44,7 @@ public class PrintingTests : IDisposable
         Assert.Equal(VenuePrinter.CodeEdge, print.codeSize, 3);
         var modules = PlacardArt.CodeModules(Link).GetLength(0);
         Assert.Equal(VenuePrinter.CodeEdge * (modules + 8) / modules, print.width, 3);
-        Assert.True(Vector3.Distance(new Vector3(NorthWallSpot.x, NorthWallSpot.y, TestVenue.NorthFace), print.codePose.position) < 0.01f);
+        Assert.True(Vector3.Distance(NorthWallSpot, print.codePose.position) < 0.01f);
 
         rig.Step();
         Assert.Equal(Link, QrDecoding.Scan(rig.camera));
@@ -83,7 +83,7 @@ public class PrintingTests : IDisposable
             Assert.Equal(new[] { codeId, posterId }.Order(), rig.sim.scene.prints.Select(p => p.id).Order());
             var code = rig.sim.scene.prints.Single(p => p.id == codeId);
             Assert.Equal(Link, code.link);
-            Assert.True(Vector3.Distance(new Vector3(NorthWallSpot.x, NorthWallSpot.y, TestVenue.NorthFace), code.pose.position) < 0.005f);
+            Assert.True(Vector3.Distance(NorthWallSpot, code.pose.position) < 0.005f);
             Assert.Equal(270, code.pose.rotation.eulerAngles.x, 1);
             Aim(rig, NorthWallSpot);
             rig.Step();

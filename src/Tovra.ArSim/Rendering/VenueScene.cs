@@ -82,8 +82,6 @@ public sealed class VenueScene
         return removed;
     }
 
-    public IEnumerable<SceneSurface> Pictures(string id) => _surfaces.Where(s => s.pictureId == id);
-
     /// <summary>The nearest surface facing the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out SurfaceHit hit)
     {
