@@ -24,6 +24,7 @@ public sealed class ServerServices
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
         ReportLimiter = new Wire.RateLimiter(settings.ReportsPerMinute);
+        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files);
     }
 
     public ServerSettings Settings { get; }
@@ -44,6 +45,6 @@ public sealed class ServerServices
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
 
-    /// <summary>Cached occupancy grids of aligned floor plans, shared by route searches.</summary>
-    public Routing.GridCache Grids { get; } = new();
+    /// <summary>The floors route searches walk, with their occupancy grids, kept between searches.</summary>
+    public Routing.RouteFloors RouteFloors { get; }
 }

@@ -14,19 +14,19 @@ public static class RouteEndpoints
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var map = s.Maps.ById(mapId);
-        if (map is null || map.IsDeleted) return Api.Error(404, "Map not found");
+        var floor = s.RouteFloors.Floor(mapId);
+        if (floor is null) return Api.Error(404, "Map not found");
         var locationId = body.Text("locationId");
         if (locationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
         var pin = s.Pins.ById(locationId);
         if (pin is null) return Api.Error(404, "Location pin not found");
         var start = body.Obj("startPosition");
         if (start is null) return Api.Error(400, "\"startPosition\" is required");
-        var (allAccess, walkable) = new RoutePlanner(s).Plan(map, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
+        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
         return Api.Ok(new JObject { ["allAccess"] = ToJson(allAccess), ["wakable"] = ToJson(walkable) });
     }
 
-    private static JArray ToJson(List<RoutePlanner.Leg> legs) => new(legs.Select(l => new JObject
+    private static JArray ToJson(Routing.Route route) => new(route.Legs.Select(l => new JObject
     {
         ["mapId"] = l.MapId, ["sourcePin"] = l.SourcePin, ["destinationPin"] = l.DestinationPin,
         ["path"] = new JArray(l.Path.Select(p => new JObject

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using Newtonsoft.Json.Linq;
+using Tovra.Server.Data;
+using Tovra.Server.Geometry;
+using Tovra.Server.Imaging;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Routing;
+
+/// <summary>
+/// The floors route search walks, read once and kept until a map or a pin changes. Grids outlive
+/// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan again.
+/// </summary>
+public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
+{
+    private sealed record Kept((long Maps, long Pins) Generation)
+    {
+        public ConcurrentDictionary<string, Lazy<RouteFloor?>> Floors { get; } = new();
+        public ConcurrentDictionary<string, Lazy<IReadOnlyList<RouteFloor>>> Venues { get; } = new();
+    }
+
+    private readonly GridCache _grids = new();
+    private Kept _kept = new((-1, -1));
+
+    /// <summary>The floor of a live map; null for an unknown or deleted map.</summary>
+    public RouteFloor? Floor(string mapId) => Current().Floors.GetOrAdd(mapId, id => new Lazy<RouteFloor?>(() => Read(id))).Value;
+
+    /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>
+    public IReadOnlyList<RouteFloor> Venue(RouteFloor floor)
+    {
+        if (floor.BuildingId.Length == 0) return [floor];
+        return Current().Venues.GetOrAdd(floor.BuildingId, b => new Lazy<IReadOnlyList<RouteFloor>>(() =>
+        {
+            var all = maps.IdsInBuilding(b).Select(Floor).OfType<RouteFloor>().Where(f => f.BuildingId == b).ToList();
+            if (all.All(f => f.MapId != floor.MapId)) all.Insert(0, floor);
+            return all;
+        })).Value;
+    }
+
+    /// <summary>What is kept for the stores as they are now; the counts are taken before anything is read.</summary>
+    private Kept Current()
+    {
+        var generation = (maps.Changes.Current, pins.Changes.Current);
+        var kept = Volatile.Read(ref _kept);
+        if (kept.Generation == generation) return kept;
+        var fresh = new Kept(generation);
+        var seen = Interlocked.CompareExchange(ref _kept, fresh, kept);
+        return seen == kept ? fresh : seen.Generation == generation ? seen : fresh;
+    }
+
+    private RouteFloor? Read(string mapId)
+    {
+        var map = maps.ById(mapId);
+        if (map is null || map.IsDeleted) return null;
+        var connectors = pins.ByMaps([map.Id]).Select(Connector.From).OfType<Connector>().ToList();
+        return new RouteFloor(map.Id, map.BuildingId, GridOf(map), connectors);
+    }
+
+    /// <summary>The grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
+    private FloorGrid? GridOf(MapRecord map)
+    {
+        if (map.Floors.OfType<JObject>().LastOrDefault() is not { } floor || !floor.Flag("alignmentStatus")) return null;
+        var link = floor.Text("link");
+        var key = link + "|" + floor["position"] + floor["rotation"] + floor["scale"];
+        return _grids.Get(map.Id, key, () =>
+        {
+            var pose = PlanPose.From(floor);
+            if (!pose.IsUsable || pose.PixelSize <= 0 || Links.FileName(link) is not { } name || files.Open(name) is not { } file) return null;
+            var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
+            return FloorGrid.FromImage(rgba, w, h, pose);
+        });
+    }
+}
