@@ -76,7 +76,8 @@ async Task<double> RouteSearch(int c, int i)
         new StringContent(search.ToString(), Encoding.UTF8, "application/json"));
     var body = await response.Content.ReadAsStringAsync();
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
-    else if (!JObject.Parse(body)["data"]!["wakable"]!.Any()) Interlocked.Increment(ref emptyRoutes);
+    // A text check, so that the client's own parsing stays out of the server's numbers.
+    else if (!body.Contains("\"wakable\":[{", StringComparison.Ordinal)) Interlocked.Increment(ref emptyRoutes);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 

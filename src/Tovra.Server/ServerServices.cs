@@ -21,6 +21,8 @@ public sealed class ServerServices
         Maps = new MapStore(Db);
         Buildings = new BuildingStore(Db);
         Pins = new PinStore(Db);
+        Reports = new ReportStore(Db);
+        PublicMaps = new PublicMapCache(Maps, Reports);
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
         ReportLimiter = new Wire.RateLimiter(settings.ReportsPerMinute);
@@ -38,6 +40,10 @@ public sealed class ServerServices
     public MapStore Maps { get; }
     public BuildingStore Buildings { get; }
     public PinStore Pins { get; }
+    public ReportStore Reports { get; }
+
+    /// <summary>The public answers of maps, kept between reads by anchor and by code.</summary>
+    public PublicMapCache PublicMaps { get; }
     public FileStore Files { get; }
     public KeyValueStore KeyValues { get; }
     public Wire.RateLimiter ReportLimiter { get; }

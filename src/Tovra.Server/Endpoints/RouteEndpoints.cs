@@ -1,3 +1,5 @@
+using System.Globalization;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tovra.Server.Routing;
 using Tovra.Server.Wire;
@@ -23,15 +25,57 @@ public static class RouteEndpoints
         var start = body.Obj("startPosition");
         if (start is null) return Api.Error(400, "\"startPosition\" is required");
         var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
-        return Api.Ok(new JObject { ["allAccess"] = ToJson(allAccess), ["wakable"] = ToJson(walkable) });
+        return Api.Ok(Answer(allAccess, walkable));
     }
 
-    private static JArray ToJson(Routing.Route route) => new(route.Legs.Select(l => new JObject
+    /// <summary>`PathSearchData`, written straight to text: a route has a few hundred points and a tree of them costs more than the search.</summary>
+    private static JRaw Answer(Routing.Route allAccess, Routing.Route walkable)
     {
-        ["mapId"] = l.MapId, ["sourcePin"] = l.SourcePin, ["destinationPin"] = l.DestinationPin,
-        ["path"] = new JArray(l.Path.Select(p => new JObject
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using var json = new JsonTextWriter(text);
+        json.WriteStartObject();
+        json.WritePropertyName("allAccess");
+        Write(json, allAccess);
+        json.WritePropertyName("wakable");
+        Write(json, walkable);
+        json.WriteEndObject();
+        json.Flush();
+        return new JRaw(text.ToString());
+    }
+
+    private static void Write(JsonTextWriter json, Routing.Route route)
+    {
+        json.WriteStartArray();
+        foreach (var leg in route.Legs)
         {
-            ["position"] = new JObject { ["posX"] = Math.Round(p.X, 4), ["posY"] = Math.Round(p.Y, 4), ["posZ"] = Math.Round(p.Z, 4) }, ["width"] = 1,
-        })),
-    }));
+            json.WriteStartObject();
+            json.WritePropertyName("mapId");
+            json.WriteValue(leg.MapId);
+            json.WritePropertyName("sourcePin");
+            json.WriteValue(leg.SourcePin);
+            json.WritePropertyName("destinationPin");
+            json.WriteValue(leg.DestinationPin);
+            json.WritePropertyName("path");
+            json.WriteStartArray();
+            foreach (var (x, y, z) in leg.Path)
+            {
+                json.WriteStartObject();
+                json.WritePropertyName("position");
+                json.WriteStartObject();
+                json.WritePropertyName("posX");
+                json.WriteValue(Math.Round(x, 4));
+                json.WritePropertyName("posY");
+                json.WriteValue(Math.Round(y, 4));
+                json.WritePropertyName("posZ");
+                json.WriteValue(Math.Round(z, 4));
+                json.WriteEndObject();
+                json.WritePropertyName("width");
+                json.WriteValue(1);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
 }

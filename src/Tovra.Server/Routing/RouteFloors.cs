@@ -13,39 +13,33 @@ namespace Tovra.Server.Routing;
 /// </summary>
 public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
 {
-    private sealed record Kept((long Maps, long Pins) Generation)
+    private sealed class Kept
     {
-        public ConcurrentDictionary<string, Lazy<RouteFloor?>> Floors { get; } = new();
-        public ConcurrentDictionary<string, Lazy<IReadOnlyList<RouteFloor>>> Venues { get; } = new();
+        public ConcurrentDictionary<string, RouteFloor> Floors { get; } = new();
+        public ConcurrentDictionary<string, IReadOnlyList<RouteFloor>> Venues { get; } = new();
     }
 
     private readonly GridCache _grids = new();
-    private Kept _kept = new((-1, -1));
+    private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, pins.Changes);
 
-    /// <summary>The floor of a live map; null for an unknown or deleted map.</summary>
-    public RouteFloor? Floor(string mapId) => Current().Floors.GetOrAdd(mapId, id => new Lazy<RouteFloor?>(() => Read(id))).Value;
+    /// <summary>The floor of a live map; null for an unknown or deleted map, which is not kept.</summary>
+    public RouteFloor? Floor(string mapId)
+    {
+        var floors = _kept.Current.Floors;
+        if (floors.TryGetValue(mapId, out var floor)) return floor;
+        return Read(mapId) is { } read ? floors.GetOrAdd(mapId, read) : null;
+    }
 
     /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>
     public IReadOnlyList<RouteFloor> Venue(RouteFloor floor)
     {
         if (floor.BuildingId.Length == 0) return [floor];
-        return Current().Venues.GetOrAdd(floor.BuildingId, b => new Lazy<IReadOnlyList<RouteFloor>>(() =>
+        return _kept.Current.Venues.GetOrAdd(floor.BuildingId, b =>
         {
             var all = maps.IdsInBuilding(b).Select(Floor).OfType<RouteFloor>().Where(f => f.BuildingId == b).ToList();
             if (all.All(f => f.MapId != floor.MapId)) all.Insert(0, floor);
             return all;
-        })).Value;
-    }
-
-    /// <summary>What is kept for the stores as they are now; the counts are taken before anything is read.</summary>
-    private Kept Current()
-    {
-        var generation = (maps.Changes.Current, pins.Changes.Current);
-        var kept = Volatile.Read(ref _kept);
-        if (kept.Generation == generation) return kept;
-        var fresh = new Kept(generation);
-        var seen = Interlocked.CompareExchange(ref _kept, fresh, kept);
-        return seen == kept ? fresh : seen.Generation == generation ? seen : fresh;
+        });
     }
 
     private RouteFloor? Read(string mapId)
