@@ -31,7 +31,9 @@ public static class RouteEndpoints
     /// <summary>`PathSearchData`, written straight to text: a route has a few hundred points and a tree of them costs more than the search.</summary>
     private static JRaw Answer(Routing.Route allAccess, Routing.Route walkable)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        // About 70 characters a point, so the text is sized once.
+        var points = allAccess.Legs.Concat(walkable.Legs).Sum(l => l.Path.Count);
+        using var text = new StringWriter(new System.Text.StringBuilder(256 + 72 * points), CultureInfo.InvariantCulture);
         using var json = new JsonTextWriter(text);
         json.WriteStartObject();
         json.WritePropertyName("allAccess");

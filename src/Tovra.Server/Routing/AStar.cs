@@ -43,7 +43,7 @@ public static class AStar
     [ThreadStatic] private static Scratch? _scratch;
 
     /// <summary>The cells from start to goal inclusive, or null when the goal cannot be reached.</summary>
-    public static List<(int I, int J)>? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
+    public static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
     {
         var w = grid.Width;
         var state = _scratch ??= new Scratch();
@@ -85,11 +85,12 @@ public static class AStar
         return Math.Max(dx, dy) + (Math.Sqrt(2) - 1) * Math.Min(dx, dy);
     }
 
-    private static List<(int, int)> Trace(int[] from, int end, int w)
+    private static (int, int)[] Trace(int[] from, int end, int w)
     {
-        var cells = new List<(int, int)>();
-        for (var c = end; c != -1; c = from[c]) cells.Add((c % w, c / w));
-        cells.Reverse();
+        var count = 0;
+        for (var c = end; c != -1; c = from[c]) count++;
+        var cells = new (int, int)[count];
+        for (var c = end; c != -1; c = from[c]) cells[--count] = (c % w, c / w);
         return cells;
     }
 }
