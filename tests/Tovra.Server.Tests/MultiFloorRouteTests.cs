@@ -59,14 +59,7 @@ public sealed class MultiFloorRouteTests : IDisposable
         var venue = JObject.Parse(await File.ReadAllTextAsync(VenueFile));
         var middle = (JObject)venue["floors"]![1]!;
         middle["walls"] = new JArray(new JObject { ["from"] = new JArray(6, 0), ["to"] = new JArray(6, 6), ["thickness"] = 0.3, ["doors"] = new JArray() });
-        var plan = new Seed.PlanRenderer((JArray)middle["outline"]!).Draw(middle, []);
-        using var form = new MultipartFormDataContent { { new ByteArrayContent(plan), "file", "plan.png" }, { new StringContent("images"), "contentType" } };
-        using var upload = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };
-        upload.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var link = (string)JObject.Parse(await (await _t.Http.SendAsync(upload)).Content.ReadAsStringAsync())["data"]!["file"]!;
-        var record = (JObject)(await _t.Json("GET", $"/v2/map/{Floor(1)}", token: token))["data"]!["metadata"]!["floors"]![0]!;
-        record["link"] = link;
-        await _t.Json("PUT", $"/v1/floorplan/{Floor(1)}/False", record, token);
+        await ReplacePlan(1, new Seed.PlanRenderer((JArray)middle["outline"]!).Draw(middle, []), token);
 
         var cut = await Search(0, 1, 1, target, liftsOnly: true);
         Assert.Empty((JArray)cut["wakable"]!);
@@ -79,6 +72,27 @@ public sealed class MultiFloorRouteTests : IDisposable
         await _t.Json("PUT", $"/v1/map/locationpin/{Floor(2)}", pin, token);
         var last = ((JArray)(await Search(0, 1, 1, target, liftsOnly: false))["wakable"]!).Last()["path"]!.Last()["position"]!;
         Assert.Equal((9.0, 1.5), ((double)last["posX"]!, (double)last["posZ"]!));
+    }
+
+    [Fact]
+    public async Task An_unreadable_plan_is_walked_as_a_floor_without_one()
+    {
+        await ReplacePlan(1, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4], await _t.AuthorToken());
+        var legs = (JArray)(await Search(0, 1, 1, Pin(2, "roof-shop"), liftsOnly: true))["wakable"]!;
+        Assert.Equal([Floor(0), Floor(1), Floor(2)], legs.Select(l => (string)l["mapId"]!));
+        Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
+    }
+
+    /// <summary>Uploads a picture and makes it the floor's aligned plan, with the pose it had.</summary>
+    private async Task ReplacePlan(int floor, byte[] picture, string token)
+    {
+        using var form = new MultipartFormDataContent { { new ByteArrayContent(picture), "file", "plan.png" }, { new StringContent("images"), "contentType" } };
+        using var upload = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };
+        upload.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var link = (string)JObject.Parse(await (await _t.Http.SendAsync(upload)).Content.ReadAsStringAsync())["data"]!["file"]!;
+        var record = (JObject)(await _t.Json("GET", $"/v2/map/{Floor(floor)}", token: token))["data"]!["metadata"]!["floors"]![0]!;
+        record["link"] = link;
+        await _t.Json("PUT", $"/v1/floorplan/{Floor(floor)}/False", record, token);
     }
 
     /// <summary>Each part starts where the last one left the visitor, ends at its pin, keeps one height and stays on walkable cells in even steps.</summary>

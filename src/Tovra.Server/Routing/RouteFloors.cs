@@ -60,8 +60,17 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
         {
             var pose = PlanPose.From(floor);
             if (!pose.IsUsable || pose.PixelSize <= 0 || Links.FileName(link) is not { } name || files.Open(name) is not { } file) return null;
-            var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
-            return FloorGrid.FromImage(rgba, w, h, pose);
+            try
+            {
+                var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
+                return FloorGrid.FromImage(rgba, w, h, pose);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // An upload only has to start like a PNG; one that does not decode counts as no plan, like a missing file.
+                Console.Error.WriteLine($"Floor plan {name} of map {map.Id} cannot be read: {e.Message}");
+                return null;
+            }
         });
     }
 }
