@@ -20,6 +20,8 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports)
         public ConcurrentDictionary<long, string> Codes { get; } = new();
     }
 
+    private const int MaxKeptMaps = 1024;
+
     private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, reports.Changes);
 
     /// <summary>The live map holding the anchor.</summary>
@@ -27,7 +29,7 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports)
     {
         var kept = _kept.Current;
         if (kept.Anchors.TryGetValue(anchorId, out var id) && kept.Maps.TryGetValue(id, out var entry)) return entry;
-        return maps.ByAnchor(anchorId) is { } map ? Keep(kept, map, k => k.Anchors[anchorId] = map.Id) : null;
+        return maps.ByAnchor(anchorId) is { } map ? Keep(kept, map, () => kept.Anchors[anchorId] = map.Id) : null;
     }
 
     /// <summary>The live map with the code.</summary>
@@ -35,14 +37,16 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports)
     {
         var kept = _kept.Current;
         if (kept.Codes.TryGetValue(code, out var id) && kept.Maps.TryGetValue(id, out var entry)) return entry;
-        return maps.ByCode(code) is { } map ? Keep(kept, map, k => k.Codes[code] = map.Id) : null;
+        return maps.ByCode(code) is { } map ? Keep(kept, map, () => kept.Codes[code] = map.Id) : null;
     }
 
-    private Entry Keep(Kept kept, MapRecord map, Action<Kept> index)
+    private Entry Keep(Kept kept, MapRecord map, Action index)
     {
-        var entry = kept.Maps.GetOrAdd(map.Id, _ =>
-            new Entry(map.Id, map.OwnerId, map.IsPublished, map.ToPublicData(reports.ByCode(map.Code)).ToString(Formatting.None)));
-        index(kept);
+        Entry Build() => new(map.Id, map.OwnerId, map.IsPublished, map.ToPublicData(reports.ByCode(map.Code)).ToString(Formatting.None));
+        // Whole documents are kept, so only so many: past that, answers are built for each read.
+        if (kept.Maps.Count >= MaxKeptMaps && !kept.Maps.ContainsKey(map.Id)) return Build();
+        var entry = kept.Maps.GetOrAdd(map.Id, _ => Build());
+        index();
         return entry;
     }
 }

@@ -6,9 +6,9 @@ namespace Tovra.Server.Routing;
 /// The shortest route from a start on one floor of a venue to a pin on any of its floors: walks on
 /// each floor joined by connector rides, any number of them, for a total of the walked lengths and
 /// a fixed cost per ride. A route never comes back to a floor it has left (the app finds a floor's
-/// part by its map id), and a ride goes straight to the floor it leaves the connector on, so floors
-/// passed inside a lift are not visited. Walks are found only for the connectors the search reaches,
-/// starting from their straight-line distance, which no walk is shorter than.
+/// part by its map id), and a ride goes straight to the floor where the route steps out, so floors
+/// passed inside a lift are not listed. A walk is found only when the search reaches it; until then
+/// it counts as its straight-line length, which no walk is shorter than.
 /// </summary>
 public sealed class FloorSearch
 {
@@ -21,7 +21,7 @@ public sealed class FloorSearch
     /// <summary>Where the route ends: a pin on one of the venue's floors.</summary>
     public sealed record Goal(string PinId, string MapId, (double X, double Z) At, double Height);
 
-    /// <summary>A step of a route: a walk that ends at a node, or a ride that arrives at one.</summary>
+    /// <summary>A step of a route: a walk that ends at a node (an estimate until the walk is found), or a ride that arrives at one.</summary>
     private sealed record Label(double Cost, int Node, BigInteger Floors, Label? Previous, Walk? Walk, bool Estimate);
 
     private readonly IReadOnlyList<RouteFloor> _floors;
