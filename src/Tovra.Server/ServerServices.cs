@@ -21,9 +21,12 @@ public sealed class ServerServices
         Maps = new MapStore(Db);
         Buildings = new BuildingStore(Db);
         Pins = new PinStore(Db);
+        Reports = new ReportStore(Db);
+        PublicMaps = new PublicMapCache(Maps, Reports);
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
         ReportLimiter = new Wire.RateLimiter(settings.ReportsPerMinute);
+        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files);
     }
 
     public ServerSettings Settings { get; }
@@ -37,6 +40,10 @@ public sealed class ServerServices
     public MapStore Maps { get; }
     public BuildingStore Buildings { get; }
     public PinStore Pins { get; }
+    public ReportStore Reports { get; }
+
+    /// <summary>The public answers of maps, kept between reads by anchor and by code.</summary>
+    public PublicMapCache PublicMaps { get; }
     public FileStore Files { get; }
     public KeyValueStore KeyValues { get; }
     public Wire.RateLimiter ReportLimiter { get; }
@@ -44,6 +51,6 @@ public sealed class ServerServices
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
 
-    /// <summary>Cached occupancy grids of aligned floor plans, shared by route searches.</summary>
-    public Routing.GridCache Grids { get; } = new();
+    /// <summary>The floors route searches walk, with their occupancy grids, kept between searches.</summary>
+    public Routing.RouteFloors RouteFloors { get; }
 }

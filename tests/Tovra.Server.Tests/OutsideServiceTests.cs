@@ -60,10 +60,12 @@ public sealed class OutsideServiceTests : IDisposable
             ["mapCode"] = code.ToString(), ["reportDescription"] = "Rude & wrong + more", ["contentType"] = "image",
             ["reportType"] = "Offensive", ["contentLink"] = "https://x.test/a.png", ["contentId"] = "item-1",
         }.ToString(Newtonsoft.Json.Formatting.None);
+        var anchorPath = $"/v1/map/mapbyanchor/{map["metadata"]!["anchorIds"]![0]}?showDraft=true";
+        Assert.Empty((JArray)(await _t.Json("GET", anchorPath, token: token))["data"]!["reports"]!);
         var (status, text) = await Form("/v1/map/report", WebUtility.UrlEncode(report));
         Assert.Equal(200, status);
         Assert.Contains("success", (string)JObject.Parse(text)["status"]!);
-        var byAnchor = await _t.Json("GET", $"/v1/map/mapbyanchor/{map["metadata"]!["anchorIds"]![0]}?showDraft=true", token: token);
+        var byAnchor = await _t.Json("GET", anchorPath, token: token);
         var saved = byAnchor["data"]!["reports"]![0]!;
         Assert.Equal("Rude & wrong + more", (string)saved["reportDescription"]!);
         Assert.Equal("item-1", (string)saved["contentId"]!);

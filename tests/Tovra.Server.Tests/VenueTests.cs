@@ -93,10 +93,9 @@ public sealed class VenueTests(VenueTests.Seeded fixture) : IClassFixture<VenueT
         Assert.Equal((string)liftHere["connectorGroupId"]!, (string)liftThere["connectorGroupId"]!);
         Assert.Equal(route.ToString(), data["allAccess"]!.ToString());
 
-        var planner = new Routing.RoutePlanner(T.Services);
         foreach (var leg in route)
         {
-            var grid = planner.GridOf(T.Services.Maps.ById((string)leg["mapId"]!)!)!;
+            var grid = T.Services.RouteFloors.Floor((string)leg["mapId"]!)!.Grid!;
             var points = leg["path"]!.Select(p => ((double)p["position"]!["posX"]!, (double)p["position"]!["posY"]!, (double)p["position"]!["posZ"]!)).ToList();
             Assert.True(points.Count > 7);
             Assert.Single(points.Select(p => p.Item2).Distinct());

@@ -15,6 +15,9 @@ public sealed class MapStore(Db db)
 {
     private const string Columns = "id, owner_id, account_id, code, is_deleted, metadata, mapdata";
 
+    /// <summary>Advanced by every committed change of a map or its anchors.</summary>
+    public Generation Changes { get; } = new();
+
     public MapRecord? ById(string id) => db.Read(c => Get(c, null, id));
 
     public MapRecord? ByCode(long code) => db.Read(c =>
@@ -31,7 +34,7 @@ public sealed class MapStore(Db db)
     /// <summary>Stores a new map with a fresh 12-digit code; the error text when an anchor id is taken.</summary>
     public (MapRecord? Map, string? Error) Create(string ownerId, string accountId, JObject metadata, JObject mapdata, string? id = null)
     {
-        return db.Write<(MapRecord?, string?)>((c, tx) =>
+        return Changes.After(() => db.Write<(MapRecord?, string?)>((c, tx) =>
         {
             var map = new MapRecord
             {
@@ -47,7 +50,7 @@ public sealed class MapStore(Db db)
                 ("$id", map.Id), ("$o", ownerId), ("$a", accountId), ("$c", map.Code), ("$now", now));
             Store(c, tx, map);
             return (map, null);
-        });
+        }));
     }
 
     /// <summary>
@@ -56,7 +59,7 @@ public sealed class MapStore(Db db)
     /// </summary>
     public (MapRecord? Map, IResult? Error) Mutate(string id, Func<MapRecord, IResult?> change)
     {
-        return db.Write<(MapRecord?, IResult?)>((c, tx) =>
+        return Changes.After(() => db.Write<(MapRecord?, IResult?)>((c, tx) =>
         {
             var map = Get(c, tx, id);
             if (map is null || map.IsDeleted) return (null, Api.Error(404, "Map not found"));
@@ -67,15 +70,19 @@ public sealed class MapStore(Db db)
             if (clash is not null) return (null, Api.Error(400, clash));
             Store(c, tx, map);
             return (map, null);
-        });
+        }));
     }
 
     /// <summary>Marks the map deleted and frees its anchor ids and code lookups.</summary>
-    public void Delete(string id) => db.Write((c, tx) =>
+    public void Delete(string id) => Changes.After(() => db.Write<int>((c, tx) =>
     {
         Db.Exec(c, tx, "UPDATE maps SET is_deleted=1, modified=$now WHERE id=$id", ("$id", id), ("$now", Api.Now()));
-        Db.Exec(c, tx, "DELETE FROM anchors WHERE map_id=$id", ("$id", id));
-    });
+        return Db.Exec(c, tx, "DELETE FROM anchors WHERE map_id=$id", ("$id", id));
+    }));
+
+    /// <summary>The ids of the live maps of a venue.</summary>
+    public List<string> IdsInBuilding(string buildingId) => db.Read(c =>
+        Db.Query(c, null, "SELECT id FROM maps WHERE building_id=$b AND is_deleted=0 ORDER BY created, id", r => r.GetString(0), ("$b", buildingId)));
 
     public bool AnchorTaken(string anchorId) => db.Read(c => Db.Scalar(c, null, "SELECT 1 FROM anchors WHERE id=$a", ("$a", anchorId)) is not null);
 

@@ -54,8 +54,7 @@ public static class AnalyticsEndpoints
             ["reportedOn"] = Api.Now(),
         };
         Links.ToStored(report, MapAccess.Origin(ctx));
-        s.Db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO reports (id, map_code, doc, received) VALUES ($id,$c,$d,$t)",
-            ("$id", (string)report["_id"]!), ("$c", code), ("$d", report.ToString(Formatting.None)), ("$t", Api.Now())));
+        s.Reports.Add(code, report);
         return Api.Json(200, new JObject { ["status"] = "success", ["message"] = "Report received" });
     }
 }

@@ -16,7 +16,9 @@ public static class MapAccess
         return map.OwnerId == user.Id ? (user, map, null) : (user, null, Api.Forbidden());
     }
 
-    public static bool CanRead(MapRecord map, UserRecord? user) => map.IsPublished || (user is not null && user.Id == map.OwnerId);
+    public static bool CanRead(MapRecord map, UserRecord? user) => CanRead(map.IsPublished, map.OwnerId, user);
+
+    public static bool CanRead(bool isPublished, string ownerId, UserRecord? user) => isPublished || (user is not null && user.Id == ownerId);
 
     public static string Origin(HttpContext ctx) => Caller.BaseUrl(ctx);
 }

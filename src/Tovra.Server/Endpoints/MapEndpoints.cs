@@ -116,9 +116,9 @@ public static class MapEndpoints
     private static IResult ByAnchor(ServerServices s, string anchorId, UserRecord? user)
     {
         if (AppEndpoints.ApiLimitExceeded(s)) return Results.Text(LimitExceeded, "text/plain", statusCode: 400);
-        var map = s.Maps.ByAnchor(anchorId);
-        if (map is null || !MapAccess.CanRead(map, user)) return Api.Error(404, NotAvailable);
-        return Api.Ok(map.ToPublicData(Reports(s, map.Code)));
+        var map = s.PublicMaps.ByAnchor(anchorId);
+        if (map is null || !MapAccess.CanRead(map.IsPublished, map.OwnerId, user)) return Api.Error(404, NotAvailable);
+        return Api.Ok(new JRaw(map.Json));
     }
 
     /// <summary>Published maps only; the answer reads both as `TovraMap` and as `MapDetailsJSON_V2`.</summary>
@@ -126,9 +126,9 @@ public static class MapEndpoints
     {
         if (AppEndpoints.ApiLimitExceeded(s)) return Api.Error(400, LimitExceeded);
         if (!long.TryParse(mapCode.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, NotAvailable);
-        var map = s.Maps.ByCode(code);
+        var map = s.PublicMaps.ByCode(code);
         if (map is null || !map.IsPublished) return Api.Error(404, NotAvailable);
-        return Api.Ok(map.ToPublicData(Reports(s, map.Code)));
+        return Api.Ok(new JRaw(map.Json));
     }
 
     /// <summary>The whole content document is replaced by the one sent.</summary>
@@ -161,7 +161,4 @@ public static class MapEndpoints
         }
         return anchors;
     }
-
-    private static JArray Reports(ServerServices s, long code) => new(s.Db.Read(c =>
-        Db.Query(c, null, "SELECT doc FROM reports WHERE map_code=$c ORDER BY received", r => Api.ParseObject(r.GetString(0)), ("$c", code))));
 }

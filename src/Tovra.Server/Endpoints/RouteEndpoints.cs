@@ -1,3 +1,5 @@
+using System.Globalization;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Tovra.Server.Routing;
 using Tovra.Server.Wire;
@@ -14,24 +16,68 @@ public static class RouteEndpoints
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var map = s.Maps.ById(mapId);
-        if (map is null || map.IsDeleted) return Api.Error(404, "Map not found");
+        var floor = s.RouteFloors.Floor(mapId);
+        if (floor is null) return Api.Error(404, "Map not found");
         var locationId = body.Text("locationId");
         if (locationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
         var pin = s.Pins.ById(locationId);
         if (pin is null) return Api.Error(404, "Location pin not found");
         var start = body.Obj("startPosition");
         if (start is null) return Api.Error(400, "\"startPosition\" is required");
-        var (allAccess, walkable) = new RoutePlanner(s).Plan(map, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
-        return Api.Ok(new JObject { ["allAccess"] = ToJson(allAccess), ["wakable"] = ToJson(walkable) });
+        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
+        return Api.Ok(Answer(allAccess, walkable));
     }
 
-    private static JArray ToJson(List<RoutePlanner.Leg> legs) => new(legs.Select(l => new JObject
+    /// <summary>`PathSearchData`, written straight to text: a route has a few hundred points and a tree of them costs more than the search.</summary>
+    private static JRaw Answer(Routing.Route allAccess, Routing.Route walkable)
     {
-        ["mapId"] = l.MapId, ["sourcePin"] = l.SourcePin, ["destinationPin"] = l.DestinationPin,
-        ["path"] = new JArray(l.Path.Select(p => new JObject
+        // About 70 characters a point, so the text is sized once.
+        var points = allAccess.Legs.Concat(walkable.Legs).Sum(l => l.Path.Count);
+        using var text = new StringWriter(new System.Text.StringBuilder(256 + 72 * points), CultureInfo.InvariantCulture);
+        using var json = new JsonTextWriter(text);
+        json.WriteStartObject();
+        json.WritePropertyName("allAccess");
+        Write(json, allAccess);
+        json.WritePropertyName("wakable");
+        Write(json, walkable);
+        json.WriteEndObject();
+        json.Flush();
+        return new JRaw(text.ToString());
+    }
+
+    private static void Write(JsonTextWriter json, Routing.Route route)
+    {
+        json.WriteStartArray();
+        foreach (var leg in route.Legs)
         {
-            ["position"] = new JObject { ["posX"] = Math.Round(p.X, 4), ["posY"] = Math.Round(p.Y, 4), ["posZ"] = Math.Round(p.Z, 4) }, ["width"] = 1,
-        })),
-    }));
+            json.WriteStartObject();
+            json.WritePropertyName("mapId");
+            json.WriteValue(leg.MapId);
+            json.WritePropertyName("sourcePin");
+            json.WriteValue(leg.SourcePin);
+            json.WritePropertyName("destinationPin");
+            json.WriteValue(leg.DestinationPin);
+            json.WritePropertyName("path");
+            json.WriteStartArray();
+            foreach (var (x, y, z) in leg.Path)
+            {
+                json.WriteStartObject();
+                json.WritePropertyName("position");
+                json.WriteStartObject();
+                json.WritePropertyName("posX");
+                json.WriteValue(Math.Round(x, 4));
+                json.WritePropertyName("posY");
+                json.WriteValue(Math.Round(y, 4));
+                json.WritePropertyName("posZ");
+                json.WriteValue(Math.Round(z, 4));
+                json.WriteEndObject();
+                json.WritePropertyName("width");
+                json.WriteValue(1);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
 }

@@ -9,25 +9,57 @@ public static class AStar
         (1, 1, Math.Sqrt(2)), (1, -1, Math.Sqrt(2)), (-1, 1, Math.Sqrt(2)), (-1, -1, Math.Sqrt(2)),
     ];
 
+    /// <summary>
+    /// Per-thread search state, reused from search to search: a grid's worth of arrays per search
+    /// would land on the large-object heap and cost a full collection every few requests. A cell's
+    /// cost and origin count only when its mark is the current search's.
+    /// </summary>
+    private sealed class Scratch
+    {
+        public int[] Reached = [];
+        public int[] Closed = [];
+        public double[] Cost = [];
+        public int[] From = [];
+        public int Search;
+        public readonly PriorityQueue<int, double> Open = new();
+
+        public void Begin(int cells)
+        {
+            if (Reached.Length < cells)
+            {
+                (Reached, Closed, Cost, From, Search) = (new int[cells], new int[cells], new double[cells], new int[cells], 0);
+            }
+            else if (Search == int.MaxValue)
+            {
+                Array.Clear(Reached);
+                Array.Clear(Closed);
+                Search = 0;
+            }
+            Search++;
+            Open.Clear();
+        }
+    }
+
+    [ThreadStatic] private static Scratch? _scratch;
+
     /// <summary>The cells from start to goal inclusive, or null when the goal cannot be reached.</summary>
-    public static List<(int I, int J)>? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
+    public static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
     {
         var w = grid.Width;
-        var cost = new double[w * grid.Height];
-        Array.Fill(cost, double.PositiveInfinity);
-        var from = new int[w * grid.Height];
-        var closed = new bool[w * grid.Height];
-        var open = new PriorityQueue<int, double>();
+        var state = _scratch ??= new Scratch();
+        state.Begin(w * grid.Height);
+        var (reached, closed, cost, from, open, search) = (state.Reached, state.Closed, state.Cost, state.From, state.Open, state.Search);
         var s = start.J * w + start.I;
+        reached[s] = search;
         cost[s] = 0;
         from[s] = -1;
         open.Enqueue(s, Heuristic(start, goal));
         var g = goal.J * w + goal.I;
         while (open.TryDequeue(out var current, out _))
         {
-            if (closed[current]) continue;
+            if (closed[current] == search) continue;
             if (current == g) return Trace(from, current, w);
-            closed[current] = true;
+            closed[current] = search;
             int ci = current % w, cj = current / w;
             foreach (var (di, dj, stepCost) in Steps)
             {
@@ -36,7 +68,8 @@ public static class AStar
                 if (di != 0 && dj != 0 && (!grid.Clear(ci + di, cj) || !grid.Clear(ci, cj + dj))) continue;
                 var n = nj * w + ni;
                 var c = cost[current] + stepCost;
-                if (closed[n] || c >= cost[n]) continue;
+                if (closed[n] == search || (reached[n] == search && c >= cost[n])) continue;
+                reached[n] = search;
                 cost[n] = c;
                 from[n] = current;
                 open.Enqueue(n, c + Heuristic((ni, nj), goal));
@@ -52,11 +85,12 @@ public static class AStar
         return Math.Max(dx, dy) + (Math.Sqrt(2) - 1) * Math.Min(dx, dy);
     }
 
-    private static List<(int, int)> Trace(int[] from, int end, int w)
+    private static (int, int)[] Trace(int[] from, int end, int w)
     {
-        var cells = new List<(int, int)>();
-        for (var c = end; c != -1; c = from[c]) cells.Add((c % w, c / w));
-        cells.Reverse();
+        var count = 0;
+        for (var c = end; c != -1; c = from[c]) count++;
+        var cells = new (int, int)[count];
+        for (var c = end; c != -1; c = from[c]) cells[--count] = (c % w, c / w);
         return cells;
     }
 }

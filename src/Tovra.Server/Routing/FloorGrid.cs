@@ -122,20 +122,24 @@ public sealed class FloorGrid
     }
 
     /// <summary>Whether the straight segment stays on cells with the margin.</summary>
-    public bool SeesClear((double X, double Z) a, (double X, double Z) b) => Sees(a, b, Clear);
+    public bool SeesClear((double X, double Z) a, (double X, double Z) b) => Sees(a, b, margin: true);
 
     /// <summary>Whether the straight segment stays off walls.</summary>
-    public bool SeesWalkable((double X, double Z) a, (double X, double Z) b) => Sees(a, b, Walkable);
+    public bool SeesWalkable((double X, double Z) a, (double X, double Z) b) => Sees(a, b, margin: false);
 
-    private bool Sees((double X, double Z) a, (double X, double Z) b, Func<int, int, bool> free)
+    private bool Sees((double X, double Z) a, (double X, double Z) b, bool margin)
     {
         var length = Math.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
         var steps = Math.Max(1, (int)Math.Ceiling(length / (CellSize / 4)));
+        (int I, int J) last = (int.MinValue, int.MinValue);
         for (var s = 0; s <= steps; s++)
         {
             var t = (double)s / steps;
-            var (i, j) = CellOf(a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
-            if (!free(i, j)) return false;
+            var cell = CellOf(a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
+            // Several samples fall in each cell; one look per cell is enough.
+            if (cell == last) continue;
+            last = cell;
+            if (!(margin ? Clear(cell.I, cell.J) : Walkable(cell.I, cell.J))) return false;
         }
         return true;
     }

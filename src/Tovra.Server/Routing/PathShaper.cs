@@ -13,8 +13,8 @@ public static class PathShaper
 
     public static List<(double X, double Z)> Shape(FloorGrid grid, (double X, double Z) start, IReadOnlyList<(int I, int J)> cells, (double X, double Z) end)
     {
-        var points = new List<(double X, double Z)> { start };
-        points.AddRange(cells.Select(c => grid.CellCentre(c.I, c.J)));
+        var points = new List<(double X, double Z)>(cells.Count + 2) { start };
+        foreach (var (i, j) in cells) points.Add(grid.CellCentre(i, j));
         points.Add(end);
         var corners = Pull(grid, points);
         DropShortRuns(grid, corners);

@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+
+namespace Tovra.Server.Routing;
+
+/// <summary>
+/// One floor as route search sees it: its occupancy grid (none without an aligned plan) and its
+/// connector stops. Walks that start at a fixed point (a connector) are kept, keyed by both end
+/// points, because every search through that connector walks the same way; a floor is replaced
+/// as a whole when its map or pins change, which drops them.
+/// </summary>
+public sealed class RouteFloor(string mapId, string buildingId, FloorGrid? grid, IReadOnlyList<Connector> connectors)
+{
+    private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
+
+    public string MapId { get; } = mapId;
+    public string BuildingId { get; } = buildingId;
+    public FloorGrid? Grid { get; } = grid;
+    public IReadOnlyList<Connector> Connectors { get; } = connectors;
+
+    /// <summary>The walk between two points, or null when the end cannot be reached.</summary>
+    public Walk? Walk((double X, double Z) from, (double X, double Z) to)
+    {
+        // Without an aligned plan there are no walls to go round: the straight line, in steps.
+        if (Grid is null) return Routing.Walk.Of(Straight(from, to));
+        var a = Grid.NearestClear(from.X, from.Z);
+        var b = Grid.NearestClear(to.X, to.Z);
+        if (a is null || b is null) return null;
+        var cells = AStar.Find(Grid, a.Value, b.Value);
+        return cells is null ? null : Routing.Walk.Of(PathShaper.Shape(Grid, from, cells, to));
+    }
+
+    /// <summary>The same walk, kept for the next search that starts from the same point.</summary>
+    public Walk? KeptWalk((double X, double Z) from, (double X, double Z) to) =>
+        _kept.GetOrAdd((from.X, from.Z, to.X, to.Z), _ => Walk(from, to));
+
+    private static List<(double X, double Z)> Straight((double X, double Z) from, (double X, double Z) to)
+    {
+        var length = PathShaper.Distance(from, to);
+        var n = Math.Max(1, (int)Math.Round(length / PathShaper.Step));
+        return Enumerable.Range(0, n + 1).Select(i => (from.X + (to.X - from.X) * i / n, from.Z + (to.Z - from.Z) * i / n)).ToList();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using Newtonsoft.Json.Linq;
+using Tovra.Server.Data;
+using Tovra.Server.Geometry;
+using Tovra.Server.Imaging;
+using Tovra.Server.Wire;
+
+namespace Tovra.Server.Routing;
+
+/// <summary>
+/// The floors route search walks, read once and kept until a map or a pin changes. Grids outlive
+/// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan again.
+/// </summary>
+public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
+{
+    private sealed class Kept
+    {
+        public ConcurrentDictionary<string, RouteFloor> Floors { get; } = new();
+        public ConcurrentDictionary<string, IReadOnlyList<RouteFloor>> Venues { get; } = new();
+    }
+
+    private readonly GridCache _grids = new();
+    private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, pins.Changes);
+
+    /// <summary>The floor of a live map; null for an unknown or deleted map, which is not kept.</summary>
+    public RouteFloor? Floor(string mapId)
+    {
+        var floors = _kept.Current.Floors;
+        if (floors.TryGetValue(mapId, out var floor)) return floor;
+        return Read(mapId) is { } read ? floors.GetOrAdd(mapId, read) : null;
+    }
+
+    /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>
+    public IReadOnlyList<RouteFloor> Venue(RouteFloor floor)
+    {
+        if (floor.BuildingId.Length == 0) return [floor];
+        return _kept.Current.Venues.GetOrAdd(floor.BuildingId, b =>
+        {
+            var all = maps.IdsInBuilding(b).Select(Floor).OfType<RouteFloor>().Where(f => f.BuildingId == b).ToList();
+            if (all.All(f => f.MapId != floor.MapId)) all.Insert(0, floor);
+            return all;
+        });
+    }
+
+    private RouteFloor? Read(string mapId)
+    {
+        var map = maps.ById(mapId);
+        if (map is null || map.IsDeleted) return null;
+        var connectors = pins.ByMaps([map.Id]).Select(Connector.From).OfType<Connector>().ToList();
+        return new RouteFloor(map.Id, map.BuildingId, GridOf(map), connectors);
+    }
+
+    /// <summary>The grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
+    private FloorGrid? GridOf(MapRecord map)
+    {
+        if (map.Floors.OfType<JObject>().LastOrDefault() is not { } floor || !floor.Flag("alignmentStatus")) return null;
+        var link = floor.Text("link");
+        var key = link + "|" + floor["position"] + floor["rotation"] + floor["scale"];
+        return _grids.Get(map.Id, key, () =>
+        {
+            var pose = PlanPose.From(floor);
+            if (!pose.IsUsable || pose.PixelSize <= 0 || Links.FileName(link) is not { } name || files.Open(name) is not { } file) return null;
+            try
+            {
+                var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
+                return FloorGrid.FromImage(rgba, w, h, pose);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // An upload only has to start like a PNG; one that does not decode counts as no plan, like a missing file.
+                Console.Error.WriteLine($"Floor plan {name} of map {map.Id} cannot be read: {e.Message}");
+                return null;
+            }
+        });
+    }
+}

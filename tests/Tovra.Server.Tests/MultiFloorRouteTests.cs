@@ -1,0 +1,120 @@
+using System.Net.Http.Headers;
+using Newtonsoft.Json.Linq;
+
+namespace Tovra.Server.Tests;
+
+/// <summary>
+/// Routes over a small venue of three floors: a west lift joins floors 0 and 1, an east lift floors
+/// 1 and 2, and stairs run through all three. Lifts only, floor 2 is reached by changing lifts on floor 1.
+/// </summary>
+public sealed class MultiFloorRouteTests : IDisposable
+{
+    private static readonly string VenueFile = Path.Combine(AppContext.BaseDirectory, "venues", "three-floors.json");
+    private readonly TestServer _t = new(configure: s => s.VenueFile = VenueFile);
+
+    public void Dispose() => _t.Dispose();
+
+    private static string Floor(int index) => $"demo-three-floors-map-{index}";
+
+    private static string Pin(int floor, string name) => $"{Floor(floor)}-pin-{name}";
+
+    private async Task<JObject> Search(int floor, double x, double z, string target, bool liftsOnly) =>
+        (JObject)(await _t.Json("POST", $"/v2/map/locationpin/path/{Floor(floor)}/search", new
+        {
+            locationId = target, startPosition = new { posX = x, posY = 1.4, posZ = z }, pathType = "", isElevator = liftsOnly,
+        }))["data"]!;
+
+    [Fact]
+    public async Task Accessible_route_changes_lift_on_the_middle_floor_while_the_walk_takes_the_stairs_straight_up()
+    {
+        var target = Pin(2, "roof-shop");
+        var data = await Search(0, 1, 1, target, liftsOnly: false);
+
+        var lifts = (JArray)data["allAccess"]!;
+        Assert.Equal([Floor(0), Floor(1), Floor(2)], lifts.Select(l => (string)l["mapId"]!));
+        Assert.Equal(["", Pin(1, "west-lift"), Pin(2, "east-lift")], lifts.Select(l => (string)l["sourcePin"]!));
+        Assert.Equal([Pin(0, "west-lift"), Pin(1, "east-lift"), target], lifts.Select(l => (string)l["destinationPin"]!));
+        AssertWalks(lifts, start: (1, 1));
+
+        // The stairs serve floor 2 directly, so floor 1 is not part of the walk.
+        var stairs = (JArray)data["wakable"]!;
+        Assert.Equal([Floor(0), Floor(2)], stairs.Select(l => (string)l["mapId"]!));
+        Assert.Equal(["", Pin(2, "stairs")], stairs.Select(l => (string)l["sourcePin"]!));
+        Assert.Equal([Pin(0, "stairs"), target], stairs.Select(l => (string)l["destinationPin"]!));
+        AssertWalks(stairs, start: (1, 1));
+
+        var liftsOnly = await Search(0, 1, 1, target, liftsOnly: true);
+        Assert.Equal(lifts.ToString(), liftsOnly["wakable"]!.ToString());
+        Assert.Equal(lifts.ToString(), liftsOnly["allAccess"]!.ToString());
+    }
+
+    [Fact]
+    public async Task A_new_plan_or_a_moved_pin_is_walked_by_the_next_search()
+    {
+        var target = Pin(2, "roof-shop");
+        Assert.Equal(3, ((JArray)(await Search(0, 1, 1, target, liftsOnly: true))["wakable"]!).Count);
+
+        // A wall across floor 1 cuts the way between its lifts.
+        var token = await _t.AuthorToken();
+        var venue = JObject.Parse(await File.ReadAllTextAsync(VenueFile));
+        var middle = (JObject)venue["floors"]![1]!;
+        middle["walls"] = new JArray(new JObject { ["from"] = new JArray(6, 0), ["to"] = new JArray(6, 6), ["thickness"] = 0.3, ["doors"] = new JArray() });
+        await ReplacePlan(1, new Seed.PlanRenderer((JArray)middle["outline"]!).Draw(middle, []), token);
+
+        var cut = await Search(0, 1, 1, target, liftsOnly: true);
+        Assert.Empty((JArray)cut["wakable"]!);
+        Assert.Empty((JArray)cut["allAccess"]!);
+        Assert.Equal(2, ((JArray)(await Search(0, 1, 1, target, liftsOnly: false))["wakable"]!).Count);
+
+        var pin = (await _t.Json("GET", $"/v1/map/locationpin/{Floor(2)}"))["data"]!["locationPins"]!.First(p => (string)p["id"]! == target);
+        pin["position"]!["posX"] = 9.0;
+        pin["position"]!["posZ"] = 1.5;
+        await _t.Json("PUT", $"/v1/map/locationpin/{Floor(2)}", pin, token);
+        var last = ((JArray)(await Search(0, 1, 1, target, liftsOnly: false))["wakable"]!).Last()["path"]!.Last()["position"]!;
+        Assert.Equal((9.0, 1.5), ((double)last["posX"]!, (double)last["posZ"]!));
+    }
+
+    [Fact]
+    public async Task An_unreadable_plan_is_walked_as_a_floor_without_one()
+    {
+        await ReplacePlan(1, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4], await _t.AuthorToken());
+        var legs = (JArray)(await Search(0, 1, 1, Pin(2, "roof-shop"), liftsOnly: true))["wakable"]!;
+        Assert.Equal([Floor(0), Floor(1), Floor(2)], legs.Select(l => (string)l["mapId"]!));
+        Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
+    }
+
+    /// <summary>Uploads a picture and makes it the floor's aligned plan, with the pose it had.</summary>
+    private async Task ReplacePlan(int floor, byte[] picture, string token)
+    {
+        using var form = new MultipartFormDataContent { { new ByteArrayContent(picture), "file", "plan.png" }, { new StringContent("images"), "contentType" } };
+        using var upload = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };
+        upload.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var link = (string)JObject.Parse(await (await _t.Http.SendAsync(upload)).Content.ReadAsStringAsync())["data"]!["file"]!;
+        var record = (JObject)(await _t.Json("GET", $"/v2/map/{Floor(floor)}", token: token))["data"]!["metadata"]!["floors"]![0]!;
+        record["link"] = link;
+        await _t.Json("PUT", $"/v1/floorplan/{Floor(floor)}/False", record, token);
+    }
+
+    /// <summary>Each part starts where the last one left the visitor, ends at its pin, keeps one height and stays on walkable cells in even steps.</summary>
+    private void AssertWalks(JArray legs, (double X, double Z) start)
+    {
+        var from = start;
+        foreach (var leg in legs)
+        {
+            var grid = _t.Services.RouteFloors.Floor((string)leg["mapId"]!)!.Grid!;
+            var points = leg["path"]!.Select(p => p["position"]!).Select(p => ((double)p["posX"]!, (double)p["posY"]!, (double)p["posZ"]!)).ToList();
+            Assert.Equal(from, (points[0].Item1, points[0].Item3));
+            Assert.Single(points.Select(p => p.Item2).Distinct());
+            for (var i = 1; i < points.Count; i++)
+            {
+                Assert.True(grid.WalkableAt(points[i].Item1, points[i].Item3), $"point {i} {points[i]} is not walkable");
+                var step = Math.Sqrt(Math.Pow(points[i].Item1 - points[i - 1].Item1, 2) + Math.Pow(points[i].Item3 - points[i - 1].Item3, 2));
+                Assert.InRange(step, 0.5, 1.0);
+            }
+            var destination = _t.Services.Pins.ById((string)leg["destinationPin"]!)!["position"]!;
+            Assert.Equal(((double)destination["posX"]!, (double)destination["posZ"]!), (points[^1].Item1, points[^1].Item3));
+            var next = legs.IndexOf(leg) + 1 < legs.Count ? _t.Services.Pins.ById((string)legs[legs.IndexOf(leg) + 1]["sourcePin"]!)!["position"]! : null;
+            if (next is not null) from = ((double)next["posX"]!, (double)next["posZ"]!);
+        }
+    }
+}
