@@ -10,10 +10,8 @@ public readonly record struct ArCameraFrameEventArgs(double timestamp, float del
 /// parent, the session origin), it raises a frame event per frame while the session runs with
 /// the camera permitted, and hands out the camera picture of the venue alone, never the app's own objects.
 /// </summary>
-public sealed class ArCameraManager : ScriptBehaviour
+public sealed class ArCameraManager : SimulatorBehaviour
 {
-    private ArSimulator? _sim;
-
     public event Action<ArCameraFrameEventArgs>? frameReceived;
 
     /// <summary>Auto-focus as asked by the app; the simulated lens is always sharp.</summary>
@@ -28,22 +26,13 @@ public sealed class ArCameraManager : ScriptBehaviour
         return (_sim ?? ArSimulator.current)?.TryAcquireImage(out image) ?? false;
     }
 
-    protected override void OnEnable()
+    private protected override void OnJoined(ArSimulator sim)
     {
-        _sim = ArSimulator.current;
-        if (_sim is null) return;
-        _sim.ticked += OnTick;
-        if (GetComponent<Camera>() is { } camera) camera.fieldOfView = _sim.options.verticalFov;
+        if (GetComponent<Camera>() is { } camera) camera.fieldOfView = sim.options.verticalFov;
         Follow();
     }
 
-    protected override void OnDisable()
-    {
-        if (_sim is not null) _sim.ticked -= OnTick;
-        _sim = null;
-    }
-
-    private void OnTick(float dt)
+    private protected override void OnTick(float dt)
     {
         // A phone keeps its last pose while it cannot track.
         if (_sim?.state != ArSessionState.NotTracking) Follow();

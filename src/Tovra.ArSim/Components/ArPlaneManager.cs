@@ -7,11 +7,9 @@ namespace Tovra.ArSim;
 /// <see cref="planePrefab"/> when set, and reports added, updated and removed planes each
 /// frame anything changed. A session reset removes them all.
 /// </summary>
-public sealed class ArPlaneManager : ScriptBehaviour
+public sealed class ArPlaneManager : SimulatorBehaviour
 {
     private readonly Dictionary<TrackableId, ArPlane> _planes = [];
-    private ArSimulator? _sim;
-    private int _session;
 
     public event Action<ArPlanesChangedEventArgs>? planesChanged;
 
@@ -24,21 +22,7 @@ public sealed class ArPlaneManager : ScriptBehaviour
 
     public ArPlane? GetPlane(TrackableId id) => _planes.GetValueOrDefault(id);
 
-    protected override void OnEnable()
-    {
-        _sim = ArSimulator.current;
-        if (_sim is null) return;
-        _sim.ticked += OnTick;
-        _session = _sim.sessionNumber;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_sim is not null) _sim.ticked -= OnTick;
-        _sim = null;
-    }
-
-    private void OnTick(float dt)
+    private protected override void OnTick(float dt)
     {
         var sim = _sim!;
         var added = new List<ArPlane>();

@@ -8,15 +8,14 @@ namespace Tovra.ArSim;
 /// found so far under updated (with its state), dropped ones under removed. Several pictures in
 /// view are all reported. Changing the library reports the old images None once, then removes them.
 /// </summary>
-public sealed class ArTrackedImageManager : ScriptBehaviour
+public sealed class ArTrackedImageManager : SimulatorBehaviour
 {
     private readonly Dictionary<string, ArTrackedImage> _tracked = [];
     private readonly Dictionary<ReferenceImage, PictureSpot[]> _spots = [];
     private readonly Dictionary<string, TrackingState> _forced = [];
     private readonly List<ArTrackedImage> _retiring = [], _expired = [];
     private RuntimeReferenceImageLibrary? _library;
-    private ArSimulator? _sim;
-    private int _spotsVersion = -1, _session;
+    private int _spotsVersion = -1;
 
     public event Action<ArTrackedImagesChangedEventArgs>? trackedImagesChanged;
 
@@ -53,21 +52,7 @@ public sealed class ArTrackedImageManager : ScriptBehaviour
         else _forced.Remove(name);
     }
 
-    protected override void OnEnable()
-    {
-        _sim = ArSimulator.current;
-        if (_sim is null) return;
-        _sim.ticked += OnTick;
-        _session = _sim.sessionNumber;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_sim is not null) _sim.ticked -= OnTick;
-        _sim = null;
-    }
-
-    private void OnTick(float dt)
+    private protected override void OnTick(float dt)
     {
         if (_sim is null) return;
         var added = new List<ArTrackedImage>();
