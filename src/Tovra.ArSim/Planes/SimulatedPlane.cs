@@ -36,8 +36,14 @@ public sealed class SimulatedPlane
 
     public Vector2 size { get; private set; }
     public int cellCount => _cells.Count;
-    internal IReadOnlyList<Vector2> seeds => _seeds;
     internal IEnumerable<(int, int)> cells => _cells;
+
+    internal float NearestSeedDistance(Vector2 local)
+    {
+        var nearest = float.MaxValue;
+        foreach (var seed in _seeds) nearest = MathF.Min(nearest, Vector2.Distance(seed, local));
+        return nearest;
+    }
 
     internal bool Add(Vector2 local) => _cells.Add(((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell)));
 
@@ -47,21 +53,37 @@ public sealed class SimulatedPlane
         _seeds.AddRange(other._seeds);
     }
 
-    internal bool Touches(SimulatedPlane other) =>
-        other._cells.Any(c => _cells.Contains(c) || _cells.Contains((c.Item1 + 1, c.Item2)) || _cells.Contains((c.Item1 - 1, c.Item2))
-            || _cells.Contains((c.Item1, c.Item2 + 1)) || _cells.Contains((c.Item1, c.Item2 - 1)));
-
-    internal void Rebuild()
+    internal bool Touches(SimulatedPlane other)
     {
-        var corners = _cells.SelectMany(c => new[]
+        foreach (var (x, y) in other._cells)
+            if (_cells.Contains((x, y)) || _cells.Contains((x + 1, y)) || _cells.Contains((x - 1, y)) || _cells.Contains((x, y + 1)) || _cells.Contains((x, y - 1)))
+                return true;
+        return false;
+    }
+
+    /// <summary>Recomputes outline, size and pose from the cells; <paramref name="corners"/> and <paramref name="hull"/> are scratch space.</summary>
+    internal void Rebuild(List<Vector2> corners, List<Vector2> hull)
+    {
+        corners.Clear();
+        foreach (var (x, y) in _cells)
         {
-            new Vector2(c.Item1 * Cell, c.Item2 * Cell), new Vector2((c.Item1 + 1) * Cell, c.Item2 * Cell),
-            new Vector2((c.Item1 + 1) * Cell, (c.Item2 + 1) * Cell), new Vector2(c.Item1 * Cell, (c.Item2 + 1) * Cell),
-        });
-        var hull = Polygon2D.ConvexHull(corners);
-        float minX = hull.Min(p => p.x), maxX = hull.Max(p => p.x), minY = hull.Min(p => p.y), maxY = hull.Max(p => p.y);
+            corners.Add(new Vector2(x * Cell, y * Cell));
+            corners.Add(new Vector2((x + 1) * Cell, y * Cell));
+            corners.Add(new Vector2((x + 1) * Cell, (y + 1) * Cell));
+            corners.Add(new Vector2(x * Cell, (y + 1) * Cell));
+        }
+        Polygon2D.ConvexHull(corners, hull);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in hull)
+        {
+            minX = MathF.Min(minX, p.x); maxX = MathF.Max(maxX, p.x);
+            minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
+        }
         var centre = new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
-        boundary = hull.Select(p => p - centre).ToArray();
+        // A new array each time: whoever holds the previous outline keeps it as it was.
+        var outline = new Vector2[hull.Count];
+        for (var i = 0; i < outline.Length; i++) outline[i] = hull[i] - centre;
+        boundary = outline;
         size = new Vector2(maxX - minX, maxY - minY);
         venuePose = new Pose(candidate.point + rotation * new Vector3(centre.x, 0, centre.y), rotation);
     }
