@@ -13,6 +13,10 @@ public sealed class SimulatedPlane
     private readonly HashSet<(int, int)> _cells = [];
     private readonly List<Vector2> _seeds = [];
 
+    // The leftmost and rightmost cell of each row: all the outline needs of the cells.
+    private readonly Dictionary<int, (int min, int max)> _rows = [];
+    private int _minX = int.MaxValue, _maxX = int.MinValue, _minY = int.MaxValue, _maxY = int.MinValue;
+
     internal SimulatedPlane(PlaneCandidate candidate, Quaternion rotation, Vector2 seed, double firstSeen)
     {
         this.candidate = candidate;
@@ -36,7 +40,6 @@ public sealed class SimulatedPlane
 
     public Vector2 size { get; private set; }
     public int cellCount => _cells.Count;
-    internal IEnumerable<(int, int)> cells => _cells;
 
     internal float NearestSeedDistance(Vector2 local)
     {
@@ -45,32 +48,52 @@ public sealed class SimulatedPlane
         return nearest;
     }
 
-    internal bool Add(Vector2 local) => _cells.Add(((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell)));
+    internal bool Add(Vector2 local)
+    {
+        var cell = ((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell));
+        if (!_cells.Add(cell)) return false;
+        Extend(cell.Item2, cell.Item1, cell.Item1);
+        return true;
+    }
 
     internal void Absorb(SimulatedPlane other)
     {
         _cells.UnionWith(other._cells);
         _seeds.AddRange(other._seeds);
+        foreach (var (y, (min, max)) in other._rows) Extend(y, min, max);
     }
 
+    /// <summary>Whether the two share a cell or have cells side by side.</summary>
     internal bool Touches(SimulatedPlane other)
     {
-        foreach (var (x, y) in other._cells)
-            if (_cells.Contains((x, y)) || _cells.Contains((x + 1, y)) || _cells.Contains((x - 1, y)) || _cells.Contains((x, y + 1)) || _cells.Contains((x, y - 1)))
+        if (other._minX > _maxX + 1 || other._maxX < _minX - 1 || other._minY > _maxY + 1 || other._maxY < _minY - 1) return false;
+        var (small, large) = other._cells.Count <= _cells.Count ? (other._cells, _cells) : (_cells, other._cells);
+        foreach (var (x, y) in small)
+            if (large.Contains((x, y)) || large.Contains((x + 1, y)) || large.Contains((x - 1, y)) || large.Contains((x, y + 1)) || large.Contains((x, y - 1)))
                 return true;
         return false;
+    }
+
+    private void Extend(int y, int min, int max)
+    {
+        _rows[y] = _rows.TryGetValue(y, out var row) ? (Math.Min(row.min, min), Math.Max(row.max, max)) : (min, max);
+        _minX = Math.Min(_minX, min);
+        _maxX = Math.Max(_maxX, max);
+        _minY = Math.Min(_minY, y);
+        _maxY = Math.Max(_maxY, y);
     }
 
     /// <summary>Recomputes outline, size and pose from the cells; <paramref name="corners"/> and <paramref name="hull"/> are scratch space.</summary>
     internal void Rebuild(List<Vector2> corners, List<Vector2> hull)
     {
+        // Every other corner of a row lies between its outermost ones, inside the hull.
         corners.Clear();
-        foreach (var (x, y) in _cells)
+        foreach (var (y, (min, max)) in _rows)
         {
-            corners.Add(new Vector2(x * Cell, y * Cell));
-            corners.Add(new Vector2((x + 1) * Cell, y * Cell));
-            corners.Add(new Vector2((x + 1) * Cell, (y + 1) * Cell));
-            corners.Add(new Vector2(x * Cell, (y + 1) * Cell));
+            corners.Add(new Vector2(min * Cell, y * Cell));
+            corners.Add(new Vector2((max + 1) * Cell, y * Cell));
+            corners.Add(new Vector2((max + 1) * Cell, (y + 1) * Cell));
+            corners.Add(new Vector2(min * Cell, (y + 1) * Cell));
         }
         Polygon2D.ConvexHull(corners, hull);
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
