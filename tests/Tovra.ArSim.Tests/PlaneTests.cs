@@ -29,6 +29,24 @@ public class PlaneTests
     }
 
     [Fact]
+    public void Change_lists_a_handler_keeps_stay_as_they_were_reported()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var (planes, _) = Managers(rig);
+        rig.sim.Follow(new WalkerPath([new WalkerKey(0, new Vector3(6, 0, 6), 200f, 45f), new WalkerKey(3, new Vector3(6, 0, 6), 320f, 45f)]));
+        // What a handler keeps: the event, a copy of its updated list, and each outline with a copy of it.
+        var kept = new List<(ArPlanesChangedEventArgs args, ArPlane[] updated, (IReadOnlyList<Vector2> outline, Vector2[] copy)[] outlines)>();
+        planes.planesChanged += e => kept.Add((e, [.. e.updated], [.. e.updated.Select(p => (p.boundary, p.boundary.ToArray()))]));
+        rig.Step(180);
+        Assert.True(kept.Count > 10, $"{kept.Count} change events");
+        Assert.All(kept, k =>
+        {
+            Assert.Equal(k.updated, k.args.updated);
+            Assert.All(k.outlines, o => Assert.Equal(o.copy, o.outline));
+        });
+    }
+
+    [Fact]
     public void Screen_ray_casts_hit_planes_within_their_outline_and_estimated_surfaces_by_mask()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);

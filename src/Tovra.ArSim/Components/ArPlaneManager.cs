@@ -10,6 +10,7 @@ namespace Tovra.ArSim;
 public sealed class ArPlaneManager : SimulatorBehaviour
 {
     private readonly Dictionary<TrackableId, ArPlane> _planes = [];
+    private readonly ReportedList<ArPlane> _added = new(), _updated = new(), _removed = new();
 
     public event Action<ArPlanesChangedEventArgs>? planesChanged;
 
@@ -25,13 +26,14 @@ public sealed class ArPlaneManager : SimulatorBehaviour
     private protected override void OnTick(float dt)
     {
         var sim = _sim!;
-        var added = new List<ArPlane>();
-        var updated = new List<ArPlane>();
-        var removed = new List<ArPlane>();
+        ReportedList<ArPlane> added = _added, updated = _updated, removed = _removed;
+        added.Clear();
+        updated.Clear();
+        removed.Clear();
         if (_session != sim.sessionNumber)
         {
             _session = sim.sessionNumber;
-            removed.AddRange(_planes.Values);
+            foreach (var plane in _planes.Values) removed.Add(plane);
             _planes.Clear();
         }
         else if (sim.isTracking)
@@ -58,7 +60,7 @@ public sealed class ArPlaneManager : SimulatorBehaviour
         var state = sim.isTracking ? TrackingState.Tracking : sim.state == ArSessionState.NotTracking ? TrackingState.None : TrackingState.Limited;
         foreach (var plane in _planes.Values) plane.trackingState = state;
         foreach (var plane in removed) Destroy(plane.gameObject);
-        if (added.Count + updated.Count + removed.Count > 0) planesChanged?.Invoke(new ArPlanesChangedEventArgs(added, updated, removed));
+        if (added.Count + updated.Count + removed.Count > 0) planesChanged?.Invoke(new ArPlanesChangedEventArgs(added.Report(), updated.Report(), removed.Report()));
     }
 
     private ArPlane Create(SimulatedPlane p)

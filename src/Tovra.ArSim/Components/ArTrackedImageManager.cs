@@ -14,6 +14,7 @@ public sealed class ArTrackedImageManager : SimulatorBehaviour
     private readonly Dictionary<ReferenceImage, PictureSpot[]> _spots = [];
     private readonly Dictionary<string, TrackingState> _forced = [];
     private readonly List<ArTrackedImage> _retiring = [], _expired = [];
+    private readonly ReportedList<ArTrackedImage> _added = new(), _updated = new(), _removed = new();
     private RuntimeReferenceImageLibrary? _library;
     private int _spotsVersion = -1;
 
@@ -55,9 +56,10 @@ public sealed class ArTrackedImageManager : SimulatorBehaviour
     private protected override void OnTick(float dt)
     {
         if (_sim is null) return;
-        var added = new List<ArTrackedImage>();
-        var updated = new List<ArTrackedImage>();
-        var removed = new List<ArTrackedImage>();
+        ReportedList<ArTrackedImage> added = _added, updated = _updated, removed = _removed;
+        added.Clear();
+        updated.Clear();
+        removed.Clear();
         removed.AddRange(_expired);
         _expired.Clear();
         if (_session != _sim.sessionNumber)
@@ -75,16 +77,18 @@ public sealed class ArTrackedImageManager : SimulatorBehaviour
         if (_library is not null && _sim.state != ArSessionState.None) Track(added, updated);
         foreach (var r in removed) Destroy(r.gameObject);
         if (added.Count + updated.Count + removed.Count > 0)
-            trackedImagesChanged?.Invoke(new ArTrackedImagesChangedEventArgs(added, updated, removed));
+            trackedImagesChanged?.Invoke(new ArTrackedImagesChangedEventArgs(added.Report(), updated.Report(), removed.Report()));
     }
 
-    private void Track(List<ArTrackedImage> added, List<ArTrackedImage> updated)
+    private void Track(ReportedList<ArTrackedImage> added, ReportedList<ArTrackedImage> updated)
     {
         var sim = _sim!;
         if (_spotsVersion != sim.scene.version) { _spots.Clear(); _spotsVersion = sim.scene.version; }
         var lost = sim.cameraCovered || sim.state == ArSessionState.NotTracking;
-        foreach (var reference in _library!.all)
+        var library = _library!;
+        for (var i = 0; i < library.count; i++)
         {
+            var reference = library[i];
             if (reference.target is null) continue;
             if (!_spots.TryGetValue(reference, out var spots)) _spots[reference] = spots = PictureSpots.For(reference, sim.scene).ToArray();
             var (state, spot) = Best(sim, spots);

@@ -26,9 +26,10 @@ internal static class PictureVisibility
         var f = sim.imageFocalLength;
         Vector3 right = pose.right * (spot.size.x / 2), top = pose.forward * (spot.size.y / 2);
         Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector3> offsets = [-right - top, right - top, right + top, -right + top];
         var inView = true;
         var k = 0;
-        foreach (var c in new[] { -right - top, right - top, right + top, -right + top })
+        foreach (var c in offsets)
         {
             var local = camera.InverseTransformPoint(pose.position + c);
             if (local.z < VenueRenderer.NearPlane) return (TrackingState.None, 0);

@@ -16,6 +16,8 @@ public sealed class PlaneTracker
     private readonly ArSimulator _sim;
     private readonly List<SimulatedPlane> _patches = [];
     private readonly List<SimulatedPlane> _added = [], _updated = [], _removed = [];
+    private readonly HashSet<SimulatedPlane> _changed = [];
+    private readonly List<Vector2> _corners = [], _hull = [];
 
     internal PlaneTracker(ArSimulator sim) => _sim = sim;
 
@@ -40,7 +42,8 @@ public sealed class PlaneTracker
     internal void Update(float dt, Random random)
     {
         _added.Clear(); _updated.Clear(); _removed.Clear();
-        var changed = new HashSet<SimulatedPlane>();
+        var changed = _changed;
+        changed.Clear();
         var camera = _sim.cameraPoseInVenue;
         var f = _sim.imageFocalLength;
         int w = _sim.options.imageWidth, h = _sim.options.imageHeight;
@@ -61,7 +64,7 @@ public sealed class PlaneTracker
         foreach (var patch in _patches)
         {
             if (!changed.Contains(patch)) continue;
-            patch.Rebuild();
+            patch.Rebuild(_corners, _hull);
             if (patch.detected) _updated.Add(patch);
             else if (patch.cellCount >= CellsToDetect && _sim.time - patch.firstSeen >= DetectSeconds)
             {
@@ -72,13 +75,23 @@ public sealed class PlaneTracker
         Merge();
     }
 
-    private SimulatedPlane? PatchFor(PlaneCandidate candidate, Vector2 local) =>
-        _patches.Where(p => p.candidate == candidate)
-            .Select(p => (p, d: p.seeds.Min(s => Vector2.Distance(s, local))))
-            .Where(x => x.d <= PatchRadius)
-            .OrderBy(x => x.d)
-            .Select(x => x.p)
-            .FirstOrDefault();
+    // The patch of that surface with the seed nearest the point, within reach; the oldest wins a tie.
+    private SimulatedPlane? PatchFor(PlaneCandidate candidate, Vector2 local)
+    {
+        SimulatedPlane? best = null;
+        var bestDistance = PatchRadius;
+        foreach (var p in _patches)
+        {
+            if (p.candidate != candidate) continue;
+            var d = p.NearestSeedDistance(local);
+            if (d < bestDistance || (best is null && d <= bestDistance))
+            {
+                best = p;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
 
     private SimulatedPlane NewPatch(PlaneCandidate candidate, Quaternion rotation, Vector2 seed)
     {
@@ -98,7 +111,7 @@ public sealed class PlaneTracker
                 var younger = _patches[j];
                 if (younger.candidate != older.candidate || !younger.detected || _sim.time - younger.firstSeen < MergeSeconds || !older.Touches(younger)) continue;
                 older.Absorb(younger);
-                older.Rebuild();
+                older.Rebuild(_corners, _hull);
                 _patches.RemoveAt(j);
                 _added.Remove(younger);
                 _updated.Remove(younger);

@@ -13,6 +13,10 @@ public sealed class SimulatedPlane
     private readonly HashSet<(int, int)> _cells = [];
     private readonly List<Vector2> _seeds = [];
 
+    // The leftmost and rightmost cell of each row: all the outline needs of the cells.
+    private readonly Dictionary<int, (int min, int max)> _rows = [];
+    private int _minX = int.MaxValue, _maxX = int.MinValue, _minY = int.MaxValue, _maxY = int.MinValue;
+
     internal SimulatedPlane(PlaneCandidate candidate, Quaternion rotation, Vector2 seed, double firstSeen)
     {
         this.candidate = candidate;
@@ -36,32 +40,73 @@ public sealed class SimulatedPlane
 
     public Vector2 size { get; private set; }
     public int cellCount => _cells.Count;
-    internal IReadOnlyList<Vector2> seeds => _seeds;
-    internal IEnumerable<(int, int)> cells => _cells;
 
-    internal bool Add(Vector2 local) => _cells.Add(((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell)));
+    internal float NearestSeedDistance(Vector2 local)
+    {
+        var nearest = float.MaxValue;
+        foreach (var seed in _seeds) nearest = MathF.Min(nearest, Vector2.Distance(seed, local));
+        return nearest;
+    }
+
+    internal bool Add(Vector2 local)
+    {
+        var cell = ((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell));
+        if (!_cells.Add(cell)) return false;
+        Extend(cell.Item2, cell.Item1, cell.Item1);
+        return true;
+    }
 
     internal void Absorb(SimulatedPlane other)
     {
         _cells.UnionWith(other._cells);
         _seeds.AddRange(other._seeds);
+        foreach (var (y, (min, max)) in other._rows) Extend(y, min, max);
     }
 
-    internal bool Touches(SimulatedPlane other) =>
-        other._cells.Any(c => _cells.Contains(c) || _cells.Contains((c.Item1 + 1, c.Item2)) || _cells.Contains((c.Item1 - 1, c.Item2))
-            || _cells.Contains((c.Item1, c.Item2 + 1)) || _cells.Contains((c.Item1, c.Item2 - 1)));
-
-    internal void Rebuild()
+    /// <summary>Whether the two share a cell or have cells side by side.</summary>
+    internal bool Touches(SimulatedPlane other)
     {
-        var corners = _cells.SelectMany(c => new[]
+        if (other._minX > _maxX + 1 || other._maxX < _minX - 1 || other._minY > _maxY + 1 || other._maxY < _minY - 1) return false;
+        var (small, large) = other._cells.Count <= _cells.Count ? (other._cells, _cells) : (_cells, other._cells);
+        foreach (var (x, y) in small)
+            if (large.Contains((x, y)) || large.Contains((x + 1, y)) || large.Contains((x - 1, y)) || large.Contains((x, y + 1)) || large.Contains((x, y - 1)))
+                return true;
+        return false;
+    }
+
+    private void Extend(int y, int min, int max)
+    {
+        _rows[y] = _rows.TryGetValue(y, out var row) ? (Math.Min(row.min, min), Math.Max(row.max, max)) : (min, max);
+        _minX = Math.Min(_minX, min);
+        _maxX = Math.Max(_maxX, max);
+        _minY = Math.Min(_minY, y);
+        _maxY = Math.Max(_maxY, y);
+    }
+
+    /// <summary>Recomputes outline, size and pose from the cells; <paramref name="corners"/> and <paramref name="hull"/> are scratch space.</summary>
+    internal void Rebuild(List<Vector2> corners, List<Vector2> hull)
+    {
+        // Every other corner of a row lies between its outermost ones, inside the hull.
+        corners.Clear();
+        foreach (var (y, (min, max)) in _rows)
         {
-            new Vector2(c.Item1 * Cell, c.Item2 * Cell), new Vector2((c.Item1 + 1) * Cell, c.Item2 * Cell),
-            new Vector2((c.Item1 + 1) * Cell, (c.Item2 + 1) * Cell), new Vector2(c.Item1 * Cell, (c.Item2 + 1) * Cell),
-        });
-        var hull = Polygon2D.ConvexHull(corners);
-        float minX = hull.Min(p => p.x), maxX = hull.Max(p => p.x), minY = hull.Min(p => p.y), maxY = hull.Max(p => p.y);
+            corners.Add(new Vector2(min * Cell, y * Cell));
+            corners.Add(new Vector2((max + 1) * Cell, y * Cell));
+            corners.Add(new Vector2((max + 1) * Cell, (y + 1) * Cell));
+            corners.Add(new Vector2(min * Cell, (y + 1) * Cell));
+        }
+        Polygon2D.ConvexHull(corners, hull);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in hull)
+        {
+            minX = MathF.Min(minX, p.x); maxX = MathF.Max(maxX, p.x);
+            minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
+        }
         var centre = new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
-        boundary = hull.Select(p => p - centre).ToArray();
+        // A new array each time: whoever holds the previous outline keeps it as it was.
+        var outline = new Vector2[hull.Count];
+        for (var i = 0; i < outline.Length; i++) outline[i] = hull[i] - centre;
+        boundary = outline;
         size = new Vector2(maxX - minX, maxY - minY);
         venuePose = new Pose(candidate.point + rotation * new Vector3(centre.x, 0, centre.y), rotation);
     }

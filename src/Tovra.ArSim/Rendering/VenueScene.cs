@@ -108,22 +108,22 @@ public sealed class VenueScene
 
     private static bool HitsBox(Bounds b, Vector3 o, Vector3 d, float maxT)
     {
+        Vector3 min = b.min, max = b.max;
         float tMin = 0f, tMax = maxT;
-        for (var a = 0; a < 3; a++)
-        {
-            float min = b.min[a] - 1e-3f, max = b.max[a] + 1e-3f;
-            if (MathF.Abs(d[a]) < 1e-9f)
-            {
-                if (o[a] < min || o[a] > max) return false;
-                continue;
-            }
-            float t1 = (min - o[a]) / d[a], t2 = (max - o[a]) / d[a];
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return false;
-        }
-        return true;
+        return Slab(min.x, max.x, o.x, d.x, ref tMin, ref tMax) && Slab(min.y, max.y, o.y, d.y, ref tMin, ref tMax) && Slab(min.z, max.z, o.z, d.z, ref tMin, ref tMax);
+    }
+
+    // One axis of the box test: narrows the ray's [tMin, tMax] to where it is between the two faces.
+    private static bool Slab(float min, float max, float o, float d, ref float tMin, ref float tMax)
+    {
+        min -= 1e-3f;
+        max += 1e-3f;
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        float t1 = (min - o) / d, t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
     }
 
     private static bool Triangle(Vector3 o, Vector3 d, Vector3 a, Vector3 b, Vector3 c, out float t, out float u, out float v)

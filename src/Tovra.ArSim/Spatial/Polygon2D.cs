@@ -62,20 +62,40 @@ public static class Polygon2D
     /// <summary>The convex hull, counter-clockwise, of a point set (Andrew's monotone chain).</summary>
     public static List<Vector2> ConvexHull(IEnumerable<Vector2> points)
     {
-        var p = points.Distinct().OrderBy(v => v.x).ThenBy(v => v.y).ToList();
-        if (p.Count < 3) return p;
-        var hull = new List<Vector2>(p.Count * 2);
-        foreach (var pass in new[] { p, Enumerable.Reverse(p).ToList() })
+        var hull = new List<Vector2>();
+        ConvexHull(points.ToList(), hull);
+        return hull;
+    }
+
+    /// <summary>
+    /// The convex hull into <paramref name="hull"/> without allocating once the lists have grown;
+    /// <paramref name="points"/> is sorted and cleared of duplicates on the way.
+    /// </summary>
+    public static void ConvexHull(List<Vector2> points, List<Vector2> hull)
+    {
+        hull.Clear();
+        points.Sort(static (a, b) => a.x != b.x ? a.x.CompareTo(b.x) : a.y.CompareTo(b.y));
+        var n = 0;
+        for (var i = 0; i < points.Count; i++)
+            if (n == 0 || !points[i].Equals(points[n - 1])) points[n++] = points[i];
+        points.RemoveRange(n, points.Count - n);
+        if (n < 3)
+        {
+            hull.AddRange(points);
+            return;
+        }
+        // The lower chain left to right, then the upper chain back.
+        for (var pass = 0; pass < 2; pass++)
         {
             var start = hull.Count;
-            foreach (var v in pass)
+            for (var k = 0; k < n; k++)
             {
+                var v = points[pass == 0 ? k : n - 1 - k];
                 while (hull.Count >= start + 2 && Cross(hull[^1] - hull[^2], v - hull[^1]) <= 0) hull.RemoveAt(hull.Count - 1);
                 hull.Add(v);
             }
             hull.RemoveAt(hull.Count - 1);
         }
-        return hull;
     }
 
     /// <summary>
