@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.ARSession;
@@ -7,16 +8,9 @@ public sealed class FloorPlanAlignmentManager : ScriptBehaviour
 {
     public static FloorPlanAlignmentManager? Instance;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     /// <summary>Starts the alignment with its instructions or its first peg.</summary>
     public void OpenAlignInstruction()

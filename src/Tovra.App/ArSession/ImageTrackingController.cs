@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.ARSession;
@@ -10,16 +11,9 @@ public sealed class ImageTrackingController : ScriptBehaviour
     /// <summary>While set, tracked images are ignored.</summary>
     public bool m_stopTracker;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void StopTracker() => m_stopTracker = true;
 

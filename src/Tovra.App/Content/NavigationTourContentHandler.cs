@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Content;
@@ -7,16 +8,9 @@ public sealed class NavigationTourContentHandler : ScriptBehaviour
 {
     public static NavigationTourContentHandler? Instance;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     /// <summary>Shows the panel at part <paramref name="index"/> (0 the onboarding, 1 the tour form), for a new tour when <paramref name="isNew"/>.</summary>
     public void ActivatePanels(int index, bool isNew)

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Navigation;
@@ -13,16 +14,9 @@ public sealed class LocationPinNavigator : ScriptBehaviour
     /// <summary>Seconds of that stay.</summary>
     public float m_timeSpentAtDestination;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void ResetNav()
     {

@@ -16,19 +16,8 @@ public sealed class DomainHandler : ScriptBehaviour
     protected override void Awake()
     {
         DOMAIN = DefaultDomain;
-        if (Instance == null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-        }
+        Singleton.ClaimForRun(ref Instance, this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 }

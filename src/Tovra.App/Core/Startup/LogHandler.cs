@@ -17,21 +17,7 @@ public sealed class LogHandler : ScriptBehaviour
         if (isDebugBuild) Debug.Log(Prefix + message);
     }
 
-    protected override void Awake()
-    {
-        if (Instance == null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-        }
-    }
+    protected override void Awake() => Singleton.ClaimForRun(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 }

@@ -47,23 +47,12 @@ public sealed class TovraUtil : ScriptBehaviour
 
     protected override void Awake()
     {
-        if (Instance == null)
-        {
-            Instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else
-        {
-            Destroy(gameObject);
-        }
+        Singleton.ClaimForRun(ref Instance, this);
         SetupBaseURL();
         Application.targetFrameRate = 60;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     // Paths begin with "/", so a root is kept without a trailing one.
     private static string Root(string setting) => DeploymentSettings.Read(setting).TrimEnd('/');

@@ -47,16 +47,9 @@ public sealed partial class UserController : ScriptBehaviour
 
     public bool isGuestView;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     protected override void Start()
     {

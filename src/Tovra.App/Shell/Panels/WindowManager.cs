@@ -88,11 +88,7 @@ public sealed partial class WindowManager : ScriptBehaviour
     /// <summary>Return point: the last sub-panel opened on the pin view, the tour view or the recording panel.</summary>
     public int lastSubPanelStack;
 
-    protected override void Awake()
-    {
-        if (Instance == null) Instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void Start()
     {
@@ -102,10 +98,7 @@ public sealed partial class WindowManager : ScriptBehaviour
         AnimatePanel(currentWindow, true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     /// <summary>The name of the main panel shown.</summary>
     public string CurrentActivePanel() => windows[currentWindowIndex].windowName;
