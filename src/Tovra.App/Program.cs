@@ -57,7 +57,6 @@ public static class Program
                 Console.WriteLine("Tovra is already running; the link was handed to it.");
                 return 0;
             }
-            using var server = EmbeddedServer.Start();
             IReadOnlyList<ScriptStep>? script = null;
             if (options.ScriptPath is { } scriptPath)
             {
@@ -71,6 +70,7 @@ public static class Program
                     return 2;
                 }
             }
+            using var server = EmbeddedServer.Start();
             var headless = options.Headless || !Display.IsAvailable;
             // A headless script steps a manual clock, so its waits and drags are exact and fast.
             using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
