@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>The panels' open and close animations, so every panel moves the same way.</summary>
 public static class WindowAnimations

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>A busy indicator: a ring of dots, one bright, the rest trailing off, turning steadily.</summary>
 public sealed class Spinner : Graphic
@@ -8,7 +8,7 @@ public sealed class Spinner : Graphic
     /// <summary>Turns per second.</summary>
     public float speed { get; set; } = 1f;
 
-    protected internal override void Populate(UIPainter painter)
+    protected override void Populate(UIPainter painter)
     {
         var r = rectTransform.rect;
         var size = MathF.Min(r.width, r.height);

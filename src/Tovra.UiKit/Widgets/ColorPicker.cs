@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>
 /// A colour chooser: a square of saturation (across) and value (up) for the current hue, and
@@ -95,7 +95,7 @@ public sealed class ColorArea : Graphic, IPointerDownHandler, IDragHandler, IIni
     internal bool isHueBar { get; set; }
     internal float hue { get; set; }
 
-    protected internal override void Populate(UIPainter painter)
+    protected override void Populate(UIPainter painter)
     {
         var r = rectTransform.rect;
         if (isHueBar)

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>
 /// The app's icon set: characters of the bundled icon font (assets/icons), shown by a

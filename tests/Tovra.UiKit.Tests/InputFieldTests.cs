@@ -1,6 +1,7 @@
 using Tovra.Engine.UI;
+using Tovra.Engine.Tests.UI;
 
-namespace Tovra.Engine.Tests.UI;
+namespace Tovra.UiKit.Tests;
 
 public class InputFieldTests : UITest
 {

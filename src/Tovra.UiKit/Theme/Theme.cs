@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>
 /// The one look of the app: palette, type scale, corner radii, spacing and control sizes, in
@@ -65,7 +65,6 @@ public static class Theme
 
     /// <summary>Seconds of the standard transition (panels in and out, fades, state tints).</summary>
     public const float TransitionTime = 0.22f;
-    public const float TintFadeTime = 0.1f;
 
     /// <summary>The folder holding fonts/ and icons/; the program's assets folder by default.</summary>
     public static string AssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -95,7 +94,4 @@ public static class Theme
     }
 
     private static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
-
-    /// <summary>The colour with another alpha.</summary>
-    public static Color WithAlpha(this Color color, float alpha) => new(color.r, color.g, color.b, alpha);
 }

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>Slides a switch's knob and blends its track colour to follow its toggle.</summary>
 public sealed class SwitchLook : UIBehaviour

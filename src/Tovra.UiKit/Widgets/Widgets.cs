@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>
 /// Builds the toolkit's controls in the theme's look, so that every screen gets the same
@@ -152,7 +152,7 @@ public static class Widgets
 
     /// <summary>A one-line (or multi-line) text field with a placeholder, an optional leading icon and a focus outline.</summary>
     public static InputField InputField(string name, Transform parent, string placeholder,
-        InputField.ContentType contentType = UI.InputField.ContentType.Standard, string? icon = null,
+        InputField.ContentType contentType = Engine.UI.InputField.ContentType.Standard, string? icon = null,
         float width = 900, float height = Theme.ControlHeight)
     {
         var box = Panel(name, parent, Theme.Surface, Theme.RadiusMedium, width, height);
@@ -275,7 +275,7 @@ public static class Widgets
         var bar = root.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.targetGraphic = handle;
-        bar.direction = vertical ? UI.Scrollbar.Direction.BottomToTop : UI.Scrollbar.Direction.LeftToRight;
+        bar.direction = vertical ? Engine.UI.Scrollbar.Direction.BottomToTop : Engine.UI.Scrollbar.Direction.LeftToRight;
         return bar;
     }
 

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>
 /// A short notice near the bottom of the screen that fades in, stays a moment and fades out.

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>Fades a check box's or radio button's mark in and out with its toggle.</summary>
 public sealed class MarkLook : UIBehaviour

@@ -1,4 +1,4 @@
-namespace Tovra.Engine.UI;
+namespace Tovra.UiKit;
 
 /// <summary>The theme's open list of a dropdown: a card of options under (or over) the field, above a tap-to-close layer.</summary>
 internal static class DropdownList
