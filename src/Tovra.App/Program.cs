@@ -79,7 +79,7 @@ public static class Program
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
                 Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
-                BuildLabel = PlatformServices.BuildNumber,
+                BuildLabel = AppBuild.Number,
                 Permissions = options.Permissions,
             });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
