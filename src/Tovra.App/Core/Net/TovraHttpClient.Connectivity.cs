@@ -18,7 +18,7 @@ public sealed partial class TovraHttpClient
     /// <summary>A timed task (the caller starts it) that reports once whether a GET of <see cref="ConnectivityCheckUrl"/> succeeded.</summary>
     public static IEnumerator CheckInternetConnection(Action<bool> action)
     {
-        using var request = new WebRequest(ConnectivityCheckUrl, "GET");
+        using var request = RequestLimits.ForApi(new WebRequest(ConnectivityCheckUrl, "GET"));
         var operation = request.SendWebRequest();
         while (!operation.isDone) yield return null;
         action(request.result == WebRequest.Result.Success);
