@@ -12,13 +12,13 @@ namespace Tovra.App.Core;
 public static class RequestLimits
 {
     /// <summary>Seconds a whole exchange may take ("TOVRA_REQUEST_TIMEOUT_SECONDS", default 30).</summary>
-    public static int TimeoutSeconds { get; set; } = Setting("TOVRA_REQUEST_TIMEOUT_SECONDS", 30);
+    public static int TimeoutSeconds { get; set; } = Setting(DeploymentSettings.RequestTimeoutSeconds, 30);
 
     /// <summary>The largest answer of a back-end call ("TOVRA_MAX_ANSWER_BYTES", default 32 MiB).</summary>
-    public static long MaxAnswerBytes { get; set; } = Setting("TOVRA_MAX_ANSWER_BYTES", 32L << 20);
+    public static long MaxAnswerBytes { get; set; } = Setting(DeploymentSettings.MaxAnswerBytes, 32L << 20);
 
     /// <summary>The largest downloaded picture, sound or model ("TOVRA_MAX_MEDIA_BYTES", default 256 MiB).</summary>
-    public static long MaxMediaBytes { get; set; } = Setting("TOVRA_MAX_MEDIA_BYTES", 256L << 20);
+    public static long MaxMediaBytes { get; set; } = Setting(DeploymentSettings.MaxMediaBytes, 256L << 20);
 
     /// <summary>Holds a back-end call to the time and answer limits.</summary>
     public static WebRequest ForApi(WebRequest request) => Apply(request, MaxAnswerBytes);
