@@ -51,6 +51,7 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            using var logs = AppLogs.Install();
             var inbox = LinkInbox.PathIn(AppPaths.PersistentDataPath);
             if (options.LaunchLink is { } link && LinkInbox.TrySend(inbox, link))
             {

@@ -6,7 +6,8 @@ namespace Tovra.EndToEnd.Tests.Login;
 /// <summary>
 /// The app pointed at a Staging back end by its command line, with the root stored in the
 /// settings store as an installation would keep it: a headless script waits for that server's
-/// answers, logs in with the password only Staging knows, and logs out again.
+/// answers, logs in with the password only Staging knows, and logs out again; the console stays
+/// quiet and the log file holds no credential.
 /// </summary>
 public sealed class ServerRootTests : IDisposable
 {
@@ -51,6 +52,13 @@ public sealed class ServerRootTests : IDisposable
             .ToDictionary(e => (string)e["key"]!, e => (string)e["value"]!);
         Assert.Equal(staging.BaseUrl, stored["TOVRA_STAGING_ROOT"]);
         Assert.DoesNotContain("Authorization", stored.Keys);
+
+        // The debug lines went to the log file, not the console, and no credential is in them.
+        var log = File.ReadAllText(Path.Combine(_home, "logs", "tovra.log"));
+        Assert.Contains("Lang: ", log);
+        Assert.DoesNotContain("Lang: ", run.Output);
+        Assert.DoesNotContain(settings.AuthorPassword, log);
+        Assert.DoesNotMatch("\"token\"\\s*:\\s*\"[^\"*]", log);
     }
 
     [Fact]

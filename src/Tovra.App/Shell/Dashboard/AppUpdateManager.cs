@@ -58,7 +58,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     {
         if (!success)
         {
-            Debug.LogError(" Live App Detail Failed: " + data);
+            Debug.LogError(" Live App Detail Failed: " + LogText.Body(data));
             return;
         }
         try
