@@ -26,6 +26,9 @@ var anchors = venue["floors"]!.SelectMany(f => f["placards"]!).Select(p => (stri
 var targets = JObject.Parse(await http.GetStringAsync($"/v1/map/locationpin/{upper}"))["data"]!["locationPins"]!
     .Where(p => (string)p["pinType"]! != "connector").Select(p => (string)p["id"]!).ToArray();
 
+var failures = 0;
+var emptyRoutes = 0;
+
 // The authors' own maps, which the writing clients edit.
 var settings = new ServerSettings();
 var login = JObject.Parse(await (await http.PostAsync("/v1/auth/login", Json(new JObject { ["email"] = settings.AuthorEmail, ["password"] = settings.AuthorPassword }))).Content.ReadAsStringAsync());
@@ -37,8 +40,6 @@ for (var i = 0; i < clients / writerEvery; i++)
     drafts.Add((JObject)created["data"]!);
 }
 
-var failures = 0;
-var emptyRoutes = 0;
 var readOnly = await Run("map-by-anchor reads", Kind.None);
 var routed = await Run("reads and route searches", Kind.Route);
 var mixed = await Run("reads while authors write", Kind.Write);
