@@ -40,9 +40,12 @@ for (var i = 0; i < clients / writerEvery; i++)
     drafts.Add((JObject)created["data"]!);
 }
 
-var readOnly = await Run("map-by-anchor reads", Kind.None);
-var routed = await Run("reads and route searches", Kind.Route);
-var mixed = await Run("reads while authors write", Kind.Write);
+// Connections, compiled code and kept answers are made ready first, as on a server that has run a while.
+await Run("warm-up", Kind.Route, 10, print: false);
+await Run("warm-up", Kind.None, 100, print: false);
+var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
+var routed = await Run("reads and route searches", Kind.Route, rounds);
+var mixed = await Run("reads while authors write", Kind.Write, rounds);
 
 Console.WriteLine();
 Console.WriteLine("Figure                                        measured     target");
@@ -58,10 +61,11 @@ Line("errors", failures + emptyRoutes, "", "0");
 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 return failures == 0 && emptyRoutes == 0 ? 0 : 1;
 
-async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other)
+async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int rounds, bool print = true)
 {
     var reads = new List<double>[clients];
     var others = new List<double>[clients];
+    var finished = new double[clients];
     var clock = Stopwatch.StartNew();
     await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (c, _) =>
     {
@@ -74,13 +78,17 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other)
             else read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
             if (other == Kind.Route) extra.Add(await RouteSearch(c, i));
         }
+        finished[c] = clock.Elapsed.TotalSeconds;
     });
     var seconds = clock.Elapsed.TotalSeconds;
+    if (!print) return (Figures.None, null);
     var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
     Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s");
-    // A kind's throughput is its count over the whole run, as the kinds share the clients' time.
-    var readFigures = Report("map by anchor", reads, seconds);
-    return (readFigures, other == Kind.None ? null : Report(other == Kind.Route ? "route search" : "map write", others, seconds));
+    // A kind's throughput is its count over the time the clients doing it ran: kinds that share
+    // clients share that time, and readers and writers each have their own.
+    double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
+    var readFigures = Report("map by anchor", reads, Until(reads));
+    return (readFigures, other == Kind.None ? null : Report(other == Kind.Route ? "route search" : "map write", others, Until(others)));
 }
 
 async Task<double> MapByAnchor(string anchorId)
@@ -143,4 +151,7 @@ static void Line(string figure, double value, string unit, string target) =>
 
 internal enum Kind { None, Route, Write }
 
-internal sealed record Figures(double PerSecond, double P50, double P99);
+internal sealed record Figures(double PerSecond, double P50, double P99)
+{
+    public static readonly Figures None = new(0, 0, 0);
+}
