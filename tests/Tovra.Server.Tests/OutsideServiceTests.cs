@@ -57,7 +57,7 @@ public sealed class OutsideServiceTests : IDisposable
         var code = (long)map["metadata"]!["mapCode"]!;
         var report = new JObject
         {
-            ["mapCode"] = code.ToString(), ["reportDescription"] = "Rude & wrong + more", ["contentType"] = "image",
+            ["mapCode"] = code.ToString(System.Globalization.CultureInfo.InvariantCulture), ["reportDescription"] = "Rude & wrong + more", ["contentType"] = "image",
             ["reportType"] = "Offensive", ["contentLink"] = "https://x.test/a.png", ["contentId"] = "item-1",
         }.ToString(Newtonsoft.Json.Formatting.None);
         var anchorPath = $"/v1/map/mapbyanchor/{map["metadata"]!["anchorIds"]![0]}?showDraft=true";

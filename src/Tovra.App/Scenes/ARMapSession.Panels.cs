@@ -96,7 +96,7 @@ public static partial class ARMapSession
         return rt;
     }
 
-    private static Transform Layer(string name, Transform parent) => Widgets.Fill(Widgets.Rect(name, parent));
+    private static RectTransform Layer(string name, Transform parent) => Widgets.Fill(Widgets.Rect(name, parent));
 
     /// <summary>The minimap's camera: orthographic, looking straight down from above the floor plan, off until the minimap shows.</summary>
     private static (GameObject Parent, GameObject Camera) FloorCamera()

@@ -11,8 +11,8 @@ public sealed class CallWebApiWireTests : IDisposable
 
     public CallWebApiWireTests()
     {
-        _server = new LoopbackServer(r => r.Target.StartsWith("/status/")
-            ? Reply.Json("{\"message\":\"m\"}", int.Parse(r.Target["/status/".Length..]))
+        _server = new LoopbackServer(r => r.Target.StartsWith("/status/", StringComparison.Ordinal)
+            ? Reply.Json("{\"message\":\"m\"}", int.Parse(r.Target["/status/".Length..], System.Globalization.CultureInfo.InvariantCulture))
             : Reply.Json("{\"status\":\"success\"}"));
         _app = new ClientTestContext(_server.Root);
         _app.Time.Now = Sessions.Noon;

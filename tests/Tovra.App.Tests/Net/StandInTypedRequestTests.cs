@@ -55,14 +55,14 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
         var answer = _app.Await(_client.PUT<AssetUpload>(_server.Root + "/v1/mapdata/" + code, Encoding.UTF8.GetBytes("{\"mapdata\":{}}"), true));
 
         Assert.Equal((null, "Please authenticate"), (answer!.status, answer.message));
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: "));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_report_sent_form_escaped_is_accepted()
     {
         var code = AuthorMapCode();
-        var report = SimpleJson.ToJson(new ReportPayload { mapCode = code.ToString(), reportType = "Spam", reportDescription = "ads & links + more" });
+        var report = SimpleJson.ToJson(new ReportPayload { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Spam", reportDescription = "ads & links + more" });
 
         var answer = _app.Await(_client.Post<ApiResponse>(_server.Root + "/v1/map/report", report, false));
 

@@ -60,7 +60,7 @@ public sealed class TypedRequestWireTests : IDisposable
         Assert.StartsWith("multipart/form-data; boundary=", Sent.Header("Content-Type"));
         Assert.Equal("Bearer stored.acc", Sent.Header("Authorization"));
         var text = Encoding.Latin1.GetString(Sent.Body);
-        Assert.True(text.IndexOf("name=\"contentType\"") < text.IndexOf("name=\"mapId\"") && text.IndexOf("name=\"mapId\"") < text.IndexOf("name=\"file\""));
+        Assert.True(text.IndexOf("name=\"contentType\"", StringComparison.Ordinal) < text.IndexOf("name=\"mapId\"", StringComparison.Ordinal) && text.IndexOf("name=\"mapId\"", StringComparison.Ordinal) < text.IndexOf("name=\"file\"", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -107,7 +107,7 @@ public sealed class TypedRequestWireTests : IDisposable
         var answer = _app.Await(_client.PUT<AssetUpload>(Url("/v1/mapdata/123"), [], true));
 
         Assert.Equal((null, "Please authenticate"), (answer!.status, answer.message));
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ") && e.Contains("401"));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ", StringComparison.Ordinal) && e.Contains("401"));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class TypedRequestWireTests : IDisposable
 
         Assert.Null(answer);
         if (logged is null) Assert.Empty(_app.Errors);
-        else Assert.Contains(_app.Errors, e => e.StartsWith(logged));
+        else Assert.Contains(_app.Errors, e => e.StartsWith(logged, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class TypedRequestWireTests : IDisposable
         var answer = _app.Await(_client.Get<ApiResponse>(LoopbackServer.ClosedRoot() + "/v1/app/version"));
 
         Assert.Null(answer);
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: Cannot connect"));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: Cannot connect", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -149,6 +149,6 @@ public sealed class TypedRequestWireTests : IDisposable
         var answer = _app.Await(new TovraHttpClient().PUT<AssetUpload>(Url("/v1/mapdata/123"), []));
 
         Assert.Null(answer);
-        Assert.Contains(_app.Errors, e => e.StartsWith("Post failed: "));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Post failed: ", StringComparison.Ordinal));
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class UserController : ScriptBehaviour
 {
     public const string UserPath = "/v1/user/";
 
-    public static UserController? Instance;
+    public static UserController? Instance { get; private set; }
 
     public string loginSceneName = TovraHttpClient.LoginScene;
 
@@ -47,9 +47,9 @@ public sealed partial class UserController : ScriptBehaviour
 
     public bool isGuestView;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {

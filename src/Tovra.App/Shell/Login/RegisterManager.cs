@@ -14,7 +14,7 @@ public sealed class RegisterManager : LoginSceneForm
 {
     public const string RegisterPath = "/v1/auth/register";
 
-    public static RegisterManager? Instance;
+    public static RegisterManager? Instance { get; private set; }
 
     public InputField? fullName;
     public InputField? companyName;
@@ -48,7 +48,7 @@ public sealed class RegisterManager : LoginSceneForm
     protected override IReadOnlyDictionary<string, Action> RetryOperations =>
         _retryOperations ??= new Dictionary<string, Action> { [nameof(RegisterUser)] = RegisterUser };
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void Start()
     {
@@ -56,7 +56,7 @@ public sealed class RegisterManager : LoginSceneForm
         registerURL = TovraUtil.ROOT_URL + RegisterPath;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     public void RegisterUser() => WhenConnected(nameof(RegisterUser), ValidateUserInputs);
 
