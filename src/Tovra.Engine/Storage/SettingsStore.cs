@@ -30,6 +30,12 @@ public static class SettingsStore
     /// </summary>
     public static ISet<string> ProtectedKeys { get; } = new HashSet<string>(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Keys that <see cref="DeleteAll"/> leaves in place: values that belong to the installation
+    /// rather than to whoever is signed in. <see cref="DeleteKey"/> still removes them.
+    /// </summary>
+    public static ISet<string> KeptKeys { get; } = new HashSet<string>(StringComparer.Ordinal);
+
     public static void SetInt(string key, int value) => Set(key, value);
     public static void SetFloat(string key, float value) => Set(key, value);
     public static void SetString(string key, string value) => Set(key, value ?? "");
@@ -52,7 +58,7 @@ public static class SettingsStore
     {
         lock (Gate)
         {
-            Entries.Clear();
+            foreach (var key in Entries.Keys.Where(k => !KeptKeys.Contains(k)).ToList()) Entries.Remove(key);
             WriteFile();
         }
     }

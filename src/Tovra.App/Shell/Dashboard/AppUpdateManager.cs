@@ -25,7 +25,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     public GameObject? update_normal_with_info_popup;
 
     /// <summary>Where the update button sends the user: the setting "TOVRA_STORE_URL", else the download page.</summary>
-    public string storeURL = DeploymentSettings.Read("TOVRA_STORE_URL") is { Length: > 0 } url ? url : DefaultStoreURL;
+    public string storeURL = DeploymentSettings.Read(DeploymentSettings.StoreUrl) is { Length: > 0 } url ? url : DefaultStoreURL;
 
     protected override void Awake() => currentVersion = DesktopPlatform.AppInfo.Version ?? "";
 
@@ -58,7 +58,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     {
         if (!success)
         {
-            Debug.LogError(" Live App Detail Failed: " + data);
+            Debug.LogError(" Live App Detail Failed: " + LogText.Body(data));
             return;
         }
         try

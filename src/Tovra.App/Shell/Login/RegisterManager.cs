@@ -112,7 +112,7 @@ public sealed class RegisterManager : LoginSceneForm
             : new RegisterPayload { name = name, email = address, company = company, password = secret, acceptedLicense = acceptedLicense };
         Send(registerURL, payload, "registration  failed: ", emailError, _ => OnRegistered(), data =>
         {
-            Log(" registration Failed: " + data);
+            Log(" registration Failed: " + LogText.Body(data));
             ShowLine(emailError, ErrorMessage(data));
         });
     }
