@@ -41,7 +41,7 @@ public sealed class AccountAbuseTests : IDisposable
                 Assert.Equal(200, (await Post("/v1/auth/forgot-password", new { email })).Status);
             }
             code = (string)(await Mail(email))[0]!["code"]!;
-            var wrong = ((int.Parse(code) + 1) % 1_000_000).ToString("D6");
+            var wrong = ((int.Parse(code, System.Globalization.CultureInfo.InvariantCulture) + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
             for (var i = 0; i < 3 && guesses < _t.Settings.ResetGuessesPerHour; i++, guesses++)
                 Assert.Equal(400, (await Post($"/v1/auth/validate-otp?token={wrong}", new { email })).Status);
         }

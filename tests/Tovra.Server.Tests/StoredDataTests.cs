@@ -86,7 +86,7 @@ public sealed class StoredDataTests : IDisposable
             "SELECT (SELECT count(*) FROM maps WHERE owner_id=$u) + (SELECT count(*) FROM pins WHERE map_id=$m) + (SELECT count(*) FROM files WHERE owner_id=$u)",
             ("$u", user), ("$m", mapId)));
         Assert.Equal(0L, rows);
-        Assert.DoesNotContain(Directory.GetFiles(_t.Services.FilesFolder), f => f.EndsWith(new Uri(file).Segments[^1]));
+        Assert.DoesNotContain(Directory.GetFiles(_t.Services.FilesFolder), f => f.EndsWith(new Uri(file).Segments[^1], StringComparison.Ordinal));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace Tovra.App.Catalogue;
 /// </remarks>
 public sealed partial class MapListController : ScriptBehaviour
 {
-    public static MapListController? Instance;
+    public static MapListController? Instance { get; private set; }
 
     public int limit = 10;
     public string draftFilter = "Draft";
@@ -54,20 +54,9 @@ public sealed partial class MapListController : ScriptBehaviour
     public string? retryMethodName;
     public string recentMapFilefullPath = "";
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {

@@ -15,7 +15,7 @@ public sealed class MapSearchManager : ScriptBehaviour
 {
     public static readonly string PartialCodeNotice = string.Join("\n", "No results found.", "Check your 12 digit map code ", "and try again.");
 
-    public static MapSearchManager? Instance;
+    public static MapSearchManager? Instance { get; private set; }
 
     public InputField? mapCodeInput;
     public Button? searchButton;
@@ -33,20 +33,9 @@ public sealed class MapSearchManager : ScriptBehaviour
     public string selectedMapCode = "";
     public bool fromRecentList;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {

@@ -21,7 +21,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public const string VenueDescriptionHint = "Add your description from settings page.";
     public const string Loading = "loading..";
 
-    public static MapsInfoManager? Instance;
+    public static MapsInfoManager? Instance { get; private set; }
 
     public string mapDetailsURL = "", buildingDetailsURL = "";
 
@@ -64,20 +64,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     private int _opening;
     private bool _awaitingFix;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {

@@ -14,7 +14,7 @@ public sealed class MapsManager : ScriptBehaviour
 {
     public const string ARMapSession = "ARMapSession";
 
-    public static MapsManager? Instance;
+    public static MapsManager? Instance { get; private set; }
 
     public LevelManager? m_SceneLoader;
     public string targetScene = ARMapSession;
@@ -25,20 +25,9 @@ public sealed class MapsManager : ScriptBehaviour
 
     public MapsInfoManager? mapsInfoManager;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
