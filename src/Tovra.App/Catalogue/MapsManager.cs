@@ -99,7 +99,7 @@ public sealed class MapsManager : ScriptBehaviour
     private void RefusePermission(string? text)
     {
         if (text is not null && PopupText() is { } label) label.text = text;
-        Ui.SetActive(PermissionAlertPopup, true);
+        PermissionAlertPopup.Show(true);
         DeviceLocation.CheckForGpsPermission(ask: true);
     }
 
@@ -126,7 +126,7 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>
     public IEnumerator CrossFadeTo(string scene)
     {
-        Ui.SetActive(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(scene);
         if (load is null) yield break;
         yield return SceneLoading.Activate(load, 0.3f);

@@ -34,8 +34,8 @@ public sealed class ContentStorageManager : ScriptBehaviour
     /// <summary>Leaves the AR scene: an author confirms first; a visitor goes straight to the dashboard.</summary>
     public void BackToDashboard()
     {
-        if (isEditMode) WindowManager.Instance?.OpenErrorPanel("LeaveMapConfirmation");
-        else SceneManager.LoadScene("Dashboard");
+        if (!isEditMode) SceneManager.LoadScene("Dashboard");
+        else if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
     }
 
     /// <summary>Records a stay at a pin's destination: the seconds spent there and the navigation's seconds.</summary>

@@ -111,7 +111,7 @@ public sealed partial class WindowManager : ScriptBehaviour
 
     public void ActivateDeactivateBlocker(bool result)
     {
-        if (m_touchBlocker) m_touchBlocker!.SetActive(result);
+        m_touchBlocker.Show(result);
     }
 
     /// <summary>
@@ -131,10 +131,5 @@ public sealed partial class WindowManager : ScriptBehaviour
         for (var i = items.Count - 1; i >= 0; i--)
             if (items[i].windowName == name) return i;
         return otherwise;
-    }
-
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
     }
 }
