@@ -8,7 +8,7 @@ using Tovra.Engine.UI;
 namespace Tovra.App.Scenes;
 
 /// <summary>The AR scene, built in code as a scene file would hold it.</summary>
-public static partial class ARMapSession
+public static partial class ARMapSessionScene
 {
     /// <summary>The scene's canvas; panels created on demand (the web view) go under it.</summary>
     public const string UiCanvasName = "UI Canvas";
