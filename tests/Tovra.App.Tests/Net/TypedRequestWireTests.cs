@@ -32,7 +32,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [Theory]
     [InlineData(true, "Bearer stored.acc")]
     [InlineData(false, null)]
-    public void A_text_post_goes_out_form_escaped_not_as_json(bool token, string? authorization)
+    public void ATextPostGoesOutFormEscapedNotAsJson(bool token, string? authorization)
     {
         const string report = "{\"mapCode\":\"1\",\"reportDescription\":\"spam & ads +1\"}";
 
@@ -45,7 +45,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_multipart_post_sends_the_sections_in_order_with_the_stored_token()
+    public void AMultipartPostSendsTheSectionsInOrderWithTheStoredToken()
     {
         List<IMultipartFormSection> form =
         [
@@ -66,7 +66,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_put_sends_the_bytes_unchanged_as_json_with_the_token_only_when_asked(bool token)
+    public void APutSendsTheBytesUnchangedAsJsonWithTheTokenOnlyWhenAsked(bool token)
     {
         var bytes = Encoding.UTF8.GetBytes("{\n    \"mapdata\": {}\n}");
 
@@ -79,7 +79,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void Get_and_the_untokened_post_send_no_token_and_a_get_sends_it_when_asked()
+    public void GetAndTheUntokenedPostSendNoTokenAndAGetSendsItWhenAsked()
     {
         _app.Await(_client.Get<ApiResponse>(Url("/a")));
         _app.Await(_client.Get<ApiResponse>(Url("/b"), true));
@@ -90,7 +90,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_token_is_sent_as_an_empty_bearer()
+    public void AMissingTokenIsSentAsAnEmptyBearer()
     {
         SettingsStore.DeleteKey(TovraHttpClient.TokenKey);
 
@@ -100,7 +100,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_request_is_logged_and_its_error_body_still_read()
+    public void ARefusedRequestIsLoggedAndItsErrorBodyStillRead()
     {
         _reply = Reply.Json("{\"code\":401,\"message\":\"Please authenticate\"}", 401);
 
@@ -111,7 +111,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void The_answer_completes_on_a_later_frame()
+    public void TheAnswerCompletesOnALaterFrame()
     {
         var task = _client.Get<ApiResponse>(Url("/v1/app/version"));
 
@@ -123,7 +123,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [InlineData(200, "<html>oops</html>", "Could not parse response <html>oops</html>. ")]
     [InlineData(500, "", "Failed: ")]
     [InlineData(204, "", null)]
-    public void An_answer_that_does_not_read_gives_none(int status, string body, string? logged)
+    public void AnAnswerThatDoesNotReadGivesNone(int status, string body, string? logged)
     {
         _reply = Reply.Json(body, status);
 
@@ -135,7 +135,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void No_answer_at_all_gives_none_with_the_reason_logged()
+    public void NoAnswerAtAllGivesNoneWithTheReasonLogged()
     {
         var answer = _app.Await(_client.Get<ApiResponse>(LoopbackServer.ClosedRoot() + "/v1/app/version"));
 
@@ -144,7 +144,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_client_without_a_reader_logs_the_operation_and_gives_none()
+    public void AClientWithoutAReaderLogsTheOperationAndGivesNone()
     {
         var answer = _app.Await(new TovraHttpClient().PUT<AssetUpload>(Url("/v1/mapdata/123"), []));
 

@@ -20,7 +20,7 @@ public sealed class DashboardWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_author_logs_in_edits_the_profile_switches_a_preference_and_logs_out()
+    public void TheAuthorLogsInEditsTheProfileSwitchesAPreferenceAndLogsOut()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();

@@ -33,7 +33,7 @@ public sealed class LoginWindowTests : IDisposable
         """;
 
     [SkippableFact]
-    public void A_new_author_registers_verifies_by_the_mailed_link_and_logs_in_to_the_dashboard()
+    public void ANewAuthorRegistersVerifiesByTheMailedLinkAndLogsInToTheDashboard()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var registered = Path.Combine(_home, "registered.png");
