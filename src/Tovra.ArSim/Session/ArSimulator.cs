@@ -131,7 +131,7 @@ public sealed class ArSimulator
         else walker.Step(input, dt);
         _shake = shaking ? Quaternion.Euler(Jitter(3f), Jitter(3f), Jitter(1.5f)) : Quaternion.identity;
         UpdateState(dt);
-        if (isTracking) planes.Update(dt, _random);
+        if (isTracking) planes.Update(_random);
         ticked?.Invoke(dt);
     }
 

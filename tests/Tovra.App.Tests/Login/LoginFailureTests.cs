@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.Testing;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Login;

@@ -1,5 +1,4 @@
 using Tovra.App.Shell;
-using Tovra.Engine;
 using Tovra.Engine.UI;
 
 namespace Tovra.App.Tests.Shell;

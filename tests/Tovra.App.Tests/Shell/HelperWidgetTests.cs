@@ -1,6 +1,5 @@
 using Tovra.App.Shell;
 using Tovra.Engine;
-using Tovra.Engine.UI;
 
 namespace Tovra.App.Tests.Shell;
 

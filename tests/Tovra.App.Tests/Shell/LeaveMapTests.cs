@@ -3,7 +3,6 @@ using Tovra.App.Content;
 using Tovra.App.Navigation;
 using Tovra.App.Shell;
 using Tovra.Engine;
-using Tovra.Engine.UI;
 using Tovra.Platform;
 
 namespace Tovra.App.Tests.Shell;
