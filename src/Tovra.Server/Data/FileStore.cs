@@ -57,7 +57,8 @@ public sealed partial class FileStore
     public (string? Name, string? Error) Save(byte[] bytes, string originalName, string ownerId, string mapId, string category)
     {
         using var source = new MemoryStream(bytes, writable: false);
-        var (incoming, error) = Receive(source, originalName).GetAwaiter().GetResult();
+        // On a worker: a caller's synchronization context (a frame loop) must not be needed to finish.
+        var (incoming, error) = Task.Run(() => Receive(source, originalName)).GetAwaiter().GetResult();
         if (incoming is null) return (null, error);
         Keep(incoming, ownerId, mapId, category);
         return (incoming.Name, null);
