@@ -59,7 +59,7 @@ public static class ServerHost
             {
                 await next(ctx);
             }
-            catch (BadField e) when (!ctx.Response.HasStarted)
+            catch (BadFieldException e) when (!ctx.Response.HasStarted)
             {
                 await Api.Error(400, e.Message).ExecuteAsync(ctx);
             }

@@ -82,11 +82,11 @@ public static class MapEndpoints
             foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
             foreach (var key in EditableFlags.Where(given.Has)) m.Metadata[key] = given.Flag(key);
             foreach (var key in EditableLists.Where(given.Has))
-                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadField(key, "must be a list");
+                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadFieldException(key, "must be a list");
             if (given.Has("sessiongroup")) m.Metadata["sessiongroup"] = given.Whole("sessiongroup");
             if (given.Has("gpsCoordinates"))
             {
-                var gps = given.Obj("gpsCoordinates") ?? throw new BadField("gpsCoordinates", "must be a record");
+                var gps = given.Obj("gpsCoordinates") ?? throw new BadFieldException("gpsCoordinates", "must be a record");
                 var lonLat = gps.Arr("coordinates");
                 m.Metadata["gpsCoordinates"] = MapDocuments.Gps(Coordinate(lonLat, 1), Coordinate(lonLat, 0));
             }

@@ -32,7 +32,7 @@ public static class RouteEndpoints
         {
             from = (start.Number("posX"), start.Number("posZ"));
         }
-        catch (BadField)
+        catch (BadFieldException)
         {
             return Api.Error(400, "\"startPosition\" must be a point with finite numbers");
         }

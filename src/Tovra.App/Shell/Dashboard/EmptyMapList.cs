@@ -16,7 +16,7 @@ public sealed class EmptyMapList : ScriptBehaviour
 
     protected override void Start()
     {
-        if (refreshControl) refreshControl!.OnRefresh.AddListener(refreshControl.EndRefreshing);
+        if (refreshControl.IsAlive()) refreshControl.OnRefresh.AddListener(refreshControl.EndRefreshing);
         if (validatesUser && SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) StartCoroutine(ValidateUserWhenStarted());
     }
 
@@ -24,6 +24,6 @@ public sealed class EmptyMapList : ScriptBehaviour
     {
         // The account component reads its addresses when it starts, in the same frame as this list.
         yield return null;
-        if (UserController.Instance) UserController.Instance!.ValidateUser();
+        if (UserController.Instance.IsAlive()) UserController.Instance.ValidateUser();
     }
 }
