@@ -10,7 +10,7 @@ namespace Tovra.App.Scripting;
 /// runs frames between steps, then checks what the screen shows. The first failed step stops
 /// the run with its reason.
 /// </summary>
-public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
+public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
@@ -40,8 +40,7 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
         switch (step)
         {
             case ScriptStep.Wait w:
-                var until = Time.unscaledTimeAsDouble + w.Seconds;
-                do Frame(); while (Time.unscaledTimeAsDouble + 1e-9 < until);
+                RunFor(w.Seconds);
                 return null;
             case ScriptStep.Frames f:
                 for (var i = 0; i < f.Count; i++) Frame();
@@ -92,6 +91,8 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
                 return shown == e.Text ? null : $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows \"{shown}\".";
             case ScriptStep.Quit:
                 throw new ScriptStop();
+            case ScriptStep.Hold or ScriptStep.StandAt or ScriptStep.ExpectFloor:
+                return ExecuteWalk(step);
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }
@@ -168,6 +169,13 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
         }
         Input.SetMouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>Runs frames until that much time has passed on the engine's clock.</summary>
+    private void RunFor(double seconds)
+    {
+        var until = Time.unscaledTimeAsDouble + seconds;
+        do Frame(); while (Time.unscaledTimeAsDouble + 1e-9 < until);
     }
 
     private void Frame()

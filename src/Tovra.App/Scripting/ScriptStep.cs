@@ -15,4 +15,9 @@ public abstract record ScriptStep(int Line)
     public sealed record WaitFor(int Line, string Object, double Seconds) : ScriptStep(Line);
     public sealed record ExpectText(int Line, string Object, string Text) : ScriptStep(Line);
     public sealed record Quit(int Line) : ScriptStep(Line);
+
+    // Walking the simulated venue.
+    public sealed record Hold(int Line, Engine.KeyCode[] Keys, double Seconds) : ScriptStep(Line);
+    public sealed record StandAt(int Line, string Feature, float Distance) : ScriptStep(Line);
+    public sealed record ExpectFloor(int Line, int Floor) : ScriptStep(Line);
 }
