@@ -57,7 +57,9 @@ public sealed partial class FileStore
     public (string? Name, string? Error) Save(byte[] bytes, string originalName, string ownerId, string mapId, string category)
     {
         using var source = new MemoryStream(bytes, writable: false);
-        var (incoming, error) = Receive(source, originalName).GetAwaiter().GetResult();
+        // Run off the caller's context: a caller with a one-thread context (an app's frame loop)
+        // would otherwise wait here for continuations that need that very thread.
+        var (incoming, error) = Task.Run(() => Receive(source, originalName)).GetAwaiter().GetResult();
         if (incoming is null) return (null, error);
         Keep(incoming, ownerId, mapId, category);
         return (incoming.Name, null);
