@@ -87,6 +87,7 @@ public static class ServerHost
         app.MapAnalyticsEndpoints();
         app.MapCatalogueEndpoints();
         app.MapStaticMapEndpoints();
+        app.MapPageEndpoints();
         app.MapFallback(() => Api.Error(404, "Not found"));
         return app;
     }

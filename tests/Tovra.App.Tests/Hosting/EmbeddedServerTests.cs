@@ -44,7 +44,7 @@ public sealed class EmbeddedServerTests : IDisposable
             using var third = EmbeddedServer.StartIn(_folder);
             var moved = new Uri(third.BaseUrl).Port;
             Assert.NotEqual(port, moved);
-            Assert.Equal(moved.ToString(), File.ReadAllText(Path.Combine(_folder, EmbeddedServer.PortFileName)));
+            Assert.Equal(moved.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(Path.Combine(_folder, EmbeddedServer.PortFileName)));
         }
         finally
         {
