@@ -20,6 +20,9 @@ public sealed class VenueRenderer
 
     public VenueRenderer(VenueScene scene) => _scene = scene;
 
+    /// <summary>The light's falloff with view depth (see <see cref="VenueLight"/>); 0 draws without it.</summary>
+    public float distanceFalloff { get; init; } = VenueLight.DistanceFalloff;
+
     /// <summary>Focal length in pixels of a picture <paramref name="height"/> pixels high with the given vertical field of view.</summary>
     public static float FocalLength(int height, float verticalFov) => height * 0.5f / MathF.Tan(verticalFov * 0.5f * Mathf.Deg2Rad);
 
@@ -133,6 +136,7 @@ public sealed class VenueRenderer
             }
         }
         var surfaces = _scene.surfaces;
+        var falloff = distanceFalloff;
         foreach (var t in _triangles)
         {
             var minY = Math.Max(rowStart, (int)MathF.Floor(MathF.Min(t.y0, MathF.Min(t.y1, t.y2))));
@@ -166,10 +170,11 @@ public sealed class VenueRenderer
                     var footprint = t.lodScale * z;
                     var lod = footprint < 2f ? 0 : System.Numerics.BitOperations.Log2((uint)MathF.Min(footprint, 1 << 30));
                     tex.Sample(u, v, lod, out var r, out var g, out var b);
+                    var light = (int)(256f / (1f + falloff * z));
                     var o = index * 3;
-                    rgb[o] = (byte)Math.Min(255, (r * tr) >> 8);
-                    rgb[o + 1] = (byte)Math.Min(255, (g * tg) >> 8);
-                    rgb[o + 2] = (byte)Math.Min(255, (b * tb) >> 8);
+                    rgb[o] = (byte)Math.Min(255, (((r * tr) >> 8) * light) >> 8);
+                    rgb[o + 1] = (byte)Math.Min(255, (((g * tg) >> 8) * light) >> 8);
+                    rgb[o + 2] = (byte)Math.Min(255, (((b * tb) >> 8) * light) >> 8);
                 }
             }
         }
