@@ -9,6 +9,7 @@ namespace Tovra.ArSim;
 /// </summary>
 public sealed class ArSimulator
 {
+    private const float StartBack = 3f;
     private readonly Random _random;
     private WalkerPath? _path;
     private double _pathStart;
@@ -210,16 +211,19 @@ public sealed class ArSimulator
 
     private float Jitter(float degrees) => ((float)_random.NextDouble() * 2f - 1f) * degrees;
 
-    // Two metres in front of the ground floor's first placard, facing it; else the middle of the floor.
+    // A few metres back from the ground floor's first placard (the entrance's), facing into the
+    // room there; else the middle of the floor.
     private static (Vector3, float) DefaultStart(Venue venue)
     {
         var floor = venue.floors[0];
-        if (floor.placards.FirstOrDefault() is { } placard)
-        {
-            var back = -WallPicture.Facing(placard.yaw) * 2f;
-            return (new Vector3(placard.position.x + back.x, floor.elevation, placard.position.z + back.z), placard.yaw);
-        }
         var o = floor.outline;
-        return (new Vector3(o.Average(p => p.x), floor.elevation, o.Average(p => p.y)), 0f);
+        var middle = new Vector2(o.Average(p => p.x), o.Average(p => p.y));
+        if (floor.placards.FirstOrDefault() is not { } placard) return (new Vector3(middle.x, floor.elevation, middle.y), 0f);
+        var back = -WallPicture.Facing(placard.yaw) * StartBack;
+        var at = new Vector2(placard.position.x + back.x, placard.position.z + back.z);
+        var room = floor.rooms.FirstOrDefault(r => Polygon2D.Contains(r.polygon, at));
+        var towards = (room?.labelAt ?? middle) - at;
+        var yaw = towards.magnitude > 0.5f ? MathF.Atan2(towards.x, towards.y) * Mathf.Rad2Deg : placard.yaw + 180f;
+        return (new Vector3(at.x, floor.elevation, at.y), Mathf.Repeat(yaw, 360f));
     }
 }

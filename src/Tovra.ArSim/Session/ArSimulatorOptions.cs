@@ -8,7 +8,7 @@ public sealed class ArSimulatorOptions
     /// <summary>Seeds session origins and plane sampling, so a run repeats exactly.</summary>
     public int seed { get; set; } = 1;
 
-    /// <summary>Where the walker's feet start (venue frame); null picks a spot near the first placard.</summary>
+    /// <summary>Where the walker's feet start (venue frame); null stands a few metres back from the first placard, facing into its room.</summary>
     public Vector3? startFeet { get; set; }
 
     public float startYaw { get; set; }
