@@ -66,6 +66,8 @@ public static class ScriptParser
                 return new ScriptStep.Screenshot(n, words[0]);
             case "expect-active":
                 return new ScriptStep.ExpectActive(n, Rest(rest, words, "expect-active OBJECT"));
+            case "wait-for":
+                return WaitFor(n, rest, words);
             case "expect-text":
                 if (words.Count < 1) throw new FormatException("expect-text needs OBJECT and TEXT.");
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
@@ -87,6 +89,25 @@ public static class ScriptParser
             default:
                 throw new FormatException($"unknown step \"{command}\".");
         }
+    }
+
+    /// <summary>How long <c>wait-for</c> waits when the line gives no time.</summary>
+    public const double DefaultWaitForSeconds = 10;
+
+    /// <summary>
+    /// <c>wait-for OBJECT [SECONDS]</c>: a last word that reads as a number is the time limit
+    /// when something comes before it, so that "wait-for Item 1" alone still names "Item 1".
+    /// </summary>
+    private static ScriptStep.WaitFor WaitFor(int n, string rest, List<string> words)
+    {
+        const string usage = "wait-for OBJECT [SECONDS]";
+        if (words.Count >= 2 && double.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            var seconds = Seconds(words[^1]);
+            var name = words.Count == 2 ? words[0] : rest[..rest.LastIndexOf(' ')].TrimEnd();
+            return new ScriptStep.WaitFor(n, name, seconds);
+        }
+        return new ScriptStep.WaitFor(n, Rest(rest, words, usage), DefaultWaitForSeconds);
     }
 
     /// <summary>A key by its name ("Return", "a", "F5", "Tab"), with modifiers joined by '+' ("Ctrl+A", "Shift+Tab").</summary>

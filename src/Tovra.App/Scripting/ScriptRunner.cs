@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -79,6 +81,8 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
                 var found = SceneObjects.Find(e.Object);
                 if (found is null) return $"expected \"{e.Object}\" to be active, but there is no such object.";
                 return found.activeInHierarchy ? null : $"expected \"{e.Object}\" to be active, but it is hidden.";
+            case ScriptStep.WaitFor w:
+                return WaitFor(w.Object, w.Seconds);
             case ScriptStep.ExpectText e:
                 var holder = SceneObjects.Find(e.Object);
                 if (holder is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but there is no such object.";
@@ -92,6 +96,26 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }
+    }
+
+    /// <summary>
+    /// Runs frames until the object is shown. The time limit holds on the engine's clock and in
+    /// real time: on the exact clock frames cost no time, so they are held back to the real clock
+    /// here, or the limit would pass before the back end (which answers in real time) has replied.
+    /// </summary>
+    private string? WaitFor(string name, double seconds)
+    {
+        var start = Time.unscaledTimeAsDouble;
+        var real = Stopwatch.StartNew();
+        while (SceneObjects.Find(name) is not { activeInHierarchy: true })
+        {
+            if (Time.unscaledTimeAsDouble - start >= seconds && real.Elapsed.TotalSeconds >= seconds)
+                return $"\"{name}\" was not shown within {seconds.ToString(CultureInfo.InvariantCulture)} s.";
+            Frame();
+            var ahead = Time.unscaledTimeAsDouble - start - real.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, FrameSeconds)));
+        }
+        return null;
     }
 
     /// <summary>Why a tap at the point would not reach the object, or null when it would.</summary>
