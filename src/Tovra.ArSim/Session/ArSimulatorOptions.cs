@@ -21,6 +21,13 @@ public sealed class ArSimulatorOptions
 
     public int imageHeight { get; set; } = 2560;
 
+    /// <summary>
+    /// Draws each camera picture when it is acquired, on the caller's thread, so that it shows
+    /// that very frame (tests). Otherwise pictures are drawn on a worker and acquiring takes the
+    /// latest finished one, so the frame never waits for them.
+    /// </summary>
+    public bool synchronousImages { get; set; }
+
     /// <summary>Vertical field of view of the camera and of the AR camera drawing over it, degrees.</summary>
     public float verticalFov { get; set; } = 60f;
 
