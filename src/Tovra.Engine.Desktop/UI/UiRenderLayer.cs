@@ -61,8 +61,8 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         _world = true;
         try
         {
-            foreach (var list in _worldLists)
-                if (list.canvas is { } c && (camera.cullingMask & (1 << c.gameObject.layer)) != 0) DrawList(list);
+            for (var i = 0; i < _worldLists.Count; i++)
+                if (_worldLists[i] is var list && list.canvas is { } c && (camera.cullingMask & (1 << c.gameObject.layer)) != 0) DrawList(list);
         }
         finally
         {
