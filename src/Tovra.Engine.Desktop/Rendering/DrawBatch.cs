@@ -6,8 +6,9 @@ namespace Tovra.Engine.Desktop;
 
 /// <summary>
 /// Joins small surfaces that draw alike (one texture, one way of blending) into one GPU draw:
-/// their triangles go in world space, with the material's colour and texture placement applied
-/// to the vertices, into a buffer that is sent up and drawn once. The buffers are unmanaged,
+/// their triangles go in world space (or the target's pixels, for the overlay UI), with the
+/// material's colour and texture placement applied to the vertices, into a buffer that is sent
+/// up and drawn once. The buffers are unmanaged,
 /// made once and reused; each draw of a frame takes a fresh one from the pool, so that the GPU
 /// never waits for a buffer it is still reading.
 /// </summary>
@@ -16,7 +17,7 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// <summary>Meshes up to this many vertices are joined; bigger ones draw on their own.</summary>
     public const int MaxJoinedVertices = 1024;
 
-    private const int Capacity = 16384;
+    private const int Capacity = 32768;
 
     private readonly List<RlMesh> _pool = [];
     private int _used;
@@ -67,7 +68,27 @@ internal sealed unsafe class DrawBatch : IDisposable
         for (var i = 0; i < indices.Count; i++) _open.Indices[_indices++] = (ushort)(first + indices[i]);
     }
 
-    private void Put(Vector3 p, Vector2 uv, Color colour)
+    /// <summary>Adds a quad, its corners in order around it, positions as the GPU takes them.</summary>
+    public void AddQuad(in Engine.UI.UIVertex a, in Engine.UI.UIVertex b, in Engine.UI.UIVertex c, in Engine.UI.UIVertex d)
+    {
+        Open();
+        var first = (ushort)_vertices;
+        Put(a.position, a.uv, a.color);
+        Put(b.position, b.uv, b.color);
+        Put(c.position, c.uv, c.color);
+        Put(d.position, d.uv, d.color);
+        var indices = _open.Indices;
+        indices[_indices++] = first;
+        indices[_indices++] = (ushort)(first + 1);
+        indices[_indices++] = (ushort)(first + 2);
+        indices[_indices++] = first;
+        indices[_indices++] = (ushort)(first + 2);
+        indices[_indices++] = (ushort)(first + 3);
+    }
+
+    private void Put(Vector3 p, Vector2 uv, Color colour) => Put(p, uv, (Color32)colour);
+
+    private void Put(Vector3 p, Vector2 uv, Color32 c)
     {
         var v = _vertices++;
         _open.Vertices[v * 3] = p.x;
@@ -75,7 +96,6 @@ internal sealed unsafe class DrawBatch : IDisposable
         _open.Vertices[v * 3 + 2] = p.z;
         _open.TexCoords[v * 2] = uv.x;
         _open.TexCoords[v * 2 + 1] = uv.y;
-        Color32 c = colour;
         _open.Colors[v * 4] = c.r;
         _open.Colors[v * 4 + 1] = c.g;
         _open.Colors[v * 4 + 2] = c.b;
