@@ -14,4 +14,11 @@ public sealed class Navigation3DController : ScriptBehaviour
     protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+
+    /// <summary>Ends a location-pin navigation: no route runs any more, over one map or several.</summary>
+    public void EndDestinationPinNavigation()
+    {
+        ARSession.LocalizeQRCodeAnchor.isTourRunning = false;
+        ARSession.LocalizeQRCodeAnchor.isMultiMapTour = false;
+    }
 }

@@ -36,7 +36,7 @@ public static class ArSimGallery
         session.AddComponent<PrintMenu>();
         var origin = new GameObject("Session Origin");
         var planes = origin.AddComponent<ArPlaneManager>();
-        planes.planePrefab = PlaneTemplate();
+        planes.planePrefab = ARMapSession.PlaneTemplate(ARMapSession.PlaneMaterial());
         origin.AddComponent<ArRaycastManager>();
         origin.AddComponent<ArAnchorManager>();
         var images = origin.AddComponent<ArTrackedImageManager>();
@@ -63,16 +63,6 @@ public static class ArSimGallery
         Widgets.Icon("Crosshair", canvas.transform, Icons.Add, 96, Theme.Accent);
 
         session.AddComponent<Readout>().Bind(sim, readout, planes, images, occlusion);
-    }
-
-    private static GameObject PlaneTemplate()
-    {
-        var template = new GameObject("Plane Template");
-        template.AddComponent<MeshFilter>();
-        var renderer = template.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitTransparentName)!) { name = "Plane", color = new Color(0.2f, 0.7f, 1f, 0.35f) };
-        template.SetActive(false);
-        return template;
     }
 
     /// <summary>Writes the readout each frame and switches occlusion on its key.</summary>
