@@ -1,0 +1,13 @@
+using Tovra.Engine;
+
+namespace Tovra.App.Catalogue;
+
+/// <summary>A card of a map to activate, named after the map's id; a tap opens the map's details page.</summary>
+public sealed class MapListCard : ScriptBehaviour
+{
+    public void GetMapInfo()
+    {
+        SettingsStore.SetString("MAP_ID", name);
+        MapsInfoManager.Instance?.FetchMapInfoById(name);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Globalization;
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Catalogue;
+
+/// <summary>
+/// The details page of one map or venue, fetched from the server: its data, state badges and
+/// the owner's or the visitor's controls; a visitor enters a map only within 1 km of it. Every
+/// opening also counts a visit of a map or venue already in the recent-maps file.
+/// </summary>
+/// <remarks>
+/// Each opening is numbered and only the answer of the latest one fills the page, so a slow
+/// answer for an earlier tap never replaces what the user asked for last. The link, place and
+/// anchor of the shown map are set anew for each item, never left from an earlier one.
+/// </remarks>
+public sealed partial class MapsInfoManager : ScriptBehaviour
+{
+    public const string OwnerDescriptionHint = "Add your description by tapping the edit details button above.";
+    public const string VenueDescriptionHint = "Add your description from settings page.";
+    public const string Loading = "loading..";
+
+    public static MapsInfoManager? Instance;
+
+    public string mapDetailsURL = "", buildingDetailsURL = "";
+
+    public string selectedMapId = "", selectedBuildingId = "";
+    public bool itsVenueMap, connectedMapClicked;
+    public MapDetailsJSON_V2? mapDetailsJSON;
+    public MapDetails? mapMetadata;
+    public BuildingJson? buildingJson;
+    public BuildingData? building;
+    public Anchor? primaryAnchor;
+    public string QR_ID = "", deepLink = "", mapName = "";
+    public List<double>? coordinates;
+    public long mapCode;
+    public Texture2D? textureFromList;
+    public List<MapData> connectedMaps = [];
+    public string? retryMethodName;
+    public bool isGuestView;
+
+    public Sprite? sample_thumbnail;
+    public MapsManager? mapsManager;
+
+    public GameObject? mapDetailsPanel;
+    public RectTransform? MapDetailsContent;
+    public ScrollRect? mapDetailsScrollRect;
+    public Text? map_name, map_description, map_info, map_code_text;
+    public Image? mapThumbnail;
+    public GameObject? mapCodeInHeaderTxt;
+    public GameObject? draftBadge, unactivatedBadge, publishedBadge, mapTypeBadge;
+    public GameObject? unactivatedAlertPanel, activateMapButtonPanel, EditAndPreviewButtonPanel, enterMapButtonPanel;
+    public GameObject? locationAlertPanel, viewMapButtonPopup, previewMapPopup;
+    public GameObject? ContactInfoPanel, AddressPanel, VenueMapFilePanel, connectedMapsMenu;
+    public Text? phoneNo, email, website, venueMapfileNameTxt;
+    public GameObject? connectedMapListPanel, noConnectedMapsAlert;
+    public Text? connMapsTitle;
+    public MapsGridView? connectedMapsGridView;
+    public GameObject? mLoader;
+    public Text? loaderText;
+    public GameObject? NoInternetPopup, MapNotFoundPopup;
+
+    private int _opening;
+    private bool _awaitingFix;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        mapDetailsURL = TovraUtil.ROOT_URL + "/v2/map/";
+        buildingDetailsURL = TovraUtil.ROOT_URL + "/v1/building/";
+        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
+        SettingsStore.SetInt("LoadDraftMap", 0);
+    }
+
+    protected override void Update()
+    {
+        // A visitor's page waits for the first position fix before it can allow entering.
+        if (_awaitingFix && primaryAnchor is not null && DeviceLocation.Current is not null) CheckIfMapIsNearby(primaryAnchor);
+    }
+
+    /// <summary>Opens a map by its id.</summary>
+    public void FetchMapInfoById(string id)
+    {
+        SetSprite(sample_thumbnail);
+        itsVenueMap = false;
+        UpdateUIForMapsAndVenueMap(false);
+        ShowLoader(true);
+        selectedMapId = id ?? "";
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            Debug.Log("Internet Not Available");
+            ShowNoInternetPopup(nameof(RetryFetchMapInfo));
+            ShowLoader(false);
+            return;
+        }
+        RequestMap(selectedMapId);
+    }
+
+    /// <summary>Opens a map from a grid cell: by id for the code <see cref="MapData.ById"/>, else through the map-code lookup.</summary>
+    public void GetSelectedMapInfo(string id, long code, Texture2D? texture)
+    {
+        textureFromList = texture;
+        connectedMapClicked = true;
+        if (code < 1)
+        {
+            FetchMapInfoById(id);
+            return;
+        }
+        SetSprite(sample_thumbnail);
+        MapSearchManager.Instance?.GetMapDetailsByMapCode(code.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void RequestMap(string id)
+    {
+        var opening = ++_opening;
+        TovraHttpClient.CallWebAPI(mapDetailsURL + Uri.EscapeDataString(id), nameof(Method.GET), "", (success, body, _) =>
+        {
+            if (opening != _opening || this == null) return;
+            ShowLoader(false);
+            if (!success)
+            {
+                var error = ReadError(body);
+                Debug.LogError(" GetMapDetails Failed: " + error.message + "  code: " + error.code);
+                if ((error.message ?? "").Contains("Map not found", StringComparison.Ordinal) && MapNotFoundPopup) MapNotFoundPopup!.SetActive(true);
+                return;
+            }
+            if (!Json.TryDeserialize<MapDetailsJSON_V2>(body, out var answer, out var reason) || answer.data?.metadata is null)
+            {
+                Debug.LogError("Could not parse response " + body + ". " + reason);
+                return;
+            }
+            if (mapDetailsScrollRect) mapDetailsScrollRect!.verticalNormalizedPosition = 1;
+            mapDetailsJSON = answer;
+            UpdateMapDetailsUI(answer.data.metadata, answer.data.accountId, true);
+        }, true);
+    }
+
+    /// <summary>Fills the page from a map's metadata and its owner's account; <paramref name="show"/> opens the page.</summary>
+    public void UpdateMapDetailsUI(MapDetails metadata, string? accountId, bool show)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        mapMetadata = metadata;
+        UpdateUIForMapsAndVenueMap(itsVenueMap);
+        ShowLoader(false);
+        SettingsStore.SetString("MAP_ID", metadata.mapId ?? "");
+        SettingsStore.SetString("MAP_CODE", metadata.mapCode.ToString(CultureInfo.InvariantCulture));
+        mapName = metadata.mapName ?? "";
+        mapCode = metadata.mapCode;
+        Ui.Show(map_name, mapName);
+        var codeText = LocalizedString.GetLocalizeByKey("MapCodeText") + mapCode.ToString(CultureInfo.InvariantCulture);
+        Ui.Show(map_code_text, codeText);
+        Ui.Show(map_info, codeText + "\n" + DatesText(metadata.createdOn, metadata.modifiedOn));
+        coordinates = metadata.gpsCoordinates?.coordinates;
+
+        var owner = IsOwn(accountId);
+        (primaryAnchor, QR_ID, deepLink) = (null, "", "");
+        _awaitingFix = false;
+        if (metadata.anchors is { Count: > 0 } anchors)
+        {
+            primaryAnchor = anchors[0];
+            QR_ID = primaryAnchor.id ?? "";
+            SettingsStore.SetString("ANCHOR_ID", QR_ID);
+            var domain = string.IsNullOrWhiteSpace(metadata.domain) ? DomainHandler.Instance?.DOMAIN ?? DomainHandler.DefaultDomain : metadata.domain;
+            deepLink = "https://" + domain + "/" + QR_ID;
+            if (owner)
+            {
+                StateBadges(primaryAnchor.isAssociated, metadata.isPublished);
+                Ui.SetActive(EditAndPreviewButtonPanel, primaryAnchor.isAssociated);
+            }
+            else CheckIfMapIsNearby(primaryAnchor);
+        }
+        if (owner)
+        {
+            SettingsStore.SetInt("isOwnMap", 1);
+            var description = metadata.description;
+            Ui.Show(map_description, string.IsNullOrWhiteSpace(description) || description == "NA" ? OwnerDescriptionHint : description);
+        }
+        else
+        {
+            SettingsStore.SetInt("isOwnMap", 0);
+            Ui.Show(map_description, metadata.description ?? "");
+            foreach (var go in new[] { publishedBadge, unactivatedBadge, draftBadge, EditAndPreviewButtonPanel, activateMapButtonPanel, unactivatedAlertPanel })
+                Ui.SetActive(go, false);
+        }
+        Ui.SetActive(enterMapButtonPanel, !owner);
+        Thumbnail(metadata.thumbnailImage);
+        ShowMapDetailsPage(show);
+        VerifyRecentlyOpenedMapOrBuilding(new RecentMap
+        {
+            mapId = metadata.mapId ?? "", mapCode = metadata.mapCode.ToString(CultureInfo.InvariantCulture),
+            mapName = mapName, thumbnailImage = metadata.thumbnailImage ?? "", isBuilding = false,
+        });
+    }
+
+    /// <summary>The owner's badges: unactivated until the primary QR code is placed, then draft or published.</summary>
+    private void StateBadges(bool activated, bool published)
+    {
+        Ui.SetActive(mapCodeInHeaderTxt, activated);
+        Ui.SetActive(unactivatedAlertPanel, !activated);
+        Ui.SetActive(activateMapButtonPanel, !activated);
+        Ui.SetActive(unactivatedBadge, !activated);
+        Ui.SetActive(draftBadge, activated && !published);
+        Ui.SetActive(publishedBadge, activated && published);
+    }
+
+    /// <summary>
+    /// A visitor may enter within 1 km of the primary anchor. Without a position fix yet, or an
+    /// anchor without a place, the distance is unknown and entering waits (the page asks for the
+    /// location permission and allows entering once a fix shows the visitor near).
+    /// </summary>
+    public void CheckIfMapIsNearby(Anchor anchor)
+    {
+        ArgumentNullException.ThrowIfNull(anchor);
+        var device = DeviceLocation.Current;
+        _awaitingFix = device is null;
+        if (device is null) DeviceLocation.CheckForGpsPermission(ask: true);
+        var allowed = device is { } here && anchor.coordinates is { } at
+            && CatalogueRules.IsNearby(new GeoCoordinate(at.latitude, at.longitude).GetDistanceTo(here));
+        EnableDisableViewMapButton(allowed);
+    }
+
+    public void EnableDisableViewMapButton(bool allowed)
+    {
+        Ui.SetActive(locationAlertPanel, !allowed);
+        if (enterMapButtonPanel && enterMapButtonPanel!.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
+            enter.interactable = allowed;
+        if (viewMapButtonPopup && viewMapButtonPopup!.GetComponent<Button>() is { } view) view.interactable = allowed;
+    }
+
+    /// <summary>The visitor's enter button.</summary>
+    public void OpenMapButtonClick() => mapsManager?.PreviewMap();
+
+    /// <summary>The owner's preview: a venue opens at once; a map asks whether to preview the draft or the published version.</summary>
+    public void OnClickPreviewMap()
+    {
+        if (itsVenueMap) mapsManager?.PreviewMap();
+        else Ui.SetActive(previewMapPopup, true);
+    }
+
+    /// <summary>The AR scene then asks for the map's draft version.</summary>
+    public void GetDraftMapDetails() => SettingsStore.SetInt("LoadDraftMap", 1);
+
+    private bool IsOwn(string? accountId) => !string.IsNullOrEmpty(accountId) && accountId == SettingsStore.GetString("ACCOUNT_ID");
+
+    private static string DatesText(DateTime? created, DateTime? modified) =>
+        LocalizedString.GetLocalizeByKey("CreatedOn") + CatalogueRules.DateText(created) + "\n" +
+        LocalizedString.GetLocalizeByKey("LastModified") + CatalogueRules.DateText(modified);
+
+    private static ErrorJSON ReadError(string body) =>
+        Json.TryDeserialize<ErrorJSON>(body, out var error, out _) ? error : new ErrorJSON { message = body };
+}

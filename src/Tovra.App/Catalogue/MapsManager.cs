@@ -1,0 +1,145 @@
+using System.Collections;
+using Tovra.App.Core;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Catalogue;
+
+/// <summary>
+/// Every way from the dashboard into the AR scene: it writes the flags the AR scene reads at its
+/// start (which map or venue, edit or view, new map, own or public) and refuses to leave while
+/// the location service does not run. Also the dashboard's plain scene changes.
+/// </summary>
+public sealed class MapsManager : ScriptBehaviour
+{
+    public const string ARMapSession = "ARMapSession";
+
+    public static MapsManager? Instance;
+
+    public LevelManager? m_SceneLoader;
+    public string targetScene = ARMapSession;
+    public GameObject? crossfadeInAnim;
+
+    /// <summary>The location-permission pop-up; its first child's third child holds the text that may be rewritten.</summary>
+    public GameObject? PermissionAlertPopup;
+
+    public MapsInfoManager? mapsInfoManager;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        SettingsStore.DeleteKey("isOwnMap");
+        SettingsStore.DeleteKey("isOwnVenueMap");
+        DeviceLocation.EnsureSimulatedPhone();
+        // Without asking: the question comes when a visitor's map or the AR scene needs the position.
+        DeviceLocation.CheckForGpsPermission(ask: false);
+    }
+
+    protected override void Update() => DeviceLocation.Update();
+
+    /// <summary>Activating an unactivated map: its primary QR code is to be placed on site.</summary>
+    public void AssociatePrimaryQRCode()
+    {
+        if (!DeviceLocation.IsPermissionGranted())
+        {
+            Debug.Log("GPS Permission >>>>>>>>>> NOT GRANTED !!!");
+            RefusePermission(LocalizedString.GetLocalizeByKey("EnableGPSPermission"));
+            return;
+        }
+        SettingsStore.SetInt("IsNewMap", 1);
+        SettingsStore.SetInt("IsEditMode", 1);
+        StartARSession(false);
+    }
+
+    public void EditMapOrAddContent()
+    {
+        SettingsStore.DeleteKey("IsNewMap");
+        SettingsStore.SetInt("IsEditMode", 1);
+        StartARSession(false);
+    }
+
+    public void PreviewMap() => ViewMap();
+
+    public void ViewMap()
+    {
+        SettingsStore.DeleteKey("IsNewMap");
+        SettingsStore.SetInt("IsEditMode", 0);
+        StartARSession(false);
+    }
+
+    public void StartARSession(bool isFromScanButton)
+    {
+        var venue = mapsInfoManager != null && mapsInfoManager!.itsVenueMap;
+        SettingsStore.DeleteKey(venue ? "ANCHOR_ID" : "BuildingJson");
+        if (isFromScanButton)
+        {
+            SettingsStore.SetInt("IsPublicMap", 1);
+            foreach (var key in new[] { "IsNewMap", "IsEditMode", "ANCHOR_ID", "BuildingJson" }) SettingsStore.DeleteKey(key);
+            Debug.Log("MapManager > Comming from Scan button ");
+        }
+        else
+        {
+            var guest = SettingsStore.GetInt("IsGuestView") == 1;
+            SettingsStore.SetInt("IsPublicMap", guest ? 1 : 1 - SettingsStore.GetInt(venue ? "isOwnVenueMap" : "isOwnMap"));
+            Debug.Log("MapManager > Comming from Map Details button");
+        }
+        if (DeviceLocation.IsPermissionGranted())
+        {
+            LoadMapUsingLevelManager(ARMapSession);
+            return;
+        }
+        Debug.Log("GPS Permission >>>>>>>>>> NOT GRANTED !!!");
+        RefusePermission(isFromScanButton ? LocalizedString.GetLocalizeByKey("PermissionAlertPopup_SubTitle") : null);
+    }
+
+    /// <summary>Shows the permission pop-up (with <paramref name="text"/> when given) and asks for the permission, so a next try can pass.</summary>
+    private void RefusePermission(string? text)
+    {
+        if (text is not null && PopupText() is { } label) label.text = text;
+        Ui.SetActive(PermissionAlertPopup, true);
+        DeviceLocation.CheckForGpsPermission(ask: true);
+    }
+
+    private Text? PopupText()
+    {
+        if (!PermissionAlertPopup || PermissionAlertPopup!.transform.childCount == 0) return null;
+        var first = PermissionAlertPopup.transform.GetChild(0);
+        return first.childCount > 2 ? first.GetChild(2).GetComponent<Text>() : null;
+    }
+
+    public void LoadMapUsingLevelManager() => LoadMapUsingLevelManager(targetScene);
+
+    private void LoadMapUsingLevelManager(string scene)
+    {
+        m_SceneLoader ??= FindObjectOfType<LevelManager>();
+        if (m_SceneLoader == null)
+        {
+            Debug.Log("Something wrong , LevelManager is not available...");
+            return;
+        }
+        m_SceneLoader!.LoadLevel(scene);
+    }
+
+    /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>
+    public IEnumerator CrossFadeTo(string scene)
+    {
+        Ui.SetActive(crossfadeInAnim, true);
+        var load = SceneManager.LoadSceneAsync(scene);
+        if (load is null) yield break;
+        yield return SceneLoading.Activate(load, 0.3f);
+    }
+}

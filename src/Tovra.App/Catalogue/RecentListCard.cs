@@ -1,0 +1,31 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Catalogue;
+
+/// <summary>
+/// A card of the recent-maps row. A venue and an own map open by id; another author's map is
+/// looked up by its code, which also finds it when its id changed hands.
+/// </summary>
+public sealed class RecentListCard : ScriptBehaviour
+{
+    public RecentMap? recentMap;
+
+    public void Bind(RecentMap entry) => recentMap = entry;
+
+    public void GetRecentMapInfo()
+    {
+        if (recentMap is null) return;
+        if (recentMap.isBuilding) MapsInfoManager.Instance?.GetSelectedBuildingInfo(recentMap.mapId, null);
+        else if (recentMap.isOwnMap)
+        {
+            SettingsStore.SetString("MAP_ID", recentMap.mapId);
+            MapsInfoManager.Instance?.FetchMapInfoById(recentMap.mapId);
+        }
+        else
+        {
+            SettingsStore.SetString("MAP_CODE", recentMap.mapCode);
+            MapSearchManager.Instance?.GetMapDetailsByMapCode(recentMap.mapCode);
+        }
+    }
+}
