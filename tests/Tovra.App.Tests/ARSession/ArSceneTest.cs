@@ -24,6 +24,8 @@ public abstract class ArSceneTest : AppTest
     {
         TovraUtil.ROOT_URL = Server.Root;
         TovraHttpClient.ClearData();
+        // The location provider outlives scenes; one left by an earlier test would stand in for this scene's.
+        GpsCoordinateProvider.instance = null;
         ArPermissions.source = null;
         LocationService.Reset();
         AppScenes.Register();
@@ -105,7 +107,8 @@ public abstract class ArSceneTest : AppTest
         var tracker = ImageTrackingController.Instance;
         return $"session {Sim.state}, sim planes {Sim.planes.planes.Count()}, managed {Tovra.Engine.Object.FindObjectOfType<ArPlaneManager>()?.trackablesCount}, pitch {Sim.walker.pitch}, planes {PlaneDetectionController.Instance?.isPlaneFound} {PlaneDetectionController.Instance?._MinimumPlaneCount}, gate {QRCodeScanner.m_LocalizationStatus}, "
             + $"map {TovraMapController.m_CurrentMap?.data?.metadata?.mapId}, library {tracker?.LibCreator?.m_CurrentLibrary} {tracker?.LibCreator?.m_State} "
-            + $"{tracker?.LibCreator?.m_ErrorMessage}, frames {tracker?.frames}, steps {tracker?.counter}, localized {ContentStorageManager.isLocalized}";
+            + $"{tracker?.LibCreator?.m_ErrorMessage} {tracker?.LibCreator?.m_QRData?.name}, manager {tracker?.m_TrackedImageManager?.enabled} "
+            + string.Join(" ", tracker?.m_TrackedImageManager?.trackables.Select(t => t.referenceImage.name + ":" + t.trackingState) ?? []) + $", frames {tracker?.frames}, steps {tracker?.counter}, localized {ContentStorageManager.isLocalized}";
     }
 
     /// <summary>The AR space has been placed and anchored.</summary>
