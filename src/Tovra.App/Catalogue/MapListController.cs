@@ -232,6 +232,12 @@ public sealed partial class MapListController : ScriptBehaviour
         card.SetActive(true);
         card.transform.localScale = Vector3.one;
         card.name = objectName;
+        // A copied button keeps the template's listeners, which call the template's component.
+        if (card.GetComponent<Button>() is { } button)
+        {
+            if (card.GetComponent<MapListCard>() is { } toActivate) button.onClick.AddListener(toActivate.GetMapInfo);
+            if (card.GetComponent<RecentListCard>() is { } recent) button.onClick.AddListener(recent.GetRecentMapInfo);
+        }
         Ui.Show(card.transform.Find("MapName")?.GetComponent<Text>(), Uri.UnescapeDataString(caption));
         var holderImage = card.transform.Find("ImageHolder");
         if (holderImage?.Find("MapImage")?.GetComponent<Image>() is { } image)
