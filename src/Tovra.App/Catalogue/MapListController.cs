@@ -141,6 +141,9 @@ public sealed partial class MapListController : ScriptBehaviour
         Ui.SetActive(mLoader, false);
         Ui.SetActive(draftListLoader, false);
         if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer)) return;
+        // Signed out meanwhile (a guest's entry, a logout): the page is for someone else now, and a
+        // further request without a session would send the user to the login.
+        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) return;
         if (!isSafeHttpCall)
         {
             isSafeHttpCall = true;
