@@ -3,6 +3,7 @@ using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
+using Tovra.UiKit;
 
 // Frame cost of a screen of 500 controls with text: the UI's own work each frame (input routing,
 // layout, building the draw lists) headless, and with --window also Raylib's drawing of it.

@@ -41,6 +41,7 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        ProtectedSettings.Register();
         using var stop = new CancellationTokenSource();
         // Ctrl+C ends the loop so that the app shuts down in order rather than being cut off.
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -51,11 +52,17 @@ public static class Program
         Console.CancelKeyPress += onCancel;
         try
         {
+            using var logs = AppLogs.Install();
             var inbox = LinkInbox.PathIn(AppPaths.PersistentDataPath);
             if (options.LaunchLink is { } link && LinkInbox.TrySend(inbox, link))
             {
                 Console.WriteLine("Tovra is already running; the link was handed to it.");
                 return 0;
+            }
+            if (options.Server is { } root && TovraUtil.SettingOf(root) is { } setting && DeploymentSettings.Read(setting).Length == 0)
+            {
+                Console.Error.WriteLine($"--server {root.ToString().ToLowerInvariant()} needs its address in {setting} (an environment variable, or a text in the settings store).");
+                return 2;
             }
             IReadOnlyList<ScriptStep>? script = null;
             if (options.ScriptPath is { } scriptPath)
@@ -72,13 +79,14 @@ public static class Program
             }
             using var server = EmbeddedServer.Start();
             var headless = options.Headless || !Display.IsAvailable;
-            // A headless script steps a manual clock, so its waits and drags are exact and fast.
-            using var engine = new EngineHost(headless && script is not null ? new ManualClock() : new RealClock());
+            // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of
+            // held keys too); headless it is also fast, in a window the window paces it.
+            using var engine = new EngineHost(script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
                 Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
-                BuildLabel = PlatformServices.BuildNumber,
+                BuildLabel = AppBuild.Number,
                 Permissions = options.Permissions,
             });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
@@ -112,10 +120,9 @@ public static class Program
     private static bool LoadFirstScene(string name)
     {
         AppScenes.Register();
-        (string Name, Action<Scene> Build)[] galleries = [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
-        foreach (var (sceneName, build) in galleries) SceneManager.Register(sceneName, build);
+        foreach (var (sceneName, build) in AppScenes.Galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
-        return galleries.Any(s => s.Name == name);
+        return AppScenes.Galleries.Any(s => s.Name == name);
     }
 
     /// <summary>Plays a script; a failed step is reported with its reason and ends the program with code 1.</summary>
@@ -143,7 +150,12 @@ public static class Program
         window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
-        if (script is not null) return RunScript(script, window.RunFrame, window.CaptureScreenshot);
+        if (script is not null)
+            return RunScript(script, () =>
+            {
+                ((ManualClock)engine.Clock).Advance(HeadlessHost.FrameSeconds);
+                return window.RunFrame();
+            }, window.CaptureScreenshot);
 
         if (options.ScreenshotPath is not { } shot)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tovra.Engine;
 
@@ -8,11 +9,18 @@ namespace Tovra.Platform;
 /// implementation with the app's folders, the engine's settings store and log, the panels
 /// that stand in for the system's sheets, and the permission answers of the command line.
 /// <see cref="Install"/> runs once the engine is up (the panels are engine objects, kept
-/// across scene loads); the app then reaches every plug-in here.
+/// across scene loads); the app then reaches every plug-in here, and nowhere else. Analytics,
+/// app info, links and web views also answer before the platform is installed, with desktop
+/// ones made on first use, and a test may set its own double there (null goes back to the default).
 /// </summary>
 public static class DesktopPlatform
 {
     private static Services? _services;
+    private static readonly Slot<IAnalytics> _analytics = new(() => new JsonLinesAnalytics());
+    private static readonly Slot<IAppInfo> _appInfo = new(() => new DesktopAppInfo(AppPaths.PersistentDataPath,
+        DesktopAppInfo.VersionOf(Assembly.GetEntryAssembly() ?? typeof(DesktopPlatform).Assembly), new DesktopPlatformOptions().BuildLabel));
+    private static readonly Slot<ILinkOpener> _links = new(() => new DesktopLinkOpener());
+    private static readonly Slot<Func<IWebView>> _webViews = new(() => () => new WebViewSession(Links));
 
     public static bool IsInstalled => _services != null;
 
@@ -24,11 +32,37 @@ public static class DesktopPlatform
     public static IShareSheet ShareSheet => Current.ShareSheet;
     public static ITextToSpeech Speech => Current.Speech;
     public static IVibration Vibration => Current.Vibration;
-    public static ILinkOpener Links => Current.Links;
     public static AudioClipMicrophone Microphone => Current.Microphone;
     public static IScreenRecorder ScreenRecorder => Current.Recorder;
-    public static IAnalytics Analytics => Current.Analytics;
-    public static IAppInfo AppInfo => Current.AppInfo;
+
+    [AllowNull]
+    public static ILinkOpener Links
+    {
+        get => _links.Get(_services?.Links);
+        set => _links.Set(value);
+    }
+
+    [AllowNull]
+    public static IAnalytics Analytics
+    {
+        get => _analytics.Get(_services?.Analytics);
+        set => _analytics.Set(value);
+    }
+
+    [AllowNull]
+    public static IAppInfo AppInfo
+    {
+        get => _appInfo.Get(_services?.AppInfo);
+        set => _appInfo.Set(value);
+    }
+
+    /// <summary>Makes a new in-app page view: once installed, with its "Open in browser" button over the view's area while it is visible.</summary>
+    [AllowNull]
+    public static Func<IWebView> WebViews
+    {
+        get => _webViews.Get(_services?.WebViews);
+        set => _webViews.Set(value);
+    }
 
     /// <summary>
     /// True while a screen recording runs: the desktop host reads the screen back and calls
@@ -38,14 +72,6 @@ public static class DesktopPlatform
 
     /// <summary>One rendered frame for the screen recording: 1080 × 1920 RGBA as read back from the screen, bottom row first.</summary>
     public static void PushScreenFrame(byte[] rgba) => Current.Recorder.PushFrame(rgba, Time.realtimeSinceStartupAsDouble);
-
-    /// <summary>A new page view, with its "Open in browser" button over the view's area while it is visible.</summary>
-    public static IWebView CreateWebView()
-    {
-        var view = new WebViewSession(Links, log: Log);
-        OpenInBrowserPanel.Create(view);
-        return view;
-    }
 
     /// <summary>Builds every plug-in and its panel; a second call starts again from scratch.</summary>
     public static void Install(DesktopPlatformOptions? options = null)
@@ -92,6 +118,12 @@ public static class DesktopPlatform
             Recorder = new FfmpegScreenRecorder(log: log),
             Analytics = new JsonLinesAnalytics(data, log),
             AppInfo = appInfo,
+            WebViews = () =>
+            {
+                var view = new WebViewSession(Links, log: log);
+                OpenInBrowserPanel.Create(view);
+                return view;
+            },
         };
     }
 
@@ -126,5 +158,20 @@ public static class DesktopPlatform
         public required FfmpegScreenRecorder Recorder { get; init; }
         public required IAnalytics Analytics { get; init; }
         public required IAppInfo AppInfo { get; init; }
+        public required Func<IWebView> WebViews { get; init; }
+    }
+
+    /// <summary>A plug-in a test may replace: the one set, else the installed one, else a default made once.</summary>
+    private sealed class Slot<T>(Func<T> makeDefault) where T : class
+    {
+        private T? _set, _made;
+
+        public T Get(T? installed) => _set ?? installed ?? (_made ??= makeDefault());
+
+        public void Set(T? value)
+        {
+            _set = value;
+            _made = null;
+        }
     }
 }

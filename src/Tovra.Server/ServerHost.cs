@@ -17,8 +17,7 @@ public static class ServerHost
     {
         var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url);
         app.StartAsync().GetAwaiter().GetResult();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new RunningServer(app, address.TrimEnd('/'), app.Services.GetRequiredService<ServerServices>());
+        return new RunningServer(app, ListeningAt(app), app.Services.GetRequiredService<ServerServices>());
     }
 
     /// <summary>Runs until stopped; "--data FOLDER" or TOVRA_SERVER_DATA picks the data folder, "--urls" the address.</summary>
@@ -42,11 +41,18 @@ public static class ServerHost
         if (settings.Seed) Seed.Seeder.SeedIfEmpty(services);
         builder.Services.AddSingleton(services);
         var app = builder.Build();
+        // Mailed links never take the request's Host header: the configured address, else where this server listens.
+        app.Lifetime.ApplicationStarted.Register(() =>
+            services.PublicUrl = settings.PublicUrl.Length > 0 ? settings.PublicUrl.TrimEnd('/') : ListeningAt(app));
         app.Use(async (ctx, next) =>
         {
             try
             {
                 await next(ctx);
+            }
+            catch (BadField e) when (!ctx.Response.HasStarted)
+            {
+                await Api.Error(400, e.Message).ExecuteAsync(ctx);
             }
             catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
             {
@@ -74,6 +80,15 @@ public static class ServerHost
         app.MapStaticMapEndpoints();
         app.MapFallback(() => Api.Error(404, "Not found"));
         return app;
+    }
+
+    /// <summary>The first address the server listens on, a wildcard host read as loopback.</summary>
+    private static string ListeningAt(WebApplication app)
+    {
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
+        foreach (var wildcard in new[] { "://0.0.0.0", "://[::]", "://*", "://+" })
+            address = address.Replace(wildcard, "://127.0.0.1", StringComparison.Ordinal);
+        return address;
     }
 
     private static string DataFolderFrom(string[] args)

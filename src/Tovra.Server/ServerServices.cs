@@ -9,10 +9,8 @@ public sealed class ServerServices
     public ServerServices(string dataFolder, ServerSettings settings)
     {
         Settings = settings;
-        DataFolder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(DataFolder);
-        FilesFolder = Path.Combine(DataFolder, "files");
-        Directory.CreateDirectory(FilesFolder);
+        DataFolder = PrivateFiles.Folder(Path.GetFullPath(dataFolder));
+        FilesFolder = PrivateFiles.Folder(Path.Combine(DataFolder, "files"));
         Db = new Db(Path.Combine(DataFolder, "tovra.db"));
         Users = new UserStore(Db);
         Tokens = new TokenService(Db, settings);
@@ -22,11 +20,17 @@ public sealed class ServerServices
         Buildings = new BuildingStore(Db);
         Pins = new PinStore(Db);
         Reports = new ReportStore(Db);
-        PublicMaps = new PublicMapCache(Maps, Reports);
+        PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer);
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
-        ReportLimiter = new Wire.RateLimiter(settings.ReportsPerMinute);
-        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files);
+        var clock = settings.Clock;
+        ReportLimiter = new Wire.Throttle(clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
+        AnalyticsLimiter = new Wire.Throttle(clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
+        LoginFailuresByAccount = new Wire.Throttle(clock, settings.LoginFailuresPerAccount, settings.LoginLockout);
+        LoginFailuresByAddress = new Wire.Throttle(clock, settings.LoginFailuresPerAddress, settings.LoginLockout);
+        Mail = new MailLimits(settings);
+        ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
+        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings.RouteMargin);
     }
 
     public ServerSettings Settings { get; }
@@ -46,7 +50,21 @@ public sealed class ServerServices
     public PublicMapCache PublicMaps { get; }
     public FileStore Files { get; }
     public KeyValueStore KeyValues { get; }
-    public Wire.RateLimiter ReportLimiter { get; }
+    public Wire.Throttle ReportLimiter { get; }
+    public Wire.Throttle AnalyticsLimiter { get; }
+
+    /// <summary>Wrong passwords, by normalised address and by client address.</summary>
+    public Wire.Throttle LoginFailuresByAccount { get; }
+    public Wire.Throttle LoginFailuresByAddress { get; }
+
+    /// <summary>Mails sent per account.</summary>
+    public MailLimits Mail { get; }
+
+    /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>
+    public Wire.Throttle ResetGuesses { get; }
+
+    /// <summary>The address mailed links point at: the configured one, else where the server listens once it has started.</summary>
+    public string PublicUrl { get; set; } = "";
 
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();

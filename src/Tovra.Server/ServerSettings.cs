@@ -30,11 +30,50 @@ public sealed class ServerSettings
     /// <summary>TOVRA_MAP_LINK_HOST: host of the map links printed on placards ("https://host/map/&lt;id&gt;").</summary>
     public string MapLinkHost { get; set; } = "maps.tovra.app";
 
-    /// <summary>Largest accepted upload, in bytes.</summary>
+    /// <summary>TOVRA_PUBLIC_URL: the address mailed links point at ("http://host:port"); empty = the address the server listens on.</summary>
+    public string PublicUrl { get; set; } = "";
+
+    /// <summary>TOVRA_MAX_UPLOAD_BYTES: largest accepted upload.</summary>
     public long MaxUploadBytes { get; set; } = 64L * 1024 * 1024;
 
-    /// <summary>Anonymous content reports accepted per client address and minute.</summary>
+    /// <summary>TOVRA_MAX_BODY_BYTES: largest JSON body of a signed-in call.</summary>
+    public int MaxBodyBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>TOVRA_MAX_REPORT_BYTES: largest content report body.</summary>
+    public int MaxReportBytes { get; set; } = 16 * 1024;
+
+    /// <summary>TOVRA_MAX_ANALYTICS_BYTES: largest analytics event body.</summary>
+    public int MaxAnalyticsBytes { get; set; } = 16 * 1024;
+
+    /// <summary>TOVRA_REPORTS_PER_MINUTE: anonymous content reports accepted per client address and minute.</summary>
     public int ReportsPerMinute { get; set; } = 20;
+
+    /// <summary>TOVRA_ANALYTICS_PER_MINUTE: analytics events accepted per client address and minute.</summary>
+    public int AnalyticsPerMinute { get; set; } = 120;
+
+    /// <summary>TOVRA_REPORTS_IN_MAP_ANSWER: the newest reports a public map answer carries.</summary>
+    public int ReportsInMapAnswer { get; set; } = 50;
+
+    /// <summary>TOVRA_LOGIN_FAILURES_PER_ACCOUNT: wrong passwords for one account before it is locked for <see cref="LoginLockout"/>.</summary>
+    public int LoginFailuresPerAccount { get; set; } = 5;
+
+    /// <summary>TOVRA_LOGIN_FAILURES_PER_ADDRESS: wrong passwords from one client address before it is locked for <see cref="LoginLockout"/>.</summary>
+    public int LoginFailuresPerAddress { get; set; } = 20;
+
+    /// <summary>TOVRA_LOGIN_LOCKOUT_MINUTES: how long wrong passwords are counted, and so how long a lock lasts.</summary>
+    public TimeSpan LoginLockout { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>TOVRA_RESET_RESEND_SECONDS: the pause between two mails to one account (the app's resend pause).</summary>
+    public TimeSpan ResetResendPause { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>TOVRA_MAILS_PER_ACCOUNT_PER_HOUR: verification and reset mails sent to one account in any hour.</summary>
+    public int MailsPerAccountPerHour { get; set; } = 5;
+
+    /// <summary>TOVRA_RESET_GUESSES_PER_HOUR: wrong reset codes for one account in any hour, whatever code they were against.</summary>
+    public int ResetGuessesPerHour { get; set; } = 10;
+
+    /// <summary>TOVRA_ROUTE_MARGIN_METRES: how far outside a map's plan or anchors a route search may start.</summary>
+    public double RouteMargin { get; set; } = 25;
 
     /// <summary>The clock token and code expiry is judged by; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -56,12 +95,31 @@ public sealed class ServerSettings
         s.CatalogueClientSecret = Env("TOVRA_CATALOGUE_CLIENT_SECRET") ?? s.CatalogueClientSecret;
         s.StaticMapToken = Env("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
         s.MapLinkHost = Env("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
-        if (double.TryParse(Env("TOVRA_ACCESS_TOKEN_MINUTES"), System.Globalization.CultureInfo.InvariantCulture, out var minutes) && minutes > 0)
-            s.AccessTokenLifetime = TimeSpan.FromMinutes(minutes);
-        if (double.TryParse(Env("TOVRA_REFRESH_TOKEN_DAYS"), System.Globalization.CultureInfo.InvariantCulture, out var days) && days > 0)
-            s.RefreshTokenLifetime = TimeSpan.FromDays(days);
+        s.PublicUrl = Env("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;
+        if (Positive("TOVRA_ACCESS_TOKEN_MINUTES") is { } minutes) s.AccessTokenLifetime = TimeSpan.FromMinutes(minutes);
+        if (Positive("TOVRA_REFRESH_TOKEN_DAYS") is { } days) s.RefreshTokenLifetime = TimeSpan.FromDays(days);
+        if (Positive("TOVRA_MAX_UPLOAD_BYTES") is { } upload) s.MaxUploadBytes = (long)upload;
+        s.MaxBodyBytes = Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
+        s.MaxReportBytes = Count("TOVRA_MAX_REPORT_BYTES") ?? s.MaxReportBytes;
+        s.MaxAnalyticsBytes = Count("TOVRA_MAX_ANALYTICS_BYTES") ?? s.MaxAnalyticsBytes;
+        s.ReportsPerMinute = Count("TOVRA_REPORTS_PER_MINUTE") ?? s.ReportsPerMinute;
+        s.AnalyticsPerMinute = Count("TOVRA_ANALYTICS_PER_MINUTE") ?? s.AnalyticsPerMinute;
+        s.ReportsInMapAnswer = Count("TOVRA_REPORTS_IN_MAP_ANSWER") ?? s.ReportsInMapAnswer;
+        s.LoginFailuresPerAccount = Count("TOVRA_LOGIN_FAILURES_PER_ACCOUNT") ?? s.LoginFailuresPerAccount;
+        s.LoginFailuresPerAddress = Count("TOVRA_LOGIN_FAILURES_PER_ADDRESS") ?? s.LoginFailuresPerAddress;
+        if (Positive("TOVRA_LOGIN_LOCKOUT_MINUTES") is { } lockout) s.LoginLockout = TimeSpan.FromMinutes(lockout);
+        if (Positive("TOVRA_RESET_RESEND_SECONDS") is { } pause) s.ResetResendPause = TimeSpan.FromSeconds(pause);
+        s.MailsPerAccountPerHour = Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
+        s.ResetGuessesPerHour = Count("TOVRA_RESET_GUESSES_PER_HOUR") ?? s.ResetGuessesPerHour;
+        s.RouteMargin = Positive("TOVRA_ROUTE_MARGIN_METRES") ?? s.RouteMargin;
         return s;
     }
+
+    private static double? Positive(string name) =>
+        double.TryParse(Env(name), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v) ? v : null;
+
+    private static int? Count(string name) =>
+        int.TryParse(Env(name), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null;
 
     private static string? Env(string name)
     {

@@ -10,7 +10,7 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can share what they store.</summary>
-    public static Result Run(string[] args, bool withDisplay = true, string? home = null)
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
@@ -23,6 +23,7 @@ internal static class AppProcess
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["TOVRA_HOME"] = home ?? Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");

@@ -10,6 +10,8 @@ public class AppRunTests
     [InlineData(new[] { "--frames", "3" }, false, 0, "running headless")]
     [InlineData(new[] { "--screenshot", "never.png" }, false, 1, "needs a display")]
     [InlineData(new[] { "--headless", "--what" }, true, 2, "Usage:")]
+    [InlineData(new[] { "--headless", "--scene", "Lobby" }, true, 2, "There is no scene \"Lobby\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--server", "staging" }, true, 2, "TOVRA_STAGING_ROOT")]
     public void ExitsWithTheCodeItsRunCallsFor(string[] args, bool withDisplay, int exitCode, string errorText)
     {
         var run = AppProcess.Run(args, withDisplay);

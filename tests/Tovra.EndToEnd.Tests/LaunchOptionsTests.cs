@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.App.Hosting;
 
 namespace Tovra.EndToEnd.Tests;
@@ -15,6 +16,8 @@ public class LaunchOptionsTests
         { ["--scene", "Dashboard"], new LaunchOptions { SceneName = "Dashboard" } },
         { [Link, "--frames", "1"], new LaunchOptions { LaunchLink = Link, Frames = 1 } },
         { ["--frames", "3", "--frames", "7"], new LaunchOptions { Frames = 7 } },
+        { ["--server", "Staging", "--scene", "UiGallery"], new LaunchOptions { Server = RootUrl.Staging, SceneName = "UiGallery" } },
+        { ["--server", "production"], new LaunchOptions { Server = RootUrl.Production } },
     };
 
     [Theory]
@@ -34,6 +37,10 @@ public class LaunchOptionsTests
     [InlineData("--frames", "--headless")]
     [InlineData("--screenshot")]
     [InlineData("--scene", "")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--scene", "login")]
+    [InlineData("--server", "moon")]
+    [InlineData("--server")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData(Link, "https://maps.example.org/other")]
     [InlineData("--deny")]

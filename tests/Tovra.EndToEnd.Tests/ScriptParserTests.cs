@@ -44,6 +44,17 @@ public class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("wait-for Home Page", "Home Page", 10)]
+    [InlineData("wait-for Home Page 2.5", "Home Page", 2.5)]
+    [InlineData("wait-for \"Item 1\"", "Item 1", 10)]
+    [InlineData("wait-for \"Item 1\" 3", "Item 1", 3)]
+    [InlineData("wait-for 7", "7", 10)]
+    public void WaitForTakesALastNumberAsItsTimeLimit(string line, string name, double seconds) =>
+        Assert.Equal(new ScriptStep.WaitFor(1, name, seconds), Assert.Single(ScriptParser.Parse(line)));
+
+    [Theory]
+    [InlineData("wait-for", "Script line 1: expected \"wait-for OBJECT [SECONDS]\".")]
+    [InlineData("wait-for Home -1", "Script line 1: \"-1\" is not a number of seconds.")]
     [InlineData("wait soon", "Script line 1: \"soon\" is not a number of seconds.")]
     [InlineData("frames 0", "Script line 1: frames needs a whole number of at least 1, not \"0\".")]
     [InlineData("click 10", "Script line 1: expected \"click X Y\".")]

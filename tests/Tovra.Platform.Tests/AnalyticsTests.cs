@@ -24,7 +24,8 @@ public class AnalyticsTests : IDisposable
 
         var events = Lines(JsonLinesAnalytics.AnalyticsFile);
         Assert.Equal(["user_id", "event", "user_property"], events.Select(e => (string)e["type"]!));
-        Assert.All(events, e => Assert.True(DateTime.TryParse((string?)e["time"], out _)));
+        // The reader takes only ISO 8601 texts for dates, whatever the machine's language.
+        Assert.All(events, e => Assert.Equal(JTokenType.Date, e["time"]!.Type));
         Assert.Equal("map_viewed", (string?)events[1]["name"]);
         Assert.Equal(["map_id", "map_name", "user_email"], ((JObject)events[1]["parameters"]!).Properties().Select(p => p.Name));
         Assert.Equal("ana@tovra.example", (string?)events[1]["userId"]);

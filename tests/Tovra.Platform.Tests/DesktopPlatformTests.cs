@@ -79,4 +79,26 @@ public class DesktopPlatformTests : IDisposable
         Assert.Null(Tovra.Engine.Object.FindObjectOfType<FileBrowserPanel>());
         Assert.Throws<InvalidOperationException>(() => DesktopPlatform.Gallery);
     }
+
+    [Fact]
+    public void ADoubleSetForAPlugInWinsUntilResetAndTheDefaultsAnswerWithoutThePlatform()
+    {
+        var installed = DesktopPlatform.AppInfo;
+        var fake = new FakeAppInfo("9.9.9");
+        DesktopPlatform.AppInfo = fake;
+        try
+        {
+            Assert.Same(fake, DesktopPlatform.AppInfo);
+            DesktopPlatform.Shutdown();
+            Assert.Same(fake, DesktopPlatform.AppInfo);
+        }
+        finally
+        {
+            DesktopPlatform.AppInfo = null;
+        }
+        Assert.NotSame(installed, DesktopPlatform.AppInfo);
+        Assert.IsType<DesktopAppInfo>(DesktopPlatform.AppInfo);
+        Assert.Same(DesktopPlatform.Links, DesktopPlatform.Links);
+        Assert.IsType<WebViewSession>(DesktopPlatform.WebViews());
+    }
 }

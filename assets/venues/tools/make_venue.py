@@ -10,29 +10,34 @@ def r3(v): return [round(x, 3) for x in v]
 W, D, H = 30.0, 20.0, 4.0
 INNER, OUTER = 0.15, 0.3
 
+def slug(name): return "".join(c if c.isalnum() else "-" for c in name.lower())
+
 def wall(a, b, thick=INNER, doors=(), color="#D9D4CC"):
+    """doors: (offset, width, id) each."""
     return {"from": list(a), "to": list(b), "thickness": thick, "height": H,
-            "doors": [{"offset": o, "width": w, "height": 2.2} for o, w in doors], "color": color}
+            "doors": [{"id": i, "offset": o, "width": w, "height": 2.2} for o, w, i in doors], "color": color}
 
 def rect(x0, z0, x1, z1): return [[x0, z0], [x1, z0], [x1, z1], [x0, z1]]
 
-def room(name, kind, poly, color):
+def room(index, name, kind, poly, color):
     xs = [p[0] for p in poly]; zs = [p[1] for p in poly]
-    return {"name": name, "kind": kind, "polygon": poly,
+    return {"id": f"{slug(name)}-{index}", "name": name, "kind": kind, "polygon": poly,
             "labelAt": [round((min(xs) + max(xs)) / 2, 3), round((min(zs) + max(zs)) / 2, 3)], "floorColor": color}
 
 def shell(index, west_door):
+    south, north = (F0_ROOMS, F1_ROOMS)[index][:4], (F0_ROOMS, F1_ROOMS)[index][4:]
+    def door(name): return f"{slug(name)}-door-{index}"
     walls = [
         wall((0, 0), (W, 0), OUTER, color="#BFB8AD"),
         wall((W, 0), (W, D), OUTER, color="#BFB8AD"),
         wall((W, D), (0, D), OUTER, color="#BFB8AD"),
-        wall((0, D), (0, 0), OUTER, doors=[(9.0, 2.0)] if west_door else [], color="#BFB8AD"),
+        wall((0, D), (0, 0), OUTER, doors=[(9.0, 2.0, "entrance-door")] if west_door else [], color="#BFB8AD"),
         wall((8, 0), (8, 8)), wall((8, 12), (8, 20)),
         # corridor, south side: doors centred on each room (x = 11, 17, 23, 28)
-        wall((8, 8), (W, 8), doors=[(2.5, 1.0), (8.5, 1.0), (14.5, 1.0), (19.5, 1.0)]),
+        wall((8, 8), (W, 8), doors=[(o, 1.0, door(n)) for o, n in zip((2.5, 8.5, 14.5, 19.5), south)]),
         wall((14, 0), (14, 8)), wall((20, 0), (20, 8)), wall((26, 0), (26, 8)),
         # corridor, north side up to the stairwell: rooms at x = 11, 17, 22.5 and the lift door at 26.25
-        wall((8, 12), (27.5, 12), doors=[(2.5, 1.0), (8.5, 1.0), (14.0, 1.0), (17.65, 1.2)]),
+        wall((8, 12), (27.5, 12), doors=[(o, 1.0, door(n)) for o, n in zip((2.5, 8.5, 14.0), north)] + [(17.65, 1.2, door("Lift"))]),
         wall((14, 12), (14, 20)), wall((20, 12), (20, 20)), wall((25, 12), (25, 20)),
         wall((27.5, 12), (27.5, 20)), wall((25, 14.5), (27.5, 14.5), color="#A7B0B8"),
     ]
@@ -48,11 +53,11 @@ SPANS = [rect(8, 0, 14, 8), rect(14, 0, 20, 8), rect(20, 0, 26, 8), rect(26, 0, 
 
 def rooms(index):
     names, kinds = (F0_ROOMS, F0_KINDS) if index == 0 else (F1_ROOMS, F1_KINDS)
-    out = [room(n, k, p, c) for n, k, p, c in zip(names, kinds, SPANS, COLORS)]
-    west = room("Entrance Hall", "entrance", rect(0, 0, 8, 20), "#EEEAE2") if index == 0 else room("Cafe", "cafe", rect(0, 0, 8, 20), "#F4E9DA")
+    out = [room(index, n, k, p, c) for n, k, p, c in zip(names, kinds, SPANS, COLORS)]
+    west = room(index, "Entrance Hall", "entrance", rect(0, 0, 8, 20), "#EEEAE2") if index == 0 else room(index, "Cafe", "cafe", rect(0, 0, 8, 20), "#F4E9DA")
     out.insert(0, west)
-    out.append(room("Corridor", "corridor", rect(8, 8, 30, 12), "#ECECEC"))
-    out.append(room("Service Room", "service", rect(25, 14.5, 27.5, 20), "#D8D8D8"))
+    out.append(room(index, "Corridor", "corridor", rect(8, 8, 30, 12), "#ECECEC"))
+    out.append(room(index, "Service Room", "service", rect(25, 14.5, 27.5, 20), "#D8D8D8"))
     return out
 
 def obstacles(index):

@@ -12,8 +12,6 @@ public sealed class FloorPlanAlignmentManager : ScriptBehaviour
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
-    /// <summary>Starts the alignment with its instructions or its first peg.</summary>
-    public void OpenAlignInstruction()
-    {
-    }
+    /// <summary>Meant to start the alignment with its instructions or its first peg; not built yet, so it only warns.</summary>
+    public void OpenAlignInstruction() => NotBuiltYet.Warn("Opening the floor-plan alignment instructions");
 }

@@ -27,16 +27,9 @@ public sealed class ContentStorageManager : ScriptBehaviour
         }
     }
 
-    protected override void Awake()
-    {
-        if (_instance == null) _instance = this;
-        else DestroyImmediate(this);
-    }
+    protected override void Awake() => Singleton.Claim(ref _instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 
     /// <summary>Leaves the AR scene: an author confirms first; a visitor goes straight to the dashboard.</summary>
     public void BackToDashboard()

@@ -12,8 +12,9 @@ public sealed class NavigationTourContentHandler : ScriptBehaviour
 
     protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
-    /// <summary>Shows the panel at part <paramref name="index"/> (0 the onboarding, 1 the tour form), for a new tour when <paramref name="isNew"/>.</summary>
-    public void ActivatePanels(int index, bool isNew)
-    {
-    }
+    /// <summary>
+    /// Meant to show the panel at part <paramref name="index"/> (0 the onboarding, 1 the tour form), for a new
+    /// tour when <paramref name="isNew"/>; not built yet, so it only warns.
+    /// </summary>
+    public void ActivatePanels(int index, bool isNew) => NotBuiltYet.Warn("Opening the navigation tour panels");
 }

@@ -8,25 +8,34 @@ namespace Tovra.App.Core;
 /// </summary>
 internal static class Singleton
 {
-    /// <summary>A scene's manager: a second component is removed at once; its object stays.</summary>
-    public static void Claim<T>(ref T? instance, T self) where T : Component
+    /// <summary>A scene's manager: a second component is removed at once; its object stays. True when <paramref name="self"/> holds the reference.</summary>
+    public static bool Claim<T>(ref T? instance, T self) where T : Component
     {
-        if (instance == null) instance = self;
-        else Tovra.Engine.Object.DestroyImmediate(self);
+        if (instance == null || ReferenceEquals(instance, self))
+        {
+            instance = self;
+            return true;
+        }
+        Tovra.Engine.Object.DestroyImmediate(self);
+        return false;
     }
 
-    /// <summary>An app-wide manager: it survives scene loads, and a second one's object is destroyed.</summary>
-    public static void ClaimForRun<T>(ref T? instance, T self) where T : Component
+    /// <summary>
+    /// An app-wide manager: it survives scene loads, and a second one's object is destroyed, at
+    /// once when <paramref name="immediately"/>, else at the end of the frame. True when
+    /// <paramref name="self"/> holds the reference.
+    /// </summary>
+    public static bool ClaimForRun<T>(ref T? instance, T self, bool immediately = false) where T : Component
     {
-        if (instance == null)
+        if (instance == null || ReferenceEquals(instance, self))
         {
             instance = self;
             Tovra.Engine.Object.DontDestroyOnLoad(self.gameObject);
+            return true;
         }
-        else
-        {
-            Tovra.Engine.Object.Destroy(self.gameObject);
-        }
+        if (immediately) Tovra.Engine.Object.DestroyImmediate(self.gameObject);
+        else Tovra.Engine.Object.Destroy(self.gameObject);
+        return false;
     }
 
     /// <summary>Clears the reference when <paramref name="self"/> holds it.</summary>

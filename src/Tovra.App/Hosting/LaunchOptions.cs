@@ -1,5 +1,7 @@
-using Tovra.Platform;
 using System.Globalization;
+using Tovra.App.Core;
+using Tovra.App.Scenes;
+using Tovra.Platform;
 
 namespace Tovra.App.Hosting;
 
@@ -15,7 +17,8 @@ public sealed record LaunchOptions
           --headless         run without a window
           --frames N         run N frames, then exit
           --screenshot FILE  write the screen to FILE (PNG) after the last frame; 30 frames unless --frames is given
-          --scene NAME       the first scene (default "Startup")
+          --scene NAME       the first scene (default "Startup"; also UiGallery, Render3DGallery, ArSimGallery, PanelGallery)
+          --server NAME      the server root: development (the default, on this machine), staging or production
           --script FILE      play a script of steps (clicks, typing, checks); see the README
           --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery)
           --grant LIST       answer "yes" to these permissions without asking
@@ -29,6 +32,9 @@ public sealed record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
     public string SceneName { get; init; } = DefaultScene;
+
+    /// <summary>The server root asked for (<c>--server</c>); null keeps the start-up scene's choice.</summary>
+    public RootUrl? Server { get; init; }
 
     /// <summary>A script of steps to play against the app; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
@@ -62,7 +68,8 @@ public sealed record LaunchOptions
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = ParseFrames(ValueOf(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = ValueOf(args, ref i) },
-                "--scene" => options with { SceneName = ValueOf(args, ref i) },
+                "--scene" => options with { SceneName = ParseScene(ValueOf(args, ref i)) },
+                "--server" => options with { Server = ParseServer(ValueOf(args, ref i)) },
                 "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 _ when LooksLikeLink(arg) && options.LaunchLink is null => options with { LaunchLink = arg },
                 _ when LooksLikeLink(arg) => throw new FormatException($"Only one link can be given; \"{arg}\" is a second one."),
@@ -92,6 +99,19 @@ public sealed record LaunchOptions
             throw new FormatException($"{name} needs a value.");
         return args[++i];
     }
+
+    private static string ParseScene(string name) =>
+        AppScenes.Startable.Contains(name, StringComparer.Ordinal)
+            ? name
+            : throw new FormatException($"There is no scene \"{name}\"; --scene takes one of {string.Join(", ", AppScenes.Startable)}.");
+
+    private static RootUrl ParseServer(string name) => name.ToLowerInvariant() switch
+    {
+        "development" => RootUrl.Development,
+        "staging" => RootUrl.Staging,
+        "production" => RootUrl.Production,
+        _ => throw new FormatException($"--server takes development, staging or production, not \"{name}\"."),
+    };
 
     private static int ParseFrames(string text)
     {

@@ -12,6 +12,13 @@ public static class AppScenes
 
     public static IReadOnlyList<string> Names { get; } = [Startup, Login, Dashboard, ARMapSession];
 
+    /// <summary>Scenes that show the engine's and the app's parts on their own, for checking them by eye and by script.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> Galleries { get; } =
+        [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGallery.Name, Render3DGallery.Build), (ArSimGallery.Name, ArSimGallery.Build), (PanelGallery.Name, PanelGallery.Build)];
+
+    /// <summary>Every scene the program can start in.</summary>
+    public static IEnumerable<string> Startable => Names.Concat(Galleries.Select(g => g.Name));
+
     public static void Register()
     {
         SceneManager.Register(Startup, StartupScene.Build);

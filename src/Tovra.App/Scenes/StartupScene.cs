@@ -1,4 +1,5 @@
 using Tovra.App.Core;
+using Tovra.App.Hosting;
 using Tovra.Engine;
 
 namespace Tovra.App.Scenes;
@@ -12,7 +13,8 @@ public static class StartupScene
 {
     public static void Build(Scene scene)
     {
-        SceneSetup.Add<TovraUtil>(nameof(TovraUtil));
+        // The command line's choice of server stands over the scene's own.
+        SceneSetup.Add<TovraUtil>(nameof(TovraUtil), u => u.m_rootUrl = LaunchOptions.Current?.Server ?? u.m_rootUrl);
         SceneSetup.Add<LogHandler>(nameof(LogHandler));
         SceneSetup.Add<DomainHandler>(nameof(DomainHandler));
         SceneSetup.Add<LocalizedString>(nameof(LocalizedString));

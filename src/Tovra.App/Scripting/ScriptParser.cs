@@ -66,25 +66,63 @@ public static class ScriptParser
                 return new ScriptStep.Screenshot(n, words[0]);
             case "expect-active":
                 return new ScriptStep.ExpectActive(n, Rest(rest, words, "expect-active OBJECT"));
+            case "wait-for":
+                return WaitFor(n, rest, words);
             case "expect-text":
                 if (words.Count < 1) throw new FormatException("expect-text needs OBJECT and TEXT.");
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
             case "quit":
                 Expect(words, 0, "quit");
                 return new ScriptStep.Quit(n);
+            // Walking the simulated venue.
+            case "hold":
+                Expect(words, 2, "hold KEY[+KEY] SECONDS");
+                return new ScriptStep.Hold(n, Keys(words[0]), Seconds(words[1]));
+            case "stand-at":
+                Expect(words, 2, "stand-at FEATURE_ID DISTANCE");
+                return new ScriptStep.StandAt(n, words[0], Metres(words[1]));
+            case "expect-floor":
+                Expect(words, 1, "expect-floor N");
+                if (!int.TryParse(words[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var floor))
+                    throw new FormatException($"expect-floor needs a floor number, not \"{words[0]}\".");
+                return new ScriptStep.ExpectFloor(n, floor);
             default:
                 throw new FormatException($"unknown step \"{command}\".");
         }
     }
 
+    /// <summary>How long <c>wait-for</c> waits when the line gives no time.</summary>
+    public const double DefaultWaitForSeconds = 10;
+
+    /// <summary>
+    /// <c>wait-for OBJECT [SECONDS]</c>: a last word that reads as a number is the time limit
+    /// when something comes before it, so that "wait-for Item 1" alone still names "Item 1".
+    /// </summary>
+    private static ScriptStep.WaitFor WaitFor(int n, string rest, List<string> words)
+    {
+        const string usage = "wait-for OBJECT [SECONDS]";
+        if (words.Count >= 2 && double.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            var seconds = Seconds(words[^1]);
+            var name = words.Count == 2 ? words[0] : rest[..rest.LastIndexOf(' ')].TrimEnd();
+            return new ScriptStep.WaitFor(n, name, seconds);
+        }
+        return new ScriptStep.WaitFor(n, Rest(rest, words, usage), DefaultWaitForSeconds);
+    }
+
     /// <summary>A key by its name ("Return", "a", "F5", "Tab"), with modifiers joined by '+' ("Ctrl+A", "Shift+Tab").</summary>
     private static ScriptStep.Key ParseKey(int n, string text)
     {
+        var keys = Keys(text);
+        return new ScriptStep.Key(n, keys[^1], keys[..^1]);
+    }
+
+    /// <summary>Key names joined by '+', in the order written.</summary>
+    private static KeyCode[] Keys(string text)
+    {
         var parts = text.Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (parts.Length == 0) throw new FormatException("key needs a key name.");
-        var held = new List<KeyCode>();
-        foreach (var part in parts[..^1]) held.Add(KeyName(part));
-        return new ScriptStep.Key(n, KeyName(parts[^1]), [.. held]);
+        if (parts.Length == 0) throw new FormatException("a key name is missing.");
+        return [.. parts.Select(KeyName)];
     }
 
     private static KeyCode KeyName(string name)
@@ -124,6 +162,13 @@ public static class ScriptParser
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || !double.IsFinite(s))
             throw new FormatException($"\"{text}\" is not a number of seconds.");
         return s;
+    }
+
+    private static float Metres(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) || m < 0 || !float.IsFinite(m))
+            throw new FormatException($"\"{text}\" is not a distance in metres.");
+        return m;
     }
 
     private static float Coordinate(string text, int limit)

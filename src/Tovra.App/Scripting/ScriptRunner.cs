@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -8,7 +10,7 @@ namespace Tovra.App.Scripting;
 /// runs frames between steps, then checks what the screen shows. The first failed step stops
 /// the run with its reason.
 /// </summary>
-public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
+public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
@@ -38,8 +40,7 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
         switch (step)
         {
             case ScriptStep.Wait w:
-                var until = Time.unscaledTimeAsDouble + w.Seconds;
-                do Frame(); while (Time.unscaledTimeAsDouble + 1e-9 < until);
+                RunFor(w.Seconds);
                 return null;
             case ScriptStep.Frames f:
                 for (var i = 0; i < f.Count; i++) Frame();
@@ -80,6 +81,8 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
                 var found = SceneObjects.Find(e.Object);
                 if (found is null) return $"expected \"{e.Object}\" to be active, but there is no such object.";
                 return found.activeInHierarchy ? null : $"expected \"{e.Object}\" to be active, but it is hidden.";
+            case ScriptStep.WaitFor w:
+                return WaitFor(w.Object, w.Seconds);
             case ScriptStep.ExpectText e:
                 var holder = SceneObjects.Find(e.Object);
                 if (holder is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but there is no such object.";
@@ -88,9 +91,31 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
                 return shown == e.Text ? null : $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows \"{shown}\".";
             case ScriptStep.Quit:
                 throw new ScriptStop();
+            case ScriptStep.Hold or ScriptStep.StandAt or ScriptStep.ExpectFloor:
+                return ExecuteWalk(step);
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }
+    }
+
+    /// <summary>
+    /// Runs frames until the object is shown. The time limit holds on the engine's clock and in
+    /// real time: on the exact clock frames cost no time, so they are held back to the real clock
+    /// here, or the limit would pass before the back end (which answers in real time) has replied.
+    /// </summary>
+    private string? WaitFor(string name, double seconds)
+    {
+        var start = Time.unscaledTimeAsDouble;
+        var real = Stopwatch.StartNew();
+        while (SceneObjects.Find(name) is not { activeInHierarchy: true })
+        {
+            if (Time.unscaledTimeAsDouble - start >= seconds && real.Elapsed.TotalSeconds >= seconds)
+                return $"\"{name}\" was not shown within {seconds.ToString(CultureInfo.InvariantCulture)} s.";
+            Frame();
+            var ahead = Time.unscaledTimeAsDouble - start - real.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, FrameSeconds)));
+        }
+        return null;
     }
 
     /// <summary>Why a tap at the point would not reach the object, or null when it would.</summary>
@@ -144,6 +169,13 @@ public sealed class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exce
         }
         Input.SetMouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>Runs frames until that much time has passed on the engine's clock.</summary>
+    private void RunFor(double seconds)
+    {
+        var until = Time.unscaledTimeAsDouble + seconds;
+        do Frame(); while (Time.unscaledTimeAsDouble + 1e-9 < until);
     }
 
     private void Frame()

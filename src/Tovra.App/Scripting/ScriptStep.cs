@@ -12,6 +12,12 @@ public abstract record ScriptStep(int Line)
     public sealed record Key(int Line, Engine.KeyCode Code, Engine.KeyCode[] Held) : ScriptStep(Line);
     public sealed record Screenshot(int Line, string Path) : ScriptStep(Line);
     public sealed record ExpectActive(int Line, string Object) : ScriptStep(Line);
+    public sealed record WaitFor(int Line, string Object, double Seconds) : ScriptStep(Line);
     public sealed record ExpectText(int Line, string Object, string Text) : ScriptStep(Line);
     public sealed record Quit(int Line) : ScriptStep(Line);
+
+    // Walking the simulated venue.
+    public sealed record Hold(int Line, Engine.KeyCode[] Keys, double Seconds) : ScriptStep(Line);
+    public sealed record StandAt(int Line, string Feature, float Distance) : ScriptStep(Line);
+    public sealed record ExpectFloor(int Line, int Floor) : ScriptStep(Line);
 }

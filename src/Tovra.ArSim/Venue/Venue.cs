@@ -65,9 +65,11 @@ public sealed record VenueWall(Vector2 from, Vector2 to, float thickness, float 
     public float length => Vector2.Distance(from, to);
 }
 
-public sealed record WallDoor(float offset, float width, float height);
+/// <summary>A door opening; <see cref="id"/> names it for scripts ("" when the file gives none).</summary>
+public sealed record WallDoor(float offset, float width, float height, string id = "");
 
-public sealed record VenueRoom(string name, string kind, IReadOnlyList<Vector2> polygon, Vector2 labelAt, Color floorColor);
+/// <summary>A room; its pin stands at <see cref="labelAt"/>, and <see cref="id"/> names it for scripts ("" when the file gives none).</summary>
+public sealed record VenueRoom(string name, string kind, IReadOnlyList<Vector2> polygon, Vector2 labelAt, Color floorColor, string id = "");
 
 /// <summary>A box standing on the floor (table, counter, shelf); <see cref="center"/> is in the venue frame (the file gives it above the floor).</summary>
 public sealed record VenueObstacle(string kind, Vector3 center, Vector3 size, float yaw, Color color);

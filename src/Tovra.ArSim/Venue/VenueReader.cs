@@ -57,7 +57,7 @@ public static class VenueReader
         OptionalArray(w, "doors").Select((d, i) =>
         {
             var door = Object(d, $"{at}.doors[{i}]");
-            return new WallDoor((float)Number(door, "offset", at), (float)Number(door, "width", at, 0.9), (float)Number(door, "height", at, 2.1));
+            return new WallDoor((float)Number(door, "offset", at), (float)Number(door, "width", at, 0.9), (float)Number(door, "height", at, 2.1), Text(door, "id", ""));
         }).ToArray(),
         Colour(w, new Color(0.86f, 0.85f, 0.82f)));
 
@@ -65,7 +65,7 @@ public static class VenueReader
     {
         var polygon = Points(r["polygon"], at + ".polygon");
         var label = r["labelAt"] is null ? Centroid(polygon) : Point(r["labelAt"], at + ".labelAt");
-        return new VenueRoom(Text(r, "name", ""), Text(r, "kind", "room"), polygon, label, Colour(r, new Color(0.8f, 0.78f, 0.74f), "floorColor"));
+        return new VenueRoom(Text(r, "name", ""), Text(r, "kind", "room"), polygon, label, Colour(r, new Color(0.8f, 0.78f, 0.74f), "floorColor"), Text(r, "id", ""));
     }
 
     private static VenueObstacle Obstacle(JObject o, string at, float elevation) => new(

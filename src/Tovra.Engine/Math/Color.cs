@@ -20,6 +20,9 @@ public struct Color : IEquatable<Color>
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
     public static Color grey => gray;
 
+    /// <summary>The colour with another alpha.</summary>
+    public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = System.Math.Clamp(t, 0f, 1f);

@@ -98,6 +98,7 @@ public sealed partial class WebRequest
     {
         var length = response.Content.Headers.ContentLength;
         Interlocked.Exchange(ref _downloadLength, length ?? -1);
+        if (TooLong(length ?? 0)) return Oversized(download);
         var error = download.Begin(length, response.Content.Headers.ContentType?.CharSet);
         if (error is not null) return error;
         var buffer = ArrayPool<byte>.Shared.Rent(81920);
@@ -107,6 +108,7 @@ public sealed partial class WebRequest
             int read;
             while ((read = await body.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
             {
+                if (TooLong(Interlocked.Read(ref _downloaded) + read)) return Oversized(download);
                 error = download.Receive(buffer.AsSpan(0, read));
                 if (error is not null) return error;
                 Interlocked.Add(ref _downloaded, read);
@@ -117,6 +119,14 @@ public sealed partial class WebRequest
             ArrayPool<byte>.Shared.Return(buffer);
         }
         return download.Complete(success);
+    }
+
+    private bool TooLong(long bytes) => _maxResponseBytes > 0 && bytes > _maxResponseBytes;
+
+    private string Oversized(DownloadHandler download)
+    {
+        download.Abandon();
+        return $"The answer is larger than the limit of {_maxResponseBytes} bytes";
     }
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)

@@ -31,6 +31,7 @@ public sealed partial class WebRequest : IDisposable
     private string _url;
     private string _method;
     private int _timeout = _defaultTimeout;
+    private long _maxResponseBytes;
     private UploadHandlerRaw? _upload;
     private DownloadHandler? _download;
     private WebRequestAsyncOperation? _operation;
@@ -74,6 +75,20 @@ public sealed partial class WebRequest : IDisposable
     {
         get => _timeout;
         set { ThrowIfSent(); _timeout = CheckTimeout(value); }
+    }
+
+    /// <summary>
+    /// The most bytes of answer body the download handler is given; a longer answer (or one that
+    /// announces more) fails with a data-processing error and what arrived is dropped. 0 means no limit.
+    /// </summary>
+    public long maxResponseBytes
+    {
+        get => _maxResponseBytes;
+        set
+        {
+            ThrowIfSent();
+            _maxResponseBytes = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A size limit is 0 (none) or a number of bytes.");
+        }
     }
 
     public UploadHandlerRaw? uploadHandler

@@ -24,11 +24,17 @@ public static class SettingsStore
     private static bool _unwritten;
 
     /// <summary>
-    /// Keys whose values hold credentials and are only ever stored sealed. Code that adds a
-    /// key does so at start-up, on the main thread; a plain value already stored under it is
-    /// sealed on the next write.
+    /// Keys whose values hold credentials and are only ever stored sealed; none until the program
+    /// registers its own at start-up, on the main thread. A plain value already stored under a
+    /// key added later is sealed on the next write.
     /// </summary>
-    public static ISet<string> ProtectedKeys { get; } = new HashSet<string>(StringComparer.Ordinal) { "Authorization", "TOKEN", "MODRIK_AI_ACCESS_TOKEN" };
+    public static ISet<string> ProtectedKeys { get; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keys that <see cref="DeleteAll"/> leaves in place: values that belong to the installation
+    /// rather than to whoever is signed in. <see cref="DeleteKey"/> still removes them.
+    /// </summary>
+    public static ISet<string> KeptKeys { get; } = new HashSet<string>(StringComparer.Ordinal);
 
     public static void SetInt(string key, int value) => Set(key, value);
     public static void SetFloat(string key, float value) => Set(key, value);
@@ -52,7 +58,7 @@ public static class SettingsStore
     {
         lock (Gate)
         {
-            Entries.Clear();
+            foreach (var key in Entries.Keys.Where(k => !KeptKeys.Contains(k)).ToList()) Entries.Remove(key);
             WriteFile();
         }
     }

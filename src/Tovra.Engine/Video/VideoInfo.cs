@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Tovra.Engine;
 
@@ -30,15 +30,14 @@ internal sealed record VideoInfo(int Width, int Height, double FrameRate, long F
 
     internal static VideoInfo Parse(string json)
     {
-        using var doc = JsonDocument.Parse(json);
-        var root = doc.RootElement;
-        JsonElement? video = null;
+        var root = JObject.Parse(json);
+        JObject? video = null;
         var hasAudio = false;
-        if (root.TryGetProperty("streams", out var streams))
+        if (root["streams"] is JArray streams)
         {
-            foreach (var s in streams.EnumerateArray())
+            foreach (var s in streams.OfType<JObject>())
             {
-                var type = s.TryGetProperty("codec_type", out var t) ? t.GetString() : null;
+                var type = s["codec_type"] is JValue { Value: string t } ? t : null;
                 if (type == "video" && video is null) video = s;
                 if (type == "audio") hasAudio = true;
             }
@@ -49,23 +48,23 @@ internal sealed record VideoInfo(int Width, int Height, double FrameRate, long F
         if (rate <= 0) rate = Rate(v, "r_frame_rate");
         if (rate <= 0 || rate > 1000) rate = 30;
         var length = Number(v, "duration");
-        if (length <= 0 && root.TryGetProperty("format", out var format)) length = Number(format, "duration");
+        if (length <= 0 && root["format"] is JObject format) length = Number(format, "duration");
         var frames = (long)Number(v, "nb_frames");
         if (frames <= 0) frames = (long)Math.Round(length * rate);
         if (length <= 0) length = frames / rate;
         return new VideoInfo((int)Number(v, "width"), (int)Number(v, "height"), rate, Math.Max(1, frames), length, hasAudio);
     }
 
-    private static double Number(JsonElement e, string name)
+    private static double Number(JObject e, string name)
     {
-        if (!e.TryGetProperty(name, out var p)) return 0;
-        if (p.ValueKind == JsonValueKind.Number) return p.GetDouble();
-        return double.TryParse(p.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0;
+        if (e[name] is not JValue p) return 0;
+        if (p.Type is JTokenType.Integer or JTokenType.Float) return (double)p;
+        return double.TryParse(p.Value as string, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0;
     }
 
-    private static double Rate(JsonElement e, string name)
+    private static double Rate(JObject e, string name)
     {
-        var text = e.TryGetProperty(name, out var p) ? p.GetString() ?? "" : "";
+        var text = e[name] is JValue { Value: string s } ? s : "";
         var parts = text.Split('/');
         if (parts.Length == 2 && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
             && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0)

@@ -23,17 +23,3 @@ public sealed class DesktopVibration(IPlatformLog? log = null) : IVibration
         Pulse?.Invoke();
     }
 }
-
-/// <summary>Test double: counts vibrations.</summary>
-public sealed class FakeVibration : IVibration
-{
-    public int Count { get; private set; }
-
-    public event Action? Pulse;
-
-    public void Vibrate()
-    {
-        Count++;
-        Pulse?.Invoke();
-    }
-}

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
 namespace Tovra.Server.Auth;
@@ -11,12 +12,12 @@ public sealed class Outbox(string folder)
 {
     public void Send(string to, string subject, string text, JObject extra)
     {
-        Directory.CreateDirectory(folder);
+        PrivateFiles.Folder(folder);
         var message = new JObject { ["to"] = to, ["subject"] = subject, ["text"] = text, ["sentOn"] = Api.Now() };
         message.Merge(extra);
         var name = $"{DateTime.UtcNow:yyyyMMddHHmmssfff}-{Guid.NewGuid():N}.json";
         var temp = Path.Combine(folder, name + ".tmp");
-        File.WriteAllText(temp, message.ToString());
+        PrivateFiles.Write(temp, message.ToString());
         File.Move(temp, Path.Combine(folder, name));
     }
 

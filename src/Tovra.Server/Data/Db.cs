@@ -14,6 +14,8 @@ public sealed class Db
 
     public Db(string file)
     {
+        // SQLite gives its journal files the mode of the database file, so one made owner-only first keeps all three so.
+        if (!File.Exists(file)) PrivateFiles.Create(file).Dispose();
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = file,
@@ -23,6 +25,7 @@ public sealed class Db
         using var c = Open();
         Exec(c, null, "PRAGMA journal_mode=WAL;");
         Schema.Migrate(this);
+        foreach (var path in new[] { file, file + "-wal", file + "-shm" }) PrivateFiles.Restrict(path);
     }
 
     public SqliteConnection Open()

@@ -5,10 +5,25 @@ namespace Tovra.Server.Data;
 
 /// <summary>
 /// Uploaded and generated files on disk. Names are chosen here (random, with the checked
-/// extension of the original), so nothing a client sends ever becomes part of a path.
+/// extension of the original), so nothing a client sends ever becomes part of a path. A file is
+/// written to a ".part" beside its final name and renamed once whole; parts a stop left behind
+/// are removed when the store opens.
 /// </summary>
-public sealed partial class FileStore(Db db, string folder, ServerSettings settings)
+public sealed partial class FileStore
 {
+    private const string PartSuffix = ".part";
+    private const int SignatureBytes = 16;
+
+    private readonly Db db;
+    private readonly string folder;
+    private readonly ServerSettings settings;
+
+    public FileStore(Db db, string folder, ServerSettings settings)
+    {
+        (this.db, this.folder, this.settings) = (db, folder, settings);
+        foreach (var part in Directory.GetFiles(folder, "*" + PartSuffix)) File.Delete(part);
+    }
+
     /// <summary>Accepted extensions, their served content type and the leading bytes they must start with.</summary>
     private static readonly Dictionary<string, (string Mime, Func<byte[], bool> Looks)> Kinds = new()
     {
@@ -30,21 +45,82 @@ public sealed partial class FileStore(Db db, string folder, ServerSettings setti
 
     public static bool Accepts(string extension) => Kinds.ContainsKey(extension.ToLowerInvariant());
 
+    /// <summary>A file being received: its bytes are on disk until it is kept or dropped.</summary>
+    public sealed class Incoming(string name, string part, long size)
+    {
+        public string Name { get; } = name;
+        public string Part { get; } = part;
+        public long Size { get; } = size;
+    }
+
     /// <summary>Stores the bytes; the stored name, or the reason they are refused.</summary>
     public (string? Name, string? Error) Save(byte[] bytes, string originalName, string ownerId, string mapId, string category)
     {
+        using var source = new MemoryStream(bytes, writable: false);
+        var (incoming, error) = Receive(source, originalName).GetAwaiter().GetResult();
+        if (incoming is null) return (null, error);
+        Keep(incoming, ownerId, mapId, category);
+        return (incoming.Name, null);
+    }
+
+    /// <summary>
+    /// Streams a file to disk within the upload limit, checking its type by extension and leading
+    /// bytes; the file received, or why it is refused (<see cref="TooLarge"/> past the limit).
+    /// </summary>
+    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, CancellationToken cancel = default)
+    {
         var ext = Path.GetExtension(originalName).ToLowerInvariant();
         if (!Kinds.TryGetValue(ext, out var kind)) return (null, $"File type {(ext.Length == 0 ? "(none)" : ext)} is not allowed");
-        if (bytes.Length == 0) return (null, "File is empty");
-        if (bytes.Length > settings.MaxUploadBytes) return (null, "File is too large");
-        if (!kind.Looks(bytes)) return (null, $"File content does not match {ext}");
         var name = Guid.NewGuid().ToString("N") + ext;
-        var path = Path.Combine(folder, name);
-        File.WriteAllBytes(path + ".part", bytes);
-        File.Move(path + ".part", path);
+        var part = Path.Combine(folder, name + PartSuffix);
+        string? error = null;
+        long size = 0;
+        await using (var target = PrivateFiles.Create(part))
+        {
+            var buffer = new byte[81920];
+            var head = new byte[SignatureBytes];
+            var headLength = 0;
+            int n;
+            while ((n = await source.ReadAsync(buffer, cancel)) > 0)
+            {
+                if (headLength < head.Length)
+                {
+                    var take = Math.Min(n, head.Length - headLength);
+                    Array.Copy(buffer, 0, head, headLength, take);
+                    headLength += take;
+                }
+                size += n;
+                if (size > settings.MaxUploadBytes)
+                {
+                    error = TooLarge;
+                    break;
+                }
+                await target.WriteAsync(buffer.AsMemory(0, n), cancel);
+            }
+            if (error is null && size == 0) error = "File is empty";
+            if (error is null && !kind.Looks(head[..headLength])) error = $"File content does not match {ext}";
+        }
+        if (error is null) return (new Incoming(name, part, size), null);
+        File.Delete(part);
+        return (null, error);
+    }
+
+    public const string TooLarge = "File is too large";
+
+    /// <summary>Gives a received file its name and records it.</summary>
+    public void Keep(Incoming file, string ownerId, string mapId, string category)
+    {
+        File.Move(file.Part, Path.Combine(folder, file.Name));
         db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
-            ("$n", name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", bytes.Length), ("$t", Api.Now())));
-        return (name, null);
+            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now())));
+    }
+
+    public static void Drop(Incoming file) => File.Delete(file.Part);
+
+    /// <summary>Deletes the bytes of a stored file whose row is gone.</summary>
+    public void Remove(string name)
+    {
+        if (StoredName().IsMatch(name)) File.Delete(Path.Combine(folder, name));
     }
 
     /// <summary>The path and content type of a stored file; null for any name this store did not make.</summary>

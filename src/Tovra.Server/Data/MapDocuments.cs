@@ -37,7 +37,7 @@ public static class MapDocuments
         if (id.Length == 0 || id.Length > 128) return null;
         var a = new JObject
         {
-            ["sessiongroup"] = (int)given.Number("sessiongroup"),
+            ["sessiongroup"] = given.Whole("sessiongroup"),
             ["coordinates"] = Coordinates(given.Obj("coordinates")),
             ["position"] = given.Obj("position") is { } p ? Position(p.Number("posX"), p.Number("posY"), p.Number("posZ")) : Position(),
             ["rotation"] = given.Obj("rotation") is { } r ? RotationOf(r) : Rotation(),
@@ -71,7 +71,7 @@ public static class MapDocuments
 
     public static JObject Peg(JObject given) => new()
     {
-        ["id"] = given.Text("id"), ["order"] = (int)given.Number("order"),
+        ["id"] = given.Text("id"), ["order"] = given.Whole("order"),
         ["pegThumbnail"] = given.Text("pegThumbnail"),
         ["position"] = given.Obj("position") is { } p ? Position(p.Number("posX"), p.Number("posY"), p.Number("posZ")) : Position(),
         ["position2D"] = new JObject { ["posX"] = given.Obj("position2D").Number("posX"), ["posY"] = given.Obj("position2D").Number("posY") },

@@ -15,7 +15,7 @@ public sealed class MapStore(Db db)
 {
     private const string Columns = "id, owner_id, account_id, code, is_deleted, metadata, mapdata";
 
-    /// <summary>Advanced by every committed change of a map or its anchors.</summary>
+    /// <summary>Advanced by every committed change of a map or its anchors, in all and per map id.</summary>
     public Generation Changes { get; } = new();
 
     public MapRecord? ById(string id) => db.Read(c => Get(c, null, id));
@@ -23,8 +23,13 @@ public sealed class MapStore(Db db)
     public MapRecord? ByCode(long code) => db.Read(c =>
         Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE code=$c AND is_deleted=0", Map, ("$c", code)).FirstOrDefault());
 
-    public MapRecord? ByAnchor(string anchorId) => db.Read(c =>
-        Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE is_deleted=0 AND id=(SELECT map_id FROM anchors WHERE id=$a)", Map, ("$a", anchorId)).FirstOrDefault());
+    /// <summary>The id of the live map holding the anchor.</summary>
+    public string? IdOfAnchor(string anchorId) => db.Read(c =>
+        Db.Scalar(c, null, "SELECT m.id FROM anchors a JOIN maps m ON m.id = a.map_id WHERE a.id=$a AND m.is_deleted=0", ("$a", anchorId)) as string);
+
+    /// <summary>The id of the live map with the code.</summary>
+    public string? IdOfCode(long code) => db.Read(c =>
+        Db.Scalar(c, null, "SELECT id FROM maps WHERE code=$c AND is_deleted=0", ("$c", code)) as string);
 
     public List<MapRecord> ByOwner(string ownerId) => db.Read(c =>
         Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE owner_id=$o AND is_deleted=0 ORDER BY created DESC, id", Map, ("$o", ownerId)));
@@ -59,7 +64,7 @@ public sealed class MapStore(Db db)
     /// </summary>
     public (MapRecord? Map, IResult? Error) Mutate(string id, Func<MapRecord, IResult?> change)
     {
-        return Changes.After(() => db.Write<(MapRecord?, IResult?)>((c, tx) =>
+        return Changes.After(id, () => db.Write<(MapRecord?, IResult?)>((c, tx) =>
         {
             var map = Get(c, tx, id);
             if (map is null || map.IsDeleted) return (null, Api.Error(404, "Map not found"));
@@ -74,7 +79,7 @@ public sealed class MapStore(Db db)
     }
 
     /// <summary>Marks the map deleted and frees its anchor ids and code lookups.</summary>
-    public void Delete(string id) => Changes.After(() => db.Write<int>((c, tx) =>
+    public void Delete(string id) => Changes.After(id, () => db.Write<int>((c, tx) =>
     {
         Db.Exec(c, tx, "UPDATE maps SET is_deleted=1, modified=$now WHERE id=$id", ("$id", id), ("$now", Api.Now()));
         return Db.Exec(c, tx, "DELETE FROM anchors WHERE map_id=$id", ("$id", id));

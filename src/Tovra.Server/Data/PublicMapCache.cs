@@ -4,49 +4,62 @@ using Newtonsoft.Json;
 namespace Tovra.Server.Data;
 
 /// <summary>
-/// The public answer of each map (`PublicMapData` with its reports, as JSON text), kept until a
-/// map or a report changes, because visitors read the same few maps by anchor and by code far more
-/// often than anyone edits them. Lookups that find nothing are not kept.
+/// The public answer of each map (`PublicMapData` with its newest reports, as JSON text), kept until
+/// that map or its reports change, because visitors read the same few maps by anchor and by code
+/// far more often than anyone edits them. Each entry carries the write counts of its map and its
+/// reports taken before it was read, so a write makes stale only the entries of its own map.
+/// Lookups that find nothing are not kept.
 /// </summary>
-public sealed class PublicMapCache(MapStore maps, ReportStore reports)
+public sealed class PublicMapCache(MapStore maps, ReportStore reports, int reportsInAnswer)
 {
     /// <summary>What the readers check before answering, and the answer's data.</summary>
-    public sealed record Entry(string MapId, string OwnerId, bool IsPublished, string Json);
+    public sealed record Entry(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp);
 
-    private sealed class Kept
-    {
-        public ConcurrentDictionary<string, Entry> Maps { get; } = new();
-        public ConcurrentDictionary<string, string> Anchors { get; } = new();
-        public ConcurrentDictionary<long, string> Codes { get; } = new();
-    }
-
+    // Whole documents are kept, so only so many: past that, answers are built for each read.
     private const int MaxKeptMaps = 1024;
 
-    private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, reports.Changes);
+    private readonly ConcurrentDictionary<string, Entry> _maps = new();
+    private readonly ConcurrentDictionary<string, string> _anchors = new();
+    private readonly ConcurrentDictionary<long, string> _codes = new();
 
     /// <summary>The live map holding the anchor.</summary>
     public Entry? ByAnchor(string anchorId)
     {
-        var kept = _kept.Current;
-        if (kept.Anchors.TryGetValue(anchorId, out var id) && kept.Maps.TryGetValue(id, out var entry)) return entry;
-        return maps.ByAnchor(anchorId) is { } map ? Keep(kept, map, () => kept.Anchors[anchorId] = map.Id) : null;
+        if (_anchors.TryGetValue(anchorId, out var id) && Fresh(id) is { } kept && kept.Anchors.Contains(anchorId)) return kept;
+        var entry = maps.IdOfAnchor(anchorId) is { } mapId ? Load(mapId) : null;
+        if (entry is null || !entry.Anchors.Contains(anchorId)) return null;
+        if (_maps.ContainsKey(entry.MapId)) _anchors[anchorId] = entry.MapId;
+        return entry;
     }
 
     /// <summary>The live map with the code.</summary>
     public Entry? ByCode(long code)
     {
-        var kept = _kept.Current;
-        if (kept.Codes.TryGetValue(code, out var id) && kept.Maps.TryGetValue(id, out var entry)) return entry;
-        return maps.ByCode(code) is { } map ? Keep(kept, map, () => kept.Codes[code] = map.Id) : null;
+        if (_codes.TryGetValue(code, out var id) && Fresh(id) is { } kept) return kept;
+        var entry = maps.IdOfCode(code) is { } mapId ? Load(mapId) : null;
+        if (entry is null || entry.Code != code) return null;
+        if (_maps.ContainsKey(entry.MapId)) _codes[code] = entry.MapId;
+        return entry;
     }
 
-    private Entry Keep(Kept kept, MapRecord map, Action index)
+    private Entry? Fresh(string mapId) =>
+        _maps.TryGetValue(mapId, out var e) && e.MapStamp == maps.Changes.Of(mapId) && e.ReportStamp == reports.Changes.Of(ReportStore.Key(e.Code)) ? e : null;
+
+    /// <summary>Reads the map and keeps its answer; each count is taken before what it covers is read.</summary>
+    private Entry? Load(string mapId)
     {
-        Entry Build() => new(map.Id, map.OwnerId, map.IsPublished, map.ToPublicData(reports.ByCode(map.Code)).ToString(Formatting.None));
-        // Whole documents are kept, so only so many: past that, answers are built for each read.
-        if (kept.Maps.Count >= MaxKeptMaps && !kept.Maps.ContainsKey(map.Id)) return Build();
-        var entry = kept.Maps.GetOrAdd(map.Id, _ => Build());
-        index();
+        var mapStamp = maps.Changes.Of(mapId);
+        var map = maps.ById(mapId);
+        if (map is null || map.IsDeleted)
+        {
+            _maps.TryRemove(mapId, out _);
+            return null;
+        }
+        var reportStamp = reports.Changes.Of(ReportStore.Key(map.Code));
+        var json = map.ToPublicData(reports.Latest(map.Code, reportsInAnswer)).ToString(Formatting.None);
+        var anchors = map.Metadata["anchorIds"]!.Select(t => (string)t!).ToHashSet();
+        var entry = new Entry(map.Id, map.Code, map.OwnerId, map.IsPublished, json, anchors, mapStamp, reportStamp);
+        if (_maps.Count < MaxKeptMaps || _maps.ContainsKey(map.Id)) _maps[map.Id] = entry;
         return entry;
     }
 }

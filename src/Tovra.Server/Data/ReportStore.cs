@@ -7,13 +7,18 @@ namespace Tovra.Server.Data;
 /// <summary>Content reports, by the code of the map they were made on.</summary>
 public sealed class ReportStore(Db db)
 {
-    /// <summary>Advanced by every committed report.</summary>
+    /// <summary>Advanced by every committed report, per map code.</summary>
     public Generation Changes { get; } = new();
 
-    public void Add(long mapCode, JObject report) => Changes.After(() => db.Write((c, tx) =>
+    public void Add(long mapCode, JObject report) => Changes.After(Key(mapCode), () => db.Write<int>((c, tx) =>
         Db.Exec(c, tx, "INSERT INTO reports (id, map_code, doc, received) VALUES ($id,$c,$d,$t)",
             ("$id", (string)report["_id"]!), ("$c", mapCode), ("$d", report.ToString(Formatting.None)), ("$t", Api.Now()))));
 
-    public JArray ByCode(long mapCode) => new(db.Read(c =>
-        Db.Query(c, null, "SELECT doc FROM reports WHERE map_code=$c ORDER BY received", r => Api.ParseObject(r.GetString(0)), ("$c", mapCode))));
+    /// <summary>The newest <paramref name="count"/> reports of the map, oldest first.</summary>
+    public JArray Latest(long mapCode, int count) => new(db.Read(c =>
+        Db.Query(c, null, "SELECT doc FROM (SELECT doc, rowid AS n FROM reports WHERE map_code=$c ORDER BY rowid DESC LIMIT $k) ORDER BY n",
+            r => Api.ParseObject(r.GetString(0)), ("$c", mapCode), ("$k", count))));
+
+    /// <summary>The record key reports of one map are counted under.</summary>
+    public static string Key(long mapCode) => mapCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

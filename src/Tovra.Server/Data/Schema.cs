@@ -38,6 +38,12 @@ internal static class Schema
         CREATE INDEX reports_code ON reports(map_code);
         CREATE TABLE settings (key TEXT PRIMARY KEY, value TEXT NOT NULL);
         """,
+        // Addresses are compared in their normalised, lower-cased form.
+        """
+        ALTER TABLE users ADD COLUMN email_key TEXT NOT NULL DEFAULT '';
+        UPDATE users SET email_key = lower(trim(email));
+        CREATE UNIQUE INDEX users_email_key ON users(email_key);
+        """,
     ];
 
     public static void Migrate(Db db)

@@ -9,7 +9,8 @@ namespace Tovra.Server.Endpoints;
 
 /// <summary>
 /// Anonymous inputs: analytics events (the "accountid" header is kept as an unverified label only)
-/// and content reports, which come form-escaped and are limited per client address.
+/// and content reports, which come form-escaped. Both are limited in size and per client address;
+/// a post refused for its size still counts against its address.
 /// </summary>
 public static class AnalyticsEndpoints
 {
@@ -25,7 +26,8 @@ public static class AnalyticsEndpoints
 
     private static async Task<IResult> Record(HttpContext ctx, ServerServices s, string kind, string requiredKey)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        if (!s.AnalyticsLimiter.Allow(Address(ctx))) return Api.Error(429, "Too many events, try again later");
+        var (body, error) = await Body.ReadObject(ctx.Request, s.Settings.MaxAnalyticsBytes);
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
         var label = ctx.Request.Headers["accountid"].ToString();
@@ -37,10 +39,9 @@ public static class AnalyticsEndpoints
 
     private static async Task<IResult> Report(HttpContext ctx, ServerServices s)
     {
-        var address = ctx.Connection.RemoteIpAddress?.ToString() ?? "";
-        if (!s.ReportLimiter.Allow(address)) return Api.Error(429, "Too many reports, try again later");
-        var raw = await Body.ReadText(ctx.Request);
-        if (raw is null) return Api.Error(413, "Request body too large");
+        if (!s.ReportLimiter.Allow(Address(ctx))) return Api.Error(429, "Too many reports, try again later");
+        var raw = await Body.ReadText(ctx.Request, s.Settings.MaxReportBytes);
+        if (raw is null) return Body.TooLarge();
         var text = raw.TrimStart().StartsWith('{') ? raw : WebUtility.UrlDecode(raw);
         var (body, error) = Body.Parse(text);
         if (body is null) return error!;
@@ -57,4 +58,6 @@ public static class AnalyticsEndpoints
         s.Reports.Add(code, report);
         return Api.Json(200, new JObject { ["status"] = "success", ["message"] = "Report received" });
     }
+
+    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "";
 }

@@ -8,6 +8,7 @@ namespace Tovra.Server.Endpoints;
 public static class AuthEndpoints
 {
     public const string NotVerified = "email not verified";
+    private const string MailWait = "Please wait before asking for another e-mail";
     private const int MinPasswordLength = 8;
 
     public static void MapAuthEndpoints(this IEndpointRouteBuilder app)
@@ -27,36 +28,46 @@ public static class AuthEndpoints
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var name = body.Text("name").Trim();
-        var email = body.Text("email").Trim();
-        var password = body.Text("password");
+        var name = body.Words("name").Trim();
+        var email = Emails.Normalise(body.Words("email"));
+        var password = body.Words("password");
         if (name.Length == 0) return Api.Error(400, "\"name\" is required");
-        if (!IsEmail(email)) return Api.Error(400, "\"email\" must be a valid email");
-        if (password.Length < MinPasswordLength) return Api.Error(400, "password must be at least 8 characters");
+        if (email is null) return Api.Error(400, "\"email\" must be a valid email");
+        if (PasswordProblem(password) is { } problem) return problem;
         if (!body.Flag("acceptedLicense")) return Api.Error(400, "\"acceptedLicense\" must be true");
-        var user = s.Users.Create(email, password, name, body.Text("company").Trim(), acceptedLicense: true, verified: false);
+        var user = s.Users.Create(email, password, name, body.Words("company").Trim(), acceptedLicense: true, verified: false);
         if (user is null) return Api.Error(400, "Email already taken");
-        SendVerification(ctx, s, user);
+        SendVerification(s, user);
         return Api.Json(201, new JObject { ["status"] = "success", ["message"] = "Verification e-mail sent", ["data"] = user.ToUser() });
     }
 
-    private static IResult VerifyEmail(string? token, ServerServices s)
+    /// <summary>The link of the verification mail: a short page for a browser, the JSON answer for API callers.</summary>
+    private static IResult VerifyEmail(string? token, HttpContext ctx, ServerServices s)
     {
         var userId = string.IsNullOrEmpty(token) ? null : s.MailCodes.UseVerification(token);
         var user = userId is null ? null : s.Users.ById(userId);
-        if (user is null) return Api.Error(400, "Verification link is invalid or has expired");
+        var browser = ctx.Request.Headers.Accept.ToString().Contains("text/html", StringComparison.OrdinalIgnoreCase);
+        if (user is null)
+            return browser ? Page(400, "Link expired", "This verification link is invalid or has expired. Ask the app for a new one.")
+                : Api.Error(400, "Verification link is invalid or has expired");
         s.Users.Update(user with { EmailVerified = true });
-        return Api.Ok(null, "Email verified");
+        return browser ? Page(200, "Address verified", "Your e-mail address is verified. You can sign in to Tovra now.") : Api.Ok(null, "Email verified");
     }
+
+    private static IResult Page(int status, string title, string text) => Results.Content(
+        $"<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>{title}</title></head>" +
+        $"<body style=\"font-family:sans-serif;max-width:32em;margin:4em auto\"><h1>{title}</h1><p>{text}</p></body></html>",
+        "text/html; charset=utf-8", System.Text.Encoding.UTF8, status);
 
     private static async Task<IResult> Resend(HttpContext ctx, ServerServices s)
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var email = body.Text("email").Trim();
-        if (!IsEmail(email)) return Api.Error(400, "\"email\" must be a valid email");
+        if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
-        if (user is { EmailVerified: false }) SendVerification(ctx, s, user);
+        if (user is not { EmailVerified: false }) return Api.Ok();
+        if (s.Mail.Wait(user.Id) is { } wait) return Api.TooMany(wait, MailWait);
+        SendVerification(s, user);
         return Api.Ok();
     }
 
@@ -64,9 +75,19 @@ public static class AuthEndpoints
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var user = s.Users.ByEmail(body.Text("email"));
+        var email = body.Text("email");
+        var account = Emails.Key(email) ?? email.Trim().ToLowerInvariant();
+        var address = ctx.Connection.RemoteIpAddress?.ToString() ?? "";
+        var locked = Throttle.Longest(s.LoginFailuresByAccount.Blocked(account), s.LoginFailuresByAddress.Blocked(address));
+        if (locked is { } wait) return Api.TooMany(wait, "Too many failed sign-ins, try again later");
+        var user = s.Users.ByEmail(email);
         if (user is null || !user.Active || !PasswordHasher.Verify(body.Text("password"), user.PasswordHash))
+        {
+            s.LoginFailuresByAccount.Add(account);
+            s.LoginFailuresByAddress.Add(address);
             return Api.Error(401, "Incorrect email or password");
+        }
+        s.LoginFailuresByAccount.Clear(account);
         if (!user.EmailVerified) return Api.Error(401, NotVerified);
         return Api.Json(200, new JObject
         {
@@ -89,6 +110,8 @@ public static class AuthEndpoints
         if (body is null) return error!;
         var user = s.Users.ByEmail(body.Text("email"));
         if (user is null) return Api.Error(404, "No users found with this email");
+        if (s.Mail.Wait(user.Id) is { } wait) return Api.TooMany(wait, MailWait);
+        s.Mail.Sent(user.Id);
         var code = s.MailCodes.IssueReset(user.Id);
         s.Outbox.Send(user.Email, "Reset your Tovra password",
             $"Your password reset code is {code}. It expires in 15 minutes.", new JObject { ["kind"] = "reset", ["code"] = code });
@@ -99,37 +122,49 @@ public static class AuthEndpoints
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var user = s.Users.ByEmail(body.Text("email"));
-        if (user is null || string.IsNullOrEmpty(token) || !s.MailCodes.CheckReset(user.Id, token, consume: false))
-            return Api.Error(400, "Invalid or expired code");
-        return Api.Ok();
+        return CheckCode(s, body.Text("email"), token, consume: false) ?? Api.Ok();
     }
 
     private static async Task<IResult> ResetPassword(HttpContext ctx, string? token, ServerServices s)
     {
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
-        var password = body.Text("password");
-        if (password.Length < MinPasswordLength) return Api.Error(400, "password must be at least 8 characters");
-        var user = s.Users.ByEmail(body.Text("email"));
-        if (user is null || string.IsNullOrEmpty(token) || !s.MailCodes.CheckReset(user.Id, token, consume: true))
-            return Api.Error(400, "Invalid or expired code");
+        var password = body.Words("password");
+        if (PasswordProblem(password) is { } problem) return problem;
+        var refused = CheckCode(s, body.Text("email"), token, consume: true);
+        if (refused is not null) return refused;
+        var user = s.Users.ByEmail(body.Text("email"))!;
         s.Users.Update(user with { PasswordHash = PasswordHasher.Hash(password), EmailVerified = true });
         s.Tokens.RevokeAll(user.Id);
         return Api.Ok(null, "Password reset");
     }
 
-    private static void SendVerification(HttpContext ctx, ServerServices s, UserRecord user)
+    /// <summary>
+    /// The reset code's check, with wrong guesses counted per account across every code it was sent;
+    /// null when the code is right. Past the limit even the right code waits.
+    /// </summary>
+    private static IResult? CheckCode(ServerServices s, string email, string? token, bool consume)
     {
-        var token = s.MailCodes.IssueVerification(user.Id);
-        var link = $"{Caller.BaseUrl(ctx)}/v1/auth/verify-email?token={Uri.EscapeDataString(token)}";
-        s.Outbox.Send(user.Email, "Verify your Tovra e-mail", $"Open this link to verify your e-mail: {link}",
-            new JObject { ["kind"] = "verify", ["link"] = link, ["token"] = token });
+        var user = s.Users.ByEmail(email);
+        if (user is null || string.IsNullOrEmpty(token)) return Api.Error(400, "Invalid or expired code");
+        if (s.ResetGuesses.Blocked(user.Id) is { } wait) return Api.TooMany(wait, "Too many wrong codes, try again later");
+        if (s.MailCodes.CheckReset(user.Id, token, consume)) return null;
+        s.ResetGuesses.Add(user.Id);
+        return Api.Error(400, "Invalid or expired code");
     }
 
-    private static bool IsEmail(string text)
+    private static IResult? PasswordProblem(string password) =>
+        password.Length < MinPasswordLength ? Api.Error(400, "password must be at least 8 characters")
+        : !Emails.HasSubstance(password) ? Api.Error(400, "password must not be only blanks")
+        : null;
+
+    /// <summary>Registration mails once without waiting; later verification mails count against the account's mail limits.</summary>
+    private static void SendVerification(ServerServices s, UserRecord user)
     {
-        if (text.Length is 0 or > 254 || text.EndsWith('.')) return false;
-        return System.Net.Mail.MailAddress.TryCreate(text, out var address) && address.Address == text;
+        s.Mail.Sent(user.Id);
+        var token = s.MailCodes.IssueVerification(user.Id);
+        var link = $"{s.PublicUrl}/v1/auth/verify-email?token={Uri.EscapeDataString(token)}";
+        s.Outbox.Send(user.Email, "Verify your Tovra e-mail", $"Open this link to verify your e-mail: {link}",
+            new JObject { ["kind"] = "verify", ["link"] = link, ["token"] = token });
     }
 }

@@ -47,7 +47,7 @@ public static class BuildingEndpoints
             {
                 ["_id"] = entry.Text("_id"), ["mapId"] = map.Id, ["mapName"] = map.Name, ["mapCode"] = map.Code,
                 ["thumbnailImage"] = map.Metadata.Text("thumbnailImage"), ["mapNamingType"] = entry.Text("mapNamingType"),
-                ["order"] = (int)entry.Number("order"), ["identifier"] = entry.Text("identifier"),
+                ["order"] = entry.Whole("order"), ["identifier"] = entry.Text("identifier"),
                 ["createdOn"] = map.Metadata.Text("createdOn"), ["modifiedOn"] = map.Metadata.Text("modifiedOn"),
                 ["anchorIds"] = map.Metadata["anchorIds"]!.DeepClone(),
                 ["isFloorAligned"] = floor is not null && floor.Flag("alignmentStatus") ? "true" : "false",
@@ -77,7 +77,7 @@ public static class BuildingEndpoints
                 entries.Add(new JObject
                 {
                     ["_id"] = m.Text("_id") is { Length: > 0 } eid ? eid : Api.NewId(), ["mapId"] = map.Id, ["mapName"] = map.Name,
-                    ["mapNamingType"] = m.Text("mapNamingType"), ["order"] = (int)m.Number("order"), ["identifier"] = m.Text("identifier"),
+                    ["mapNamingType"] = m.Text("mapNamingType"), ["order"] = m.Whole("order"), ["identifier"] = m.Text("identifier"),
                 });
             }
             var kept = entries.Select(e => e.Value<string>("mapId")!).ToHashSet();

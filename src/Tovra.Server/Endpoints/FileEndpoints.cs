@@ -1,15 +1,25 @@
+using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
 using Tovra.Server.Auth;
+using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
 namespace Tovra.Server.Endpoints;
 
-/// <summary>Asset upload (multipart) and the public download of stored files.</summary>
+/// <summary>Asset upload (multipart, streamed to disk) and the public download of stored files.</summary>
 public static class FileEndpoints
 {
+    private const int MaxFieldBytes = 1024;
+
     public static void MapFileEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/files/{name}", (string name, ServerServices s) =>
-            s.Files.Open(name) is { } f ? Results.File(f.Path, f.Mime) : Api.Error(404, "File not found"));
+        app.MapGet("/files/{name}", (string name, HttpContext ctx, ServerServices s) =>
+        {
+            if (s.Files.Open(name) is not { } f) return Api.Error(404, "File not found");
+            // Served as the type it was stored as, never as what a browser guesses from its bytes.
+            ctx.Response.Headers.XContentTypeOptions = "nosniff";
+            return Results.File(f.Path, f.Mime);
+        });
         app.MapPost("/v1/asset/upload", Upload).DisableAntiforgery();
     }
 
@@ -17,31 +27,53 @@ public static class FileEndpoints
     {
         var user = Caller.Of(ctx, s);
         if (user is null) return Api.Unauthorized();
-        if (!ctx.Request.HasFormContentType) return Api.Error(400, "Expected a multipart form");
-        IFormCollection form;
+        if (!MediaTypeHeaderValue.TryParse(ctx.Request.ContentType, out var type) || !type.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase)
+            || HeaderUtilities.RemoveQuotes(type.Boundary).Value is not { Length: > 0 and <= 200 } boundary)
+            return Api.Error(400, "Expected a multipart form");
+        FileStore.Incoming? file = null;
         try
         {
-            form = await ctx.Request.ReadFormAsync();
+            var fields = new Dictionary<string, string>();
+            var reader = new MultipartReader(boundary, ctx.Request.Body);
+            while (await reader.ReadNextSectionAsync(ctx.RequestAborted) is { } section)
+            {
+                if (!ContentDispositionHeaderValue.TryParse(section.ContentDisposition, out var disposition)) return Api.Error(400, "Malformed multipart form");
+                var field = HeaderUtilities.RemoveQuotes(disposition.Name).Value ?? "";
+                if (disposition.IsFileDisposition() && field == "file" && file is null)
+                {
+                    var original = HeaderUtilities.RemoveQuotes(disposition.FileNameStar.HasValue ? disposition.FileNameStar : disposition.FileName).Value ?? "";
+                    var (received, error) = await s.Files.Receive(section.Body, original, ctx.RequestAborted);
+                    if (received is null) return Api.Error(error == FileStore.TooLarge ? 413 : 400, error!);
+                    file = received;
+                }
+                else if (!disposition.IsFileDisposition())
+                {
+                    var text = await Body.ReadText(section.Body, MaxFieldBytes);
+                    if (text is null) return Api.Error(400, $"\"{field}\" is too long");
+                    fields[field] = text;
+                }
+            }
+            if (file is null) return Api.Error(400, "\"file\" is required");
+            var category = fields.GetValueOrDefault("contentType", "");
+            var mapId = fields.GetValueOrDefault("mapId", "");
+            if (mapId.Length > 0)
+            {
+                var map = s.Maps.ById(mapId);
+                if (map is null || map.IsDeleted) return Api.Error(404, "Map not found");
+                if (map.OwnerId != user.Id) return Api.Forbidden();
+            }
+            s.Files.Keep(file, user.Id, mapId, category);
+            var kept = file;
+            file = null;
+            return Api.Ok(new Newtonsoft.Json.Linq.JObject { ["file"] = Links.File(kept.Name), ["contentType"] = category, ["mapId"] = mapId }, "File uploaded");
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
         {
-            return Api.Error(400, "Malformed multipart form");
+            return Api.Error(e is BadHttpRequestException { StatusCode: 413 } ? 413 : 400, "Malformed multipart form");
         }
-        var file = form.Files.GetFile("file");
-        if (file is null) return Api.Error(400, "\"file\" is required");
-        if (file.Length > s.Settings.MaxUploadBytes) return Api.Error(413, "File is too large");
-        var category = form["contentType"].ToString();
-        var mapId = form["mapId"].ToString();
-        if (mapId.Length > 0)
+        finally
         {
-            var map = s.Maps.ById(mapId);
-            if (map is null || map.IsDeleted) return Api.Error(404, "Map not found");
-            if (map.OwnerId != user.Id) return Api.Forbidden();
+            if (file is not null) FileStore.Drop(file);
         }
-        using var buffer = new MemoryStream();
-        await file.CopyToAsync(buffer);
-        var (name, error) = s.Files.Save(buffer.ToArray(), file.FileName, user.Id, mapId, category);
-        if (name is null) return Api.Error(error == "File is too large" ? 413 : 400, error!);
-        return Api.Ok(new Newtonsoft.Json.Linq.JObject { ["file"] = Links.File(name), ["contentType"] = category, ["mapId"] = mapId }, "File uploaded");
     }
 }

@@ -20,5 +20,9 @@ public static class MapAccess
 
     public static bool CanRead(bool isPublished, string ownerId, UserRecord? user) => isPublished || (user is not null && user.Id == ownerId);
 
+    /// <summary>The same rule, looking at the caller's token only for a draft.</summary>
+    public static bool CanRead(bool isPublished, string ownerId, HttpContext ctx, ServerServices s) =>
+        isPublished || Caller.Of(ctx, s)?.Id == ownerId;
+
     public static string Origin(HttpContext ctx) => Caller.BaseUrl(ctx);
 }

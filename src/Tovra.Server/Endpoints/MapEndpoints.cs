@@ -11,10 +11,10 @@ public static class MapEndpoints
     public const string NotAvailable = "Map not available";
     public const string LimitExceeded = "api calls limit exceeds";
 
-    /// <summary>Metadata keys a map edit may change; the rest are the server's (ids, code, dates, derived flags, venue link).</summary>
-    private static readonly string[] Editable =
-        ["sessiongroup", "mapName", "description", "isPublicMap", "mapVisual", "mapVisuals", "thumbnailImage", "gpsCoordinates",
-         "isPublished", "occlusion", "indicator", "anchorType", "isActive", "mapConnections", "domain"];
+    // Metadata keys a map edit may change, by kind; the rest are the server's (ids, code, dates, derived flags, venue link).
+    private static readonly string[] EditableTexts = ["mapName", "description", "mapVisual", "thumbnailImage", "anchorType", "domain"];
+    private static readonly string[] EditableFlags = ["isPublicMap", "isPublished", "occlusion", "indicator", "isActive"];
+    private static readonly string[] EditableLists = ["mapVisuals", "mapConnections"];
 
     public static void MapMapEndpoints(this IEndpointRouteBuilder app)
     {
@@ -36,7 +36,7 @@ public static class MapEndpoints
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
-        var name = body.Text("mapName").Trim();
+        var name = body.Words("mapName").Trim();
         if (name.Length == 0) return Api.Error(400, "\"mapName\" is required");
         var meta = MapDocuments.NewMetadata(name);
         meta["description"] = body.Text("description");
@@ -79,8 +79,17 @@ public static class MapEndpoints
         if (body.Obj("metadata") is not { } given) return Api.Error(400, "\"metadata\" is required");
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
-            foreach (var key in Editable)
-                if (given.Has(key)) m.Metadata[key] = given[key]!.DeepClone();
+            foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
+            foreach (var key in EditableFlags.Where(given.Has)) m.Metadata[key] = given.Flag(key);
+            foreach (var key in EditableLists.Where(given.Has))
+                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadField(key, "must be a list");
+            if (given.Has("sessiongroup")) m.Metadata["sessiongroup"] = given.Whole("sessiongroup");
+            if (given.Has("gpsCoordinates"))
+            {
+                var gps = given.Obj("gpsCoordinates") ?? throw new BadField("gpsCoordinates", "must be a record");
+                var lonLat = gps.Arr("coordinates");
+                m.Metadata["gpsCoordinates"] = MapDocuments.Gps(Coordinate(lonLat, 1), Coordinate(lonLat, 0));
+            }
             if (given.Arr("anchors") is { } list)
             {
                 var anchors = AnchorsFrom(list);
@@ -148,6 +157,10 @@ public static class MapEndpoints
         if (map is null) return failed!;
         return Api.Ok(new JObject { ["file"] = "", ["contentType"] = "mapdata", ["mapId"] = map.Id }, "Map data saved");
     }
+
+    /// <summary>One number of the GeoJSON pair [longitude, latitude]; absent is 0.</summary>
+    private static double Coordinate(JArray? pair, int index) =>
+        pair is null || pair.Count <= index ? 0 : new JObject { ["coordinates"] = pair[index] }.Number("coordinates");
 
     /// <summary>Anchors with every key, or null when one lacks an id.</summary>
     public static JArray? AnchorsFrom(JArray? given)

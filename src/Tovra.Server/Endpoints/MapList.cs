@@ -33,7 +33,8 @@ public static class MapList
         var matchingMaps = maps.Where(m => Keep(m.IsPublished, m.Name)).ToList();
         var matchingBuildings = buildings.Where(b => Keep(b.IsPublished, b.Name)).ToList();
 
-        var pageMaps = new JArray(matchingMaps.Skip((page - 1) * limit).Take(limit).Select(m => m.Metadata));
+        var skip = (long)(page - 1) * limit;
+        var pageMaps = new JArray(skip >= matchingMaps.Count ? [] : matchingMaps.Skip((int)skip).Take(limit).Select(m => m.Metadata));
         var pageBuildings = new JArray(page == 1 ? matchingBuildings.Select(ListEntry) : []);
         return Api.Json(200, new JObject
         {

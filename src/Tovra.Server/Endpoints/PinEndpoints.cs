@@ -23,18 +23,26 @@ public static class PinEndpoints
             Caller.Of(ctx, s) is null ? Api.Unauthorized() : Api.Ok(new JArray(s.Pins.AmenityTypes())));
     }
 
-    /// <summary>The ids of the maps a pin list covers: the map itself, or every floor of the venue.</summary>
-    public static List<string>? MapsOf(ServerServices s, string id, string? type)
+    /// <summary>
+    /// The ids of the maps a pin list covers (the map itself, or every floor of the venue) and the
+    /// scope of its categories; null when it does not exist or is a draft of someone else.
+    /// </summary>
+    private static (List<string> Maps, string Scope)? Readable(HttpContext ctx, ServerServices s, string id, string? type)
     {
         if (type == "building")
-            return s.Buildings.ById(id) is { } b ? b.Maps.OfType<JObject>().Select(e => e.Text("mapId")).ToList() : null;
-        return s.Maps.ById(id) is { IsDeleted: false } ? [id] : null;
+        {
+            if (s.Buildings.ById(id) is not { } b || !MapAccess.CanRead(b.IsPublished, b.OwnerId, ctx, s)) return null;
+            return (b.Maps.OfType<JObject>().Select(e => e.Text("mapId")).ToList(), b.Id);
+        }
+        if (s.Maps.ById(id) is not { IsDeleted: false } m || !MapAccess.CanRead(m.IsPublished, m.OwnerId, ctx, s)) return null;
+        return ([id], m.BuildingId.Length > 0 ? m.BuildingId : m.Id);
     }
 
-    private static IResult List(string id, string? type, string? q, ServerServices s)
+    private static IResult NotFound(string? type) => Api.Error(404, type == "building" ? BuildingEndpoints.NotFound : "Map not found");
+
+    private static IResult List(string id, string? type, string? q, HttpContext ctx, ServerServices s)
     {
-        var maps = MapsOf(s, id, type);
-        if (maps is null) return Api.Error(404, type == "building" ? BuildingEndpoints.NotFound : "Map not found");
+        if (Readable(ctx, s, id, type) is not var (maps, _)) return NotFound(type);
         var pins = s.Pins.ByMaps(maps);
         var term = (q ?? "").Trim();
         if (term.Length > 0)
@@ -51,12 +59,8 @@ public static class PinEndpoints
         });
     }
 
-    private static IResult Categories(string id, string? type, ServerServices s)
-    {
-        var scope = type == "building" ? s.Buildings.ById(id)?.Id : s.Maps.ById(id) is { IsDeleted: false } m ? (m.BuildingId.Length > 0 ? m.BuildingId : m.Id) : null;
-        if (scope is null) return Api.Error(404, type == "building" ? BuildingEndpoints.NotFound : "Map not found");
-        return Api.Ok(new JArray(s.Pins.Categories(scope)));
-    }
+    private static IResult Categories(string id, string? type, HttpContext ctx, ServerServices s) =>
+        Readable(ctx, s, id, type) is var (_, scope) ? Api.Ok(new JArray(s.Pins.Categories(scope))) : NotFound(type);
 
     private static async Task<IResult> Write(string mapId, HttpContext ctx, ServerServices s, bool creating)
     {
@@ -93,7 +97,7 @@ public static class PinEndpoints
         if (pin.Text("pinType").Length == 0) pin["pinType"] = "regular";
         if (pin.Text("navigationStyle").Length == 0) pin["navigationStyle"] = "Default";
         pin["mapId"] = map.Id;
-        pin["order"] = (int)given.Number("order");
+        pin["order"] = given.Whole("order");
         var p = given.Obj("position");
         pin["position"] = MapDocuments.Position(p.Number("posX"), p.Number("posY"), p.Number("posZ"));
         var p2 = given.Obj("position2d");
@@ -102,7 +106,7 @@ public static class PinEndpoints
         pin["accessPath"] = new JArray((given.Arr("accessPath") ?? []).Select(t => t.ToString()));
         pin["images"] = new JArray((given.Arr("images") ?? []).OfType<JObject>().Select(i => new JObject
         {
-            ["name"] = i.Text("name"), ["link"] = i.Text("url") is { Length: > 0 } url ? url : i.Text("link"), ["order"] = (int)i.Number("order"),
+            ["name"] = i.Text("name"), ["link"] = i.Text("url") is { Length: > 0 } url ? url : i.Text("link"), ["order"] = i.Whole("order"),
         }));
         var amenities = Flatten(s.Pins.AmenityTypes()).ToDictionary(a => a.Text("id"));
         pin["amenityPinTypes"] = new JArray(IdsOf(given.Arr("amenityPinTypes")).Where(amenities.ContainsKey).Select(a => amenities[a].DeepClone()));

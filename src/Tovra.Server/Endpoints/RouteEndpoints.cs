@@ -6,7 +6,10 @@ using Tovra.Server.Wire;
 
 namespace Tovra.Server.Endpoints;
 
-/// <summary>Route search; no token. An unknown pin is a 404, an unreachable one a 200 with empty routes.</summary>
+/// <summary>
+/// Route search; a token only for drafts. An unknown pin is a 404, an unreachable one a 200 with
+/// empty routes; a start outside the map's extent is a 400.
+/// </summary>
 public static class RouteEndpoints
 {
     public static void MapRouteEndpoints(this IEndpointRouteBuilder app) =>
@@ -17,16 +20,28 @@ public static class RouteEndpoints
         var (body, error) = await Body.ReadObject(ctx.Request);
         if (body is null) return error!;
         var floor = s.RouteFloors.Floor(mapId);
-        if (floor is null) return Api.Error(404, "Map not found");
+        if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
         var locationId = body.Text("locationId");
         if (locationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
         var pin = s.Pins.ById(locationId);
-        if (pin is null) return Api.Error(404, "Location pin not found");
+        if (pin is null || s.RouteFloors.Floor(pin.Text("mapId")) is not { } goal || !Readable(goal, ctx, s)) return Api.Error(404, "Location pin not found");
         var start = body.Obj("startPosition");
         if (start is null) return Api.Error(400, "\"startPosition\" is required");
-        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, (start.Number("posX"), start.Number("posZ")), pin, body.Flag("isElevator"));
+        (double X, double Z) from;
+        try
+        {
+            from = (start.Number("posX"), start.Number("posZ"));
+        }
+        catch (BadField)
+        {
+            return Api.Error(400, "\"startPosition\" must be a point with finite numbers");
+        }
+        if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
+        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, from, pin, body.Flag("isElevator"));
         return Api.Ok(Answer(allAccess, walkable));
     }
+
+    private static bool Readable(RouteFloor floor, HttpContext ctx, ServerServices s) => MapAccess.CanRead(floor.IsPublished, floor.OwnerId, ctx, s);
 
     /// <summary>`PathSearchData`, written straight to text: a route has a few hundred points and a tree of them costs more than the search.</summary>
     private static JRaw Answer(Routing.Route allAccess, Routing.Route walkable)

@@ -22,7 +22,7 @@ public static class UserEndpoints
             var user = Caller.Of(ctx, s);
             if (user is null) return Api.Unauthorized();
             if (user.Id != id) return Api.Forbidden();
-            s.Users.Delete(user.Id);
+            Data.AccountRemoval.Remove(s, user.Id);
             return Api.Ok(null, "User deleted");
         });
     }
@@ -40,9 +40,9 @@ public static class UserEndpoints
             if (body.Has(key)) settings[key] = body.Flag(key);
         var updated = user with
         {
-            Name = body.Has("name") ? body.Text("name").Trim() : user.Name,
-            Lastname = body.Has("lastname") ? body.Text("lastname").Trim() : user.Lastname,
-            Company = body.Has("company") ? body.Text("company").Trim() : user.Company,
+            Name = body.Has("name") ? body.Words("name").Trim() : user.Name,
+            Lastname = body.Has("lastname") ? body.Words("lastname").Trim() : user.Lastname,
+            Company = body.Has("company") ? body.Words("company").Trim() : user.Company,
             MapSetting = settings,
         };
         s.Users.Update(updated);

@@ -3,12 +3,12 @@ using System.Collections.Concurrent;
 namespace Tovra.Server.Routing;
 
 /// <summary>
-/// One floor as route search sees it: its occupancy grid (none without an aligned plan) and its
-/// connector stops. Walks that start at a fixed point (a connector) are kept, keyed by both end
+/// One floor as route search sees it: who may read it, its extent, its occupancy grid (none
+/// without an aligned plan) and its connector stops. Walks go only between points inside the extent. Walks that start at a fixed point (a connector) are kept, keyed by both end
 /// points, because every search through that connector walks the same way; a floor is replaced
 /// as a whole when its map or pins change, which drops them.
 /// </summary>
-public sealed class RouteFloor(string mapId, string buildingId, FloorGrid? grid, IReadOnlyList<Connector> connectors)
+public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorGrid? grid, IReadOnlyList<Connector> connectors)
 {
     private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
 
@@ -16,10 +16,14 @@ public sealed class RouteFloor(string mapId, string buildingId, FloorGrid? grid,
     public string BuildingId { get; } = buildingId;
     public FloorGrid? Grid { get; } = grid;
     public IReadOnlyList<Connector> Connectors { get; } = connectors;
+    public string OwnerId { get; } = ownerId;
+    public bool IsPublished { get; } = isPublished;
+    public Extent Extent { get; } = extent;
 
     /// <summary>The walk between two points, or null when the end cannot be reached.</summary>
     public Walk? Walk((double X, double Z) from, (double X, double Z) to)
     {
+        if (!Extent.Contains(from) || !Extent.Contains(to)) return null;
         // Without an aligned plan there are no walls to go round: the straight line, in steps.
         if (Grid is null) return Routing.Walk.Of(Straight(from, to));
         var a = Grid.NearestClear(from.X, from.Z);

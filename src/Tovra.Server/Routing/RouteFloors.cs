@@ -11,7 +11,7 @@ namespace Tovra.Server.Routing;
 /// The floors route search walks, read once and kept until a map or a pin changes. Grids outlive
 /// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan again.
 /// </summary>
-public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
+public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, double margin)
 {
     private sealed class Kept
     {
@@ -47,7 +47,19 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files)
         var map = maps.ById(mapId);
         if (map is null || map.IsDeleted) return null;
         var connectors = pins.ByMaps([map.Id]).Select(Connector.From).OfType<Connector>().ToList();
-        return new RouteFloor(map.Id, map.BuildingId, GridOf(map), connectors);
+        var grid = GridOf(map);
+        return new RouteFloor(map.Id, map.BuildingId, map.OwnerId, map.IsPublished, ExtentOf(map, grid), grid, connectors);
+    }
+
+    /// <summary>Round the plan's corners and the anchors; round the origin for a map with neither.</summary>
+    private Extent ExtentOf(MapRecord map, FloorGrid? grid)
+    {
+        var points = map.Anchors.OfType<JObject>().Select(a => (a["position"].Number("posX"), a["position"].Number("posZ"))).ToList();
+        if (grid is not null)
+            foreach (var (i, j) in new[] { (0, 0), (grid.Width - 1, 0), (0, grid.Height - 1), (grid.Width - 1, grid.Height - 1) })
+                points.Add(grid.CellCentre(i, j));
+        if (points.Count == 0) points.Add((0, 0));
+        return Extent.Around(points, margin + (grid?.CellSize ?? 0));
     }
 
     /// <summary>The grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>

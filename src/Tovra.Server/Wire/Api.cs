@@ -27,14 +27,19 @@ public static class Api
 
     public static IResult Forbidden() => Error(403, "Forbidden");
 
+    /// <summary>A 429 telling the client, in whole seconds, when to try again.</summary>
+    public static IResult TooMany(TimeSpan retryAfter, string message) =>
+        new JsonAnswer(429, new JObject { ["code"] = 429, ["message"] = message }, Math.Max(1, (long)Math.Ceiling(retryAfter.TotalSeconds)));
+
     public static IResult Json(int status, JToken body) => new JsonAnswer(status, body);
 
     /// <summary>Writes the body with stored self-links turned into the origin this client called.</summary>
-    private sealed class JsonAnswer(int status, JToken body) : IResult
+    private sealed class JsonAnswer(int status, JToken body, long? retryAfterSeconds = null) : IResult
     {
         public Task ExecuteAsync(HttpContext ctx)
         {
             ctx.Response.StatusCode = status;
+            if (retryAfterSeconds is { } seconds) ctx.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
             ctx.Response.ContentType = "application/json; charset=utf-8";
             var origin = $"{ctx.Request.Scheme}://{ctx.Request.Host}";
             return ctx.Response.WriteAsync(Links.ForClient(body.ToString(Formatting.None), origin));

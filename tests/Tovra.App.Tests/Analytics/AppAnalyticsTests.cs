@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.App.Hosting;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -12,14 +11,14 @@ public sealed class AppAnalyticsTests : AppTest
 
     public AppAnalyticsTests()
     {
-        PlatformServices.Analytics = _sink;
-        PlatformServices.AppInfo = new FakeAppInfo(deviceId: Device);
+        DesktopPlatform.Analytics = _sink;
+        DesktopPlatform.AppInfo = new FakeAppInfo(deviceId: Device);
     }
 
     public override void Dispose()
     {
-        PlatformServices.Analytics = null;
-        PlatformServices.AppInfo = null;
+        DesktopPlatform.Analytics = null;
+        DesktopPlatform.AppInfo = null;
         base.Dispose();
     }
 

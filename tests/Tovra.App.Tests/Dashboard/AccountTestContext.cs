@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.App.Hosting;
 using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
@@ -29,9 +28,9 @@ public sealed class AccountTestContext : IDisposable
     public AccountTestContext(string root, SettableTime? time = null)
     {
         App = new ClientTestContext(root, time);
-        PlatformServices.Analytics = Analytics;
-        PlatformServices.LinkOpener = Links;
-        PlatformServices.WebViews = () => new FakeWebView();
+        DesktopPlatform.Analytics = Analytics;
+        DesktopPlatform.Links = Links;
+        DesktopPlatform.WebViews = () => new FakeWebView();
         AppScenes.Register();
         SceneManager.Register(DashboardScene, _ => { });
         SceneManager.LoadScene(DashboardScene);
@@ -117,9 +116,9 @@ public sealed class AccountTestContext : IDisposable
 
     public void Dispose()
     {
-        PlatformServices.Analytics = null;
-        PlatformServices.LinkOpener = null;
-        PlatformServices.WebViews = null;
+        DesktopPlatform.Analytics = null;
+        DesktopPlatform.Links = null;
+        DesktopPlatform.WebViews = null;
         App.Dispose();
     }
 }

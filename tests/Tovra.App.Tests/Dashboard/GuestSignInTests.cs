@@ -57,6 +57,36 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
+    public void The_remembered_e_mail_never_replaces_what_the_user_typed_first()
+    {
+        Form.email!.text = "typed@example.org";
+        _t.App.Frames(10);
+        Assert.Equal("typed@example.org", Form.email.text);
+    }
+
+    [Fact]
+    public void A_sign_in_answer_without_its_user_is_refused_and_its_tokens_stay_out_of_the_log()
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        using var server = new LoopbackServer(_ => Reply.Json("{\"tokens\":{\"access\":{\"token\":\"acc3ss-s3cret\"},\"refresh\":{\"token\":\"r3fresh-s3cret\"}}}"));
+        try
+        {
+            Form.loginURL = server.Url("/v1/auth/login");
+            Submit("ada@example.org", "long-enough-pass");
+            _t.App.Until(() => Form.emailError!.activeSelf);
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+        }
+
+        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.Contains(log.Messages(LogType.Error), m => m.Contains("login Failed"));
+        Assert.DoesNotContain(log.Messages(LogType.Error).Concat(log.Messages(LogType.Log)), m => m.Contains("s3cret") || m.Contains("long-enough-pass"));
+    }
+
+    [Fact]
     public void Bad_input_shows_both_errors_and_nothing_is_sent()
     {
         Submit("ada@example", "1234567");

@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.App.Hosting;
 using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
@@ -16,12 +15,12 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     public UpdateCheckTests(StandInServer server)
     {
         _t = new AccountTestContext(server);
-        PlatformServices.AppInfo = new FakeAppInfo(Installed);
+        DesktopPlatform.AppInfo = new FakeAppInfo(Installed);
     }
 
     public void Dispose()
     {
-        PlatformServices.AppInfo = null;
+        DesktopPlatform.AppInfo = null;
         _t.Dispose();
     }
 

@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.App.Hosting;
 using Tovra.App.Scenes;
 using Tovra.Engine;
 using Tovra.Platform;
@@ -12,14 +11,14 @@ public sealed class LevelManagerTests : SceneTest
 
     public LevelManagerTests()
     {
-        PlatformServices.LinkOpener = _links;
+        DesktopPlatform.Links = _links;
         SceneManager.LoadScene(AppScenes.Dashboard);
         Frame();
     }
 
     public override void Dispose()
     {
-        PlatformServices.LinkOpener = null;
+        DesktopPlatform.Links = null;
         base.Dispose();
     }
 

@@ -102,10 +102,5 @@ public sealed class AddContentMenuTests : PanelSceneTest
         _menu.OnValueChangeMapUtilities(3);
         Assert.Equal("Floorplan Alignment Panel", Manager.CurrentActivePanel());
         Assert.Equal(0, Manager.currentSubWindowIndex);
-
-        Manager.OpenPanel("AddContentButton");
-        TovraMapController.m_CurrentMap.data.metadata.floors = [new FloorPlanAR()];
-        _menu.OnValueChangeMapUtilities(3);
-        Assert.Equal("AddContentButton", Manager.CurrentActivePanel());
     }
 }

@@ -1,6 +1,5 @@
 using Tovra.App.ARSession;
 using Tovra.App.Content;
-using Tovra.App.Hosting;
 using Tovra.App.Navigation;
 using Tovra.App.Shell;
 using Tovra.Engine;
@@ -88,7 +87,7 @@ public sealed class LeaveMapTests : PanelSceneTest
     [Fact]
     public void The_version_label_reads_the_localized_prefix_the_version_and_the_build_number()
     {
-        PlatformServices.AppInfo = new FakeAppInfo("2.4.1");
+        DesktopPlatform.AppInfo = new FakeAppInfo("2.4.1");
         try
         {
             var label = Widgets.Label("Version", Manager.transform, "");
@@ -104,7 +103,7 @@ public sealed class LeaveMapTests : PanelSceneTest
         }
         finally
         {
-            PlatformServices.AppInfo = null;
+            DesktopPlatform.AppInfo = null;
         }
     }
 

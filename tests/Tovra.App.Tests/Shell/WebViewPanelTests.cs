@@ -1,4 +1,3 @@
-using Tovra.App.Hosting;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -14,20 +13,20 @@ public sealed class WebViewPanelTests : AppTest
 
     public WebViewPanelTests()
     {
-        PlatformServices.WebViews = () =>
+        DesktopPlatform.WebViews = () =>
         {
             var view = new FakeWebView();
             _browsers.Add(view);
             return view;
         };
-        PlatformServices.LinkOpener = _links;
+        DesktopPlatform.Links = _links;
         Widgets.Canvas("UI Canvas");
     }
 
     public override void Dispose()
     {
-        PlatformServices.WebViews = null;
-        PlatformServices.LinkOpener = null;
+        DesktopPlatform.WebViews = null;
+        DesktopPlatform.Links = null;
         base.Dispose();
     }
 

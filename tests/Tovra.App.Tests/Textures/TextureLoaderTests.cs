@@ -108,6 +108,27 @@ public sealed class TextureLoaderTests : AppTest, IClassFixture<StandInServer>
         Assert.Equal(2, first.Got.Count);
     }
 
+    [Theory]
+    [InlineData(1L << 20, true)]
+    [InlineData(10L, false)]
+    public void PicturesAreHeldToTheMediaLimitNotTheSmallerLimitOfBackEndAnswers(long mediaLimit, bool loads)
+    {
+        var url = Picture(new Color32(1, 2, 3, 255));
+        var saved = (RequestLimits.MaxAnswerBytes, RequestLimits.MaxMediaBytes);
+        (RequestLimits.MaxAnswerBytes, RequestLimits.MaxMediaBytes) = (10, mediaLimit);
+        try
+        {
+            var answers = new Answers<Texture2D>();
+            TextureLoaderV2.Load(url, answers.Take, cache: false);
+            Until(() => answers.Got.Count > 0);
+            Assert.Equal(loads, answers.Got[0].Texture is not null);
+        }
+        finally
+        {
+            (RequestLimits.MaxAnswerBytes, RequestLimits.MaxMediaBytes) = saved;
+        }
+    }
+
     [Fact]
     public void BytesThatAreNoImageGiveTheLeftOverTextureOfTheSecondLoader()
     {

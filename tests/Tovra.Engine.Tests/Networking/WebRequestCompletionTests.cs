@@ -9,6 +9,8 @@ public class WebRequestCompletionTests : IDisposable
     private readonly LoopbackServer _server = new(r => r.Target switch
     {
         "/slow" => Reply.Text("late") with { Delay = TimeSpan.FromSeconds(5) },
+        "/big" => Reply.Text(new string('x', 2000)),
+        "/unsized" => new Reply(Raw: Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n" + new string('x', 2000))),
         "/cut" => new Reply(Raw: Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100\r\nConnection: close\r\n\r\nonly ten b")),
         _ => Reply.Text("hello"),
     });
@@ -123,6 +125,21 @@ public class WebRequestCompletionTests : IDisposable
         FramePump.Until(() => timed.isDone && aborted.isDone);
         Assert.Equal((WebRequest.Result.ConnectionError, 0L, "Request timeout"), (timed.result, timed.responseCode, timed.error));
         Assert.Equal((WebRequest.Result.ConnectionError, 0L, "Request aborted"), (aborted.result, aborted.responseCode, aborted.error));
+    }
+
+    [Theory]
+    [InlineData("/big", 1999, WebRequest.Result.DataProcessingError, 0)]
+    [InlineData("/unsized", 1999, WebRequest.Result.DataProcessingError, 0)]
+    [InlineData("/big", 2000, WebRequest.Result.Success, 2000)]
+    [InlineData("/unsized", 0, WebRequest.Result.Success, 2000)]
+    public void AnAnswerBeyondTheSizeLimitIsDroppedWhetherOrNotItsLengthWasAnnounced(string path, long limit, WebRequest.Result result, int kept)
+    {
+        using var request = new WebRequest(_server.Url(path), "GET", new DownloadHandlerBuffer()) { maxResponseBytes = limit };
+        request.SendWebRequest();
+
+        FramePump.Until(() => request.isDone);
+        Assert.Equal(result, request.result);
+        Assert.Equal(new string('x', kept), request.downloadHandler!.text);
     }
 
     [Fact]

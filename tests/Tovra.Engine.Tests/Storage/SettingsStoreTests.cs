@@ -55,6 +55,29 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void ClearingEverythingLeavesTheKeptKeysWhichStillDeleteOneByOne()
+    {
+        using var folder = new TempDataFolder();
+        SettingsStore.KeptKeys.Add("install.root");
+        try
+        {
+            SettingsStore.SetString("install.root", "https://api.example.org");
+            SettingsStore.SetString("TOKEN", "secret");
+            SettingsStore.DeleteAll();
+            SettingsStore.Reload();
+            Assert.Equal("https://api.example.org", SettingsStore.GetString("install.root"));
+            Assert.False(SettingsStore.HasKey("TOKEN"));
+
+            SettingsStore.DeleteKey("install.root");
+            Assert.False(SettingsStore.HasKey("install.root"));
+        }
+        finally
+        {
+            SettingsStore.KeptKeys.Remove("install.root");
+        }
+    }
+
+    [Fact]
     public void TheFileIsReadableOnlyByItsOwnerAndNoTemporaryFileStays()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -5,6 +5,8 @@ public sealed class TempDataFolder : IDisposable
 {
     public TempDataFolder()
     {
+        // The credential keys a program registers at start-up.
+        SettingsStore.ProtectedKeys.UnionWith(["Authorization", "TOKEN", "MODRIK_AI_ACCESS_TOKEN"]);
         Path = Directory.CreateTempSubdirectory("tovra-test-").FullName;
         AppPaths.OverrideRoot = Path;
         SettingsStore.Reload();

@@ -7,19 +7,19 @@ public class TextLayoutTests
     private static TextSettings Settings(float width, HorizontalWrapMode wrap = HorizontalWrapMode.Wrap,
         TextAnchor alignment = TextAnchor.UpperLeft, float height = 1000) => new()
     {
-        font = Theme.RegularFont, size = 40, alignment = alignment, horizontalOverflow = wrap,
+        font = TestFonts.Regular, size = 40, alignment = alignment, horizontalOverflow = wrap,
         verticalOverflow = VerticalWrapMode.Overflow, lineSpacing = 1, extents = new Vector2(width, height), richText = true,
     };
 
     [Fact]
     public void FontReadsMetricsAndKernsPairsTheFontKerns()
     {
-        var font = Theme.RegularFont;
+        var font = TestFonts.Regular;
         Assert.True(font.ascent > 0.8f && font.descent < -0.1f);
         Assert.True(font.GetAdvance('W', 40) > font.GetAdvance('i', 40));
         Assert.True(font.GetKerning('A', 'V', 40) < 0);
         Assert.Equal(0, font.GetKerning('H', 'H', 40), 3);
-        Assert.True(Theme.IconFont.HasCharacter(char.ConvertToUtf32(Icons.Search, 0)));
+        Assert.True(TestFonts.Icons.HasCharacter(0xE8B6));
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class TextLayoutTests
     {
         var layout = new TextLayout();
         layout.Build("AV", Settings(10000));
-        var font = Theme.RegularFont;
+        var font = TestFonts.Regular;
         Assert.Equal(font.GetAdvance('A', 40) + font.GetAdvance('V', 40) + font.GetKerning('A', 'V', 40), layout.ContentWidth, 2);
     }
 
@@ -35,7 +35,7 @@ public class TextLayoutTests
     public void WrapsAtSpacesAndBreaksWordsLongerThanTheLine()
     {
         var layout = new TextLayout();
-        var wordWidth = Theme.RegularFont.GetAdvance('m', 40) * 4;
+        var wordWidth = TestFonts.Regular.GetAdvance('m', 40) * 4;
         layout.Build("mmmm mmmm mmmm", Settings(wordWidth * 2.2f));
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(10, layout.Lines[1].FirstChar);
@@ -54,8 +54,8 @@ public class TextLayoutTests
         var layout = new TextLayout();
         layout.Build("a <b>bold</b> <i>x</i>", Settings(10000));
         Assert.Equal("a bold <i>x</i>".Length, layout.Chars.Count);
-        Assert.Same(Theme.RegularFont.bold, layout.Glyphs[1].Font);
-        Assert.Same(Theme.RegularFont, layout.Glyphs[0].Font);
+        Assert.Same(TestFonts.Regular.bold, layout.Glyphs[1].Font);
+        Assert.Same(TestFonts.Regular, layout.Glyphs[0].Font);
     }
 
     [Theory]

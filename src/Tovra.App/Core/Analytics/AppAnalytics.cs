@@ -1,4 +1,3 @@
-using Tovra.App.Hosting;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -29,12 +28,12 @@ public sealed class AppAnalytics : ScriptBehaviour
     /// <summary>Where events go; the platform's sink unless the scene sets another.</summary>
     public IAnalytics? analytics;
 
-    private IAnalytics Sink => analytics ??= PlatformServices.Analytics;
+    private IAnalytics Sink => analytics ??= DesktopPlatform.Analytics;
 
     protected override void Start()
     {
         user_email = SettingsStore.GetString("USER_EMAIL", "NA");
-        device_id = PlatformServices.AppInfo.DeviceId;
+        device_id = DesktopPlatform.AppInfo.DeviceId;
         // The sink is local and has nothing to install or repair, so it is always available.
         Debug.Log("Enabling data collection in Tovra app");
         Sink.SetUserProperty(SignUpMethodProperty, "Email_Login");

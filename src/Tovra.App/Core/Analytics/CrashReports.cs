@@ -1,4 +1,4 @@
-using Tovra.App.Hosting;
+using Tovra.Platform;
 using Tovra.Engine;
 
 namespace Tovra.App.Core;
@@ -10,9 +10,9 @@ public static class CrashReports
     public static void Report(string operation, Exception exception)
     {
         Debug.LogError(operation + exception.Message);
-        PlatformServices.Analytics.RecordException(exception);
+        DesktopPlatform.Analytics.RecordException(exception);
     }
 
     /// <summary>Adds a plain line to the crash report.</summary>
-    public static void Log(string line) => PlatformServices.Analytics.Log(line);
+    public static void Log(string line) => DesktopPlatform.Analytics.Log(line);
 }

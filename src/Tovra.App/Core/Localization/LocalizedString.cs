@@ -32,21 +32,9 @@ public sealed class LocalizedString : ScriptBehaviour
         QRCodeIDText = GetLocalizeByKey("QRCodeIDText");
     }
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => Singleton.ClaimForRun(ref Instance, this, immediately: true);
 
     protected override void Start() => GetTextLocalize();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 }

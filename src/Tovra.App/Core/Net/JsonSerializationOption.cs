@@ -16,7 +16,7 @@ public sealed class JsonSerializationOption : ISerializationOption
         }
         catch (Exception e)
         {
-            Debug.LogError("Could not parse response " + text + ". " + e.Message);
+            Debug.LogError("Could not parse response " + LogText.Body(text) + ". " + e.Message);
             return null;
         }
     }

@@ -13,12 +13,12 @@ public sealed partial class TovraHttpClient
     /// when given, else the health path of the current server root.
     /// </summary>
     public static string ConnectivityCheckUrl =>
-        DeploymentSettings.Read("TOVRA_CONNECTIVITY_URL") is { Length: > 0 } url ? url : TovraUtil.ROOT_URL + HealthPath;
+        DeploymentSettings.Read(DeploymentSettings.ConnectivityUrl) is { Length: > 0 } url ? url : TovraUtil.ROOT_URL + HealthPath;
 
     /// <summary>A timed task (the caller starts it) that reports once whether a GET of <see cref="ConnectivityCheckUrl"/> succeeded.</summary>
     public static IEnumerator CheckInternetConnection(Action<bool> action)
     {
-        using var request = new WebRequest(ConnectivityCheckUrl, "GET");
+        using var request = RequestLimits.ForApi(new WebRequest(ConnectivityCheckUrl, "GET"));
         var operation = request.SendWebRequest();
         while (!operation.isDone) yield return null;
         action(request.result == WebRequest.Result.Success);

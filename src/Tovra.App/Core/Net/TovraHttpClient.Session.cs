@@ -48,13 +48,14 @@ public sealed partial class TovraHttpClient
     private void SendRefresh(string refreshToken, Action callback)
     {
         var body = SimpleJson.ToJson(new RefreshTokenPayload { refreshToken = refreshToken });
-        var request = new WebRequest(TovraUtil.ROOT_URL + RefreshPath, "POST", new DownloadHandlerBuffer(),
-            new UploadHandlerRaw(Encoding.UTF8.GetBytes(body)) { contentType = "application/json" });
+        var request = RequestLimits.ForApi(new WebRequest(TovraUtil.ROOT_URL + RefreshPath, "POST", new DownloadHandlerBuffer(),
+            new UploadHandlerRaw(Encoding.UTF8.GetBytes(body)) { contentType = "application/json" }));
         request.SetRequestHeader("Content-Type", "application/json");
         request.SendWebRequest().completed += operation =>
         {
             using var done = operation.webRequest;
-            OnRefreshAnswered(done.responseCode, done.downloadHandler?.text ?? "", callback);
+            var (code, text) = RequestLimits.Answer(done);
+            OnRefreshAnswered(code, text, callback);
         };
     }
 

@@ -113,9 +113,9 @@ public sealed partial class TovraHttpClient
     private async Task<T?> Receive<T>(WebRequest request) where T : class
     {
         var reader = Serialization;
-        await request.SendWebRequest();
+        await RequestLimits.ForApi(request).SendWebRequest();
         if (request.result is WebRequest.Result.ConnectionError or WebRequest.Result.DataProcessingError || request.responseCode >= 400)
             Debug.LogError("Failed: " + request.error);
-        return reader.Deserialize<T>(request.downloadHandler?.text ?? "");
+        return reader.Deserialize<T>(RequestLimits.Answer(request).Text);
     }
 }

@@ -130,7 +130,7 @@ public sealed partial class TovraHttpClient
     private void MakeApiCall()
     {
         if (_isTokenRequired) SettingsStore.SetString(TokenKey, accessToken!);
-        var request = new WebRequest(_apiURL, _method, new DownloadHandlerBuffer());
+        var request = RequestLimits.ForApi(new WebRequest(_apiURL, _method, new DownloadHandlerBuffer()));
         if (_isTokenRequired) request.SetRequestHeader("Authorization", "Bearer " + accessToken);
         foreach (var (name, value) in _headers ?? [])
             request.SetRequestHeader(name, value);
@@ -142,7 +142,8 @@ public sealed partial class TovraHttpClient
         request.SendWebRequest().completed += operation =>
         {
             using var done = operation.webRequest;
-            _response(done.responseCode, done.downloadHandler?.text ?? "");
+            var (code, text) = RequestLimits.Answer(done);
+            _response(code, text);
         };
     }
 

@@ -25,12 +25,7 @@ public sealed class Deeplink : ScriptBehaviour
 
     protected override void Start()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!Singleton.ClaimForRun(ref Instance, this)) return;
         AppLinks.deepLinkActivated += onDeepLinkActivated;
         if (string.IsNullOrEmpty(AppLinks.absoluteURL))
         {
@@ -41,13 +36,12 @@ public sealed class Deeplink : ScriptBehaviour
         {
             onDeepLinkActivated(AppLinks.absoluteURL);
         }
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
         AppLinks.deepLinkActivated -= onDeepLinkActivated;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Singleton.Release(ref Instance, this);
     }
 
     /// <summary>Handles a link that opened the app: a map link opens the AR scene on its anchor as a public map; any other link lands on the dashboard or the login scene.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tovra.App.Hosting;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -101,7 +100,7 @@ public sealed class LevelManager : ScriptBehaviour
         yield return SceneLoading.Activate(load, 0.3f);
     }
 
-    private ILinkOpener Opener => linkOpener ??= PlatformServices.LinkOpener;
+    private ILinkOpener Opener => linkOpener ??= DesktopPlatform.Links;
 
     private void SetCrossfade(bool on)
     {

@@ -3,11 +3,29 @@ using Tovra.Engine;
 namespace Tovra.App.Core;
 
 /// <summary>
-/// Values that differ between deployments (server roots, the connectivity probe): an environment
-/// variable of the given name first, else a text of the same key in the settings store.
+/// Values that differ between deployments (server roots, the connectivity probe, request
+/// limits): an environment variable of the given name first, else a text of the same key in the
+/// settings store. Stored ones belong to the installation, so clearing the store at logout or
+/// account deletion keeps them.
 /// </summary>
 public static class DeploymentSettings
 {
+    public const string StagingRoot = "TOVRA_STAGING_ROOT";
+    public const string ProductionRoot = "TOVRA_PRODUCTION_ROOT";
+    public const string ConnectivityUrl = "TOVRA_CONNECTIVITY_URL";
+    public const string StoreUrl = "TOVRA_STORE_URL";
+    public const string RequestTimeoutSeconds = "TOVRA_REQUEST_TIMEOUT_SECONDS";
+    public const string MaxAnswerBytes = "TOVRA_MAX_ANSWER_BYTES";
+    public const string MaxMediaBytes = "TOVRA_MAX_MEDIA_BYTES";
+
+    // Every read comes through here, and the first one (the server root, in the start-up scene)
+    // comes before anything can clear the store.
+    static DeploymentSettings()
+    {
+        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes])
+            SettingsStore.KeptKeys.Add(name);
+    }
+
     public static string Read(string name)
     {
         var value = Environment.GetEnvironmentVariable(name);

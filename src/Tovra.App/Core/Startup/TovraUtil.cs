@@ -23,8 +23,8 @@ public sealed class TovraUtil : ScriptBehaviour
 
     public RootUrl m_rootUrl = RootUrl.Development;
     public string dev_url = DevelopmentRoot;
-    public string stg_url = Root("TOVRA_STAGING_ROOT");
-    public string prod_url = Root("TOVRA_PRODUCTION_ROOT");
+    public string stg_url = Root(DeploymentSettings.StagingRoot);
+    public string prod_url = Root(DeploymentSettings.ProductionRoot);
 
     /// <summary>
     /// The Development root: the embedded stand-in server, which the program starts on a loopback
@@ -33,6 +33,14 @@ public sealed class TovraUtil : ScriptBehaviour
     public static string DevelopmentRoot { get; set; } = "";
 
     public RootUrl rootUrl => m_rootUrl;
+
+    /// <summary>The deployment setting that gives a root; none for Development, which the program starts itself.</summary>
+    public static string? SettingOf(RootUrl root) => root switch
+    {
+        RootUrl.Staging => DeploymentSettings.StagingRoot,
+        RootUrl.Production => DeploymentSettings.ProductionRoot,
+        _ => null,
+    };
 
     /// <summary>Copies the chosen root into <see cref="ROOT_URL"/>; a value outside the three leaves it as it was.</summary>
     public void SetupBaseURL()

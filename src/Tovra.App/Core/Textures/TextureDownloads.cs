@@ -32,7 +32,7 @@ public abstract class TextureDownloads<T> : ScriptBehaviour where T : Texture
         var request = entry.Request;
         try
         {
-            var transfer = request.SendWebRequest();
+            var transfer = RequestLimits.ForMedia(request).SendWebRequest();
             yield return new WaitUntil(() => transfer.isDone);
             _running.Remove(entry);
             T? texture = null;

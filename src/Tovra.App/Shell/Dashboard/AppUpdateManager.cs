@@ -1,5 +1,5 @@
 using Tovra.App.Core;
-using Tovra.App.Hosting;
+using Tovra.Platform;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -25,9 +25,9 @@ public sealed class AppUpdateManager : ScriptBehaviour
     public GameObject? update_normal_with_info_popup;
 
     /// <summary>Where the update button sends the user: the setting "TOVRA_STORE_URL", else the download page.</summary>
-    public string storeURL = DeploymentSettings.Read("TOVRA_STORE_URL") is { Length: > 0 } url ? url : DefaultStoreURL;
+    public string storeURL = DeploymentSettings.Read(DeploymentSettings.StoreUrl) is { Length: > 0 } url ? url : DefaultStoreURL;
 
-    protected override void Awake() => currentVersion = PlatformServices.AppInfo.Version ?? "";
+    protected override void Awake() => currentVersion = DesktopPlatform.AppInfo.Version ?? "";
 
     protected override void Start()
     {
@@ -38,7 +38,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     public void UpdateApp()
     {
         SettingsStore.SetInt(UpdateCheckKey, 1);
-        PlatformServices.LinkOpener.Open(storeURL);
+        DesktopPlatform.Links.Open(storeURL);
     }
 
     /// <summary>The optional notice's later button.</summary>
@@ -58,7 +58,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     {
         if (!success)
         {
-            Debug.LogError(" Live App Detail Failed: " + data);
+            Debug.LogError(" Live App Detail Failed: " + LogText.Body(data));
             return;
         }
         try

@@ -41,7 +41,8 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     private IEnumerator FillEmail()
     {
         yield return new WaitForSeconds(0.1f);
-        if (email) email!.text = SettingsStore.GetString("EMAIL");
+        // What the user typed in the meantime stays theirs.
+        if (email && email!.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
     }
 
     /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>
@@ -93,7 +94,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
         if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is not { } user
             || string.IsNullOrEmpty(login.tokens?.access?.token))
         {
-            Debug.LogError(" login Failed: " + data);
+            Debug.LogError(" login Failed: " + LogText.Body(data));
             var error = Json.TryDeserialize<ErrorJSON>(data, out var e, out _) ? e.message : null;
             ShowLine(emailError, error ?? "");
             return;

@@ -15,11 +15,11 @@ public sealed partial class UserController
 
     private void OnUserDetails(bool success, string data, long responseCode)
     {
-        Log("data : " + data);
+        Log("data : " + LogText.Body(data));
         if (!success)
         {
             var error = ReadError(data);
-            Debug.LogError("Get User Details Failed: " + data);
+            Debug.LogError("Get User Details Failed: " + LogText.Body(data));
             Debug.LogError(" GETUserDetailsApi Failed: " + error.message + "  code: " + error.code);
             return;
         }
@@ -57,7 +57,7 @@ public sealed partial class UserController
                 (success, data, _) =>
                 {
                     if (success) OnUserDetailsSaved(first, last, companyText);
-                    else Debug.LogError("Failed: " + data);
+                    else Debug.LogError("Failed: " + LogText.Body(data));
                 }, true);
         }
         catch (Exception e)

@@ -20,7 +20,7 @@ public sealed partial class UserController
         {
             if (!success)
             {
-                Debug.LogError("Failed: " + data);
+                Debug.LogError("Failed: " + LogText.Body(data));
                 return;
             }
             if (appAnalytics) appAnalytics!.DeleteAccountCalls();

@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.Platform;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -13,8 +14,8 @@ public sealed class QuendriManager : ScriptBehaviour
 
     protected override void Start()
     {
-        buildNumber = PlatformServices.BuildNumber;
+        buildNumber = AppBuild.Number;
         if (appVersion)
-            appVersion!.text = LocalizedString.GetLocalizeByKey("AppVersion") + PlatformServices.AppInfo.Version + " (" + buildNumber + ")";
+            appVersion!.text = LocalizedString.GetLocalizeByKey("AppVersion") + DesktopPlatform.AppInfo.Version + " (" + buildNumber + ")";
     }
 }

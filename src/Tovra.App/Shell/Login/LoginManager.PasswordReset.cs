@@ -93,7 +93,7 @@ public sealed partial class LoginManager
             Show(enterNewPasswordPanel);
         }, data =>
         {
-            Log(" validate OTP Failed: " + data);
+            Log(" validate OTP Failed: " + LogText.Body(data));
             ShowLine(resetOtpError, ErrorMessage(data));
         });
     });
@@ -118,7 +118,7 @@ public sealed partial class LoginManager
             Show(resetPasswordSuccessPanel);
         }, data =>
         {
-            Log(" password reset Failed: " + data);
+            Log(" password reset Failed: " + LogText.Body(data));
             ShowLine(newPasswordError, ErrorMessage(data));
         });
     });

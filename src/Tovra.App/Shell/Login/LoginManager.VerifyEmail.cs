@@ -1,4 +1,5 @@
 using Tovra.App.Core;
+using Tovra.Engine;
 
 namespace Tovra.App.Shell;
 
@@ -19,6 +20,6 @@ public sealed partial class LoginManager
         var address = string.IsNullOrEmpty(registered) ? TextOf(email) : registered;
         Show(mLoader);
         Send(sendVerifyEmailURL, new EmailPayload { email = address }, "Verification e-mail request failed: ", null,
-            _ => Show(EmailSentPopup), data => Log(" send verify email Failed: " + data));
+            _ => Show(EmailSentPopup), data => Log(" send verify email Failed: " + LogText.Body(data)));
     });
 }

@@ -48,15 +48,7 @@ public sealed class RegisterManager : LoginSceneForm
     protected override IReadOnlyDictionary<string, Action> RetryOperations =>
         _retryOperations ??= new Dictionary<string, Action> { [nameof(RegisterUser)] = RegisterUser };
 
-    protected override void Awake()
-    {
-        if (Instance && Instance != this)
-        {
-            DestroyImmediate(this);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
     protected override void Start()
     {
@@ -64,10 +56,7 @@ public sealed class RegisterManager : LoginSceneForm
         registerURL = TovraUtil.ROOT_URL + RegisterPath;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     public void RegisterUser() => WhenConnected(nameof(RegisterUser), ValidateUserInputs);
 
@@ -123,7 +112,7 @@ public sealed class RegisterManager : LoginSceneForm
             : new RegisterPayload { name = name, email = address, company = company, password = secret, acceptedLicense = acceptedLicense };
         Send(registerURL, payload, "registration  failed: ", emailError, _ => OnRegistered(), data =>
         {
-            Log(" registration Failed: " + data);
+            Log(" registration Failed: " + LogText.Body(data));
             ShowLine(emailError, ErrorMessage(data));
         });
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Tovra.App.Hosting;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 using Tovra.Platform;
@@ -70,7 +69,7 @@ public sealed class WebView : ScriptBehaviour
     /// <summary>Hands the link to the system browser (web, phone and mail links only).</summary>
     public void OpenInBrowser()
     {
-        if (!PlatformServices.LinkOpener.Open(m_defaultURL)) Debug.LogWarning("The link could not be opened in the browser: " + m_defaultURL);
+        if (!DesktopPlatform.Links.Open(m_defaultURL)) Debug.LogWarning("The link could not be opened in the browser: " + m_defaultURL);
     }
 
     public void InteractionState(bool enabled) => Browser?.SetInteractionEnabled(enabled);

@@ -1,4 +1,3 @@
-using Tovra.App.Hosting;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 using Tovra.Platform;
@@ -29,7 +28,7 @@ public sealed class WebViewObject : ScriptBehaviour
         rt.SetAsLastSibling();
         var view = rt.gameObject.AddComponent<WebViewObject>();
         view.Build(rt);
-        view.browser = PlatformServices.WebViews();
+        view.browser = DesktopPlatform.WebViews();
         view.browser.Init(callbacks);
         return view;
     }

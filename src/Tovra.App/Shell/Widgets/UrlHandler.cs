@@ -1,4 +1,4 @@
-using Tovra.App.Hosting;
+using Tovra.Platform;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -8,6 +8,6 @@ public sealed class UrlHandler : ScriptBehaviour
 {
     public void OpenUrl(string url)
     {
-        if (!PlatformServices.LinkOpener.Open(url)) Debug.LogWarning("The link could not be opened: " + url);
+        if (!DesktopPlatform.Links.Open(url)) Debug.LogWarning("The link could not be opened: " + url);
     }
 }

@@ -26,8 +26,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Shows the chosen option's picture.</summary>
     public Image? captionImage { get; set; }
 
-    /// <summary>Makes the open list; the theme's list by default.</summary>
+    /// <summary>Makes the open list; <see cref="defaultListBuilder"/> when unset.</summary>
     public Func<Dropdown, GameObject>? listBuilder { get; set; }
+
+    /// <summary>Makes the open list of every dropdown that has no builder of its own; set once by the program's look.</summary>
+    public static Func<Dropdown, GameObject>? defaultListBuilder { get; set; }
 
     public bool isExpanded => _list is not null && _list;
 
@@ -101,7 +104,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public void Show()
     {
         if (!IsActive() || !IsInteractable() || isExpanded) return;
-        _list = (listBuilder ?? DropdownList.Build)(this);
+        _list = (listBuilder ?? defaultListBuilder
+                 ?? throw new InvalidOperationException("A dropdown needs a list builder to open: set listBuilder or Dropdown.defaultListBuilder."))(this);
     }
 
     /// <summary>Closes the list if it is open.</summary>

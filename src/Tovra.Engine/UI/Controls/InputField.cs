@@ -49,9 +49,9 @@ public sealed class InputField : Selectable, IUpdateSelectedHandler, IDragHandle
 
     public float caretWidth { get; set; } = 4f;
 
-    public Color caretColor { get; set; } = Theme.Primary;
+    public Color caretColor { get; set; } = new(59 / 255f, 91 / 255f, 219 / 255f, 1);
 
-    public Color selectionColor { get; set; } = Theme.Selection;
+    public Color selectionColor { get; set; } = new(0.23f, 0.36f, 0.86f, 0.25f);
 
     /// <summary>The most characters the field holds; 0 for no limit.</summary>
     public int characterLimit

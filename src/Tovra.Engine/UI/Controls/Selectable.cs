@@ -6,6 +6,9 @@ public struct ColorBlock
     public Color normalColor, highlightedColor, pressedColor, selectedColor, disabledColor;
     public float colorMultiplier, fadeDuration;
 
+    /// <summary>Seconds a tint takes to change state.</summary>
+    public const float DefaultFadeDuration = 0.1f;
+
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
@@ -14,7 +17,7 @@ public struct ColorBlock
         selectedColor = Color.white,
         disabledColor = new Color(1, 1, 1, 0.45f),
         colorMultiplier = 1,
-        fadeDuration = Theme.TintFadeTime,
+        fadeDuration = DefaultFadeDuration,
     };
 }
 

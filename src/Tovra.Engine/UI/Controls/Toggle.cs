@@ -66,7 +66,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private void ShowGraphic(bool instant)
     {
         if (graphic is not { } g || !g) return;
-        var fade = toggleTransition == ToggleTransition.None || instant ? 0 : Theme.TintFadeTime;
+        var fade = toggleTransition == ToggleTransition.None || instant ? 0 : ColorBlock.DefaultFadeDuration;
         g.CrossFadeAlpha(_isOn ? 1 : 0, fade, true);
     }
 

@@ -37,17 +37,17 @@ public sealed class Image : Graphic, ILayoutElement
 
     public bool preserveAspect { get; set; }
 
-    /// <summary>Corner radius of a plain-colour image; <see cref="Theme.RadiusPill"/> rounds the ends fully.</summary>
+    /// <summary>Corner radius of a plain-colour image; one of half the shorter side or more rounds the ends fully.</summary>
     public float cornerRadius { get; set; }
 
     public float outlineWidth { get; set; }
 
-    public Color outlineColor { get; set; } = Theme.Outline;
+    public Color outlineColor { get; set; } = new(213 / 255f, 217 / 255f, 227 / 255f, 1);
 
     /// <summary>The blur of a soft shadow under the image; 0 for none.</summary>
     public float shadowSize { get; set; }
 
-    public Color shadowColor { get; set; } = Theme.Shadow;
+    public Color shadowColor { get; set; } = new(0.08f, 0.10f, 0.18f, 0.16f);
 
     protected internal override void Populate(UIPainter painter)
     {

@@ -26,7 +26,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public Font? font { get; set; }
 
-    public float fontSize { get; set; } = Theme.BodySize;
+    public float fontSize { get; set; } = 40;
 
     public FontStyle fontStyle { get; set; }
 
@@ -41,8 +41,8 @@ public sealed class Text : Graphic, ILayoutElement
 
     public bool supportRichText { get; set; } = true;
 
-    /// <summary>The font in use: the one set, else the theme's body font.</summary>
-    public Font activeFont => font ?? Theme.RegularFont;
+    /// <summary>The font in use: the one set, else <see cref="Font.Default"/>.</summary>
+    public Font activeFont => font ?? Font.Default;
 
     private TextSettings SettingsFor(Vector2 extents) => new()
     {

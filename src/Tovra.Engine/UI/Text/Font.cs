@@ -90,6 +90,17 @@ public sealed class Font
     /// <summary>The kerning between two characters at a size (usually negative or zero).</summary>
     public float GetKerning(int left, int right, float size) => Kerning(GlyphFor(left), GlyphFor(right)) * size;
 
+    private static Func<Font>? _defaultSource;
+
+    /// <summary>
+    /// The font of a text that names none. The program's look supplies it once at start-up
+    /// through <see cref="SetDefault"/>, as a source so that the file is read only when a text first needs it.
+    /// </summary>
+    public static Font Default => _defaultSource?.Invoke()
+        ?? throw new InvalidOperationException("No default font is set: give the text a font, or call Font.SetDefault at start-up.");
+
+    public static void SetDefault(Func<Font> source) => _defaultSource = source;
+
     /// <summary>Reads (once per path) a TrueType or OpenType font; a bad file throws with the reason.</summary>
     public static Font Load(string path)
     {
@@ -120,7 +131,7 @@ public sealed class Font
     }
 
     /// <summary>Restricts the atlas to the given characters (an icon font needs only the icons it names).</summary>
-    internal void LimitAtlas(IEnumerable<int> characters) =>
+    public void LimitAtlas(IEnumerable<int> characters) =>
         AtlasCharacters = [.. characters.Where(c => GlyphIndex(c) != 0).Distinct().Order()];
 
     private static bool IsTextCharacter(int c) =>

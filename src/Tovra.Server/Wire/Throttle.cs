@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+
+namespace Tovra.Server.Wire;
+
+/// <summary>
+/// At most <c>limit</c> events per key in any <c>window</c>, on the server's clock. Keys whose
+/// events have all aged out are dropped now and then, so a stream of new keys cannot grow it.
+/// </summary>
+public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
+{
+    private const int SweepAbove = 10_000;
+
+    private readonly ConcurrentDictionary<string, Queue<DateTimeOffset>> _events = new();
+
+    /// <summary>Counts the event and lets it through, or refuses it uncounted.</summary>
+    public bool Allow(string key) => TryAllow(key) is null;
+
+    /// <summary>Null when the event is let through and counted, else how long until one more would be.</summary>
+    public TimeSpan? TryAllow(string key)
+    {
+        var wait = Blocked(key);
+        if (wait is not null) return wait;
+        Add(key);
+        return null;
+    }
+
+    /// <summary>How long until the key may have one more event, or null when it may now.</summary>
+    public TimeSpan? Blocked(string key)
+    {
+        if (!_events.TryGetValue(key, out var queue)) return null;
+        var now = clock.GetUtcNow();
+        lock (queue)
+        {
+            Expire(queue, now);
+            return queue.Count < limit ? null : queue.Peek() + window - now;
+        }
+    }
+
+    /// <summary>Counts an event whether or not the key is over its limit.</summary>
+    public void Add(string key)
+    {
+        if (_events.Count > SweepAbove) Sweep();
+        var now = clock.GetUtcNow();
+        var queue = _events.GetOrAdd(key, _ => new Queue<DateTimeOffset>());
+        lock (queue)
+        {
+            Expire(queue, now);
+            queue.Enqueue(now);
+        }
+    }
+
+    public void Clear(string key) => _events.TryRemove(key, out _);
+
+    /// <summary>The longer of two waits, either of which may be none.</summary>
+    public static TimeSpan? Longest(TimeSpan? a, TimeSpan? b) => a is null ? b : b is null ? a : a > b ? a : b;
+
+    private void Expire(Queue<DateTimeOffset> queue, DateTimeOffset now)
+    {
+        while (queue.Count > 0 && now - queue.Peek() >= window) queue.Dequeue();
+    }
+
+    private void Sweep()
+    {
+        var now = clock.GetUtcNow();
+        foreach (var (key, queue) in _events)
+        {
+            bool stale;
+            lock (queue)
+            {
+                Expire(queue, now);
+                stale = queue.Count == 0;
+            }
+            if (stale) _events.TryRemove(key, out _);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Net;
+using Newtonsoft.Json.Linq;
+
+namespace Tovra.Server.Tests;
+
+/// <summary>What an outside caller can make the server spend, and malformed fields, which are named in a 400.</summary>
+public sealed class BoundsTests : IDisposable
+{
+    private readonly TestServer _t = new(seed: true, s =>
+    {
+        s.VenueFile = "none";
+        s.MaxReportBytes = 4096;
+        s.MaxAnalyticsBytes = 4096;
+        s.AnalyticsPerMinute = 5;
+        s.ReportsInMapAnswer = 3;
+    });
+
+    public void Dispose() => _t.Dispose();
+
+    private async Task<(string Token, JObject Map)> NewMap()
+    {
+        var token = await _t.VisitorToken();
+        var map = (JObject)(await _t.Json("POST", "/v2/map/", new
+        {
+            mapName = "Plain room", anchors = new[] { new { id = Guid.NewGuid().ToString(), position = new { posX = 0, posY = 0, posZ = 0 } } },
+        }, token, expect: 201))["data"]!;
+        map["metadata"]!["isPublished"] = true;
+        await _t.Json("PUT", $"/v1/map/{map["id"]}", new JObject { ["metadata"] = map["metadata"] }, token);
+        return (token, map);
+    }
+
+    private async Task<string> NewPin(string token, string mapId, double x, double z) =>
+        (string)(await _t.Json("POST", $"/v1/map/locationpin/{mapId}", new { name = "Desk", position = new { posX = x, posY = 0, posZ = z } }, token))["data"]!["id"]!;
+
+    private Task<(int Status, string Body)> Search(string mapId, string pin, object x, object z) =>
+        _t.Send("POST", $"/v2/map/locationpin/path/{mapId}/search",
+            new JObject { ["locationId"] = pin, ["startPosition"] = new JObject { ["posX"] = JToken.FromObject(x), ["posY"] = 1.4, ["posZ"] = JToken.FromObject(z) } }.ToString());
+
+    [Fact]
+    public async Task Route_search_refuses_starts_outside_the_map_and_never_walks_to_a_pin_outside_it()
+    {
+        var (token, map) = await NewMap();
+        var mapId = (string)map["id"]!;
+        var pin = await NewPin(token, mapId, 5, 5);
+        var (status, near) = await Search(mapId, pin, 3.0, 3.0);
+        Assert.Equal(200, status);
+        Assert.NotEmpty((JArray)JObject.Parse(near)["data"]!["wakable"]!);
+
+        foreach (var (x, z) in new (object, object)[] { (1e5, 3.0), (3.0, -1e5), (1e15, 1e15), ("NaN", 3.0), ("Infinity", 0.0) })
+        {
+            var (refused, text) = await Search(mapId, pin, x, z);
+            Assert.Equal(400, refused);
+            Assert.Contains("startPosition", (string)JObject.Parse(text)["message"]!);
+        }
+
+        var far = await NewPin(token, mapId, 1e6, 0);
+        var (farStatus, farText) = await Search(mapId, far, 3.0, 3.0);
+        Assert.Equal(200, farStatus);
+        Assert.True(farText.Length < 10_000, $"answer of {farText.Length} characters");
+    }
+
+    [Theory]
+    [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"isPublished\":\"yes\"}}", "isPublished")]
+    [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"isPublished\":{\"a\":1}}}", "isPublished")]
+    [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":5}}", "mapName")]
+    [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"description\":[1]}}", "description")]
+    [InlineData("POST", "/v2/map/", "{\"mapName\":\"Room\",\"isPublicMap\":100000000000000000000}", "isPublicMap")]
+    [InlineData("POST", "/v2/map/", "{\"mapName\":[\"Room\"]}", "mapName")]
+    [InlineData("POST", "/v2/map/", "{\"mapName\":\"Room\",\"latitude\":\"north\"}", "latitude")]
+    [InlineData("PUT", "/v1/user/{user}", "{\"distanceInfeet\":100000000000000000000}", "distanceInfeet")]
+    [InlineData("PUT", "/v1/user/{user}", "{\"name\":7}", "name")]
+    [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"isFeaturedPin\":100000000000000000000}", "isFeaturedPin")]
+    [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"position\":{\"posX\":1e400}}", "posX")]
+    [InlineData("PUT", "/v1/map/anchor/{map}", "{\"id\":\"a\",\"isQrCode\":100000000000000000000}", "isQrCode")]
+    [InlineData("POST", "/v1/auth/login", "{\"email\":{\"a\":1},\"password\":\"x\"}", "email")]
+    public async Task Malformed_fields_are_a_400_naming_the_field(string method, string path, string body, string field)
+    {
+        var (token, map) = await NewMap();
+        var user = (string)(await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.VisitorEmail, password = _t.Settings.VisitorPassword }))["user"]!["id"]!;
+        var (status, text) = await _t.Send(method, path.Replace("{map}", (string)map["id"]!).Replace("{user}", user), body, token);
+        Assert.True(status == 400, $"{status}: {text}");
+        Assert.Contains(field, (string)JObject.Parse(text)["message"]!);
+    }
+
+    [Fact]
+    public async Task Paging_far_past_the_end_is_an_empty_page()
+    {
+        var (token, _) = await NewMap();
+        var page = await _t.Json("GET", $"/v3/map/?limit=100&page={int.MaxValue}", token: token);
+        Assert.Empty((JArray)page["data"]!["maps"]!);
+        Assert.Equal(int.MaxValue, (int)page["page"]!);
+    }
+
+    [Fact]
+    public async Task Anonymous_reports_and_analytics_are_bounded_in_size_rate_and_in_the_map_answer()
+    {
+        var (_, map) = await NewMap();
+        var code = map["metadata"]!["mapCode"]!.ToString();
+        string Report(string description) => WebUtility.UrlEncode(new JObject
+        {
+            ["mapCode"] = code, ["reportDescription"] = description, ["contentType"] = "image", ["reportType"] = "Offensive", ["contentLink"] = "", ["contentId"] = "c",
+        }.ToString());
+        Assert.Equal(413, (await _t.Send("POST", "/v1/map/report", Report(new string('x', 5000)), contentType: "application/x-www-form-urlencoded")).Status);
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(200, (await _t.Send("POST", "/v1/map/report", Report($"report {i}"), contentType: "application/x-www-form-urlencoded")).Status);
+        var reports = (JArray)(await _t.Json("GET", $"/v1/public/map/{code}"))["data"]!["reports"]!;
+        Assert.Equal(["report 2", "report 3", "report 4"], reports.Select(r => (string)r["reportDescription"]!));
+
+        Assert.Equal(413, (await _t.Send("POST", "/v1/analytics/location", $"{{\"mapId\":\"m\",\"pad\":\"{new string('x', 5000)}\"}}")).Status);
+        // The refused post counts as one of the address's five.
+        for (var i = 0; i < 4; i++)
+            Assert.Equal(200, (await _t.Send("POST", "/v1/analytics/location", "{\"mapId\":\"m\"}")).Status);
+        Assert.Equal(429, (await _t.Send("POST", "/v1/analytics/access-point", "{\"anchorId\":\"a\"}")).Status);
+    }
+}
