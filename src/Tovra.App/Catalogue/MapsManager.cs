@@ -26,20 +26,9 @@ public sealed class MapsManager : ScriptBehaviour
 
     public MapsInfoManager? mapsInfoManager;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Singleton.Claim(ref Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
 
     protected override void Start()
     {
