@@ -11,7 +11,7 @@ public class CameraImageTests
     [InlineData(1.0f, 25f)]
     [InlineData(2.0f, 0f)]
     [InlineData(1.5f, 35f)]
-    public void A_rendered_placard_decodes_to_its_link_after_the_half_size_conversion(float distance, float sideAngle)
+    public void ARenderedPlacardDecodesToItsLinkAfterTheHalfSizeConversion(float distance, float sideAngle)
     {
         using var rig = new ArRig();
         rig.FacePlacard(distance, sideAngle);
@@ -20,7 +20,7 @@ public class CameraImageTests
     }
 
     [Fact]
-    public void A_covered_camera_gives_a_black_picture_that_decodes_to_nothing()
+    public void ACoveredCameraGivesABlackPictureThatDecodesToNothing()
     {
         using var rig = new ArRig();
         rig.FacePlacard(1f);
@@ -41,7 +41,7 @@ public class CameraImageTests
     [InlineData(CpuImageTransformation.MirrorY, new byte[] { 50, 60, 70, 80, 10, 20, 30, 40 })]
     [InlineData(CpuImageTransformation.MirrorX, new byte[] { 40, 30, 20, 10, 80, 70, 60, 50 })]
     [InlineData(CpuImageTransformation.MirrorX | CpuImageTransformation.MirrorY, new byte[] { 80, 70, 60, 50, 40, 30, 20, 10 })]
-    public void Conversion_keeps_the_top_row_first_unless_mirrored(CpuImageTransformation transformation, byte[] expected)
+    public void ConversionKeepsTheTopRowFirstUnlessMirrored(CpuImageTransformation transformation, byte[] expected)
     {
         using var image = Small();
         var conversion = new CpuImageConversion(image, TextureFormat.RGB24, transformation);
@@ -51,7 +51,7 @@ public class CameraImageTests
     }
 
     [Fact]
-    public void Conversion_averages_when_it_shrinks_and_crops_to_the_input_rectangle()
+    public void ConversionAveragesWhenItShrinksAndCropsToTheInputRectangle()
     {
         using var image = Small();
         var half = new CpuImageConversion(0, 0, 4, 2, 2, 1, TextureFormat.RGBA32, CpuImageTransformation.None);
@@ -67,7 +67,7 @@ public class CameraImageTests
     }
 
     [Fact]
-    public void Bad_conversions_fail_clearly_and_a_released_image_converts_nothing()
+    public void BadConversionsFailClearlyAndAReleasedImageConvertsNothing()
     {
         using var image = Small();
         Assert.Throws<ArgumentException>(() => image.GetConvertedDataSize(new CpuImageConversion(0, 0, 5, 2, 2, 1, TextureFormat.RGB24, default)));

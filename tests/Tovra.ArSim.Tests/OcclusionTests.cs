@@ -21,7 +21,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void The_feed_draws_the_venue_first_and_the_ar_camera_draws_its_depth_only_copy_while_occlusion_is_on()
+    public void TheFeedDrawsTheVenueFirstAndTheArCameraDrawsItsDepthOnlyCopyWhileOcclusionIsOn()
     {
         using var rig = new ArRig();
         var drawn = new Drawn(rig);
@@ -48,7 +48,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void A_covered_or_forbidden_camera_shows_black_and_gives_no_depth()
+    public void ACoveredOrForbiddenCameraShowsBlackAndGivesNoDepth()
     {
         using var permissions = new TestPermissions();
         using var rig = new ArRig();
@@ -83,7 +83,7 @@ public class OcclusionTests : IDisposable
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Disabled, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, false)]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.NoOcclusion, true, false)]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, false, false)]
-    public void Depth_is_drawn_only_when_supported_requested_and_the_manager_is_enabled(
+    public void DepthIsDrawnOnlyWhenSupportedRequestedAndTheManagerIsEnabled(
         DepthSupport support, EnvironmentDepthMode mode, OcclusionPreferenceMode preference, bool enabled, bool expected)
     {
         using var rig = new ArRig();
@@ -105,7 +105,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void Prints_join_and_leave_the_feed_but_never_the_depth()
+    public void PrintsJoinAndLeaveTheFeedButNeverTheDepth()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-feed-").FullName;
         try

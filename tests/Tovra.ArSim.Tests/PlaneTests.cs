@@ -12,7 +12,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Looking_at_the_floor_finds_two_planes_within_seconds_and_they_grow()
+    public void LookingAtTheFloorFindsTwoPlanesWithinSecondsAndTheyGrow()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);
@@ -29,7 +29,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Change_lists_a_handler_keeps_stay_as_they_were_reported()
+    public void ChangeListsAHandlerKeepsStayAsTheyWereReported()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);
@@ -47,7 +47,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Screen_ray_casts_hit_planes_within_their_outline_and_estimated_surfaces_by_mask()
+    public void ScreenRayCastsHitPlanesWithinTheirOutlineAndEstimatedSurfacesByMask()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, rays) = Managers(rig);
@@ -75,7 +75,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Reset_removes_planes_and_anchors_but_keeps_anchored_objects()
+    public void ResetRemovesPlanesAndAnchorsButKeepsAnchoredObjects()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);

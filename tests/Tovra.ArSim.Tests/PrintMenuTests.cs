@@ -24,7 +24,7 @@ public class PrintMenuTests
     }
 
     [Fact]
-    public void P_lists_the_gallery_pictures_a_tap_hangs_one_at_the_crosshair_and_the_menu_takes_it_down_again()
+    public void PListsTheGalleryPicturesATapHangsOneAtTheCrosshairAndTheMenuTakesItDownAgain()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-menu-").FullName;
         try

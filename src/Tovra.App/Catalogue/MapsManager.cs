@@ -14,7 +14,7 @@ public sealed class MapsManager : ScriptBehaviour
 {
     public const string ARMapSession = "ARMapSession";
 
-    public static MapsManager? Instance;
+    public static MapsManager? Instance { get; private set; }
 
     public LevelManager? m_SceneLoader;
     public string targetScene = ARMapSession;
@@ -26,9 +26,9 @@ public sealed class MapsManager : ScriptBehaviour
 
     public MapsInfoManager? mapsInfoManager;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -100,7 +100,7 @@ public sealed class MapsManager : ScriptBehaviour
     private void RefusePermission(string? text)
     {
         if (text is not null) Ui.Show(permissionText, text);
-        Ui.SetActive(PermissionAlertPopup, true);
+        PermissionAlertPopup.Show(true);
         DeviceLocation.CheckForGpsPermission(ask: true);
     }
 
@@ -120,7 +120,7 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>
     public IEnumerator CrossFadeTo(string scene)
     {
-        Ui.SetActive(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(scene);
         if (load is null) yield break;
         yield return SceneLoading.Activate(load, 0.3f);

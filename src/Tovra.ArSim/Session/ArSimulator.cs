@@ -131,7 +131,7 @@ public sealed class ArSimulator
         else walker.Step(input, dt);
         _shake = shaking ? Quaternion.Euler(Jitter(3f), Jitter(3f), Jitter(1.5f)) : Quaternion.identity;
         UpdateState(dt);
-        if (isTracking) planes.Update(dt, _random);
+        if (isTracking) planes.Update(_random);
         ticked?.Invoke(dt);
     }
 
@@ -214,7 +214,7 @@ public sealed class ArSimulator
     private static (Vector3, float) DefaultStart(Venue venue)
     {
         var floor = venue.floors[0];
-        if (floor.placards.FirstOrDefault() is { } placard)
+        if (floor.placards.Count > 0 && floor.placards[0] is { } placard)
         {
             var back = -WallPicture.Facing(placard.yaw) * 2f;
             return (new Vector3(placard.position.x + back.x, floor.elevation, placard.position.z + back.z), placard.yaw);

@@ -1,6 +1,5 @@
 using Tovra.Engine;
 using ZXing;
-using ZXing.Common;
 
 namespace Tovra.ArSim.Tests;
 

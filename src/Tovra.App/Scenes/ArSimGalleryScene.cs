@@ -11,7 +11,7 @@ namespace Tovra.App.Scenes;
 /// the right mouse button looks, Q and E crouch and rise, R and F ride the lift, C covers the
 /// camera, X shakes it, O switches occlusion and P opens the print menu.
 /// </summary>
-public static class ArSimGallery
+public static class ArSimGalleryScene
 {
     public const string Name = "ArSimGallery";
 
