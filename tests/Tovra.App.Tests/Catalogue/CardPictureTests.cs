@@ -18,10 +18,9 @@ public sealed class CardPictureTests : AppTest, IClassFixture<StandInServer>
         SceneManager.LoadScene("Pictures");
     }
 
-    /// <summary>Stored off the test's thread: the store waits on its own work, which must not queue behind the frame loop.</summary>
     private string Stored(byte[] bytes)
     {
-        var (name, error) = Task.Run(() => _server.Services.Files.Save(bytes, "picture.png", "owner", "", "image")).Result;
+        var (name, error) = _server.Services.Files.Save(bytes, "picture.png", "owner", "", "image");
         Assert.True(name is not null, error);
         return _server.Root + "/files/" + name;
     }
