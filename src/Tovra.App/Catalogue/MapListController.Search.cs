@@ -80,6 +80,7 @@ public sealed partial class MapListController
         {
             item.searchedMap = row;
             item.SetTypeIcon(row.isBuilding);
+            card.GetComponent<Button>()?.onClick.AddListener(item.GetSearchedMapInfo);
         }
         searchedMapCards.Add(card);
     }
