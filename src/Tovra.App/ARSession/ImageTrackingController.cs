@@ -21,7 +21,7 @@ public sealed class ImageTrackingController : ScriptBehaviour
     public void RestartTracker()
     {
         var camera = Camera.main;
-        if (camera && camera!.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
+        if (camera.IsAlive() && camera.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
         m_stopTracker = false;
     }
 }

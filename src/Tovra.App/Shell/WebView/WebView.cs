@@ -41,7 +41,7 @@ public sealed class WebView : ScriptBehaviour
     protected override void Update()
     {
         if (!webViewObject) webViewObject = GameObject.Find(WebViewObject.ObjectName)?.GetComponent<WebViewObject>();
-        var browser = webViewObject ? webViewObject!.browser : null;
+        var browser = webViewObject.IsAlive() ? webViewObject.browser : null;
         if (browser is not null && m_progressBar) m_progressBar!.value = browser.Progress;
         if (m_addressBar.IsAlive()) m_addressBar.text = m_defaultURL;
     }
@@ -99,7 +99,7 @@ public sealed class WebView : ScriptBehaviour
         Destroy(gameObject);
     }
 
-    private IWebView? Browser => webViewObject ? webViewObject!.browser : null;
+    private IWebView? Browser => webViewObject.IsAlive() ? webViewObject.browser : null;
 
     private void CreateBrowser()
     {
