@@ -127,7 +127,7 @@ public static class MapEndpoints
         if (AppEndpoints.ApiLimitExceeded(s)) return Results.Text(LimitExceeded, "text/plain", statusCode: 400);
         var map = s.PublicMaps.ByAnchor(anchorId);
         if (map is null || !MapAccess.CanRead(map.IsPublished, map.OwnerId, user)) return Api.Error(404, NotAvailable);
-        return Api.Ok(new JRaw(map.Json));
+        return map.Answer;
     }
 
     /// <summary>Published maps only; the answer reads both as `TovraMap` and as `MapDetailsJSON_V2`.</summary>
@@ -137,7 +137,7 @@ public static class MapEndpoints
         if (!long.TryParse(mapCode.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, NotAvailable);
         var map = s.PublicMaps.ByCode(code);
         if (map is null || !map.IsPublished) return Api.Error(404, NotAvailable);
-        return Api.Ok(new JRaw(map.Json));
+        return map.Answer;
     }
 
     /// <summary>The whole content document is replaced by the one sent.</summary>

@@ -86,6 +86,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
         Assert.True(Forms.Login.VerifyEmailPanel!.activeSelf);
         Assert.False(HasSession);
 
+        server.Time.Now += server.Settings.ResetResendPause;
         Forms.Login.ResendVerifyEmail();
         App.Until(() => Forms.Login.EmailSentPopup!.activeSelf);
         Assert.Equal(2, Mails(server, _address).Count(m => (string?)m["kind"] == "verify"));
@@ -113,6 +114,8 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
         Verify();
         var login = Forms.Login;
 
+        // The server spaces the mails it sends to one account.
+        server.Time.Now += server.Settings.ResetResendPause;
         Type(login.resetEmailTxt, _address);
         login.ValidatePasswordResetInputs();
         App.Until(() => login.otpPanel!.activeSelf);

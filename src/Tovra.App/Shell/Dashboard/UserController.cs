@@ -47,6 +47,8 @@ public sealed partial class UserController : ScriptBehaviour
 
     public bool isGuestView;
 
+    private bool _validated;
+
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -55,9 +57,12 @@ public sealed partial class UserController : ScriptBehaviour
     {
         isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
         getUserURL = updateUserURL = deleteAccountURL = TovraUtil.ROOT_URL + UserPath;
+        (faqURL, privacyPolicyURL, termsAndConditionsURL) = (HelpPages.Url(HelpPages.FaqPath), HelpPages.Url(HelpPages.PrivacyPath), HelpPages.Url(HelpPages.TermsPath));
         userId = SettingsStore.HasKey("USER_ID") ? SettingsStore.GetString("USER_ID") : null;
         SetText(greetingTxt, Greeting(DateTime.Now.Hour));
         if (isGuestView) UpdateMapPreferences();
+        // The profile belongs to every tab, so it is loaded whichever one the dashboard opens on.
+        else if (SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) ValidateUser();
     }
 
     /// <summary>The greeting for a local hour: 6 to 11 morning, 12 to 17 afternoon, otherwise evening.</summary>
@@ -68,10 +73,15 @@ public sealed partial class UserController : ScriptBehaviour
         _ => "Good Evening",
     };
 
-    /// <summary>Called by the map list once its first list of draft maps has arrived; a guest has no account to show.</summary>
+    /// <summary>
+    /// Checks the session and loads the profile, once per scene: when the component starts, and
+    /// again when the map list's first list of draft maps arrives only if it has not been done, so
+    /// that a later answer never overwrites an edit under way. A guest has no account to show.
+    /// </summary>
     public void ValidateUser()
     {
-        if (isGuestView) return;
+        if (isGuestView || _validated) return;
+        _validated = true;
         ValidateUserData();
         GetUserDetails();
     }
