@@ -145,9 +145,9 @@ public sealed class WebView : ScriptBehaviour
     /// <summary>Covers the page area with <paramref name="message"/> and a retry button, in place of an empty page and a bar that no longer moves; null takes it away.</summary>
     private void ShowError(string? message)
     {
-        if (m_progressBar) m_progressBar!.gameObject.SetActive(message is null);
+        if (m_progressBar.IsAlive()) m_progressBar.gameObject.SetActive(message is null);
         if (!m_errorPanel) return;
-        if (m_errorText) m_errorText!.text = message ?? "";
+        if (m_errorText.IsAlive()) m_errorText.text = message ?? "";
         m_errorPanel!.SetActive(message is not null);
         // The browser's page is made after the panel and would lie over the notice.
         if (message is not null) m_errorPanel.transform.SetAsLastSibling();
