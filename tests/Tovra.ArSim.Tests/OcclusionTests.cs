@@ -33,12 +33,17 @@ public class OcclusionTests : IDisposable
         Assert.Equal(1 << drawn.background.feedLayer, feed.cullingMask);
         Assert.Equal(0, drawn.camera.cullingMask & (1 << drawn.background.feedLayer));
         Assert.Equal(CameraClearFlags.Depth, drawn.camera.clearFlags);
-        Assert.Equal(rig.sim.scene.surfaces.Count, drawn.On(drawn.background.feedLayer).Count());
+        // The venue is drawn in a few meshes, one per texture, each surface's light in its vertex colours.
+        var feedMeshes = drawn.On(drawn.background.feedLayer).ToList();
+        Assert.Equal(rig.sim.scene.surfaces.Select(s => s.texture).Distinct().Count(), feedMeshes.Count);
+        Assert.Equal(rig.sim.scene.surfaces.Sum(s => s.vertices.Count), feedMeshes.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
+        Assert.All(feedMeshes, r => Assert.True(r.sharedMaterial!.GetFloat(Material.DistanceFalloffProperty) > 0f));
 
         Assert.True(drawn.background.occluding);
         Assert.True(drawn.DrawsDepth);
         var occluders = drawn.On(drawn.background.occluderLayer).ToList();
-        Assert.Equal(rig.sim.scene.surfaces.Count(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector), occluders.Count);
+        var solid = rig.sim.scene.surfaces.Where(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector);
+        Assert.Equal(solid.Sum(s => s.vertices.Count), Assert.Single(occluders).GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
         Assert.All(occluders, r => Assert.Equal(ShaderMode.DepthOnly, r.sharedMaterial!.shader.mode));
 
         // The venue sits where the session space puts it: a placard's venue point lands on its session point.

@@ -101,3 +101,37 @@ public class PlaneTests
         Assert.True(GameObject.Find("Content"));
     }
 }
+
+public class PlaneVisualTests
+{
+    [Fact]
+    public void APlaneShowsAFillAndAnOutlineRoundItsBoundaryAndNeitherWhileTheCameraIsCovered()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var template = new GameObject("Plane Template");
+        template.AddComponent<MeshFilter>();
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitTransparentName)!) { color = new Color(1, 1, 1, 0.14f) };
+        template.AddComponent<ArPlaneVisual>();
+        template.SetActive(false);
+        var planes = rig.origin.AddComponent<ArPlaneManager>();
+        planes.planePrefab = template;
+        rig.sim.walker.Place(new Vector3(6, 0, 6), 200f, 45f);
+        for (var i = 0; i < 180 && planes.trackablesCount == 0; i++) rig.Step();
+        rig.Step(30);
+
+        var plane = planes.trackables.First();
+        var fill = plane.GetComponent<MeshRenderer>()!;
+        var outline = plane.GetComponentInChildren<LineRenderer>()!;
+        Assert.True(outline.loop);
+        Assert.Equal(plane.boundary.Count, outline.positionCount);
+        Assert.Equal(plane.boundary[0].x, outline.GetPosition(0).x);
+        Assert.True(fill.enabled && outline.enabled);
+
+        rig.sim.cameraCovered = true;
+        rig.Step();
+        Assert.False(fill.enabled || outline.enabled);
+        rig.sim.cameraCovered = false;
+        rig.Step(40);
+        Assert.True(fill.enabled && outline.enabled);
+    }
+}
