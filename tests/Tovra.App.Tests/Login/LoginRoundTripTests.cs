@@ -43,7 +43,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void A_new_author_registers_verifies_and_signs_in_with_the_password_as_typed()
+    public void ANewAuthorRegistersVerifiesAndSignsInWithThePasswordAsTyped()
     {
         File.WriteAllText(Path.Combine(AppPaths.PersistentDataPath, LoginManager.RecentMapsCacheFile), "[]");
         RegisterThroughThePage();
@@ -73,7 +73,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void An_unverified_sign_in_offers_a_new_verification_mail_to_the_address_signed_in_with()
+    public void AnUnverifiedSignInOffersANewVerificationMailToTheAddressSignedInWith()
     {
         RegisterThroughThePage();
         // Next launch: nobody registered since the app started.
@@ -93,7 +93,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void A_wrong_password_shows_the_servers_reason_and_stores_nothing()
+    public void AWrongPasswordShowsTheServersReasonAndStoresNothing()
     {
         RegisterThroughThePage();
         Verify();
@@ -108,7 +108,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void A_forgotten_password_is_reset_with_the_mailed_code_and_the_new_one_signs_in()
+    public void AForgottenPasswordIsResetWithTheMailedCodeAndTheNewOneSignsIn()
     {
         RegisterThroughThePage();
         Verify();

@@ -63,7 +63,7 @@ public sealed class RecentMapsTests : AppTest
             Utils.UpdateRecentListForMap(Map("m2", "Lobby"), "");
 
         Assert.Equal(kept, File.ReadAllText(CacheFile));
-        Assert.Contains(Errors, e => e.StartsWith("Failed to read from"));
+        Assert.Contains(Errors, e => e.StartsWith("Failed to read from", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class NewUserWindowTests : IDisposable
             .ToDictionary(e => (string)e["key"]!, e => ((string)e["type"]!, (string)e["value"]!));
 
     [SkippableFact]
-    public void A_newcomer_reads_the_terms_registers_is_sent_back_with_the_address_filled_and_looks_around_as_a_guest()
+    public void ANewcomerReadsTheTermsRegistersIsSentBackWithTheAddressFilledAndLooksAroundAsAGuest()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         const string address = "new.reader@tovra.test";
@@ -81,7 +81,7 @@ public sealed class NewUserWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void After_a_restart_on_the_settings_tab_the_profile_is_there_the_faq_loads_and_the_password_change_knows_the_address()
+    public void AfterARestartOnTheSettingsTabTheProfileIsThereTheFaqLoadsAndThePasswordChangeKnowsTheAddress()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();

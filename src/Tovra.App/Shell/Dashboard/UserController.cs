@@ -14,7 +14,7 @@ public sealed partial class UserController : ScriptBehaviour
 {
     public const string UserPath = "/v1/user/";
 
-    public static UserController? Instance;
+    public static UserController? Instance { get; private set; }
 
     public string loginSceneName = TovraHttpClient.LoginScene;
 
@@ -49,9 +49,9 @@ public sealed partial class UserController : ScriptBehaviour
 
     private bool _validated;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -104,7 +104,7 @@ public sealed partial class UserController : ScriptBehaviour
             return;
         }
         // The session is logged without its tokens: they are credentials.
-        Log(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
+        DebugLines.Write(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
 
         var name = SettingsStore.GetString("USER_NAME");
         SetText(userName, name);
@@ -113,16 +113,16 @@ public sealed partial class UserController : ScriptBehaviour
         var mail = loginResponse.user?.email ?? "";
         SetText(userEmail, mail);
 
-        if (firstName_IF) firstName_IF!.text = name;
-        if (lastName_IF) lastName_IF!.text = SettingsStore.GetString("LastName");
-        if (email) email!.text = mail;
-        if (companyName) companyName!.text = SettingsStore.GetString("COMPANY");
+        if (firstName_IF.IsAlive()) firstName_IF.text = name;
+        if (lastName_IF.IsAlive()) lastName_IF.text = SettingsStore.GetString("LastName");
+        if (email.IsAlive()) email.text = mail;
+        if (companyName.IsAlive()) companyName.text = SettingsStore.GetString("COMPANY");
     }
 
     /// <summary>Shows the cross-fade, then loads the Login scene 0.2 s later.</summary>
     private void GoToLogin()
     {
-        Show(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         StartCoroutine(LoadLoginScene());
     }
 
@@ -139,19 +139,9 @@ public sealed partial class UserController : ScriptBehaviour
             if (connected) action();
         }));
 
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
-    }
-
     private static void SetText(Text? text, string value)
     {
-        if (text) text!.text = value;
-    }
-
-    private static void Show(GameObject? go, bool shown)
-    {
-        if (go) go!.SetActive(shown);
+        if (text.IsAlive()) text.text = value;
     }
 
     /// <summary>The body of a failed call as an error record; an empty or unreadable body gives an empty one.</summary>

@@ -47,7 +47,7 @@ public sealed class WebView : ScriptBehaviour
         if (!webViewObject) webViewObject = GameObject.Find(WebViewObject.ObjectName)?.GetComponent<WebViewObject>();
         var browser = webViewObject ? webViewObject!.browser : null;
         if (browser is not null && m_progressBar) m_progressBar!.value = browser.Progress;
-        if (m_addressBar) m_addressBar!.text = m_defaultURL;
+        if (m_addressBar.IsAlive()) m_addressBar.text = m_defaultURL;
     }
 
     /// <summary>Shows <paramref name="url"/>, waiting for the browser when it does not exist yet.</summary>

@@ -36,7 +36,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     protected override void Start()
     {
         ReadDefaultColours();
-        if (errorMessage) errorMessage!.SetActive(false);
+        errorMessage.Show(false);
     }
 
     protected override void OnEnable()
@@ -66,7 +66,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
         if (errorMessage)
         {
             var label = errorMessage!.GetComponentInChildren<Text>(true);
-            if (label) label!.text = errMessage;
+            if (label.IsAlive()) label.text = errMessage;
             errorMessage.SetActive(true);
         }
         SetErrorColor();
@@ -83,15 +83,15 @@ public sealed class TextboxInteraction : ScriptBehaviour
     public void SetThemeColor()
     {
         Paint(themeColor);
-        if (errorMessage) errorMessage!.SetActive(false);
+        errorMessage.Show(false);
     }
 
     public void SetDefaultColor()
     {
         if (!_defaultsRead) return;
-        if (placeHolderSmall) placeHolderSmall!.color = originalTextColor;
+        if (placeHolderSmall.IsAlive()) placeHolderSmall.color = originalTextColor;
         PaintBorder(originalBorderColor);
-        if (errorMessage) errorMessage!.SetActive(false);
+        errorMessage.Show(false);
     }
 
     public void SetErrorColor() => Paint(errorColor);
@@ -137,7 +137,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     /// <summary>Inside placeholder or floating label, one of the two.</summary>
     private void ShowPlaceholder(bool inside)
     {
-        if (placeHolderLarge) placeHolderLarge!.SetActive(inside);
+        placeHolderLarge.Show(inside);
         SetActive(placeHolderSmall, !inside);
     }
 
@@ -152,18 +152,18 @@ public sealed class TextboxInteraction : ScriptBehaviour
     private void Paint(Color color)
     {
         ReadDefaultColours();
-        if (placeHolderSmall) placeHolderSmall!.color = color;
+        if (placeHolderSmall.IsAlive()) placeHolderSmall.color = color;
         PaintBorder(color);
     }
 
     private void PaintBorder(Color color)
     {
         if (border is Image { outlineWidth: > 0 } outlined) outlined.outlineColor = color;
-        else if (border) border!.color = color;
+        else if (border.IsAlive()) border.color = color;
     }
 
     private static void SetActive(Component? c, bool active)
     {
-        if (c) c!.gameObject.SetActive(active);
+        if (c.IsAlive()) c.gameObject.SetActive(active);
     }
 }
