@@ -55,6 +55,8 @@ public abstract class ArSceneTest : AppTest
             seed = seed,
             startFeet = new Vector3(position.x + back.x, elevation, position.z + back.z),
             startYaw = yaw,
+            // Each scan sees the frame it is taken in, however slowly the machine draws pictures.
+            synchronousImages = true,
         });
     }
 
