@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tovra.Engine;
 
 namespace Tovra.Engine.Bench;
 

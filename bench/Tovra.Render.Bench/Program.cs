@@ -31,8 +31,8 @@ window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture
 Raylib_cs.Raylib.SetTargetFPS(0);
 
 var empty = Measure("empty frame");
-SceneManager.Register(ArSimGallery.Name, ArSimGallery.Build);
-SceneManager.LoadScene(ArSimGallery.Name);
+SceneManager.Register(ArSimGalleryScene.Name, ArSimGalleryScene.Build);
+SceneManager.LoadScene(ArSimGalleryScene.Name);
 ArSimulator.current!.Follow(Walk());
 window.RunFrame();
 AddContent(Camera.main!.transform);

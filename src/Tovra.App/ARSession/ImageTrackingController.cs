@@ -6,14 +6,14 @@ namespace Tovra.App.ARSession;
 /// <summary>Image tracking of QR codes and image access points.</summary>
 public sealed class ImageTrackingController : ScriptBehaviour
 {
-    public static ImageTrackingController? Instance;
+    public static ImageTrackingController? Instance { get; private set; }
 
     /// <summary>While set, tracked images are ignored.</summary>
     public bool m_stopTracker;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     public void StopTracker() => m_stopTracker = true;
 

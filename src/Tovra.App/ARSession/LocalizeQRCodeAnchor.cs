@@ -6,5 +6,5 @@ namespace Tovra.App.ARSession;
 public sealed class LocalizeQRCodeAnchor : ScriptBehaviour
 {
     /// <summary>A tour, a pin navigation, a floor-plan alignment or a screen recording runs.</summary>
-    public static bool isTourRunning;
+    public static bool isTourRunning { get; set; }
 }

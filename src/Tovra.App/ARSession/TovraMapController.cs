@@ -7,5 +7,5 @@ namespace Tovra.App.ARSession;
 public sealed class TovraMapController : ScriptBehaviour
 {
     /// <summary>The map of the AR session, with its anchors, floor plans and content.</summary>
-    public static TovraMap? m_CurrentMap;
+    public static TovraMap? m_CurrentMap { get; set; }
 }

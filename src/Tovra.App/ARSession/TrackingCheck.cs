@@ -6,5 +6,5 @@ namespace Tovra.App.ARSession;
 public sealed class TrackingCheck : ScriptBehaviour
 {
     /// <summary>A session reset is showing: the user must localize again.</summary>
-    public static bool isResetActive;
+    public static bool isResetActive { get; set; }
 }

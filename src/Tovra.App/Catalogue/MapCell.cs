@@ -41,8 +41,8 @@ public sealed class MapCell : ScriptBehaviour
             image!.texture = null;
             image.gameObject.SetActive(false);
         }
-        if (mapType) mapType!.SetActive(row.isBuilding);
-        if (mapName) mapName!.text = row.mapName;
+        mapType.Show(row.isBuilding);
+        if (mapName.IsAlive()) mapName.text = row.mapName;
         if (string.IsNullOrWhiteSpace(row.thumbnailUrl)) return;
         var asked = row.thumbnailUrl;
         try

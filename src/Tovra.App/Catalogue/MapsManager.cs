@@ -14,7 +14,7 @@ public sealed class MapsManager : ScriptBehaviour
 {
     public const string ARMapSession = "ARMapSession";
 
-    public static MapsManager? Instance;
+    public static MapsManager? Instance { get; private set; }
 
     public LevelManager? m_SceneLoader;
     public string targetScene = ARMapSession;
@@ -25,20 +25,9 @@ public sealed class MapsManager : ScriptBehaviour
 
     public MapsInfoManager? mapsInfoManager;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -110,7 +99,7 @@ public sealed class MapsManager : ScriptBehaviour
     private void RefusePermission(string? text)
     {
         if (text is not null && PopupText() is { } label) label.text = text;
-        Ui.SetActive(PermissionAlertPopup, true);
+        PermissionAlertPopup.Show(true);
         DeviceLocation.CheckForGpsPermission(ask: true);
     }
 
@@ -137,7 +126,7 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>
     public IEnumerator CrossFadeTo(string scene)
     {
-        Ui.SetActive(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(scene);
         if (load is null) yield break;
         yield return SceneLoading.Activate(load, 0.3f);

@@ -10,7 +10,7 @@ public sealed class ContentStorageManager : ScriptBehaviour
     private static ContentStorageManager? _instance;
 
     /// <summary>True when the map was opened for editing at the last localization.</summary>
-    public static bool isEditMode;
+    public static bool isEditMode { get; set; }
 
     /// <summary>The map origin placed by localization; every content object lives beneath it.</summary>
     public GameObject? m_ARSpace;
@@ -27,15 +27,15 @@ public sealed class ContentStorageManager : ScriptBehaviour
         }
     }
 
-    protected override void Awake() => Singleton.Claim(ref _instance, this);
+    protected override void Awake() => _instance = Singleton.Claim(_instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
+    protected override void OnDestroy() => _instance = Singleton.Release(_instance, this);
 
     /// <summary>Leaves the AR scene: an author confirms first; a visitor goes straight to the dashboard.</summary>
     public void BackToDashboard()
     {
-        if (isEditMode) WindowManager.Instance?.OpenErrorPanel("LeaveMapConfirmation");
-        else SceneManager.LoadScene("Dashboard");
+        if (!isEditMode) SceneManager.LoadScene("Dashboard");
+        else if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
     }
 
     /// <summary>Records a stay at a pin's destination: the seconds spent there and the navigation's seconds.</summary>

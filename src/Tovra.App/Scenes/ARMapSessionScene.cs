@@ -5,7 +5,7 @@ using Tovra.Engine;
 namespace Tovra.App.Scenes;
 
 /// <summary>The AR map session; the AR session, content, navigation and media add their objects here.</summary>
-public static class ARMapSessionScene
+public static partial class ARMapSessionScene
 {
     public static void Build(Scene scene)
     {
@@ -19,6 +19,6 @@ public static class ARMapSessionScene
         cover.transform.SetParent(cameraObject.transform, false);
         cover.SetActive(false);
         new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
-        ARMapSession.BuildPanels(camera, levels, null);
+        ARMapSessionScene.BuildPanels(camera, levels, null);
     }
 }

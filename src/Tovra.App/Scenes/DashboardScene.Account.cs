@@ -17,7 +17,7 @@ public static partial class DashboardScene
         account.welcomeTxt = Widgets.Label("Welcome", page, "Welcome to Tovra!", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth, height: 140);
         account.welcomeTxt.horizontalOverflow = HorizontalWrapMode.Wrap;
         TopLeft(account.welcomeTxt.rectTransform, Theme.SpaceL, Theme.SpaceXL + 60);
-        MapList("Home Map List", page, 300, "Recent maps", "No maps yet", "Maps you create or open appear here. Pull down to refresh.", validatesUser: true);
+        MapList("Home Map List", page, 300, "Recent maps", "No maps yet", "Maps you create or open appear here. Pull down to refresh.");
         return page.gameObject;
     }
 

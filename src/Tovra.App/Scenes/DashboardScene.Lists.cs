@@ -12,7 +12,7 @@ public static partial class DashboardScene
         var page = Widgets.Fill(Widgets.Rect(name, parent));
         var heading = Widgets.Label(name + " Title", page, title, Theme.HeadlineSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth, height: HeaderHeight);
         TopLeft(heading.rectTransform, Theme.SpaceL, 0);
-        MapList(name + " List", page, HeaderHeight, null, emptyTitle, emptyText, validatesUser: false);
+        MapList(name + " List", page, HeaderHeight, null, emptyTitle, emptyText);
         return page.gameObject;
     }
 
@@ -32,7 +32,7 @@ public static partial class DashboardScene
     /// caption, the scroll view with its empty state, the pull-to-refresh control and, behind the
     /// content, the indicator that shows while a refresh is armed.
     /// </summary>
-    private static void MapList(string name, RectTransform page, float top, string? caption, string emptyTitle, string emptyText, bool validatesUser)
+    private static void MapList(string name, RectTransform page, float top, string? caption, string emptyTitle, string emptyText)
     {
         if (caption is not null)
         {
@@ -59,7 +59,6 @@ public static partial class DashboardScene
         control.m_LoadingAnimator = animator;
         var owner = list.gameObject.AddComponent<EmptyMapList>();
         owner.refreshControl = control;
-        owner.validatesUser = validatesUser;
     }
 
     /// <summary>The indicator's animation: hidden at rest, fading in while "Loading" is set.</summary>

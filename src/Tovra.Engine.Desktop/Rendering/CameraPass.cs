@@ -12,6 +12,7 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
 {
     private const int CullFront = 0, CullBack = 1;
     private readonly RlMaterial _material = Raylib.LoadMaterialDefault();
+    private readonly FalloffMaterial _falloff = new();
     private readonly LineBand _band = new();
 
     public unsafe void Draw(Camera camera, RenderPlan plan, IReadOnlyList<IWorldSpaceDrawer> worldSpace, int targetWidth, int targetHeight)
@@ -202,11 +203,13 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         var pose = material?.shader.billboard == true ? Facing(renderer.transform, view) : renderer.transform.localToWorldMatrix;
         var placement = material is null ? Matrix4x4.identity : TexturePlacement(material);
         var transform = GpuConvert.Matrix(pose);
+        var falloff = material?.GetFloat(Engine.Material.DistanceFalloffProperty) ?? 0f;
+        var drawWith = falloff > 0f ? _falloff.With(map->Color, map->Texture, falloff) : _material;
         var pieces = meshes.Get(mesh, subMesh);
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (placement.isIdentity) Raylib.DrawMesh(piece, _material, transform);
+            if (placement.isIdentity) Raylib.DrawMesh(piece, drawWith, transform);
             else DrawPlaced(piece, pose, placement);
         }
         if (!placement.isIdentity) Rlgl.DrawRenderBatchActive();
@@ -279,5 +282,6 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         _batch.Dispose();
         // The default material's shader and texture belong to Raylib; only the map array is ours.
         unsafe { Raylib.MemFree(_material.Maps); }
+        _falloff.Dispose();
     }
 }

@@ -40,7 +40,7 @@ public sealed class InputDecorationTests : AppTest
     private void Leave() => EventSystem.current!.SetSelectedGameObject(null);
 
     [Fact]
-    public void An_empty_field_shows_its_placeholder_inside_until_focused_and_takes_the_theme_colour_meanwhile()
+    public void AnEmptyFieldShowsItsPlaceholderInsideUntilFocusedAndTakesTheThemeColourMeanwhile()
     {
         Assert.True(_box.placeHolderLarge!.activeSelf);
         Assert.False(_box.placeHolderSmall!.gameObject.activeSelf);
@@ -58,7 +58,7 @@ public sealed class InputDecorationTests : AppTest
     }
 
     [Fact]
-    public void An_error_message_goes_when_the_field_is_left_but_a_failed_check_keeps_the_error_colours()
+    public void AnErrorMessageGoesWhenTheFieldIsLeftButAFailedCheckKeepsTheErrorColours()
     {
         Select();
         _box.ShowErrorMessage("Please enter a valid email address.");
@@ -81,7 +81,7 @@ public sealed class InputDecorationTests : AppTest
     }
 
     [Fact]
-    public void The_counter_shows_the_length_against_the_fields_limit()
+    public void TheCounterShowsTheLengthAgainstTheFieldsLimit()
     {
         _field.characterLimit = 500;
         var label = Widgets.Label("Count", _canvas.transform, "");
@@ -97,7 +97,7 @@ public sealed class InputDecorationTests : AppTest
     }
 
     [Fact]
-    public void The_eye_button_shows_and_masks_the_password()
+    public void TheEyeButtonShowsAndMasksThePassword()
     {
         _field.contentType = InputField.ContentType.Password;
         var eye = new GameObject("Eye").AddComponent<PasswordInputController>();

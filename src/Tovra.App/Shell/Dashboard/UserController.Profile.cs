@@ -15,7 +15,7 @@ public sealed partial class UserController
 
     private void OnUserDetails(bool success, string data, long responseCode)
     {
-        Log("data : " + LogText.Body(data));
+        DebugLines.Write("data : " + LogText.Body(data));
         if (!success)
         {
             var error = ReadError(data);
@@ -35,10 +35,10 @@ public sealed partial class UserController
         SettingsStore.SetString("COMPANY", user.company ?? "");
         SetText(company, user.company ?? "");
         SetText(userEmail, user.email ?? "");
-        if (firstName_IF) firstName_IF!.text = user.name ?? "";
-        if (lastName_IF) lastName_IF!.text = user.lastname ?? "";
-        if (email) email!.text = user.email ?? "";
-        if (companyName) companyName!.text = user.company ?? "";
+        if (firstName_IF.IsAlive()) firstName_IF.text = user.name ?? "";
+        if (lastName_IF.IsAlive()) lastName_IF.text = user.lastname ?? "";
+        if (email.IsAlive()) email.text = user.email ?? "";
+        if (companyName.IsAlive()) companyName.text = user.company ?? "";
         UpdateMapPreferences();
     }
 
@@ -76,7 +76,7 @@ public sealed partial class UserController
         // The preference save sends the loaded profile's names: they must be the ones just saved,
         // or the next preference change would put the old names back.
         if (user is not null) (user.name, user.lastname, user.company) = (first, last, companyText);
-        Show(UserDetailsPanel, false);
-        if (appAnalytics) appAnalytics!.EditUserDetails(first, companyText);
+        UserDetailsPanel.Show(false);
+        if (appAnalytics.IsAlive()) appAnalytics.EditUserDetails(first, companyText);
     }
 }

@@ -23,8 +23,8 @@ public sealed partial class UserController
                 Debug.LogError("Failed: " + LogText.Body(data));
                 return;
             }
-            if (appAnalytics) appAnalytics!.DeleteAccountCalls();
-            Log("User Deleted.");
+            if (appAnalytics.IsAlive()) appAnalytics.DeleteAccountCalls();
+            DebugLines.Write("User Deleted.");
             Logout();
         }, true));
 

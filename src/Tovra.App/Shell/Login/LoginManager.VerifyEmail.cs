@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.Engine;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -18,8 +19,8 @@ public sealed partial class LoginManager
     {
         var registered = RegisterManager.Instance ? RegisterManager.Instance!.userEmail : "";
         var address = string.IsNullOrEmpty(registered) ? TextOf(email) : registered;
-        Show(mLoader);
+        mLoader.Show();
         Send(sendVerifyEmailURL, new EmailPayload { email = address }, "Verification e-mail request failed: ", null,
-            _ => Show(EmailSentPopup), data => Log(" send verify email Failed: " + LogText.Body(data)));
+            _ => EmailSentPopup.Show(), data => DebugLines.Write(" send verify email Failed: " + LogText.Body(data)));
     });
 }

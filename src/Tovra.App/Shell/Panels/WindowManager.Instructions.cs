@@ -20,15 +20,15 @@ public sealed partial class WindowManager
         var floorplanBtn = AddContentMenuHandler ? AddContentMenuHandler!.floorplanBtn : null;
         if (floorPlan is null)
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(true);
+            floorplanBtn.Show(true);
         }
         else if (floorPlan.pegs is { Count: > 0 })
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(false);
+            floorplanBtn.Show(false);
         }
         else
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(true);
+            floorplanBtn.Show(true);
             OpenPanel("EmptyPanels");
             OpenPopup(FloorplanNotAligned);
         }
@@ -43,7 +43,10 @@ public sealed partial class WindowManager
     }
 
     /// <summary>The close button of the AR view: leave the map.</summary>
-    public void OnCloseButtonClick() => ContentStorageManager.Instance?.BackToDashboard();
+    public void OnCloseButtonClick()
+    {
+        if (ContentStorageManager.Instance.IsAlive()) ContentStorageManager.Instance.BackToDashboard();
+    }
 
     public void OpenExitPopup() => EventManager<EmptyEvent>.TriggerEvent("ExitMap", new EmptyEvent());
 

@@ -66,8 +66,8 @@ public abstract class AnimatedSwitch : ScriptBehaviour
     /// <summary>Shows the resting look of <see cref="isOn"/> at once.</summary>
     public void UpdateToggleState()
     {
-        if (toggleBgImage) toggleBgImage!.color = isOn ? onColorBg : offColorBg;
-        if (handleTransform) handleTransform!.anchoredPosition = new Vector2(isOn ? onPosX : offPosX, 0);
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = isOn ? onColorBg : offColorBg;
+        if (handleTransform.IsAlive()) handleTransform.anchoredPosition = new Vector2(isOn ? onPosX : offPosX, 0);
         ShowRestingState(isOn);
     }
 
@@ -77,7 +77,7 @@ public abstract class AnimatedSwitch : ScriptBehaviour
         BeginStep();
         t += speed * Time.deltaTime;
         var colourT = Mathf.Clamp01(t);
-        if (toggleBgImage) toggleBgImage!.color = _from ? Color.Lerp(onColorBg, offColorBg, colourT) : Color.Lerp(offColorBg, onColorBg, colourT);
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = _from ? Color.Lerp(onColorBg, offColorBg, colourT) : Color.Lerp(offColorBg, onColorBg, colourT);
         ShowMovingAway(_from);
         t += speed * Time.deltaTime;
         var knobT = Mathf.Clamp01(t);
@@ -87,7 +87,7 @@ public abstract class AnimatedSwitch : ScriptBehaviour
         switching = false;
         t = 0;
         // The colour's last step is taken before the knob's, so it can stop just short of the end.
-        if (toggleBgImage) toggleBgImage!.color = isOn ? onColorBg : offColorBg;
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = isOn ? onColorBg : offColorBg;
         Finished(isOn);
         Debug.Log(isOn ? "True" : "False");
     }

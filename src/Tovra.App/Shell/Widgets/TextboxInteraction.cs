@@ -33,7 +33,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     protected override void Start()
     {
         ReadDefaultColours();
-        if (errorMessage) errorMessage!.SetActive(false);
+        errorMessage.Show(false);
     }
 
     protected override void OnEnable()
@@ -63,7 +63,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
         if (errorMessage)
         {
             var label = errorMessage!.GetComponentInChildren<Text>(true);
-            if (label) label!.text = errMessage;
+            if (label.IsAlive()) label.text = errMessage;
             errorMessage.SetActive(true);
         }
         SetErrorColor();
@@ -80,15 +80,15 @@ public sealed class TextboxInteraction : ScriptBehaviour
     public void SetThemeColor()
     {
         Paint(themeColor);
-        if (errorMessage) errorMessage!.SetActive(false);
+        errorMessage.Show(false);
     }
 
     public void SetDefaultColor()
     {
         if (!_defaultsRead) return;
-        if (placeHolderSmall) placeHolderSmall!.color = originalTextColor;
-        if (border) border!.color = originalBorderColor;
-        if (errorMessage) errorMessage!.SetActive(false);
+        if (placeHolderSmall.IsAlive()) placeHolderSmall.color = originalTextColor;
+        if (border.IsAlive()) border.color = originalBorderColor;
+        errorMessage.Show(false);
     }
 
     public void SetErrorColor() => Paint(errorColor);
@@ -119,7 +119,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     /// <summary>Inside placeholder or floating label, one of the two.</summary>
     private void ShowPlaceholder(bool inside)
     {
-        if (placeHolderLarge) placeHolderLarge!.SetActive(inside);
+        placeHolderLarge.Show(inside);
         SetActive(placeHolderSmall, !inside);
     }
 
@@ -134,12 +134,12 @@ public sealed class TextboxInteraction : ScriptBehaviour
     private void Paint(Color color)
     {
         ReadDefaultColours();
-        if (placeHolderSmall) placeHolderSmall!.color = color;
-        if (border) border!.color = color;
+        if (placeHolderSmall.IsAlive()) placeHolderSmall.color = color;
+        if (border.IsAlive()) border.color = color;
     }
 
     private static void SetActive(Component? c, bool active)
     {
-        if (c) c!.gameObject.SetActive(active);
+        if (c.IsAlive()) c.gameObject.SetActive(active);
     }
 }

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -10,7 +11,7 @@ public static partial class LoginScene
 {
     public const string CanvasName = "Login Canvas";
 
-    static partial void AddScreens()
+    static partial void AddScreens(LevelManager levels)
     {
         var canvas = Widgets.Canvas(CanvasName);
         var root = canvas.transform;
@@ -20,7 +21,7 @@ public static partial class LoginScene
         var login = SceneSetup.Add<LoginManager>(nameof(LoginManager), l => l.targetScene = AppScenes.Dashboard);
         var register = SceneSetup.Add<RegisterManager>(nameof(RegisterManager));
 
-        ui.LoginRegisterHome = HomePage(root, ui).gameObject;
+        ui.LoginRegisterHome = HomePage(root, ui, levels).gameObject;
         ui.LoginPage = LoginPage(root, ui, login).gameObject;
         ui.RegisterPage = RegisterPage(root, ui, register).gameObject;
         ui.ResetPasswordPage = ResetPasswordPage(root, ui, login).gameObject;
@@ -30,8 +31,8 @@ public static partial class LoginScene
         AddDialogs(root, login, register);
     }
 
-    /// <summary>The first page after the onboarding: the app's name, and the ways in.</summary>
-    private static RectTransform HomePage(Transform parent, LoginUiManager ui)
+    /// <summary>The first page after the onboarding: the app's name, and the ways in, a guest's included.</summary>
+    private static RectTransform HomePage(Transform parent, LoginUiManager ui, LevelManager levels)
     {
         var page = Page("LoginRegisterHome", parent);
         var hero = Widgets.Panel("Hero", page, Theme.Primary, Theme.RadiusLarge * 2);
@@ -49,7 +50,7 @@ public static partial class LoginScene
 
         var column = Column(page, 1200, Theme.SpaceM, "Choices");
         Widgets.Label("Home Title", column, "Welcome", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, ColumnWidth);
-        Widgets.Label("Home Subtitle", column, "Log in to create and publish your maps, or make an account to get started.",
+        Widgets.Label("Home Subtitle", column, "Log in to create and publish your maps, make an account to get started, or look around as a guest.",
             Theme.BodySize, Theme.TextSecondary, null, TextAnchor.MiddleCenter, ColumnWidth);
         Gap(column, Theme.SpaceM);
         PrimaryButton(column, "Home Login Button", "Log In", () =>
@@ -59,6 +60,7 @@ public static partial class LoginScene
         });
         Widgets.Button("Home Register Button", column, "Create Account", Widgets.ButtonStyle.Outlined, width: ColumnWidth)
             .onClick.AddListener(ui.ShowRegisterPage);
+        TextLink(column, "Home Guest Link", "Continue as a guest", () => levels.OpenAsGuestView(AppScenes.Dashboard));
         return page;
     }
 
