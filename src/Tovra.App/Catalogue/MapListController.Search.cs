@@ -80,13 +80,14 @@ public sealed partial class MapListController
         {
             item.searchedMap = row;
             item.SetTypeIcon(row.isBuilding);
+            card.GetComponent<Button>()?.onClick.AddListener(item.GetSearchedMapInfo);
         }
         searchedMapCards.Add(card);
     }
 
     private void ErrorNotice(string text)
     {
-        if (errorTxt && errorTxt!.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        if (errorTxt.IsAlive() && errorTxt.GetComponentInChildren<Text>(true) is { } label) label.text = text;
         errorTxt.Show(true);
     }
 }

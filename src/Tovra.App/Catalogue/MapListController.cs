@@ -130,6 +130,9 @@ public sealed partial class MapListController : ScriptBehaviour
         mLoader.Show(false);
         draftListLoader.Show(false);
         if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer)) return;
+        // Signed out meanwhile (a guest's entry, a logout): the page is for someone else now, and a
+        // further request without a session would send the user to the login.
+        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) return;
         if (!isSafeHttpCall)
         {
             isSafeHttpCall = true;
@@ -221,6 +224,12 @@ public sealed partial class MapListController : ScriptBehaviour
         card.SetActive(true);
         card.transform.localScale = Vector3.one;
         card.name = objectName;
+        // A copied button keeps the template's listeners, which call the template's component.
+        if (card.GetComponent<Button>() is { } button)
+        {
+            if (card.GetComponent<MapListCard>() is { } toActivate) button.onClick.AddListener(toActivate.GetMapInfo);
+            if (card.GetComponent<RecentListCard>() is { } recent) button.onClick.AddListener(recent.GetRecentMapInfo);
+        }
         Ui.Show(card.transform.Find("MapName")?.GetComponent<Text>(), Uri.UnescapeDataString(caption));
         var holderImage = card.transform.Find("ImageHolder");
         if (holderImage?.Find("MapImage")?.GetComponent<Image>() is { } image)

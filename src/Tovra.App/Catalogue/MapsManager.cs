@@ -20,8 +20,9 @@ public sealed class MapsManager : ScriptBehaviour
     public string targetScene = ARMapSession;
     public GameObject? crossfadeInAnim;
 
-    /// <summary>The location-permission pop-up; its first child's third child holds the text that may be rewritten.</summary>
+    /// <summary>The location-permission pop-up and its text, which a refusal may rewrite.</summary>
     public GameObject? PermissionAlertPopup;
+    public Text? permissionText;
 
     public MapsInfoManager? mapsInfoManager;
 
@@ -98,16 +99,9 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Shows the permission pop-up (with <paramref name="text"/> when given) and asks for the permission, so a next try can pass.</summary>
     private void RefusePermission(string? text)
     {
-        if (text is not null && PopupText() is { } label) label.text = text;
+        if (text is not null) Ui.Show(permissionText, text);
         PermissionAlertPopup.Show(true);
         DeviceLocation.CheckForGpsPermission(ask: true);
-    }
-
-    private Text? PopupText()
-    {
-        if (!PermissionAlertPopup || PermissionAlertPopup!.transform.childCount == 0) return null;
-        var first = PermissionAlertPopup.transform.GetChild(0);
-        return first.childCount > 2 ? first.GetChild(2).GetComponent<Text>() : null;
     }
 
     public void LoadMapUsingLevelManager() => LoadMapUsingLevelManager(targetScene);
