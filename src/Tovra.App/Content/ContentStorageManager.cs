@@ -42,7 +42,11 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
         }
     }
 
-    protected override void Awake() => Singleton.Claim(ref _instance, this);
+    protected override void Awake()
+    {
+        // A new AR scene starts unlocalized, whatever the last one reached.
+        if (Singleton.Claim(ref _instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
+    }
 
     protected override void OnDestroy() => Singleton.Release(ref _instance, this);
 

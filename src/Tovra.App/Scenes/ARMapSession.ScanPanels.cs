@@ -199,6 +199,7 @@ public static partial class ARMapSession
     private static GameObject FloorToggleTemplate(ToggleGroup group)
     {
         var row = Widgets.Panel("Floor Toggle Template", group.transform, Theme.SurfaceVariant, Theme.RadiusMedium, 900, 120);
+        row.gameObject.SetActive(false);
         var toggle = row.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = row;
         toggle.group = group;
@@ -209,7 +210,6 @@ public static partial class ARMapSession
         var label = Widgets.Label("Label", content, "", Theme.BodySize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleLeft, 700);
         label.rectTransform.anchoredPosition = new Vector2(40, 0);
         row.gameObject.AddComponent<VenueLevelToggle>();
-        row.gameObject.SetActive(false);
         return row.gameObject;
     }
 
