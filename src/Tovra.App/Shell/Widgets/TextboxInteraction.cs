@@ -96,9 +96,9 @@ public sealed class TextboxInteraction : ScriptBehaviour
 
     public void SetErrorColor() => Paint(errorColor);
 
-    public void ColorChangeThemeOnSelect() => OnSelected(inputField ? inputField!.text : "");
+    public void ColorChangeThemeOnSelect() => OnSelected(inputField.IsAlive() ? inputField.text : "");
 
-    public void ColorChangeThemeOnDeselect() => OnDeselected(inputField ? inputField!.text : "");
+    public void ColorChangeThemeOnDeselect() => OnDeselected(inputField.IsAlive() ? inputField.text : "");
 
     private bool IsEmpty => !inputField || string.IsNullOrEmpty(inputField!.text);
 
