@@ -91,7 +91,7 @@ public sealed partial class ImageTrackingController : ScriptBehaviour
     public void RestartTracker()
     {
         var camera = Camera.main;
-        if (camera && camera!.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
+        if (camera.IsAlive() && camera.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
         m_stopTracker = false;
         QRCodeScanner.m_LocalizationStatus = LocalizationStatus.None;
         ContentStorageManager.isBackButtonPressed = false;

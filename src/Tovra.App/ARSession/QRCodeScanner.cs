@@ -22,8 +22,8 @@ public enum LocalizationStatus
 /// <summary>
 /// Samples the AR camera's picture every <see cref="period"/> seconds while the scan gate is open,
 /// decodes a QR code in it and raises <see cref="OnNewQRFound"/> for a map link. The picture is
-/// taken and halved on the main thread; the decoding runs on a worker and its answer comes back
-/// on a later frame, dropped when the gate has closed meanwhile. One decoding runs at a time.
+/// taken on the main thread; halving and decoding it run on a worker and the answer comes back
+/// on a later frame, dropped when the gate has closed meanwhile. One sample runs at a time.
 /// </summary>
 public sealed class QRCodeScanner : ScriptBehaviour
 {
@@ -107,16 +107,10 @@ public sealed class QRCodeScanner : ScriptBehaviour
         {
             if (m_LocalizationStatus != LocalizationStatus.None || _decoding) return;
             if (m_CameraManager == null || !m_CameraManager.TryAcquireLatestCpuImage(out var image)) return;
-            int width = image.width / 2, height = image.height / 2;
-            byte[] buffer;
-            using (image)
-            {
-                var conversion = new CpuImageConversion(0, 0, image.width, image.height, width, height, TextureFormat.RGB24, CpuImageTransformation.MirrorY);
-                buffer = new byte[image.GetConvertedDataSize(conversion)];
-                image.Convert(conversion, buffer);
-            }
             _decoding = true;
-            Task.Run(() => QRFrameDecoder.Decode(buffer, width, height)).ContinueWith(t =>
+            // The picture is the camera's own buffer for this frame, never written again; halving and
+            // decoding it on a worker keeps the frame short.
+            Task.Run(() => Sample(image)).ContinueWith(t =>
                 MainThreadDispatcher.Post(() => OnDecoded(t.IsFaulted ? null : t.Result, t.Exception?.InnerException)));
         }
         catch (Exception e)
@@ -124,6 +118,20 @@ public sealed class QRCodeScanner : ScriptBehaviour
             _decoding = false;
             Debug.LogError("UpdateCameraImage Failed: " + e.Message);
         }
+    }
+
+    /// <summary>Converts the whole picture to half size in RGB24, bottom row first (mirrored about the horizontal axis), and decodes it.</summary>
+    public static string? Sample(ArCpuImage image)
+    {
+        int width = image.width / 2, height = image.height / 2;
+        byte[] buffer;
+        using (image)
+        {
+            var conversion = new CpuImageConversion(0, 0, image.width, image.height, width, height, TextureFormat.RGB24, CpuImageTransformation.MirrorY);
+            buffer = new byte[image.GetConvertedDataSize(conversion)];
+            image.Convert(conversion, buffer);
+        }
+        return QRFrameDecoder.Decode(buffer, width, height);
     }
 
     private void OnDecoded(string? text, Exception? failure)

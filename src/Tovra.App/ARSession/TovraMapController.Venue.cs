@@ -19,7 +19,8 @@ public sealed partial class TovraMapController
     public void ParseVenueMap()
     {
         if (m_floorListHolder != null)
-            for (var i = m_floorListHolder.childCount - 1; i >= 0; i--) Destroy(m_floorListHolder.GetChild(i).gameObject);
+            for (var i = m_floorListHolder.childCount - 1; i >= 0; i--)
+                if (m_floorListHolder.GetChild(i).gameObject != m_floorTogglePrefab) Destroy(m_floorListHolder.GetChild(i).gameObject);
         m_venueLevels = [];
         foreach (var floor in (m_CurrentVenueMap?.data?.maps ?? []).OrderBy(f => f.order))
         {
@@ -29,8 +30,7 @@ public sealed partial class TovraMapController
             item.transform.localScale = Vector3.one;
             item.name = LongLabel(floor);
             var toggle = item.GetComponent<VenueLevelToggle>()!;
-            toggle.SetLabel(LongLabel(floor));
-            toggle.m_mapData = floor;
+            toggle.Bind(floor, LongLabel(floor));
             m_venueLevels.Add(toggle);
         }
         try

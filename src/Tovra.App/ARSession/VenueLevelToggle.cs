@@ -4,33 +4,27 @@ using Tovra.Engine.UI;
 
 namespace Tovra.App.ARSession;
 
-/// <summary>One floor of the venue in the floor selector; switching it on picks that floor.</summary>
+/// <summary>One floor of the venue in the floor selector, on a toggle whose child 0 holds the label at its child 1; switching it on picks that floor.</summary>
 public sealed class VenueLevelToggle : ScriptBehaviour
 {
     public BuildingMap? m_mapData;
-    private Toggle? toggle;
-    private Text? label;
 
     public bool isOn
     {
-        get => toggle != null && toggle.isOn;
+        get => GetComponent<Toggle>() is { } toggle && toggle.isOn;
         set
         {
-            if (toggle != null) toggle.isOn = value;
+            if (GetComponent<Toggle>() is { } toggle) toggle.isOn = value;
         }
     }
 
-    protected override void Awake()
+    /// <summary>Shows <paramref name="text"/> and listens to the toggle for <paramref name="floor"/>.</summary>
+    public void Bind(BuildingMap floor, string text)
     {
-        toggle = GetComponent<Toggle>();
-        // The label sits at child 1 of the toggle's child 0.
-        if (transform.childCount > 0 && transform.GetChild(0).childCount > 1) label = transform.GetChild(0).GetChild(1).GetComponent<Text>();
-        toggle?.onValueChanged.AddListener(SelectItem);
-    }
-
-    public void SetLabel(string text)
-    {
-        if (label != null) label.text = text;
+        m_mapData = floor;
+        if (transform.childCount > 0 && transform.GetChild(0).childCount > 1 && transform.GetChild(0).GetChild(1).GetComponent<Text>() is { } label)
+            label.text = text;
+        GetComponent<Toggle>()?.onValueChanged.AddListener(SelectItem);
     }
 
     /// <summary>Picks this floor when switched on.</summary>

@@ -42,7 +42,12 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
         }
     }
 
-    protected override void Awake() => _instance = Singleton.Claim(_instance, this);
+    protected override void Awake()
+    {
+        _instance = Singleton.Claim(_instance, this);
+        // A new AR scene starts unlocalized, whatever the last one reached.
+        if (ReferenceEquals(_instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
+    }
 
     protected override void OnDestroy() => _instance = Singleton.Release(_instance, this);
 

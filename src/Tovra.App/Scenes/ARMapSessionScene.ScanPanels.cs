@@ -9,6 +9,9 @@ namespace Tovra.App.Scenes;
 /// <summary>The AR scene's localization road: the scan panel, its dialogs and notices, the floor selector and the map card.</summary>
 public static partial class ARMapSessionScene
 {
+    // The icon font's open square of four corners (crop_free), drawn around the code being looked for.
+    private const string ScanFrameIcon = "\ue3c2";
+
     private static readonly Color32 ViewerBox = new(18, 179, 160, 255);
     private static readonly Color32 CreatorBox = new(59, 91, 219, 255);
 
@@ -104,8 +107,9 @@ public static partial class ARMapSessionScene
             corners[i].transform.localScale = new Vector3(0.02f, 0.005f, 0.02f);
         }
         (animator.c1, animator.c2, animator.c3, animator.c4) = (corners[0], corners[1], corners[2], corners[3]);
-        var canvasObject = new GameObject("Fill Canvas");
+        var canvasObject = new GameObject("Fill Canvas", typeof(RectTransform));
         canvasObject.transform.SetParent(loader.transform, false);
+        ((RectTransform)canvasObject.transform).sizeDelta = new Vector2(120, 120);
         canvasObject.transform.localRotation = Quaternion.Euler(90, 0, 0);
         canvasObject.transform.localScale = Vector3.one * 0.0005f;
         canvasObject.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
@@ -134,10 +138,8 @@ public static partial class ARMapSessionScene
 
     private static QRCodeScanUIHandler ScanPanel(Transform panel)
     {
-        var box = Widgets.Panel("Scan Box", panel, ViewerBox, Theme.RadiusLarge, 760, 760);
+        var box = Widgets.Icon("Scan Box", panel, ScanFrameIcon, 820, ViewerBox);
         box.raycastTarget = false;
-        var hole = Widgets.Panel("Window", box.transform, Theme.Surface.WithAlpha(0.08f), Theme.RadiusMedium, 720, 720);
-        hole.raycastTarget = false;
         var card = Widgets.Card("Scan Card", panel, 1000, 420);
         var crt = card.rectTransform;
         crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 0);
@@ -203,6 +205,7 @@ public static partial class ARMapSessionScene
     private static GameObject FloorToggleTemplate(ToggleGroup group)
     {
         var row = Widgets.Panel("Floor Toggle Template", group.transform, Theme.SurfaceVariant, Theme.RadiusMedium, 900, 120);
+        row.gameObject.SetActive(false);
         var toggle = row.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = row;
         toggle.group = group;
@@ -213,7 +216,6 @@ public static partial class ARMapSessionScene
         var label = Widgets.Label("Label", content, "", Theme.BodySize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleLeft, 700);
         label.rectTransform.anchoredPosition = new Vector2(40, 0);
         row.gameObject.AddComponent<VenueLevelToggle>();
-        row.gameObject.SetActive(false);
         return row.gameObject;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using Tovra.App.ARSession;
@@ -101,8 +102,26 @@ public abstract class ArSceneTest : AppTest
         return response.Content.ReadAsStringAsync().Result;
     }
 
+    /// <summary>Uploads a file of the author's map as the app does and gives the stored file's link.</summary>
+    protected string Upload(byte[] bytes, string fileName, string mapId, string token)
+    {
+        using var http = new HttpClient();
+        using var form = new MultipartFormDataContent
+        {
+            { new StringContent("maps"), "contentType" },
+            { new StringContent(mapId), "mapId" },
+            { new ByteArrayContent(bytes), "file", fileName },
+        };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.Root + "/v1/asset/upload") { Content = form };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = http.Send(request);
+        return Json.Deserialize<AssetUpload>(response.Content.ReadAsStringAsync().Result)!.data!.file!;
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds, failing with the state of the localization road.</summary>
-    protected void UntilState(Func<bool> condition, double seconds) => Assert.True(Host.RunUntil(condition, seconds), State());
+    protected void UntilState(Func<bool> condition, double seconds) =>
+        Assert.True(Host.RunUntil(condition, seconds), State() + "; dialogs " + string.Join(", ", Tovra.App.Shell.WindowManager.Instance?.DialogBox.Where(d => d.windowObject!.activeSelf).Select(d => d.windowName) ?? [])
+            + "; errors " + string.Join(" | ", Errors.TakeLast(4)));
 
     private static string State()
     {
@@ -127,7 +146,7 @@ public abstract class ArSceneTest : AppTest
     protected static void AssertAtMapOrigin(float elevation)
     {
         var pose = SpaceInVenue();
-        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position} in the venue.");
+        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position.ToString("F4", CultureInfo.InvariantCulture)} in the venue, turned {Quaternion.Angle(pose.rotation, Quaternion.identity):F3}°.");
         Assert.True(Quaternion.Angle(pose.rotation, Quaternion.identity) < 1f, $"The map origin is turned {pose.rotation.eulerAngles} in the venue.");
     }
 }

@@ -1,4 +1,5 @@
 using Tovra.App.ARSession;
+using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Tests.Net;
 using Tovra.ArSim;
@@ -19,6 +20,7 @@ public sealed class LocalizeAnchorTests : AppTest
     {
         TovraUtil.ROOT_URL = _server.Root;
         TovraHttpClient.ClearData();
+        ContentStorageManager.isEditMode = false;
         Sessions.Store(Sessions.Make("access", DateTimeOffset.UtcNow.AddDays(1), "refresh", DateTimeOffset.UtcNow.AddDays(2)));
         _space = new GameObject("AR Space");
         _space.SetActive(false);

@@ -50,28 +50,27 @@ public sealed class CatalogueWindowTests : IDisposable
             click-name Login Password Field
             type {demo.AuthorPassword}
             click-name Login Button
-            wait 5
+            wait 4
             expect-active Maps To Activate List
             click-name Maps Tab
-            wait 1
-            expect-text "Drafts Tab Button" "Drafts (7)"
-            drag 540 1500 540 200 0.4
             wait 0.5
-            drag 540 1500 540 200 0.4
-            wait 1
+            expect-text "Drafts Tab Button" "Drafts (7)"
+            drag 540 1500 540 200 0.3
+            drag 540 1500 540 200 0.3
+            wait 0.5
             click-name Load More Drafts Maps
-            wait 2
+            wait 1.5
             expect-text "Drafts Tab Button" "Drafts (12)"
             expect-text "Unactivated Tab Button" "Unactivated (3)"
             click-name Search Tab
-            wait 1
+            wait 0.5
             click-name Map Name Field
             type Cafe
             click-name Name Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Count" "1 result found"
             click-name {cafeId}
-            wait 2
+            wait 1.5
             expect-text "Map Name" "Cafe Seating"
             expect-active Edit Map Button
             click-name Back Button
@@ -79,7 +78,7 @@ public sealed class CatalogueWindowTests : IDisposable
             click-name Map Code Field
             type {farCode}
             click-name Code Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Name" "Hilltop Observatory"
             expect-active Result Location Alert
             click-name Close Result Button
@@ -87,10 +86,10 @@ public sealed class CatalogueWindowTests : IDisposable
             key Ctrl+A
             type {grouped}
             click-name Code Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Name" "Harbour Museum"
             click-name View Map Button
-            wait 4
+            wait 3
             expect-active AR Camera
             quit
             """);
