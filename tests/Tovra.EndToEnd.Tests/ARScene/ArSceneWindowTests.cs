@@ -45,7 +45,8 @@ public sealed class ArSceneWindowTests : IDisposable
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home);
+        // The AR scene draws the venue at the phone's full size; under a software-rendered display its frames are slow.
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home, limit: TimeSpan.FromMinutes(4));
     }
 
     /// <summary>The access points the server counted as used, by anchor id.</summary>
@@ -107,8 +108,8 @@ public sealed class ArSceneWindowTests : IDisposable
             click-name Floor Indicator
             wait 1
             expect-active Level Selection
-            expect-text "F1 - Tovra Demo Arcade - Ground floor" "F1 - Tovra Demo Arcade - Ground floor"
-            expect-text "F2 - Tovra Demo Arcade - First floor" "F2 - Tovra Demo Arcade - First floor"
+            expect-text "Floor List/F1 - Tovra Demo Arcade - Ground floor/Content/Label" "F1 - Tovra Demo Arcade - Ground floor"
+            expect-text "Floor List/F2 - Tovra Demo Arcade - First floor/Content/Label" "F2 - Tovra Demo Arcade - First floor"
             click-name Done
             wait 4
             stand-at {LiftFirst} 1.5
