@@ -1,12 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tovra.App.Scenes;
+using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
+using Tovra.Engine.Desktop.UI;
 
-// Frame time of the desktop renderer with 1,000 content-sized objects and a 2,000-point line,
-// as a ratio against an empty scene measured in the same run, in the same window.
+// The AR walk as the window draws it: the simulator's gallery scene (the venue as the camera feed,
+// its depth for occlusion, the planes found, the readout) with 100 content-sized objects in view,
+// the phone walking through the demo venue. Frame times are given against an empty frame drawn in
+// the same window in the same run, with the bytes the main thread allocates per frame.
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Render.Bench
-const int WarmUp = 30, Measured = 200;
+const int WarmUp = 120, Measured = 600, ContentItems = 100;
+const double TargetRatio = 1.5;
 
 if (!Display.IsAvailable)
 {
@@ -14,67 +20,109 @@ if (!Display.IsAvailable)
     return 1;
 }
 
-using var engine = new EngineHost(new RealClock());
+Tovra.Engine.Debug.ClearSinks();
+var clock = new ManualClock();
+using var engine = new EngineHost(clock);
 using var window = new DesktopHost(engine, NullInputSink.Instance);
-window.Layers.Add(new SceneRenderLayer());
+var scene = new SceneRenderLayer();
+window.Layers.Add(scene);
+window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
 // The host paces frames at 60 a second; the benchmark wants them as fast as they come.
 Raylib_cs.Raylib.SetTargetFPS(0);
 
-var camera = new GameObject("Camera").AddComponent<Camera>();
-camera.transform.position = new Vector3(0, 6, -16);
-camera.transform.LookAt(new Vector3(0, 0, 8));
-
-var empty = Measure("empty scene");
-var content = new GameObject("Content");
-Populate(content.transform);
-var loaded = Measure("1,000 objects and a 2,000-point line");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio (loaded / empty): mean {loaded.Mean / empty.Mean:0.00}, p95 {loaded.P95 / empty.P95:0.00}"));
+var empty = Measure("empty frame");
+SceneManager.Register(ArSimGalleryScene.Name, ArSimGalleryScene.Build);
+SceneManager.LoadScene(ArSimGalleryScene.Name);
+ArSimulator.current!.Follow(Walk());
+window.RunFrame();
+AddContent(Camera.main!.transform);
+var walk = Measure($"AR walk with {ContentItems} content items");
+var p99 = walk.P99 / empty.P99;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"ratio AR walk / empty frame: p99 {p99:0.00} (target ≤ {TargetRatio:0.0}), p50 {walk.P50 / empty.P50:0.00}; {walk.Bytes:0} bytes allocated per frame (target 0)"));
 return 0;
 
-(double Mean, double P95) Measure(string label)
+Timing Measure(string label)
 {
-    for (var i = 0; i < WarmUp; i++) window.RunFrame();
+    for (var i = 0; i < WarmUp; i++) Frame();
     var times = new double[Measured];
     var watch = new Stopwatch();
+    GC.Collect();
+    var bytes = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < Measured; i++)
     {
         watch.Restart();
-        window.RunFrame();
+        Frame();
         times[i] = watch.Elapsed.TotalMilliseconds;
     }
+    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
     Array.Sort(times);
-    var result = (times.Average(), times[(int)(Measured * 0.95)]);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}: mean {result.Item1:0.00} ms, p95 {result.Item2:0.00} ms per frame"));
-    return result;
+    var timing = new Timing(times[Measured / 2], times[(int)(Measured * 0.99)], (double)bytes / Measured);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-32} p50 {timing.P50,6:0.00} ms  p99 {timing.P99,6:0.00} ms  {timing.Bytes,8:0} bytes/frame"));
+    return timing;
 }
 
-// Cubes, spheres and textured quads of 0.3 to 0.5 m on a grid in front of the camera, as map content is.
-static void Populate(Transform parent)
+void Frame()
+{
+    clock.Advance(1.0 / 60);
+    window.RunFrame();
+}
+
+// From the entrance placard through the hall into the corridor and back, looking about.
+static WalkerPath Walk() => new([
+    new WalkerKey(0, new Vector3(2.2f, 0, 12.5f), 270),
+    new WalkerKey(3, new Vector3(4, 0, 10), 90, 10),
+    new WalkerKey(7, new Vector3(12, 0, 10), 90),
+    new WalkerKey(10, new Vector3(18, 0, 10), 180, 15),
+    new WalkerKey(14, new Vector3(26, 0, 10), 90),
+    new WalkerKey(18, new Vector3(12, 0, 10), 270),
+]);
+
+// Content as a map places it: labelled cubes, spheres and picture quads of 0.2 to 0.4 m sharing a few
+// materials, a few billboards and a route line, spread 1.5 to 6 m ahead of the phone so that they stay in view.
+static void AddContent(Transform camera)
 {
     var texture = new Texture2D(64, 64) { name = "Icon" };
     var pixels = new Color32[64 * 64];
     for (var i = 0; i < pixels.Length; i++) pixels[i] = (i % 64 / 8 + i / 64 / 8) % 2 == 0 ? new Color32(255, 255, 255, 255) : new Color32(60, 90, 220, 255);
     texture.SetPixels32(pixels);
     texture.Apply();
+    var unlit = Shader.Find(Shader.UnlitTextureName)!;
+    Material[] shared =
+    [
+        new(unlit) { name = "Marker", color = new Color(1f, 0.55f, 0.1f) },
+        new(unlit) { name = "Picture", mainTexture = texture },
+        new(Shader.Find(Shader.BillboardName)!) { name = "Badge", mainTexture = texture },
+    ];
     PrimitiveType[] kinds = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Quad];
     var meshes = kinds.Select(PrimitiveMeshes.Create).ToArray();
+    var root = new GameObject("Content");
+    root.transform.SetParent(camera, false);
     var random = new Random(7);
-    for (var i = 0; i < 1000; i++)
+    for (var i = 0; i < ContentItems; i++)
     {
         var go = new GameObject($"Item {i}");
-        go.transform.SetParent(parent, false);
-        go.transform.position = new Vector3(i % 40 - 20, 0.5f + (float)random.NextDouble(), i / 40);
-        go.transform.localScale = Vector3.one * (0.3f + 0.2f * (float)random.NextDouble());
+        go.transform.SetParent(root.transform, false);
+        var depth = 1.5f + 4.5f * (i / 10) / 9f;
+        go.transform.localPosition = new Vector3((i % 10 - 4.5f) * depth * 0.09f, ((i * 7) % 5 - 2f) * depth * 0.08f, depth);
+        go.transform.localScale = Vector3.one * (0.2f + 0.2f * (float)random.NextDouble());
         go.AddComponent<MeshFilter>().sharedMesh = meshes[i % 3];
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(i % 3 == 2 ? Shader.BillboardName : Shader.UnlitTextureName)!)
+        go.AddComponent<MeshRenderer>().sharedMaterial = i % 10 == 9 ? shared[2] : shared[i % 2];
+        if (i % 20 == 0)
         {
-            color = new Color((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()),
-            mainTexture = texture,
-        };
+            var label = new GameObject($"Label {i}").AddComponent<TextMesh>();
+            label.transform.SetParent(go.transform, false);
+            label.transform.localPosition = new Vector3(0, 1.2f, 0);
+            label.text = $"Item {i}";
+            label.characterSize = 0.02f;
+        }
     }
-    var line = new GameObject("Path").AddComponent<LineRenderer>();
-    line.transform.SetParent(parent, false);
-    line.SetPositions([.. Enumerable.Range(0, 2000).Select(i => new Vector3(MathF.Sin(i * 0.05f) * 10f, 0.05f, i * 0.0125f))]);
-    line.startWidth = line.endWidth = 0.2f;
+    var line = new GameObject("Route").AddComponent<LineRenderer>();
+    line.transform.SetParent(root.transform, false);
+    line.useWorldSpace = false;
+    line.SetPositions([.. Enumerable.Range(0, 200).Select(i => new Vector3(MathF.Sin(i * 0.1f) * 0.8f, -1.2f, 1.5f + i * 0.03f))]);
+    line.startWidth = line.endWidth = 0.15f;
     line.sharedMaterial = new Material(Shader.Find(Shader.UnlitTransparentName)!) { color = new Color(0.2f, 0.8f, 1f, 0.8f) };
 }
+
+internal readonly record struct Timing(double P50, double P99, double Bytes);

@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Tovra.Server;
 
 // Load test of the stand-in server: 64 concurrent clients on loopback, a fixed number of rounds
-// each, in two runs: map-by-anchor reads alone, then map-by-anchor reads alternating with route
-// searches from the ground floor to pins upstairs. Reports throughput and latency per kind.
+// each, in three runs: map-by-anchor reads alone; map-by-anchor reads alternating with route
+// searches from the ground floor to pins upstairs; and map-by-anchor reads while one client in
+// eight edits maps of its own. Reports throughput and latency per kind, beside their targets.
 // Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS]
 const int clients = 64;
+const int writerEvery = 8;
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : 100;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
@@ -25,33 +28,72 @@ var targets = JObject.Parse(await http.GetStringAsync($"/v1/map/locationpin/{upp
 
 var failures = 0;
 var emptyRoutes = 0;
-await Run("map-by-anchor reads", withRoutes: false);
-await Run("reads and route searches", withRoutes: true);
-Console.WriteLine($"failures {failures}, routes without a path {emptyRoutes}");
+
+// The authors' own maps, which the writing clients edit.
+var settings = new ServerSettings();
+var login = JObject.Parse(await (await http.PostAsync("/v1/auth/login", Json(new JObject { ["email"] = settings.AuthorEmail, ["password"] = settings.AuthorPassword }))).Content.ReadAsStringAsync());
+var token = (string)login["tokens"]!["access"]!["token"]!;
+var drafts = new List<JObject>();
+for (var i = 0; i < clients / writerEvery; i++)
+{
+    var created = JObject.Parse(await Send(HttpMethod.Post, "/v2/map/", new JObject { ["mapName"] = $"Draft {i}", ["anchors"] = new JArray(new JObject { ["id"] = Guid.NewGuid().ToString() }) }));
+    drafts.Add((JObject)created["data"]!);
+}
+
+// Connections, compiled code and kept answers are made ready first, as on a server that has run a while.
+await Run("warm-up", Kind.Route, 10, print: false);
+await Run("warm-up", Kind.None, 100, print: false);
+var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
+var routed = await Run("reads and route searches", Kind.Route, rounds);
+var mixed = await Run("reads while authors write", Kind.Write, rounds);
+
+Console.WriteLine();
+Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
+Line("map by anchor p99, reads alone", readOnly.Reads.P99, "ms", "<= 10 ms");
+Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms");
+Line("route search p50", routed.Others!.P50, "ms", "<= 5 ms");
+Line("route search p99", routed.Others!.P99, "ms", "<= 20 ms");
+Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
+Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
+Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
+Line("map write p99", mixed.Others!.P99, "ms", "");
+Line("errors", failures + emptyRoutes, "", "0");
 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 return failures == 0 && emptyRoutes == 0 ? 0 : 1;
 
-async Task Run(string name, bool withRoutes)
+async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int rounds, bool print = true)
 {
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+    var allocated = GC.GetTotalAllocatedBytes();
+    var collections = GC.CollectionCount(0);
     var reads = new List<double>[clients];
-    var routes = new List<double>[clients];
+    var others = new List<double>[clients];
+    var finished = new double[clients];
     var clock = Stopwatch.StartNew();
     await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (c, _) =>
     {
         var read = reads[c] = new List<double>(rounds);
-        var route = routes[c] = new List<double>(rounds);
+        var extra = others[c] = new List<double>(rounds);
+        var writer = other == Kind.Write && c % writerEvery == 0;
         for (var i = 0; i < rounds; i++)
         {
-            read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
-            if (withRoutes) route.Add(await RouteSearch(c, i));
+            if (writer) extra.Add(await WriteMap(c / writerEvery, i));
+            else read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
+            if (other == Kind.Route) extra.Add(await RouteSearch(c, i));
         }
+        finished[c] = clock.Elapsed.TotalSeconds;
     });
     var seconds = clock.Elapsed.TotalSeconds;
-    var count = reads.Sum(l => l.Count) + routes.Sum(l => l.Count);
-    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s");
-    // A kind's throughput is its count over the whole run, as the kinds share the clients' time.
-    Report("map by anchor", reads, seconds);
-    if (withRoutes) Report("route search", routes, seconds);
+    var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+    if (!print) return (Figures.None, null);
+    var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
+    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
+        $"{cpuMs / count:F2} ms of CPU and {(GC.GetTotalAllocatedBytes() - allocated) / count / 1024} KB a request, clients and server together, {GC.CollectionCount(0) - collections} collections");
+    // A kind's throughput is its count over the time the clients doing it ran: kinds that share
+    // clients share that time, and readers and writers each have their own.
+    double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
+    var readFigures = Report("map by anchor", reads, Until(reads));
+    return (readFigures, other == Kind.None ? null : Report(other == Kind.Route ? "route search" : "map write", others, Until(others)));
 }
 
 async Task<double> MapByAnchor(string anchorId)
@@ -72,8 +114,7 @@ async Task<double> RouteSearch(int c, int i)
         ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 },
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
-    using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search",
-        new StringContent(search.ToString(), Encoding.UTF8, "application/json"));
+    using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
     var body = await response.Content.ReadAsStringAsync();
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
     // A text check, so that the client's own parsing stays out of the server's numbers.
@@ -81,9 +122,44 @@ async Task<double> RouteSearch(int c, int i)
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
-static void Report(string kind, IEnumerable<List<double>> latencies, double seconds)
+async Task<double> WriteMap(int draft, int i)
+{
+    var metadata = (JObject)drafts[draft]["metadata"]!.DeepClone();
+    metadata["description"] = $"Edit {i}";
+    var t = Stopwatch.GetTimestamp();
+    await Send(HttpMethod.Put, $"/v1/map/{drafts[draft]["id"]}", new JObject { ["metadata"] = metadata });
+    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+}
+
+async Task<string> Send(HttpMethod method, string path, JObject body)
+{
+    using var request = new HttpRequestMessage(method, path) { Content = Json(body) };
+    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+    using var response = await http.SendAsync(request);
+    if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
+    return await response.Content.ReadAsStringAsync();
+}
+
+// Other work on the machine moves the latencies; its load is printed beside them.
+static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+static StringContent Json(JObject body) => new(body.ToString(), Encoding.UTF8, "application/json");
+
+static Figures Report(string kind, IEnumerable<List<double>> latencies, double seconds)
 {
     var all = latencies.SelectMany(l => l).Order().ToArray();
     double Percentile(double p) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(p * all.Length) - 1)];
-    Console.WriteLine($"  {kind,-14} {all.Length / seconds,7:F0} requests/s, p50 {Percentile(0.50),6:F1} ms, p99 {Percentile(0.99),6:F1} ms, max {all[^1],6:F1} ms");
+    var figures = new Figures(all.Length / seconds, Percentile(0.50), Percentile(0.99));
+    Console.WriteLine($"  {kind,-14} {figures.PerSecond,7:F0} requests/s, p50 {figures.P50,6:F1} ms, p99 {figures.P99,6:F1} ms, max {all[^1],6:F1} ms");
+    return figures;
+}
+
+static void Line(string figure, double value, string unit, string target) =>
+    Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
+
+internal enum Kind { None, Route, Write }
+
+internal sealed record Figures(double PerSecond, double P50, double P99)
+{
+    public static readonly Figures None = new(0, 0, 0);
 }

@@ -1,6 +1,5 @@
 namespace Tovra.Engine.Desktop;
 
-using Vector2 = System.Numerics.Vector2;
 
 /// <summary>
 /// Turns the window's raw input into the engine's feed: the pointer in screen pixels every

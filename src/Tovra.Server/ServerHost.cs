@@ -16,7 +16,16 @@ public static class ServerHost
     public static RunningServer Start(string dataFolder, ServerSettings? settings = null, string url = "http://127.0.0.1:0")
     {
         var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url);
-        app.StartAsync().GetAwaiter().GetResult();
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // A port that cannot be bound: release what was built, so the caller may try another.
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
         return new RunningServer(app, ListeningAt(app), app.Services.GetRequiredService<ServerServices>());
     }
 
@@ -50,7 +59,7 @@ public static class ServerHost
             {
                 await next(ctx);
             }
-            catch (BadField e) when (!ctx.Response.HasStarted)
+            catch (BadFieldException e) when (!ctx.Response.HasStarted)
             {
                 await Api.Error(400, e.Message).ExecuteAsync(ctx);
             }
@@ -78,6 +87,7 @@ public static class ServerHost
         app.MapAnalyticsEndpoints();
         app.MapCatalogueEndpoints();
         app.MapStaticMapEndpoints();
+        app.MapPageEndpoints();
         app.MapFallback(() => Api.Error(404, "Not found"));
         return app;
     }

@@ -63,7 +63,7 @@ public sealed class ServerSettings
     /// <summary>TOVRA_LOGIN_LOCKOUT_MINUTES: how long wrong passwords are counted, and so how long a lock lasts.</summary>
     public TimeSpan LoginLockout { get; set; } = TimeSpan.FromMinutes(5);
 
-    /// <summary>TOVRA_RESET_RESEND_SECONDS: the pause between two mails to one account (the app's resend pause).</summary>
+    /// <summary>TOVRA_RESET_RESEND_SECONDS: the pause between two reset codes for one account (the app's resend pause).</summary>
     public TimeSpan ResetResendPause { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>TOVRA_MAILS_PER_ACCOUNT_PER_HOUR: verification and reset mails sent to one account in any hour.</summary>

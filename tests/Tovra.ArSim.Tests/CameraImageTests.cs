@@ -11,7 +11,7 @@ public class CameraImageTests
     [InlineData(1.0f, 25f)]
     [InlineData(2.0f, 0f)]
     [InlineData(1.5f, 35f)]
-    public void A_rendered_placard_decodes_to_its_link_after_the_half_size_conversion(float distance, float sideAngle)
+    public void ARenderedPlacardDecodesToItsLinkAfterTheHalfSizeConversion(float distance, float sideAngle)
     {
         using var rig = new ArRig();
         rig.FacePlacard(distance, sideAngle);
@@ -20,7 +20,31 @@ public class CameraImageTests
     }
 
     [Fact]
-    public void A_covered_camera_gives_a_black_picture_that_decodes_to_nothing()
+    public void PicturesAreDrawnOffTheFrameAndAcquiringTakesTheLatestFinishedOneInReusedBuffers()
+    {
+        using var rig = new ArRig(synchronousImages: false);
+        rig.FacePlacard(1f);
+        rig.Step();
+        // Nothing is drawn before anyone asks; the first request starts the drawing.
+        Assert.False(rig.camera.TryAcquireLatestCpuImage(out _));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var acquired = 0;
+        while (acquired < 30 && wall.Elapsed.TotalSeconds < 20)
+        {
+            rig.Step();
+            Thread.Sleep(2);
+            if (!rig.camera.TryAcquireLatestCpuImage(out var image)) continue;
+            using (image) Assert.True(image.timestamp <= rig.sim.time);
+            acquired++;
+        }
+        Assert.Equal(30, acquired);
+        Assert.Equal(TestVenue.PlacardLink, QrDecoding.Scan(rig.camera));
+        // The latest picture, the one being drawn and one handed out at most: buffers come back once released.
+        Assert.InRange(rig.sim.imageBuffersMade, 1, 3);
+    }
+
+    [Fact]
+    public void ACoveredCameraGivesABlackPictureThatDecodesToNothing()
     {
         using var rig = new ArRig();
         rig.FacePlacard(1f);
@@ -41,7 +65,7 @@ public class CameraImageTests
     [InlineData(CpuImageTransformation.MirrorY, new byte[] { 50, 60, 70, 80, 10, 20, 30, 40 })]
     [InlineData(CpuImageTransformation.MirrorX, new byte[] { 40, 30, 20, 10, 80, 70, 60, 50 })]
     [InlineData(CpuImageTransformation.MirrorX | CpuImageTransformation.MirrorY, new byte[] { 80, 70, 60, 50, 40, 30, 20, 10 })]
-    public void Conversion_keeps_the_top_row_first_unless_mirrored(CpuImageTransformation transformation, byte[] expected)
+    public void ConversionKeepsTheTopRowFirstUnlessMirrored(CpuImageTransformation transformation, byte[] expected)
     {
         using var image = Small();
         var conversion = new CpuImageConversion(image, TextureFormat.RGB24, transformation);
@@ -51,7 +75,7 @@ public class CameraImageTests
     }
 
     [Fact]
-    public void Conversion_averages_when_it_shrinks_and_crops_to_the_input_rectangle()
+    public void ConversionAveragesWhenItShrinksAndCropsToTheInputRectangle()
     {
         using var image = Small();
         var half = new CpuImageConversion(0, 0, 4, 2, 2, 1, TextureFormat.RGBA32, CpuImageTransformation.None);
@@ -66,8 +90,37 @@ public class CameraImageTests
         Assert.Equal(new byte[] { 60, 60, 60, 70, 70, 70 }, cropped);
     }
 
+    [Theory]
+    [InlineData(CpuImageTransformation.None, TextureFormat.RGB24)]
+    [InlineData(CpuImageTransformation.MirrorX, TextureFormat.RGBA32)]
+    [InlineData(CpuImageTransformation.MirrorY, TextureFormat.RGB24)]
+    [InlineData(CpuImageTransformation.MirrorX | CpuImageTransformation.MirrorY, TextureFormat.RGBA32)]
+    public void HalvingACroppedPictureGivesTheMeanOfEachTwoByTwoBlock(CpuImageTransformation transformation, TextureFormat format)
+    {
+        // 13 × 7 pixels, halved from the rectangle at (1, 1), 12 × 6 (wider than one vector of bytes per row).
+        const int w = 13, h = 7, ow = 6, oh = 3;
+        var random = new Random(5);
+        var rgb = new byte[w * h * 3];
+        random.NextBytes(rgb);
+        using var image = new ArCpuImage(rgb, w, h, 0);
+        var conversion = new CpuImageConversion(1, 1, 2 * ow, 2 * oh, ow, oh, format, transformation);
+        var output = new byte[image.GetConvertedDataSize(conversion)];
+        image.Convert(conversion, output);
+        var bpp = format == TextureFormat.RGBA32 ? 4 : 3;
+        for (var oy = 0; oy < oh; oy++)
+        for (var ox = 0; ox < ow; ox++)
+        for (var c = 0; c < 3; c++)
+        {
+            int Src(int dx, int dy) => rgb[((1 + 2 * oy + dy) * w + 1 + 2 * ox + dx) * 3 + c];
+            var mean = (Src(0, 0) + Src(1, 0) + Src(0, 1) + Src(1, 1) + 2) / 4;
+            var x = transformation.HasFlag(CpuImageTransformation.MirrorX) ? ow - 1 - ox : ox;
+            var y = transformation.HasFlag(CpuImageTransformation.MirrorY) ? oh - 1 - oy : oy;
+            Assert.Equal(mean, output[(y * ow + x) * bpp + c]);
+        }
+    }
+
     [Fact]
-    public void Bad_conversions_fail_clearly_and_a_released_image_converts_nothing()
+    public void BadConversionsFailClearlyAndAReleasedImageConvertsNothing()
     {
         using var image = Small();
         Assert.Throws<ArgumentException>(() => image.GetConvertedDataSize(new CpuImageConversion(0, 0, 5, 2, 2, 1, TextureFormat.RGB24, default)));

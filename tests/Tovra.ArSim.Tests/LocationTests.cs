@@ -17,7 +17,7 @@ public class LocationTests : IDisposable
     }
 
     [Fact]
-    public void The_fix_starts_after_initializing_and_moves_with_the_walker_by_the_right_metres()
+    public void TheFixStartsAfterInitializingAndMovesWithTheWalkerByTheRightMetres()
     {
         using var rig = new ArRig();
         LocationService.Start(0.001f, 0.001f);
@@ -45,7 +45,7 @@ public class LocationTests : IDisposable
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]
     [InlineData(true, true, true)]
-    public void Denied_disabled_or_failing_service_gives_no_fix(bool permission, bool enabled, bool failure)
+    public void DeniedDisabledOrFailingServiceGivesNoFix(bool permission, bool enabled, bool failure)
     {
         using var permissions = new TestPermissions(permission ? [] : [ArPermission.FineLocation]);
         using var rig = new ArRig();
@@ -58,7 +58,7 @@ public class LocationTests : IDisposable
     }
 
     [Fact]
-    public void North_of_the_venue_turns_its_offsets()
+    public void NorthOfTheVenueTurnsItsOffsets()
     {
         var geo = new GeoOrigin(0, 0, 10, 90);
         var fix = LocationService.FixAt(geo, new Vector3(0, 2, 10));

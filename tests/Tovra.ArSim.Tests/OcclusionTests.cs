@@ -21,7 +21,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void The_feed_draws_the_venue_first_and_the_ar_camera_draws_its_depth_only_copy_while_occlusion_is_on()
+    public void TheFeedDrawsTheVenueFirstAndTheArCameraDrawsItsDepthOnlyCopyWhileOcclusionIsOn()
     {
         using var rig = new ArRig();
         var drawn = new Drawn(rig);
@@ -33,12 +33,17 @@ public class OcclusionTests : IDisposable
         Assert.Equal(1 << drawn.background.feedLayer, feed.cullingMask);
         Assert.Equal(0, drawn.camera.cullingMask & (1 << drawn.background.feedLayer));
         Assert.Equal(CameraClearFlags.Depth, drawn.camera.clearFlags);
-        Assert.Equal(rig.sim.scene.surfaces.Count, drawn.On(drawn.background.feedLayer).Count());
+        // The venue is drawn in a few meshes, one per texture, each surface's light in its vertex colours.
+        var feedMeshes = drawn.On(drawn.background.feedLayer).ToList();
+        Assert.Equal(rig.sim.scene.surfaces.Select(s => s.texture).Distinct().Count(), feedMeshes.Count);
+        Assert.Equal(rig.sim.scene.surfaces.Sum(s => s.vertices.Count), feedMeshes.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
+        Assert.All(feedMeshes, r => Assert.True(r.sharedMaterial!.GetFloat(Material.DistanceFalloffProperty) > 0f));
 
         Assert.True(drawn.background.occluding);
         Assert.True(drawn.DrawsDepth);
         var occluders = drawn.On(drawn.background.occluderLayer).ToList();
-        Assert.Equal(rig.sim.scene.surfaces.Count(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector), occluders.Count);
+        var solid = rig.sim.scene.surfaces.Where(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector);
+        Assert.Equal(solid.Sum(s => s.vertices.Count), Assert.Single(occluders).GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
         Assert.All(occluders, r => Assert.Equal(ShaderMode.DepthOnly, r.sharedMaterial!.shader.mode));
 
         // The venue sits where the session space puts it: a placard's venue point lands on its session point.
@@ -48,7 +53,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void A_covered_or_forbidden_camera_shows_black_and_gives_no_depth()
+    public void ACoveredOrForbiddenCameraShowsBlackAndGivesNoDepth()
     {
         using var permissions = new TestPermissions();
         using var rig = new ArRig();
@@ -83,7 +88,7 @@ public class OcclusionTests : IDisposable
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Disabled, OcclusionPreferenceMode.PreferEnvironmentOcclusion, true, false)]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.NoOcclusion, true, false)]
     [InlineData(DepthSupport.Supported, EnvironmentDepthMode.Fastest, OcclusionPreferenceMode.PreferEnvironmentOcclusion, false, false)]
-    public void Depth_is_drawn_only_when_supported_requested_and_the_manager_is_enabled(
+    public void DepthIsDrawnOnlyWhenSupportedRequestedAndTheManagerIsEnabled(
         DepthSupport support, EnvironmentDepthMode mode, OcclusionPreferenceMode preference, bool enabled, bool expected)
     {
         using var rig = new ArRig();
@@ -105,7 +110,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void Prints_join_and_leave_the_feed_but_never_the_depth()
+    public void PrintsJoinAndLeaveTheFeedButNeverTheDepth()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-feed-").FullName;
         try

@@ -3,7 +3,7 @@ namespace Tovra.ArSim.Tests;
 public class PermissionTests
 {
     [Fact]
-    public void Without_the_camera_the_session_asks_for_it_and_gives_no_picture_frames_or_tracking_until_allowed()
+    public void WithoutTheCameraTheSessionAsksForItAndGivesNoPictureFramesOrTrackingUntilAllowed()
     {
         using var permissions = new TestPermissions(ArPermission.Camera);
         using var rig = new ArRig();
@@ -28,7 +28,7 @@ public class PermissionTests
     }
 
     [Fact]
-    public void A_camera_taken_away_while_tracking_stops_tracking_the_picture_and_the_depth()
+    public void ACameraTakenAwayWhileTrackingStopsTrackingThePictureAndTheDepth()
     {
         using var permissions = new TestPermissions();
         using var rig = new ArRig();

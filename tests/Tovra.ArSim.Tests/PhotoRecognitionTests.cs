@@ -35,7 +35,7 @@ public class PhotoRecognitionTests
     [InlineData("poster-stripes", 8f, 0f, 0, 0)]
     [InlineData("poster-rings", 0f, 12f, 0, 0)]
     [InlineData("poster-blocks", 0f, -20f, 120, -200)]
-    public void A_photo_cropped_from_a_frame_and_recompressed_is_recognised_as_its_poster_only(string posterId, float _, float sideAngle, int dx, int dy)
+    public void APhotoCroppedFromAFrameAndRecompressedIsRecognisedAsItsPosterOnly(string posterId, float _, float sideAngle, int dx, int dy)
     {
         using var rig = new ArRig();
         var poster = rig.sim.venue.AllPosters.Single(p => p.id == posterId);
@@ -50,7 +50,7 @@ public class PhotoRecognitionTests
     }
 
     [Fact]
-    public void A_photo_of_a_bare_wall_or_of_another_picture_matches_no_poster()
+    public void APhotoOfABareWallOrOfAnotherPictureMatchesNoPoster()
     {
         using var rig = new ArRig();
         rig.LookFrom(new Vector3(10.5f, 1.6f, 5.5f), new Vector3(10.5f, 1.6f, 7.925f));
@@ -65,7 +65,7 @@ public class PhotoRecognitionTests
     }
 
     [Fact]
-    public void A_tracked_photo_reports_the_region_of_the_poster_it_shows()
+    public void ATrackedPhotoReportsTheRegionOfThePosterItShows()
     {
         using var rig = new ArRig();
         var poster = rig.sim.venue.AllPosters.Single(p => p.id == "poster-blocks");

@@ -12,7 +12,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Looking_at_the_floor_finds_two_planes_within_seconds_and_they_grow()
+    public void LookingAtTheFloorFindsTwoPlanesWithinSecondsAndTheyGrow()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);
@@ -29,7 +29,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Change_lists_a_handler_keeps_stay_as_they_were_reported()
+    public void ChangeListsAHandlerKeepsStayAsTheyWereReported()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);
@@ -47,7 +47,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Screen_ray_casts_hit_planes_within_their_outline_and_estimated_surfaces_by_mask()
+    public void ScreenRayCastsHitPlanesWithinTheirOutlineAndEstimatedSurfacesByMask()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, rays) = Managers(rig);
@@ -75,7 +75,7 @@ public class PlaneTests
     }
 
     [Fact]
-    public void Reset_removes_planes_and_anchors_but_keeps_anchored_objects()
+    public void ResetRemovesPlanesAndAnchorsButKeepsAnchoredObjects()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var (planes, _) = Managers(rig);
@@ -99,5 +99,39 @@ public class PlaneTests
         Assert.False(anchor);
         Assert.False(anchored);
         Assert.True(GameObject.Find("Content"));
+    }
+}
+
+public class PlaneVisualTests
+{
+    [Fact]
+    public void APlaneShowsAFillAndAnOutlineRoundItsBoundaryAndNeitherWhileTheCameraIsCovered()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var template = new GameObject("Plane Template");
+        template.AddComponent<MeshFilter>();
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitTransparentName)!) { color = new Color(1, 1, 1, 0.14f) };
+        template.AddComponent<ArPlaneVisual>();
+        template.SetActive(false);
+        var planes = rig.origin.AddComponent<ArPlaneManager>();
+        planes.planePrefab = template;
+        rig.sim.walker.Place(new Vector3(6, 0, 6), 200f, 45f);
+        for (var i = 0; i < 180 && planes.trackablesCount == 0; i++) rig.Step();
+        rig.Step(30);
+
+        var plane = planes.trackables.First();
+        var fill = plane.GetComponent<MeshRenderer>()!;
+        var outline = plane.GetComponentInChildren<LineRenderer>()!;
+        Assert.True(outline.loop);
+        Assert.Equal(plane.boundary.Count, outline.positionCount);
+        Assert.Equal(plane.boundary[0].x, outline.GetPosition(0).x);
+        Assert.True(fill.enabled && outline.enabled);
+
+        rig.sim.cameraCovered = true;
+        rig.Step();
+        Assert.False(fill.enabled || outline.enabled);
+        rig.sim.cameraCovered = false;
+        rig.Step(40);
+        Assert.True(fill.enabled && outline.enabled);
     }
 }

@@ -23,8 +23,28 @@ public class PrintMenuTests
         rig.Step();
     }
 
+    private static string Texts(PrintMenu menu) =>
+        string.Join("\n", Tovra.Engine.Object.FindObjectsOfType<Text>().Where(t => t.transform.IsChildOf(GameObject.Find("Print Menu")!.transform)).Select(t => t.text));
+
     [Fact]
-    public void P_lists_the_gallery_pictures_a_tap_hangs_one_at_the_crosshair_and_the_menu_takes_it_down_again()
+    public void AnEmptyGalleryFolderIsNamedInTheMenu()
+    {
+        var gallery = Directory.CreateTempSubdirectory("tovra-menu-").FullName;
+        try
+        {
+            using var rig = new ArRig(galleryFolder: gallery);
+            var menu = new GameObject("Simulator").AddComponent<PrintMenu>();
+            Press(rig, PrintMenu.Key);
+            Assert.Contains($"The gallery folder {gallery} has no pictures yet.", Texts(menu));
+        }
+        finally
+        {
+            Directory.Delete(gallery, true);
+        }
+    }
+
+    [Fact]
+    public void PListsTheGalleryPicturesATapHangsOneAtTheCrosshairAndTheMenuTakesItDownAgain()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-menu-").FullName;
         try
@@ -39,6 +59,8 @@ public class PrintMenuTests
             Press(rig, PrintMenu.Key);
             Assert.True(menu.isOpen);
             Assert.Equal(["a-code.PNG", "b-stripes.png"], menu.pictures.Select(Path.GetFileName));
+            Assert.Contains($"gallery folder {gallery}", Texts(menu));
+            Assert.False(menu.takeDownButton!.gameObject.activeInHierarchy, "nothing hangs at the crosshair yet");
 
             Tap(rig, menu.pictureButtons[1]);
             var print = Assert.Single(rig.sim.scene.prints);
@@ -47,9 +69,12 @@ public class PrintMenuTests
             Assert.Contains("hangs on the wall", Toast.current!.label!.text);
 
             Press(rig, PrintMenu.Key);
+            Assert.True(menu.takeDownButton!.gameObject.activeInHierarchy);
             Tap(rig, menu.takeDownButton!);
             Assert.Empty(rig.sim.scene.prints);
             Assert.Contains("taken down", Toast.current!.label!.text);
+            rig.Step();
+            Assert.False(menu.takeDownButton!.gameObject.activeInHierarchy);
             Press(rig, KeyCode.Escape);
             Assert.False(menu.isOpen);
         }

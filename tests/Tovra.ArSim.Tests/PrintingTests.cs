@@ -32,7 +32,7 @@ public class PrintingTests : IDisposable
     }
 
     [Fact]
-    public void A_hung_code_is_sized_to_a_016_m_code_with_its_quiet_zone_decodes_and_is_tracked_at_the_print()
+    public void AHungCodeIsSizedToA016MCodeWithItsQuietZoneDecodesAndIsTrackedAtThePrint()
     {
         using var rig = new ArRig(printsFolder: _prints);
         rig.Step(40);
@@ -61,7 +61,7 @@ public class PrintingTests : IDisposable
     }
 
     [Fact]
-    public void Prints_are_kept_with_a_copy_of_their_picture_hung_again_at_the_next_start_and_taken_down_for_good()
+    public void PrintsAreKeptWithACopyOfTheirPictureHungAgainAtTheNextStartAndTakenDownForGood()
     {
         string codeId, posterId;
         using (var rig = new ArRig(printsFolder: _prints))
@@ -100,7 +100,7 @@ public class PrintingTests : IDisposable
     }
 
     [Fact]
-    public void Prints_hang_only_on_free_wall_in_reach_and_a_refused_print_is_neither_hung_nor_kept()
+    public void PrintsHangOnlyOnFreeWallInReachAndARefusedPrintIsNeitherHungNorKept()
     {
         using var rig = new ArRig(printsFolder: _prints);
         var code = Save("code.png", QrDecoding.PlainCode(Link));
@@ -130,7 +130,7 @@ public class PrintingTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_overlay_is_set_aside_rather_than_overwritten()
+    public void AnUnreadableOverlayIsSetAsideRatherThanOverwritten()
     {
         var file = Path.Combine(_prints, "test-venue.json");
         File.WriteAllText(file, "{ broken");

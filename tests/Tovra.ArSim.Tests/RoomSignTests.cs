@@ -9,7 +9,7 @@ public class RoomSignTests
     private static SceneSurface Single(string id) => Assert.Single(Demo.surfaces, s => s.kind == SurfaceKind.Sign && s.pictureId == id);
 
     [Fact]
-    public void A_shop_is_named_above_its_door_on_the_corridor_side()
+    public void AShopIsNamedAboveItsDoorOnTheCorridorSide()
     {
         // The Book Shop lies south of the corridor; its door is in the wall at z = 8, from x = 10.5 to 11.5.
         var sign = Single("sign Book Shop");
@@ -20,7 +20,7 @@ public class RoomSignTests
     }
 
     [Fact]
-    public void Rooms_without_a_door_from_inside_the_venue_and_corridors_are_named_on_the_floor_at_their_label_point()
+    public void RoomsWithoutADoorFromInsideTheVenueAndCorridorsAreNamedOnTheFloorAtTheirLabelPoint()
     {
         foreach (var (name, at) in new[] { ("Entrance Hall", new Vector2(4, 10)), ("Corridor", new Vector2(19, 10)), ("Service Room", new Vector2(26.25f, 17.25f)) })
         {
@@ -32,7 +32,7 @@ public class RoomSignTests
     }
 
     [Fact]
-    public void The_camera_feed_shows_the_sign()
+    public void TheCameraFeedShowsTheSign()
     {
         using var rig = new ArRig(Demo, startFeet: new Vector3(11, 0, 10.5f));
         var sign = Single("sign Book Shop");

@@ -19,7 +19,7 @@ public class StandingSpotTests
     [InlineData("stairs-a", 0.5f, 20f, 0f, 10f, 29.375f, 0f, 11.5f, 0f, 0f)]
     // A room's pin is approached on the line from the walker.
     [InlineData("bakery-0", 2f, 17f, 0f, 10f, 17f, 0f, 14f, 0f, 0f)]
-    public void Stands_in_front_of_each_kind_of_feature_facing_it(string id, float distance, float x, float y, float z,
+    public void StandsInFrontOfEachKindOfFeatureFacingIt(string id, float distance, float x, float y, float z,
         float ex, float ey, float ez, float yaw, float pitch)
     {
         var walker = new Walker(Demo, new Vector3(x, y, z), 90f);
@@ -34,6 +34,6 @@ public class StandingSpotTests
     [Theory]
     [InlineData("no-such-thing")]
     [InlineData("")]
-    public void An_unknown_id_has_no_spot(string id) =>
+    public void AnUnknownIdHasNoSpot(string id) =>
         Assert.Null(StandingSpot.InFrontOf(Demo, id, 1f, new Walker(Demo, new Vector3(4, 0, 10), 0f)));
 }

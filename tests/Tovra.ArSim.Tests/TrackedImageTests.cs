@@ -22,7 +22,7 @@ public class TrackedImageTests
     }
 
     [Fact]
-    public void A_tracked_placard_composed_with_the_session_origin_gives_its_venue_pose_before_and_after_reset()
+    public void ATrackedPlacardComposedWithTheSessionOriginGivesItsVenuePoseBeforeAndAfterReset()
     {
         using var rig = new ArRig();
         rig.Step(40);
@@ -58,7 +58,7 @@ public class TrackedImageTests
     }
 
     [Fact]
-    public void Add_image_jobs_finish_on_a_later_frame_with_their_status()
+    public void AddImageJobsFinishOnALaterFrameWithTheirStatus()
     {
         using var rig = new ArRig();
         var library = (MutableReferenceImageLibrary)rig.images.CreateRuntimeLibrary();
@@ -83,7 +83,7 @@ public class TrackedImageTests
     }
 
     [Fact]
-    public void Tracking_limited_and_none_follow_view_angle_and_a_covered_camera()
+    public void TrackingLimitedAndNoneFollowViewAngleAndACoveredCamera()
     {
         using var rig = new ArRig();
         rig.Step(40);
@@ -109,7 +109,7 @@ public class TrackedImageTests
     }
 
     [Fact]
-    public void Updates_come_every_frame_and_a_new_library_reports_old_images_lost_then_removed()
+    public void UpdatesComeEveryFrameAndANewLibraryReportsOldImagesLostThenRemoved()
     {
         using var rig = new ArRig();
         rig.Step(40);

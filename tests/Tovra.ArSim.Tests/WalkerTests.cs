@@ -12,7 +12,7 @@ public class WalkerTests
     }
 
     [Fact]
-    public void Walls_stop_the_walk_and_doors_let_it_through()
+    public void WallsStopTheWalkAndDoorsLetItThrough()
     {
         var venue = Demo();
         var blocked = new Walker(venue, new Vector3(4, 0, 5), 90f);
@@ -25,7 +25,7 @@ public class WalkerTests
     }
 
     [Fact]
-    public void Stairs_carry_the_walker_up_a_floor_and_the_lift_rides_both_ways()
+    public void StairsCarryTheWalkerUpAFloorAndTheLiftRidesBothWays()
     {
         var venue = Demo();
         var walker = new Walker(venue, new Vector3(29.375f, 0, 12.3f), 0f);
@@ -48,7 +48,7 @@ public class WalkerTests
     }
 
     [Fact]
-    public void A_scripted_path_drives_the_walker_the_same_on_every_run()
+    public void AScriptedPathDrivesTheWalkerTheSameOnEveryRun()
     {
         Pose Run()
         {

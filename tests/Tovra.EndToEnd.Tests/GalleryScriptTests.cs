@@ -25,17 +25,10 @@ public class GalleryScriptTests
         expect-text "Floor Dropdown" "First floor"
         """;
 
-    private static string Script(string text)
-    {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("tovra-script-").FullName, "steps.txt");
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     [Fact]
     public void HeadlessScriptReachesTheStateItExpects()
     {
-        var run = AppProcess.Run(["--headless", "--scene", "UiGallery", "--script", Script(Steps + "\nquit\n")], withDisplay: false);
+        var run = AppProcess.Run(["--headless", "--scene", "UiGallery", "--script", ScriptFiles.Write(Steps + "\nquit\n")], withDisplay: false);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
     }
 
@@ -45,7 +38,7 @@ public class GalleryScriptTests
     [InlineData("hover 1 2", "line 1: unknown step \"hover\"")]
     public void AFailedStepEndsTheRunWithItsReason(string step, string reason)
     {
-        var run = AppProcess.Run(["--headless", "--scene", "UiGallery", "--script", Script(step)], withDisplay: false);
+        var run = AppProcess.Run(["--headless", "--scene", "UiGallery", "--script", ScriptFiles.Write(step)], withDisplay: false);
         Assert.NotEqual(0, run.ExitCode);
         Assert.Contains(reason, run.Error);
     }
@@ -56,21 +49,13 @@ public class GalleryScriptTests
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-gallery-").FullName, "gallery.png");
 
-        var run = AppProcess.Run(["--scene", "UiGallery", "--script", Script(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
+        var run = AppProcess.Run(["--scene", "UiGallery", "--script", ScriptFiles.Write(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
         // The theme's blue fills the buttons and switches; the dark toast confirms the tap.
-        Assert.True(Count(image, 0x3B, 0x5B, 0xDB) > 20_000, "the primary colour is missing: the gallery did not draw");
-        Assert.True(Count(image, 0x1F, 0x23, 0x30) > 5_000, "no toast: the button's tap did not reach it");
-    }
-
-    private static int Count(ImageResult image, int r, int g, int b)
-    {
-        var count = 0;
-        for (var i = 0; i < image.Data.Length; i += 3)
-            if (Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
-        return count;
+        Assert.True(Screenshots.Count(image, 0x3B, 0x5B, 0xDB) > 20_000, "the primary colour is missing: the gallery did not draw");
+        Assert.True(Screenshots.Count(image, 0x1F, 0x23, 0x30) > 5_000, "no toast: the button's tap did not reach it");
     }
 }

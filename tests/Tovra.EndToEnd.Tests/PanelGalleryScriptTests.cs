@@ -39,17 +39,10 @@ public class PanelGalleryScriptTests
         expect-text "LoaderPanelMessage/Box/Row/Text" "Calculating routes..."
         """;
 
-    private static string Script(string text)
-    {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("tovra-script-").FullName, "steps.txt");
-        File.WriteAllText(path, text);
-        return path;
-    }
-
     [Fact]
     public void HeadlessScriptWalksThePanelsToTheLoader()
     {
-        var run = AppProcess.Run(["--headless", "--scene", "PanelGallery", "--script", Script(Steps + "\nquit\n")], withDisplay: false);
+        var run = AppProcess.Run(["--headless", "--scene", "PanelGallery", "--script", ScriptFiles.Write(Steps + "\nquit\n")], withDisplay: false);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
     }
 
@@ -65,7 +58,7 @@ public class PanelGalleryScriptTests
             wait 0.4
             expect-active MessagePopup
             """;
-        var run = AppProcess.Run(["--headless", "--scene", "PanelGallery", "--script", Script(steps)], withDisplay: false);
+        var run = AppProcess.Run(["--headless", "--scene", "PanelGallery", "--script", ScriptFiles.Write(steps)], withDisplay: false);
         Assert.NotEqual(0, run.ExitCode);
         Assert.Contains("expected \"MessagePopup\" to be active", run.Error);
     }
@@ -76,21 +69,13 @@ public class PanelGalleryScriptTests
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-panels-").FullName, "panels.png");
 
-        var run = AppProcess.Run(["--scene", "PanelGallery", "--script", Script(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
+        var run = AppProcess.Run(["--scene", "PanelGallery", "--script", ScriptFiles.Write(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
         // The loader is the dark card near the bottom; the dialog before it is gone, so no white card remains.
-        Assert.True(Count(image, 0x1F, 0x23, 0x30) > 50_000, "no loader card");
-        Assert.True(Count(image, 0xFF, 0xFF, 0xFF) < 5_000, "a white dialog card is still on screen");
-    }
-
-    private static int Count(ImageResult image, int r, int g, int b)
-    {
-        var count = 0;
-        for (var i = 0; i < image.Data.Length; i += 3)
-            if (Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
-        return count;
+        Assert.True(Screenshots.Count(image, 0x1F, 0x23, 0x30) > 50_000, "no loader card");
+        Assert.True(Screenshots.Count(image, 0xFF, 0xFF, 0xFF) < 5_000, "a white dialog card is still on screen");
     }
 }

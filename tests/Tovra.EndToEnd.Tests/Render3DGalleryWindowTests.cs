@@ -14,7 +14,7 @@ public class Render3DGalleryWindowTests
     private static ImageResult Shoot()
     {
         var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-3d-").FullName, "gallery.png");
-        var run = AppProcess.Run(["--scene", Render3DGallery.Name, "--screenshot", png, "--frames", "40"]);
+        var run = AppProcess.Run(["--scene", Render3DGalleryScene.Name, "--screenshot", png, "--frames", "40"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
     }
@@ -24,9 +24,9 @@ public class Render3DGalleryWindowTests
     {
         using var engine = new EngineHost(new ManualClock());
         var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.transform.position = Render3DGallery.CameraPosition;
-        camera.transform.LookAt(Render3DGallery.CameraLookAt);
-        camera.fieldOfView = Render3DGallery.CameraFieldOfView;
+        camera.transform.position = Render3DGalleryScene.CameraPosition;
+        camera.transform.LookAt(Render3DGalleryScene.CameraLookAt);
+        camera.fieldOfView = Render3DGalleryScene.CameraFieldOfView;
         var p = camera.WorldToScreenPoint(world);
         return ((int)MathF.Round(p.x), Screen.height - 1 - (int)MathF.Round(p.y));
     }
@@ -53,21 +53,21 @@ public class Render3DGalleryWindowTests
         var image = Shoot();
         Assert.Equal((1080, 1920), (image.Width, image.Height));
 
-        var sphereTop = Pixel(image, OnScreen(Render3DGallery.SpherePosition + new Vector3(0, 0.3f, -0.45f)));
-        Assert.True(Tinted(Render3DGallery.SphereColour, sphereTop), $"the upper front of the sphere is {sphereTop}");
-        var cube = Pixel(image, OnScreen(Render3DGallery.CubePosition));
-        Assert.True(Tinted(Render3DGallery.CubeColour, cube), $"the cube is {cube}");
+        var sphereTop = Pixel(image, OnScreen(Render3DGalleryScene.SpherePosition + new Vector3(0, 0.3f, -0.45f)));
+        Assert.True(Tinted(Render3DGalleryScene.SphereColour, sphereTop), $"the upper front of the sphere is {sphereTop}");
+        var cube = Pixel(image, OnScreen(Render3DGalleryScene.CubePosition));
+        Assert.True(Tinted(Render3DGalleryScene.CubeColour, cube), $"the cube is {cube}");
 
         // The lower front of the sphere lies behind the occluder: the room's floor shows there.
         var hidden = Pixel(image, OnScreen(new Vector3(0, 0.2f, -0.22f)));
-        Assert.False(Tinted(Render3DGallery.SphereColour, hidden), $"the occluded part of the sphere is drawn ({hidden})");
+        Assert.False(Tinted(Render3DGalleryScene.SphereColour, hidden), $"the occluded part of the sphere is drawn ({hidden})");
         Assert.True(MathF.Abs(hidden.r - hidden.b) < 0.15f, $"the floor should show grey through the occluder, not {hidden}");
 
         // The top camera's picture sits in the card at the bottom right and shows the sphere from above.
         var blue = 0;
         for (var y = 1450; y < 1780; y += 3)
             for (var x = 680; x < 1000; x += 3)
-                if (Tinted(Render3DGallery.SphereColour, Pixel(image, (x, y)))) blue++;
+                if (Tinted(Render3DGalleryScene.SphereColour, Pixel(image, (x, y)))) blue++;
         Assert.True(blue > 20, $"only {blue} sphere-coloured points in the top view");
     }
 }

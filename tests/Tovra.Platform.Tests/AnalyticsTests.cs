@@ -37,6 +37,27 @@ public class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public async Task TheInstanceIdIsKeptUntilAResetWhichAlsoDropsTheEventsButNotTheCrashReports()
+    {
+        var analytics = new JsonLinesAnalytics(_data.Path);
+        analytics.SetUserId("ana@tovra.example");
+        analytics.LogEvent("map_viewed", []);
+        analytics.Log("Error: upload failed");
+        var id = await analytics.GetAnalyticsInstanceIdAsync();
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, await new JsonLinesAnalytics(_data.Path).GetAnalyticsInstanceIdAsync());
+
+        analytics.ResetAnalyticsData();
+        analytics.LogEvent("map_edit", []);
+
+        Assert.NotEqual(id, await analytics.GetAnalyticsInstanceIdAsync());
+        var events = Lines(JsonLinesAnalytics.AnalyticsFile);
+        Assert.Equal("map_edit", (string?)Assert.Single(events)["name"]);
+        Assert.Null(events[0]["userId"]);
+        Assert.Single(Lines(JsonLinesAnalytics.CrashFile));
+    }
+
+    [Fact]
     public void SecretsNeverReachTheFiles()
     {
         var analytics = new JsonLinesAnalytics(_data.Path);

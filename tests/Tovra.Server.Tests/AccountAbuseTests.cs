@@ -21,7 +21,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task Reset_codes_wait_out_the_resend_pause_and_wrong_guesses_count_across_codes()
+    public async Task ResetCodesWaitOutTheResendPauseAndWrongGuessesCountAcrossCodes()
     {
         var email = _t.Settings.VisitorEmail;
         Assert.Equal(200, (await Post("/v1/auth/forgot-password", new { email })).Status);
@@ -41,7 +41,7 @@ public sealed class AccountAbuseTests : IDisposable
                 Assert.Equal(200, (await Post("/v1/auth/forgot-password", new { email })).Status);
             }
             code = (string)(await Mail(email))[0]!["code"]!;
-            var wrong = ((int.Parse(code) + 1) % 1_000_000).ToString("D6");
+            var wrong = ((int.Parse(code, System.Globalization.CultureInfo.InvariantCulture) + 1) % 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
             for (var i = 0; i < 3 && guesses < _t.Settings.ResetGuessesPerHour; i++, guesses++)
                 Assert.Equal(400, (await Post($"/v1/auth/validate-otp?token={wrong}", new { email })).Status);
         }
@@ -56,7 +56,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task Mail_to_one_account_is_bounded_per_hour()
+    public async Task MailToOneAccountIsBoundedPerHour()
     {
         var email = _t.Settings.VisitorEmail;
         for (var i = 0; i < _t.Settings.MailsPerAccountPerHour + 3; i++)
@@ -69,7 +69,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task Wrong_passwords_lock_an_account_and_an_address_for_a_while()
+    public async Task WrongPasswordsLockAnAccountAndAnAddressForAWhile()
     {
         var email = _t.Settings.VisitorEmail;
         for (var i = 0; i < _t.Settings.LoginFailuresPerAccount; i++)
@@ -89,7 +89,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task Addresses_are_compared_normalised_and_blank_passwords_are_refused()
+    public async Task AddressesAreComparedNormalisedAndBlankPasswordsAreRefused()
     {
         var register = (string email, string password) => _t.Send("POST", "/v1/auth/register",
             new JObject { ["name"] = "Ada", ["email"] = email, ["password"] = password, ["acceptedLicense"] = "true" }.ToString());
@@ -111,7 +111,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task Mailed_links_use_the_public_address_and_open_as_a_page_in_a_browser()
+    public async Task MailedLinksUseThePublicAddressAndOpenAsAPageInABrowser()
     {
         using (var request = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/register")
         {

@@ -11,7 +11,7 @@ public sealed class AuthTests : IDisposable
     private async Task<JObject> LastMail(string to) => (JObject)(await _t.Json("GET", $"/dev/outbox?to={Uri.EscapeDataString(to)}"))["data"]![0]!;
 
     [Fact]
-    public async Task Register_verify_through_outbox_then_login()
+    public async Task RegisterVerifyThroughOutboxThenLogin()
     {
         var register = new { name = "Ada", email = "ada@example.test", company = "", password = "Secret-123", acceptedLicense = "true" };
         await _t.Json("POST", "/v1/auth/register", register, expect: 201);
@@ -33,7 +33,7 @@ public sealed class AuthTests : IDisposable
     }
 
     [Fact]
-    public async Task Refresh_answers_bare_tokens_and_allows_reuse_until_expiry()
+    public async Task RefreshAnswersBareTokensAndAllowsReuseUntilExpiry()
     {
         var login = await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.AuthorEmail, password = _t.Settings.AuthorPassword });
         var refresh = (string)login["tokens"]!["refresh"]!["token"]!;
@@ -54,7 +54,7 @@ public sealed class AuthTests : IDisposable
     }
 
     [Fact]
-    public async Task Password_reset_by_mailed_code()
+    public async Task PasswordResetByMailedCode()
     {
         var email = _t.Settings.VisitorEmail;
         await _t.Json("POST", "/v1/auth/forgot-password", new { email });
@@ -70,7 +70,7 @@ public sealed class AuthTests : IDisposable
     }
 
     [Fact]
-    public async Task Profile_and_map_settings_are_kept_and_private()
+    public async Task ProfileAndMapSettingsAreKeptAndPrivate()
     {
         var login = await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.AuthorEmail, password = _t.Settings.AuthorPassword });
         var id = (string)login["user"]!["id"]!;

@@ -37,7 +37,7 @@ public sealed class BoundsTests : IDisposable
             new JObject { ["locationId"] = pin, ["startPosition"] = new JObject { ["posX"] = JToken.FromObject(x), ["posY"] = 1.4, ["posZ"] = JToken.FromObject(z) } }.ToString());
 
     [Fact]
-    public async Task Route_search_refuses_starts_outside_the_map_and_never_walks_to_a_pin_outside_it()
+    public async Task RouteSearchRefusesStartsOutsideTheMapAndNeverWalksToAPinOutsideIt()
     {
         var (token, map) = await NewMap();
         var mapId = (string)map["id"]!;
@@ -71,9 +71,10 @@ public sealed class BoundsTests : IDisposable
     [InlineData("PUT", "/v1/user/{user}", "{\"name\":7}", "name")]
     [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"isFeaturedPin\":100000000000000000000}", "isFeaturedPin")]
     [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"position\":{\"posX\":1e400}}", "posX")]
+    [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"order\":100000000000000000000}", "order")]
     [InlineData("PUT", "/v1/map/anchor/{map}", "{\"id\":\"a\",\"isQrCode\":100000000000000000000}", "isQrCode")]
     [InlineData("POST", "/v1/auth/login", "{\"email\":{\"a\":1},\"password\":\"x\"}", "email")]
-    public async Task Malformed_fields_are_a_400_naming_the_field(string method, string path, string body, string field)
+    public async Task MalformedFieldsAreA400NamingTheField(string method, string path, string body, string field)
     {
         var (token, map) = await NewMap();
         var user = (string)(await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.VisitorEmail, password = _t.Settings.VisitorPassword }))["user"]!["id"]!;
@@ -83,7 +84,7 @@ public sealed class BoundsTests : IDisposable
     }
 
     [Fact]
-    public async Task Paging_far_past_the_end_is_an_empty_page()
+    public async Task PagingFarPastTheEndIsAnEmptyPage()
     {
         var (token, _) = await NewMap();
         var page = await _t.Json("GET", $"/v3/map/?limit=100&page={int.MaxValue}", token: token);
@@ -92,7 +93,7 @@ public sealed class BoundsTests : IDisposable
     }
 
     [Fact]
-    public async Task Anonymous_reports_and_analytics_are_bounded_in_size_rate_and_in_the_map_answer()
+    public async Task AnonymousReportsAndAnalyticsAreBoundedInSizeRateAndInTheMapAnswer()
     {
         var (_, map) = await NewMap();
         var code = map["metadata"]!["mapCode"]!.ToString();

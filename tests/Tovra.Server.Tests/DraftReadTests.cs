@@ -35,7 +35,7 @@ public sealed class DraftReadTests : IDisposable
     }
 
     [Fact]
-    public async Task A_published_venue_is_open_to_guests_and_a_draft_only_to_its_owner()
+    public async Task APublishedVenueIsOpenToGuestsAndADraftOnlyToItsOwner()
     {
         var author = await _t.AuthorToken();
         var visitor = await _t.VisitorToken();

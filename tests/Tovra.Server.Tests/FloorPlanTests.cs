@@ -33,7 +33,7 @@ public sealed class FloorPlanTests : IDisposable
     [InlineData(1.5707963, 0.02, 0.02, -10.0, 4.5)]
     [InlineData(-3.1, 0.1, 0.1, 0.0, 0.0)]
     [InlineData(0.7, 0.03, 0.045, 12.0, 7.0)]
-    public async Task Fit_recovers_a_known_similarity(double theta, double sx, double sy, double tx, double tz)
+    public async Task FitRecoversAKnownSimilarity(double theta, double sx, double sy, double tx, double tz)
     {
         var (token, mapId) = await NewMap();
         (double, double)[] pixels = [(12, 40), (600, 35), (580, 410), (30, 390), (300, 200), (150, 300)];
@@ -54,7 +54,7 @@ public sealed class FloorPlanTests : IDisposable
     }
 
     [Fact]
-    public async Task Too_few_distinct_pegs_are_refused_and_the_stored_pose_is_kept()
+    public async Task TooFewDistinctPegsAreRefusedAndTheStoredPoseIsKept()
     {
         var (token, mapId) = await NewMap();
         await _t.Json("PUT", $"/v1/floorplan/{mapId}/True", Record([((5, 5), (1, 1))]), token, expect: 400);

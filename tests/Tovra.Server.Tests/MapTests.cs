@@ -20,7 +20,7 @@ public sealed class MapTests : IDisposable
         (JObject)(await _t.Json("POST", "/v2/map/", NewMap(name, anchor ?? Guid.NewGuid().ToString()), token, expect: 201))["data"]!;
 
     [Fact]
-    public async Task Created_map_is_listed_paged_searched_and_found_by_code_once_published()
+    public async Task CreatedMapIsListedPagedSearchedAndFoundByCodeOncePublished()
     {
         var token = await _t.AuthorToken();
         var created = await Create(token, "Museum hall");
@@ -48,7 +48,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public async Task Drafts_are_read_by_anchor_only_by_their_owner()
+    public async Task DraftsAreReadByAnchorOnlyByTheirOwner()
     {
         var token = await _t.AuthorToken();
         var visitor = await _t.VisitorToken();
@@ -71,7 +71,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public async Task Anchor_ids_are_unique_and_anchors_edit_in_place()
+    public async Task AnchorIdsAreUniqueAndAnchorsEditInPlace()
     {
         var token = await _t.AuthorToken();
         var first = await Create(token, "One");
@@ -91,7 +91,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public async Task Every_write_is_refused_to_a_non_owner()
+    public async Task EveryWriteIsRefusedToANonOwner()
     {
         var token = await _t.AuthorToken();
         var visitor = await _t.VisitorToken();
@@ -139,7 +139,7 @@ public sealed class MapTests : IDisposable
     [InlineData("POST", "/v2/map/locationpin/path/nomap/search", "{\"locationId\":\"x\"}")]
     [InlineData("PUT", "/v1/floorplan/nomap/True", "{}")]
     [InlineData("POST", "/v1/map/report", "%7Bbroken")]
-    public async Task Bad_input_is_a_client_error_with_a_message(string method, string path, string? body)
+    public async Task BadInputIsAClientErrorWithAMessage(string method, string path, string? body)
     {
         var token = await _t.AuthorToken();
         var (status, text) = await _t.Send(method, path, body, token);
@@ -148,7 +148,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public async Task Uploaded_file_is_served_back_with_its_extension_and_checked()
+    public async Task UploadedFileIsServedBackWithItsExtensionAndChecked()
     {
         var token = await _t.AuthorToken();
         var map = await Create(token, "Pictures");

@@ -25,7 +25,7 @@ public sealed class MultiFloorRouteTests : IDisposable
         }))["data"]!;
 
     [Fact]
-    public async Task Accessible_route_changes_lift_on_the_middle_floor_while_the_walk_takes_the_stairs_straight_up()
+    public async Task AccessibleRouteChangesLiftOnTheMiddleFloorWhileTheWalkTakesTheStairsStraightUp()
     {
         var target = Pin(2, "roof-shop");
         var data = await Search(0, 1, 1, target, liftsOnly: false);
@@ -49,7 +49,7 @@ public sealed class MultiFloorRouteTests : IDisposable
     }
 
     [Fact]
-    public async Task A_new_plan_or_a_moved_pin_is_walked_by_the_next_search()
+    public async Task ANewPlanOrAMovedPinIsWalkedByTheNextSearch()
     {
         var target = Pin(2, "roof-shop");
         Assert.Equal(3, ((JArray)(await Search(0, 1, 1, target, liftsOnly: true))["wakable"]!).Count);
@@ -75,7 +75,7 @@ public sealed class MultiFloorRouteTests : IDisposable
     }
 
     [Fact]
-    public async Task An_unreadable_plan_is_walked_as_a_floor_without_one()
+    public async Task AnUnreadablePlanIsWalkedAsAFloorWithoutOne()
     {
         await ReplacePlan(1, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4], await _t.AuthorToken());
         var legs = (JArray)(await Search(0, 1, 1, Pin(2, "roof-shop"), liftsOnly: true))["wakable"]!;

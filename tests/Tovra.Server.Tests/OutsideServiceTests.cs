@@ -18,7 +18,7 @@ public sealed class OutsideServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Model_catalogue_issues_a_token_for_its_client_and_lists_featured_models()
+    public async Task ModelCatalogueIssuesATokenForItsClientAndListsFeaturedModels()
     {
         var s = _t.Settings;
         var wrong = $"grant_type=client_credentials&client_id={s.CatalogueClientId}&client_secret=nope&audience=x";
@@ -39,7 +39,7 @@ public sealed class OutsideServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Static_map_draws_a_png_of_the_asked_size_for_a_valid_token()
+    public async Task StaticMapDrawsAPngOfTheAskedSizeForAValidToken()
     {
         var path = $"/styles/v1/any/streets/static/2.35,48.86,16,0/360x200?access_token={_t.Settings.StaticMapToken}";
         var bytes = await _t.Http.GetByteArrayAsync(path);
@@ -50,14 +50,14 @@ public sealed class OutsideServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Form_escaped_report_is_stored_on_its_map_and_limited_per_client()
+    public async Task FormEscapedReportIsStoredOnItsMapAndLimitedPerClient()
     {
         var token = await _t.AuthorToken();
         var map = (await _t.Json("POST", "/v2/map/", new { mapName = "Reported", anchors = new[] { new { id = Guid.NewGuid().ToString() } } }, token, expect: 201))["data"]!;
         var code = (long)map["metadata"]!["mapCode"]!;
         var report = new JObject
         {
-            ["mapCode"] = code.ToString(), ["reportDescription"] = "Rude & wrong + more", ["contentType"] = "image",
+            ["mapCode"] = code.ToString(System.Globalization.CultureInfo.InvariantCulture), ["reportDescription"] = "Rude & wrong + more", ["contentType"] = "image",
             ["reportType"] = "Offensive", ["contentLink"] = "https://x.test/a.png", ["contentId"] = "item-1",
         }.ToString(Newtonsoft.Json.Formatting.None);
         var anchorPath = $"/v1/map/mapbyanchor/{map["metadata"]!["anchorIds"]![0]}?showDraft=true";
@@ -76,7 +76,7 @@ public sealed class OutsideServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Analytics_keep_the_account_header_only_as_a_label()
+    public async Task AnalyticsKeepTheAccountHeaderOnlyAsALabel()
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/analytics/location/search") { Content = new StringContent("{\"mapId\":\"m1\",\"term\":\"cafe\"}") };
         request.Headers.Add("accountid", "someone-else");

@@ -19,7 +19,7 @@ public sealed class RouteAnswerTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public async Task Every_recorded_route_is_answered_as_recorded()
+    public async Task EveryRecordedRouteIsAnsweredAsRecorded()
     {
         var building = (await _t.Json("GET", "/v1/building/demo-demo-venue?type=building"))["data"]!;
         var floors = building["maps"]!.OrderBy(m => (int)m["order"]!).Select(m => (string)m["mapId"]!).ToList();

@@ -31,7 +31,7 @@ public sealed class StoredDataTests : IDisposable
     private static byte[] Png(int size) => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. new byte[size - 8]];
 
     [Fact]
-    public async Task Uploads_are_bounded_served_as_stored_and_leftovers_go_at_start()
+    public async Task UploadsAreBoundedServedAsStoredAndLeftoversGoAtStart()
     {
         var token = await _t.VisitorToken();
         var (status, answer) = await Upload(token, Png(1000), "p.png");
@@ -51,7 +51,7 @@ public sealed class StoredDataTests : IDisposable
     }
 
     [Fact]
-    public async Task The_database_uploads_and_outbox_are_the_owner_s_alone()
+    public async Task TheDatabaseUploadsAndOutboxAreTheOwnerSAlone()
     {
         if (OperatingSystem.IsWindows()) return;
         const UnixFileMode folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -67,7 +67,7 @@ public sealed class StoredDataTests : IDisposable
     }
 
     [Fact]
-    public async Task Deleting_an_account_removes_what_it_made()
+    public async Task DeletingAnAccountRemovesWhatItMade()
     {
         var token = await _t.VisitorToken();
         var user = (string)(await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.VisitorEmail, password = _t.Settings.VisitorPassword }))["user"]!["id"]!;
@@ -86,11 +86,11 @@ public sealed class StoredDataTests : IDisposable
             "SELECT (SELECT count(*) FROM maps WHERE owner_id=$u) + (SELECT count(*) FROM pins WHERE map_id=$m) + (SELECT count(*) FROM files WHERE owner_id=$u)",
             ("$u", user), ("$m", mapId)));
         Assert.Equal(0L, rows);
-        Assert.DoesNotContain(Directory.GetFiles(_t.Services.FilesFolder), f => f.EndsWith(new Uri(file).Segments[^1]));
+        Assert.DoesNotContain(Directory.GetFiles(_t.Services.FilesFolder), f => f.EndsWith(new Uri(file).Segments[^1], StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task A_write_replaces_only_the_kept_answer_of_the_map_it_changed()
+    public async Task AWriteReplacesOnlyTheKeptAnswerOfTheMapItChanged()
     {
         var token = await _t.VisitorToken();
         var read = await NewMap(token, "Read", published: true);
@@ -125,7 +125,7 @@ public sealed class UploadMemoryTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public async Task An_upload_streams_to_disk_instead_of_memory()
+    public async Task AnUploadStreamsToDiskInsteadOfMemory()
     {
         var token = await _t.VisitorToken();
         byte[] bytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. new byte[32 * 1024 * 1024]];

@@ -20,7 +20,7 @@ public sealed class VenueTests(VenueTests.Seeded fixture) : IClassFixture<VenueT
     private async Task<JArray> Pins(string mapId) => (JArray)(await T.Json("GET", $"/v1/map/locationpin/{mapId}"))["data"]!["locationPins"]!;
 
     [Fact]
-    public async Task Every_placard_opens_its_floor_map_with_the_placard_pose()
+    public async Task EveryPlacardOpensItsFloorMapWithThePlacardPose()
     {
         var venue = Venue();
         var building = await Building();
@@ -49,7 +49,7 @@ public sealed class VenueTests(VenueTests.Seeded fixture) : IClassFixture<VenueT
     }
 
     [Fact]
-    public async Task Seeded_map_has_content_of_every_kind_and_pins_for_rooms_and_connectors()
+    public async Task SeededMapHasContentOfEveryKindAndPinsForRoomsAndConnectors()
     {
         var building = await Building();
         var ground = (string)building["maps"]![0]!["mapId"]!;
@@ -74,7 +74,7 @@ public sealed class VenueTests(VenueTests.Seeded fixture) : IClassFixture<VenueT
     }
 
     [Fact]
-    public async Task Route_across_floors_by_lift_stays_on_walkable_cells_in_even_steps()
+    public async Task RouteAcrossFloorsByLiftStaysOnWalkableCellsInEvenSteps()
     {
         var building = await Building();
         var ground = (string)building["maps"]![0]!["mapId"]!;
@@ -111,7 +111,7 @@ public sealed class VenueTests(VenueTests.Seeded fixture) : IClassFixture<VenueT
     }
 
     [Fact]
-    public async Task Walking_route_may_take_the_stairs_and_unknown_or_unreachable_pins_are_told_apart()
+    public async Task WalkingRouteMayTakeTheStairsAndUnknownOrUnreachablePinsAreToldApart()
     {
         var building = await Building();
         var ground = (string)building["maps"]![0]!["mapId"]!;

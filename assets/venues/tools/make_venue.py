@@ -69,19 +69,37 @@ def obstacles(index):
         {"kind": "shelf", "center": [11, 1.0, 19.45], "size": [4.0, 2.0, 0.5], "yaw": 0},
         {"kind": "counter", "center": [17, 0.55, 17.5], "size": [3.0, 1.1, 0.7], "yaw": 0},
     ]
+    # Kept clear of the doors and of each room's label point, where its pin stands.
+    meeting_chairs = [{"kind": "bench", "center": [x, 0.225, 3.0], "size": [0.45, 0.45, 0.45], "yaw": 0} for x in (21.3, 24.7)]
+    basin = {"kind": "counter", "center": [24.6, 0.45, 17.5], "size": [0.6, 0.9, 2.0], "yaw": 0}
     if index == 0:
-        return common + [
+        return common + meeting_chairs + [
             {"kind": "counter", "center": [4.5, 0.55, 17.0], "size": [3.0, 1.1, 0.8], "yaw": 0},
             {"kind": "bench", "center": [1.0, 0.225, 4.0], "size": [0.6, 0.45, 2.0], "yaw": 0},
             {"kind": "planter", "center": [6.5, 0.5, 2.0], "size": [0.8, 1.0, 0.8], "yaw": 45},
+            {"kind": "shelf", "center": [8.35, 1.0, 4.0], "size": [0.4, 2.0, 3.0], "yaw": 0},
+            {"kind": "planter", "center": [14.6, 0.45, 6.8], "size": [0.6, 0.9, 0.6], "yaw": 0},
+            {"kind": "planter", "center": [19.4, 0.45, 6.8], "size": [0.6, 0.9, 0.6], "yaw": 0},
+            {"kind": "shelf", "center": [29.6, 1.0, 5.0], "size": [0.5, 2.0, 2.5], "yaw": 0},
+            {"kind": "table", "center": [9.5, 0.45, 15.0], "size": [1.2, 0.9, 0.8], "yaw": 0},
+            {"kind": "table", "center": [15.0, 0.375, 14.0], "size": [0.8, 0.75, 0.8], "yaw": 0},
+            {"kind": "table", "center": [19.0, 0.375, 14.0], "size": [0.8, 0.75, 0.8], "yaw": 0},
+            basin,
         ]
-    return common + [
+    return common + meeting_chairs + [
         {"kind": "table", "center": [2.0, 0.375, 3.0], "size": [1.0, 0.75, 1.0], "yaw": 0},
         {"kind": "table", "center": [5.0, 0.375, 3.0], "size": [1.0, 0.75, 1.0], "yaw": 0},
         {"kind": "table", "center": [2.0, 0.375, 6.5], "size": [1.0, 0.75, 1.0], "yaw": 0},
         {"kind": "table", "center": [5.0, 0.375, 6.5], "size": [1.0, 0.75, 1.0], "yaw": 0},
         {"kind": "table", "center": [2.0, 0.375, 14.0], "size": [1.0, 0.75, 1.0], "yaw": 0},
         {"kind": "counter", "center": [6.6, 0.55, 17.0], "size": [0.8, 1.1, 4.0], "yaw": 0},
+        {"kind": "table", "center": [9.6, 0.45, 4.5], "size": [1.2, 0.9, 0.8], "yaw": 0},
+        {"kind": "table", "center": [18.6, 0.45, 4.0], "size": [1.0, 0.9, 1.0], "yaw": 0},
+        {"kind": "shelf", "center": [29.6, 1.0, 5.0], "size": [0.5, 2.0, 2.5], "yaw": 0},
+        {"kind": "shelf", "center": [26.4, 1.0, 4.0], "size": [0.5, 2.0, 2.5], "yaw": 0},
+        {"kind": "shelf", "center": [9.0, 0.8, 16.0], "size": [0.4, 1.6, 2.0], "yaw": 0},
+        {"kind": "shelf", "center": [14.35, 1.0, 16.0], "size": [0.4, 2.0, 2.5], "yaw": 0},
+        basin,
     ]
 
 def placard(name, label, pos, yaw):

@@ -5,7 +5,7 @@ namespace Tovra.App.ARSession;
 /// <summary>The screen point ray casts start from: the centre of the portrait screen, in whole pixels.</summary>
 public sealed class CenterScreenHelper : ScriptBehaviour
 {
-    public static CenterScreenHelper? Instance;
+    public static CenterScreenHelper? Instance { get; set; }
 
     public float m_MidPointWidth;
     public float m_MidPointHeight;

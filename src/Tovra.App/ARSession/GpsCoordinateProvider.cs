@@ -21,7 +21,7 @@ public sealed class GpsCoordinateProvider : ScriptBehaviour
 {
     public const string LocationPermission = "android.permission.ACCESS_FINE_LOCATION";
 
-    public static GpsCoordinateProvider? instance;
+    public static GpsCoordinateProvider? instance { get; set; }
 
     /// <summary>The start-up waits this many seconds at most for the service.</summary>
     public const int MaxWaits = 20;

@@ -91,7 +91,7 @@ public sealed partial class ImageTrackingController
             var texture = new Texture2D(2, 2);
             if (request.result != WebRequest.Result.Success || !texture.LoadImage(request.downloadHandler?.data))
             {
-                Debug.LogError(string.Format("Error: {0}", (request.error ?? "the picture does not decode") + " (" + anchor.id + ")"));
+                Debug.LogError("Error: " + (request.error ?? "the picture does not decode") + " (" + anchor.id + ")");
                 texture.Dispose();
                 continue;
             }

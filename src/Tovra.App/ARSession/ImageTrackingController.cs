@@ -15,7 +15,7 @@ namespace Tovra.App.ARSession;
 /// </summary>
 public sealed partial class ImageTrackingController : ScriptBehaviour
 {
-    public static ImageTrackingController? Instance;
+    public static ImageTrackingController? Instance { get; private set; }
 
     /// <summary>Raised once per confirmed image.</summary>
     public static event Action<LocalizeData>? OnLocalizeTrigger;
@@ -43,7 +43,7 @@ public sealed partial class ImageTrackingController : ScriptBehaviour
     public bool m_stopTracker;
 
     /// <summary>The map of the session comes from a scanned QR code.</summary>
-    public static bool isMapLoadFromQR;
+    public static bool isMapLoadFromQR { get; set; }
 
     /// <summary>The last confirmed image came from the image-access-point library.</summary>
     public bool IsLastTrackWasIAP;
@@ -59,7 +59,7 @@ public sealed partial class ImageTrackingController : ScriptBehaviour
 
     protected override void Awake()
     {
-        Singleton.Claim(ref Instance, this);
+        Instance = Singleton.Claim(Instance, this);
         thresholdCount = 7;
         frameThreshold = 14;
         isTrackingStart = false;
@@ -83,7 +83,7 @@ public sealed partial class ImageTrackingController : ScriptBehaviour
         PlaneDetectionController.OnPlaneFound -= OnPlaneFound;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     public void StopTracker() => m_stopTracker = true;
 
@@ -91,7 +91,7 @@ public sealed partial class ImageTrackingController : ScriptBehaviour
     public void RestartTracker()
     {
         var camera = Camera.main;
-        if (camera && camera!.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
+        if (camera.IsAlive() && camera.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
         m_stopTracker = false;
         QRCodeScanner.m_LocalizationStatus = LocalizationStatus.None;
         ContentStorageManager.isBackButtonPressed = false;

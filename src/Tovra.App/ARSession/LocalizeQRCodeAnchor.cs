@@ -17,10 +17,10 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
     public const string ResetSessionPoseEvent = "ResetSessionPose";
 
     /// <summary>A tour, a pin navigation, a floor-plan alignment or a screen recording runs.</summary>
-    public static bool isTourRunning;
+    public static bool isTourRunning { get; set; }
 
     /// <summary>A route over several maps runs.</summary>
-    public static bool isMultiMapTour;
+    public static bool isMultiMapTour { get; set; }
 
     /// <summary>The last confirmed image.</summary>
     public LocalizeData? localizeData;

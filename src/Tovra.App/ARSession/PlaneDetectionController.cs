@@ -13,7 +13,7 @@ namespace Tovra.App.ARSession;
 /// </summary>
 public sealed class PlaneDetectionController : ScriptBehaviour
 {
-    public static PlaneDetectionController? Instance;
+    public static PlaneDetectionController? Instance { get; set; }
 
     /// <summary>Raised once per plane-found moment.</summary>
     public static event Action? OnPlaneFound;
@@ -22,7 +22,7 @@ public sealed class PlaneDetectionController : ScriptBehaviour
     public static event Action<float>? OnGroundPoseUpdate;
 
     /// <summary>The last measured ground height (world y).</summary>
-    public static float groundYPosition;
+    public static float groundYPosition { get; set; }
 
     /// <summary>Tracked planes needed for the plane-found moment.</summary>
     public int _MinimumPlaneCount = 2;

@@ -30,7 +30,7 @@ public sealed class QRCodeScanner : ScriptBehaviour
     public const string CameraPermission = "android.permission.CAMERA";
 
     /// <summary>The scan gate shared by the whole scene.</summary>
-    public static LocalizationStatus m_LocalizationStatus = LocalizationStatus.waiting;
+    public static LocalizationStatus m_LocalizationStatus { get; set; } = LocalizationStatus.waiting;
 
     /// <summary>Raised with the text of every accepted map link.</summary>
     public static event Action<string>? OnNewQRFound;

@@ -17,18 +17,18 @@ public sealed partial class TovraMapController : ScriptBehaviour
 {
     public const string ApiLimitExceeded = "api calls limit exceeds";
 
-    public static TovraMapController? Instance;
+    public static TovraMapController? Instance { get; set; }
 
     /// <summary>The map of the AR session, with its anchors, floor plans and content.</summary>
-    public static TovraMap? m_CurrentMap;
+    public static TovraMap? m_CurrentMap { get; set; }
 
-    public static bool isVenueMap;
+    public static bool isVenueMap { get; set; }
 
     /// <summary>A floor change is pending; the content loader clears it once the new floor's content is in.</summary>
-    public static bool isFloorChange;
+    public static bool isFloorChange { get; set; }
 
-    public static BuildingJson? m_CurrentVenueMap;
-    public static BuildingMap? m_selectedMapInVenue;
+    public static BuildingJson? m_CurrentVenueMap { get; set; }
+    public static BuildingMap? m_selectedMapInVenue { get; set; }
 
     /// <summary>Raised when the session must be rebuilt for another floor of the venue.</summary>
     public static event Action? OnVenueMapFloorChange;

@@ -11,7 +11,7 @@ namespace Tovra.App.ARSession;
 public sealed class TrackingCheck : ScriptBehaviour
 {
     /// <summary>A session reset is showing: the user must localize again.</summary>
-    public static bool isResetActive;
+    public static bool isResetActive { get; set; }
 
     /// <summary>The AR session a restart resets.</summary>
     public ArSession? m_CurrentSessionObject;

@@ -28,7 +28,7 @@ public static class CardPicture
             Place(image, placeholder, loader);
             return;
         }
-        if (loader) loader!.SetActive(true);
+        loader.Show(true);
         TextureLoaderV2.Load(url, answer =>
         {
             if (!StillAsks(image, answer.url)) return;
@@ -76,7 +76,7 @@ public static class CardPicture
     private static void Place(Image image, Sprite? sprite, GameObject? loader)
     {
         image.sprite = sprite;
-        if (loader) loader!.SetActive(false);
+        loader.Show(false);
         if (sprite is null || image.GetComponent<AspectRatioFitter>() is not { } fitter) return;
         fitter.aspectRatio = sprite.rectWidth / sprite.rectHeight;
         fitter.aspectMode = sprite.rectWidth > sprite.rectHeight

@@ -71,6 +71,7 @@ public static partial class CatalogueRules
     /// <summary>A visitor may enter a map up to exactly 1 km from it.</summary>
     public static bool IsNearby(double metres) => metres / 1000 <= NearbyKilometres;
 
-    [GeneratedRegex(@"\b[a-f\d]{8}-[a-f\d]{4}-[a-f\d]{4}-[a-f\d]{4}-[a-f\d]{12}\b")]
+    // Stored files are named "<uuid>_<name>": an underscore ends the UUID as a blank would.
+    [GeneratedRegex(@"(?<![A-Za-z0-9])[a-f\d]{8}-[a-f\d]{4}-[a-f\d]{4}-[a-f\d]{4}-[a-f\d]{12}(?![A-Za-z0-9])")]
     private static partial Regex Uuid();
 }

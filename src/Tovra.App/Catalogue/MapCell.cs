@@ -41,8 +41,8 @@ public sealed class MapCell : ScriptBehaviour
             image!.texture = null;
             image.gameObject.SetActive(false);
         }
-        if (mapType) mapType!.SetActive(row.isBuilding);
-        if (mapName) mapName!.text = row.mapName;
+        mapType.Show(row.isBuilding);
+        if (mapName.IsAlive()) mapName.text = row.mapName;
         if (string.IsNullOrWhiteSpace(row.thumbnailUrl)) return;
         var asked = row.thumbnailUrl;
         try
@@ -65,7 +65,7 @@ public sealed class MapCell : ScriptBehaviour
     public void GetMapInfo()
     {
         if (data is null || MapsInfoManager.Instance is not { } page) return;
-        var texture = image != null ? image!.texture as Texture2D : null;
+        var texture = image.IsAlive() ? image.texture as Texture2D : null;
         if (data.isBuilding) page.GetSelectedBuildingInfo(data.mapId, texture);
         else page.GetSelectedMapInfo(data.mapId, data.mapCode, texture);
     }

@@ -8,6 +8,6 @@ public sealed class MapListCard : ScriptBehaviour
     public void GetMapInfo()
     {
         SettingsStore.SetString("MAP_ID", name);
-        MapsInfoManager.Instance?.FetchMapInfoById(name);
+        if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.FetchMapInfoById(name);
     }
 }

@@ -20,12 +20,12 @@ public sealed partial class MapListController
 
     public void OpenSearchPage()
     {
-        if (mapName) mapName!.text = "";
+        if (mapName.IsAlive()) mapName.text = "";
         Ui.DestroyAll(searchedMapCards);
-        Ui.SetActive(SearchedResultPanel, false);
-        Ui.SetActive(closeButton, false);
-        Ui.SetActive(searchButton, true);
-        Ui.SetActive(mapSearchPage, true);
+        SearchedResultPanel.Show(false);
+        closeButton.Show(false);
+        searchButton.Show(true);
+        mapSearchPage.Show(true);
     }
 
     public void SearchMapByName()
@@ -36,12 +36,12 @@ public sealed partial class MapListController
             ErrorNotice(LocalizedString.GetLocalizeByKey("MinimumCharactersRequired"));
             return;
         }
-        Ui.SetActive(SearchedResultPanel, false);
-        Ui.SetActive(searchButton, false);
-        Ui.SetActive(closeButton, true);
-        Ui.SetActive(SearchLoader, true);
+        SearchedResultPanel.Show(false);
+        searchButton.Show(false);
+        closeButton.Show(true);
+        SearchLoader.Show(true);
         Ui.Show(SearchedMapName, text);
-        Ui.SetActive(errorTxt, false);
+        errorTxt.Show(false);
         var url = mapListURL + "?limit=" + SearchLimit.ToString(CultureInfo.InvariantCulture) + "&page=1&q=" + Uri.EscapeDataString(text);
         TovraHttpClient.CallWebAPI(url, nameof(Method.GET), "", SearchAnswer, true);
     }
@@ -49,7 +49,7 @@ public sealed partial class MapListController
     private void SearchAnswer(bool success, string body, long code)
     {
         if (this == null) return;
-        Ui.SetActive(SearchLoader, false);
+        SearchLoader.Show(false);
         if (searchedMapCards.Count > 0) Ui.Show(resultFoundTxt, "");
         Ui.DestroyAll(searchedMapCards);
         if (success && Json.TryDeserialize<MapListJSON>(body, out var answer, out _))
@@ -60,7 +60,7 @@ public sealed partial class MapListController
                 .Concat((answer.data?.maps ?? []).Select(m => new SearchedMap { id = m.mapId, name = m.mapName, isBuilding = false }))
                 .Take(SearchLimit);
             foreach (var row in rows) AddResult(row);
-            Ui.SetActive(SearchedResultPanel, true);
+            SearchedResultPanel.Show(true);
             return;
         }
         var error = Json.TryDeserialize<ErrorJSON>(body, out var e, out _) ? e : new ErrorJSON();
@@ -80,13 +80,14 @@ public sealed partial class MapListController
         {
             item.searchedMap = row;
             item.SetTypeIcon(row.isBuilding);
+            card.GetComponent<Button>()?.onClick.AddListener(item.GetSearchedMapInfo);
         }
         searchedMapCards.Add(card);
     }
 
     private void ErrorNotice(string text)
     {
-        if (errorTxt && errorTxt!.GetComponentInChildren<Text>(true) is { } label) label.text = text;
-        Ui.SetActive(errorTxt, true);
+        if (errorTxt.IsAlive() && errorTxt.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        errorTxt.Show(true);
     }
 }

@@ -19,7 +19,7 @@ namespace Tovra.App.Catalogue;
 /// </remarks>
 public sealed partial class MapListController : ScriptBehaviour
 {
-    public static MapListController? Instance;
+    public static MapListController? Instance { get; private set; }
 
     public int limit = 10;
     public string draftFilter = "Draft";
@@ -54,20 +54,9 @@ public sealed partial class MapListController : ScriptBehaviour
     public string? retryMethodName;
     public string recentMapFilefullPath = "";
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -104,8 +93,8 @@ public sealed partial class MapListController : ScriptBehaviour
 
     public void LoadDraftMaps(int page)
     {
-        Ui.SetActive(mLoader, true);
-        Ui.SetActive(draftListLoader, true);
+        mLoader.Show(true);
+        draftListLoader.Show(true);
         draftPages = page;
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
@@ -120,13 +109,13 @@ public sealed partial class MapListController : ScriptBehaviour
         catch (Exception e)
         {
             Debug.LogError("Something wrong while LoadDraftMaps " + e.Message);
-            Ui.SetActive(mLoader, false);
+            mLoader.Show(false);
         }
     }
 
     public void LoadPublishedMaps(int page)
     {
-        Ui.SetActive(publishedListLoader, true);
+        publishedListLoader.Show(true);
         publishedPages = page;
         TovraHttpClient.CallWebAPI(PageUrl(page, publishedFilter), nameof(Method.GET), "", PublishedAnswer, true);
     }
@@ -138,14 +127,17 @@ public sealed partial class MapListController : ScriptBehaviour
     private void DraftAnswer(bool success, string body, long _)
     {
         if (this == null) return;
-        Ui.SetActive(mLoader, false);
-        Ui.SetActive(draftListLoader, false);
+        mLoader.Show(false);
+        draftListLoader.Show(false);
         if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer)) return;
+        // Signed out meanwhile (a guest's entry, a logout): the page is for someone else now, and a
+        // further request without a session would send the user to the login.
+        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) return;
         if (!isSafeHttpCall)
         {
             isSafeHttpCall = true;
             LoadPublishedMaps(publishedPage);
-            if (UserController.Instance) UserController.Instance!.ValidateUser();
+            if (UserController.Instance.IsAlive()) UserController.Instance.ValidateUser();
         }
         mapListJSON = answer;
         UpdateDraftList(answer);
@@ -155,12 +147,12 @@ public sealed partial class MapListController : ScriptBehaviour
     private void PublishedAnswer(bool success, string body, long _)
     {
         if (this == null) return;
-        Ui.SetActive(publishedListLoader, false);
+        publishedListLoader.Show(false);
         if (!TryRead(success, body, " Load Published Maps Failed: ", out var answer)) return;
         publishedMaps.AddRange((answer.data?.buildings ?? []).Select(CatalogueRules.Row));
         publishedMaps.AddRange((answer.data?.maps ?? []).Select(CatalogueRules.Row));
         publishedMapsGridView?.UpdateContents(CatalogueRules.NewestFirst(publishedMaps));
-        Ui.SetActive(LoadMorePublishedMaps, publishedPages < answer.totalPages);
+        LoadMorePublishedMaps.Show(publishedPages < answer.totalPages);
         StartCoroutine(Utils.UnloadAssetsCoroutine());
     }
 
@@ -198,13 +190,13 @@ public sealed partial class MapListController : ScriptBehaviour
         MapsToActivate();
 
         var hasMaps = answer.totalDraft > 0 || answer.totalPublished > 0;
-        foreach (var go in new[] { mapsPage, AccessCodeScannerPanel, mapSearchButton, mapSearchButtonDashboard, mapSearchButtonProfile }) Ui.SetActive(go, hasMaps);
-        Ui.SetActive(noMapsPage, !hasMaps);
-        Ui.SetActive(ScanQRPanel, !hasMaps);
-        Ui.SetActive(noDraftMapsAlert, draftMaps.Count == 0);
-        Ui.SetActive(noUnactivatedMapsAlert, unactivatedMaps.Count == 0);
-        Ui.SetActive(noPublishedMapsAlert, answer.totalPublished <= 0);
-        Ui.SetActive(LoadMoreDraftMaps, draftPages < answer.totalPages);
+        foreach (var go in new[] { mapsPage, AccessCodeScannerPanel, mapSearchButton, mapSearchButtonDashboard, mapSearchButtonProfile }) go.Show(hasMaps);
+        noMapsPage.Show(!hasMaps);
+        ScanQRPanel.Show(!hasMaps);
+        noDraftMapsAlert.Show(draftMaps.Count == 0);
+        noUnactivatedMapsAlert.Show(unactivatedMaps.Count == 0);
+        noPublishedMapsAlert.Show(answer.totalPublished <= 0);
+        LoadMoreDraftMaps.Show(draftPages < answer.totalPages);
     }
 
     private static string Caption(string key, int count) => LocalizedString.GetLocalizeByKey(key) + " (" + count.ToString(CultureInfo.InvariantCulture) + ")";
@@ -220,8 +212,8 @@ public sealed partial class MapListController : ScriptBehaviour
             if (card) unactivatedMapCards.Add(card!);
         }
         // Shown whenever cards exist, also when the walk stopped at the limit.
-        Ui.SetActive(mapsToActivateTitle, unactivatedMapCards.Count > 0);
-        Ui.SetActive(mapsToActivateListPanel, unactivatedMapCards.Count > 0);
+        mapsToActivateTitle.Show(unactivatedMapCards.Count > 0);
+        mapsToActivateListPanel.Show(unactivatedMapCards.Count > 0);
     }
 
     /// <summary>A card from <paramref name="template"/>: named, captioned with the name's escapes decoded, with its picture.</summary>
@@ -232,6 +224,12 @@ public sealed partial class MapListController : ScriptBehaviour
         card.SetActive(true);
         card.transform.localScale = Vector3.one;
         card.name = objectName;
+        // A copied button keeps the template's listeners, which call the template's component.
+        if (card.GetComponent<Button>() is { } button)
+        {
+            if (card.GetComponent<MapListCard>() is { } toActivate) button.onClick.AddListener(toActivate.GetMapInfo);
+            if (card.GetComponent<RecentListCard>() is { } recent) button.onClick.AddListener(recent.GetRecentMapInfo);
+        }
         Ui.Show(card.transform.Find("MapName")?.GetComponent<Text>(), Uri.UnescapeDataString(caption));
         var holderImage = card.transform.Find("ImageHolder");
         if (holderImage?.Find("MapImage")?.GetComponent<Image>() is { } image)
@@ -245,15 +243,15 @@ public sealed partial class MapListController : ScriptBehaviour
         Ui.DestroyAll(recentMapCards);
         var list = ReadRecentList();
         var any = list is { recentMaps.Count: > 0 };
-        Ui.SetActive(recentMapTitle, any);
-        Ui.SetActive(recentMapListPanel, any);
+        recentMapTitle.Show(any);
+        recentMapListPanel.Show(any);
         if (list is null) return;
         foreach (var entry in CatalogueRules.MostVisited(list.recentMaps, maxRecentMapCount))
         {
             var card = Card(RecentMapCard, recentMapListHolder, entry.mapName, entry.mapName, entry.thumbnailImage);
             if (!card) continue;
             card!.GetComponent<RecentListCard>()?.Bind(entry);
-            Ui.SetActive(card.transform.Find("Type")?.gameObject, entry.isBuilding);
+            (card.transform.Find("Type")?.gameObject).Show(entry.isBuilding);
             recentMapCards.Add(card);
         }
     }
@@ -277,7 +275,7 @@ public sealed partial class MapListController : ScriptBehaviour
         var page = MapsInfoManager.Instance;
         if (page is null) return;
         if (page.itsVenueMap) DeleteMapFromRecentList(page.selectedBuildingId, byCode: false);
-        else if (isGuestView) DeleteMapFromRecentList(MapSearchManager.Instance?.selectedMapCode ?? "", byCode: true);
+        else if (isGuestView) DeleteMapFromRecentList(MapSearchManager.Instance.IsAlive() ? MapSearchManager.Instance.selectedMapCode ?? "" : "", byCode: true);
         else DeleteMapFromRecentList(page.selectedMapId, byCode: false);
     }
 
@@ -320,7 +318,7 @@ public sealed partial class MapListController : ScriptBehaviour
     {
         yield return new WaitForSeconds(1.5f);
         foreach (var control in m_UIRefreshControls)
-            if (control) control.EndRefreshing();
+            if (control.IsAlive()) control.EndRefreshing();
     }
 
     public void OnRefreshCallback()
@@ -331,13 +329,13 @@ public sealed partial class MapListController : ScriptBehaviour
     public void ShowNoInternetPopup(string operation)
     {
         retryMethodName = operation;
-        Ui.SetActive(NoInternetPopup, true);
+        NoInternetPopup.Show(true);
     }
 
     public void RetryPostInternetCheck()
     {
         if (retryMethodName == nameof(FetchMapList)) Invoke(nameof(FetchMapList), 1f);
-        Ui.SetActive(NoInternetPopup, false);
+        NoInternetPopup.Show(false);
     }
 
     /// <summary>Loads the dashboard again without a cross-fade: held until 0.9, then shown at once.</summary>

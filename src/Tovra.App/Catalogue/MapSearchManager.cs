@@ -15,7 +15,7 @@ public sealed class MapSearchManager : ScriptBehaviour
 {
     public static readonly string PartialCodeNotice = string.Join("\n", "No results found.", "Check your 12 digit map code ", "and try again.");
 
-    public static MapSearchManager? Instance;
+    public static MapSearchManager? Instance { get; private set; }
 
     public InputField? mapCodeInput;
     public Button? searchButton;
@@ -33,20 +33,9 @@ public sealed class MapSearchManager : ScriptBehaviour
     public string selectedMapCode = "";
     public bool fromRecentList;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -57,22 +46,22 @@ public sealed class MapSearchManager : ScriptBehaviour
 
     public void ValueChangeCheck()
     {
-        if (searchButton) searchButton!.interactable = mapCodeInput is { text.Length: > 0 };
+        if (searchButton.IsAlive()) searchButton.interactable = mapCodeInput is { text.Length: > 0 };
     }
 
     /// <summary>The code field's search: an entry too short to be a code is refused without a request.</summary>
     public void GetMapByCode()
     {
         fromRecentList = false;
-        Ui.SetActive(MapNotFoundError, false);
-        Ui.SetActive(MapSearchTitleTxt, true);
+        MapNotFoundError.Show(false);
+        MapSearchTitleTxt.Show(true);
         var input = mapCodeInput?.text ?? "";
         if (CatalogueRules.IsPartialCode(input))
         {
             StartCoroutine(RefusePartialCode());
             return;
         }
-        Ui.SetActive(loader, true);
+        loader.Show(true);
         SearcnMapByCode(input.Trim());
     }
 
@@ -88,7 +77,7 @@ public sealed class MapSearchManager : ScriptBehaviour
     {
         fromRecentList = true;
         selectedMapCode = code ?? "";
-        Ui.SetActive(loader, true);
+        loader.Show(true);
         SearcnMapByCode(selectedMapCode);
     }
 
@@ -108,7 +97,7 @@ public sealed class MapSearchManager : ScriptBehaviour
     private void Answer(bool success, string body, long code)
     {
         if (this == null) return;
-        Ui.SetActive(loader, false);
+        loader.Show(false);
         if (success && Json.TryDeserialize<TovraMap>(body, out var map, out _) && map.data?.metadata is { } metadata)
         {
             Found(map, metadata);
@@ -118,14 +107,14 @@ public sealed class MapSearchManager : ScriptBehaviour
         if (body.Contains(MapsLimit, StringComparison.OrdinalIgnoreCase) && body.Contains("400", StringComparison.Ordinal))
         {
             Debug.Log("API Calls Limit Exceeds");
-            Ui.SetActive(APICallExceededPopup, true);
+            APICallExceededPopup.Show(true);
             return;
         }
         if (Json.TryDeserialize<ErrorJSON>(body, out var error, out _) && error.message == "Map not available")
         {
-            Ui.SetActive(APICallExceededPopup, false);
+            APICallExceededPopup.Show(false);
             Notice(LocalizedString.GetLocalizeByKey("DigitMapCodeAgain2"));
-            if (fromRecentList) Ui.SetActive(MapNotFoundPopup, true);
+            if (fromRecentList) MapNotFoundPopup.Show(true);
         }
     }
 
@@ -159,7 +148,7 @@ public sealed class MapSearchManager : ScriptBehaviour
             page?.UpdateMapDetailsUI(metadata, map.data!.accountId, true);
             return;
         }
-        Ui.SetActive(mapInfoPopup, true);
+        mapInfoPopup.Show(true);
         page?.UpdateMapDetailsUI(metadata, map.data!.accountId, false);
     }
 
@@ -169,13 +158,13 @@ public sealed class MapSearchManager : ScriptBehaviour
         SettingsStore.SetInt("IsEditMode", 0);
         SettingsStore.SetInt("IsPublicMap", 1);
         var manager = MapsManager.Instance;
-        if (manager != null) manager!.StartCoroutine(manager.CrossFadeTo(targetScene));
+        if (manager.IsAlive()) manager.StartCoroutine(manager.CrossFadeTo(targetScene));
     }
 
     private void Notice(string text)
     {
-        if (MapNotFoundError && MapNotFoundError!.GetComponentInChildren<Text>(true) is { } label) label.text = text;
-        Ui.SetActive(MapNotFoundError, true);
-        Ui.SetActive(MapSearchTitleTxt, false);
+        if (MapNotFoundError.IsAlive() && MapNotFoundError.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        MapNotFoundError.Show(true);
+        MapSearchTitleTxt.Show(false);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class MapsInfoManager
         var loader = mapThumbnail!.transform.Find("loader")?.gameObject;
         if (textureFromList is { IsDestroyed: false } texture && (texture.width > 2 || texture.height > 2))
         {
-            if (loader) loader!.SetActive(false);
+            loader.Show(false);
             mapThumbnail.sprite = CardPicture.SpriteOf(texture);
         }
         else CardPicture.Show(mapThumbnail, url, loader, sample_thumbnail);
@@ -27,7 +27,7 @@ public sealed partial class MapsInfoManager
     /// <summary>Shows the page when asked and rebuilds its layout once, 0.2 s later.</summary>
     public void ShowMapDetailsPage(bool show)
     {
-        if (show) Ui.SetActive(mapDetailsPanel, true);
+        if (show) mapDetailsPanel.Show(true);
         StartCoroutine(RebuildLayout());
     }
 
@@ -63,14 +63,14 @@ public sealed partial class MapsInfoManager
     public void ShowNoInternetPopup(string? operation)
     {
         retryMethodName = operation;
-        Ui.SetActive(NoInternetPopup, true);
+        NoInternetPopup.Show(true);
     }
 
     /// <summary>The no-internet pop-up's retry: runs the remembered operation a second later.</summary>
     public void RetryPostInternetCheck()
     {
         if (retryMethodName == nameof(RetryFetchMapInfo)) Invoke(nameof(RetryFetchMapInfo), 1f);
-        Ui.SetActive(NoInternetPopup, false);
+        NoInternetPopup.Show(false);
     }
 
     /// <summary>Fetches the map asked for last again once the connection test passes.</summary>
@@ -96,11 +96,11 @@ public sealed partial class MapsInfoManager
     private void ShowLoader(bool on)
     {
         if (on) Ui.Show(loaderText, Loading);
-        Ui.SetActive(mLoader, on);
+        mLoader.Show(on);
     }
 
     private void SetSprite(Sprite? sprite)
     {
-        if (mapThumbnail) mapThumbnail!.sprite = sprite;
+        if (mapThumbnail.IsAlive()) mapThumbnail.sprite = sprite;
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class MapsInfoManager
         if (!connectedMapClicked) return;
         textureFromList = null;
         itsVenueMap = true;
-        Ui.SetActive(unactivatedAlertPanel, false);
+        unactivatedAlertPanel.Show(false);
         Ui.Show(map_name, "");
         Ui.Show(map_description, "");
         Ui.Show(map_info, "");
@@ -35,8 +35,8 @@ public sealed partial class MapsInfoManager
     private void RequestBuilding()
     {
         UpdateUIForMapsAndVenueMap(true);
-        Ui.SetActive(activateMapButtonPanel, false);
-        Ui.SetActive(unactivatedAlertPanel, false);
+        activateMapButtonPanel.Show(false);
+        unactivatedAlertPanel.Show(false);
         ShowLoader(true);
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
@@ -69,7 +69,7 @@ public sealed partial class MapsInfoManager
                 Debug.LogError("Could not parse response " + body + ". " + reason);
                 return;
             }
-            if (mapDetailsScrollRect) mapDetailsScrollRect!.verticalNormalizedPosition = 1;
+            if (mapDetailsScrollRect.IsAlive()) mapDetailsScrollRect.verticalNormalizedPosition = 1;
             buildingJson = answer;
             // The AR scene reads the venue's floors from here.
             SettingsStore.SetString("BuildingJson", SimpleJson.ToJson(answer));
@@ -89,27 +89,27 @@ public sealed partial class MapsInfoManager
         Ui.Show(map_description, string.IsNullOrEmpty(description) || description == "NA" ? VenueDescriptionHint : description);
         var shortId = "Venue Id: " + CatalogueRules.ShortVenueId(venue.id ?? "");
         Ui.Show(map_code_text, shortId);
-        Ui.SetActive(mapCodeInHeaderTxt, true);
+        mapCodeInHeaderTxt.Show(true);
         Ui.Show(map_info, shortId + "\n" + DatesText(venue.createdOn, venue.modifiedOn));
 
         var contact = new[] { venue.mobile, venue.email, venue.website };
-        Ui.SetActive(ContactInfoPanel, contact.Any(c => !string.IsNullOrWhiteSpace(c)));
+        ContactInfoPanel.Show(contact.Any(c => !string.IsNullOrWhiteSpace(c)));
         Ui.Show(phoneNo, venue.mobile ?? "");
         Ui.Show(email, venue.email ?? "");
         Ui.Show(website, venue.website ?? "");
 
-        Ui.SetActive(AddressPanel, venue.location is not null);
+        AddressPanel.Show(venue.location is not null);
         if (venue.location is { } place && AddressPanel && AddressPanel!.transform.childCount > 0 && AddressPanel.transform.GetChild(0).GetComponent<Text>() is { } address)
             address.text = place.city + ", " + place.region + ", " + place.country;
-        Ui.SetActive(VenueMapFilePanel, !string.IsNullOrEmpty(venue.file));
+        VenueMapFilePanel.Show(!string.IsNullOrEmpty(venue.file));
         if (!string.IsNullOrEmpty(venue.file)) Ui.Show(venueMapfileNameTxt, CatalogueRules.FileNameWithoutUUID(venue.file));
 
-        Ui.SetActive(publishedBadge, venue.isPublished);
-        Ui.SetActive(draftBadge, !venue.isPublished);
+        publishedBadge.Show(venue.isPublished);
+        draftBadge.Show(!venue.isPublished);
         var owner = IsOwn(venue.accountId);
         SettingsStore.SetInt("isOwnVenueMap", owner ? 1 : 0);
-        Ui.SetActive(enterMapButtonPanel, !owner);
-        Ui.SetActive(EditAndPreviewButtonPanel, owner);
+        enterMapButtonPanel.Show(!owner);
+        EditAndPreviewButtonPanel.Show(owner);
         // Nothing of an earlier map's link or anchor stays behind for the venue.
         (primaryAnchor, QR_ID, deepLink, coordinates) = (null, "", "", venue.gpsCoordinates?.coordinates);
         _awaitingFix = false;
@@ -131,17 +131,17 @@ public sealed partial class MapsInfoManager
             new MapData(m.mapId ?? "", own ? MapData.ById : m.mapCode, m.mapName ?? "", m.thumbnailImage ?? "", null, isBuilding: false))];
         Ui.Show(connMapsTitle, "Connected Maps (" + connectedMaps.Count + ")");
         connectedMapsGridView?.UpdateContents(connectedMaps);
-        Ui.SetActive(noConnectedMapsAlert, connectedMaps.Count == 0);
-        Ui.SetActive(connectedMapListPanel, true);
-        Ui.SetActive(mapDetailsPanel, false);
+        noConnectedMapsAlert.Show(connectedMaps.Count == 0);
+        connectedMapListPanel.Show(true);
+        mapDetailsPanel.Show(false);
         connectedMapClicked = false;
     }
 
     /// <summary>Mode labels and the parts only a venue has; both enter buttons allowed until a visitor's map says otherwise.</summary>
     private void UpdateUIForMapsAndVenueMap(bool venue)
     {
-        foreach (var go in new[] { mapTypeBadge, ContactInfoPanel, connectedMapsMenu, VenueMapFilePanel, AddressPanel }) Ui.SetActive(go, venue);
-        Ui.SetActive(unactivatedBadge, false);
+        foreach (var go in new[] { mapTypeBadge, ContactInfoPanel, connectedMapsMenu, VenueMapFilePanel, AddressPanel }) go.Show(venue);
+        unactivatedBadge.Show(false);
         EnableDisableViewMapButton(true);
     }
 }

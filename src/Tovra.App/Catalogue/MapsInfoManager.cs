@@ -21,7 +21,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public const string VenueDescriptionHint = "Add your description from settings page.";
     public const string Loading = "loading..";
 
-    public static MapsInfoManager? Instance;
+    public static MapsInfoManager? Instance { get; private set; }
 
     public string mapDetailsURL = "", buildingDetailsURL = "";
 
@@ -64,20 +64,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     private int _opening;
     private bool _awaitingFix;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -122,7 +111,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             return;
         }
         SetSprite(sample_thumbnail);
-        MapSearchManager.Instance?.GetMapDetailsByMapCode(code.ToString(CultureInfo.InvariantCulture));
+        if (MapSearchManager.Instance.IsAlive()) MapSearchManager.Instance.GetMapDetailsByMapCode(code.ToString(CultureInfo.InvariantCulture));
     }
 
     private void RequestMap(string id)
@@ -144,7 +133,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
                 Debug.LogError("Could not parse response " + body + ". " + reason);
                 return;
             }
-            if (mapDetailsScrollRect) mapDetailsScrollRect!.verticalNormalizedPosition = 1;
+            if (mapDetailsScrollRect.IsAlive()) mapDetailsScrollRect.verticalNormalizedPosition = 1;
             mapDetailsJSON = answer;
             UpdateMapDetailsUI(answer.data.metadata, answer.data.accountId, true);
         }, true);
@@ -175,12 +164,12 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             primaryAnchor = anchors[0];
             QR_ID = primaryAnchor.id ?? "";
             SettingsStore.SetString("ANCHOR_ID", QR_ID);
-            var domain = string.IsNullOrWhiteSpace(metadata.domain) ? DomainHandler.Instance?.DOMAIN ?? DomainHandler.DefaultDomain : metadata.domain;
+            var domain = string.IsNullOrWhiteSpace(metadata.domain) ? (DomainHandler.Instance.IsAlive() ? DomainHandler.Instance.DOMAIN : null) ?? DomainHandler.DefaultDomain : metadata.domain;
             deepLink = "https://" + domain + "/" + QR_ID;
             if (owner)
             {
                 StateBadges(primaryAnchor.isAssociated, metadata.isPublished);
-                Ui.SetActive(EditAndPreviewButtonPanel, primaryAnchor.isAssociated);
+                EditAndPreviewButtonPanel.Show(primaryAnchor.isAssociated);
             }
             else CheckIfMapIsNearby(primaryAnchor);
         }
@@ -195,9 +184,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             SettingsStore.SetInt("isOwnMap", 0);
             Ui.Show(map_description, metadata.description ?? "");
             foreach (var go in new[] { publishedBadge, unactivatedBadge, draftBadge, EditAndPreviewButtonPanel, activateMapButtonPanel, unactivatedAlertPanel })
-                Ui.SetActive(go, false);
+                go.Show(false);
         }
-        Ui.SetActive(enterMapButtonPanel, !owner);
+        enterMapButtonPanel.Show(!owner);
         Thumbnail(metadata.thumbnailImage);
         ShowMapDetailsPage(show);
         VerifyRecentlyOpenedMapOrBuilding(new RecentMap
@@ -210,12 +199,12 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     /// <summary>The owner's badges: unactivated until the primary QR code is placed, then draft or published.</summary>
     private void StateBadges(bool activated, bool published)
     {
-        Ui.SetActive(mapCodeInHeaderTxt, activated);
-        Ui.SetActive(unactivatedAlertPanel, !activated);
-        Ui.SetActive(activateMapButtonPanel, !activated);
-        Ui.SetActive(unactivatedBadge, !activated);
-        Ui.SetActive(draftBadge, activated && !published);
-        Ui.SetActive(publishedBadge, activated && published);
+        mapCodeInHeaderTxt.Show(activated);
+        unactivatedAlertPanel.Show(!activated);
+        activateMapButtonPanel.Show(!activated);
+        unactivatedBadge.Show(!activated);
+        draftBadge.Show(activated && !published);
+        publishedBadge.Show(activated && published);
     }
 
     /// <summary>
@@ -236,10 +225,10 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
 
     public void EnableDisableViewMapButton(bool allowed)
     {
-        Ui.SetActive(locationAlertPanel, !allowed);
-        if (enterMapButtonPanel && enterMapButtonPanel!.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
+        locationAlertPanel.Show(!allowed);
+        if (enterMapButtonPanel.IsAlive() && enterMapButtonPanel.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
             enter.interactable = allowed;
-        if (viewMapButtonPopup && viewMapButtonPopup!.GetComponent<Button>() is { } view) view.interactable = allowed;
+        if (viewMapButtonPopup.IsAlive() && viewMapButtonPopup.GetComponent<Button>() is { } view) view.interactable = allowed;
     }
 
     /// <summary>The visitor's enter button.</summary>
@@ -249,7 +238,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public void OnClickPreviewMap()
     {
         if (itsVenueMap) mapsManager?.PreviewMap();
-        else Ui.SetActive(previewMapPopup, true);
+        else previewMapPopup.Show(true);
     }
 
     /// <summary>The AR scene then asks for the map's draft version.</summary>

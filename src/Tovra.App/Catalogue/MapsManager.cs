@@ -14,31 +14,21 @@ public sealed class MapsManager : ScriptBehaviour
 {
     public const string ARMapSession = "ARMapSession";
 
-    public static MapsManager? Instance;
+    public static MapsManager? Instance { get; private set; }
 
     public LevelManager? m_SceneLoader;
     public string targetScene = ARMapSession;
     public GameObject? crossfadeInAnim;
 
-    /// <summary>The location-permission pop-up; its first child's third child holds the text that may be rewritten.</summary>
+    /// <summary>The location-permission pop-up and its text, which a refusal may rewrite.</summary>
     public GameObject? PermissionAlertPopup;
+    public Text? permissionText;
 
     public MapsInfoManager? mapsInfoManager;
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
@@ -109,16 +99,9 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Shows the permission pop-up (with <paramref name="text"/> when given) and asks for the permission, so a next try can pass.</summary>
     private void RefusePermission(string? text)
     {
-        if (text is not null && PopupText() is { } label) label.text = text;
-        Ui.SetActive(PermissionAlertPopup, true);
+        if (text is not null) Ui.Show(permissionText, text);
+        PermissionAlertPopup.Show(true);
         DeviceLocation.CheckForGpsPermission(ask: true);
-    }
-
-    private Text? PopupText()
-    {
-        if (!PermissionAlertPopup || PermissionAlertPopup!.transform.childCount == 0) return null;
-        var first = PermissionAlertPopup.transform.GetChild(0);
-        return first.childCount > 2 ? first.GetChild(2).GetComponent<Text>() : null;
     }
 
     public void LoadMapUsingLevelManager() => LoadMapUsingLevelManager(targetScene);
@@ -137,7 +120,7 @@ public sealed class MapsManager : ScriptBehaviour
     /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>
     public IEnumerator CrossFadeTo(string scene)
     {
-        Ui.SetActive(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(scene);
         if (load is null) yield break;
         yield return SceneLoading.Activate(load, 0.3f);

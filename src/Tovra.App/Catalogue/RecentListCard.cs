@@ -16,16 +16,19 @@ public sealed class RecentListCard : ScriptBehaviour
     public void GetRecentMapInfo()
     {
         if (recentMap is null) return;
-        if (recentMap.isBuilding) MapsInfoManager.Instance?.GetSelectedBuildingInfo(recentMap.mapId, null);
+        if (recentMap.isBuilding)
+        {
+            if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.GetSelectedBuildingInfo(recentMap.mapId, null);
+        }
         else if (recentMap.isOwnMap)
         {
             SettingsStore.SetString("MAP_ID", recentMap.mapId);
-            MapsInfoManager.Instance?.FetchMapInfoById(recentMap.mapId);
+            if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.FetchMapInfoById(recentMap.mapId);
         }
         else
         {
             SettingsStore.SetString("MAP_CODE", recentMap.mapCode);
-            MapSearchManager.Instance?.GetMapDetailsByMapCode(recentMap.mapCode);
+            if (MapSearchManager.Instance.IsAlive()) MapSearchManager.Instance.GetMapDetailsByMapCode(recentMap.mapCode);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class SearchedItem : ScriptBehaviour
 
     public void SetTypeIcon(bool isBuilding)
     {
-        if (icon) icon!.text = isBuilding ? buildingIcon : mapIcon;
+        if (icon.IsAlive()) icon.text = isBuilding ? buildingIcon : mapIcon;
     }
 
     public void GetSearchedMapInfo()

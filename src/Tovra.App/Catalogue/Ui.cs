@@ -6,14 +6,10 @@ namespace Tovra.App.Catalogue;
 /// <summary>Showing, hiding and filling the catalogue's scene elements, any of which a scene may leave out.</summary>
 internal static class Ui
 {
-    public static void SetActive(GameObject? go, bool on)
-    {
-        if (go) go!.SetActive(on);
-    }
 
     public static void Show(Text? label, string text)
     {
-        if (label) label!.text = text;
+        if (label.IsAlive()) label.text = text;
     }
 
     public static void DestroyAll(List<GameObject> objects)

@@ -10,16 +10,16 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
     private static ContentStorageManager? _instance;
 
     /// <summary>True when the map was opened for editing at the last localization.</summary>
-    public static bool isEditMode;
+    public static bool isEditMode { get; set; }
 
     /// <summary>The session's map is localized and its first-time steps have run; cleared by resets so they run again.</summary>
-    public static bool isLocalized;
+    public static bool isLocalized { get; set; }
 
     /// <summary>The map's content load has been started.</summary>
-    public static bool mapdataLoaded;
+    public static bool mapdataLoaded { get; set; }
 
     /// <summary>Set while the scene is being left from edit mode; cleared when tracking restarts.</summary>
-    public static bool isBackButtonPressed;
+    public static bool isBackButtonPressed { get; set; }
 
     /// <summary>Raised with the plane look the map wants: 0 visible planes, 1 occluding planes.</summary>
     public static event Action<int>? OnPlaneTypeUpdate;
@@ -44,17 +44,18 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
 
     protected override void Awake()
     {
+        _instance = Singleton.Claim(_instance, this);
         // A new AR scene starts unlocalized, whatever the last one reached.
-        if (Singleton.Claim(ref _instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
+        if (ReferenceEquals(_instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref _instance, this);
+    protected override void OnDestroy() => _instance = Singleton.Release(_instance, this);
 
     /// <summary>Leaves the AR scene: an author confirms first; a visitor goes straight to the dashboard.</summary>
     public void BackToDashboard()
     {
-        if (isEditMode) WindowManager.Instance?.OpenErrorPanel("LeaveMapConfirmation");
-        else SceneManager.LoadScene("Dashboard");
+        if (!isEditMode) SceneManager.LoadScene("Dashboard");
+        else if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
     }
 
     /// <summary>Drops the access-point edits that waited for the next localization.</summary>

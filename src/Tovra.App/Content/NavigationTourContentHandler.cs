@@ -6,11 +6,11 @@ namespace Tovra.App.Content;
 /// <summary>The author's navigation-tour panel.</summary>
 public sealed class NavigationTourContentHandler : ScriptBehaviour
 {
-    public static NavigationTourContentHandler? Instance;
+    public static NavigationTourContentHandler? Instance { get; private set; }
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     /// <summary>
     /// Meant to show the panel at part <paramref name="index"/> (0 the onboarding, 1 the tour form), for a new

@@ -11,14 +11,14 @@ namespace Tovra.App.Scenes;
 /// feed behind the app's content, plane detection, image tracking, the map session, the scanner,
 /// the map origin, GPS and the scene's panels.
 /// </summary>
-public static class ARMapSessionScene
+public static partial class ARMapSessionScene
 {
     public static void Build(Scene scene)
     {
         var levels = SceneSetup.AddCommon();
         SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
-        LayerMask.SetLayerName(ArSimGallery.VenueLayer, "Venue");
-        LayerMask.SetLayerName(ArSimGallery.VenueDepthLayer, "Venue Depth");
+        LayerMask.SetLayerName(ArSimGalleryScene.VenueLayer, "Venue");
+        LayerMask.SetLayerName(ArSimGalleryScene.VenueDepthLayer, "Venue Depth");
         ArPermissions.source = ArSimGalleryPlatform.Permissions();
         if (ArSimulator.current is null)
         {
@@ -36,16 +36,16 @@ public static class ARMapSessionScene
         var origin = new GameObject("Session Origin");
         origin.SetActive(false);
         var planes = origin.AddComponent<ArPlaneManager>();
-        planes.planePrefab = ARMapSession.PlaneTemplate(ARMapSession.PlaneMaterial());
+        planes.planePrefab = ARMapSessionScene.PlaneTemplate(ARMapSessionScene.PlaneMaterial());
         origin.AddComponent<ArRaycastManager>();
         origin.AddComponent<ArAnchorManager>();
         var images = origin.AddComponent<ArTrackedImageManager>();
         var library = origin.AddComponent<DynamicLibrary>();
         origin.AddComponent<CenterScreenHelper>();
         var detection = origin.AddComponent<PlaneDetectionController>();
-        detection.m_NormalMaterial = ARMapSession.PlaneMaterial();
+        detection.m_NormalMaterial = ARMapSessionScene.PlaneMaterial();
         detection.m_OcclusionMaterial = new Material(Shader.Find(Shader.OccluderName)!) { name = "Plane Occluder" };
-        detection._Prefab = [planes.planePrefab, ARMapSession.PlaneTemplate(detection.m_OcclusionMaterial)];
+        detection._Prefab = [planes.planePrefab, ARMapSessionScene.PlaneTemplate(detection.m_OcclusionMaterial, outlined: false)];
 
         // The AR camera's first child is the cover that hides the feed while tracking restarts.
         var cameraObject = new GameObject("AR Camera") { tag = Camera.MainCameraTag };
@@ -57,12 +57,12 @@ public static class ARMapSessionScene
         var cameraManager = cameraObject.AddComponent<ArCameraManager>();
         var occlusion = cameraObject.AddComponent<ArOcclusionManager>();
         var background = cameraObject.AddComponent<ArCameraBackground>();
-        background.feedLayer = ArSimGallery.VenueLayer;
-        background.occluderLayer = ArSimGallery.VenueDepthLayer;
+        background.feedLayer = ArSimGalleryScene.VenueLayer;
+        background.occluderLayer = ArSimGalleryScene.VenueDepthLayer;
         background.occlusionManager = occlusion;
         origin.SetActive(true);
 
-        var windows = ARMapSession.BuildPanels(camera, levels, session);
+        var windows = ARMapSessionScene.BuildPanels(camera, levels, session);
         var space = new GameObject("AR Space");
         space.SetActive(false);
 
@@ -76,23 +76,23 @@ public static class ARMapSessionScene
         {
             t.m_TrackedImageManager = images;
             t.LibCreator = library;
-            t.markerPrefab = ARMapSession.MarkerTemplate();
-            t.loaderPrefab = ARMapSession.LoaderTemplate();
+            t.markerPrefab = ARMapSessionScene.MarkerTemplate();
+            t.loaderPrefab = ARMapSessionScene.LoaderTemplate();
         });
         SceneSetup.Add<QRCodeScanner>(nameof(QRCodeScanner), s => s.m_CameraManager = cameraManager);
-        var venue = ARMapSession.BuildVenuePanels(windows);
+        var venue = ARMapSessionScene.BuildVenuePanels(windows);
         var mapController = new GameObject("Map Session");
         mapController.SetActive(false);
         mapController.AddComponent<QRCodeGenerator>();
         var map = mapController.AddComponent<TovraMapController>();
-        map.m_ScannerUI = ARMapSession.BuildScanPanels(windows);
+        map.m_ScannerUI = ARMapSessionScene.BuildScanPanels(windows);
         (map.m_floorListHolder, map.m_floorTogglePrefab, map.m_currentFloorIndicator, map.m_selectedFloorIndicator) = venue;
         mapController.SetActive(true);
-        ARMapSession.BindFloorIndicator(map);
+        ARMapSessionScene.BindFloorIndicator(map);
         SceneSetup.Add<LocalizeQRCodeAnchor>(nameof(LocalizeQRCodeAnchor), l =>
         {
             l.m_ARSpace = space;
-            (l.ViwerView, l.EditorView, l.canvas) = ARMapSession.MapDetailsCards();
+            (l.ViwerView, l.EditorView, l.canvas) = ARMapSessionScene.MapDetailsCards();
         });
         SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => t.m_CurrentSessionObject = session);
     }

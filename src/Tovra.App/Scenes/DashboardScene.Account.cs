@@ -9,7 +9,7 @@ namespace Tovra.App.Scenes;
 public static partial class DashboardScene
 {
     /// <summary>The greeting and the author's recent maps.</summary>
-    private static GameObject AuthorHome(Transform parent, UserController account)
+    private static GameObject AuthorHome(Transform parent, UserController account, CatalogueParts catalogue, bool recentHere)
     {
         var page = Widgets.Fill(Widgets.Rect("Home Page", parent));
         account.greetingTxt = Widgets.Label("Greeting", page, "", Theme.BodySize, Theme.TextSecondary, Theme.MediumFont, width: PageWidth);
@@ -17,7 +17,7 @@ public static partial class DashboardScene
         account.welcomeTxt = Widgets.Label("Welcome", page, "Welcome to Tovra!", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth, height: 140);
         account.welcomeTxt.horizontalOverflow = HorizontalWrapMode.Wrap;
         TopLeft(account.welcomeTxt.rectTransform, Theme.SpaceL, Theme.SpaceXL + 60);
-        MapList("Home Map List", page, 300, "Recent maps", "No maps yet", "Maps you create or open appear here. Pull down to refresh.", validatesUser: true);
+        HomeLists("Home Map List", page, 300, catalogue, recentHere);
         return page.gameObject;
     }
 

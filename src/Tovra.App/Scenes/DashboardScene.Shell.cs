@@ -24,6 +24,8 @@ public static partial class DashboardScene
         var guest = Inactive<GuestLoginManager>(nameof(GuestLoginManager));
         var bar = Inactive<BottomBarController>(nameof(BottomBarController));
         var setup = Inactive<DashboardSetup>(nameof(DashboardSetup));
+        var catalogue = CatalogueComponents();
+        var guestView = SettingsStore.GetInt("IsGuestView") == 1;
 
         var pages = Widgets.Fill(Widgets.Rect("Pages", root), 0, BarHeight, 0, 0);
         var authorPages = Widgets.Fill(Widgets.Rect("Author Pages", pages));
@@ -39,16 +41,16 @@ public static partial class DashboardScene
 
         bar.PanelsLoggedIn =
         [
-            AuthorHome(authorPages, account),
-            ListPage("Maps Page", authorPages, "My maps", "No maps yet", "The maps you create appear here."),
-            SearchPage("Search Page", authorPages),
+            AuthorHome(authorPages, account, catalogue, recentHere: !guestView),
+            ListPage("Maps Tab Page", authorPages, "My maps", catalogue),
+            SearchPage("Search Page", authorPages, catalogue, byName: true, here: !guestView),
             AuthorSettings(authorPages, account, profileEditor, preferences, deleteDialog),
         ];
         bar.PanelGuestView =
         [
             GuestHome(guestPages, guest),
-            ListPage("Guest Maps Page", guestPages, "Maps", "No maps yet", "The maps you open appear here."),
-            SearchPage("Guest Search Page", guestPages),
+            GuestListPage("Guest Maps Page", guestPages, catalogue, recentHere: guestView),
+            SearchPage("Guest Search Page", guestPages, catalogue, byName: false, here: guestView),
             GuestSettings(guestPages, account, preferences),
         ];
         BottomBar(root, bar);
@@ -62,8 +64,9 @@ public static partial class DashboardScene
         Widgets.Fill(crossfade.rectTransform);
         crossfade.gameObject.SetActive(false);
         account.crossfadeInAnim = guest.crossfadeInAnim = crossfade.gameObject;
+        CataloguePages(root, catalogue, loader, crossfade.gameObject);
 
-        foreach (Component c in new Component[] { setup, account, guest, bar, updates }) c.gameObject.SetActive(true);
+        foreach (Component c in new Component[] { setup, account, guest, bar, updates }.Concat(catalogue.All)) c.gameObject.SetActive(true);
     }
 
     /// <summary>The four tab buttons: each a grey icon and name, with its highlighted look over it while its tab is open.</summary>

@@ -37,7 +37,7 @@ public static partial class DashboardScene
         updates.update_normal_with_info_popup = withInfo.gameObject;
     }
 
-    private static Transform Variant(string name, Transform card, string title, string text)
+    private static RectTransform Variant(string name, Transform card, string title, string text)
     {
         var variant = Widgets.Rect(name, card, CardInner, 100);
         var column = variant.gameObject.AddComponent<VerticalLayoutGroup>();

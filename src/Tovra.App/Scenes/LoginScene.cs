@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Scenes;
@@ -7,10 +8,9 @@ public static partial class LoginScene
 {
     public static void Build(Scene scene)
     {
-        SceneSetup.AddCommon();
-        AddScreens();
+        AddScreens(SceneSetup.AddCommon());
     }
 
-    /// <summary>The pages, forms and dialogs of the scene.</summary>
-    static partial void AddScreens();
+    /// <summary>The pages, forms and dialogs of the scene; <paramref name="levels"/> changes scenes for their controls.</summary>
+    static partial void AddScreens(LevelManager levels);
 }

@@ -267,7 +267,7 @@ public static class UiGalleryScene
     }
 
     /// <summary>A row of fixed-size children, centred vertically, spaced evenly.</summary>
-    private static Transform Row(Transform parent, string name, float height)
+    private static RectTransform Row(Transform parent, string name, float height)
     {
         var row = Widgets.Rect(name, parent, CardInner, height);
         row.gameObject.AddComponent<LayoutElement>().preferredHeight = height;

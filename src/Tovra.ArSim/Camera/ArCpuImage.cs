@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.Intrinsics;
 using Tovra.Engine;
 
 namespace Tovra.ArSim;
@@ -10,10 +12,13 @@ namespace Tovra.ArSim;
 public sealed class ArCpuImage : IDisposable
 {
     private byte[]? _rgb;
+    private Action? _release;
 
-    internal ArCpuImage(byte[] rgb, int width, int height, double timestamp)
+    /// <summary>An image of <paramref name="rgb"/>; <paramref name="release"/> runs once when it is disposed.</summary>
+    internal ArCpuImage(byte[] rgb, int width, int height, double timestamp, Action? release = null)
     {
         _rgb = rgb;
+        _release = release;
         this.width = width;
         this.height = height;
         this.timestamp = timestamp;
@@ -40,15 +45,82 @@ public sealed class ArCpuImage : IDisposable
     /// <summary>
     /// Writes the input rectangle scaled to the output size, each output pixel the mean of the
     /// input pixels it covers. Without MirrorY the first output row is the rectangle's top row.
+    /// Bands of rows are converted on all cores.
     /// </summary>
-    public void Convert(CpuImageConversion conversion, Span<byte> destination)
+    public unsafe void Convert(CpuImageConversion conversion, Span<byte> destination)
     {
         var rgb = _rgb ?? throw new ObjectDisposedException(nameof(ArCpuImage), "The camera image was already released.");
         var size = GetConvertedDataSize(conversion);
         if (destination.Length < size) throw new ArgumentException($"The conversion writes {size} bytes; the buffer holds {destination.Length}.", nameof(destination));
+        if (conversion.inputWidth == 2 * conversion.outputWidth && conversion.inputHeight == 2 * conversion.outputHeight)
+        {
+            Halve(rgb, width, conversion, destination);
+            return;
+        }
+        var bands = (conversion.outputHeight + BandRows - 1) / BandRows;
+        fixed (byte* output = destination)
+        {
+            var at = (nint)output;
+            var c = conversion;
+            Parallel.For(0, bands, band =>
+                ConvertRows(rgb, width, c, new Span<byte>((byte*)at, size), band * BandRows, Math.Min(c.outputHeight, (band + 1) * BandRows)));
+        }
+    }
+
+    private const int BandRows = 32;
+
+    /// <summary>
+    /// The scanner's case, exactly half the size: two rows are summed with vector adds, then
+    /// neighbouring pixels; on the calling thread alone, so it never waits for busy workers.
+    /// </summary>
+    private static unsafe void Halve(byte[] rgb, int width, in CpuImageConversion c, Span<byte> destination)
+    {
+        int ow = c.outputWidth, oh = c.outputHeight, bpp = BytesPerPixel(c.outputFormat), rowBytes = c.inputWidth * 3;
+        bool mirrorX = c.transformation.HasFlag(CpuImageTransformation.MirrorX), mirrorY = c.transformation.HasFlag(CpuImageTransformation.MirrorY);
+        var sums = ArrayPool<ushort>.Shared.Rent(rowBytes);
+        try
+        {
+            for (var oy = 0; oy < oh; oy++)
+            {
+                var top = ((c.inputY + 2 * oy) * width + c.inputX) * 3;
+                ReadOnlySpan<byte> a = rgb.AsSpan(top, rowBytes), b = rgb.AsSpan(top + width * 3, rowBytes);
+                var j = 0;
+                for (; j + Vector128<byte>.Count <= rowBytes; j += Vector128<byte>.Count)
+                {
+                    var (aLow, aHigh) = Vector128.Widen(Vector128.Create(a.Slice(j, Vector128<byte>.Count)));
+                    var (bLow, bHigh) = Vector128.Widen(Vector128.Create(b.Slice(j, Vector128<byte>.Count)));
+                    (aLow + bLow).CopyTo(sums, j);
+                    (aHigh + bHigh).CopyTo(sums, j + Vector128<ushort>.Count);
+                }
+                for (; j < rowBytes; j++) sums[j] = (ushort)(a[j] + b[j]);
+                var row = (mirrorY ? oh - 1 - oy : oy) * ow;
+                fixed (ushort* sum = sums)
+                fixed (byte* output = destination)
+                {
+                    // Left to right, or right to left when mirrored.
+                    var o = output + (row + (mirrorX ? ow - 1 : 0)) * bpp;
+                    var step = mirrorX ? -bpp : bpp;
+                    for (var k = sum; k < sum + ow * 6; k += 6, o += step)
+                    {
+                        o[0] = (byte)((k[0] + k[3] + 2) >> 2);
+                        o[1] = (byte)((k[1] + k[4] + 2) >> 2);
+                        o[2] = (byte)((k[2] + k[5] + 2) >> 2);
+                        if (bpp == 4) o[3] = 255;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<ushort>.Shared.Return(sums);
+        }
+    }
+
+    private static void ConvertRows(byte[] rgb, int width, in CpuImageConversion conversion, Span<byte> destination, int rowStart, int rowEnd)
+    {
         int ow = conversion.outputWidth, oh = conversion.outputHeight, bpp = BytesPerPixel(conversion.outputFormat);
         bool mirrorX = conversion.transformation.HasFlag(CpuImageTransformation.MirrorX), mirrorY = conversion.transformation.HasFlag(CpuImageTransformation.MirrorY);
-        for (var oy = 0; oy < oh; oy++)
+        for (var oy = rowStart; oy < rowEnd; oy++)
         {
             var y0 = conversion.inputY + (int)((long)oy * conversion.inputHeight / oh);
             var y1 = Math.Max(y0 + 1, conversion.inputY + (int)((long)(oy + 1) * conversion.inputHeight / oh));
@@ -59,10 +131,12 @@ public sealed class ArCpuImage : IDisposable
                 var x1 = Math.Max(x0 + 1, conversion.inputX + (int)((long)(ox + 1) * conversion.inputWidth / ow));
                 int r = 0, g = 0, b = 0;
                 for (var y = y0; y < y1; y++)
-                for (var x = x0; x < x1; x++)
                 {
-                    var i = (y * width + x) * 3;
-                    r += rgb[i]; g += rgb[i + 1]; b += rgb[i + 2];
+                    var i = (y * width + x0) * 3;
+                    for (var x = x0; x < x1; x++, i += 3)
+                    {
+                        r += rgb[i]; g += rgb[i + 1]; b += rgb[i + 2];
+                    }
                 }
                 var n = (y1 - y0) * (x1 - x0);
                 var col = mirrorX ? ow - 1 - ox : ox;
@@ -77,7 +151,11 @@ public sealed class ArCpuImage : IDisposable
 
     public void Convert(CpuImageConversion conversion, byte[] destination) => Convert(conversion, destination.AsSpan());
 
-    public void Dispose() => _rgb = null;
+    public void Dispose()
+    {
+        _rgb = null;
+        Interlocked.Exchange(ref _release, null)?.Invoke();
+    }
 
     private void Check(CpuImageConversion c)
     {

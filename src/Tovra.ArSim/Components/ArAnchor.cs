@@ -1,4 +1,3 @@
-using Tovra.Engine;
 
 namespace Tovra.ArSim;
 

@@ -15,12 +15,14 @@ public sealed class ArCameraBackground : ScriptBehaviour
 {
     public const float OccluderInset = 0.02f;
 
-    private readonly Dictionary<SceneSurface, (GameObject feed, GameObject? occluder)> _shown = [];
+    private readonly List<GameObject> _static = [];
+    private readonly Dictionary<SceneSurface, GameObject> _prints = [];
     private readonly Dictionary<SurfaceTexture, Texture2D> _textures = [];
     private ArSimulator? _sim;
     private Camera? _camera;
     private GameObject? _venue;
     private int _version = -1;
+    private bool _builtStatic;
 
     public int feedLayer { get; set; } = 30;
     public int occluderLayer { get; set; } = 31;
@@ -95,41 +97,53 @@ public sealed class ArCameraBackground : ScriptBehaviour
     {
         if (feedCamera is not null) Destroy(feedCamera.gameObject);
         if (_venue is not null) Destroy(_venue);
-        foreach (var (feed, occluder) in _shown.Values) DestroyMeshes(feed, occluder);
+        DestroyMeshes([.. _static, .. _prints.Values]);
         foreach (var texture in _textures.Values) texture.Dispose();
-        _shown.Clear();
+        _static.Clear();
+        _prints.Clear();
         _textures.Clear();
     }
 
     private void Sync(VenueScene scene)
     {
         _version = scene.version;
-        var current = scene.surfaces.ToHashSet();
-        foreach (var gone in _shown.Keys.Where(s => !current.Contains(s)).ToList())
+        if (!_builtStatic) BuildStatic(scene);
+        var current = scene.surfaces.Where(IsPrint).ToHashSet();
+        foreach (var gone in _prints.Keys.Where(s => !current.Contains(s)).ToList())
         {
-            var (feed, occluder) = _shown[gone];
-            _shown.Remove(gone);
-            DestroyMeshes(feed, occluder);
+            var feed = _prints[gone];
+            _prints.Remove(gone);
+            DestroyMeshes(feed);
             Destroy(feed);
-            if (occluder is not null) Destroy(occluder);
-            if (_shown.Keys.All(s => s.texture != gone.texture) && _textures.Remove(gone.texture, out var texture)) texture.Dispose();
+            if (_prints.Keys.All(s => s.texture != gone.texture) && _textures.Remove(gone.texture, out var texture)) texture.Dispose();
         }
-        foreach (var surface in scene.surfaces)
-            if (!_shown.ContainsKey(surface)) _shown[surface] = (Feed(surface), SurfaceMeshes.Occludes(surface) ? Occluder(surface) : null);
+        foreach (var surface in current)
+            if (!_prints.ContainsKey(surface)) _prints[surface] = Feed(surface.kind + " " + surface.pictureId, [surface]);
     }
 
-    private GameObject Feed(SceneSurface surface)
+    /// <summary>
+    /// The venue as built, drawn once into a few meshes: the feed one per texture (each surface's
+    /// light in its vertex colours), the depth in one. Only prints come and go later.
+    /// </summary>
+    private void BuildStatic(VenueScene scene)
     {
-        var name = surface.kind + " " + (surface.pictureId ?? "");
-        var material = new Material(Shader.Find(Shader.UnlitTextureName)!) { color = surface.tint, mainTexture = TextureOf(surface.texture) };
+        _builtStatic = true;
+        var built = scene.surfaces.Where(s => !IsPrint(s)).ToList();
+        foreach (var group in built.GroupBy(s => s.texture))
+            _static.Add(Feed($"Venue {_static.Count}", group.ToList()));
+        var solid = built.Where(SurfaceMeshes.Occludes).ToList();
+        if (solid.Count > 0)
+            _static.Add(Place("Venue Depth", occluderLayer, SurfaceMeshes.Of(solid, _ => -OccluderInset, "Venue Depth"), new Material(Shader.Find(Shader.OccluderName)!)));
+    }
+
+    private static bool IsPrint(SceneSurface surface) => surface.kind == SurfaceKind.Print;
+
+    private GameObject Feed(string name, List<SceneSurface> surfaces)
+    {
+        var material = new Material(Shader.Find(Shader.UnlitTextureName)!) { mainTexture = TextureOf(surfaces[0].texture) };
+        material.SetFloat(Material.DistanceFalloffProperty, VenueLight.DistanceFalloff);
         // Pictures sit a few millimetres proud of their wall; the GPU has no depth bias for them.
-        return Place(name, feedLayer, SurfaceMeshes.Of(surface, surface.depthBias * 1.5f, name), material);
-    }
-
-    private GameObject Occluder(SceneSurface surface)
-    {
-        var name = "Depth " + surface.kind;
-        return Place(name, occluderLayer, SurfaceMeshes.Of(surface, -OccluderInset, name), new Material(Shader.Find(Shader.OccluderName)!));
+        return Place(name, feedLayer, SurfaceMeshes.Of(surfaces, s => s.depthBias * 1.5f, name), material);
     }
 
     private GameObject Place(string name, int layer, Mesh mesh, Material material)

@@ -39,7 +39,7 @@ public sealed class PlaneTracker
         _patches.Clear();
     }
 
-    internal void Update(float dt, Random random)
+    internal void Update(Random random)
     {
         _added.Clear(); _updated.Clear(); _removed.Clear();
         var changed = _changed;

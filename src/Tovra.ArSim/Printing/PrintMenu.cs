@@ -5,9 +5,9 @@ namespace Tovra.ArSim;
 
 /// <summary>
 /// The simulator's print menu: P opens a list of the pictures in the gallery folder
-/// (<see cref="ArSimulatorOptions.galleryFolder"/>); choosing one hangs it on the wall at the
-/// crosshair, and a button takes down the print at the crosshair. P or Escape closes it. Each
-/// outcome shows as a short notice.
+/// (<see cref="ArSimulatorOptions.galleryFolder"/>, named in the menu); choosing one hangs it on
+/// the wall at the crosshair, and while the crosshair rests on a print a button takes it down.
+/// P or Escape closes it. Each outcome shows as a short notice.
 /// </summary>
 public sealed class PrintMenu : ScriptBehaviour
 {
@@ -54,6 +54,19 @@ public sealed class PrintMenu : ScriptBehaviour
             else Open();
         }
         else if (isOpen && Input.GetKeyDown(KeyCode.Escape)) Close();
+        if (takeDownButton is not null && ArSimulator.current is { } sim)
+        {
+            var printThere = sim.printer.PrintAt(sim.cameraPoseInVenue) is not null;
+            if (takeDownButton.gameObject.activeSelf != printThere) takeDownButton.gameObject.SetActive(printThere);
+        }
+    }
+
+    /// <summary>A folder as a person reads it: under the home folder it starts with "~".</summary>
+    private static string Readable(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var full = Path.GetFullPath(folder);
+        return home.Length > 0 && full.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + full[home.Length..] : full;
     }
 
     protected override void OnDisable() => Close();
@@ -81,9 +94,11 @@ public sealed class PrintMenu : ScriptBehaviour
         var inner = CardWidth - 2 * Theme.SpaceL;
 
         Line(card.transform, "Title", "Print on the wall", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, inner);
-        var hint = pictures.Count > 0
-            ? "Choose a picture to hang it on the wall at the crosshair."
-            : $"No pictures in {folder ?? "the gallery"}. Save a QR code or a photo to the gallery first.";
+        var hint = folder is null
+            ? "There is no gallery folder to take pictures from."
+            : pictures.Count > 0
+                ? $"Pictures from the gallery folder {Readable(folder)}. Choose one to hang it on the wall at the crosshair."
+                : $"The gallery folder {Readable(folder)} has no pictures yet. Save a QR code or a photo to the gallery first.";
         Line(card.transform, "Hint", hint, Theme.CaptionSize, Theme.TextSecondary, Theme.RegularFont, inner);
 
         if (pictures.Count > 0)
@@ -97,8 +112,9 @@ public sealed class PrintMenu : ScriptBehaviour
         var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = Theme.SpaceM;
         row.childControlWidth = row.childControlHeight = row.childForceExpandWidth = row.childForceExpandHeight = false;
-        takeDownButton = Widgets.Button("Take Down", buttons, "Take down the print", Widgets.ButtonStyle.Outlined, Icons.Delete, inner - CloseWidth - Theme.SpaceM);
+        takeDownButton = Widgets.Button("Take Down", buttons, "Take down this print", Widgets.ButtonStyle.Outlined, Icons.Delete, inner - CloseWidth - Theme.SpaceM);
         takeDownButton.onClick.AddListener(() => TakeDown());
+        takeDownButton.gameObject.SetActive(false);
         Widgets.Button("Close", buttons, "Close", Widgets.ButtonStyle.Text, Icons.Close, CloseWidth).onClick.AddListener(Close);
     }
 

@@ -97,9 +97,8 @@ public sealed class VenuePrinter
     /// <summary>Takes down the print at the centre of <paramref name="camera"/>'s view.</summary>
     public PrintOutcome Remove(Pose camera)
     {
-        if (!_scene.Raycast(camera.position, camera.forward, Reach, out var hit) || hit.surface.kind != SurfaceKind.Print || hit.surface.pictureId is not { } id)
-            return new PrintOutcome(false, "There is no print at the crosshair.");
-        var print = _scene.prints.First(p => p.id == id);
+        if (PrintAt(camera) is not { } print) return new PrintOutcome(false, "There is no print at the crosshair.");
+        var id = print.id;
         try
         {
             _overlay?.Remove(id);
@@ -111,6 +110,12 @@ public sealed class VenuePrinter
         _scene.RemovePrint(id);
         return new PrintOutcome(true, $"The print of {print.source} is taken down.", print);
     }
+
+    /// <summary>The print the camera looks at within reach, or null.</summary>
+    public PrintedPicture? PrintAt(Pose camera) =>
+        _scene.Raycast(camera.position, camera.forward, Reach, out var hit) && hit.surface.kind == SurfaceKind.Print && hit.surface.pictureId is { } id
+            ? _scene.prints.First(p => p.id == id)
+            : null;
 
     private void HangKept()
     {

@@ -6,7 +6,8 @@ namespace Tovra.ArSim;
 /// Draws the venue as the phone's camera sees it, on the CPU: perspective-correct textured
 /// triangles with a depth buffer, in bands of rows on all cores (each band is drawn by one
 /// worker, so the picture is the same whatever the scheduling). The picture is RGB, TOP row
-/// first, like a camera sensor's read-out; depth is metres along the view axis.
+/// first, like a camera sensor's read-out; depth is metres along the view axis. One renderer
+/// draws one picture at a time.
 /// </summary>
 public sealed class VenueRenderer
 {
@@ -16,9 +17,16 @@ public sealed class VenueRenderer
 
     private readonly VenueScene _scene;
     private readonly List<ScreenTriangle> _triangles = [];
+    private float[] _depth = [];
     private static readonly Comparison<ScreenTriangle> NearestFirst = (a, b) => MathF.Max(b.w0, MathF.Max(b.w1, b.w2)).CompareTo(MathF.Max(a.w0, MathF.Max(a.w1, a.w2)));
 
     public VenueRenderer(VenueScene scene) => _scene = scene;
+
+    /// <summary>The light's falloff with view depth (see <see cref="VenueLight"/>); 0 draws without it.</summary>
+    public float distanceFalloff { get; init; } = VenueLight.DistanceFalloff;
+
+    /// <summary>How many cores one picture may use; a renderer drawing in the background leaves the rest to the frame.</summary>
+    public int maxThreads { get; init; } = Environment.ProcessorCount;
 
     /// <summary>Focal length in pixels of a picture <paramref name="height"/> pixels high with the given vertical field of view.</summary>
     public static float FocalLength(int height, float verticalFov) => height * 0.5f / MathF.Tan(verticalFov * 0.5f * Mathf.Deg2Rad);
@@ -31,16 +39,19 @@ public sealed class VenueRenderer
     {
         if (rgb.Length < width * height * 3) throw new ArgumentException("The colour buffer is too small.", nameof(rgb));
         var f = FocalLength(height, verticalFov);
-        var depthBuffer = depth ?? new float[width * height];
+        if (depth is null && _depth.Length != width * height) _depth = new float[width * height];
+        var depthBuffer = depth ?? _depth;
         if (depthBuffer.Length < width * height) throw new ArgumentException("The depth buffer is too small.", nameof(depth));
-        Prepare(camera, f, width * 0.5f, height * 0.5f, width, height);
+        // One set of surfaces for the whole picture, whatever is hung or taken down meanwhile.
+        var surfaces = _scene.surfaces;
+        Prepare(surfaces, camera, f, width * 0.5f, height * 0.5f, width, height);
         // Nearest first: hidden pixels then fail the depth test before their texture is sampled.
         _triangles.Sort(NearestFirst);
         var bands = (height + BandRows - 1) / BandRows;
-        Parallel.For(0, bands, band => DrawBand(band * BandRows, Math.Min(height, (band + 1) * BandRows), width, rgb, depthBuffer));
+        Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, band => DrawBand(surfaces, band * BandRows, Math.Min(height, (band + 1) * BandRows), width, rgb, depthBuffer));
     }
 
-    private void Prepare(Pose camera, float f, float cx, float cy, int width, int height)
+    private void Prepare(IReadOnlyList<SceneSurface> surfaces, Pose camera, float f, float cx, float cy, int width, int height)
     {
         _triangles.Clear();
         var toCamera = camera.inverse;
@@ -48,7 +59,6 @@ public sealed class VenueRenderer
         Span<Vector3> cam = stackalloc Vector3[3];
         Span<Vector2> uv = stackalloc Vector2[3];
         Span<ClipVertex> poly = stackalloc ClipVertex[4];
-        var surfaces = _scene.surfaces;
         for (var si = 0; si < surfaces.Count; si++)
         {
             var s = surfaces[si];
@@ -120,7 +130,7 @@ public sealed class VenueRenderer
         vv = v.uv.y * w;
     }
 
-    private void DrawBand(int rowStart, int rowEnd, int width, byte[] rgb, float[] depth)
+    private void DrawBand(IReadOnlyList<SceneSurface> surfaces, int rowStart, int rowEnd, int width, byte[] rgb, float[] depth)
     {
         for (var y = rowStart; y < rowEnd; y++)
         {
@@ -132,7 +142,7 @@ public sealed class VenueRenderer
                 rgb[o] = Background[0]; rgb[o + 1] = Background[1]; rgb[o + 2] = Background[2];
             }
         }
-        var surfaces = _scene.surfaces;
+        var falloff = distanceFalloff;
         foreach (var t in _triangles)
         {
             var minY = Math.Max(rowStart, (int)MathF.Floor(MathF.Min(t.y0, MathF.Min(t.y1, t.y2))));
@@ -166,10 +176,11 @@ public sealed class VenueRenderer
                     var footprint = t.lodScale * z;
                     var lod = footprint < 2f ? 0 : System.Numerics.BitOperations.Log2((uint)MathF.Min(footprint, 1 << 30));
                     tex.Sample(u, v, lod, out var r, out var g, out var b);
+                    var light = (int)(256f / (1f + falloff * z));
                     var o = index * 3;
-                    rgb[o] = (byte)Math.Min(255, (r * tr) >> 8);
-                    rgb[o + 1] = (byte)Math.Min(255, (g * tg) >> 8);
-                    rgb[o + 2] = (byte)Math.Min(255, (b * tb) >> 8);
+                    rgb[o] = (byte)Math.Min(255, (((r * tr) >> 8) * light) >> 8);
+                    rgb[o + 1] = (byte)Math.Min(255, (((g * tg) >> 8) * light) >> 8);
+                    rgb[o + 2] = (byte)Math.Min(255, (((b * tb) >> 8) * light) >> 8);
                 }
             }
         }

@@ -12,7 +12,8 @@ public readonly record struct SurfaceHit(SceneSurface surface, Vector3 point, fl
 /// </summary>
 public sealed class VenueScene
 {
-    private readonly List<SceneSurface> _surfaces = [];
+    // Replaced, never changed in place: a camera picture drawn on a worker keeps the set it began with.
+    private SceneSurface[] _surfaces = [];
     private readonly List<PlaneCandidate> _planes = [];
     private readonly List<PrintedPicture> _prints = [];
 
@@ -41,7 +42,7 @@ public sealed class VenueScene
         });
     }
 
-    internal void Add(SceneSurface surface) => _surfaces.Add(surface);
+    internal void Add(SceneSurface surface) => _surfaces = [.. _surfaces, surface];
 
     internal PlaneCandidate AddPlane(PlaneAlignment alignment, Vector3 normal, Vector3 point, int floorIndex)
     {
@@ -69,7 +70,7 @@ public sealed class VenueScene
         }
         var print = new PrintedPicture(id, source, pose, width, height, floorIndex, paper.code?.text, codePose, codeSize);
         _prints.Add(print);
-        _surfaces.Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(paper.pixels, paper.width, paper.height, repeat: false), floorIndex));
+        Add(VenueSceneBuilder.Picture(SurfaceKind.Print, id, pose, width, height, Vector2.zero, new SurfaceTexture(paper.pixels, paper.width, paper.height, repeat: false), floorIndex));
         version++;
         return print;
     }
@@ -77,7 +78,7 @@ public sealed class VenueScene
     internal bool RemovePrint(string id)
     {
         var removed = _prints.RemoveAll(p => p.id == id) > 0;
-        _surfaces.RemoveAll(s => s.pictureId == id && s.kind == SurfaceKind.Print);
+        _surfaces = [.. _surfaces.Where(s => s.pictureId != id || s.kind != SurfaceKind.Print)];
         if (removed) version++;
         return removed;
     }

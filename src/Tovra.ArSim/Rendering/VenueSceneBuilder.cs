@@ -6,7 +6,6 @@ namespace Tovra.ArSim;
 internal static class VenueSceneBuilder
 {
     private const float PictureBias = 0.004f, RoomFloorBias = 0.002f, MarkingBias = 0.003f;
-    private static readonly Vector3 LightDirection = new Vector3(0.45f, 0f, 0.89f).normalized;
 
     public static VenueScene Build(Venue venue, Func<VenuePoster, Texture2D?> posterImage)
     {
@@ -138,7 +137,7 @@ internal static class VenueSceneBuilder
         var corner = face + along * from + Vector3.up * bottom;
         var rep = VenueTextures.Plaster.metresPerRepeat;
         var (v, uv) = Quad(corner, along * (to - from), Vector3.up * (top - bottom), new Vector2(from / rep, bottom / rep), new Vector2((to - from) / rep, (top - bottom) / rep));
-        scene.Add(new SceneSurface(SurfaceKind.Wall, floor.index, normal, v, uv, VenueTextures.Plaster.texture, Lit(wall.color, normal),
+        scene.Add(new SceneSurface(SurfaceKind.Wall, floor.index, normal, v, uv, VenueTextures.Plaster.texture, VenueLight.Lit(wall.color, normal),
             VenueTextures.Plaster.texture.width / rep, group, null, 0f));
     }
 
@@ -146,7 +145,7 @@ internal static class VenueSceneBuilder
     {
         var rep = VenueTextures.Plaster.metresPerRepeat;
         var (verts, uv) = Quad(corner, u, v, Vector2.zero, new Vector2(u.magnitude / rep, v.magnitude / rep));
-        scene.Add(new SceneSurface(SurfaceKind.Wall, floor.index, normal, verts, uv, VenueTextures.Plaster.texture, Lit(wall.color, normal),
+        scene.Add(new SceneSurface(SurfaceKind.Wall, floor.index, normal, verts, uv, VenueTextures.Plaster.texture, VenueLight.Lit(wall.color, normal),
             VenueTextures.Plaster.texture.width / rep, -1, null, 0f));
     }
 
@@ -162,7 +161,7 @@ internal static class VenueSceneBuilder
         void Side(SurfaceKind kind, Vector3 corner, Vector3 u, Vector3 v, Vector3 normal, int group)
         {
             var (verts, uv) = Quad(corner, u, v, Vector2.zero, new Vector2(u.magnitude / mat.metresPerRepeat, v.magnitude / mat.metresPerRepeat));
-            scene.Add(new SceneSurface(kind, floor.index, normal, verts, uv, mat.texture, Lit(box.color, normal), mat.texture.width / mat.metresPerRepeat, group, null, 0f));
+            scene.Add(new SceneSurface(kind, floor.index, normal, verts, uv, mat.texture, VenueLight.Lit(box.color, normal), mat.texture.width / mat.metresPerRepeat, group, null, 0f));
         }
         Side(isTable ? SurfaceKind.TableTop : SurfaceKind.Obstacle, min + y, x, z, Vector3.up, topGroup);
         Side(SurfaceKind.Obstacle, min, x, y, -z.normalized, -1);
@@ -185,9 +184,7 @@ internal static class VenueSceneBuilder
             uvs[i] = new Vector2(p.x / mat.metresPerRepeat, p.y / mat.metresPerRepeat);
         }
         var normal = up ? Vector3.up : Vector3.down;
-        var tint = up ? colour : colour * 0.85f;
-        tint.a = 1f;
-        scene.Add(new SceneSurface(kind, floor.index, normal, vertices, uvs, mat.texture, tint, mat.texture.width / mat.metresPerRepeat, group, null, bias));
+        scene.Add(new SceneSurface(kind, floor.index, normal, vertices, uvs, mat.texture, VenueLight.Lit(colour, normal), mat.texture.width / mat.metresPerRepeat, group, null, bias));
     }
 
     private static (Vector3[], Vector2[]) Quad(Vector3 corner, Vector3 u, Vector3 v, Vector2 uv0, Vector2 uvSize)
@@ -197,11 +194,4 @@ internal static class VenueSceneBuilder
         return ([a, b, c, a, c, d], [ta, tb, tc, ta, tc, td]);
     }
 
-    private static Color Lit(Color colour, Vector3 normal)
-    {
-        var light = normal.y > 0.5f ? 1f : 0.74f + 0.2f * (0.5f + 0.5f * Vector3.Dot(normal, LightDirection));
-        var c = colour * light;
-        c.a = 1f;
-        return c;
-    }
 }

@@ -9,12 +9,12 @@ namespace Tovra.ArSim;
 /// </summary>
 public sealed class ArSimulator
 {
+    private const float StartBack = 3f;
     private readonly Random _random;
     private WalkerPath? _path;
     private double _pathStart;
     private float _clearTime;
-    private int _imageFrame = -1;
-    private byte[]? _imageRgb;
+    private readonly CameraFeed _feed;
     private Quaternion _shake = Quaternion.identity;
 
     public ArSimulator(VenueScene scene, ArSimulatorOptions? options = null)
@@ -27,6 +27,7 @@ public sealed class ArSimulator
         space = SessionSpace.Around(walker.eye, _random);
         planes = new PlaneTracker(this);
         renderer = new VenueRenderer(scene);
+        _feed = new CameraFeed(new VenueRenderer(scene) { maxThreads = Math.Max(1, Environment.ProcessorCount / 2) }, this.options.imageWidth, this.options.imageHeight);
         printer = new VenuePrinter(scene, this.options.printsFolder);
     }
 
@@ -131,26 +132,28 @@ public sealed class ArSimulator
         else walker.Step(input, dt);
         _shake = shaking ? Quaternion.Euler(Jitter(3f), Jitter(3f), Jitter(1.5f)) : Quaternion.identity;
         UpdateState(dt);
-        if (isTracking) planes.Update(dt, _random);
+        if (isTracking) planes.Update(_random);
+        if (!options.synchronousImages && state != ArSessionState.None && cameraPermitted)
+            _feed.Capture(cameraPoseInVenue, options.verticalFov, time, frameCount, cameraCovered);
         ticked?.Invoke(dt);
     }
 
+    /// <summary>Pixel buffers the camera pictures have needed so far; they are reused once released.</summary>
+    internal int imageBuffersMade => _feed.buffersMade;
+
     /// <summary>
-    /// The camera picture of this frame (rendered once per frame, on demand): RGB, top row
-    /// first, black while covered. False while the session is not running or the camera is not permitted.
+    /// The latest camera picture: RGB, top row first, black while covered. Pictures are drawn on
+    /// a worker from each frame's view while they are being acquired, so this takes the latest
+    /// finished one and is false until the first is done (with
+    /// <see cref="ArSimulatorOptions.synchronousImages"/>, it draws this frame's picture at once).
+    /// False while the session is not running or the camera is not permitted.
     /// </summary>
     public bool TryAcquireImage(out ArCpuImage image)
     {
         image = null!;
         if (state == ArSessionState.None || !cameraPermitted) return false;
-        int w = options.imageWidth, h = options.imageHeight;
-        if (_imageFrame != frameCount || _imageRgb is null)
-        {
-            _imageRgb = new byte[w * h * 3];
-            if (!cameraCovered) renderer.Render(cameraPoseInVenue, options.verticalFov, w, h, _imageRgb);
-            _imageFrame = frameCount;
-        }
-        image = new ArCpuImage(_imageRgb, w, h, time);
+        if (!options.synchronousImages) return _feed.TryAcquire(time, out image);
+        image = _feed.AcquireNow(cameraPoseInVenue, options.verticalFov, time, frameCount, cameraCovered);
         return true;
     }
 
@@ -210,16 +213,19 @@ public sealed class ArSimulator
 
     private float Jitter(float degrees) => ((float)_random.NextDouble() * 2f - 1f) * degrees;
 
-    // Two metres in front of the ground floor's first placard, facing it; else the middle of the floor.
+    // A few metres back from the ground floor's first placard (the entrance's), facing into the
+    // room there; else the middle of the floor.
     private static (Vector3, float) DefaultStart(Venue venue)
     {
         var floor = venue.floors[0];
-        if (floor.placards.FirstOrDefault() is { } placard)
-        {
-            var back = -WallPicture.Facing(placard.yaw) * 2f;
-            return (new Vector3(placard.position.x + back.x, floor.elevation, placard.position.z + back.z), placard.yaw);
-        }
         var o = floor.outline;
-        return (new Vector3(o.Average(p => p.x), floor.elevation, o.Average(p => p.y)), 0f);
+        var middle = new Vector2(o.Average(p => p.x), o.Average(p => p.y));
+        if ((floor.placards.Count > 0 ? floor.placards[0] : null) is not { } placard) return (new Vector3(middle.x, floor.elevation, middle.y), 0f);
+        var back = -WallPicture.Facing(placard.yaw) * StartBack;
+        var at = new Vector2(placard.position.x + back.x, placard.position.z + back.z);
+        var room = floor.rooms.FirstOrDefault(r => Polygon2D.Contains(r.polygon, at));
+        var towards = (room?.labelAt ?? middle) - at;
+        var yaw = towards.magnitude > 0.5f ? MathF.Atan2(towards.x, towards.y) * Mathf.Rad2Deg : placard.yaw + 180f;
+        return (new Vector3(at.x, floor.elevation, at.y), Mathf.Repeat(yaw, 360f));
     }
 }

@@ -8,7 +8,7 @@ public sealed class ArSimulatorOptions
     /// <summary>Seeds session origins and plane sampling, so a run repeats exactly.</summary>
     public int seed { get; set; } = 1;
 
-    /// <summary>Where the walker's feet start (venue frame); null picks a spot near the first placard.</summary>
+    /// <summary>Where the walker's feet start (venue frame); null stands a few metres back from the first placard, facing into its room.</summary>
     public Vector3? startFeet { get; set; }
 
     public float startYaw { get; set; }
@@ -20,6 +20,13 @@ public sealed class ArSimulatorOptions
     public int imageWidth { get; set; } = 1440;
 
     public int imageHeight { get; set; } = 2560;
+
+    /// <summary>
+    /// Draws each camera picture when it is acquired, on the caller's thread, so that it shows
+    /// that very frame (tests). Otherwise pictures are drawn on a worker and acquiring takes the
+    /// latest finished one, so the frame never waits for them.
+    /// </summary>
+    public bool synchronousImages { get; set; }
 
     /// <summary>Vertical field of view of the camera and of the AR camera drawing over it, degrees.</summary>
     public float verticalFov { get; set; } = 60f;

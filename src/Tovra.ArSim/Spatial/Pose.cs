@@ -41,5 +41,7 @@ public readonly struct Pose : IEquatable<Pose>
     public bool Equals(Pose other) => position.Equals(other.position) && rotation.Equals(other.rotation);
     public override bool Equals(object? obj) => obj is Pose p && Equals(p);
     public override int GetHashCode() => HashCode.Combine(position, rotation);
+    public static bool operator ==(Pose a, Pose b) => a.Equals(b);
+    public static bool operator !=(Pose a, Pose b) => !a.Equals(b);
     public override string ToString() => $"({position}, {rotation.eulerAngles})";
 }

@@ -117,10 +117,10 @@ public static class VenueReader
 
     private static JObject Object(JToken? t, string at) => t as JObject ?? throw new VenueFormatException(at + " must be an object.");
 
-    private static IEnumerable<JToken> Array(JObject o, string key, string at) =>
+    private static JArray Array(JObject o, string key, string at) =>
         o[key] as JArray ?? throw new VenueFormatException($"{at}.{key} must be a list.");
 
-    private static IEnumerable<JToken> OptionalArray(JObject o, string key) => o[key] as JArray ?? [];
+    private static JArray OptionalArray(JObject o, string key) => o[key] as JArray ?? [];
 
     private static string Text(JObject o, string key, string fallback) => OptionalText(o, key) ?? fallback;
 
@@ -159,10 +159,10 @@ public static class VenueReader
     private static Color Colour(JObject o, Color fallback, string key = "color") =>
         o[key] is JValue { Type: JTokenType.String } v && Color.TryParseHtmlString((string)v!, out var c) ? c : fallback;
 
-    private static Vector2 Centroid(IReadOnlyList<Vector2> polygon)
+    private static Vector2 Centroid(Vector2[] polygon)
     {
         var sum = Vector2.zero;
         foreach (var p in polygon) sum += p;
-        return sum / polygon.Count;
+        return sum / polygon.Length;
     }
 }

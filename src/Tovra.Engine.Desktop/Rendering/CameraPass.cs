@@ -12,6 +12,7 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
 {
     private const int CullFront = 0, CullBack = 1;
     private readonly RlMaterial _material = Raylib.LoadMaterialDefault();
+    private readonly FalloffMaterial _falloff = new();
     private readonly LineBand _band = new();
 
     public unsafe void Draw(Camera camera, RenderPlan plan, IReadOnlyList<IWorldSpaceDrawer> worldSpace, int targetWidth, int targetHeight)
@@ -34,12 +35,14 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         // The mirror in the view turns the engine's clockwise front faces into the GPU's back faces.
         Rlgl.SetCullFace(CullFront);
         plan.Plan(camera);
-        foreach (var item in plan.Items) DrawItem(item, view);
+        _state = default;
+        DrawItems(plan.Items, view);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var drawer in worldSpace)
+        for (var i = 0; i < worldSpace.Count; i++)
         {
+            var drawer = worldSpace[i];
             try { drawer.Draw(camera); }
             catch (Exception e) { Debug.LogException(e); }
             Rlgl.DrawRenderBatchActive();
@@ -76,36 +79,118 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawItem(DrawItem item, ViewMath view)
+    /// <summary>How a run of surfaces is drawn: its texture, its blending and whether both faces show.</summary>
+    private readonly record struct DrawState(uint Texture, ShaderMode Mode, bool TwoSided);
+
+    private readonly DrawBatch _batch = new();
+    private readonly List<DrawState> _groups = [];
+    private (int Group, int Index)[] _order = [];
+    private DrawState _state;
+
+    /// <summary>
+    /// Draws the plan's surfaces. Among occluders and opaque surfaces, which hide one another by
+    /// depth alone, those that draw alike go together (groups in order of their nearest surface),
+    /// so that small ones join into one draw; blended surfaces keep their order and join only
+    /// with their neighbours.
+    /// </summary>
+    private void DrawItems(List<DrawItem> items, ViewMath view)
+    {
+        if (_order.Length < items.Count) _order = new (int, int)[Math.Max(items.Count, _order.Length * 2)];
+        var start = 0;
+        while (start < items.Count)
+        {
+            var end = start + 1;
+            var blended = items[start].Queue >= Shader.FirstBlendedQueue;
+            while (end < items.Count && items[end].Queue == items[start].Queue) end++;
+            _groups.Clear();
+            for (var i = start; i < end; i++)
+            {
+                var group = i - start;
+                if (!blended && Joinable(items[i]))
+                {
+                    var state = StateOf(items[i]);
+                    group = _groups.IndexOf(state);
+                    if (group < 0) { group = _groups.Count; _groups.Add(state); }
+                }
+                // Surfaces that draw alone keep their own place after the groups.
+                _order[i - start] = (blended ? 0 : Joinable(items[i]) ? group : int.MaxValue, i);
+            }
+            Array.Sort(_order, 0, end - start);
+            for (var k = 0; k < end - start; k++) DrawOne(items[_order[k].Index], view);
+            start = end;
+        }
+        FlushBatch();
+        SetState(default);
+    }
+
+    private DrawState StateOf(DrawItem item)
     {
         var material = item.Material;
         var mode = material?.EffectiveMode ?? ShaderMode.Transparent;
         var twoSided = item.Renderer is not MeshRenderer || material?.GetFloat(ModelBuilder.TwoSidedProperty) > 0f;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        if (mode == ShaderMode.Transparent) Rlgl.DisableDepthMask();
-        if (mode == ShaderMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
-        try
+        var texture = mode == ShaderMode.DepthOnly ? 0u : item.Renderer is TextMesh ? 0u : textures.Get(material?.mainTexture).Id;
+        return new DrawState(texture, mode, twoSided);
+    }
+
+    private static bool Joinable(DrawItem item) => item.Renderer switch
+    {
+        MeshRenderer { Mesh: { } mesh } => mesh.vertexCount <= DrawBatch.MaxJoinedVertices,
+        LineRenderer => true,
+        _ => false,
+    };
+
+    private void DrawOne(DrawItem item, ViewMath view)
+    {
+        var state = StateOf(item);
+        var joinable = Joinable(item);
+        if (!_batch.IsEmpty && (!joinable || state != _state)) FlushBatch();
+        SetState(state);
+        switch (item.Renderer)
         {
-            switch (item.Renderer)
-            {
-                case MeshRenderer renderer when renderer.Mesh is { } mesh:
-                    DrawMesh(renderer, mesh, item.SubMesh, material, mode, view);
-                    break;
-                case LineRenderer line:
-                    DrawLine(line, material, view);
-                    break;
-                case TextMesh label:
-                    font.Draw(label, label.faceCamera ? Facing(label.transform, view) : label.transform.localToWorldMatrix);
-                    break;
-            }
-            Rlgl.DrawRenderBatchActive();
+            case MeshRenderer renderer when renderer.Mesh is { } mesh:
+                if (joinable) Join(renderer, mesh, item.SubMesh, item.Material, state, view);
+                else DrawMesh(renderer, mesh, item.SubMesh, item.Material, state.Mode, view);
+                break;
+            case LineRenderer line:
+                DrawLine(line, item.Material, state, view);
+                break;
+            case TextMesh label:
+                font.Draw(label, label.faceCamera ? Facing(label.transform, view) : label.transform.localToWorldMatrix);
+                Rlgl.DrawRenderBatchActive();
+                break;
         }
-        finally
+    }
+
+    private void Join(MeshRenderer renderer, Engine.Mesh mesh, int subMesh, Engine.Material? material, DrawState state, ViewMath view)
+    {
+        var indices = mesh.IndexSpan(subMesh).Length;
+        if (!_batch.Fits(mesh.vertexCount, indices)) FlushBatch();
+        if (_batch.IsEmpty) _batch.Begin(state.Texture);
+        var tint = material?.color ?? Color.white;
+        if (state.Mode == ShaderMode.Opaque) tint.a = 1f;
+        var pose = material?.shader.billboard == true ? Facing(renderer.transform, view) : renderer.transform.localToWorldMatrix;
+        _batch.Add(mesh, subMesh, pose, tint, material is null ? Matrix4x4.identity : TexturePlacement(material));
+    }
+
+    private void FlushBatch() => _batch.Flush(_material);
+
+    /// <summary>Sets the GPU's face culling, depth writes and colour writes for a state, from the one in force.</summary>
+    private void SetState(DrawState state)
+    {
+        var was = _state;
+        _state = state;
+        if (was.TwoSided != state.TwoSided)
         {
-            if (mode == ShaderMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
-            if (mode == ShaderMode.Transparent) Rlgl.EnableDepthMask();
-            if (twoSided) Rlgl.EnableBackfaceCulling();
+            if (state.TwoSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
         }
+        if ((was.Mode == ShaderMode.Transparent) != (state.Mode == ShaderMode.Transparent))
+        {
+            if (state.Mode == ShaderMode.Transparent) Rlgl.DisableDepthMask();
+            else Rlgl.EnableDepthMask();
+        }
+        if ((was.Mode == ShaderMode.DepthOnly) != (state.Mode == ShaderMode.DepthOnly))
+            Rlgl.ColorMask(state.Mode != ShaderMode.DepthOnly, state.Mode != ShaderMode.DepthOnly, state.Mode != ShaderMode.DepthOnly, state.Mode != ShaderMode.DepthOnly);
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer, Engine.Mesh mesh, int subMesh, Engine.Material? material, ShaderMode mode, ViewMath view)
@@ -118,11 +203,16 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         var pose = material?.shader.billboard == true ? Facing(renderer.transform, view) : renderer.transform.localToWorldMatrix;
         var placement = material is null ? Matrix4x4.identity : TexturePlacement(material);
         var transform = GpuConvert.Matrix(pose);
-        foreach (var piece in meshes.Get(mesh, subMesh))
+        var falloff = material?.GetFloat(Engine.Material.DistanceFalloffProperty) ?? 0f;
+        var drawWith = falloff > 0f ? _falloff.With(map->Color, map->Texture, falloff) : _material;
+        var pieces = meshes.Get(mesh, subMesh);
+        for (var i = 0; i < pieces.Count; i++)
         {
-            if (placement.isIdentity) Raylib.DrawMesh(piece, _material, transform);
+            var piece = pieces[i];
+            if (placement.isIdentity) Raylib.DrawMesh(piece, drawWith, transform);
             else DrawPlaced(piece, pose, placement);
         }
+        if (!placement.isIdentity) Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Tiled or shifted textures: Raylib's default shader has no texture matrix, so the coordinates go through Rlgl instead.</summary>
@@ -150,13 +240,21 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
     private static Matrix4x4 TexturePlacement(Engine.Material material) =>
         Matrix4x4.Translate(material.mainTextureOffset) * Matrix4x4.Scale(new Vector3(material.mainTextureScale.x, material.mainTextureScale.y, 1f));
 
-    private void DrawLine(LineRenderer line, Engine.Material? material, ViewMath view)
+    private void DrawLine(LineRenderer line, Engine.Material? material, DrawState state, ViewMath view)
     {
         _band.Build(line, view.Position, view.Forward, view.Orthographic);
         if (_band.Indices.Count == 0) return;
         var tint = material?.color ?? Color.white;
+        if (!_batch.Fits(_band.Vertices.Count, _band.Indices.Count)) FlushBatch();
+        if (_batch.Fits(_band.Vertices.Count, _band.Indices.Count))
+        {
+            if (_batch.IsEmpty) _batch.Begin(state.Texture);
+            _batch.Add(_band.Vertices, _band.Uvs, _band.Colors, _band.Indices, tint);
+            return;
+        }
+        // Longer than a batch holds: sent vertex by vertex.
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textures.Get(material?.mainTexture).Id);
+        Rlgl.SetTexture(state.Texture);
         for (var i = 0; i < _band.Indices.Count; i++)
         {
             if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
@@ -170,14 +268,20 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>The object's position and scale with the camera's rotation, so that its front faces the viewer.</summary>
     private static Matrix4x4 Facing(Transform t, ViewMath view) => Matrix4x4.TRS(t.position, view.Rotation, t.lossyScale);
 
+    /// <summary>Called once a frame, after every camera drew.</summary>
+    public void EndFrame() => _batch.EndFrame();
+
     public void Dispose()
     {
+        _batch.Dispose();
         // The default material's shader and texture belong to Raylib; only the map array is ours.
         unsafe { Raylib.MemFree(_material.Maps); }
+        _falloff.Dispose();
     }
 }

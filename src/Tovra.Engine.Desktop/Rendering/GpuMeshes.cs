@@ -5,22 +5,36 @@ namespace Tovra.Engine.Desktop;
 
 /// <summary>
 /// The GPU copies of engine meshes, one or more per sub-mesh (Raylib's indices are 16-bit, so
-/// big sub-meshes are split into pieces of at most 65,535 vertices). Uploaded again when the
-/// mesh's version moves; freed when unused for a while or destroyed.
+/// big sub-meshes are split into pieces of at most 65,535 vertices). When a mesh's version
+/// moves and its shape (vertex and index counts) is the same, its buffers are rewritten in
+/// place; otherwise it is uploaded again. Freed when unused for a while or destroyed.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
     private const int KeepUnusedFrames = 300;
     private const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>One piece: its GPU mesh and, per GPU vertex, the engine vertex it holds.</summary>
+    private sealed class Piece(RlMesh gpu, int[] sources, int start, int end)
+    {
+        public RlMesh Gpu = gpu;
+        public readonly int[] Sources = sources;
+        public readonly int Start = start, End = end;
+    }
+
     private sealed class Entry
     {
         public int Version;
         public long LastUsed;
-        public List<RlMesh>[] SubMeshes = [];
+        public int VertexCount;
+        public int[] IndexCounts = [];
+        public List<Piece>[] SubMeshes = [];
+        public List<RlMesh>[] Drawn = [];
     }
 
     private readonly Dictionary<Engine.Mesh, Entry> _entries = [];
+    private readonly List<Engine.Mesh> _gone = [];
+    private readonly Dictionary<int, int> _remap = [];
     private long _frame;
 
     /// <summary>The pieces that draw one sub-mesh.</summary>
@@ -28,51 +42,127 @@ internal sealed class GpuMeshes : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
         {
-            if (entry is not null) Unload(entry);
-            _entries[mesh] = entry = Upload(mesh);
+            if (entry is not null && SameShape(entry, mesh)) entry = Rewrite(entry, mesh);
+            else
+            {
+                if (entry is not null) Unload(entry);
+                _entries[mesh] = entry = Upload(mesh);
+            }
         }
         entry.LastUsed = _frame;
-        return subMesh < entry.SubMeshes.Length ? entry.SubMeshes[subMesh] : [];
+        return subMesh < entry.Drawn.Length ? entry.Drawn[subMesh] : [];
     }
 
-    private static Entry Upload(Engine.Mesh mesh)
+    private static bool SameShape(Entry entry, Engine.Mesh mesh)
     {
-        var entry = new Entry { Version = mesh.Version, SubMeshes = new List<RlMesh>[mesh.subMeshCount] };
+        if (entry.VertexCount != mesh.vertexCount || entry.IndexCounts.Length != mesh.subMeshCount) return false;
+        for (var s = 0; s < mesh.subMeshCount; s++)
+            if (entry.IndexCounts[s] != mesh.IndexSpan(s).Length) return false;
+        return true;
+    }
+
+    private Entry Upload(Engine.Mesh mesh)
+    {
+        var entry = new Entry
+        {
+            Version = mesh.Version,
+            VertexCount = mesh.vertexCount,
+            IndexCounts = new int[mesh.subMeshCount],
+            SubMeshes = new List<Piece>[mesh.subMeshCount],
+            Drawn = new List<RlMesh>[mesh.subMeshCount],
+        };
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
             entry.SubMeshes[s] = [];
+            entry.Drawn[s] = [];
             var indices = mesh.IndexSpan(s);
+            entry.IndexCounts[s] = indices.Length;
             var start = 0;
             while (start < indices.Length)
             {
-                var remap = new Dictionary<int, int>();
+                _remap.Clear();
                 var end = start;
                 // Whole triangles only, until the piece holds as many vertices as 16-bit indices reach.
-                while (end < indices.Length && remap.Count <= MaxVertices - 3)
+                while (end < indices.Length && _remap.Count <= MaxVertices - 3)
                 {
-                    for (var k = 0; k < 3; k++) remap.TryAdd(indices[end + k], remap.Count);
+                    for (var k = 0; k < 3; k++) _remap.TryAdd(indices[end + k], _remap.Count);
                     end += 3;
                 }
-                entry.SubMeshes[s].Add(Piece(mesh, indices[start..end], remap));
+                var sources = new int[_remap.Count];
+                foreach (var (source, target) in _remap) sources[target] = source;
+                var piece = new Piece(Allocate(sources.Length, end - start), sources, start, end);
+                Fill(piece, mesh, indices);
+                Raylib.UploadMesh(ref piece.Gpu, true);
+                entry.SubMeshes[s].Add(piece);
+                entry.Drawn[s].Add(piece.Gpu);
                 start = end;
             }
         }
         return entry;
     }
 
-    private static unsafe RlMesh Piece(Engine.Mesh mesh, ReadOnlySpan<int> indices, Dictionary<int, int> remap)
+    /// <summary>
+    /// New contents in the old shape: the pieces keep their vertices where the new indices still
+    /// fit them, and are sent up again into the same buffers.
+    /// </summary>
+    private Entry Rewrite(Entry entry, Engine.Mesh mesh)
     {
-        var count = remap.Count;
-        var gpu = new RlMesh { VertexCount = count, TriangleCount = indices.Length / 3 };
-        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        entry.Version = mesh.Version;
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            var indices = mesh.IndexSpan(s);
+            foreach (var piece in entry.SubMeshes[s])
+            {
+                if (!Refit(piece, indices))
+                {
+                    // The triangles now reach other vertices than the piece holds: upload the mesh anew.
+                    Unload(entry);
+                    return _entries[mesh] = Upload(mesh);
+                }
+                Fill(piece, mesh, indices);
+                unsafe
+                {
+                    var gpu = piece.Gpu;
+                    Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, gpu.VertexCount * 3 * sizeof(float), 0);
+                    Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, gpu.VertexCount * 2 * sizeof(float), 0);
+                    Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, gpu.VertexCount * 4, 0);
+                    Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
+                }
+            }
+        }
+        return entry;
+    }
+
+    /// <summary>Whether every index of the piece's range names a vertex the piece already holds.</summary>
+    private bool Refit(Piece piece, ReadOnlySpan<int> indices)
+    {
+        _remap.Clear();
+        for (var i = 0; i < piece.Sources.Length; i++) _remap[piece.Sources[i]] = i;
+        for (var i = piece.Start; i < piece.End; i++)
+            if (!_remap.ContainsKey(indices[i])) return false;
+        return true;
+    }
+
+    private static unsafe RlMesh Allocate(int vertices, int indices)
+    {
+        var gpu = new RlMesh { VertexCount = vertices, TriangleCount = indices / 3 };
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
+        gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
+        return gpu;
+    }
+
+    /// <summary>Copies the piece's vertices and indices out of the mesh; <see cref="_remap"/> maps engine vertices to the piece's.</summary>
+    private unsafe void Fill(Piece piece, Engine.Mesh mesh, ReadOnlySpan<int> indices)
+    {
+        var gpu = piece.Gpu;
         var positions = mesh.VertexSpan;
         var uvs = mesh.UvSpan;
         var colours = mesh.ColorSpan;
-        foreach (var (source, target) in remap)
+        for (var target = 0; target < piece.Sources.Length; target++)
         {
+            var source = piece.Sources[target];
             var p = positions[source];
             gpu.Vertices[target * 3] = p.x;
             gpu.Vertices[target * 3 + 1] = p.y;
@@ -86,9 +176,7 @@ internal sealed class GpuMeshes : IDisposable
             gpu.Colors[target * 4 + 2] = c.b;
             gpu.Colors[target * 4 + 3] = c.a;
         }
-        for (var i = 0; i < indices.Length; i++) gpu.Indices[i] = (ushort)remap[indices[i]];
-        Raylib.UploadMesh(ref gpu, false);
-        return gpu;
+        for (var i = piece.Start; i < piece.End; i++) gpu.Indices[i - piece.Start] = (ushort)_remap[indices[i]];
     }
 
     /// <summary>Called once a frame: frees what has gone unused or whose mesh was destroyed.</summary>
@@ -96,17 +184,20 @@ internal sealed class GpuMeshes : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        foreach (var (mesh, entry) in _entries.Where(p => p.Key == null || _frame - p.Value.LastUsed > KeepUnusedFrames).ToList())
+        foreach (var (mesh, entry) in _entries)
+            if (mesh.IsDestroyed || _frame - entry.LastUsed > KeepUnusedFrames) _gone.Add(mesh);
+        foreach (var mesh in _gone)
         {
-            Unload(entry);
+            Unload(_entries[mesh]);
             _entries.Remove(mesh);
         }
+        _gone.Clear();
     }
 
     private static void Unload(Entry entry)
     {
         foreach (var pieces in entry.SubMeshes)
-            foreach (var piece in pieces) Raylib.UnloadMesh(piece);
+            foreach (var piece in pieces) Raylib.UnloadMesh(piece.Gpu);
     }
 
     public void Dispose()

@@ -28,6 +28,8 @@ public sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<Engine.Texture2D, Upload> _uploads = [];
     private readonly Dictionary<RenderTexture, Target> _targets = [];
+    private readonly List<Engine.Texture2D> _goneUploads = [];
+    private readonly List<RenderTexture> _goneTargets = [];
     private long _frame;
 
     /// <summary>The GPU texture to sample for an engine texture; Raylib's white texture for none or a destroyed one.</summary>
@@ -109,16 +111,24 @@ public sealed class GpuTextures : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        foreach (var (texture, upload) in _uploads.Where(p => p.Key.IsDestroyed || _frame - p.Value.LastUsed > KeepUnusedFrames).ToList())
+        foreach (var (texture, upload) in _uploads)
+            if (texture.IsDestroyed || _frame - upload.LastUsed > KeepUnusedFrames) _goneUploads.Add(texture);
+        foreach (var texture in _goneUploads)
         {
-            Raylib.UnloadTexture(upload.Gpu);
+            Raylib.UnloadTexture(_uploads[texture].Gpu);
             _uploads.Remove(texture);
         }
-        foreach (var (texture, target) in _targets.Where(p => p.Key.IsDestroyed || _frame - p.Value.LastUsed > KeepUnusedFrames).ToList())
+        _goneUploads.Clear();
+        foreach (var (texture, target) in _targets)
+            if (texture.IsDestroyed || _frame - target.LastUsed > KeepUnusedFrames) _goneTargets.Add(texture);
+        foreach (var texture in _goneTargets)
         {
-            Raylib.UnloadRenderTexture(target.Gpu);
+            // A picture drawn but not read yet is read now, while its GPU copy still exists.
+            if (!texture.IsDestroyed) _ = texture.PixelBuffer;
+            Raylib.UnloadRenderTexture(_targets[texture].Gpu);
             _targets.Remove(texture);
         }
+        _goneTargets.Clear();
     }
 
     public void Dispose()

@@ -45,12 +45,20 @@ internal sealed class LabelFont : IDisposable
     {
         var text = label.text ?? "";
         if (text.Length == 0) return;
-        var lines = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
         var scale = label.LineHeight / _font.BaseSize;
         var lineStep = _font.BaseSize * label.lineSpacing;
-        var widths = lines.Select(Width).ToArray();
-        var blockWidth = widths.Max();
-        var blockHeight = lines.Length * lineStep;
+        // Lines are measured in a first pass and drawn in a second, so a label allocates nothing.
+        var blockWidth = 0f;
+        var lineCount = 0;
+        var rest = text.AsSpan();
+        bool more;
+        do
+        {
+            blockWidth = MathF.Max(blockWidth, Width(NextLine(ref rest, out more)));
+            lineCount++;
+        }
+        while (more);
+        var blockHeight = lineCount * lineStep;
         var anchor = (int)label.anchor;
         var left = -(anchor % 3) * 0.5f * blockWidth;
         var top = anchor / 3 * 0.5f * blockHeight;
@@ -60,17 +68,21 @@ internal sealed class LabelFont : IDisposable
         // After Begin: changing the kind of primitive resets the batch's texture.
         Rlgl.SetTexture(_font.Texture.Id);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        for (var l = 0; l < lines.Length; l++)
+        var lines = text.AsSpan();
+        for (var l = 0; l < lineCount; l++)
         {
+            var line = NextLine(ref lines, out _);
+            var width = Width(line);
             var x = left + label.alignment switch
             {
-                TextAlignment.Center => (blockWidth - widths[l]) / 2f,
-                TextAlignment.Right => blockWidth - widths[l],
+                TextAlignment.Center => (blockWidth - width) / 2f,
+                TextAlignment.Right => blockWidth - width,
                 _ => 0f,
             };
             var lineTop = top - l * lineStep;
-            foreach (var rune in lines[l].EnumerateRunes())
+            foreach (var rune in line.EnumerateRunes())
             {
+                if (rune.Value == '\r') continue;
                 var index = GlyphOf(rune.Value);
                 var glyph = _font.Glyphs[index];
                 var rec = _font.Recs[index];
@@ -101,10 +113,21 @@ internal sealed class LabelFont : IDisposable
         Rlgl.Vertex3f(p.x, p.y, p.z);
     }
 
-    private float Width(string line)
+    /// <summary>The text up to the next line break, which <paramref name="rest"/> then starts after.</summary>
+    private static ReadOnlySpan<char> NextLine(ref ReadOnlySpan<char> rest, out bool more)
+    {
+        var end = rest.IndexOf('\n');
+        more = end >= 0;
+        var line = more ? rest[..end] : rest;
+        rest = more ? rest[(end + 1)..] : [];
+        return line;
+    }
+
+    private float Width(ReadOnlySpan<char> line)
     {
         var w = 0f;
-        foreach (var rune in line.EnumerateRunes()) w += Advance(GlyphOf(rune.Value));
+        foreach (var rune in line.EnumerateRunes())
+            if (rune.Value != '\r') w += Advance(GlyphOf(rune.Value));
         return w;
     }
 

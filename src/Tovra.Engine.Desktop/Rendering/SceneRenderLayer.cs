@@ -2,8 +2,8 @@ namespace Tovra.Engine.Desktop;
 
 /// <summary>
 /// Draws the scene's cameras each frame, lowest depth first: cameras with a target texture
-/// into their GPU targets first (read back into the texture's pixels afterwards, so screen
-/// reads and picture grabs see them), then cameras of the screen into the phone-sized target.
+/// into their GPU targets first (read back into the texture's pixels when they are next read,
+/// so screen reads and picture grabs see them), then cameras of the screen into the phone-sized target.
 /// Add it to <see cref="DesktopHost.Layers"/> before the overlay UI, which then draws on top.
 /// </summary>
 public sealed class SceneRenderLayer : IRenderLayer, IDisposable
@@ -13,8 +13,15 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
     private readonly RenderPlan _plan = new();
     private readonly CameraPass _pass;
     private readonly List<RenderTexture> _written = [];
+    private readonly List<Camera> _cameras = [];
 
-    public SceneRenderLayer() => _pass = new CameraPass(Textures, _meshes, _font);
+    private readonly Action<RenderTexture> _readBack;
+
+    public SceneRenderLayer()
+    {
+        _pass = new CameraPass(Textures, _meshes, _font);
+        _readBack = Textures.ReadBack;
+    }
 
     /// <summary>The GPU copies of the textures this layer draws with, camera targets among them; other layers may draw with them too.</summary>
     public GpuTextures Textures { get; } = new();
@@ -30,14 +37,19 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
         _written.Clear();
 
         _plan.CollectRenderers();
-        var cameras = Camera.Gather(withRequested: true);
+        // Kept apart from the gathered list, which a drawer's code could gather again.
+        _cameras.Clear();
+        _cameras.AddRange(Camera.Gather(withRequested: true));
         var screen = Raylib_cs.Rlgl.GetActiveFramebuffer();
-        foreach (var camera in cameras.Where(c => c.targetTexture is { IsDestroyed: false }).ToList()) DrawIntoTarget(camera, screen);
-        foreach (var camera in cameras.Where(c => c.targetTexture is null).ToList())
+        foreach (var camera in _cameras)
+            if (camera.targetTexture is { IsDestroyed: false }) DrawIntoTarget(camera, screen);
+        foreach (var camera in _cameras)
         {
+            if (camera.targetTexture is not null) continue;
             camera.TakeRenderRequest();
             _pass.Draw(camera, _plan, WorldSpaceDrawers, Screen.width, Screen.height);
         }
+        _pass.EndFrame();
         _meshes.EndFrame();
         Textures.EndFrame();
     }
@@ -59,7 +71,8 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
             Raylib_cs.Rlgl.EnableFramebuffer(screen);
             Raylib_cs.Rlgl.Viewport(0, 0, Screen.width, Screen.height);
         }
-        Textures.ReadBack(texture);
+        // Reading the GPU back costs milliseconds: done only when someone asks for the pixels.
+        texture.MarkDrawnOnGpu(_readBack);
     }
 
     public void Dispose()

@@ -1,63 +1,185 @@
 using Raylib_cs;
 using EngineFont = Tovra.Engine.UI.Font;
-using RayFont = Raylib_cs.Font;
+using RayTexture = Raylib_cs.Texture2D;
 
 namespace Tovra.Engine.Desktop.UI;
 
 /// <summary>
 /// Glyph atlases of the UI's fonts, rasterised by Raylib from the same files whose metrics
-/// the layout used. Each font gets a small and a large atlas; text draws from the smallest
-/// atlas at least as large as it (or the large one, mip-mapped, above that), so it stays crisp.
+/// the layout used, with the UI's shapes (<see cref="ShapeSheet"/>) below the glyphs so that a
+/// screen's boxes and text draw from one texture. Each font gets a small and a large atlas;
+/// text draws from the smallest atlas at least as large as it (or the large one, mip-mapped,
+/// above that), so it stays crisp. Rasterising takes a while, so <see cref="Prepare"/> starts it
+/// (mip levels included) on a worker ahead of the first frame that needs it, and
+/// <see cref="UploadOneReady"/> sends finished fonts up one a frame before text asks for them.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
     private static readonly int[] EmSizes = [56, 144];
+    private const int GlyphPadding = 4;
 
     private readonly Dictionary<EngineFont, Atlas[]> _atlases = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineFont, Task<Rasterised[]>> _preparing = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>One rasterised size: the Raylib font, its em size in pixels and its ascent in pixels.</summary>
-    internal sealed class Atlas(RayFont font, float em, float ascent)
+    /// <summary>One rasterised size: its pixels (glyphs on top, then the shapes) with their mip levels and glyph boxes, made off the main thread.</summary>
+    internal sealed class Rasterised
     {
-        public RayFont Font { get; } = font;
-        public float Em { get; } = em;
-        public float Ascent { get; } = ascent;
+        public required MippedImage Image;
+        public required int ShapesTop;
+        public required GlyphInfo[] Glyphs;
+        public required Rectangle[] Boxes;
+        public required float Em, Ascent;
+    }
+
+    /// <summary>One size on the GPU: the texture, the em and ascent in pixels, and the glyphs by code point.</summary>
+    internal sealed class Atlas : IDisposable
+    {
+        private readonly Dictionary<int, int> _index = [];
+        private readonly int _fallback;
+
+        public Atlas(Rasterised r)
+        {
+            Texture = r.Image.Upload();
+            Em = r.Em;
+            Ascent = r.Ascent;
+            ShapesTop = r.ShapesTop;
+            Glyphs = r.Glyphs;
+            Boxes = r.Boxes;
+            for (var i = 0; i < Glyphs.Length; i++)
+            {
+                _index.TryAdd(Glyphs[i].Value, i);
+                if (Glyphs[i].Value == '?') _fallback = i;
+            }
+        }
+
+        public RayTexture Texture { get; }
+        public float Em { get; }
+        public float Ascent { get; }
+
+        /// <summary>The first row of the shape cells.</summary>
+        public int ShapesTop { get; }
+
+        public GlyphInfo[] Glyphs { get; }
+        public Rectangle[] Boxes { get; }
+
+        /// <summary>The glyph of a code point; '?' for one the atlas lacks.</summary>
+        public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+        public void Dispose() => Raylib.UnloadTexture(Texture);
+    }
+
+    /// <summary>Starts rasterising these fonts on a worker, so that their first use only uploads them.</summary>
+    public void Prepare(IEnumerable<EngineFont> fonts)
+    {
+        // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly; quiet while the workers run.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var started = new List<Task>();
+        foreach (var font in fonts)
+            if (!_atlases.ContainsKey(font) && !_preparing.ContainsKey(font))
+                started.Add(_preparing[font] = Task.Run(() => Rasterise(font)));
+        Task.WhenAll(started).ContinueWith(_ => Raylib.SetTraceLogLevel(TraceLogLevel.Warning), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Sends up one font whose rasterising has finished, if any: called every frame, so that fonts
+    /// prepared ahead reach the GPU while the splash shows, one a frame, before text needs them.
+    /// </summary>
+    public void UploadOneReady()
+    {
+        foreach (var (font, task) in _preparing)
+        {
+            if (!task.IsCompleted) continue;
+            For(font, 0);
+            return;
+        }
     }
 
     public Atlas For(EngineFont font, float size)
     {
-        if (!_atlases.TryGetValue(font, out var atlases)) _atlases[font] = atlases = Load(font);
+        if (!_atlases.TryGetValue(font, out var atlases))
+        {
+            _atlases[font] = atlases = Upload(font);
+            Any ??= atlases[0];
+        }
         foreach (var atlas in atlases)
             if (atlas.Em >= size * 0.95f) return atlas;
         return atlases[^1];
     }
 
-    private static Atlas[] Load(EngineFont font)
+    /// <summary>The first atlas loaded, for drawing shapes from when no text is near; null before any.</summary>
+    public Atlas? Any { get; private set; }
+
+    private Atlas[] Upload(EngineFont font)
     {
+        // A font still being rasterised is waited for rather than started again.
+        if (_preparing.Remove(font, out var task)) return [.. task.GetAwaiter().GetResult().Select(r => new Atlas(r))];
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Rasterised[] rasterised;
+        try { rasterised = Rasterise(font); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        return [.. rasterised.Select(r => new Atlas(r))];
+    }
+
+    /// <summary>Rasterises every size of a font into RGBA pixels with the shapes below; CPU work only, safe on any thread.</summary>
+    private static unsafe Rasterised[] Rasterise(EngineFont font)
+    {
+        var file = File.ReadAllBytes(font.path);
         var codepoints = font.AtlasCharacters.ToArray();
         var height = font.ascent - font.descent;
-        var atlases = new Atlas[EmSizes.Length];
-        for (var i = 0; i < EmSizes.Length; i++)
+        var result = new Rasterised[EmSizes.Length];
+        for (var s = 0; s < EmSizes.Length; s++)
         {
             // Raylib sizes a font by its ascent-to-descent height; ask for the height that gives this em.
-            var pixelHeight = (int)MathF.Round(EmSizes[i] * height);
-            // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var ray = Raylib.LoadFontEx(font.path, pixelHeight, codepoints, codepoints.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (ray.Texture.Id == 0 || ray.GlyphCount == 0)
-                throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
-            Raylib.GenTextureMipmaps(ref ray.Texture);
-            Raylib.SetTextureFilter(ray.Texture, TextureFilter.Trilinear);
-            var em = pixelHeight / height;
-            atlases[i] = new Atlas(ray, em, font.ascent * em);
+            var pixelHeight = (int)MathF.Round(EmSizes[s] * height);
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(data, file.Length, pixelHeight, points, codepoints.Length, FontType.Default);
+            Rectangle* boxes = null;
+            var image = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &boxes, codepoints.Length, pixelHeight, GlyphPadding, 0);
+            try
+            {
+                if (glyphs == null || codepoints.Length == 0 || image.Data == null || boxes == null) throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
+                // Raylib's atlas is grey and alpha, the grey always white; the shapes are written the same way.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+                var width = Math.Max(ShapeSheet.Cell, (image.Width + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell);
+                // The shapes start on a cell boundary, so that mip levels keep glyphs and shapes apart.
+                var top = (image.Height + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell;
+                var rows = top + ShapeSheet.Rows(width);
+                var pixels = new byte[width * rows * 2];
+                // Empty texels are transparent white, as between the glyphs, so filtering never darkens an edge.
+                for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+                for (var y = 0; y < image.Height; y++)
+                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(y * width * 2));
+                ShapeSheet.Write(pixels, width, top);
+                var info = new GlyphInfo[codepoints.Length];
+                var rects = new Rectangle[codepoints.Length];
+                for (var i = 0; i < info.Length; i++)
+                {
+                    info[i] = glyphs[i] with { Image = default };
+                    rects[i] = boxes[i];
+                }
+                var em = pixelHeight / height;
+                result[s] = new Rasterised
+                {
+                    Image = new MippedImage(pixels, width, rows), ShapesTop = top, Glyphs = info, Boxes = rects,
+                    Em = em, Ascent = font.ascent * em,
+                };
+            }
+            finally
+            {
+                if (image.Data != null) Raylib.UnloadImage(image);
+                if (boxes != null) Raylib.MemFree(boxes);
+                if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
         }
-        return atlases;
+        return result;
     }
 
     public void Dispose()
     {
         foreach (var atlases in _atlases.Values)
-            foreach (var atlas in atlases) Raylib.UnloadFont(atlas.Font);
+            foreach (var atlas in atlases) atlas.Dispose();
         _atlases.Clear();
     }
 }

@@ -6,13 +6,18 @@ namespace Tovra.Engine.Desktop.UI;
 /// <summary>
 /// Draws the UI: overlay canvases into the screen target over everything, bottom canvas first,
 /// and, as a world-space drawer of the scene's camera passes, world-space canvases inside the
-/// 3D view with its depth. Each run of quads that share a texture goes to the GPU as one batch;
-/// clips become scissor rectangles (on overlay canvases); glyphs come from the font atlases.
+/// 3D view with its depth. Glyphs come from the font atlases, which also hold the shapes boxes
+/// are cut from, so that boxes and text in between clips go to the GPU as one draw for each
+/// texture used; clips become scissor rectangles (on overlay canvases).
 /// </summary>
 public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
 {
     private readonly UiTextures _textures = new();
     private readonly FontAtlases _fonts = new();
+    private readonly DrawBatch _batch = new();
+    private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    // The shape cells of the texture the batch draws from (an atlas or the sheet); none when it is an image.
+    private (int Width, int Height, int Top)? _shapes;
     private int _clipDepth;
     private bool _world;
     private int _worldFrame = -1;
@@ -30,8 +35,12 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         set => _textures.External = value;
     }
 
+    /// <summary>Starts rasterising the glyph atlases of these fonts on a worker, ahead of the first frame that shows them.</summary>
+    public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts) => _fonts.Prepare(fonts);
+
     public void Draw()
     {
+        _fonts.UploadOneReady();
         _world = false;
         var lists = UISystem.BuildDrawLists(RenderMode.ScreenSpaceOverlay);
         Rlgl.DrawRenderBatchActive();
@@ -42,11 +51,13 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         }
         finally
         {
+            Flush();
             Rlgl.DrawRenderBatchActive();
             while (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth--; }
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.EnableBackfaceCulling();
         }
+        _batch.EndFrame();
         _textures.Collect();
     }
 
@@ -61,11 +72,12 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         _world = true;
         try
         {
-            foreach (var list in _worldLists)
-                if (list.canvas is { } c && (camera.cullingMask & (1 << c.gameObject.layer)) != 0) DrawList(list);
+            for (var i = 0; i < _worldLists.Count; i++)
+                if (_worldLists[i] is var list && list.canvas is { } c && (camera.cullingMask & (1 << c.gameObject.layer)) != 0) DrawList(list);
         }
         finally
         {
+            Flush();
             _world = false;
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         }
@@ -86,13 +98,16 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
                     DrawGlyphs(list, command);
                     break;
                 case DrawCommandKind.PushClip:
+                    Flush();
                     SetClip(command.Clip, push: true);
                     break;
                 case DrawCommandKind.PopClip:
+                    Flush();
                     PopClip(command.Clip);
                     break;
             }
         }
+        Flush();
         while (_clipDepth > 0) { Raylib.EndScissorMode(); _clipDepth--; }
     }
 
@@ -115,89 +130,88 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         else Raylib.EndScissorMode();
     }
 
-    /// <summary>A vertex: screen pixels turned y-down on the overlay target, world coordinates in a camera pass.</summary>
-    private void Vertex(Vector3 p)
+    /// <summary>A position as the GPU takes it: screen pixels turned y-down on the overlay target, world coordinates in a camera pass.</summary>
+    private Vector3 Place(Vector3 p) => _world ? p : new Vector3(p.x, Screen.height - p.y, 0f);
+
+    /// <summary>Makes the batch draw from a texture, drawing what it holds first when that was another.</summary>
+    private void Use(uint texture, (int Width, int Height, int Top)? shapes)
     {
-        if (_world) Rlgl.Vertex3f(p.x, p.y, p.z);
-        else Rlgl.Vertex2f(p.x, Screen.height - p.y);
+        if (!_batch.IsEmpty && _batch.Texture != texture) Flush();
+        if (_batch.IsEmpty)
+        {
+            _batch.Begin(texture);
+            _shapes = shapes;
+        }
     }
+
+    private void Flush() => _batch.Flush(_material);
 
     private void DrawQuads(CanvasDrawList list, DrawCommand command)
     {
-        var id = _textures.Resolve(command.Texture);
+        var image = command.Texture as Texture;
+        if (image is not null) Use(_textures.Resolve(image), null);
+        else if (_batch.IsEmpty || _shapes is null)
+        {
+            // Boxes draw from the atlas in use when it has them, else from any atlas or the sheet of shapes.
+            if (_fonts.Any is { } atlas) Use(atlas.Texture.Id, (atlas.Texture.Width, atlas.Texture.Height, atlas.ShapesTop));
+            else Use(_textures.Sheet.Id, (_textures.Sheet.Width, _textures.Sheet.Height, 0));
+        }
+        var shape = command.Texture as ShapeTexture;
         var vertices = list.Vertices;
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Quads);
         for (var q = 0; q < command.Count; q++)
         {
+            if (!_batch.Fits(4, 6)) { var texture = _batch.Texture; Flush(); _batch.Begin(texture); }
             var first = command.First + q * 4;
-            Rlgl.CheckRenderBatchLimit(4);
-            // Raylib's quads run top-left, bottom-left, bottom-right, top-right on the target.
-            Emit(vertices[first + 1]);
-            Emit(vertices[first]);
-            Emit(vertices[first + 3]);
-            Emit(vertices[first + 2]);
+            _batch.AddQuad(Corner(vertices[first], image, shape), Corner(vertices[first + 1], image, shape),
+                Corner(vertices[first + 2], image, shape), Corner(vertices[first + 3], image, shape));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private void Emit(in UIVertex v)
+    private UIVertex Corner(in UIVertex v, Texture? image, ShapeTexture? shape)
     {
-        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-        Rlgl.TexCoord2f(v.uv.x, v.uv.y);
-        Vertex(v.position);
+        var uv = v.uv;
+        if (image is null && _shapes is { } cells) uv = ShapeSheet.Map(shape, uv, cells.Width, cells.Height, cells.Top);
+        return new UIVertex(Place(v.position), uv, v.color);
     }
 
-    private unsafe void DrawGlyphs(CanvasDrawList list, DrawCommand command)
+    private void DrawGlyphs(CanvasDrawList list, DrawCommand command)
     {
         var glyphs = list.Glyphs;
         var first = glyphs[command.First];
         // Text shrunk or grown by its transform picks its atlas by the size it is drawn at.
         var drawnSize = first.size * first.axisY.magnitude;
         var atlas = _fonts.For(first.font, drawnSize);
-        var font = atlas.Font;
-        var texture = font.Texture;
+        var texture = atlas.Texture;
+        Use(texture.Id, (texture.Width, texture.Height, atlas.ShapesTop));
         float tw = texture.Width, th = texture.Height;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < command.Count; i++)
         {
             var g = glyphs[command.First + i];
-            var index = Raylib.GetGlyphIndex(font, g.codepoint);
-            var info = font.Glyphs[index];
-            var rec = font.Recs[index];
+            var index = atlas.IndexOf(g.codepoint);
+            var info = atlas.Glyphs[index];
+            var rec = atlas.Boxes[index];
             var k = g.size / atlas.Em;
             // The atlas measures from the top of the line (its ascent) down; the layout from the baseline up.
             var left = info.OffsetX * k;
             var right = (info.OffsetX + rec.Width) * k;
             var top = (atlas.Ascent - info.OffsetY) * k;
             var bottom = top - rec.Height * k;
-            var tl = g.origin + g.axisX * left + g.axisY * top;
-            var bl = g.origin + g.axisX * left + g.axisY * bottom;
-            var br = g.origin + g.axisX * right + g.axisY * bottom;
-            var tr = g.origin + g.axisX * right + g.axisY * top;
             float u0 = rec.X / tw, v0 = rec.Y / th, u1 = (rec.X + rec.Width) / tw, v1 = (rec.Y + rec.Height) / th;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(g.color.r, g.color.g, g.color.b, g.color.a);
-            Corner(tl, u0, v0);
-            Corner(bl, u0, v1);
-            Corner(br, u1, v1);
-            Corner(tr, u1, v0);
+            if (!_batch.Fits(4, 6)) { Flush(); _batch.Begin(texture.Id); }
+            _batch.AddQuad(
+                new UIVertex(Place(g.origin + g.axisX * left + g.axisY * top), new Vector2(u0, v0), g.color),
+                new UIVertex(Place(g.origin + g.axisX * left + g.axisY * bottom), new Vector2(u0, v1), g.color),
+                new UIVertex(Place(g.origin + g.axisX * right + g.axisY * bottom), new Vector2(u1, v1), g.color),
+                new UIVertex(Place(g.origin + g.axisX * right + g.axisY * top), new Vector2(u1, v0), g.color));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private void Corner(Vector3 world, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Vertex(world);
     }
 
     public void Dispose()
     {
         UIClipboard.Connect(null, null);
+        _batch.Dispose();
+        // The default material's shader and texture belong to Raylib; only the map array is ours.
+        unsafe { Raylib.MemFree(_material.Maps); }
         _fonts.Dispose();
         _textures.Dispose();
     }

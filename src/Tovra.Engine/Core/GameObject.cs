@@ -36,6 +36,7 @@ public sealed partial class GameObject : Object
         transform = (Transform)CreateComponent(transformType);
         transform.Attach(this);
         _components.Add(transform);
+        SceneChanges.Touch();
         SceneData = SceneManager.Active;
         if (joinActiveScene) SceneData.AddRoot(this);
     }
@@ -84,7 +85,16 @@ public sealed partial class GameObject : Object
     public bool activeSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool activeInHierarchy { get; internal set; } = true;
+    public bool activeInHierarchy
+    {
+        get;
+        internal set
+        {
+            if (field == value) return;
+            field = value;
+            SceneChanges.Touch();
+        }
+    } = true;
 
     public bool isStatic { get; set; }
 

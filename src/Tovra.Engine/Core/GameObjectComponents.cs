@@ -23,6 +23,7 @@ public sealed partial class GameObject
         var component = CreateComponent(type);
         component.Attach(this);
         _components.Add(component);
+        SceneChanges.Touch();
         Lifecycle.ComponentAdded(component);
         return component;
     }

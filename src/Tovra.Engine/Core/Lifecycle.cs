@@ -80,6 +80,7 @@ internal static partial class Lifecycle
         if (t.parent is not null) t.parent.Children.Remove(t);
         else go.SceneData.RemoveRoot(go);
         foreach (var obj in tree) obj.MarkDestroyed();
+        SceneChanges.Touch();
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -94,5 +95,6 @@ internal static partial class Lifecycle
         TearDown(c);
         go.ComponentList.Remove(c);
         c.MarkDestroyed();
+        SceneChanges.Touch();
     }
 }

@@ -65,6 +65,7 @@ public partial class Transform : IEnumerable<Transform>
         {
             go.SceneData.AddRoot(go);
         }
+        SceneChanges.Touch();
         if (worldPositionStays)
         {
             position = worldPosition;
@@ -84,6 +85,7 @@ public partial class Transform : IEnumerable<Transform>
     {
         _parent = newParent;
         newParent._children.Add(this);
+        SceneChanges.Touch();
     }
 
     public int GetSiblingIndex()
@@ -103,6 +105,7 @@ public partial class Transform : IEnumerable<Transform>
     {
         list.Remove(item);
         list.Insert(System.Math.Clamp(index, 0, list.Count), item);
+        SceneChanges.Touch();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -154,6 +157,7 @@ public partial class Transform : IEnumerable<Transform>
         }
         previous._children.Clear();
         previous._parent = null;
+        SceneChanges.Touch();
     }
 
     /// <summary>Enumerates the children by index, so the loop body may reparent or destroy them without an exception.</summary>

@@ -8,6 +8,7 @@ namespace Tovra.Engine;
 public sealed class RenderTexture : Texture
 {
     private Color32[]? _buffer;
+    private Action<RenderTexture>? _readBack;
 
     public RenderTexture(int width, int height, int depth = 24, RenderTextureFormat format = RenderTextureFormat.Default)
     {
@@ -40,7 +41,11 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>Frees the buffer; the target can be created again and then starts cleared.</summary>
-    public void Release() => _buffer = null;
+    public void Release()
+    {
+        _buffer = null;
+        _readBack = null;
+    }
 
     public bool IsCreated() => _buffer is not null;
 
@@ -50,9 +55,20 @@ public sealed class RenderTexture : Texture
         get
         {
             Create();
+            if (_readBack is { } readBack)
+            {
+                _readBack = null;
+                readBack(this);
+            }
             return _buffer!;
         }
     }
+
+    /// <summary>
+    /// Called by a backend that drew into the texture's GPU copy: the CPU pixels are brought up
+    /// to date by <paramref name="readBack"/> when they are next read, not before.
+    /// </summary>
+    public void MarkDrawnOnGpu(Action<RenderTexture> readBack) => _readBack = readBack;
 
     /// <summary>
     /// Copies the block of <paramref name="blockWidth"/> × <paramref name="blockHeight"/> pixels at
@@ -78,6 +94,7 @@ public sealed class RenderTexture : Texture
     protected override void ReleasePixels()
     {
         _buffer = null;
+        _readBack = null;
         if (active == this) active = null;
     }
 }

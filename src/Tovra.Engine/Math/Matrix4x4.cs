@@ -288,15 +288,15 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
     public override readonly string ToString() => ToString("F5", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
 
-    public readonly string ToString(string? format, IFormatProvider? provider)
+    public readonly string ToString(string? format, IFormatProvider? formatProvider)
     {
         format ??= "F5";
-        provider ??= CultureInfo.InvariantCulture;
+        formatProvider ??= CultureInfo.InvariantCulture;
         var rows = new string[4];
         for (var r = 0; r < 4; r++)
         {
-            rows[r] = string.Join("\t", this[r, 0].ToString(format, provider), this[r, 1].ToString(format, provider),
-                this[r, 2].ToString(format, provider), this[r, 3].ToString(format, provider));
+            rows[r] = string.Join("\t", this[r, 0].ToString(format, formatProvider), this[r, 1].ToString(format, formatProvider),
+                this[r, 2].ToString(format, formatProvider), this[r, 3].ToString(format, formatProvider));
         }
         return string.Join("\n", rows) + "\n";
     }

@@ -275,10 +275,10 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public override readonly string ToString() => ToString("F5", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
 
-    public readonly string ToString(string? format, IFormatProvider? provider)
+    public readonly string ToString(string? format, IFormatProvider? formatProvider)
     {
         format ??= "F5";
-        provider ??= CultureInfo.InvariantCulture;
-        return $"({x.ToString(format, provider)}, {y.ToString(format, provider)}, {z.ToString(format, provider)}, {w.ToString(format, provider)})";
+        formatProvider ??= CultureInfo.InvariantCulture;
+        return $"({x.ToString(format, formatProvider)}, {y.ToString(format, formatProvider)}, {z.ToString(format, formatProvider)}, {w.ToString(format, formatProvider)})";
     }
 }

@@ -119,10 +119,10 @@ public struct Vector2 : IEquatable<Vector2>, IFormattable
     public override readonly string ToString() => ToString("F2", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
 
-    public readonly string ToString(string? format, IFormatProvider? provider)
+    public readonly string ToString(string? format, IFormatProvider? formatProvider)
     {
         format ??= "F2";
-        provider ??= CultureInfo.InvariantCulture;
-        return $"({x.ToString(format, provider)}, {y.ToString(format, provider)})";
+        formatProvider ??= CultureInfo.InvariantCulture;
+        return $"({x.ToString(format, formatProvider)}, {y.ToString(format, formatProvider)})";
     }
 }

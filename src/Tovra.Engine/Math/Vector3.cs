@@ -163,10 +163,10 @@ public struct Vector3 : IEquatable<Vector3>, IFormattable
     public override readonly string ToString() => ToString("F2", CultureInfo.InvariantCulture);
     public readonly string ToString(string? format) => ToString(format, CultureInfo.InvariantCulture);
 
-    public readonly string ToString(string? format, IFormatProvider? provider)
+    public readonly string ToString(string? format, IFormatProvider? formatProvider)
     {
         format ??= "F2";
-        provider ??= CultureInfo.InvariantCulture;
-        return $"({x.ToString(format, provider)}, {y.ToString(format, provider)}, {z.ToString(format, provider)})";
+        formatProvider ??= CultureInfo.InvariantCulture;
+        return $"({x.ToString(format, formatProvider)}, {y.ToString(format, formatProvider)}, {z.ToString(format, formatProvider)})";
     }
 }

@@ -34,7 +34,7 @@ internal static class GltfReader
         foreach (var image in root.LogicalImages)
             model.Images.Add(ImageCodec.Decode(image.Content.Content.ToArray()));
         foreach (var m in root.LogicalMaterials) model.Materials.Add(MaterialOf(m));
-        var scene = root.DefaultScene ?? root.LogicalScenes.FirstOrDefault();
+        var scene = root.DefaultScene ?? (root.LogicalScenes.Count > 0 ? root.LogicalScenes[0] : null);
         var nodes = scene?.VisualChildren ?? root.LogicalNodes.Where(n => n.VisualParent is null);
         foreach (var node in nodes) model.Roots.Add(NodeOf(node, model));
         return model;

@@ -30,7 +30,7 @@ public static class ModelLoader
         }
         if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
-            Download(operation, uri, NameOf(source));
+            Download(operation, uri);
             return operation;
         }
         if (uri is { IsFile: false } && uri.Scheme.Length > 1)
@@ -54,7 +54,7 @@ public static class ModelLoader
         return operation;
     }
 
-    private static void Download(ModelLoadOperation operation, Uri uri, string name)
+    private static void Download(ModelLoadOperation operation, Uri uri)
     {
         var request = WebRequest.Get(uri.AbsoluteUri);
         request.SendWebRequest().completed += _ =>

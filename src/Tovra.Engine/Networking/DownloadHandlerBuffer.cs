@@ -57,6 +57,7 @@ public class DownloadHandlerBuffer : DownloadHandler
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _stream = null;
         _data = null;
         _text = null;

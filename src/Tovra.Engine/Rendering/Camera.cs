@@ -12,6 +12,7 @@ public sealed class Camera : Behaviour, UI.IScreenRayProvider
 {
     public const string MainCameraTag = "MainCamera";
 
+    private static readonly KeptSceneList<Camera> All = new();
     private static readonly List<Camera> Found = [];
     private float? _aspect;
     [NonSerialized] private bool _renderRequested;
@@ -150,8 +151,9 @@ public sealed class Camera : Behaviour, UI.IScreenRayProvider
     /// <summary>Cameras that draw this frame: enabled ones and ones asked to <see cref="Render"/>, by depth then hierarchy order.</summary>
     internal static List<Camera> Gather(bool withRequested = false)
     {
-        SceneWalk.Collect(Found);
-        Found.RemoveAll(withRequested ? c => !c.enabled && !c._renderRequested : c => !c.enabled);
+        Found.Clear();
+        foreach (var c in All.Current())
+            if (!c.IsDestroyed && (c.enabled || withRequested && c._renderRequested)) Found.Add(c);
         // Insertion sort is stable, so cameras of equal depth keep hierarchy order, and it sorts in place.
         for (var i = 1; i < Found.Count; i++)
         {

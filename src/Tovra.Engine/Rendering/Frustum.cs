@@ -3,13 +3,25 @@ namespace Tovra.Engine;
 /// <summary>The six planes of a view volume, normals pointing inwards, for skipping what cannot be seen.</summary>
 internal readonly struct Frustum
 {
-    private readonly Plane[] _planes;
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes
+    {
+        private Plane _first;
+    }
+
+    // Held inline, so that a camera's frustum each frame allocates nothing.
+    private readonly Planes _planes;
 
     public Frustum(Matrix4x4 viewProjection)
     {
         var m = viewProjection;
         Vector4 r0 = m.GetRow(0), r1 = m.GetRow(1), r2 = m.GetRow(2), r3 = m.GetRow(3);
-        _planes = [Make(r3 + r0), Make(r3 - r0), Make(r3 + r1), Make(r3 - r1), Make(r3 + r2), Make(r3 - r2)];
+        _planes[0] = Make(r3 + r0);
+        _planes[1] = Make(r3 - r0);
+        _planes[2] = Make(r3 + r1);
+        _planes[3] = Make(r3 - r1);
+        _planes[4] = Make(r3 + r2);
+        _planes[5] = Make(r3 - r2);
     }
 
     private static Plane Make(Vector4 p)

@@ -53,7 +53,12 @@ internal sealed class LineBand
             Uvs.Add(new Vector2(t, 1f));
             if (i == 0) continue;
             var a = 2 * (i - 1);
-            Indices.AddRange([a, a + 1, a + 2, a + 1, a + 3, a + 2]);
+            Indices.Add(a);
+            Indices.Add(a + 1);
+            Indices.Add(a + 2);
+            Indices.Add(a + 1);
+            Indices.Add(a + 3);
+            Indices.Add(a + 2);
         }
     }
 

@@ -9,6 +9,9 @@ public sealed class Material : Object
     public const string ColorProperty = "_Color";
     public const string MainTexProperty = "_MainTex";
 
+    /// <summary>A number k &gt; 0 dims the surface with view depth d (metres) to 1 / (1 + k·d) of its colour.</summary>
+    public const string DistanceFalloffProperty = "_DistanceFalloff";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

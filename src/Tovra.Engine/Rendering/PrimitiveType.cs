@@ -1,6 +1,6 @@
 namespace Tovra.Engine;
 
-/// <summary>The ready-made shapes <see cref="Primitives"/> can build.</summary>
+/// <summary>The ready-made shapes <see cref="PrimitiveMeshes"/> can build.</summary>
 public enum PrimitiveType
 {
     Sphere,

@@ -11,16 +11,19 @@ internal readonly record struct DrawItem(Renderer Renderer, int SubMesh, Materia
 /// </summary>
 internal sealed class RenderPlan
 {
-    private static readonly Comparison<DrawItem> Order = Compare;
+    // A comparer made once: sorting with a bare comparison would wrap it anew on every call.
+    private static readonly Comparer<DrawItem> Order = Comparer<DrawItem>.Create(Compare);
+    private readonly KeptSceneList<Renderer> _all = new();
     private readonly List<Renderer> _renderers = [];
 
     public List<DrawItem> Items { get; } = [];
 
-    /// <summary>Gathers the renderers of the loaded scenes; call once per frame before <see cref="Plan"/>.</summary>
+    /// <summary>Picks the enabled renderers of the loaded scenes; call once per frame before <see cref="Plan"/>.</summary>
     public void CollectRenderers()
     {
-        SceneWalk.Collect(_renderers);
-        _renderers.RemoveAll(r => !r.enabled);
+        _renderers.Clear();
+        foreach (var r in _all.Current())
+            if (r.enabled && !r.IsDestroyed) _renderers.Add(r);
     }
 
     public IReadOnlyList<Renderer> Renderers => _renderers;

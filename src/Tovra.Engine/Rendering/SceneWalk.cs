@@ -33,3 +33,23 @@ internal static class SceneWalk
         for (var i = roots.Count - 1; i >= 0; i--) Pending.Push(roots[i].transform);
     }
 }
+
+/// <summary>
+/// The components of one kind on active objects, in hierarchy order, walked again only after the
+/// scenes changed shape (<see cref="SceneChanges"/>), so that a steady scene is not walked each frame.
+/// </summary>
+internal sealed class KeptSceneList<T> where T : Component
+{
+    private readonly List<T> _items = [];
+    private int _version = -1;
+
+    public List<T> Current()
+    {
+        if (_version != SceneChanges.Version)
+        {
+            SceneWalk.Collect(_items);
+            _version = SceneChanges.Version;
+        }
+        return _items;
+    }
+}

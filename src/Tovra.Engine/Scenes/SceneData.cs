@@ -11,9 +11,17 @@ internal sealed class SceneData(string name, int buildIndex)
     public bool IsLoaded { get; set; }
     public List<GameObject> Roots { get; } = [];
 
-    public void AddRoot(GameObject go) => Roots.Add(go);
+    public void AddRoot(GameObject go)
+    {
+        Roots.Add(go);
+        SceneChanges.Touch();
+    }
 
-    public void RemoveRoot(GameObject go) => Roots.Remove(go);
+    public void RemoveRoot(GameObject go)
+    {
+        Roots.Remove(go);
+        SceneChanges.Touch();
+    }
 
     /// <summary>Every object of the scene, depth first in sibling order.</summary>
     public IEnumerable<GameObject> AllObjects()

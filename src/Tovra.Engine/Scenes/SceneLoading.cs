@@ -110,6 +110,7 @@ public static partial class SceneManager
         old.IsLoaded = false;
         var data = new SceneData(name, index);
         Active = data;
+        SceneChanges.Touch();
         Time.MarkLevelLoaded();
         var scene = new Scene(data);
         try { build(scene); }

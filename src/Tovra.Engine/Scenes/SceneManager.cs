@@ -32,5 +32,6 @@ public static partial class SceneManager
         }
         Active = NewDefaultScene();
         Persistent = new SceneData(PersistentSceneName, -1) { IsLoaded = true };
+        SceneChanges.Touch();
     }
 }

@@ -11,4 +11,10 @@ public interface IAnalytics
     void SetUserProperty(string name, string value);
     void RecordException(Exception exception);
     void Log(string line);
+
+    /// <summary>Forgets what is kept for this installation: its events, its user id and its instance id, which is made anew.</summary>
+    void ResetAnalyticsData();
+
+    /// <summary>This installation's analytics id; the task may complete on another thread.</summary>
+    Task<string> GetAnalyticsInstanceIdAsync();
 }

@@ -7,16 +7,19 @@ namespace Tovra.Platform;
 /// <summary>
 /// Analytics and crash reports kept on this machine: one JSON object per line, UTF-8,
 /// each with its UTC time, in "analytics.jsonl" (events, user id and properties) and
-/// "crashes.jsonl" (exceptions and log lines) in the app's data folder or the one given.
+/// "crashes.jsonl" (exceptions and log lines) in the app's data folder or the one given, with
+/// the installation's analytics id in "analytics-id".
 /// Nothing is sent anywhere, and secrets are scrubbed before a line is written.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string AnalyticsFile = "analytics.jsonl";
     public const string CrashFile = "crashes.jsonl";
+    public const string InstanceIdFile = "analytics-id";
 
     private readonly string _analyticsPath;
     private readonly string _crashPath;
+    private readonly string _instancePath;
     private readonly IPlatformLog _log;
     private readonly object _gate = new();
     private string _userId = "";
@@ -27,6 +30,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         Directory.CreateDirectory(folder);
         _analyticsPath = Path.Combine(folder, AnalyticsFile);
         _crashPath = Path.Combine(folder, CrashFile);
+        _instancePath = Path.Combine(folder, InstanceIdFile);
         _log = log ?? new ConsolePlatformLog();
     }
 
@@ -53,6 +57,30 @@ public sealed class JsonLinesAnalytics : IAnalytics
             new JProperty("stackTrace", SecretScrubber.Text(exception.ToString()))));
 
     public void Log(string line) => Append(_crashPath, Line("log", new JProperty("message", SecretScrubber.Text(line ?? ""))));
+
+    /// <summary>Deletes the events file and the instance id and forgets the user id; crash reports stay.</summary>
+    public void ResetAnalyticsData()
+    {
+        lock (_gate)
+        {
+            _userId = "";
+            try
+            {
+                File.Delete(_analyticsPath);
+                File.Delete(_instancePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Could not clear the analytics data: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The id in "analytics-id", made on first use and after a reset; read off the calling thread.</summary>
+    public Task<string> GetAnalyticsInstanceIdAsync() => Task.Run(() =>
+    {
+        lock (_gate) return IdFile.LoadOrCreate(_instancePath);
+    });
 
     private JObject Line(string type, params JProperty[] properties)
     {

@@ -1,4 +1,3 @@
-using Tovra.Engine.UI;
 
 namespace Tovra.Platform;
 

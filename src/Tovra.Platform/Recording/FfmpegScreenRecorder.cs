@@ -19,6 +19,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IDisposable
     public const string Program = "ffmpeg";
 
     private const int QueuedFrames = 4;
+    private static readonly string[] QuietArguments = ["-hide_banner", "-nostats", "-loglevel", "error", "-y"];
     private static readonly TimeSpan FinishTimeout = TimeSpan.FromMinutes(5);
 
     private readonly string? _ffmpeg;
@@ -312,7 +313,7 @@ public sealed class FfmpegScreenRecorder : IScreenRecorder, IDisposable
                 RedirectStandardInput = pipeInput,
                 RedirectStandardError = true,
             };
-            foreach (var a in new[] { "-hide_banner", "-nostats", "-loglevel", "error", "-y" }.Concat(args)) info.ArgumentList.Add(a);
+            foreach (var a in QuietArguments.Concat(args)) info.ArgumentList.Add(a);
             return info;
         }
 

@@ -1,4 +1,5 @@
 using Tovra.Server.Data;
+using Tovra.Server.Wire;
 
 namespace Tovra.Server.Auth;
 
@@ -21,5 +22,5 @@ public static class Caller
         ctx.Connection.RemoteIpAddress is { } ip && System.Net.IPAddress.IsLoopback(ip);
 
     /// <summary>The scheme and host the client used, for links it can follow back.</summary>
-    public static string BaseUrl(HttpContext ctx) => $"{ctx.Request.Scheme}://{ctx.Request.Host}";
+    public static string BaseUrl(HttpContext ctx) => Api.Origin(ctx);
 }

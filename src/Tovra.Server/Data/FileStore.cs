@@ -53,11 +53,12 @@ public sealed partial class FileStore
         public long Size { get; } = size;
     }
 
-    /// <summary>Stores the bytes; the stored name, or the reason they are refused.</summary>
+    /// <summary>Stores the bytes; the stored name, or the reason they are refused. Safe to call from a thread with a synchronisation context.</summary>
     public (string? Name, string? Error) Save(byte[] bytes, string originalName, string ownerId, string mapId, string category)
     {
         using var source = new MemoryStream(bytes, writable: false);
-        var (incoming, error) = Receive(source, originalName).GetAwaiter().GetResult();
+        // On a worker: a caller's synchronization context (a frame loop) must not be needed to finish.
+        var (incoming, error) = Task.Run(() => Receive(source, originalName)).GetAwaiter().GetResult();
         if (incoming is null) return (null, error);
         Keep(incoming, ownerId, mapId, category);
         return (incoming.Name, null);
@@ -75,13 +76,14 @@ public sealed partial class FileStore
         var part = Path.Combine(folder, name + PartSuffix);
         string? error = null;
         long size = 0;
-        await using (var target = PrivateFiles.Create(part))
+        var target = PrivateFiles.Create(part);
+        await using (target.ConfigureAwait(false))
         {
             var buffer = new byte[81920];
             var head = new byte[SignatureBytes];
             var headLength = 0;
             int n;
-            while ((n = await source.ReadAsync(buffer, cancel)) > 0)
+            while ((n = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
             {
                 if (headLength < head.Length)
                 {
@@ -95,7 +97,7 @@ public sealed partial class FileStore
                     error = TooLarge;
                     break;
                 }
-                await target.WriteAsync(buffer.AsMemory(0, n), cancel);
+                await target.WriteAsync(buffer.AsMemory(0, n), cancel).ConfigureAwait(false);
             }
             if (error is null && size == 0) error = "File is empty";
             if (error is null && !kind.Looks(head[..headLength])) error = $"File content does not match {ext}";

@@ -13,7 +13,11 @@ namespace Tovra.Server.Data;
 public sealed class PublicMapCache(MapStore maps, ReportStore reports, int reportsInAnswer)
 {
     /// <summary>What the readers check before answering, and the answer's data.</summary>
-    public sealed record Entry(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp);
+    public sealed record Entry(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp)
+    {
+        /// <summary>The success answer with the data, its bytes kept for the origin last asked for.</summary>
+        public IResult Answer { get; } = Wire.Api.OkJson(Json);
+    }
 
     // Whole documents are kept, so only so many: past that, answers are built for each read.
     private const int MaxKeptMaps = 1024;

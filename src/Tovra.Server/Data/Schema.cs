@@ -50,7 +50,7 @@ internal static class Schema
     {
         db.Write((c, tx) =>
         {
-            var version = Convert.ToInt32(Db.Scalar(c, tx, "PRAGMA user_version;"));
+            var version = Convert.ToInt32(Db.Scalar(c, tx, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
             for (var i = version; i < Steps.Length; i++)
             {
                 Db.Exec(c, tx, Steps[i]);

@@ -8,6 +8,8 @@ namespace Tovra.Server.Endpoints;
 public static class AppEndpoints
 {
     private const string AppVersionKey = "app-version";
+    private static readonly string[] RequireKeys = ["androidRequire", "iosRequire"];
+    private static readonly string[] VersionKeys = ["androidVersion", "iosVersion"];
     public const string ApiLimitKey = "api-calls-limit-exceeded";
 
     public static void MapAppEndpoints(this IEndpointRouteBuilder app)
@@ -23,9 +25,9 @@ public static class AppEndpoints
             var (body, error) = await Body.ReadObject(ctx.Request);
             if (body is null) return error!;
             var record = AppVersion(s);
-            foreach (var key in new[] { "androidRequire", "iosRequire" })
+            foreach (var key in RequireKeys)
                 if (body.Has(key)) record[key] = body.Flag(key);
-            foreach (var key in new[] { "androidVersion", "iosVersion" })
+            foreach (var key in VersionKeys)
                 if (body.Has(key)) record[key] = body.Text(key);
             s.KeyValues.Set(AppVersionKey, record.ToString(Newtonsoft.Json.Formatting.None));
             return Api.Ok(record);

@@ -66,7 +66,7 @@ public static class AuthEndpoints
         if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
         if (user is not { EmailVerified: false }) return Api.Ok();
-        if (s.Mail.Wait(user.Id) is { } wait) return Api.TooMany(wait, MailWait);
+        if (s.Mail.Wait(user.Id, MailCodes.Verify) is { } wait) return Api.TooMany(wait, MailWait);
         SendVerification(s, user);
         return Api.Ok();
     }
@@ -110,8 +110,8 @@ public static class AuthEndpoints
         if (body is null) return error!;
         var user = s.Users.ByEmail(body.Text("email"));
         if (user is null) return Api.Error(404, "No users found with this email");
-        if (s.Mail.Wait(user.Id) is { } wait) return Api.TooMany(wait, MailWait);
-        s.Mail.Sent(user.Id);
+        if (s.Mail.Wait(user.Id, MailCodes.Reset) is { } wait) return Api.TooMany(wait, MailWait);
+        s.Mail.Sent(user.Id, MailCodes.Reset);
         var code = s.MailCodes.IssueReset(user.Id);
         s.Outbox.Send(user.Email, "Reset your Tovra password",
             $"Your password reset code is {code}. It expires in 15 minutes.", new JObject { ["kind"] = "reset", ["code"] = code });
@@ -158,10 +158,10 @@ public static class AuthEndpoints
         : !Emails.HasSubstance(password) ? Api.Error(400, "password must not be only blanks")
         : null;
 
-    /// <summary>Registration mails once without waiting; later verification mails count against the account's mail limits.</summary>
+    /// <summary>Every verification mail, the one of registration too, counts against the account's hourly mail limit.</summary>
     private static void SendVerification(ServerServices s, UserRecord user)
     {
-        s.Mail.Sent(user.Id);
+        s.Mail.Sent(user.Id, MailCodes.Verify);
         var token = s.MailCodes.IssueVerification(user.Id);
         var link = $"{s.PublicUrl}/v1/auth/verify-email?token={Uri.EscapeDataString(token)}";
         s.Outbox.Send(user.Email, "Verify your Tovra e-mail", $"Open this link to verify your e-mail: {link}",

@@ -75,7 +75,7 @@ public static class CatalogueEndpoints
             : [];
         var results = new JArray(models.Select((m, i) => new JObject
         {
-            ["job_id"] = $"job-{m.Name}", ["client"] = int.Parse(ClientNumber), ["title"] = m.Title,
+            ["job_id"] = $"job-{m.Name}", ["client"] = int.Parse(ClientNumber, System.Globalization.CultureInfo.InvariantCulture), ["title"] = m.Title,
             ["tag"] = m.Featured ? "featured" : "", ["tags"] = new JArray(m.Featured ? ["featured"] : Array.Empty<string>()), ["state"] = 3,
             ["sku"] = $"TOVRA-{i + 1:D3}", ["time_created"] = "2024-01-01T00:00:00Z", ["time_modified"] = "2024-01-01T00:00:00Z",
             ["files"] = new JArray(new JObject { ["job"] = $"job-{m.Name}", ["display_default"] = 1, ["is_deleted"] = 0, ["signed_url"] = $"{origin}/catalogue/{m.Name}.png" }),

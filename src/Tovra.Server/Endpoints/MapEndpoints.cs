@@ -82,11 +82,11 @@ public static class MapEndpoints
             foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
             foreach (var key in EditableFlags.Where(given.Has)) m.Metadata[key] = given.Flag(key);
             foreach (var key in EditableLists.Where(given.Has))
-                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadField(key, "must be a list");
+                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadFieldException(key, "must be a list");
             if (given.Has("sessiongroup")) m.Metadata["sessiongroup"] = given.Whole("sessiongroup");
             if (given.Has("gpsCoordinates"))
             {
-                var gps = given.Obj("gpsCoordinates") ?? throw new BadField("gpsCoordinates", "must be a record");
+                var gps = given.Obj("gpsCoordinates") ?? throw new BadFieldException("gpsCoordinates", "must be a record");
                 var lonLat = gps.Arr("coordinates");
                 m.Metadata["gpsCoordinates"] = MapDocuments.Gps(Coordinate(lonLat, 1), Coordinate(lonLat, 0));
             }
@@ -127,7 +127,7 @@ public static class MapEndpoints
         if (AppEndpoints.ApiLimitExceeded(s)) return Results.Text(LimitExceeded, "text/plain", statusCode: 400);
         var map = s.PublicMaps.ByAnchor(anchorId);
         if (map is null || !MapAccess.CanRead(map.IsPublished, map.OwnerId, user)) return Api.Error(404, NotAvailable);
-        return Api.Ok(new JRaw(map.Json));
+        return map.Answer;
     }
 
     /// <summary>Published maps only; the answer reads both as `TovraMap` and as `MapDetailsJSON_V2`.</summary>
@@ -137,7 +137,7 @@ public static class MapEndpoints
         if (!long.TryParse(mapCode.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, NotAvailable);
         var map = s.PublicMaps.ByCode(code);
         if (map is null || !map.IsPublished) return Api.Error(404, NotAvailable);
-        return Api.Ok(new JRaw(map.Json));
+        return map.Answer;
     }
 
     /// <summary>The whole content document is replaced by the one sent.</summary>

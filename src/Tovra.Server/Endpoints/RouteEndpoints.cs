@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Routing;
 using Tovra.Server.Wire;
 
@@ -23,7 +23,7 @@ public static class RouteEndpoints
         if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
         var locationId = body.Text("locationId");
         if (locationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
-        var pin = s.Pins.ById(locationId);
+        var pin = s.RouteFloors.Pin(locationId);
         if (pin is null || s.RouteFloors.Floor(pin.Text("mapId")) is not { } goal || !Readable(goal, ctx, s)) return Api.Error(404, "Location pin not found");
         var start = body.Obj("startPosition");
         if (start is null) return Api.Error(400, "\"startPosition\" is required");
@@ -32,67 +32,69 @@ public static class RouteEndpoints
         {
             from = (start.Number("posX"), start.Number("posZ"));
         }
-        catch (BadField)
+        catch (BadFieldException)
         {
             return Api.Error(400, "\"startPosition\" must be a point with finite numbers");
         }
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
         var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, from, pin, body.Flag("isElevator"));
-        return Api.Ok(Answer(allAccess, walkable));
+        return Api.OkJson(Answer(allAccess, walkable));
     }
 
     private static bool Readable(RouteFloor floor, HttpContext ctx, ServerServices s) => MapAccess.CanRead(floor.IsPublished, floor.OwnerId, ctx, s);
 
-    /// <summary>`PathSearchData`, written straight to text: a route has a few hundred points and a tree of them costs more than the search.</summary>
-    private static JRaw Answer(Routing.Route allAccess, Routing.Route walkable)
+    /// <summary>
+    /// `PathSearchData`, written straight to text: a route has a few hundred points and a tree of
+    /// them, or a general JSON writer, costs more than the search. Numbers are written as the JSON
+    /// library writes them (shortest round-trip form, ".0" on whole numbers), texts escaped by it.
+    /// </summary>
+    private static string Answer(Routing.Route allAccess, Routing.Route walkable)
     {
         // About 70 characters a point, so the text is sized once.
         var points = allAccess.Legs.Concat(walkable.Legs).Sum(l => l.Path.Count);
-        using var text = new StringWriter(new System.Text.StringBuilder(256 + 72 * points), CultureInfo.InvariantCulture);
-        using var json = new JsonTextWriter(text);
-        json.WriteStartObject();
-        json.WritePropertyName("allAccess");
-        Write(json, allAccess);
-        json.WritePropertyName("wakable");
-        Write(json, walkable);
-        json.WriteEndObject();
-        json.Flush();
-        return new JRaw(text.ToString());
+        var text = new StringBuilder(256 + 72 * points);
+        text.Append("{\"allAccess\":");
+        Write(text, allAccess);
+        text.Append(",\"wakable\":");
+        Write(text, walkable);
+        text.Append('}');
+        return text.ToString();
     }
 
-    private static void Write(JsonTextWriter json, Routing.Route route)
+    private static void Write(StringBuilder text, Routing.Route route)
     {
-        json.WriteStartArray();
-        foreach (var leg in route.Legs)
+        text.Append('[');
+        for (var l = 0; l < route.Legs.Count; l++)
         {
-            json.WriteStartObject();
-            json.WritePropertyName("mapId");
-            json.WriteValue(leg.MapId);
-            json.WritePropertyName("sourcePin");
-            json.WriteValue(leg.SourcePin);
-            json.WritePropertyName("destinationPin");
-            json.WriteValue(leg.DestinationPin);
-            json.WritePropertyName("path");
-            json.WriteStartArray();
-            foreach (var (x, y, z) in leg.Path)
+            var leg = route.Legs[l];
+            if (l > 0) text.Append(',');
+            text.Append("{\"mapId\":").Append(JsonConvert.ToString(leg.MapId))
+                .Append(",\"sourcePin\":").Append(JsonConvert.ToString(leg.SourcePin))
+                .Append(",\"destinationPin\":").Append(JsonConvert.ToString(leg.DestinationPin))
+                .Append(",\"path\":[");
+            for (var p = 0; p < leg.Path.Count; p++)
             {
-                json.WriteStartObject();
-                json.WritePropertyName("position");
-                json.WriteStartObject();
-                json.WritePropertyName("posX");
-                json.WriteValue(Math.Round(x, 4));
-                json.WritePropertyName("posY");
-                json.WriteValue(Math.Round(y, 4));
-                json.WritePropertyName("posZ");
-                json.WriteValue(Math.Round(z, 4));
-                json.WriteEndObject();
-                json.WritePropertyName("width");
-                json.WriteValue(1);
-                json.WriteEndObject();
+                var (x, y, z) = leg.Path[p];
+                if (p > 0) text.Append(',');
+                text.Append("{\"position\":{\"posX\":");
+                Number(text, x);
+                text.Append(",\"posY\":");
+                Number(text, y);
+                text.Append(",\"posZ\":");
+                Number(text, z);
+                text.Append("},\"width\":1}");
             }
-            json.WriteEndArray();
-            json.WriteEndObject();
+            text.Append("]}");
         }
-        json.WriteEndArray();
+        text.Append(']');
+    }
+
+    private static void Number(StringBuilder text, double value)
+    {
+        Span<char> digits = stackalloc char[32];
+        Math.Round(value, 4).TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
+        var written = digits[..length];
+        text.Append(written);
+        if (written.IndexOfAny('.', 'E', 'e') < 0) text.Append(".0");
     }
 }

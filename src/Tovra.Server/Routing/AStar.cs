@@ -3,7 +3,8 @@ namespace Tovra.Server.Routing;
 /// <summary>Shortest 8-connected path over the cells with the margin; diagonals may not cut a blocked corner.</summary>
 public static class AStar
 {
-    private static readonly (int Di, int Dj, double Cost)[] Steps =
+    /// <summary>The eight steps, in the order they are tried.</summary>
+    public static readonly (int Di, int Dj, double Cost)[] Steps =
     [
         (1, 0, 1), (-1, 0, 1), (0, 1, 1), (0, -1, 1),
         (1, 1, Math.Sqrt(2)), (1, -1, Math.Sqrt(2)), (-1, 1, Math.Sqrt(2)), (-1, -1, Math.Sqrt(2)),
@@ -61,13 +62,15 @@ public static class AStar
             if (current == g) return Trace(from, current, w);
             closed[current] = search;
             int ci = current % w, cj = current / w;
-            foreach (var (di, dj, stepCost) in Steps)
+            var moves = grid.Moves(current);
+            var here = cost[current];
+            for (var k = 0; k < Steps.Length; k++)
             {
+                if ((moves & (1 << k)) == 0) continue;
+                var (di, dj, stepCost) = Steps[k];
                 int ni = ci + di, nj = cj + dj;
-                if (!grid.Clear(ni, nj)) continue;
-                if (di != 0 && dj != 0 && (!grid.Clear(ci + di, cj) || !grid.Clear(ci, cj + dj))) continue;
                 var n = nj * w + ni;
-                var c = cost[current] + stepCost;
+                var c = here + stepCost;
                 if (closed[n] == search || (reached[n] == search && c >= cost[n])) continue;
                 reached[n] = search;
                 cost[n] = c;

@@ -14,6 +14,7 @@ public sealed class FloorGrid
 
     private readonly bool[] _blocked;
     private readonly bool[] _clear;
+    private readonly byte[] _moves;
     private readonly int _imageWidth;
     private readonly int _imageHeight;
     private readonly int _pixelsPerCell;
@@ -31,6 +32,15 @@ public sealed class FloorGrid
         _clear = clear;
         Width = width;
         Height = height;
+        _moves = new byte[width * height];
+        for (var j = 0; j < height; j++)
+            for (var i = 0; i < width; i++)
+                for (var k = 0; k < AStar.Steps.Length; k++)
+                {
+                    var (di, dj, _) = AStar.Steps[k];
+                    var ok = Clear(i + di, j + dj) && (di == 0 || dj == 0 || (Clear(i + di, j) && Clear(i, j + dj)));
+                    if (ok) _moves[j * width + i] |= (byte)(1 << k);
+                }
         _pixelsPerCell = pixelsPerCell;
         _imageWidth = imageWidth;
         _imageHeight = imageHeight;
@@ -78,6 +88,12 @@ public sealed class FloorGrid
 
     /// <summary>Free of walls, with the margin.</summary>
     public bool Clear(int i, int j) => InBounds(i, j) && _clear[j * Width + i];
+
+    /// <summary>
+    /// The steps of <see cref="AStar.Steps"/> open from a cell, one bit each: onto a cell with the
+    /// margin, and for a diagonal without cutting a blocked corner.
+    /// </summary>
+    public int Moves(int cell) => _moves[cell];
 
     /// <summary>Free of walls, ignoring the margin.</summary>
     public bool Walkable(int i, int j) => InBounds(i, j) && !_blocked[j * Width + i];

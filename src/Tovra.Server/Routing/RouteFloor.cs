@@ -10,7 +10,12 @@ namespace Tovra.Server.Routing;
 /// </summary>
 public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorGrid? grid, IReadOnlyList<Connector> connectors)
 {
+    // Cell paths depend only on their end cells, and visitors start from the same few places (the
+    // placards they scanned), so they are kept by end cells, up to a bound.
+    private const int MaxKeptCellPaths = 4096;
+
     private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
+    private readonly ConcurrentDictionary<((int, int), (int, int)), (int I, int J)[]?> _cellPaths = new();
 
     public string MapId { get; } = mapId;
     public string BuildingId { get; } = buildingId;
@@ -29,8 +34,15 @@ public sealed class RouteFloor(string mapId, string buildingId, string ownerId, 
         var a = Grid.NearestClear(from.X, from.Z);
         var b = Grid.NearestClear(to.X, to.Z);
         if (a is null || b is null) return null;
-        var cells = AStar.Find(Grid, a.Value, b.Value);
+        var cells = CellPath(a.Value, b.Value);
         return cells is null ? null : Routing.Walk.Of(PathShaper.Shape(Grid, from, cells, to));
+    }
+
+    private (int I, int J)[]? CellPath((int, int) from, (int, int) to)
+    {
+        if (_cellPaths.TryGetValue((from, to), out var kept)) return kept;
+        var cells = AStar.Find(Grid!, from, to);
+        return _cellPaths.Count < MaxKeptCellPaths ? _cellPaths.GetOrAdd((from, to), cells) : cells;
     }
 
     /// <summary>The same walk, kept for the next search that starts from the same point.</summary>

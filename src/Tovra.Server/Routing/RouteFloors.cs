@@ -17,7 +17,11 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, d
     {
         public ConcurrentDictionary<string, RouteFloor> Floors { get; } = new();
         public ConcurrentDictionary<string, IReadOnlyList<RouteFloor>> Venues { get; } = new();
+        public ConcurrentDictionary<string, JObject> Pins { get; } = new();
     }
+
+    // Only pins that exist are kept, so their number is bounded by the store; this bounds it outright.
+    private const int MaxKeptPins = 100_000;
 
     private readonly GridCache _grids = new();
     private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, pins.Changes);
@@ -28,6 +32,15 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, d
         var floors = _kept.Current.Floors;
         if (floors.TryGetValue(mapId, out var floor)) return floor;
         return Read(mapId) is { } read ? floors.GetOrAdd(mapId, read) : null;
+    }
+
+    /// <summary>A pin as stored, kept for the searches that go to it; not to be changed.</summary>
+    public JObject? Pin(string pinId)
+    {
+        var kept = _kept.Current.Pins;
+        if (kept.TryGetValue(pinId, out var pin)) return pin;
+        pin = pins.ById(pinId);
+        return pin is null || kept.Count >= MaxKeptPins ? pin : kept.GetOrAdd(pinId, pin);
     }
 
     /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>

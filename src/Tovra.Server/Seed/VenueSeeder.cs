@@ -56,7 +56,7 @@ public static class VenueSeeder
             entries.Add(new JObject
             {
                 ["_id"] = $"{buildingId}-floor-{index}", ["mapId"] = map.Id, ["mapName"] = map.Name, ["mapNamingType"] = "floors",
-                ["order"] = index, ["identifier"] = (index + 1).ToString(),
+                ["order"] = index, ["identifier"] = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             });
         }
         building.Doc["maps"] = entries;

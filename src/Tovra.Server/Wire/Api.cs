@@ -33,6 +33,34 @@ public static class Api
 
     public static IResult Json(int status, JToken body) => new JsonAnswer(status, body);
 
+    /// <summary>
+    /// The same answer as <see cref="Ok(object?, string)"/> for data already written as JSON. Its bytes
+    /// are kept for the origin they were last written for, so an answer kept and sent again is written once.
+    /// </summary>
+    public static IResult OkJson(string dataJson) => new KeptAnswer("{\"status\":\"success\",\"message\":\"success\",\"data\":" + dataJson + "}");
+
+    private sealed class KeptAnswer(string text) : IResult
+    {
+        private sealed record Written(string Origin, byte[] Bytes);
+
+        private Written? _written;
+
+        public Task ExecuteAsync(HttpContext ctx)
+        {
+            var origin = Origin(ctx);
+            var written = Volatile.Read(ref _written);
+            if (written?.Origin != origin)
+            {
+                written = new Written(origin, System.Text.Encoding.UTF8.GetBytes(Links.ForClient(text, origin)));
+                Volatile.Write(ref _written, written);
+            }
+            ctx.Response.StatusCode = 200;
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            ctx.Response.ContentLength = written.Bytes.Length;
+            return ctx.Response.Body.WriteAsync(written.Bytes).AsTask();
+        }
+    }
+
     /// <summary>Writes the body with stored self-links turned into the origin this client called.</summary>
     private sealed class JsonAnswer(int status, JToken body, long? retryAfterSeconds = null) : IResult
     {
@@ -41,10 +69,13 @@ public static class Api
             ctx.Response.StatusCode = status;
             if (retryAfterSeconds is { } seconds) ctx.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
             ctx.Response.ContentType = "application/json; charset=utf-8";
-            var origin = $"{ctx.Request.Scheme}://{ctx.Request.Host}";
+            var origin = Origin(ctx);
             return ctx.Response.WriteAsync(Links.ForClient(body.ToString(Formatting.None), origin));
         }
     }
+
+    /// <summary>The scheme and host the client called, which stored self-links are written out against.</summary>
+    public static string Origin(HttpContext ctx) => $"{ctx.Request.Scheme}://{ctx.Request.Host}";
 
     public static JToken ToToken(object? value) => value switch
     {

@@ -7,7 +7,7 @@ namespace Tovra.Server.Wire;
 /// Reads a request body as a JSON object. Both client dialects arrive here: every key present with
 /// "" for absent text, or nulls and missing keys; readers below treat "", null and missing alike.
 /// A value of the wrong kind (an object where a text belongs, a flag that is not one, a number that
-/// is not finite or does not fit) throws <see cref="BadField"/>, which is answered as a 400.
+/// is not finite or does not fit) throws <see cref="BadFieldException"/>, which is answered as a 400.
 /// </summary>
 public static class Body
 {
@@ -66,7 +66,7 @@ public static class Body
         {
             JTokenType.String or JTokenType.Integer or JTokenType.Float or JTokenType.Boolean => t.ToString(),
             JTokenType.Null or JTokenType.Undefined => "",
-            _ => throw new BadField(key, "must be a text"),
+            _ => throw new BadFieldException(key, "must be a text"),
         };
     }
 
@@ -78,7 +78,7 @@ public static class Body
         {
             JTokenType.String => (string)t!,
             JTokenType.Null or JTokenType.Undefined => "",
-            _ => throw new BadField(key, "must be a text"),
+            _ => throw new BadFieldException(key, "must be a text"),
         };
     }
 
@@ -93,7 +93,7 @@ public static class Body
             JTokenType.String when ((string?)t)!.Length == 0 => fallback,
             JTokenType.String when bool.TryParse((string?)t, out var b) => b,
             JTokenType.Integer when ((JValue)t).Value is long n => n != 0,
-            _ => throw new BadField(key, "must be a boolean"),
+            _ => throw new BadFieldException(key, "must be a boolean"),
         };
     }
 
@@ -112,22 +112,23 @@ public static class Body
             case JTokenType.String when ((string?)v)!.Length == 0:
                 return 0;
             case JTokenType.Float or JTokenType.Integer:
-                d = Convert.ToDouble(((JValue)v).Value, System.Globalization.CultureInfo.InvariantCulture);
+                // Whole numbers past 64 bits arrive as a BigInteger, which has no IConvertible.
+                d = ((JValue)v).Value is System.Numerics.BigInteger big ? (double)big : Convert.ToDouble(((JValue)v).Value, System.Globalization.CultureInfo.InvariantCulture);
                 break;
             case JTokenType.String when double.TryParse((string?)v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed):
                 d = parsed;
                 break;
             default:
-                throw new BadField(key, "must be a number");
+                throw new BadFieldException(key, "must be a number");
         }
-        return double.IsFinite(d) ? d : throw new BadField(key, "must be a finite number");
+        return double.IsFinite(d) ? d : throw new BadFieldException(key, "must be a finite number");
     }
 
     /// <summary>A number that fits a whole count (positions in lists, orders, groups).</summary>
     public static int Whole(this JToken? t, string key)
     {
         var d = t.Number(key);
-        return d is >= int.MinValue and <= int.MaxValue ? (int)d : throw new BadField(key, "is out of range");
+        return d is >= int.MinValue and <= int.MaxValue ? (int)d : throw new BadFieldException(key, "is out of range");
     }
 
     public static JObject? Obj(this JObject o, string key) =>

@@ -55,6 +55,8 @@ public abstract class ArSceneTest : AppTest
             seed = seed,
             startFeet = new Vector3(position.x + back.x, elevation, position.z + back.z),
             startYaw = yaw,
+            // Each scan sees the frame it is taken in, however slowly the machine draws pictures.
+            synchronousImages = true,
         });
     }
 
@@ -143,7 +145,7 @@ public abstract class ArSceneTest : AppTest
     protected static void AssertAtMapOrigin(float elevation)
     {
         var pose = SpaceInVenue();
-        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position.ToString("F4")} in the venue, turned {Quaternion.Angle(pose.rotation, Quaternion.identity):F3}°.");
+        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)} in the venue, turned {Quaternion.Angle(pose.rotation, Quaternion.identity):F3}°.");
         Assert.True(Quaternion.Angle(pose.rotation, Quaternion.identity) < 1f, $"The map origin is turned {pose.rotation.eulerAngles} in the venue.");
     }
 }

@@ -66,7 +66,7 @@ public sealed class ImageLibraryTests : AppTest
 
         Assert.Equal("poster", _library.m_Images![0].name);
         Assert.Equal(CurrentLibrary.QR, _library.m_CurrentLibrary);
-        Assert.Contains(Errors, e => e.StartsWith("Error: ") && e.Contains("lost"));
+        Assert.Contains(Errors, e => e.StartsWith("Error: ", StringComparison.Ordinal) && e.Contains("lost"));
     }
 
     [Fact]

@@ -79,6 +79,29 @@ public sealed class AppAnalyticsTests : AppTest
         Assert.DoesNotContain(_sink.Events[1].Parameters, p => p.Key == "user_email");
     }
 
+    public static TheoryData<string, Task<string>, LogType, string> InstanceIdAnswers() => new()
+    {
+        { "found", Task.FromResult("abc123"), LogType.Log, "App instance ID: abc123" },
+        { "cancelled", Task.FromCanceled<string>(new CancellationToken(true)), LogType.Log, "App instance ID fetch was canceled." },
+        { "failed", Task.FromException<string>(new IOException("no disk")), LogType.Error, "Encounted an error fetching app instance ID no disk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InstanceIdAnswers))]
+    public void TheInstanceIdIsLoggedOnTheMainThreadWhenItsAnswerArrives(string answer, Task<string> id, LogType type, string line)
+    {
+        _ = answer;
+        var analytics = Started();
+        _sink.InstanceId = id;
+
+        analytics.DisplayAnalyticsInstanceId();
+        Assert.DoesNotContain(line, Log.Messages(type));
+        Until(() => Log.Messages(type).Contains(line));
+
+        analytics.ResetAnalyticsData();
+        Assert.Equal(1, _sink.Resets);
+    }
+
     [Fact]
     public void ACaughtExceptionIsLoggedAndReportedAsNonFatal()
     {

@@ -3,7 +3,6 @@ using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
-using Tovra.Engine.UI;
 using Tovra.Platform;
 using Tovra.Server.Data;
 

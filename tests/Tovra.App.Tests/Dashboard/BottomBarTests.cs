@@ -43,7 +43,7 @@ public sealed class BottomBarTests : AppTest
     [InlineData(3, 3)]
     [InlineData(7, 0)]
     [InlineData(-1, 0)]
-    public void The_bar_opens_on_the_stored_tab_or_home_and_stores_the_number_back_as_it_was(int? stored, int opened)
+    public void TheBarOpensOnTheStoredTabOrHomeAndStoresTheNumberBackAsItWas(int? stored, int opened)
     {
         if (stored is { } tab) SettingsStore.SetInt(BottomBarController.ActiveTabKey, tab);
         var bar = Bar();
@@ -58,7 +58,7 @@ public sealed class BottomBarTests : AppTest
     }
 
     [Fact]
-    public void Choosing_a_tab_greys_the_other_buttons_closes_the_sub_pages_and_shows_the_guest_page()
+    public void ChoosingATabGreysTheOtherButtonsClosesTheSubPagesAndShowsTheGuestPage()
     {
         SettingsStore.SetInt("IsGuestView", 1);
         var bar = Bar();
@@ -80,7 +80,7 @@ public sealed class BottomBarTests : AppTest
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void The_dashboard_shows_the_guest_parts_or_the_author_parts(int guest, bool guestShown)
+    public void TheDashboardShowsTheGuestPartsOrTheAuthorParts(int guest, bool guestShown)
     {
         SettingsStore.SetInt("IsGuestView", guest);
         var setup = new GameObject("Dashboard Setup").AddComponent<DashboardSetup>();

@@ -46,18 +46,18 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     [InlineData("ada lovelace@example.org", false)]
     [InlineData(" ada@example.org", false)]
     [InlineData("ada@example.org\n", false)]
-    public void The_e_mail_must_have_the_form_of_an_address_as_a_whole(string email, bool valid) =>
+    public void TheEMailMustHaveTheFormOfAnAddressAsAWhole(string email, bool valid) =>
         Assert.Equal(valid, GuestLoginManager.IsValidEmail(email));
 
     [Fact]
-    public void The_form_starts_with_the_remembered_e_mail()
+    public void TheFormStartsWithTheRememberedEMail()
     {
         _t.App.Frames(10);
         Assert.Equal("visitor@tovra.test", Form.email!.text);
     }
 
     [Fact]
-    public void The_remembered_e_mail_never_replaces_what_the_user_typed_first()
+    public void TheRememberedEMailNeverReplacesWhatTheUserTypedFirst()
     {
         Form.email!.text = "typed@example.org";
         _t.App.Frames(10);
@@ -65,7 +65,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_sign_in_answer_without_its_user_is_refused_and_its_tokens_stay_out_of_the_log()
+    public void ASignInAnswerWithoutItsUserIsRefusedAndItsTokensStayOutOfTheLog()
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);
@@ -87,7 +87,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void Bad_input_shows_both_errors_and_nothing_is_sent()
+    public void BadInputShowsBothErrorsAndNothingIsSent()
     {
         Submit("ada@example", "1234567");
         _t.App.Until(() => Form.emailError!.activeSelf);
@@ -101,7 +101,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_refused_sign_in_with_an_eight_letter_password_shows_the_server_message_under_the_e_mail()
+    public void ARefusedSignInWithAnEightLetterPasswordShowsTheServerMessageUnderTheEMail()
     {
         Submit(_server.Settings.AuthorEmail, "abcdefgh");
         _t.App.Until(() => Form.emailError!.activeSelf);
@@ -114,7 +114,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void After_signing_in_the_dashboard_reloads_as_the_author_on_home_and_shows_their_profile()
+    public void AfterSigningInTheDashboardReloadsAsTheAuthorOnHomeAndShowsTheirProfile()
     {
         var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
         File.WriteAllText(recent, "{\"recentMaps\":[]}");

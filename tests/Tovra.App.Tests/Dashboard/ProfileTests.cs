@@ -24,11 +24,11 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     [InlineData(17, "Good Afternoon")]
     [InlineData(18, "Good Evening")]
     [InlineData(0, "Good Evening")]
-    public void The_greeting_follows_the_local_hour(int hour, string greeting) =>
+    public void TheGreetingFollowsTheLocalHour(int hour, string greeting) =>
         Assert.Equal(greeting, UserController.Greeting(hour));
 
     [Fact]
-    public void The_profile_loads_into_the_header_the_editor_the_store_and_the_switches()
+    public void TheProfileLoadsIntoTheHeaderTheEditorTheStoreAndTheSwitches()
     {
         var account = _t.NewAccount("Grace", "Harbour Labs");
         _t.Server.Services.Users.Update(account with
@@ -56,7 +56,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void Without_a_stored_session_the_page_returns_to_login_after_the_cross_fade()
+    public void WithoutAStoredSessionThePageReturnsToLoginAfterTheCrossFade()
     {
         var c = _t.UserController();
 
@@ -72,7 +72,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     [InlineData("Acme Rooms", "Acme Rooms")]
     [InlineData("  Acme Rooms ", "Acme Rooms")]
     [InlineData("", "")]
-    public void A_saved_profile_reaches_the_server_and_the_header_and_stays_as_typed_on_the_next_save(string typed, string kept)
+    public void ASavedProfileReachesTheServerAndTheHeaderAndStaysAsTypedOnTheNextSave(string typed, string kept)
     {
         var account = _t.NewAccount();
         _t.SignIn(account);
@@ -101,7 +101,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void An_author_saves_preferences_to_the_server_only_once_the_profile_has_loaded()
+    public void AnAuthorSavesPreferencesToTheServerOnlyOnceTheProfileHasLoaded()
     {
         var account = _t.NewAccount();
         _t.SignIn(account);
@@ -127,7 +127,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_preference_save_after_a_profile_edit_keeps_the_edited_names()
+    public void APreferenceSaveAfterAProfileEditKeepsTheEditedNames()
     {
         var account = _t.NewAccount("Grace", "Harbour Labs");
         _t.SignIn(account);
@@ -145,7 +145,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_refused_preference_save_keeps_the_editor_open_and_logs_the_reason()
+    public void ARefusedPreferenceSaveKeepsTheEditorOpenAndLogsTheReason()
     {
         var account = _t.NewAccount();
         _t.SignIn(account);
@@ -161,7 +161,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_guest_without_stored_preferences_sees_all_four_off_and_so_metres_and_saves_them_locally()
+    public void AGuestWithoutStoredPreferencesSeesAllFourOffAndSoMetresAndSavesThemLocally()
     {
         SettingsStore.SetInt("IsGuestView", 1);
         var c = _t.UserController();
@@ -186,7 +186,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_second_account_component_removes_itself()
+    public void ASecondAccountComponentRemovesItself()
     {
         var first = _t.UserController();
         var second = new GameObject("Second").AddComponent<UserController>();
@@ -196,7 +196,7 @@ public sealed class ProfileTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_help_page_opens_in_the_web_view_over_the_dashboard_canvas()
+    public void AHelpPageOpensInTheWebViewOverTheDashboardCanvas()
     {
         var c = _t.UserController();
 

@@ -32,7 +32,7 @@ public sealed class ProfileWireTests : IDisposable
     }
 
     [Fact]
-    public void A_profile_without_map_preferences_loads_with_the_preferences_defaults()
+    public void AProfileWithoutMapPreferencesLoadsWithThePreferencesDefaults()
     {
         _t.LoadProfile(_c);
 
@@ -46,7 +46,7 @@ public sealed class ProfileWireTests : IDisposable
     [Theory]
     [InlineData("Engines ", "Engines")]
     [InlineData("", " ")]
-    public void The_company_is_sent_without_a_trailing_blank_and_none_as_one_blank(string typed, string sent)
+    public void TheCompanyIsSentWithoutATrailingBlankAndNoneAsOneBlank(string typed, string sent)
     {
         _t.LoadProfile(_c);
         _c.companyName!.text = typed;

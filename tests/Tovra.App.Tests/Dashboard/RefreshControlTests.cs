@@ -45,7 +45,7 @@ public sealed class RefreshControlTests : AppTest
     }
 
     [Fact]
-    public void A_long_pull_arms_while_dragging_and_on_release_holds_the_list_until_the_refresh_ends()
+    public void ALongPullArmsWhileDraggingAndOnReleaseHoldsTheListUntilTheRefreshEnds()
     {
         var rest = Top;
 
@@ -73,7 +73,7 @@ public sealed class RefreshControlTests : AppTest
     [InlineData(200)]
     // Armed while held just past the distance, then let go as the list springs back under it.
     [InlineData(350)]
-    public void A_pull_let_go_short_of_the_distance_does_not_refresh_and_leaves_no_indicator(float pixels)
+    public void APullLetGoShortOfTheDistanceDoesNotRefreshAndLeavesNoIndicator(float pixels)
     {
         Pull(pixels);
         Run(1);
@@ -85,7 +85,7 @@ public sealed class RefreshControlTests : AppTest
     }
 
     [Fact]
-    public void Scrolling_up_through_the_list_is_not_a_pull()
+    public void ScrollingUpThroughTheListIsNotAPull()
     {
         Pull(-600);
         Run(1);

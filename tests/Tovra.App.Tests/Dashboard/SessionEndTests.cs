@@ -33,7 +33,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void Ending_the_session_forgets_it_and_the_recent_maps_and_login_opens_on_the_page_asked_for(string operation, int? changePassword, int? register, string loginPage)
+    public void EndingTheSessionForgetsItAndTheRecentMapsAndLoginOpensOnThePageAskedFor(string operation, int? changePassword, int? register, string loginPage)
     {
         if (operation == nameof(UserController.Logout)) _c.Logout();
         else _c.ChangePassword();
@@ -50,7 +50,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void Registering_a_new_account_keeps_the_session_and_asks_login_for_the_registration_page()
+    public void RegisteringANewAccountKeepsTheSessionAndAsksLoginForTheRegistrationPage()
     {
         _c.RegisterNewUser();
 
@@ -62,7 +62,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_deleted_account_is_gone_from_the_server_and_the_user_is_logged_out()
+    public void ADeletedAccountIsGoneFromTheServerAndTheUserIsLoggedOut()
     {
         var id = _c.userId!;
 
@@ -76,7 +76,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_refused_deletion_keeps_the_account_the_session_and_the_page()
+    public void ARefusedDeletionKeepsTheAccountTheSessionAndThePage()
     {
         var other = _t.NewAccount();
         _c.userId = other.Id;

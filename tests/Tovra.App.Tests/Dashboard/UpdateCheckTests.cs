@@ -36,7 +36,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     [InlineData("1.2rc", "1.3", -1)]
     [InlineData("1.rc1", "1.0", 0)]
     [InlineData("1.123456789012345678901", "1.99999999999999999999", 1)]
-    public void Versions_compare_by_the_leading_number_of_each_segment(string v1, string? v2, int order)
+    public void VersionsCompareByTheLeadingNumberOfEachSegment(string v1, string? v2, int order)
     {
         Assert.Equal(order, AppUpdateManager.versionCompare(v1, v2));
         Assert.Equal(-order, AppUpdateManager.versionCompare(v2, v1));
@@ -63,7 +63,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     [Theory]
     [InlineData("1.5", true, true)]
     [InlineData("1.4.1", false, false)]
-    public void A_newer_server_version_shows_the_mandatory_or_the_optional_notice(string version, bool required, bool mandatory)
+    public void ANewerServerVersionShowsTheMandatoryOrTheOptionalNotice(string version, bool required, bool mandatory)
     {
         ServerVersion(version, required);
 
@@ -75,7 +75,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void A_put_off_notice_stays_away_for_the_launch_and_returns_on_the_next_one()
+    public void APutOffNoticeStaysAwayForTheLaunchAndReturnsOnTheNextOne()
     {
         ServerVersion("2.0", false);
         var first = Dashboard();
@@ -95,7 +95,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void Updating_opens_the_store_page_and_holds_the_notice_back_for_the_launch()
+    public void UpdatingOpensTheStorePageAndHoldsTheNoticeBackForTheLaunch()
     {
         var m = Dashboard();
 
@@ -106,7 +106,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
     }
 
     [Fact]
-    public void Without_a_network_nothing_is_asked()
+    public void WithoutANetworkNothingIsAsked()
     {
         ServerVersion("9.0", true);
         Application.internetReachability = NetworkReachability.NotReachable;

@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.Testing;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Login;
@@ -16,7 +15,7 @@ public sealed class LoginFailureTests() : WireTest(Answer)
     [InlineData("not json at all")]
     [InlineData("{}")]
     [InlineData("""{"user":{"id":"u-1"},"tokens":{"access":{"token":""}}}""")]
-    public void An_accepted_sign_in_without_a_session_drops_the_loader_shows_why_and_stores_nothing(string answer)
+    public void AnAcceptedSignInWithoutASessionDropsTheLoaderShowsWhyAndStoresNothing(string answer)
     {
         _loginAnswer = answer;
         (Forms.Login.email!.text, Forms.Login.password!.text) = ("ada@example.org", "Secret-42");
@@ -33,7 +32,7 @@ public sealed class LoginFailureTests() : WireTest(Answer)
     }
 
     [Fact]
-    public void Without_a_connection_the_dialog_retries_the_operation_of_whoever_showed_it_last_one_second_later()
+    public void WithoutAConnectionTheDialogRetriesTheOperationOfWhoeverShowedItLastOneSecondLater()
     {
         _loginAnswer = "{}";
         TovraUtil.ROOT_URL = LoopbackServer.ClosedRoot();

@@ -17,7 +17,7 @@ public sealed class LoginInputTests : WireTest
     [InlineData("ada@@example.org", false)]
     [InlineData("ada", false)]
     [InlineData("", false)]
-    public void An_address_passes_only_when_it_is_one_bare_address(string address, bool valid) =>
+    public void AnAddressPassesOnlyWhenItIsOneBareAddress(string address, bool valid) =>
         Assert.Equal(valid, LoginManager.IsValidEmail(address));
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class LoginInputTests : WireTest
     [InlineData("Abcdef1!", null)]
     [InlineData("Passw0rd ", null)] // the space is the character that is neither letter nor digit
     [InlineData("Ωmega١٢٣-x", null)] // upper case and digits of any script count
-    public void A_password_breaks_the_first_rule_it_fails(string password, string? key) =>
+    public void APasswordBreaksTheFirstRuleItFails(string password, string? key) =>
         Assert.Equal(key, PasswordRules.Problem(password));
 
     [Theory]
@@ -36,7 +36,7 @@ public sealed class LoginInputTests : WireTest
     [InlineData("Abcdef1!", "Abcdef1?", "The passwords entered do not match.")]
     [InlineData("Ab1!", "Ab1!", "Password must be at least 8 characters long.")]
     [InlineData("abcdefgh", "abcdefgh", "Password must contain at least one upper-case letter, one number and one special character.")]
-    public void A_new_password_that_breaks_a_rule_shows_it_and_is_not_sent(string password, string confirmation, string shown)
+    public void ANewPasswordThatBreaksARuleShowsItAndIsNotSent(string password, string confirmation, string shown)
     {
         (Forms.Login.newPasswordTxt!.text, Forms.Login.confirmPasswordTxt!.text) = (password, confirmation);
 
@@ -49,7 +49,7 @@ public sealed class LoginInputTests : WireTest
     [Theory]
     [InlineData("12345")]
     [InlineData("1234567")]
-    public void A_code_of_another_length_than_six_is_refused_before_any_call(string code)
+    public void ACodeOfAnotherLengthThanSixIsRefusedBeforeAnyCall(string code)
     {
         Type(Forms.Login.resetOTPTxt, code);
 
@@ -60,7 +60,7 @@ public sealed class LoginInputTests : WireTest
     }
 
     [Fact]
-    public void The_code_and_the_new_password_go_out_escaped_in_the_query_and_as_typed_in_the_body()
+    public void TheCodeAndTheNewPasswordGoOutEscapedInTheQueryAndAsTypedInTheBody()
     {
         Type(Forms.Login.resetEmailTxt, "ada@example.org");
         Type(Forms.Login.resetOTPTxt, "1&a=#4");
@@ -82,7 +82,7 @@ public sealed class LoginInputTests : WireTest
     [InlineData("ada@example.org.", "secret", "Email Error", "Please enter a valid email address.")]
     [InlineData(" ada@example.org", "secret", "Email Error", "Please enter a valid email address.")]
     [InlineData("ada@example.org", "", "Password Error", "Please enter your password.")]
-    public void A_sign_in_the_form_refuses_shows_why_drops_the_loader_and_sends_nothing(string address, string password, string line, string shown)
+    public void ASignInTheFormRefusesShowsWhyDropsTheLoaderAndSendsNothing(string address, string password, string line, string shown)
     {
         Type(Forms.Login.email, address);
         Type(Forms.Login.password, password);
@@ -97,7 +97,7 @@ public sealed class LoginInputTests : WireTest
     }
 
     [Fact]
-    public void A_sign_in_goes_out_as_typed_and_a_refusal_replaces_the_last_error()
+    public void ASignInGoesOutAsTypedAndARefusalReplacesTheLastError()
     {
         Type(Forms.Login.email, "ada@example.org");
         Forms.Login.OnClickLogin();
@@ -113,7 +113,7 @@ public sealed class LoginInputTests : WireTest
     }
 
     [Fact]
-    public void Registration_sends_trimmed_texts_the_password_as_typed_and_no_company_key_when_none_is_given()
+    public void RegistrationSendsTrimmedTextsThePasswordAsTypedAndNoCompanyKeyWhenNoneIsGiven()
     {
         var register = Forms.Register;
         register.ToggleValueChanged(true);
@@ -138,7 +138,7 @@ public sealed class LoginInputTests : WireTest
     [InlineData("   ", "ada@example.org", "Secret-42", true, "Name Error")]
     [InlineData("Ada", "ada@example.org", "Secret-42", false, "Terms Error")]
     [InlineData("", "ada@", "secret", false, "Name Error,Register Email Error,Register Password Error")]
-    public void Registration_shows_every_failed_check_and_the_terms_only_once_the_rest_pass(
+    public void RegistrationShowsEveryFailedCheckAndTheTermsOnlyOnceTheRestPass(
         string name, string address, string password, bool terms, string shownLines)
     {
         var register = Forms.Register;

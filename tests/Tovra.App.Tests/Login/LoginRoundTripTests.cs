@@ -43,7 +43,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void A_new_author_registers_verifies_and_signs_in_with_the_password_as_typed()
+    public void ANewAuthorRegistersVerifiesAndSignsInWithThePasswordAsTyped()
     {
         File.WriteAllText(Path.Combine(AppPaths.PersistentDataPath, LoginManager.RecentMapsCacheFile), "[]");
         RegisterThroughThePage();
@@ -73,7 +73,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void An_unverified_sign_in_offers_a_new_verification_mail_to_the_address_signed_in_with()
+    public void AnUnverifiedSignInOffersANewVerificationMailToTheAddressSignedInWith()
     {
         RegisterThroughThePage();
         // Next launch: nobody registered since the app started.
@@ -86,13 +86,14 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
         Assert.True(Forms.Login.VerifyEmailPanel!.activeSelf);
         Assert.False(HasSession);
 
+        server.Time.Now += server.Settings.ResetResendPause;
         Forms.Login.ResendVerifyEmail();
         App.Until(() => Forms.Login.EmailSentPopup!.activeSelf);
         Assert.Equal(2, Mails(server, _address).Count(m => (string?)m["kind"] == "verify"));
     }
 
     [Fact]
-    public void A_wrong_password_shows_the_servers_reason_and_stores_nothing()
+    public void AWrongPasswordShowsTheServersReasonAndStoresNothing()
     {
         RegisterThroughThePage();
         Verify();
@@ -107,12 +108,14 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     }
 
     [Fact]
-    public void A_forgotten_password_is_reset_with_the_mailed_code_and_the_new_one_signs_in()
+    public void AForgottenPasswordIsResetWithTheMailedCodeAndTheNewOneSignsIn()
     {
         RegisterThroughThePage();
         Verify();
         var login = Forms.Login;
 
+        // The server spaces the mails it sends to one account.
+        server.Time.Now += server.Settings.ResetResendPause;
         Type(login.resetEmailTxt, _address);
         login.ValidatePasswordResetInputs();
         App.Until(() => login.otpPanel!.activeSelf);

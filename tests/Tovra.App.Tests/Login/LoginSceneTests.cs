@@ -27,7 +27,7 @@ public sealed class LoginSceneTests : AppTest
         new[] { ui.OnBoardingPage, ui.LoginRegisterHome, ui.LoginPage, ui.RegisterPage, ui.ResetPasswordPage }.Where(p => p!.activeSelf).Select(p => p!.name));
 
     [Fact]
-    public void Every_object_the_forms_name_is_set_and_the_retry_button_sits_where_the_dialog_looks_for_it()
+    public void EveryObjectTheFormsNameIsSetAndTheRetryButtonSitsWhereTheDialogLooksForIt()
     {
         Open();
         var login = Engine.Object.FindObjectOfType<LoginManager>()!;
@@ -44,7 +44,7 @@ public sealed class LoginSceneTests : AppTest
     }
 
     [Fact]
-    public void The_onboarding_leads_to_the_home_page_by_Next_and_straight_to_the_login_page_by_Skip()
+    public void TheOnboardingLeadsToTheHomePageByNextAndStraightToTheLoginPageBySkip()
     {
         SettingsStore.SetInt("LOGIN_ONBOARDING", 1);
         var ui = Open();
@@ -65,7 +65,7 @@ public sealed class LoginSceneTests : AppTest
     }
 
     [Fact]
-    public void The_password_reset_starts_again_from_its_first_step_each_time_it_is_opened()
+    public void ThePasswordResetStartsAgainFromItsFirstStepEachTimeItIsOpened()
     {
         var ui = Open();
         var login = Engine.Object.FindObjectOfType<LoginManager>()!;

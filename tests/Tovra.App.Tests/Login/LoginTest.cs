@@ -6,7 +6,7 @@ using Tovra.Engine;
 namespace Tovra.App.Tests.Login;
 
 /// <summary>
-/// A clean app whose Login forms talk to <paramref name="root"/>; the "Dashboard" scene is
+/// A clean app whose Login forms talk to the given server root; the "Dashboard" scene is
 /// registered so that a sign-in can move on to it.
 /// </summary>
 public abstract class LoginTest : IDisposable

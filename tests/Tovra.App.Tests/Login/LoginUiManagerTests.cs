@@ -39,11 +39,11 @@ public sealed class LoginUiManagerTests : AppTest
     [InlineData(0, 1, 1, "Register")]
     [InlineData(1, 1, 0, "Onboarding")]
     [InlineData(2, 0, 1, "Onboarding")]
-    public void The_scene_opens_on_the_page_the_flags_ask_for(int? onboarding, int register, int changePassword, string shown) =>
+    public void TheSceneOpensOnThePageTheFlagsAskFor(int? onboarding, int register, int changePassword, string shown) =>
         Assert.Equal(shown, Shown(Open(onboarding, register, changePassword)));
 
     [Fact]
-    public void Skipping_the_onboarding_opens_the_login_page_and_it_is_not_shown_again()
+    public void SkippingTheOnboardingOpensTheLoginPageAndItIsNotShownAgain()
     {
         var ui = Open(1, 0, 0);
 

@@ -13,7 +13,7 @@ public sealed class OnboardingStripTests : AppTest
         string.Join(",", objects.Where(o => o!.activeSelf).Select(o => o!.name));
 
     [Fact]
-    public void The_login_cell_strip_walks_its_pages_with_Next_and_finishing_it_records_the_onboarding_as_seen()
+    public void TheLoginCellStripWalksItsPagesWithNextAndFinishingItRecordsTheOnboardingAsSeen()
     {
         SettingsStore.SetInt("LOGIN_ONBOARDING", 1);
         var strip = CellStrip(3, 1000, s => s.isLoginScene = true);
@@ -41,7 +41,7 @@ public sealed class OnboardingStripTests : AppTest
     [InlineData(0.06f, 0f, 2)]
     [InlineData(1.3f, 0f, 3)]
     [InlineData(0.02f, 30f, 2)] // one fast step: the next cell however short the drag
-    public void A_released_drag_snaps_the_cell_strip_to_a_whole_cell_and_reports_it(float cells, float stepPixels, int landsOn)
+    public void AReleasedDragSnapsTheCellStripToAWholeCellAndReportsIt(float cells, float stepPixels, int landsOn)
     {
         var strip = CellStrip(5, 1000, s => s.startingIndex = 1);
         Frame();
@@ -60,7 +60,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void A_wrapping_cell_strip_carries_the_first_cell_round_when_it_reaches_the_end()
+    public void AWrappingCellStripCarriesTheFirstCellRoundWhenItReachesTheEnd()
     {
         // An endless strip runs past the content's ends, so its scroll view must not pull it back.
         var strip = CellStrip(3, 1000, s => (s.wrapAround, s.GetComponent<ScrollRect>()!.movementType) = (true, ScrollRect.MovementType.Unrestricted));
@@ -84,7 +84,7 @@ public sealed class OnboardingStripTests : AppTest
     [InlineData(0.2f, 100f, 0)] // exactly 100 px: the nearest page
     [InlineData(0.35f, 150f, 0)] // too slow: the nearest page
     [InlineData(0.5f, 700f, 1)] // slow but past half a page: the nearest page is the next
-    public void A_page_strip_swipe_glides_to_its_page_and_the_dots_and_buttons_follow(float seconds, float pixels, int landsOn)
+    public void APageStripSwipeGlidesToItsPageAndTheDotsAndButtonsFollow(float seconds, float pixels, int landsOn)
     {
         var strip = PageStrip(3, s => s.isLoginScene = true);
         Frame();
@@ -104,7 +104,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void Skipping_the_page_strip_finishes_it_on_its_first_page_and_its_toggle_stores_only_the_mapping_choice()
+    public void SkippingThePageStripFinishesItOnItsFirstPageAndItsToggleStoresOnlyTheMappingChoice()
     {
         var log = new GameObject("Log");
         log.AddComponent<LogHandler>().isDebugBuild = true;
@@ -123,7 +123,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void Dots_are_left_out_with_a_warning_when_their_number_differs_from_the_pages()
+    public void DotsAreLeftOutWithAWarningWhenTheirNumberDiffersFromThePages()
     {
         var strip = PageStrip(3, s => Engine.Object.DestroyImmediate(s.pageSelectionIcons!.GetChild(0).gameObject));
         Frame();
@@ -136,7 +136,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void A_dots_indicator_shows_the_count_asked_for_with_the_selected_dot_moved_into_place()
+    public void ADotsIndicatorShowsTheCountAskedForWithTheSelectedDotMovedIntoPlace()
     {
         var go = new GameObject("Dots", typeof(RectTransform));
         var dots = go.AddComponent<DotsIndicator>();
@@ -156,7 +156,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void The_button_pages_show_one_page_at_a_time_and_both_Skip_and_Next_finish_the_login_onboarding()
+    public void TheButtonPagesShowOnePageAtATimeAndBothSkipAndNextFinishTheLoginOnboarding()
     {
         foreach (var skip in new[] { true, false })
         {
@@ -187,7 +187,7 @@ public sealed class OnboardingStripTests : AppTest
     }
 
     [Fact]
-    public void A_page_caption_replaces_the_last_one_shown()
+    public void APageCaptionReplacesTheLastOneShown()
     {
         var texts = new[] { new GameObject("A"), new GameObject("B"), new GameObject("C") };
         texts[1].SetActive(false);

@@ -5,7 +5,7 @@ public sealed class ResendCountdownTests() : WireTest(request =>
     request.Target == "/health" ? Testing.Reply.Text("ok") : Testing.Reply.Json("{}"))
 {
     [Fact]
-    public void The_code_can_be_sent_again_only_after_thirty_seconds_and_the_caption_counts_them_down()
+    public void TheCodeCanBeSentAgainOnlyAfterThirtySecondsAndTheCaptionCountsThemDown()
     {
         var login = Forms.Login;
         Type(login.resetEmailTxt, "ada@example.org");

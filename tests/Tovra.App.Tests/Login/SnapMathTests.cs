@@ -16,7 +16,7 @@ public sealed class SnapMathTests
     [InlineData(1.3f, false, 4)] // a cell and 30 % moves two
     [InlineData(2.0f, false, 4)] // two whole cells move two
     [InlineData(0.01f, true, 3)] // a fast step changes the cell however short the drag
-    public void A_released_drag_to_the_left_moves_by_the_cells_it_passed(float cells, bool fast, int landsOn)
+    public void AReleasedDragToTheLeftMovesByTheCellsItPassed(float cells, bool fast, int landsOn)
     {
         const int resting = 2;
         var contentX = -Cell * resting - cells * Cell;
@@ -27,21 +27,21 @@ public sealed class SnapMathTests
     }
 
     [Fact]
-    public void A_drag_to_the_right_moves_back_and_a_drag_ending_where_it_began_still_counts_as_back() =>
+    public void ADragToTheRightMovesBackAndADragEndingWhereItBeganStillCountsAsBack() =>
         Assert.Equal((1, 1), (SnapMath.ReleasedCell(2, 0.5f, Trigger, false, 100, 600), SnapMath.ReleasedCell(2, 0.5f, Trigger, false, 100, 100)));
 
     [Theory]
     [InlineData(16f, 1 / 60f, false)] // 0.96 px/ms
     [InlineData(-17f, 1 / 60f, true)] // 1.02 px/ms, either way
     [InlineData(5f, 0f, false)] // no time passed: not a finite speed
-    public void A_drag_step_is_fast_above_one_pixel_per_millisecond(float dx, float dt, bool fast) =>
+    public void ADragStepIsFastAboveOnePixelPerMillisecond(float dx, float dt, bool fast) =>
         Assert.Equal(fast, SnapMath.IsFastStep(dx, dt, 1f));
 
     [Theory]
     [InlineData(5, 1080f, 1080f, 4)] // a cell as wide as the view: Next finishes from page 3
     [InlineData(5, 1080f, 540f, 3)]
     [InlineData(5, 1000f, 1080f, 5)]
-    public void The_cell_strip_counts_the_cells_the_view_does_not_show_at_once(int elements, float view, float cell, int pages) =>
+    public void TheCellStripCountsTheCellsTheViewDoesNotShowAtOnce(int elements, float view, float cell, int pages) =>
         Assert.Equal(pages, SnapMath.CellPageCount(elements, view, cell));
 
     [Theory]
@@ -50,11 +50,11 @@ public sealed class SnapMathTests
     [InlineData(0.2f, 100f, 1)] // exactly 100 px: the nearest page
     [InlineData(0.35f, 150f, 1)] // too slow: the nearest page
     [InlineData(0.2f, 1080f, 1)] // a whole page is no swipe either
-    public void A_page_strip_swipe_moves_one_page_only_when_quick_and_between_the_limits(float seconds, float distance, int target) =>
+    public void APageStripSwipeMovesOnePageOnlyWhenQuickAndBetweenTheLimits(float seconds, float distance, int target) =>
         Assert.Equal(target, SnapMath.SwipeTarget(distance, seconds, 0.3f, 100, 1080, current: 1, nearest: 1));
 
     [Fact]
-    public void Pages_are_laid_out_around_the_content_centre_and_the_nearest_wins_ties_by_order()
+    public void PagesAreLaidOutAroundTheContentCentreAndTheNearestWinsTiesByOrder()
     {
         var horizontal = SnapMath.PagePositions(1080, 3, true);
         var vertical = SnapMath.PagePositions(1001, 2, false);
@@ -67,7 +67,7 @@ public sealed class SnapMathTests
     }
 
     [Fact]
-    public void A_swipe_is_measured_along_the_strip_and_a_snap_closes_the_gap_by_rate_times_time()
+    public void ASwipeIsMeasuredAlongTheStripAndASnapClosesTheGapByRateTimesTime()
     {
         Assert.Equal(150, SnapMath.SwipeDistance(new Vector2(0, 0), new Vector2(-150, 30), true));
         Assert.Equal(30, SnapMath.SwipeDistance(new Vector2(0, 0), new Vector2(-150, 30), false));

@@ -1,4 +1,3 @@
-using Tovra.Testing;
 
 namespace Tovra.App.Tests.Login;
 

@@ -11,8 +11,8 @@ public sealed class CallWebApiWireTests : IDisposable
 
     public CallWebApiWireTests()
     {
-        _server = new LoopbackServer(r => r.Target.StartsWith("/status/")
-            ? Reply.Json("{\"message\":\"m\"}", int.Parse(r.Target["/status/".Length..]))
+        _server = new LoopbackServer(r => r.Target.StartsWith("/status/", StringComparison.Ordinal)
+            ? Reply.Json("{\"message\":\"m\"}", int.Parse(r.Target["/status/".Length..], System.Globalization.CultureInfo.InvariantCulture))
             : Reply.Json("{\"status\":\"success\"}"));
         _app = new ClientTestContext(_server.Root);
         _app.Time.Now = Sessions.Noon;
@@ -30,7 +30,7 @@ public sealed class CallWebApiWireTests : IDisposable
     [InlineData(300, false)]
     [InlineData(404, false)]
     [InlineData(500, false)]
-    public void Success_is_a_status_from_200_to_299_and_the_body_comes_with_every_status(int status, bool success)
+    public void SuccessIsAStatusFrom200To299AndTheBodyComesWithEveryStatus(int status, bool success)
     {
         var answer = _app.Call("/status/" + status);
 
@@ -38,7 +38,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void An_informational_199_is_no_answer_and_fails()
+    public void AnInformational199IsNoAnswerAndFails()
     {
         var answer = _app.Call("/status/199");
 
@@ -54,10 +54,10 @@ public sealed class CallWebApiWireTests : IDisposable
     [InlineData(304L, false)]
     [InlineData(-1L, false)]
     [InlineData(0x1_0000_00C8L, true)] // only the low 32 bits count: 200
-    public void IsValid_takes_the_low_32_bits(long code, bool valid) => Assert.Equal(valid, TovraHttpClient.IsValid(code));
+    public void IsValidTakesTheLow32Bits(long code, bool valid) => Assert.Equal(valid, TovraHttpClient.IsValid(code));
 
     [Fact]
-    public void The_answer_arrives_on_a_later_frame_never_inside_the_call()
+    public void TheAnswerArrivesOnALaterFrameNeverInsideTheCall()
     {
         var answer = new Answer();
         TovraHttpClient.CallWebAPI(_server.Root + "/v1/app/version", "GET", null, answer.Take, false, null);
@@ -69,7 +69,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void No_answer_at_all_is_a_failure_with_status_0_and_empty_text()
+    public void NoAnswerAtAllIsAFailureWithStatus0AndEmptyText()
     {
         TovraUtil.ROOT_URL = LoopbackServer.ClosedRoot();
 
@@ -83,7 +83,7 @@ public sealed class CallWebApiWireTests : IDisposable
     [InlineData("POST", "")]
     [InlineData("PUT", "")]
     [InlineData("DELETE", null)]
-    public void Without_json_no_body_and_no_content_type_are_sent(string method, string? json)
+    public void WithoutJsonNoBodyAndNoContentTypeAreSent(string method, string? json)
     {
         _app.Call("/v1/map/1", method, json);
 
@@ -93,7 +93,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void Json_goes_out_as_utf8_with_its_content_type_and_the_method_text_as_given()
+    public void JsonGoesOutAsUtf8WithItsContentTypeAndTheMethodTextAsGiven()
     {
         _app.Call("/v1/map/1", "PATCH", "{\"mapName\":\"Café\"}");
 
@@ -103,7 +103,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void Bearer_then_extra_headers_in_their_order_and_the_token_is_kept_under_TOKEN()
+    public void BearerThenExtraHeadersInTheirOrderAndTheTokenIsKeptUnderTOKEN()
     {
         Sessions.Store(Sessions.Make("acc.1", Sessions.Noon.AddHours(1), "ref.1", Sessions.Noon.AddDays(1)));
 
@@ -117,7 +117,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void An_extra_Authorization_header_replaces_the_bearer()
+    public void AnExtraAuthorizationHeaderReplacesTheBearer()
     {
         Sessions.Store(Sessions.Make("acc.1", Sessions.Noon.AddHours(1), "ref.1", Sessions.Noon.AddDays(1)));
 
@@ -128,7 +128,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_token_nothing_of_the_session_is_touched_even_with_none_stored()
+    public void WithoutATokenNothingOfTheSessionIsTouchedEvenWithNoneStored()
     {
         var answer = _app.Call("/v1/public/map/123456789012");
 
@@ -140,7 +140,7 @@ public sealed class CallWebApiWireTests : IDisposable
     }
 
     [Fact]
-    public void A_null_callback_still_sends_the_request()
+    public void ANullCallbackStillSendsTheRequest()
     {
         TovraHttpClient.CallWebAPI(_server.Root + "/v1/analytics/location", "POST", "{}", null, false, null);
 

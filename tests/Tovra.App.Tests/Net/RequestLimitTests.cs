@@ -33,7 +33,7 @@ public sealed class RequestLimitTests : IDisposable
     [InlineData("/stall")]
     [InlineData("/huge")]
     [InlineData("/unsized")]
-    public void A_call_past_its_time_or_size_limit_ends_once_as_no_answer(string path)
+    public void ACallPastItsTimeOrSizeLimitEndsOnceAsNoAnswer(string path)
     {
         var answer = _app.Call(path);
 
@@ -41,7 +41,7 @@ public sealed class RequestLimitTests : IDisposable
     }
 
     [Fact]
-    public void The_typed_requests_are_held_to_the_same_limits()
+    public void TheTypedRequestsAreHeldToTheSameLimits()
     {
         var client = new TovraHttpClient(new JsonSerializationOption());
 

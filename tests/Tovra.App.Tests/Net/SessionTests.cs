@@ -39,7 +39,7 @@ public sealed class SessionTests : IDisposable
     [Theory]
     [InlineData(0, false)] // expiry equal to now is still valid
     [InlineData(1, true)]
-    public void An_access_token_is_refreshed_only_once_now_is_later_than_its_expiry(int secondsPastExpiry, bool refreshed)
+    public void AnAccessTokenIsRefreshedOnlyOnceNowIsLaterThanItsExpiry(int secondsPastExpiry, bool refreshed)
     {
         Sessions.Store(Sessions.Make("acc.1", Noon, "ref.1", Noon.AddDays(1)));
         _app.Time.Now = Noon.AddSeconds(secondsPastExpiry);
@@ -52,7 +52,7 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void A_refresh_sends_the_refresh_token_alone_and_stores_the_new_tokens_under_the_old_user()
+    public void ARefreshSendsTheRefreshTokenAloneAndStoresTheNewTokensUnderTheOldUser()
     {
         Sessions.Store(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
 
@@ -67,7 +67,7 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void A_token_from_the_store_is_held_in_memory_for_the_next_requests()
+    public void ATokenFromTheStoreIsHeldInMemoryForTheNextRequests()
     {
         Sessions.Store(Sessions.Make("acc.1", Noon.AddHours(1), "ref.1", Noon.AddDays(1)));
         _app.Call("/v1/user/u-1", token: true);
@@ -80,7 +80,7 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void An_expired_refresh_token_clears_the_store_and_sends_the_user_to_login_without_an_answer()
+    public void AnExpiredRefreshTokenClearsTheStoreAndSendsTheUserToLoginWithoutAnAnswer()
     {
         Sessions.Store(Sessions.Make("acc.1", Noon.AddHours(-2), "ref.1", Noon.AddSeconds(-1)));
         SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
@@ -108,7 +108,7 @@ public sealed class SessionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailedRefreshes))]
-    public void A_refused_refresh_sends_the_user_to_login_and_keeps_the_stored_session(int status, string body)
+    public void ARefusedRefreshSendsTheUserToLoginAndKeepsTheStoredSession(int status, string body)
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
         SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
@@ -127,7 +127,7 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void A_refresh_answer_that_is_not_json_fails_the_request_and_stores_nothing()
+    public void ARefreshAnswerThatIsNotJsonFailsTheRequestAndStoresNothing()
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
         SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
@@ -151,7 +151,7 @@ public sealed class SessionTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnpreparableSessions))]
-    public void A_request_that_cannot_be_prepared_is_not_sent_and_fails_on_a_later_frame_without_logging_its_body(string? stored)
+    public void ARequestThatCannotBePreparedIsNotSentAndFailsOnALaterFrameWithoutLoggingItsBody(string? stored)
     {
         if (stored is not null) SettingsStore.SetString(TovraHttpClient.AuthorizationKey, stored);
         var answer = new Answer();
@@ -169,7 +169,7 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
-    public void ClearData_forgets_the_held_token_so_the_store_is_read_again()
+    public void ClearDataForgetsTheHeldTokenSoTheStoreIsReadAgain()
     {
         Sessions.Store(Sessions.Make("acc.1", Noon.AddHours(1), "ref.1", Noon.AddDays(1)));
         _app.Call("/v1/user/u-1", token: true);

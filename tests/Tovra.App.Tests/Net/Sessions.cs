@@ -25,7 +25,7 @@ public static class Sessions
         SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
 
     /// <summary>The server's form: UTC with a designator, which the client turns into local time.</summary>
-    public static string Text(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'");
+    public static string Text(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string TokensJson(string access, DateTimeOffset accessExpires, string refresh, DateTimeOffset refreshExpires) =>
         SimpleJson.ToJson(new Tokens

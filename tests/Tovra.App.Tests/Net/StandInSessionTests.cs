@@ -26,7 +26,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     private string UserPath => "/v1/user/" + _login.user!.id;
 
     [Fact]
-    public void A_stored_login_is_used_as_it_is_while_its_access_token_is_valid()
+    public void AStoredLoginIsUsedAsItIsWhileItsAccessTokenIsValid()
     {
         var answer = _app.Call(UserPath, token: true);
 
@@ -35,7 +35,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void An_expired_access_token_is_refreshed_and_the_request_goes_out_with_the_new_one()
+    public void AnExpiredAccessTokenIsRefreshedAndTheRequestGoesOutWithTheNewOne()
     {
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
 
@@ -49,7 +49,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void Two_requests_that_find_the_token_expired_each_refresh_and_both_succeed()
+    public void TwoRequestsThatFindTheTokenExpiredEachRefreshAndBothSucceed()
     {
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
         var first = new Answer();
@@ -63,7 +63,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void A_refresh_the_server_refuses_sends_the_user_to_login_and_keeps_the_stored_session()
+    public void ARefreshTheServerRefusesSendsTheUserToLoginAndKeepsTheStoredSession()
     {
         _server.Services.Tokens.RevokeAll(_login.user!.id!);
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
@@ -79,7 +79,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void An_expired_refresh_token_clears_the_store_and_sends_the_user_to_login()
+    public void AnExpiredRefreshTokenClearsTheStoreAndSendsTheUserToLogin()
     {
         _server.Time.Now += _server.Settings.RefreshTokenLifetime + TimeSpan.FromMinutes(1);
 
@@ -91,7 +91,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void A_refused_call_hands_back_the_servers_reason()
+    public void ARefusedCallHandsBackTheServersReason()
     {
         var answer = _app.Call("/v1/user/" + _login.user!.id, "PUT", "{}", token: false);
 

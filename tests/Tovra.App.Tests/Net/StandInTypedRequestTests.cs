@@ -31,7 +31,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     }
 
     [Fact]
-    public void An_upload_with_the_stored_token_answers_the_stored_file()
+    public void AnUploadWithTheStoredTokenAnswersTheStoredFile()
     {
         _server.LogIn(_app);
         List<IMultipartFormSection> form =
@@ -47,7 +47,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     }
 
     [Fact]
-    public void An_expired_token_is_sent_unchanged_and_the_refusal_comes_back_read()
+    public void AnExpiredTokenIsSentUnchangedAndTheRefusalComesBackRead()
     {
         var code = AuthorMapCode();
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
@@ -55,14 +55,14 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
         var answer = _app.Await(_client.PUT<AssetUpload>(_server.Root + "/v1/mapdata/" + code, Encoding.UTF8.GetBytes("{\"mapdata\":{}}"), true));
 
         Assert.Equal((null, "Please authenticate"), (answer!.status, answer.message));
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: "));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_report_sent_form_escaped_is_accepted()
+    public void AReportSentFormEscapedIsAccepted()
     {
         var code = AuthorMapCode();
-        var report = SimpleJson.ToJson(new ReportPayload { mapCode = code.ToString(), reportType = "Spam", reportDescription = "ads & links + more" });
+        var report = SimpleJson.ToJson(new ReportPayload { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Spam", reportDescription = "ads & links + more" });
 
         var answer = _app.Await(_client.Post<ApiResponse>(_server.Root + "/v1/map/report", report, false));
 
@@ -72,7 +72,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     [Theory]
     [InlineData("/health", true)]
     [InlineData("/no-such-page", false)]
-    public void The_connectivity_check_reports_whether_the_server_health_page_answered(string path, bool reachable)
+    public void TheConnectivityCheckReportsWhetherTheServerHealthPageAnswered(string path, bool reachable)
     {
         var url = path == TovraHttpClient.HealthPath ? null : _server.Root + path;
         Environment.SetEnvironmentVariable("TOVRA_CONNECTIVITY_URL", url);
@@ -87,7 +87,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     }
 
     [Fact]
-    public void The_connectivity_check_is_false_without_a_server()
+    public void TheConnectivityCheckIsFalseWithoutAServer()
     {
         TovraUtil.ROOT_URL = LoopbackServer.ClosedRoot();
 

@@ -32,7 +32,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [Theory]
     [InlineData(true, "Bearer stored.acc")]
     [InlineData(false, null)]
-    public void A_text_post_goes_out_form_escaped_not_as_json(bool token, string? authorization)
+    public void ATextPostGoesOutFormEscapedNotAsJson(bool token, string? authorization)
     {
         const string report = "{\"mapCode\":\"1\",\"reportDescription\":\"spam & ads +1\"}";
 
@@ -45,7 +45,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_multipart_post_sends_the_sections_in_order_with_the_stored_token()
+    public void AMultipartPostSendsTheSectionsInOrderWithTheStoredToken()
     {
         List<IMultipartFormSection> form =
         [
@@ -60,13 +60,13 @@ public sealed class TypedRequestWireTests : IDisposable
         Assert.StartsWith("multipart/form-data; boundary=", Sent.Header("Content-Type"));
         Assert.Equal("Bearer stored.acc", Sent.Header("Authorization"));
         var text = Encoding.Latin1.GetString(Sent.Body);
-        Assert.True(text.IndexOf("name=\"contentType\"") < text.IndexOf("name=\"mapId\"") && text.IndexOf("name=\"mapId\"") < text.IndexOf("name=\"file\""));
+        Assert.True(text.IndexOf("name=\"contentType\"", StringComparison.Ordinal) < text.IndexOf("name=\"mapId\"", StringComparison.Ordinal) && text.IndexOf("name=\"mapId\"", StringComparison.Ordinal) < text.IndexOf("name=\"file\"", StringComparison.Ordinal));
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_put_sends_the_bytes_unchanged_as_json_with_the_token_only_when_asked(bool token)
+    public void APutSendsTheBytesUnchangedAsJsonWithTheTokenOnlyWhenAsked(bool token)
     {
         var bytes = Encoding.UTF8.GetBytes("{\n    \"mapdata\": {}\n}");
 
@@ -79,7 +79,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void Get_and_the_untokened_post_send_no_token_and_a_get_sends_it_when_asked()
+    public void GetAndTheUntokenedPostSendNoTokenAndAGetSendsItWhenAsked()
     {
         _app.Await(_client.Get<ApiResponse>(Url("/a")));
         _app.Await(_client.Get<ApiResponse>(Url("/b"), true));
@@ -90,7 +90,7 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_token_is_sent_as_an_empty_bearer()
+    public void AMissingTokenIsSentAsAnEmptyBearer()
     {
         SettingsStore.DeleteKey(TovraHttpClient.TokenKey);
 
@@ -100,18 +100,18 @@ public sealed class TypedRequestWireTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_request_is_logged_and_its_error_body_still_read()
+    public void ARefusedRequestIsLoggedAndItsErrorBodyStillRead()
     {
         _reply = Reply.Json("{\"code\":401,\"message\":\"Please authenticate\"}", 401);
 
         var answer = _app.Await(_client.PUT<AssetUpload>(Url("/v1/mapdata/123"), [], true));
 
         Assert.Equal((null, "Please authenticate"), (answer!.status, answer.message));
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ") && e.Contains("401"));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: ", StringComparison.Ordinal) && e.Contains("401"));
     }
 
     [Fact]
-    public void The_answer_completes_on_a_later_frame()
+    public void TheAnswerCompletesOnALaterFrame()
     {
         var task = _client.Get<ApiResponse>(Url("/v1/app/version"));
 
@@ -123,7 +123,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [InlineData(200, "<html>oops</html>", "Could not parse response <html>oops</html>. ")]
     [InlineData(500, "", "Failed: ")]
     [InlineData(204, "", null)]
-    public void An_answer_that_does_not_read_gives_none(int status, string body, string? logged)
+    public void AnAnswerThatDoesNotReadGivesNone(int status, string body, string? logged)
     {
         _reply = Reply.Json(body, status);
 
@@ -131,24 +131,24 @@ public sealed class TypedRequestWireTests : IDisposable
 
         Assert.Null(answer);
         if (logged is null) Assert.Empty(_app.Errors);
-        else Assert.Contains(_app.Errors, e => e.StartsWith(logged));
+        else Assert.Contains(_app.Errors, e => e.StartsWith(logged, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void No_answer_at_all_gives_none_with_the_reason_logged()
+    public void NoAnswerAtAllGivesNoneWithTheReasonLogged()
     {
         var answer = _app.Await(_client.Get<ApiResponse>(LoopbackServer.ClosedRoot() + "/v1/app/version"));
 
         Assert.Null(answer);
-        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: Cannot connect"));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Failed: Cannot connect", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_client_without_a_reader_logs_the_operation_and_gives_none()
+    public void AClientWithoutAReaderLogsTheOperationAndGivesNone()
     {
         var answer = _app.Await(new TovraHttpClient().PUT<AssetUpload>(Url("/v1/mapdata/123"), []));
 
         Assert.Null(answer);
-        Assert.Contains(_app.Errors, e => e.StartsWith("Post failed: "));
+        Assert.Contains(_app.Errors, e => e.StartsWith("Post failed: ", StringComparison.Ordinal));
     }
 }

@@ -19,7 +19,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_content_list_hides_the_utilities_button_and_any_list_button_then_only_closes_the_menu()
+    public void TheContentListHidesTheUtilitiesButtonAndAnyListButtonThenOnlyClosesTheMenu()
     {
         var closed = _menu.menuTransform!.sizeDelta;
         _menu.ActivateListContent(0);
@@ -49,7 +49,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     [InlineData(1, "Navigation Path Panel")]
     [InlineData(5, "AddContentButton")]
     [InlineData(7, "AddContentButton")]
-    public void Each_content_entry_closes_the_menu_and_opens_its_panel(int entry, string panel)
+    public void EachContentEntryClosesTheMenuAndOpensItsPanel(int entry, string panel)
     {
         _menu.ActivateListContent(0);
         _menu.OnValueChangeARContent(entry);
@@ -61,7 +61,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     [InlineData(null, 0)]
     [InlineData(0, 0)]
     [InlineData(1, 1)]
-    public void The_location_pin_entry_skips_the_how_to_page_once_it_was_switched_off(int? howTo, int subPanel)
+    public void TheLocationPinEntrySkipsTheHowToPageOnceItWasSwitchedOff(int? howTo, int subPanel)
     {
         if (howTo is { } value) SettingsStore.SetInt("HowToAddLocationPinsInstructions", value);
         var pins = new GameObject("Pins").AddComponent<LocationPinContentHandler>();
@@ -74,7 +74,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_access_point_utilities_tell_their_panels_before_or_after_opening_them()
+    public void TheAccessPointUtilitiesTellTheirPanelsBeforeOrAfterOpeningThem()
     {
         var order = new List<string>();
         void Qr(BoolEvent e) => order.Add($"qr {e.boolValue} on {Manager.CurrentActivePanel()}");
@@ -96,7 +96,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_floor_plan_utility_opens_the_alignment_at_its_first_step_when_the_map_has_no_plan()
+    public void TheFloorPlanUtilityOpensTheAlignmentAtItsFirstStepWhenTheMapHasNoPlan()
     {
         TovraMapController.m_CurrentMap = new TovraMap { data = new PublicMapData { metadata = new MapDetails { floors = [] } } };
         _menu.OnValueChangeMapUtilities(3);

@@ -1,5 +1,4 @@
 using Tovra.App.Shell;
-using Tovra.Engine;
 using Tovra.Engine.UI;
 
 namespace Tovra.App.Tests.Shell;
@@ -12,7 +11,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     private bool PopupShown(string name) => PopupItem(name).windowObject!.activeInHierarchy;
 
     [Fact]
-    public void Error_panels_stack_but_only_the_last_one_closes_and_closing_again_replays_the_close()
+    public void ErrorPanelsStackButOnlyTheLastOneClosesAndClosingAgainReplaysTheClose()
     {
         Manager.OpenErrorPanel("WrongQR");
         Manager.OpenErrorPanel("LocalizationRequired");
@@ -31,7 +30,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void An_unknown_error_panel_name_reopens_the_last_one()
+    public void AnUnknownErrorPanelNameReopensTheLastOne()
     {
         Manager.OpenErrorPanel("InvalidMap");
         Manager.CloseErrorPanel();
@@ -42,7 +41,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void Error_sub_panels_switch_and_the_index_already_open_does_nothing_even_on_another_panel()
+    public void ErrorSubPanelsSwitchAndTheIndexAlreadyOpenDoesNothingEvenOnAnotherPanel()
     {
         Manager.OpenErrorPanel("RecalculateRoute", 1);
         Settle();
@@ -67,7 +66,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_alert_button_closes_the_dialog_before_the_callers_action_and_the_text_runs_only_its_own()
+    public void TheAlertButtonClosesTheDialogBeforeTheCallersActionAndTheTextRunsOnlyItsOwn()
     {
         var calls = new List<string>();
         Manager.ShowAlertPopup("First", "one", () => calls.Add("first button"), () => calls.Add("first text"));
@@ -90,7 +89,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void Pop_ups_open_and_close_by_name_and_an_unknown_name_acts_on_the_first()
+    public void PopUpsOpenAndCloseByNameAndAnUnknownNameActsOnTheFirst()
     {
         Manager.OpenPopup("No Such Notice");
         Settle();
@@ -107,7 +106,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_timed_pop_up_closes_after_its_time()
+    public void ATimedPopUpClosesAfterItsTime()
     {
         Manager.OpenClosePopup("ScanSucess", 1.5f);
         Run(1.4);
@@ -117,7 +116,7 @@ public sealed class DialogAndPopupTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_loader_takes_its_text_from_the_string_table_at_once_also_when_it_closes()
+    public void TheLoaderTakesItsTextFromTheStringTableAtOnceAlsoWhenItCloses()
     {
         var text = Manager.m_LoaderPanel!.transform.GetChild(0).GetChild(0).GetChild(1).GetComponent<Text>()!;
         Manager.ShowLoadingPanel(true, "CalculatingRoutes");

@@ -14,7 +14,7 @@ public sealed class GestureWidgetTests : AppTest
     [InlineData(-60, 90, SwipeChecker.Direction.Up)]
     [InlineData(-150, 10, SwipeChecker.Direction.Left)]
     [InlineData(30, -140, SwipeChecker.Direction.Down)]
-    public void A_drag_longer_than_the_threshold_goes_the_way_of_its_longer_axis(float dx, float dy, SwipeChecker.Direction expected)
+    public void ADragLongerThanTheThresholdGoesTheWayOfItsLongerAxis(float dx, float dy, SwipeChecker.Direction expected)
     {
         var checker = new GameObject("Sheet").AddComponent<SwipeChecker>();
         var ended = new List<SwipeChecker.Direction>();
@@ -35,11 +35,11 @@ public sealed class GestureWidgetTests : AppTest
     [InlineData(0.9f, 5, 4)]
     [InlineData(0.125f, 5, -1)]
     [InlineData(0.4f, 1, 0)]
-    public void The_carousel_item_whose_span_holds_the_position_is_chosen(float position, int items, int chosen) =>
+    public void TheCarouselItemWhoseSpanHoldsThePositionIsChosen(float position, int items, int chosen) =>
         Assert.Equal(chosen, swipe.SelectedIndex(position, items));
 
     [Fact]
-    public void The_carousel_snaps_to_the_chosen_item_and_glides_to_a_tapped_one()
+    public void TheCarouselSnapsToTheChosenItemAndGlidesToATappedOne()
     {
         var canvas = Widgets.Canvas("Canvas");
         var bar = Widgets.Scrollbar("Bar", canvas.transform, false);

@@ -1,6 +1,5 @@
 using Tovra.App.Shell;
 using Tovra.Engine;
-using Tovra.Engine.UI;
 
 namespace Tovra.App.Tests.Shell;
 
@@ -8,7 +7,7 @@ namespace Tovra.App.Tests.Shell;
 public sealed class HelperWidgetTests : AppTest
 {
     [Fact]
-    public void A_colour_set_from_outside_moves_the_picker_and_the_text_follows_the_picker()
+    public void AColourSetFromOutsideMovesThePickerAndTheTextFollowsThePicker()
     {
         var canvas = Widgets.Canvas("Canvas");
         var picker = Widgets.ColorPicker("Picker", canvas.transform);
@@ -33,7 +32,7 @@ public sealed class HelperWidgetTests : AppTest
     }
 
     [Fact]
-    public void Others_stay_hidden_while_the_object_shows_and_come_back_when_asked()
+    public void OthersStayHiddenWhileTheObjectShowsAndComeBackWhenAsked()
     {
         var other = new GameObject("Other");
         var go = new GameObject("Sheet");

@@ -27,7 +27,8 @@ public sealed class InputDecorationTests : AppTest
         _box.placeHolderSmall = floating;
         _box.placeHolderLarge = Widgets.Rect("Inside", go.transform).gameObject;
         _box.border = _field.targetGraphic;
-        _box.border!.color = Grey;
+        // The field's box is outlined, so its outline is what takes the colours.
+        ((Image)_box.border!).outlineColor = Grey;
         _box.errorMessage = Widgets.Label("Error", go.transform, "").gameObject;
         _box.themeColor = Blue;
         _box.errorColor = Red;
@@ -35,12 +36,14 @@ public sealed class InputDecorationTests : AppTest
         Frame();
     }
 
+    private Color Outline => ((Image)_box.border!).outlineColor;
+
     private void Select() => EventSystem.current!.SetSelectedGameObject(_field.gameObject);
 
     private void Leave() => EventSystem.current!.SetSelectedGameObject(null);
 
     [Fact]
-    public void An_empty_field_shows_its_placeholder_inside_until_focused_and_takes_the_theme_colour_meanwhile()
+    public void AnEmptyFieldShowsItsPlaceholderInsideUntilFocusedAndTakesTheThemeColourMeanwhile()
     {
         Assert.True(_box.placeHolderLarge!.activeSelf);
         Assert.False(_box.placeHolderSmall!.gameObject.activeSelf);
@@ -49,39 +52,57 @@ public sealed class InputDecorationTests : AppTest
         Select();
         Assert.False(_box.placeHolderLarge.activeSelf);
         Assert.True(_box.placeHolderSmall.gameObject.activeSelf);
-        Assert.Equal(Blue, _box.border!.color);
+        Assert.Equal(Blue, Outline);
 
         Leave();
         Assert.True(_box.placeHolderLarge.activeSelf);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
         Assert.Equal(Grey, _box.placeHolderSmall.color);
     }
 
     [Fact]
-    public void An_error_message_goes_when_the_field_is_left_but_a_failed_check_keeps_the_error_colours()
+    public void AnErrorMessageGoesWhenTheFieldIsLeftButAFailedCheckKeepsTheErrorColours()
     {
         Select();
         _box.ShowErrorMessage("Please enter a valid email address.");
         Assert.True(_box.errorMessage!.activeSelf);
         Assert.Equal("Please enter a valid email address.", _box.errorMessage.GetComponent<Text>()!.text);
-        Assert.Equal(Red, _box.border!.color);
+        Assert.Equal(Red, Outline);
         Leave();
         Assert.False(_box.errorMessage.activeSelf);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
 
         _box.ColorChangeOnUserPassFail(false);
         Select();
         Leave();
-        Assert.Equal(Blue, _box.border.color);
+        Assert.Equal(Blue, Outline);
         _box.ColorChangeOnUserPassFail(false);
         Leave();
-        Assert.Equal(Red, _box.border.color);
+        Assert.Equal(Red, Outline);
         _box.ColorChangeOnUserPassFail(true);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
     }
 
     [Fact]
-    public void The_counter_shows_the_length_against_the_fields_limit()
+    public void AnErrorAFormPutUpTakesTheErrorColoursAndGoesAsSoonAsTheFieldIsEdited()
+    {
+        Select();
+        Input.AddInputText("ada@");
+        Frame();
+        _box.errorMessage!.SetActive(true);
+        Frame();
+        Assert.Equal(Red, Outline);
+        Assert.Equal(Theme.Surface, _field.GetComponent<Image>()!.color);
+
+        Input.AddInputText("x");
+        Frame();
+        Assert.False(_box.errorMessage.activeSelf);
+        Assert.Equal(Blue, Outline);
+        Assert.Equal("ada@x", _field.text);
+    }
+
+    [Fact]
+    public void TheCounterShowsTheLengthAgainstTheFieldsLimit()
     {
         _field.characterLimit = 500;
         var label = Widgets.Label("Count", _canvas.transform, "");
@@ -97,7 +118,7 @@ public sealed class InputDecorationTests : AppTest
     }
 
     [Fact]
-    public void The_eye_button_shows_and_masks_the_password()
+    public void TheEyeButtonShowsAndMasksThePassword()
     {
         _field.contentType = InputField.ContentType.Password;
         var eye = new GameObject("Eye").AddComponent<PasswordInputController>();

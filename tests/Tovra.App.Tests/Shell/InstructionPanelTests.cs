@@ -22,7 +22,7 @@ public sealed class InstructionPanelTests : PanelSceneTest
 
     [Theory]
     [MemberData(nameof(FloorPlans))]
-    public void The_authors_skip_shows_the_floor_plan_entry_until_the_last_plan_is_aligned(FloorPlanAR[] floors, bool entryShown, bool notice)
+    public void TheAuthorsSkipShowsTheFloorPlanEntryUntilTheLastPlanIsAligned(FloorPlanAR[] floors, bool entryShown, bool notice)
     {
         MapWithFloors(floors);
         Manager.OpenPanel("InstructionsPanel");
@@ -39,7 +39,7 @@ public sealed class InstructionPanelTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_visitors_skip_remembers_the_toggle_and_opens_the_preview()
+    public void TheVisitorsSkipRemembersTheToggleAndOpensThePreview()
     {
         SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
         Manager.OpenPanel("InstructionsPanelViewer");
@@ -51,7 +51,7 @@ public sealed class InstructionPanelTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_exit_control_raises_the_exit_event()
+    public void TheExitControlRaisesTheExitEvent()
     {
         var raised = 0;
         void OnExit(EmptyEvent _) => raised++;

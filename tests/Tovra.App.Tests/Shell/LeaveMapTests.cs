@@ -3,7 +3,6 @@ using Tovra.App.Content;
 using Tovra.App.Navigation;
 using Tovra.App.Shell;
 using Tovra.Engine;
-using Tovra.Engine.UI;
 using Tovra.Platform;
 
 namespace Tovra.App.Tests.Shell;
@@ -24,7 +23,7 @@ public sealed class LeaveMapTests : PanelSceneTest
     [Theory]
     [InlineData(true, "Leave Map", "All your changes are saved. Do you want to leave this map now?", "Leave Map")]
     [InlineData(false, "Exit the Map", "Are you sure you want to exit this map?", "Exit")]
-    public void The_dialog_shows_the_authors_or_the_visitors_texts_and_pauses_the_tracker(bool editMode, string title, string info, string button)
+    public void TheDialogShowsTheAuthorsOrTheVisitorsTextsAndPausesTheTracker(bool editMode, string title, string info, string button)
     {
         ContentStorageManager.isEditMode = editMode;
         _exit.ExitmapDataUpdate();
@@ -36,7 +35,7 @@ public sealed class LeaveMapTests : PanelSceneTest
     }
 
     [Fact]
-    public void Cancelling_resumes_the_tracker_or_after_a_session_reset_asks_for_a_new_localization()
+    public void CancellingResumesTheTrackerOrAfterASessionResetAsksForANewLocalization()
     {
         _exit.ExitmapDataUpdate();
         _exit.OnCancelClick();
@@ -57,7 +56,7 @@ public sealed class LeaveMapTests : PanelSceneTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Leaving_records_a_stay_being_timed_at_a_destination_then_goes_to_the_dashboard(bool atDestination)
+    public void LeavingRecordsAStayBeingTimedAtADestinationThenGoesToTheDashboard(bool atDestination)
     {
         SettingsStore.SetString("DESTINATION_ID", "pin-7");
         SettingsStore.SetString("DESTINATION_NAME", "Cafe");
@@ -85,7 +84,7 @@ public sealed class LeaveMapTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_version_label_reads_the_localized_prefix_the_version_and_the_build_number()
+    public void TheVersionLabelReadsTheLocalizedPrefixTheVersionAndTheBuildNumber()
     {
         DesktopPlatform.AppInfo = new FakeAppInfo("2.4.1");
         try

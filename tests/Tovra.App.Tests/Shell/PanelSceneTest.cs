@@ -26,7 +26,7 @@ public abstract class PanelSceneTest : AppTest
         ArCam.cullingMask = 0b1011;
         Tracker = new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
         Levels = new GameObject("LevelManager").AddComponent<LevelManager>();
-        Manager = ARMapSession.BuildPanels(ArCam, Levels, null);
+        Manager = ARMapSessionScene.BuildPanels(ArCam, Levels, null);
         Settle();
     }
 

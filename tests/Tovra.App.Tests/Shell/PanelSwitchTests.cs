@@ -9,7 +9,7 @@ namespace Tovra.App.Tests.Shell;
 public sealed class PanelSwitchTests : PanelSceneTest
 {
     [Fact]
-    public void The_first_panel_shows_at_start_and_every_other_panel_rests_hidden()
+    public void TheFirstPanelShowsAtStartAndEveryOtherPanelRestsHidden()
     {
         Assert.Equal(["EmptyPanels"], ShownPanels);
         Assert.Equal("EmptyPanels", Manager.CurrentActivePanel());
@@ -17,7 +17,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_panel_with_sub_panels_opens_with_sub_panel_0_or_the_one_asked_for()
+    public void APanelWithSubPanelsOpensWithSubPanel0OrTheOneAskedFor()
     {
         Manager.OpenPanel("Location Pins Panel");
         Settle();
@@ -40,7 +40,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void Opening_the_current_panel_closes_its_sub_panel_and_opens_none_but_still_applies_the_rules()
+    public void OpeningTheCurrentPanelClosesItsSubPanelAndOpensNoneButStillAppliesTheRules()
     {
         Manager.OpenPanel("MiniMapPreviewMode", 1);
         Settle();
@@ -57,7 +57,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void An_unknown_panel_name_changes_no_panel()
+    public void AnUnknownPanelNameChangesNoPanel()
     {
         Manager.OpenPanel("TextPanel");
         Manager.OpenPanel("No Such Panel");
@@ -75,7 +75,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     [InlineData(false, "View Navigation Path Panel", false)]
     [InlineData(false, "AddContentButton", true)]
     [InlineData(false, "PreviewMapMenu", true)]
-    public void Opening_a_panel_sets_the_touch_blocker_by_its_exact_name_and_the_edit_mode(bool editMode, string panel, bool blocks)
+    public void OpeningAPanelSetsTheTouchBlockerByItsExactNameAndTheEditMode(bool editMode, string panel, bool blocks)
     {
         ContentStorageManager.isEditMode = editMode;
         Manager.OpenPanel(panel);
@@ -83,7 +83,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void Going_back_toggles_between_the_last_two_panels_without_reopening_sub_panels()
+    public void GoingBackTogglesBetweenTheLastTwoPanelsWithoutReopeningSubPanels()
     {
         Manager.OpenPanel("PreviewMapMenu");
         Manager.OpenPanel("MiniMapPreviewMode", 2);
@@ -108,7 +108,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     [InlineData("View Navigation Path Panel", false)]
     [InlineData("AddContentButton", false)]
     [InlineData("TextPanel", true)]
-    public void Going_back_sets_the_touch_blocker_by_the_panel_name_whatever_the_edit_mode(string panel, bool blocks)
+    public void GoingBackSetsTheTouchBlockerByThePanelNameWhateverTheEditMode(string panel, bool blocks)
     {
         ContentStorageManager.isEditMode = true;
         Manager.OpenPanel(panel);
@@ -118,7 +118,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void While_a_tour_runs_going_back_returns_to_the_panel_and_sub_panel_it_started_from()
+    public void WhileATourRunsGoingBackReturnsToThePanelAndSubPanelItStartedFrom()
     {
         Manager.OpenPanel("View Location Pin Panel", 3);
         LocalizeQRCodeAnchor.isTourRunning = true;
@@ -141,7 +141,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_floor_plan_camera_shows_only_on_sub_panel_0_of_the_minimap_preview()
+    public void TheFloorPlanCameraShowsOnlyOnSubPanel0OfTheMinimapPreview()
     {
         Manager.OpenPanel("MiniMapPreviewMode");
         Assert.True(Manager.floorCam!.activeSelf);
@@ -160,7 +160,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void The_image_access_point_panel_keeps_the_camera_layers_and_pauses_image_tracking()
+    public void TheImageAccessPointPanelKeepsTheCameraLayersAndPausesImageTracking()
     {
         var iap = Manager.m_imageAccessPointsManager!;
         iap.iapMask = 1 << 9;
@@ -172,7 +172,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_delayed_open_is_skipped_when_a_session_reset_shows_at_its_time()
+    public void ADelayedOpenIsSkippedWhenASessionResetShowsAtItsTime()
     {
         Manager.OpenPanelWithDelay("InstructionsPanel", 1.7f);
         Run(1.0);
@@ -189,7 +189,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void Force_closing_leaves_the_current_panel_unless_asked_and_changes_no_index()
+    public void ForceClosingLeavesTheCurrentPanelUnlessAskedAndChangesNoIndex()
     {
         Manager.OpenPanel("TextPanel");
         Manager.ForceClosePanel("TextPanel", false);
@@ -203,7 +203,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_sub_panel_that_does_not_exist_is_logged_and_the_manager_keeps_working()
+    public void ASubPanelThatDoesNotExistIsLoggedAndTheManagerKeepsWorking()
     {
         Manager.OpenPanel("Report Content Panel");
         Manager.OpenSubPanel(7);
@@ -214,7 +214,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_panels_own_open_and_close_actions_run_when_the_manager_opens_and_closes_it()
+    public void APanelsOwnOpenAndCloseActionsRunWhenTheManagerOpensAndClosesIt()
     {
         var calls = new List<string>();
         var hooks = Main("AudioPanel").windowObject!.AddComponent<OnEnableEvent>();
@@ -226,7 +226,7 @@ public sealed class PanelSwitchTests : PanelSceneTest
     }
 
     [Fact]
-    public void A_second_panel_manager_removes_itself()
+    public void ASecondPanelManagerRemovesItself()
     {
         var second = new GameObject("Another").AddComponent<WindowManager>();
         Assert.True(second == null);

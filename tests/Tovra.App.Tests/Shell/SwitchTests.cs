@@ -34,7 +34,7 @@ public sealed class SwitchTests : AppTest
     }
 
     [Fact]
-    public void The_knob_positions_come_from_the_track_and_the_knob_sizes()
+    public void TheKnobPositionsComeFromTheTrackAndTheKnobSizes()
     {
         var s = Switch<ToggleController>(on: true);
         Assert.Equal(28, s.onPosX);
@@ -44,7 +44,7 @@ public sealed class SwitchTests : AppTest
     }
 
     [Fact]
-    public void Setting_the_state_it_already_shows_animates_from_the_other_state_and_reports_the_target_all_along()
+    public void SettingTheStateItAlreadyShowsAnimatesFromTheOtherStateAndReportsTheTargetAllAlong()
     {
         var s = Switch<ToggleController>(on: true, speed: 2);
         s.SetState(true);
@@ -64,7 +64,7 @@ public sealed class SwitchTests : AppTest
     }
 
     [Fact]
-    public void Switches_animating_together_keep_their_own_progress()
+    public void SwitchesAnimatingTogetherKeepTheirOwnProgress()
     {
         var first = Switch<ToggleController>(on: false);
         var second = Switch<ToggleController>(on: false);
@@ -83,7 +83,7 @@ public sealed class SwitchTests : AppTest
     }
 
     [Fact]
-    public void A_tap_while_the_knob_slides_changes_nothing()
+    public void ATapWhileTheKnobSlidesChangesNothing()
     {
         var s = Switch<ToggleController>(on: false);
         s.Switching();
@@ -95,7 +95,7 @@ public sealed class SwitchTests : AppTest
     }
 
     [Fact]
-    public void The_distance_switch_keeps_the_word_it_starts_from_until_the_knob_arrives()
+    public void TheDistanceSwitchKeepsTheWordItStartsFromUntilTheKnobArrives()
     {
         var s = Switch<ToggleControllerCustom>(on: true);
         Assert.Equal("Meters", s.handleText!.text);

@@ -34,7 +34,7 @@ public sealed class WebViewPanelTests : AppTest
     [InlineData("venue.example/opening hours", "https://venue.example/opening hours", "https://venue.example/opening%20hours")]
     [InlineData("http://venue.example/map", "http://venue.example/map", "http://venue.example/map")]
     [InlineData("httpvenue.example", "httpvenue.example", "httpvenue.example")]
-    public void A_link_opens_in_a_new_panel_with_https_put_in_front_unless_it_starts_with_http(string link, string shown, string firstLoad)
+    public void ALinkOpensInANewPanelWithHttpsPutInFrontUnlessItStartsWithHttp(string link, string shown, string firstLoad)
     {
         var panel = WebViewPanel.Open(link, "UI Canvas")!;
         Assert.Equal("WebView Panel", panel.name);
@@ -51,7 +51,29 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void The_browser_takes_the_screen_area_of_the_page_rectangle()
+    public void APageThatFailsToLoadSaysSoOverThePageAndTheRetryLoadsIt()
+    {
+        var up = false;
+        using var site = new LoopbackServer(_ => !Volatile.Read(ref up)
+            ? Reply.Text("down", 503, "Service Unavailable")
+            : Reply.Json("<html><head><title>Terms of use</title></head><body><p>Be kind.</p></body></html>", contentType: "text/html"));
+        DesktopPlatform.WebViews = () => new WebViewSession(_links);
+        var panel = WebViewPanel.Open(site.Url("/pages/terms"), "UI Canvas")!;
+        var notice = panel.transform.Find("Page Error")!.gameObject;
+
+        Until(() => notice.activeSelf);
+        Assert.Equal("The page could not be loaded: the server answered 503.", panel.m_errorText!.text);
+        Assert.False(panel.m_progressBar!.gameObject.activeSelf);
+        Assert.Equal(panel.transform.childCount - 1, notice.transform.GetSiblingIndex());
+
+        Volatile.Write(ref up, true);
+        notice.transform.Find("Retry Button")!.GetComponent<Button>()!.onClick.Invoke();
+        Until(() => !notice.activeSelf && panel.webViewObject!.browser!.Title == "Terms of use");
+        Assert.True(panel.m_progressBar.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheBrowserTakesTheScreenAreaOfThePageRectangle()
     {
         WebViewPanel.Open("https://venue.example", "UI Canvas");
         Run(0.2);
@@ -62,7 +84,7 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void A_link_that_is_not_a_web_link_is_not_loaded()
+    public void ALinkThatIsNotAWebLinkIsNotLoaded()
     {
         var panel = WebViewPanel.Create(GameObject.Find("UI Canvas")!.transform);
         panel.m_defaultURL = "../../settings.html";
@@ -72,7 +94,7 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void Resetting_twice_destroys_the_browser_and_then_makes_a_new_one()
+    public void ResettingTwiceDestroysTheBrowserAndThenMakesANewOne()
     {
         var panel = WebViewPanel.Open("https://venue.example", "UI Canvas")!;
         Run(0.3);
@@ -89,7 +111,7 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void The_controls_drive_the_browser_and_the_system_browser_gets_only_allowed_links()
+    public void TheControlsDriveTheBrowserAndTheSystemBrowserGetsOnlyAllowedLinks()
     {
         var panel = WebViewPanel.Open("https://venue.example/a", "UI Canvas")!;
         Run(0.3);
@@ -111,7 +133,7 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void Closing_destroys_the_panel_and_its_browser()
+    public void ClosingDestroysThePanelAndItsBrowser()
     {
         var panel = WebViewPanel.Open("https://venue.example", "UI Canvas")!;
         Run(0.3);
@@ -124,7 +146,7 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
-    public void A_missing_canvas_is_reported_instead_of_opening()
+    public void AMissingCanvasIsReportedInsteadOfOpening()
     {
         Assert.Null(WebViewPanel.Open("https://venue.example", "Canvas"));
         Assert.Contains(Errors, e => e.Contains("\"Canvas\"", StringComparison.Ordinal));

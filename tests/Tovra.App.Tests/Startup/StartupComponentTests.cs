@@ -57,7 +57,7 @@ public sealed class StartupComponentTests : IDisposable
     [InlineData(RootUrl.Staging, "https://stg.example")]
     [InlineData(RootUrl.Production, "https://prod.example")]
     [InlineData((RootUrl)3, "")] // no such root: nothing is set, so requests fail as transport errors
-    public void The_chosen_root_becomes_the_root_of_every_request_at_sixty_frames_a_second(RootUrl root, string expected)
+    public void TheChosenRootBecomesTheRootOfEveryRequestAtSixtyFramesASecond(RootUrl root, string expected)
     {
         var util = Util(root);
 
@@ -66,7 +66,7 @@ public sealed class StartupComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_second_root_holder_removes_itself_but_still_applies_its_own_root_and_the_first_outlives_scene_loads()
+    public void ASecondRootHolderRemovesItselfButStillAppliesItsOwnRootAndTheFirstOutlivesSceneLoads()
     {
         var first = Util(RootUrl.Development);
 
@@ -82,7 +82,7 @@ public sealed class StartupComponentTests : IDisposable
     }
 
     [Fact]
-    public void Roots_come_from_the_embedded_server_the_environment_and_the_settings_store()
+    public void RootsComeFromTheEmbeddedServerTheEnvironmentAndTheSettingsStore()
     {
         TovraUtil.DevelopmentRoot = "http://127.0.0.1:41234";
         SettingsStore.SetString("TOVRA_PRODUCTION_ROOT", "https://prod.example");
@@ -101,7 +101,7 @@ public sealed class StartupComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_link_domain_is_the_default_whatever_the_scene_set_and_a_second_holder_removes_itself()
+    public void TheLinkDomainIsTheDefaultWhateverTheSceneSetAndASecondHolderRemovesItself()
     {
         var first = Create<DomainHandler>(d => d.DOMAIN = "elsewhere.example");
         var second = Create<DomainHandler>();
@@ -115,7 +115,7 @@ public sealed class StartupComponentTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void Debug_lines_are_written_only_when_the_debug_setting_is_on(bool debug, int lines)
+    public void DebugLinesAreWrittenOnlyWhenTheDebugSettingIsOn(bool debug, int lines)
     {
         var handler = Create<LogHandler>(l => l.isDebugBuild = debug);
 
@@ -129,7 +129,7 @@ public sealed class StartupComponentTests : IDisposable
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void The_launch_resets_the_one_shot_flags(bool onboarding, int expected)
+    public void TheLaunchResetsTheOneShotFlags(bool onboarding, int expected)
     {
         foreach (var key in new[] { "APP_UPDATE_CHECK", "USER_REGISTER", "CHANGE_PASSWORD" }) SettingsStore.SetInt(key, 1);
 

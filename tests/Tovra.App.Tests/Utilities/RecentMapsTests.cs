@@ -55,6 +55,18 @@ public sealed class RecentMapsTests : AppTest
     }
 
     [Fact]
+    public void ACacheThatCannotBeReadIsLeftAsItIsAndTheVisitNotCounted()
+    {
+        Utils.UpdateRecentListForMap(Map("m1", "Hall"), "");
+        var kept = File.ReadAllText(CacheFile);
+        using (new FileStream(CacheFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Utils.UpdateRecentListForMap(Map("m2", "Lobby"), "");
+
+        Assert.Equal(kept, File.ReadAllText(CacheFile));
+        Assert.Contains(Errors, e => e.StartsWith("Failed to read from", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFailedWriteIsLogged()
     {
         Directory.CreateDirectory(CacheFile);

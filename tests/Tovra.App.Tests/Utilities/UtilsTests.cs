@@ -61,6 +61,23 @@ public sealed class UtilsTests : AppTest
     public void GetLastGivesTheTail(string source, int length, string tail) => Assert.Equal(tail, Utils.GetLast(source, length));
 
     [Fact]
+    public void AReadableCopyIsMadeOfATextureWhosePixelsWereGivenToTheGpuTintedByAMaterialWhenGiven()
+    {
+        var source = new Texture2D(2, 1);
+        source.SetPixels32([new Color32(200, 100, 50, 255), new Color32(0, 0, 0, 0)]);
+        source.Apply(makeNoLongerReadable: true);
+        var tint = new Material(Shader.Find(Shader.UnlitTextureName)!) { color = new Color(0.5f, 1f, 1f, 1f) };
+
+        var plain = Utils.CreateReadableTexture2D(source, null);
+        var tinted = Utils.CreateReadableTexture2D(source, tint);
+
+        Assert.False(source.isReadable);
+        Assert.Equal((2, 1, true), (plain.width, plain.height, plain.isReadable));
+        Assert.Equal([new Color32(200, 100, 50, 255), new Color32(0, 0, 0, 0)], plain.GetPixels32());
+        Assert.Equal(new Color32(100, 100, 50, 255), tinted.GetPixels32()[0]);
+    }
+
+    [Fact]
     public void UnloadingWaitsForTheEndOfTheFrame()
     {
         var routine = Utils.UnloadAssetsCoroutine();

@@ -7,11 +7,17 @@ internal sealed class ArRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ArRig(VenueScene? scene = null, int seed = 7, Vector3? startFeet = null, float startYaw = 0f, string? printsFolder = null, string? galleryFolder = null)
+    /// <summary>With <paramref name="synchronousImages"/> the camera picture acquired after a step shows that step's view.</summary>
+    public ArRig(VenueScene? scene = null, int seed = 7, Vector3? startFeet = null, float startYaw = 0f, string? printsFolder = null, string? galleryFolder = null,
+        bool synchronousImages = true)
     {
         host = new EngineHost(new ManualClock());
         host.Reset();
-        sim = ArSimulator.Start(scene ?? TestVenue.Scene(), new ArSimulatorOptions { seed = seed, startFeet = startFeet ?? new Vector3(6, 0, 4), startYaw = startYaw, printsFolder = printsFolder, galleryFolder = galleryFolder });
+        sim = ArSimulator.Start(scene ?? TestVenue.Scene(), new ArSimulatorOptions
+        {
+            seed = seed, startFeet = startFeet ?? new Vector3(6, 0, 4), startYaw = startYaw, printsFolder = printsFolder, galleryFolder = galleryFolder,
+            synchronousImages = synchronousImages,
+        });
         session = new GameObject("AR Session").AddComponent<ArSession>();
         session.useKeyboard = false;
         origin = new GameObject("Session Origin");

@@ -1,6 +1,5 @@
 using Tovra.Engine;
 using ZXing;
-using ZXing.Common;
 
 namespace Tovra.ArSim.Tests;
 
@@ -35,6 +34,7 @@ internal static class QrDecoding
             var texture = new Texture2D(image.width / 2, image.height / 2, TextureFormat.RGB24, false);
             texture.LoadRawTextureData(buffer);
             texture.Apply();
+            File.WriteAllBytes("/tmp/vshots/scan.png", texture.EncodeToPNG());
             return Decode(texture);
         }
     }

@@ -1,4 +1,3 @@
-using Tovra.ArSim;
 using Tovra.Engine;
 
 namespace Tovra.ArSim.Tests;

@@ -20,13 +20,12 @@ public sealed class DashboardWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_author_logs_in_edits_the_profile_switches_a_preference_and_logs_out()
+    public void TheAuthorLogsInEditsTheProfileSwitchesAPreferenceAndLogsOut()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();
         var settingsShot = Path.Combine(_home, "settings.png");
-        var script = Path.Combine(_home, "dashboard.txt");
-        File.WriteAllText(script, $"""
+        var script = ScriptFiles.Write(_home, "dashboard", $"""
             wait 4
             expect-active OnBoardingPage
             click-name Onboarding Skip Button
@@ -73,7 +72,7 @@ public sealed class DashboardWindowTests : IDisposable
         // soft-blue edit button and highlighted tab, with no dimmed dialog over them.
         var image = ImageResult.FromMemory(File.ReadAllBytes(settingsShot), ColorComponents.RedGreenBlue);
         Assert.Equal((1080, 1920), (image.Width, image.Height));
-        Assert.True(Count(image, 0xE7, 0xEC, 0xFF) > 50_000, "the settings page is not in view");
+        Assert.True(Screenshots.Count(image, 0xE7, 0xEC, 0xFF) > 50_000, "the settings page is not in view");
 
         // The server kept both edits; the store was cleared by the logout.
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
@@ -83,13 +82,5 @@ public sealed class DashboardWindowTests : IDisposable
         var stored = JObject.Parse(File.ReadAllText(Path.Combine(_home, "settings.json")))["entries"]!.Select(e => (string)e["key"]!);
         Assert.DoesNotContain("Authorization", stored);
         Assert.DoesNotContain("USER_ID", stored);
-    }
-
-    private static int Count(ImageResult image, int r, int g, int b)
-    {
-        var count = 0;
-        for (var i = 0; i < image.Data.Length; i += 3)
-            if (Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
-        return count;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 

@@ -22,13 +22,6 @@ public sealed class LoginWindowTests : IDisposable
         try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
     }
 
-    private string Script(string name, string steps)
-    {
-        var path = Path.Combine(_home, name + ".txt");
-        File.WriteAllText(path, steps);
-        return path;
-    }
-
     // The window needs a moment before the start-up scene has handed over to the Login scene.
     private const string PastTheOnboarding =
         """
@@ -40,12 +33,12 @@ public sealed class LoginWindowTests : IDisposable
         """;
 
     [SkippableFact]
-    public void A_new_author_registers_verifies_by_the_mailed_link_and_logs_in_to_the_dashboard()
+    public void ANewAuthorRegistersVerifiesByTheMailedLinkAndLogsInToTheDashboard()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var registered = Path.Combine(_home, "registered.png");
 
-        var register = AppProcess.Run(["--script", Script("register", PastTheOnboarding + $"""
+        var register = AppProcess.Run(["--script", ScriptFiles.Write(_home, "register", PastTheOnboarding + $"""
 
             click-name Login Register Link
             wait 0.5
@@ -70,7 +63,7 @@ public sealed class LoginWindowTests : IDisposable
 
         Verify();
 
-        var login = AppProcess.Run(["--script", Script("login", PastTheOnboarding + $"""
+        var login = AppProcess.Run(["--script", ScriptFiles.Write(_home, "login", PastTheOnboarding + $"""
 
             expect-text "Login Email Field" {Address}
             click-name Login Password Field

@@ -20,7 +20,7 @@ public sealed class ServerRootTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_script_logs_in_to_the_staging_root_chosen_on_the_command_line_and_logout_keeps_the_root()
+    public void AHeadlessScriptLogsInToTheStagingRootChosenOnTheCommandLineAndLogoutKeepsTheRoot()
     {
         var settings = new ServerSettings { AuthorPassword = "staging-only-pass" };
         using var staging = ServerHost.Start(Path.Combine(_home, "staging"), settings);
@@ -62,7 +62,7 @@ public sealed class ServerRootTests : IDisposable
     }
 
     [Fact]
-    public void Wait_for_names_the_object_that_never_showed()
+    public void WaitForNamesTheObjectThatNeverShowed()
     {
         var script = Path.Combine(_home, "never.txt");
         File.WriteAllText(script, "wait-for \"Unicorn Panel\" 0.5\n");

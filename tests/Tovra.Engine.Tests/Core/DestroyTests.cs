@@ -82,4 +82,24 @@ public class DestroyTests : EngineTest
         Assert.True(a == null && a == none && a == b);
         Assert.False(a is null);
     }
+
+    [Fact]
+    public void TheAliveCheckAndShowingLeaveUnsetAndDestroyedObjectsAlone()
+    {
+        GameObject? unset = null;
+        var shown = new GameObject("shown");
+        var gone = new GameObject("gone");
+        Object.DestroyImmediate(gone);
+
+        Assert.False(unset.IsAlive());
+        Assert.False(gone.IsAlive());
+        Assert.True(shown.IsAlive());
+
+        unset.Show();
+        gone.Show();
+        shown.Hide();
+        Assert.False(shown.activeSelf);
+        shown.Show();
+        Assert.True(shown.activeSelf);
+    }
 }

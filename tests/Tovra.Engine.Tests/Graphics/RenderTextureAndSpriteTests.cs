@@ -36,6 +36,34 @@ public class RenderTextureAndSpriteTests
     }
 
     [Fact]
+    public void PixelsDrawnOnTheGpuAreReadBackOnceWhenFirstAskedFor()
+    {
+        var target = new RenderTexture(2, 2, 24);
+        var reads = 0;
+        void ReadBack(RenderTexture t)
+        {
+            reads++;
+            t.PixelBuffer[0] = new Color32(9, 9, 9, 255);
+        }
+
+        target.MarkDrawnOnGpu(ReadBack);
+        target.MarkDrawnOnGpu(ReadBack);
+        Assert.Equal(0, reads);
+        var destination = new Texture2D(2, 2);
+        target.ReadPixels(destination, 0, 0, 2, 2);
+        Assert.Equal(1, reads);
+        Assert.Equal(new Color32(9, 9, 9, 255), destination.GetPixels32()[0]);
+        _ = target.PixelBuffer;
+        Assert.Equal(1, reads);
+
+        // Released pixels are gone; nothing is read into the fresh buffer.
+        target.MarkDrawnOnGpu(ReadBack);
+        target.Release();
+        Assert.Equal(default, target.PixelBuffer[0]);
+        Assert.Equal(1, reads);
+    }
+
+    [Fact]
     public void SpritePivotIsGivenAsAFractionAndKeptInPixels()
     {
         var texture = new Texture2D(64, 32);

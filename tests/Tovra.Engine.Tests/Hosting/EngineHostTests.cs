@@ -54,7 +54,7 @@ public class EngineHostTests : EngineTest
         Host.Render += () => Host.Frame();
         Host.Render += () => Host.Reset();
         Frame();
-        Assert.Equal(2, Log.Entries.Count(e => e.Type == LogType.Exception && e.Message.StartsWith("InvalidOperationException")));
+        Assert.Equal(2, Log.Entries.Count(e => e.Type == LogType.Exception && e.Message.StartsWith("InvalidOperationException", StringComparison.Ordinal)));
         Assert.Equal(1, Time.frameCount);
     }
 }

@@ -2,7 +2,7 @@ namespace Tovra.Engine.Tests;
 
 public class JsonTests
 {
-    private class Person
+    private sealed class Person
     {
         public string? name;
         public int age;

@@ -38,7 +38,7 @@ public class SimpleJsonWriteTests
             """.ReplaceLineEndings("\n"), json);
     }
 
-    private class Pretty
+    private sealed class Pretty
     {
         public string name = "p";
         public List<int> list = [1, 2];

@@ -1,6 +1,5 @@
 using Tovra.Engine.Tests.Fixtures;
 using Tovra.Engine.Tests.Math;
-using Tovra.Engine.Tests.Networking;
 
 namespace Tovra.Engine.Tests.Models;
 

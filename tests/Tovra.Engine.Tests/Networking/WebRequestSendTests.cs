@@ -40,7 +40,7 @@ public class WebRequestSendTests : IDisposable
         FramePump.Complete(request);
 
         var received = Assert.Single(_server.Requests);
-        var ours = received.Headers.Select(h => h.Key).Where(n => n.StartsWith("X-") || n.Equals("Authorization", StringComparison.OrdinalIgnoreCase)).ToList();
+        var ours = received.Headers.Select(h => h.Key).Where(n => n.StartsWith("X-", StringComparison.Ordinal) || n.Equals("Authorization", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.Equal(["X-Zulu", "Authorization", "X-Alpha"], ours, StringComparer.OrdinalIgnoreCase);
         Assert.Equal("Bearer new", received.Header("Authorization"));
         // The explicit header wins over the upload handler's type, and is sent once.

@@ -36,7 +36,7 @@ public class TriggerTests : EngineTest
         user.transform.position = new Vector3(0, 0, 8);
         Frame();
 
-        Assert.Equal(["enter volume at 0.02", "exit volume"], userLog.Events.Select(e => e.StartsWith("enter") ? "enter volume at 0.02" : e));
+        Assert.Equal(["enter volume at 0.02", "exit volume"], userLog.Events.Select(e => e.StartsWith("enter", StringComparison.Ordinal) ? "enter volume at 0.02" : e));
         Assert.Equal(2, volumeLog.Events.Count);
         Assert.StartsWith("enter user", volumeLog.Events[0]);
         Assert.Equal("exit user", volumeLog.Events[1]);
@@ -80,8 +80,8 @@ public class TriggerTests : EngineTest
         volume.gameObject.SetActive(false);
         Host.StepFrames(2);
 
-        Assert.Equal(2, userLog.Events.Count(e => e.StartsWith("enter")));
-        Assert.DoesNotContain(userLog.Events, e => e.StartsWith("exit"));
-        Assert.DoesNotContain(volumeLog.Events, e => e.StartsWith("exit"));
+        Assert.Equal(2, userLog.Events.Count(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.DoesNotContain(userLog.Events, e => e.StartsWith("exit", StringComparison.Ordinal));
+        Assert.DoesNotContain(volumeLog.Events, e => e.StartsWith("exit", StringComparison.Ordinal));
     }
 }

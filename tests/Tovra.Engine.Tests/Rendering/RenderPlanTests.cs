@@ -84,6 +84,45 @@ public class RenderPlanTests : EngineTest
     }
 
     [Fact]
+    public void AKeptPlanFollowsObjectsMadeSwitchedMovedAndDestroyedBetweenFrames()
+    {
+        var camera = MakeCamera("main", 0, -1);
+        var plan = new RenderPlan();
+        List<string> Frame()
+        {
+            Host.Step(1f / 60f);
+            plan.CollectRenderers();
+            plan.Plan(camera);
+            return [.. plan.Items.Select(i => i.Renderer.name)];
+        }
+        var group = new GameObject("group");
+        var near = Cube("near", new Vector3(0, 0, 3));
+        Assert.Equal(["near"], Frame());
+
+        var far = Cube("far", new Vector3(0, 0, 9));
+        far.transform.SetParent(group.transform);
+        Assert.Equal(["near", "far"], Frame());
+        group.SetActive(false);
+        Assert.Equal(["near"], Frame());
+        far.transform.SetParent(null);
+        Assert.Equal(["near", "far"], Frame());
+        near.enabled = false;
+        Assert.Equal(["far"], Frame());
+        Object.Destroy(far.gameObject);
+        Assert.Empty(Frame());
+        Object.Instantiate(near.gameObject).GetComponent<MeshRenderer>()!.enabled = true;
+        Assert.Equal(["near(Clone)"], Frame());
+
+        var second = MakeCamera("second", 1, -1);
+        Assert.Equal(["main", "second"], Camera.allCameras.Select(c => c.name));
+        second.gameObject.SetActive(false);
+        Assert.Equal(["main"], Camera.allCameras.Select(c => c.name));
+        Object.Destroy(camera);
+        Host.Step(1f / 60f);
+        Assert.Empty(Camera.allCameras);
+    }
+
+    [Fact]
     public void RenderersGetTheirOwnMaterialsOnlyWhenTheyAskForThem()
     {
         var a = Cube("a", Vector3.zero);

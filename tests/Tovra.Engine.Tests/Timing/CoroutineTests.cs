@@ -40,7 +40,7 @@ public class CoroutineTests : EngineTest
         private void Ping() => Journal.Add($"ping @{Time.frameCount}");
     }
 
-    private static readonly object? NextFrame = null;
+    private const object? NextFrame = null;
 
     private Runner NewRunner(string name = "runner") => new GameObject(name).AddComponent<Runner>();
 

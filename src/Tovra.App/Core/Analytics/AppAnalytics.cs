@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -88,6 +89,20 @@ public sealed class AppAnalytics : ScriptBehaviour
     public void RateYourExpTouchPoint() => Send("rate_your_exp", ("user_email", user_email));
 
     public void RatingFeedback() => Send("rating_feedback", ("user_email", user_email));
+
+    /// <summary>Clears what the analytics sink keeps for this installation.</summary>
+    public void ResetAnalyticsData() => Sink.ResetAnalyticsData();
+
+    /// <summary>Asks the sink for this installation's analytics id and logs it on the main thread when it arrives.</summary>
+    public void DisplayAnalyticsInstanceId() =>
+        Sink.GetAnalyticsInstanceIdAsync().ContinueWith(task => MainThreadDispatcher.Post(() => Report(task)), TaskScheduler.Default);
+
+    private static void Report(Task<string> task)
+    {
+        if (task.IsCanceled) Debug.Log("App instance ID fetch was canceled.");
+        else if (task.IsFaulted) Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Encounted an error fetching app instance ID {0}", task.Exception!.GetBaseException().Message));
+        else Debug.Log(string.Format(CultureInfo.InvariantCulture, "App instance ID: {0}", task.Result));
+    }
 
     private void Send(string name, params (string Key, string Value)[] parameters) =>
         Sink.LogEvent(name, parameters.Select(p => new KeyValuePair<string, string>(p.Key, p.Value ?? "")).ToArray());

@@ -11,7 +11,7 @@ public sealed class LocalizedString : ScriptBehaviour
 {
     public const string TableName = "StringTable_Localization";
 
-    public static LocalizedString? Instance;
+    public static LocalizedString? Instance { get; private set; }
 
     /// <summary>Entry "DraftMaps": the caption of the draft-maps count, shown as "{0} ({1})".</summary>
     public string DraftMapsText = "";
@@ -32,9 +32,9 @@ public sealed class LocalizedString : ScriptBehaviour
         QRCodeIDText = GetLocalizeByKey("QRCodeIDText");
     }
 
-    protected override void Awake() => Singleton.ClaimForRun(ref Instance, this, immediately: true);
+    protected override void Awake() => Instance = Singleton.ClaimForRun(Instance, this, immediately: true);
 
     protected override void Start() => GetTextLocalize();
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 }

@@ -12,7 +12,7 @@ public sealed class Deeplink : ScriptBehaviour
     /// <summary>What <see cref="deeplinkURL"/> holds when the app started without a link.</summary>
     public const string NoLink = "[none]";
 
-    public static Deeplink? Instance;
+    public static Deeplink? Instance { get; private set; }
 
     /// <summary>The last link handled.</summary>
     public string deeplinkURL = "";
@@ -25,7 +25,8 @@ public sealed class Deeplink : ScriptBehaviour
 
     protected override void Start()
     {
-        if (!Singleton.ClaimForRun(ref Instance, this)) return;
+        Instance = Singleton.ClaimForRun(Instance, this);
+        if (Instance != this) return;
         AppLinks.deepLinkActivated += onDeepLinkActivated;
         if (string.IsNullOrEmpty(AppLinks.absoluteURL))
         {
@@ -41,7 +42,7 @@ public sealed class Deeplink : ScriptBehaviour
     protected override void OnDestroy()
     {
         AppLinks.deepLinkActivated -= onDeepLinkActivated;
-        Singleton.Release(ref Instance, this);
+        Instance = Singleton.Release(Instance, this);
     }
 
     /// <summary>Handles a link that opened the app: a map link opens the AR scene on its anchor as a public map; any other link lands on the dashboard or the login scene.</summary>

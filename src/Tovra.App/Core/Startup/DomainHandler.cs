@@ -8,7 +8,7 @@ public sealed class DomainHandler : ScriptBehaviour
     /// <summary>The map-link host the stand-in server and the venue's printed placards use, followed by "/map".</summary>
     public const string DefaultDomain = "maps.tovra.app/map";
 
-    public static DomainHandler? Instance;
+    public static DomainHandler? Instance { get; internal set; }
 
     /// <summary>Without scheme. Reset to the default on creation, so a value set in a scene does not last.</summary>
     public string DOMAIN = DefaultDomain;
@@ -16,8 +16,8 @@ public sealed class DomainHandler : ScriptBehaviour
     protected override void Awake()
     {
         DOMAIN = DefaultDomain;
-        Singleton.ClaimForRun(ref Instance, this);
+        Instance = Singleton.ClaimForRun(Instance, this);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 }

@@ -7,7 +7,7 @@ public sealed class LogHandler : ScriptBehaviour
 {
     public const string Prefix = "------->";
 
-    public static LogHandler? Instance;
+    public static LogHandler? Instance { get; internal set; }
 
     /// <summary>A scene setting; follows the engine's build flag unless the scene sets it.</summary>
     public bool isDebugBuild = Debug.isDebugBuild;
@@ -17,7 +17,7 @@ public sealed class LogHandler : ScriptBehaviour
         if (isDebugBuild) Debug.Log(Prefix + message);
     }
 
-    protected override void Awake() => Singleton.ClaimForRun(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.ClaimForRun(Instance, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 }

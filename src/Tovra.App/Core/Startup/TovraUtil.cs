@@ -17,9 +17,9 @@ public enum RootUrl
 public sealed class TovraUtil : ScriptBehaviour
 {
     /// <summary>The root every path is appended to ("/v1/..."); empty until a choice is applied.</summary>
-    public static string ROOT_URL = "";
+    public static string ROOT_URL { get; set; } = "";
 
-    public static TovraUtil? Instance;
+    public static TovraUtil? Instance { get; internal set; }
 
     public RootUrl m_rootUrl = RootUrl.Development;
     public string dev_url = DevelopmentRoot;
@@ -55,12 +55,12 @@ public sealed class TovraUtil : ScriptBehaviour
 
     protected override void Awake()
     {
-        Singleton.ClaimForRun(ref Instance, this);
+        Instance = Singleton.ClaimForRun(Instance, this);
         SetupBaseURL();
         Application.targetFrameRate = 60;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     // Paths begin with "/", so a root is kept without a trailing one.
     private static string Root(string setting) => DeploymentSettings.Read(setting).TrimEnd('/');

@@ -35,7 +35,7 @@ public static class TextureLoader
     /// <summary>The scene object that runs the downloads and owns the cache; its textures are destroyed with it.</summary>
     public sealed class Loader : TextureDownloads<Texture>
     {
-        public static Loader? instance;
+        public static Loader? instance { get; private set; }
 
         internal static Loader Find() => instance != null ? instance! : instance = FindOrCreate<Loader>(nameof(TextureLoader));
 

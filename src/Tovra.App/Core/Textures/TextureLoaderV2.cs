@@ -36,7 +36,7 @@ public static class TextureLoaderV2
     /// <summary>The scene object that runs the downloads and owns the cache; its textures are destroyed with it.</summary>
     public sealed class Loader : TextureDownloads<Texture2D>
     {
-        public static Loader? instance;
+        public static Loader? instance { get; private set; }
 
         internal static Loader Find() => instance != null ? instance! : instance = FindOrCreate<Loader>(nameof(TextureLoaderV2));
 

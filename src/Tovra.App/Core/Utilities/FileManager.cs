@@ -32,18 +32,23 @@ public static class FileManager
     }
 
     /// <summary>The file's whole text; empty text (and an error in the log) when it cannot be read, a missing file included.</summary>
-    public static string LoadFromFile(string a_FileName)
+    public static string LoadFromFile(string a_FileName) => TryLoadFromFile(a_FileName, out var text) ? text : "";
+
+    /// <summary>Reads the file's whole text; false (and an error in the log) when it cannot be read, so that an empty file and a failed read differ.</summary>
+    public static bool TryLoadFromFile(string a_FileName, out string text)
     {
         var path = Path.Combine(Application.persistentDataPath, a_FileName ?? "");
         try
         {
             path = InsideDataFolder(a_FileName);
-            return File.ReadAllText(path);
+            text = File.ReadAllText(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogErrorFormat("Failed to read from {0} with exception {1}", path, e);
-            return "";
+            text = "";
+            return false;
         }
     }
 

@@ -36,7 +36,7 @@ public static partial class Utils
     public static List<QRCodes> GenrateQRcode(string mapName, int count, Texture2D overlay_image, Texture2D fontTexture)
     {
         DebugLines.Write("Genrate " + count + " QR Codes");
-        var domain = DomainHandler.Instance != null ? DomainHandler.Instance!.DOMAIN : DomainHandler.DefaultDomain;
+        var domain = DomainHandler.Instance.IsAlive() ? DomainHandler.Instance.DOMAIN : DomainHandler.DefaultDomain;
         var codes = new List<QRCodes>(Math.Max(count, 0));
         for (var i = 0; i < count; i++)
         {

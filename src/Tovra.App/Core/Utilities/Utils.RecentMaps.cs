@@ -41,12 +41,18 @@ public static partial class Utils
     /// <summary>
     /// Counts a visit in the recent-maps cache: an entry with the same id gets one more view and
     /// the new name and thumbnail, in its place; otherwise the visit is appended with one view.
-    /// A cache file that cannot be read as a list is replaced by a new list with this visit.
+    /// A cache file whose text is no list is replaced by a new list with this visit; one that
+    /// cannot be read at all (locked, not permitted) is left as it is and the visit not counted.
     /// </summary>
     public static void UpdateRecentList(RecentMap recentMap)
     {
         ArgumentNullException.ThrowIfNull(recentMap);
-        var list = File.Exists(Path.Combine(Application.persistentDataPath, RecentMapListFile)) ? ReadRecentList() : null;
+        RecentMapList? list = null;
+        if (File.Exists(Path.Combine(Application.persistentDataPath, RecentMapListFile)))
+        {
+            if (!FileManager.TryLoadFromFile(RecentMapListFile, out var text)) return;
+            list = ReadRecentList(text);
+        }
         list ??= new RecentMapList();
         var known = list.recentMaps.FirstOrDefault(m => m.mapId == recentMap.mapId);
         if (known is not null)
@@ -64,9 +70,8 @@ public static partial class Utils
             Debug.LogError("Recent maps file couldn't save!");
     }
 
-    private static RecentMapList? ReadRecentList()
+    private static RecentMapList? ReadRecentList(string text)
     {
-        var text = FileManager.LoadFromFile(RecentMapListFile);
         try
         {
             return SimpleJson.FromJson<RecentMapList>(text);

@@ -38,6 +38,22 @@ public static partial class Utils
     }
 
     /// <summary>
+    /// A new RGBA texture of <paramref name="source"/>'s size whose pixels the app can read, drawn
+    /// through a temporary render target (through <paramref name="material"/> when given), so that
+    /// also a texture that was made non-readable can be read or encoded.
+    /// </summary>
+    public static Texture2D CreateReadableTexture2D(Texture source, Material? material)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        using var target = new RenderTexture(source.width, source.height, 0);
+        Graphics.Blit(source, target, material);
+        var readable = new Texture2D(source.width, source.height, TextureFormat.RGBA32, false);
+        target.ReadPixels(readable, 0, 0, source.width, source.height);
+        readable.Apply();
+        return readable;
+    }
+
+    /// <summary>
     /// The texture itself when neither side exceeds <paramref name="maxSize"/>; otherwise a new
     /// texture whose longer side is <paramref name="maxSize"/> (the other in proportion, by integer
     /// division), drawn with bilinear filtering, and the source texture is destroyed.

@@ -48,7 +48,7 @@ public sealed class AppUpdateManager : ScriptBehaviour
     {
         if (Application.internetReachability == NetworkReachability.NotReachable)
         {
-            if (LogHandler.Instance) LogHandler.Instance!.Log("Internet Not Available");
+            DebugLines.Write("Internet Not Available");
             return;
         }
         TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + VersionPath, "GET", "", OnVersionAnswered, false);
@@ -66,9 +66,9 @@ public sealed class AppUpdateManager : ScriptBehaviour
             var details = SimpleJson.FromJson<AppVersionJSON>(data).data
                 ?? throw new FormatException("the answer holds no version record");
             if (versionCompare(currentVersion, details.androidVersion) >= 0) return;
-            if (updatePopup) updatePopup!.SetActive(true);
-            if (update_mendatory_popup) update_mendatory_popup!.SetActive(details.androidRequire);
-            if (update_normal_popup) update_normal_popup!.SetActive(!details.androidRequire);
+            updatePopup.Show(true);
+            update_mendatory_popup.Show(details.androidRequire);
+            update_normal_popup.Show(!details.androidRequire);
         }
         catch (Exception e) when (e is ArgumentException or FormatException)
         {

@@ -75,7 +75,7 @@ public sealed class BottomBarController : ScriptBehaviour
         {
             var open = tab == activeTabName;
             if (!open && button && button!.image is { } image) image.sprite = off;
-            if (pressed) pressed!.SetActive(open);
+            pressed.Show(open);
         }
     }
 
@@ -83,10 +83,10 @@ public sealed class BottomBarController : ScriptBehaviour
     {
         var (hidden, shown) = isGuestView ? (PanelsLoggedIn, PanelGuestView) : (PanelGuestView, PanelsLoggedIn);
         foreach (var page in hidden)
-            if (page) page.SetActive(false);
+            page.Show(false);
         for (var i = 0; i < shown.Count; i++)
-            if (shown[i]) shown[i].SetActive(i == (int)activeTabName);
+            shown[i].Show(i == (int)activeTabName);
         foreach (var page in subPages)
-            if (page) page.SetActive(false);
+            page.Show(false);
     }
 }

@@ -19,8 +19,8 @@ public sealed class DashboardSetup : ScriptBehaviour
     {
         var (shown, hidden) = isGuestView ? (guestUI, nonGuestUI) : (nonGuestUI, guestUI);
         foreach (var go in shown)
-            if (go) go.SetActive(true);
+            go.Show(true);
         foreach (var go in hidden)
-            if (go) go.SetActive(false);
+            go.Show(false);
     }
 }

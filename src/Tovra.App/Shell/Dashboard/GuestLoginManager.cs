@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -42,7 +43,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     {
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
-        if (email && email!.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive() && email.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
     }
 
     /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>
@@ -51,8 +52,8 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     /// <summary>The sign-in form's button.</summary>
     public void OnClickLogin()
     {
-        Show(emailError, false);
-        Show(passwordError, false);
+        emailError.Show(false);
+        passwordError.Show(false);
         StartCoroutine(TovraHttpClient.CheckInternetConnection(connected =>
         {
             if (connected) SignIn(TextOf(email), TextOf(password));
@@ -64,33 +65,33 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
         var valid = true;
         if (!IsValidEmail(mail))
         {
-            Log("Invalid Email Address !! " + mail);
+            DebugLines.Write("Invalid Email Address !! " + mail);
             ShowLine(emailError, LocalizedString.GetLocalizeByKey("validEmailAddress"));
             valid = false;
         }
         if (pass.Length <= 7)
         {
-            Log("Password can not be empty !!");
+            DebugLines.Write("Password can not be empty !!");
             ShowLine(passwordError, PasswordTooShort);
             valid = false;
         }
         if (!valid) return;
 
-        Show(mLoader, true);
+        mLoader.Show(true);
         try
         {
             TovraHttpClient.CallWebAPI(loginURL, "POST", SimpleJson.ToJson(new LoginPayload { email = mail, password = pass }), OnLoginAnswered, false);
         }
         catch (Exception e)
         {
-            Show(mLoader, false);
+            mLoader.Show(false);
             Debug.LogError("Login User failed: " + e.Message);
         }
     }
 
     private void OnLoginAnswered(bool success, string data, long responseCode)
     {
-        Show(mLoader, false);
+        mLoader.Show(false);
         if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is not { } user
             || string.IsNullOrEmpty(login.tokens?.access?.token))
         {
@@ -122,29 +123,8 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     {
         yield return new WaitForSeconds(1f);
         SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
-        Show(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
         if (load is not null) yield return SceneLoading.Activate(load, 0.8f);
-    }
-
-    private static string TextOf(InputField? field) => field ? field!.text : "";
-
-    private static void Show(GameObject? go, bool shown)
-    {
-        if (go) go!.SetActive(shown);
-    }
-
-    /// <summary>Puts <paramref name="message"/> on an error line (its own text, else the first inside it) and shows it.</summary>
-    private static void ShowLine(GameObject? line, string message)
-    {
-        if (!line) return;
-        var text = line!.GetComponent<Text>() ?? line.GetComponentInChildren<Text>(includeInactive: true);
-        if (text) text!.text = message;
-        line.SetActive(true);
-    }
-
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
     }
 }

@@ -50,13 +50,13 @@ public sealed class UIRefreshControl : ScriptBehaviour
 
     protected override void OnDestroy()
     {
-        if (m_ScrollRect) m_ScrollRect!.onValueChanged.RemoveListener(OnScroll);
+        if (m_ScrollRect.IsAlive()) m_ScrollRect.onValueChanged.RemoveListener(OnScroll);
     }
 
     /// <summary>Lets the list scroll again after a refresh and puts the indicator away.</summary>
     public void EndRefreshing()
     {
-        if (m_ScrollRect) m_ScrollRect!.vertical = true;
+        if (m_ScrollRect.IsAlive()) m_ScrollRect.vertical = true;
         m_IsPulled = false;
         m_IsRefreshing = false;
         SetLoading(false);
@@ -101,6 +101,6 @@ public sealed class UIRefreshControl : ScriptBehaviour
 
     private void SetLoading(bool loading)
     {
-        if (m_LoadingAnimator) m_LoadingAnimator!.SetBool(LoadingParameter, loading);
+        if (m_LoadingAnimator.IsAlive()) m_LoadingAnimator.SetBool(LoadingParameter, loading);
     }
 }

@@ -7,9 +7,11 @@ public sealed partial class UserController
 
     public string supportURL = "https://tovra.app/support";
     public string tutorialURL = "https://tovra.app/tutorial";
-    public string faqURL = "https://tovra.app/faq";
-    public string privacyPolicyURL = "https://tovra.app/privacy";
-    public string termsAndConditionsURL = "https://tovra.app/terms";
+
+    /// <summary>The help and legal pages of the current server root; set when the component starts.</summary>
+    public string faqURL = "";
+    public string privacyPolicyURL = "";
+    public string termsAndConditionsURL = "";
 
     public void SupportEmail() => OpenHyperlink(supportURL);
 

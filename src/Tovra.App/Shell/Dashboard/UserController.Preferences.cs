@@ -44,7 +44,7 @@ public sealed partial class UserController
         if (isGuestView)
         {
             SettingsStore.SetString(MapSettingsKey, SimpleJson.ToJson(prefs));
-            Show(userPrefsSettingsPanel, false);
+            userPrefsSettingsPanel.Show(false);
             return;
         }
         if (user is null) return;
@@ -58,21 +58,21 @@ public sealed partial class UserController
             playAudioDirection = prefs.playAudioDirection,
             useElevatorsOnly = prefs.useElevatorsOnly,
         };
-        Show(mLoader, true);
+        mLoader.Show(true);
         try
         {
             TovraHttpClient.CallWebAPI(updateUserURL + Uri.EscapeDataString(userId ?? ""), "PUT", Json.Serialize(payload), OnMapPrefsSaved, true);
         }
         catch (Exception e)
         {
-            Show(mLoader, false);
+            mLoader.Show(false);
             Debug.LogError("UpdateMapPrefSettings failed: " + e.Message);
         }
     }
 
     private void OnMapPrefsSaved(bool success, string data, long responseCode)
     {
-        Show(mLoader, false);
+        mLoader.Show(false);
         if (!success)
         {
             Debug.LogError("UpdateMapPrefSettings failed : " + ReadError(data).message);
@@ -84,7 +84,7 @@ public sealed partial class UserController
             user = saved;
             SettingsStore.SetString(MapSettingsKey, SimpleJson.ToJson(saved.mapSetting));
         }
-        Show(userPrefsSettingsPanel, false);
+        userPrefsSettingsPanel.Show(false);
     }
 
     /// <summary>The guest's stored preferences; none stored (or unreadable) is all four off, spoken directions too.</summary>
@@ -105,7 +105,7 @@ public sealed partial class UserController
 
     private static void SetSwitch(GameObject? toggle, bool on)
     {
-        if (toggle && toggle!.GetComponent<AnimatedSwitch>() is { } s) s.SetState(on);
+        if (toggle.IsAlive() && toggle.GetComponent<AnimatedSwitch>() is { } s) s.SetState(on);
     }
 
     private static bool SwitchIsOn(GameObject? toggle) =>

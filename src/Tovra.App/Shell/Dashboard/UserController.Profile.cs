@@ -15,7 +15,7 @@ public sealed partial class UserController
 
     private void OnUserDetails(bool success, string data, long responseCode)
     {
-        Log("data : " + LogText.Body(data));
+        DebugLines.Write("data : " + LogText.Body(data));
         if (!success)
         {
             var error = ReadError(data);
@@ -35,10 +35,10 @@ public sealed partial class UserController
         SettingsStore.SetString("COMPANY", user.company ?? "");
         SetText(company, user.company ?? "");
         SetText(userEmail, user.email ?? "");
-        if (firstName_IF) firstName_IF!.text = user.name ?? "";
-        if (lastName_IF) lastName_IF!.text = user.lastname ?? "";
-        if (email) email!.text = user.email ?? "";
-        if (companyName) companyName!.text = user.company ?? "";
+        if (firstName_IF.IsAlive()) firstName_IF.text = user.name ?? "";
+        if (lastName_IF.IsAlive()) lastName_IF.text = user.lastname ?? "";
+        if (email.IsAlive()) email.text = user.email ?? "";
+        if (companyName.IsAlive()) companyName.text = user.company ?? "";
         UpdateMapPreferences();
     }
 
@@ -46,9 +46,9 @@ public sealed partial class UserController
     public void UpdateUserDetails() => WhenConnected(() =>
     {
         // An editor without a name field cannot change that name, so the stored one is sent back.
-        var first = firstName_IF ? firstName_IF!.text : SettingsStore.GetString("USER_NAME");
-        var last = lastName_IF ? lastName_IF!.text : SettingsStore.GetString("LastName");
-        var companyText = companyName ? companyName!.text.Trim() : "";
+        var first = firstName_IF.IsAlive() ? firstName_IF.text : SettingsStore.GetString("USER_NAME");
+        var last = lastName_IF.IsAlive() ? lastName_IF.text : SettingsStore.GetString("LastName");
+        var companyText = companyName.IsAlive() ? companyName.text.Trim() : "";
         // No company goes out as one blank, the back end's form for none; it stores it trimmed, as empty.
         var payload = new UpdateUserPayload { name = first, lastname = last, company = companyText.Length == 0 ? " " : companyText };
         try
@@ -76,7 +76,7 @@ public sealed partial class UserController
         // The preference save sends the loaded profile's names: they must be the ones just saved,
         // or the next preference change would put the old names back.
         if (user is not null) (user.name, user.lastname, user.company) = (first, last, companyText);
-        Show(UserDetailsPanel, false);
-        if (appAnalytics) appAnalytics!.EditUserDetails(first, companyText);
+        UserDetailsPanel.Show(false);
+        if (appAnalytics.IsAlive()) appAnalytics.EditUserDetails(first, companyText);
     }
 }

@@ -23,15 +23,18 @@ public sealed partial class UserController
                 Debug.LogError("Failed: " + LogText.Body(data));
                 return;
             }
-            if (appAnalytics) appAnalytics!.DeleteAccountCalls();
-            Log("User Deleted.");
+            if (appAnalytics.IsAlive()) appAnalytics.DeleteAccountCalls();
+            DebugLines.Write("User Deleted.");
             Logout();
         }, true));
 
-    /// <summary>Ends the session and sends the user to the Login scene's reset-password page.</summary>
+    /// <summary>Ends the session and sends the user to the Login scene's reset-password page, with their address filled in.</summary>
     public void ChangePassword()
     {
+        // The reset page asks for the account's address: it is kept for it across the clearing.
+        var address = SettingsStore.GetString("USER_EMAIL");
         ClearUserData();
+        if (address.Length > 0) SettingsStore.SetString("EMAIL", address);
         SettingsStore.SetInt("CHANGE_PASSWORD", 1);
         SettingsStore.SetInt("USER_REGISTER", 0);
         GoToLogin();

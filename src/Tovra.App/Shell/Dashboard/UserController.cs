@@ -14,7 +14,7 @@ public sealed partial class UserController : ScriptBehaviour
 {
     public const string UserPath = "/v1/user/";
 
-    public static UserController? Instance;
+    public static UserController? Instance { get; private set; }
 
     public string loginSceneName = TovraHttpClient.LoginScene;
 
@@ -47,17 +47,22 @@ public sealed partial class UserController : ScriptBehaviour
 
     public bool isGuestView;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    private bool _validated;
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
+
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     protected override void Start()
     {
         isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
         getUserURL = updateUserURL = deleteAccountURL = TovraUtil.ROOT_URL + UserPath;
+        (faqURL, privacyPolicyURL, termsAndConditionsURL) = (HelpPages.Url(HelpPages.FaqPath), HelpPages.Url(HelpPages.PrivacyPath), HelpPages.Url(HelpPages.TermsPath));
         userId = SettingsStore.HasKey("USER_ID") ? SettingsStore.GetString("USER_ID") : null;
         SetText(greetingTxt, Greeting(DateTime.Now.Hour));
         if (isGuestView) UpdateMapPreferences();
+        // The profile belongs to every tab, so it is loaded whichever one the dashboard opens on.
+        else if (SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) ValidateUser();
     }
 
     /// <summary>The greeting for a local hour: 6 to 11 morning, 12 to 17 afternoon, otherwise evening.</summary>
@@ -68,10 +73,15 @@ public sealed partial class UserController : ScriptBehaviour
         _ => "Good Evening",
     };
 
-    /// <summary>Called by the map list once its first list of draft maps has arrived; a guest has no account to show.</summary>
+    /// <summary>
+    /// Checks the session and loads the profile, once per scene: when the component starts, and
+    /// again when the map list's first list of draft maps arrives only if it has not been done, so
+    /// that a later answer never overwrites an edit under way. A guest has no account to show.
+    /// </summary>
     public void ValidateUser()
     {
-        if (isGuestView) return;
+        if (isGuestView || _validated) return;
+        _validated = true;
         ValidateUserData();
         GetUserDetails();
     }
@@ -94,7 +104,7 @@ public sealed partial class UserController : ScriptBehaviour
             return;
         }
         // The session is logged without its tokens: they are credentials.
-        Log(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
+        DebugLines.Write(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
 
         var name = SettingsStore.GetString("USER_NAME");
         SetText(userName, name);
@@ -103,16 +113,16 @@ public sealed partial class UserController : ScriptBehaviour
         var mail = loginResponse.user?.email ?? "";
         SetText(userEmail, mail);
 
-        if (firstName_IF) firstName_IF!.text = name;
-        if (lastName_IF) lastName_IF!.text = SettingsStore.GetString("LastName");
-        if (email) email!.text = mail;
-        if (companyName) companyName!.text = SettingsStore.GetString("COMPANY");
+        if (firstName_IF.IsAlive()) firstName_IF.text = name;
+        if (lastName_IF.IsAlive()) lastName_IF.text = SettingsStore.GetString("LastName");
+        if (email.IsAlive()) email.text = mail;
+        if (companyName.IsAlive()) companyName.text = SettingsStore.GetString("COMPANY");
     }
 
     /// <summary>Shows the cross-fade, then loads the Login scene 0.2 s later.</summary>
     private void GoToLogin()
     {
-        Show(crossfadeInAnim, true);
+        crossfadeInAnim.Show(true);
         StartCoroutine(LoadLoginScene());
     }
 
@@ -129,19 +139,9 @@ public sealed partial class UserController : ScriptBehaviour
             if (connected) action();
         }));
 
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
-    }
-
     private static void SetText(Text? text, string value)
     {
-        if (text) text!.text = value;
-    }
-
-    private static void Show(GameObject? go, bool shown)
-    {
-        if (go) go!.SetActive(shown);
+        if (text.IsAlive()) text.text = value;
     }
 
     /// <summary>The body of a failed call as an error record; an empty or unreadable body gives an empty one.</summary>

@@ -42,25 +42,25 @@ public sealed class ExitMap : ScriptBehaviour
     /// <summary>Bound to the AR view's leave control: pauses the tracker, fills the dialog and opens it.</summary>
     public void ExitmapDataUpdate()
     {
-        if (ImageTrackingController.Instance) ImageTrackingController.Instance!.StopTracker();
+        if (ImageTrackingController.Instance.IsAlive()) ImageTrackingController.Instance.StopTracker();
         var who = ContentStorageManager.isEditMode ? 0 : 1;
-        if (m_Title) m_Title!.text = Titles[who];
-        if (m_Info) m_Info!.text = Infos[who];
-        if (m_ButtonText) m_ButtonText!.text = ButtonText[who];
-        if (box) box!.sizeDelta = BoxSize;
-        WindowManager.Instance?.OpenErrorPanel(DialogName);
+        if (m_Title.IsAlive()) m_Title.text = Titles[who];
+        if (m_Info.IsAlive()) m_Info.text = Infos[who];
+        if (m_ButtonText.IsAlive()) m_ButtonText.text = ButtonText[who];
+        if (box.IsAlive()) box.sizeDelta = BoxSize;
+        if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel(DialogName);
     }
 
     /// <summary>Leaves the map.</summary>
     public void OnConfirmClick()
     {
-        if (m_CurrentSessionObject) m_CurrentSessionObject!.Reset();
+        if (m_CurrentSessionObject.IsAlive()) m_CurrentSessionObject.Reset();
         var store = ContentStorageManager.Instance;
-        if (store && store!.m_ARSpace) store.m_ARSpace!.SetActive(false);
+        if (store.IsAlive() && store.m_ARSpace) store.m_ARSpace!.SetActive(false);
         var navigator = LocationPinNavigator.Instance;
-        if (navigator && navigator!.stopwatch)
+        if (navigator.IsAlive() && navigator.stopwatch)
         {
-            var taken = Navigation3DController.Instance ? Navigation3DController.Instance!.timeTaken : 0f;
+            var taken = Navigation3DController.Instance.IsAlive() ? Navigation3DController.Instance.timeTaken : 0f;
             store?.AddLocation(navigator.m_timeSpentAtDestination, taken);
             navigator.ResetNav();
         }
@@ -70,23 +70,18 @@ public sealed class ExitMap : ScriptBehaviour
     /// <summary>Stays on the map.</summary>
     public void OnCancelClick()
     {
-        WindowManager.Instance?.CloseErrorPanel();
+        if (WindowManager.Instance.IsAlive()) WindowManager.Instance.CloseErrorPanel();
         if (TrackingCheck.isResetActive)
         {
-            Log("Reset is Active");
-            WindowManager.Instance?.OpenErrorPanel("LocalizationRequired");
+            DebugLines.Write("Reset is Active");
+            if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LocalizationRequired");
         }
         else
         {
-            Log("Reset is Not Active");
-            if (ImageTrackingController.Instance) ImageTrackingController.Instance!.RestartTracker();
+            DebugLines.Write("Reset is Not Active");
+            if (ImageTrackingController.Instance.IsAlive()) ImageTrackingController.Instance.RestartTracker();
         }
     }
 
     private static string Text(string key) => LocalizedString.GetLocalizeByKey(key);
-
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
-    }
 }

@@ -20,15 +20,18 @@ public sealed class MessagePopup : ScriptBehaviour
     /// <summary>Fills the dialog; the actions of an earlier call are dropped.</summary>
     public void Setup(string title, string subtitle, Action? Onbtnclick = null, Action? OnsubTitleclick = null)
     {
-        var subtitleButton = this.subtitle ? this.subtitle!.GetComponent<Button>() : null;
+        var subtitleButton = this.subtitle.IsAlive() ? this.subtitle.GetComponent<Button>() : null;
         button?.onClick.RemoveAllListeners();
         subtitleButton?.onClick.RemoveAllListeners();
-        if (this.title) this.title!.text = title;
-        if (this.subtitle) this.subtitle!.text = subtitle;
+        if (this.title.IsAlive()) this.title.text = title;
+        if (this.subtitle.IsAlive()) this.subtitle.text = subtitle;
         button?.onClick.AddListener(ClosePopup);
         if (Onbtnclick is not null) button?.onClick.AddListener(Onbtnclick);
         if (OnsubTitleclick is not null) subtitleButton?.onClick.AddListener(OnsubTitleclick);
     }
 
-    public void ClosePopup() => WindowManager.Instance?.CloseErrorPanel();
+    public void ClosePopup()
+    {
+        if (WindowManager.Instance.IsAlive()) WindowManager.Instance.CloseErrorPanel();
+    }
 }

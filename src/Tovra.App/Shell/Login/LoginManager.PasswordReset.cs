@@ -2,6 +2,7 @@ using System.Collections;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -48,15 +49,15 @@ public sealed partial class LoginManager
     /// <summary>Checks the reset e-mail address and sends the code to it.</summary>
     public void ValidatePasswordResetInputs() => WhenConnected(nameof(ValidatePasswordResetInputs), () =>
     {
-        Hide(resetEmailError);
+        resetEmailError.Hide();
         var address = TextOf(resetEmailTxt);
         if (!IsValidEmail(address))
         {
-            Log("Invalid Email !! ");
+            DebugLines.Write("Invalid Email !! ");
             ShowLine(resetEmailError, Localize("validEmailAddress"));
             return;
         }
-        Show(mLoader);
+        mLoader.Show();
         Send(sendOtpURL, new ResetPasswordPayload { email = address }, ResetFailedLog, resetEmailError, _ => OnResetCodeSent(),
             data => ShowLine(resetEmailError, ErrorMessage(data)));
     });
@@ -65,7 +66,7 @@ public sealed partial class LoginManager
     public void ResendPasswordResetEmail()
     {
         if (readyToResendEmail) ValidatePasswordResetInputs();
-        else Log("Can not send email. Timer runnig!");
+        else DebugLines.Write("Can not send email. Timer runnig!");
     }
 
     public void TriggerResendEmailTimer()
@@ -78,22 +79,22 @@ public sealed partial class LoginManager
     /// <summary>Checks the code's length and asks the server whether it is the one sent.</summary>
     public void ValidateOTPInputs() => WhenConnected(nameof(ValidateOTPInputs), () =>
     {
-        Hide(resetOtpError);
+        resetOtpError.Hide();
         var code = TextOf(resetOTPTxt);
         if (code.Length != CodeLength)
         {
-            Log("Invalid OTP !! ");
+            DebugLines.Write("Invalid OTP !! ");
             ShowLine(resetOtpError, Localize("Valid6DigitOTP"));
             return;
         }
-        Show(mLoader);
+        mLoader.Show();
         Send(WithCode(validateOtpURL, code), new ResetPasswordPayload { email = TextOf(resetEmailTxt) }, ResetFailedLog, resetOtpError, _ =>
         {
-            Hide(otpPanel);
-            Show(enterNewPasswordPanel);
+            otpPanel.Hide();
+            enterNewPasswordPanel.Show();
         }, data =>
         {
-            Log(" validate OTP Failed: " + LogText.Body(data));
+            DebugLines.Write(" validate OTP Failed: " + LogText.Body(data));
             ShowLine(resetOtpError, ErrorMessage(data));
         });
     });
@@ -101,41 +102,41 @@ public sealed partial class LoginManager
     /// <summary>Checks the new password against the rules (first failure wins) and sets it with the code.</summary>
     public void ValidateNewPasswordInputs() => WhenConnected(nameof(ValidateNewPasswordInputs), () =>
     {
-        Hide(newPasswordError);
+        newPasswordError.Hide();
         var secret = TextOf(newPasswordTxt);
         var problem = secret != TextOf(confirmPasswordTxt) ? "ThePasswordsEntered" : PasswordRules.Problem(secret);
         if (problem is not null)
         {
-            if (problem != "PasswordMustContain") Log("Invalid Password !! ");
+            if (problem != "PasswordMustContain") DebugLines.Write("Invalid Password !! ");
             ShowLine(newPasswordError, Localize(problem));
             return;
         }
-        Show(mLoader);
+        mLoader.Show();
         var payload = new NewPasswordPayload { email = TextOf(resetEmailTxt), password = secret };
         Send(WithCode(resetPasswordURL, TextOf(resetOTPTxt)), payload, ResetFailedLog, newPasswordError, _ =>
         {
-            Hide(enterNewPasswordPanel);
-            Show(resetPasswordSuccessPanel);
+            enterNewPasswordPanel.Hide();
+            resetPasswordSuccessPanel.Show();
         }, data =>
         {
-            Log(" password reset Failed: " + LogText.Body(data));
+            DebugLines.Write(" password reset Failed: " + LogText.Body(data));
             ShowLine(newPasswordError, ErrorMessage(data));
         });
     });
 
     private void OnResetCodeSent()
     {
-        Hide(resetPasswordEmailPanel);
-        Show(otpPanel);
+        resetPasswordEmailPanel.Hide();
+        otpPanel.Show();
         TriggerResendEmailTimer();
         StartCoroutine(ShowEmailNotification());
     }
 
     private IEnumerator ShowEmailNotification()
     {
-        Show(emailNotification);
+        emailNotification.Show();
         yield return new WaitForSeconds(EmailNotificationSeconds);
-        Hide(emailNotification);
+        emailNotification.Hide();
     }
 
     private void RunResendCountdown()
@@ -157,7 +158,7 @@ public sealed partial class LoginManager
 
     private void SetCaption(string caption)
     {
-        if (resendEmailTxt) resendEmailTxt!.text = caption;
+        if (resendEmailTxt.IsAlive()) resendEmailTxt.text = caption;
     }
 
     /// <summary>The code goes in the query escaped, so that "&amp;", "#" or "=" in it cannot change the request.</summary>

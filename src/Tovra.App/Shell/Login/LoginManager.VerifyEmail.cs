@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.Engine;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -16,10 +17,10 @@ public sealed partial class LoginManager
     /// </summary>
     public void ResendVerifyEmail() => WhenConnected(nameof(ResendVerifyEmail), () =>
     {
-        var registered = RegisterManager.Instance ? RegisterManager.Instance!.userEmail : "";
+        var registered = RegisterManager.Instance.IsAlive() ? RegisterManager.Instance.userEmail : "";
         var address = string.IsNullOrEmpty(registered) ? TextOf(email) : registered;
-        Show(mLoader);
+        mLoader.Show();
         Send(sendVerifyEmailURL, new EmailPayload { email = address }, "Verification e-mail request failed: ", null,
-            _ => Show(EmailSentPopup), data => Log(" send verify email Failed: " + LogText.Body(data)));
+            _ => EmailSentPopup.Show(), data => DebugLines.Write(" send verify email Failed: " + LogText.Body(data)));
     });
 }

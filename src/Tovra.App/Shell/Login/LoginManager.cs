@@ -3,6 +3,7 @@ using System.Net.Mail;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -58,7 +59,15 @@ public sealed partial class LoginManager : LoginSceneForm
     private IEnumerator PrefillEmail()
     {
         yield return new WaitForSeconds(0.1f);
-        if (email) email!.text = SettingsStore.GetString("EMAIL");
+        // What the user typed in the meantime stays theirs.
+        foreach (var field in new[] { email, resetEmailTxt })
+            if (field.IsAlive() && field.text.Length == 0) field.text = SettingsStore.GetString("EMAIL");
+    }
+
+    /// <summary>Puts the remembered address (the one just registered) into the login form, as the way back from "Check your inbox" does.</summary>
+    public void ShowRememberedEmail()
+    {
+        if (email.IsAlive()) email.text = SettingsStore.GetString("EMAIL");
     }
 
     /// <summary>
@@ -73,29 +82,29 @@ public sealed partial class LoginManager : LoginSceneForm
 
     public void OnClickLogin()
     {
-        Show(mLoader);
+        mLoader.Show();
         ValidateUserInputs();
     }
 
     /// <summary>Checks the form; when it passes and the server can be reached, sends the sign-in as typed.</summary>
     public void ValidateUserInputs()
     {
-        Hide(emailError);
-        Hide(passwordError);
+        emailError.Hide();
+        passwordError.Hide();
         var address = TextOf(email);
         var secret = TextOf(password);
         if (!IsValidEmail(address))
         {
-            Log("Invalid Email !! ");
+            DebugLines.Write("Invalid Email !! ");
             ShowLine(emailError, Localize("validEmailAddress"));
-            Hide(mLoader);
+            mLoader.Hide();
             return;
         }
         if (secret.Length == 0)
         {
-            Log("Password can not be empty !!");
+            DebugLines.Write("Password can not be empty !!");
             ShowLine(passwordError, Localize("PasswordEmpty"));
-            Hide(mLoader);
+            mLoader.Hide();
             return;
         }
         WhenConnected(nameof(OnClickLogin), () => SendLogin(address, secret));
@@ -106,7 +115,7 @@ public sealed partial class LoginManager : LoginSceneForm
         {
             var message = ErrorMessage(data);
             ShowLine(emailError, message);
-            if (message == NotVerifiedMessage) Show(VerifyEmailPanel);
+            if (message == NotVerifiedMessage) VerifyEmailPanel.Show();
         });
 
     private void OnLoggedIn(string data)
@@ -138,7 +147,7 @@ public sealed partial class LoginManager : LoginSceneForm
         SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(session));
         // A token still held in memory belongs to an earlier session; requests must read this one.
         TovraHttpClient.ClearData();
-        Log("Updated all player prefs.. ");
+        DebugLines.Write("Updated all player prefs.. ");
     }
 
     private IEnumerator LoadTargetScene()
@@ -147,7 +156,7 @@ public sealed partial class LoginManager : LoginSceneForm
         SettingsStore.SetInt("CHANGE_PASSWORD", 0);
         SettingsStore.SetInt("USER_REGISTER", 0);
         SettingsStore.SetInt("ActiveTab", 0);
-        Show(crossfadeInAnim);
+        crossfadeInAnim.Show();
         yield return new WaitForSeconds(0.2f);
         SceneManager.LoadScene(targetScene);
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -53,7 +54,7 @@ public abstract class LoginSceneForm : ScriptBehaviour
     public void RetryPostInternetCheck()
     {
         if (!string.IsNullOrEmpty(retryMethodName)) StartCoroutine(RetryLater(retryMethodName));
-        Hide(NoInternetPopup);
+        NoInternetPopup.Hide();
     }
 
     private IEnumerator RetryLater(string methodName)
@@ -72,7 +73,7 @@ public abstract class LoginSceneForm : ScriptBehaviour
                 connected();
                 return;
             }
-            Hide(mLoader);
+            mLoader.Hide();
             ShowNoInternetPopup(operation);
         }));
 
@@ -87,7 +88,7 @@ public abstract class LoginSceneForm : ScriptBehaviour
         void Failed(Exception e)
         {
             Debug.LogError(failureLog + e.Message);
-            Hide(mLoader);
+            mLoader.Hide();
             ShowLine(errorLine, e.Message);
         }
 
@@ -95,7 +96,7 @@ public abstract class LoginSceneForm : ScriptBehaviour
         {
             TovraHttpClient.CallWebAPI(url, "POST", SimpleJson.ToJson(payload), (success, data, _) =>
             {
-                Hide(mLoader);
+                mLoader.Hide();
                 if (!success)
                 {
                     refused(data);
@@ -111,33 +112,7 @@ public abstract class LoginSceneForm : ScriptBehaviour
         }
     }
 
-    protected static void Show(GameObject? target)
-    {
-        if (target) target!.SetActive(true);
-    }
-
-    protected static void Hide(GameObject? target)
-    {
-        if (target) target!.SetActive(false);
-    }
-
-    /// <summary>Puts <paramref name="message"/> on an error line (its own text, else the first one inside it) and shows it.</summary>
-    protected static void ShowLine(GameObject? line, string message)
-    {
-        if (!line) return;
-        var text = line!.GetComponent<Text>() ?? line.GetComponentInChildren<Text>(includeInactive: true);
-        if (text) text!.text = message;
-        line.SetActive(true);
-    }
-
-    protected static string TextOf(InputField? field) => field ? field!.text : "";
-
     protected static string Localize(string key) => LocalizedString.GetLocalizeByKey(key);
-
-    protected static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
-    }
 
     /// <summary>The <c>message</c> of a refused call's body; empty when the body holds none.</summary>
     protected static string ErrorMessage(string body) =>

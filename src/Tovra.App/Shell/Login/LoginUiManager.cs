@@ -22,8 +22,8 @@ public sealed class LoginUiManager : ScriptBehaviour
             ShowLoginRegisterPage();
             return;
         }
-        SetActive(OnBoardingPage, true);
-        SetActive(LoginRegisterHome, false);
+        OnBoardingPage.Show(true);
+        LoginRegisterHome.Show(false);
     }
 
     /// <summary>The onboarding's skip button: straight to the login page, and the onboarding is not shown again.</summary>
@@ -31,38 +31,33 @@ public sealed class LoginUiManager : ScriptBehaviour
 
     public void OpenLoginRegisterPage()
     {
-        SetActive(LoginPage, true);
-        SetActive(OnBoardingPage, false);
+        LoginPage.Show(true);
+        OnBoardingPage.Show(false);
         SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
     }
 
     public void ShowLoginRegisterPage()
     {
-        SetActive(LoginRegisterHome, true);
-        SetActive(OnBoardingPage, false);
+        LoginRegisterHome.Show(true);
+        OnBoardingPage.Show(false);
         if (SettingsStore.GetInt("USER_REGISTER") == 1) ShowRegisterPage();
         else if (SettingsStore.GetInt("CHANGE_PASSWORD") == 1) ShowResetPasswordPage();
     }
 
     public void ShowRegisterPage()
     {
-        SetActive(OnBoardingPage, false);
-        SetActive(LoginRegisterHome, false);
-        SetActive(LoginPage, false);
-        SetActive(RegisterPage, true);
+        OnBoardingPage.Show(false);
+        LoginRegisterHome.Show(false);
+        LoginPage.Show(false);
+        RegisterPage.Show(true);
     }
 
     public void ShowResetPasswordPage()
     {
-        SetActive(OnBoardingPage, false);
-        SetActive(LoginRegisterHome, false);
-        SetActive(LoginPage, false);
-        SetActive(RegisterPage, false);
-        SetActive(ResetPasswordPage, true);
-    }
-
-    private static void SetActive(GameObject? page, bool active)
-    {
-        if (page) page!.SetActive(active);
+        OnBoardingPage.Show(false);
+        LoginRegisterHome.Show(false);
+        LoginPage.Show(false);
+        RegisterPage.Show(false);
+        ResetPasswordPage.Show(true);
     }
 }

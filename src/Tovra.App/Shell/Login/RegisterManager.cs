@@ -2,6 +2,7 @@ using System.Collections;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using static Tovra.App.Shell.FormFields;
 
 namespace Tovra.App.Shell;
 
@@ -14,7 +15,7 @@ public sealed class RegisterManager : LoginSceneForm
 {
     public const string RegisterPath = "/v1/auth/register";
 
-    public static RegisterManager? Instance;
+    public static RegisterManager? Instance { get; private set; }
 
     public InputField? fullName;
     public InputField? companyName;
@@ -48,7 +49,7 @@ public sealed class RegisterManager : LoginSceneForm
     protected override IReadOnlyDictionary<string, Action> RetryOperations =>
         _retryOperations ??= new Dictionary<string, Action> { [nameof(RegisterUser)] = RegisterUser };
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void Start()
     {
@@ -56,14 +57,14 @@ public sealed class RegisterManager : LoginSceneForm
         registerURL = TovraUtil.ROOT_URL + RegisterPath;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     public void RegisterUser() => WhenConnected(nameof(RegisterUser), ValidateUserInputs);
 
     public void ToggleValueChanged(bool toggle)
     {
         termsAccepted = toggle;
-        if (toggle) Hide(acceptTermsConditionError);
+        if (toggle) acceptTermsConditionError.Hide();
     }
 
     public void GoToLogin() => StartCoroutine(CrossFadeToLogin());
@@ -71,10 +72,10 @@ public sealed class RegisterManager : LoginSceneForm
     /// <summary>Runs every check, each showing its own error; registers only when all pass and the terms are accepted.</summary>
     public void ValidateUserInputs()
     {
-        Hide(nameError);
-        Hide(emailError);
-        Hide(passwordError);
-        Hide(acceptTermsConditionError);
+        nameError.Hide();
+        emailError.Hide();
+        passwordError.Hide();
+        acceptTermsConditionError.Hide();
         var valid = true;
         if (string.IsNullOrWhiteSpace(TextOf(fullName)))
         {
@@ -93,7 +94,7 @@ public sealed class RegisterManager : LoginSceneForm
         }
         if (!valid) return;
         if (termsAccepted) RegisterUserAsync();
-        else Show(acceptTermsConditionError);
+        else acceptTermsConditionError.Show();
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public sealed class RegisterManager : LoginSceneForm
     /// </summary>
     public void RegisterUserAsync()
     {
-        Show(mLoader);
+        mLoader.Show();
         var name = TextOf(fullName).Trim();
         var address = TextOf(email).Trim();
         var company = TextOf(companyName).Trim();
@@ -112,7 +113,7 @@ public sealed class RegisterManager : LoginSceneForm
             : new RegisterPayload { name = name, email = address, company = company, password = secret, acceptedLicense = acceptedLicense };
         Send(registerURL, payload, "registration  failed: ", emailError, _ => OnRegistered(), data =>
         {
-            Log(" registration Failed: " + LogText.Body(data));
+            DebugLines.Write(" registration Failed: " + LogText.Body(data));
             ShowLine(emailError, ErrorMessage(data));
         });
     }
@@ -120,20 +121,20 @@ public sealed class RegisterManager : LoginSceneForm
     private void OnRegistered()
     {
         userEmail = TextOf(email);
-        if (emailInfoText)
-            emailInfoText!.text = Localize("verification_email_text1") + " " + userEmail + " . " + Localize("verification_email_text2");
-        Show(verifyEmailPopup);
+        if (emailInfoText.IsAlive())
+            emailInfoText.text = Localize("verification_email_text1") + " " + userEmail + " . " + Localize("verification_email_text2");
+        verifyEmailPopup.Show();
         SettingsStore.SetString("EMAIL", userEmail.Trim());
         foreach (var field in new[] { fullName, companyName, email, password })
-            if (field) field!.text = "";
+            if (field.IsAlive()) field.text = "";
     }
 
     private IEnumerator CrossFadeToLogin()
     {
-        Show(crossfadeInAnim);
-        Hide(registrationPage);
-        Show(loginPage);
+        crossfadeInAnim.Show();
+        registrationPage.Hide();
+        loginPage.Show();
         yield return new WaitForSeconds(0.4f);
-        Hide(crossfadeInAnim);
+        crossfadeInAnim.Hide();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tovra.Engine;
+using Tovra.App.Core;
 
 namespace Tovra.App.Shell;
 
@@ -34,7 +35,7 @@ public sealed partial class WindowManager
         }
         catch (Exception e)
         {
-            Log("Error in OpenSubErrorPanel - " + e);
+            DebugLines.Write("Error in OpenSubErrorPanel - " + e);
         }
     }
 

@@ -17,18 +17,18 @@ public sealed partial class WindowManager
         SettingsStore.SetInt("NO_CONTENT_ONBOARDING", IsOn(m_editInstructionsSkipToggle) ? 1 : 0);
         var floors = TovraMapController.m_CurrentMap?.data?.metadata?.floors;
         var floorPlan = floors is { Count: > 0 } ? floors[^1] : null;
-        var floorplanBtn = AddContentMenuHandler ? AddContentMenuHandler!.floorplanBtn : null;
+        var floorplanBtn = AddContentMenuHandler.IsAlive() ? AddContentMenuHandler.floorplanBtn : null;
         if (floorPlan is null)
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(true);
+            floorplanBtn.Show(true);
         }
         else if (floorPlan.pegs is { Count: > 0 })
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(false);
+            floorplanBtn.Show(false);
         }
         else
         {
-            if (floorplanBtn) floorplanBtn!.SetActive(true);
+            floorplanBtn.Show(true);
             OpenPanel("EmptyPanels");
             OpenPopup(FloorplanNotAligned);
         }
@@ -43,7 +43,10 @@ public sealed partial class WindowManager
     }
 
     /// <summary>The close button of the AR view: leave the map.</summary>
-    public void OnCloseButtonClick() => ContentStorageManager.Instance?.BackToDashboard();
+    public void OnCloseButtonClick()
+    {
+        if (ContentStorageManager.Instance.IsAlive()) ContentStorageManager.Instance.BackToDashboard();
+    }
 
     public void OpenExitPopup() => EventManager<EmptyEvent>.TriggerEvent("ExitMap", new EmptyEvent());
 

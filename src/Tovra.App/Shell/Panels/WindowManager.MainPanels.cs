@@ -3,6 +3,7 @@ using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using Tovra.App.Core;
 
 namespace Tovra.App.Shell;
 
@@ -48,7 +49,7 @@ public sealed partial class WindowManager
         }
         catch (Exception e)
         {
-            Log("Error in OpenPanel - " + e);
+            DebugLines.Write("Error in OpenPanel - " + e);
             return;
         }
         if (!LocalizeQRCodeAnchor.isTourRunning) lastPanelStack = newPanel;
@@ -77,7 +78,7 @@ public sealed partial class WindowManager
         }
         catch (Exception e)
         {
-            Log("Error in OpenSubPanel - " + e);
+            DebugLines.Write("Error in OpenSubPanel - " + e);
         }
     }
 
@@ -103,12 +104,12 @@ public sealed partial class WindowManager
     {
         try
         {
-            Log("Previous Window " + windows[previousWindowIndex].windowName);
+            DebugLines.Write("Previous Window " + windows[previousWindowIndex].windowName);
             newWindowIndex = previousWindowIndex;
             if (newWindowIndex == currentWindowIndex) return;
             if (isSubPanelOpen)
             {
-                Log("Is Sub Panel Open ?" + "True");
+                DebugLines.Write("Is Sub Panel Open ?" + "True");
                 CloseSubPanels();
             }
 
@@ -123,7 +124,7 @@ public sealed partial class WindowManager
         }
         catch (Exception e)
         {
-            Log("Error in BackToPreviousWindow - " + e);
+            DebugLines.Write("Error in BackToPreviousWindow - " + e);
         }
     }
 
@@ -161,8 +162,8 @@ public sealed partial class WindowManager
     {
         currentWindow = windows[previousWindowIndex].windowObject;
         nextWindow = windows[currentWindowIndex].windowObject;
-        currentWindowAnimator = currentWindow ? currentWindow!.GetComponent<Animator>() : null;
-        nextWindowAnimator = nextWindow ? nextWindow!.GetComponent<Animator>() : null;
+        currentWindowAnimator = currentWindow.IsAlive() ? currentWindow.GetComponent<Animator>() : null;
+        nextWindowAnimator = nextWindow.IsAlive() ? nextWindow.GetComponent<Animator>() : null;
         AnimatePanel(currentWindow, false);
         AnimatePanel(nextWindow, true);
     }

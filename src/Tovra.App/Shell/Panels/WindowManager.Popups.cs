@@ -47,7 +47,7 @@ public sealed partial class WindowManager
     private IEnumerator Loader(bool state, string message)
     {
         var label = m_LoaderPanel!.transform.GetChild(0).GetChild(0).GetChild(1).GetComponent<Text>();
-        if (label) label!.text = LocalizedString.GetLocalizeByKey(message);
+        if (label.IsAlive()) label.text = LocalizedString.GetLocalizeByKey(message);
         if (state) OpenPopup(LoaderPopup);
         else ClosePopup(LoaderPopup);
         yield return null;

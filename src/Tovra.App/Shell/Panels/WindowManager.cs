@@ -18,7 +18,7 @@ namespace Tovra.App.Shell;
 /// </remarks>
 public sealed partial class WindowManager : ScriptBehaviour
 {
-    public static WindowManager? Instance;
+    public static WindowManager? Instance { get; private set; }
 
     /// <summary>Main panels; the first is shown at start.</summary>
     public List<WindowItem> windows = [];
@@ -88,7 +88,7 @@ public sealed partial class WindowManager : ScriptBehaviour
     /// <summary>Return point: the last sub-panel opened on the pin view, the tour view or the recording panel.</summary>
     public int lastSubPanelStack;
 
-    protected override void Awake() => Singleton.Claim(ref Instance, this);
+    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void Start()
     {
@@ -98,7 +98,7 @@ public sealed partial class WindowManager : ScriptBehaviour
         AnimatePanel(currentWindow, true);
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Instance, this);
+    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
     /// <summary>The name of the main panel shown.</summary>
     public string CurrentActivePanel() => windows[currentWindowIndex].windowName;
@@ -111,7 +111,7 @@ public sealed partial class WindowManager : ScriptBehaviour
 
     public void ActivateDeactivateBlocker(bool result)
     {
-        if (m_touchBlocker) m_touchBlocker!.SetActive(result);
+        m_touchBlocker.Show(result);
     }
 
     /// <summary>
@@ -131,10 +131,5 @@ public sealed partial class WindowManager : ScriptBehaviour
         for (var i = items.Count - 1; i >= 0; i--)
             if (items[i].windowName == name) return i;
         return otherwise;
-    }
-
-    private static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
     }
 }

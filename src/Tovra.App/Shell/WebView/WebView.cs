@@ -22,6 +22,10 @@ public sealed class WebView : ScriptBehaviour
     public Slider? m_progressBar;
     public WebViewObject? webViewObject;
 
+    /// <summary>Shown over the page area, with <see cref="m_errorText"/>, when a page cannot be loaded.</summary>
+    public GameObject? m_errorPanel;
+    public Text? m_errorText;
+
     protected override void Start() => StartCoroutine(StartBrowser());
 
     private IEnumerator StartBrowser()
@@ -41,9 +45,9 @@ public sealed class WebView : ScriptBehaviour
     protected override void Update()
     {
         if (!webViewObject) webViewObject = GameObject.Find(WebViewObject.ObjectName)?.GetComponent<WebViewObject>();
-        var browser = webViewObject ? webViewObject!.browser : null;
+        var browser = webViewObject.IsAlive() ? webViewObject.browser : null;
         if (browser is not null && m_progressBar) m_progressBar!.value = browser.Progress;
-        if (m_addressBar) m_addressBar!.text = m_defaultURL;
+        if (m_addressBar.IsAlive()) m_addressBar.text = m_defaultURL;
     }
 
     /// <summary>Shows <paramref name="url"/>, waiting for the browser when it does not exist yet.</summary>
@@ -99,16 +103,28 @@ public sealed class WebView : ScriptBehaviour
         Destroy(gameObject);
     }
 
-    private IWebView? Browser => webViewObject ? webViewObject!.browser : null;
+    private IWebView? Browser => webViewObject.IsAlive() ? webViewObject.browser : null;
 
     private void CreateBrowser()
     {
         webViewObject = WebViewObject.Create(transform, new WebViewCallbacks
         {
             OnMessage = m => Debug.Log($"CallFromJS[{m}]"),
-            OnError = m => Debug.Log($"CallOnError[{m}]"),
-            OnHttpError = m => Debug.Log($"CallOnHttpError[{m}]"),
-            OnStarted = m => Debug.Log($"CallOnStarted[{m}]"),
+            OnError = m =>
+            {
+                Debug.Log($"CallOnError[{m}]");
+                ShowError("The page could not be loaded: " + m);
+            },
+            OnHttpError = m =>
+            {
+                Debug.Log($"CallOnHttpError[{m}]");
+                ShowError($"The page could not be loaded: the server answered {m}.");
+            },
+            OnStarted = m =>
+            {
+                Debug.Log($"CallOnStarted[{m}]");
+                ShowError(null);
+            },
             OnHooked = m => Debug.Log($"CallOnHooked[{m}]"),
             OnLoaded = OnLoaded,
         });
@@ -124,6 +140,17 @@ public sealed class WebView : ScriptBehaviour
         }
         browser.SetTextZoom(100);
         browser.SetVisibility(true);
+    }
+
+    /// <summary>Covers the page area with <paramref name="message"/> and a retry button, in place of an empty page and a bar that no longer moves; null takes it away.</summary>
+    private void ShowError(string? message)
+    {
+        if (m_progressBar.IsAlive()) m_progressBar.gameObject.SetActive(message is null);
+        if (!m_errorPanel) return;
+        if (m_errorText.IsAlive()) m_errorText.text = message ?? "";
+        m_errorPanel!.SetActive(message is not null);
+        // The browser's page is made after the panel and would lie over the notice.
+        if (message is not null) m_errorPanel.transform.SetAsLastSibling();
     }
 
     private void OnLoaded(string url)

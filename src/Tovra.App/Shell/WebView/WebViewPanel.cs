@@ -31,7 +31,8 @@ public static class WebViewPanel
 
     /// <summary>
     /// Builds the panel over the whole screen: the address and a close button at the top, the
-    /// load progress under them, the page area, and back, forward, reload and open-in-browser at the bottom.
+    /// load progress under them, the page area (covered by the reason and a retry button when the
+    /// page cannot be loaded), and back, forward, reload and open-in-browser at the bottom.
     /// </summary>
     public static WebView Create(Transform canvas)
     {
@@ -52,6 +53,8 @@ public static class WebViewPanel
         var area = Widgets.Fill(Widgets.Rect(WebView.AreaName, root.transform), 0, BarHeight, 0, BarHeight + 72);
         area.SetSiblingIndex(0);
 
+        ErrorNotice(root.transform, panel);
+
         var bottom = Bar("Bottom Bar", root.transform, top: false);
         Widgets.IconButton("Back", bottom, Icons.ArrowBack, Widgets.ButtonStyle.Text).onClick.AddListener(panel.GoBack);
         Widgets.IconButton("Forward", bottom, Icons.ArrowForward, Widgets.ButtonStyle.Text).onClick.AddListener(panel.GoForward);
@@ -60,6 +63,24 @@ public static class WebViewPanel
 
         root.gameObject.SetActive(true);
         return panel;
+    }
+
+    /// <summary>What covers the page area when a page cannot be loaded: the reason and a way to try again.</summary>
+    private static void ErrorNotice(Transform root, WebView panel)
+    {
+        var notice = Widgets.Panel("Page Error", root, Theme.Background);
+        Widgets.Fill(notice.rectTransform, 0, BarHeight, 0, BarHeight + 72);
+        var column = notice.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.childAlignment = TextAnchor.MiddleCenter;
+        column.spacing = Theme.SpaceL;
+        column.childForceExpandWidth = column.childForceExpandHeight = false;
+        column.childControlWidth = column.childControlHeight = false;
+        Widgets.Icon("Page Error Icon", notice.transform, Icons.Info, 120, Theme.Error);
+        panel.m_errorText = Widgets.Label("Page Error Text", notice.transform, "", Theme.BodySize, Theme.TextPrimary, null, TextAnchor.MiddleCenter, 900, 200);
+        panel.m_errorText.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Widgets.Button("Retry Button", notice.transform, "Try again", Widgets.ButtonStyle.Primary, Icons.Refresh).onClick.AddListener(panel.ReloadPage);
+        notice.gameObject.SetActive(false);
+        panel.m_errorPanel = notice.gameObject;
     }
 
     private static RectTransform Bar(string name, Transform parent, bool top)

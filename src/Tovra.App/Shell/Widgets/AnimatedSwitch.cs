@@ -35,9 +35,9 @@ public abstract class AnimatedSwitch : ScriptBehaviour
 
     protected override void Awake()
     {
-        handleTransform = handle ? handle!.transform as RectTransform : null;
-        handleSize = handleTransform ? handleTransform!.rect.width : 0;
-        var trackWidth = toggle ? toggle!.rect.width : 0;
+        handleTransform = handle.IsAlive() ? handle.transform as RectTransform : null;
+        handleSize = handleTransform.IsAlive() ? handleTransform.rect.width : 0;
+        var trackWidth = toggle.IsAlive() ? toggle.rect.width : 0;
         onPosX = trackWidth / 2 - handleSize / 2 - handleOffset;
         offPosX = -onPosX;
     }
@@ -66,8 +66,8 @@ public abstract class AnimatedSwitch : ScriptBehaviour
     /// <summary>Shows the resting look of <see cref="isOn"/> at once.</summary>
     public void UpdateToggleState()
     {
-        if (toggleBgImage) toggleBgImage!.color = isOn ? onColorBg : offColorBg;
-        if (handleTransform) handleTransform!.anchoredPosition = new Vector2(isOn ? onPosX : offPosX, 0);
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = isOn ? onColorBg : offColorBg;
+        if (handleTransform.IsAlive()) handleTransform.anchoredPosition = new Vector2(isOn ? onPosX : offPosX, 0);
         ShowRestingState(isOn);
     }
 
@@ -77,17 +77,17 @@ public abstract class AnimatedSwitch : ScriptBehaviour
         BeginStep();
         t += speed * Time.deltaTime;
         var colourT = Mathf.Clamp01(t);
-        if (toggleBgImage) toggleBgImage!.color = _from ? Color.Lerp(onColorBg, offColorBg, colourT) : Color.Lerp(offColorBg, onColorBg, colourT);
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = _from ? Color.Lerp(onColorBg, offColorBg, colourT) : Color.Lerp(offColorBg, onColorBg, colourT);
         ShowMovingAway(_from);
         t += speed * Time.deltaTime;
         var knobT = Mathf.Clamp01(t);
-        if (handleTransform)
-            handleTransform!.anchoredPosition = new Vector2(_from ? Mathf.Lerp(onPosX, offPosX, knobT) : Mathf.Lerp(offPosX, onPosX, knobT), 0);
+        if (handleTransform.IsAlive())
+            handleTransform.anchoredPosition = new Vector2(_from ? Mathf.Lerp(onPosX, offPosX, knobT) : Mathf.Lerp(offPosX, onPosX, knobT), 0);
         if (t <= 1) return;
         switching = false;
         t = 0;
         // The colour's last step is taken before the knob's, so it can stop just short of the end.
-        if (toggleBgImage) toggleBgImage!.color = isOn ? onColorBg : offColorBg;
+        if (toggleBgImage.IsAlive()) toggleBgImage.color = isOn ? onColorBg : offColorBg;
         Finished(isOn);
         Debug.Log(isOn ? "True" : "False");
     }

@@ -50,12 +50,12 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
         {
             case 0:
                 Resize(ARContentHeight.y);
-                SetActive(content[1], false);
-                SetActive(lists[0], true);
+                content[1].Show(false);
+                lists[0].Show(true);
                 break;
             case 1:
                 Resize(MapContentHeight.y);
-                SetActive(lists[1], true);
+                lists[1].Show(true);
                 break;
         }
     }
@@ -63,12 +63,12 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
     /// <summary>Closes the menu.</summary>
     public void OnValueChange()
     {
-        SetActive(lists[0], false);
-        SetActive(lists[1], false);
+        lists[0].Show(false);
+        lists[1].Show(false);
         isActive = false;
-        SetActive(content[0], true);
-        SetActive(content[1], true);
-        if (menuTransform) menuTransform!.sizeDelta = DefaultSize;
+        content[0].Show(true);
+        content[1].Show(true);
+        if (menuTransform.IsAlive()) menuTransform.sizeDelta = DefaultSize;
     }
 
     /// <summary>An entry of the AR-content list.</summary>
@@ -78,11 +78,11 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
         switch (type)
         {
             case 0:
-                if (LocationPinContentHandler.Instance) LocationPinContentHandler.Instance!.editMode = false;
+                if (LocationPinContentHandler.Instance.IsAlive()) LocationPinContentHandler.Instance.editMode = false;
                 ActivateNextPanel("Location Pins Panel", SettingsStore.GetInt("HowToAddLocationPinsInstructions") != 0 ? 1 : 0);
                 break;
             case 1:
-                NavigationTourContentHandler.Instance?.ActivatePanels(SettingsStore.GetInt("NO_NAVIGATION_ONBOARDING"), true);
+                if (NavigationTourContentHandler.Instance.IsAlive()) NavigationTourContentHandler.Instance.ActivatePanels(SettingsStore.GetInt("NO_NAVIGATION_ONBOARDING"), true);
                 ActivateNextPanel("Navigation Path Panel", 0);
                 break;
             case 2:
@@ -108,7 +108,7 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
     public void OnValueChangeMapUtilities(int val)
     {
         OnValueChange();
-        LogHandler.Instance?.Log("On Value Change Map Utilities " + val);
+        DebugLines.Write("On Value Change Map Utilities " + val);
         switch (val)
         {
             case 0:
@@ -123,26 +123,21 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
                 break;
             case 3:
                 var floors = TovraMapController.m_CurrentMap?.data?.metadata?.floors;
-                if (floors is { Count: > 0 } && floors[^1] is not null) FloorPlanAlignmentManager.Instance?.OpenAlignInstruction();
-                else ActivateNextPanel("Floorplan Alignment Panel", 0);
+                if (floors is not { Count: > 0 } || floors[^1] is null) ActivateNextPanel("Floorplan Alignment Panel", 0);
+                else if (FloorPlanAlignmentManager.Instance.IsAlive()) FloorPlanAlignmentManager.Instance.OpenAlignInstruction();
                 break;
         }
     }
 
     public void ActivateNextPanel(string panelName, int subPanelIndex)
     {
-        WindowManager.Instance?.OpenPanel(panelName, subPanelIndex);
+        if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenPanel(panelName, subPanelIndex);
         if (panelName == "ImageAccessPoints")
             EventManager<BoolEvent>.TriggerEvent("ActivateImageAccessPoint", new BoolEvent { boolValue = false });
     }
 
     private void Resize(float height)
     {
-        if (menuTransform) menuTransform!.sizeDelta = new Vector2(DefaultSize.x, height);
-    }
-
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (go) go!.SetActive(active);
+        if (menuTransform.IsAlive()) menuTransform.sizeDelta = new Vector2(DefaultSize.x, height);
     }
 }

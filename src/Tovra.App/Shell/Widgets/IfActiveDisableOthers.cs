@@ -11,13 +11,13 @@ public sealed class IfActiveDisableOthers : ScriptBehaviour
     protected override void Update()
     {
         foreach (var go in objectsToDisable)
-            if (go) go.SetActive(false);
+            go.Show(false);
     }
 
     protected override void OnDisable()
     {
         if (!reEnableOnDisable) return;
         foreach (var go in objectsToDisable)
-            if (go) go.SetActive(true);
+            go.Show(true);
     }
 }

@@ -16,8 +16,8 @@ public sealed class PasswordInputController : ScriptBehaviour
 
     private void Show(bool plain)
     {
-        if (ShowPassImgIcon) ShowPassImgIcon!.gameObject.SetActive(!plain);
-        if (HidePassImgIcon) HidePassImgIcon!.gameObject.SetActive(plain);
+        if (ShowPassImgIcon.IsAlive()) ShowPassImgIcon.gameObject.SetActive(!plain);
+        if (HidePassImgIcon.IsAlive()) HidePassImgIcon.gameObject.SetActive(plain);
         if (!PasswordIF) return;
         PasswordIF!.contentType = plain ? InputField.ContentType.Standard : InputField.ContentType.Password;
         PasswordIF.ForceLabelUpdate();

@@ -11,16 +11,16 @@ public sealed class ToggleController : AnimatedSwitch
 
     protected override void ShowRestingState(bool on)
     {
-        if (onIcon) onIcon!.SetActive(on);
-        if (offIcon) offIcon!.SetActive(!on);
+        onIcon.Show(on);
+        offIcon.Show(!on);
     }
 
     protected override void BeginStep()
     {
         var shown = (!onIcon || onIcon!.activeSelf) && (!offIcon || offIcon!.activeSelf);
         if (shown) return;
-        if (onIcon) onIcon!.SetActive(true);
-        if (offIcon) offIcon!.SetActive(true);
+        onIcon.Show(true);
+        offIcon.Show(true);
     }
 
     protected override void ShowMovingAway(bool from)

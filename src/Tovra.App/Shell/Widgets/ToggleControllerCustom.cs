@@ -1,3 +1,4 @@
+using Tovra.Engine;
 using Tovra.Engine.UI;
 
 namespace Tovra.App.Shell;
@@ -21,6 +22,6 @@ public sealed class ToggleControllerCustom : AnimatedSwitch
 
     private void SetLabel(bool on)
     {
-        if (handleText) handleText!.text = on ? MetersText : FeetText;
+        if (handleText.IsAlive()) handleText.text = on ? MetersText : FeetText;
     }
 }

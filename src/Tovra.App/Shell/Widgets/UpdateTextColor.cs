@@ -27,7 +27,7 @@ public sealed class UpdateTextColor : ScriptBehaviour
             fcp!.color = externalColor;
             internalColor = externalColor;
         }
-        if (text) text!.color = fcp!.color;
+        if (text.IsAlive()) text.color = fcp!.color;
     }
 
     private static float SquaredDifference(Color a, Color b)

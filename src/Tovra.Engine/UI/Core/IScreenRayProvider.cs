@@ -7,8 +7,8 @@ namespace Tovra.Engine.UI;
 public interface IScreenRayProvider
 {
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
-    Ray ScreenPointToRay(Vector3 screenPoint);
+    Ray ScreenPointToRay(Vector3 position);
 
     /// <summary>The screen point (pixels, origin bottom-left) of a world point; z is the distance in front of the camera.</summary>
-    Vector3 WorldToScreenPoint(Vector3 worldPoint);
+    Vector3 WorldToScreenPoint(Vector3 position);
 }

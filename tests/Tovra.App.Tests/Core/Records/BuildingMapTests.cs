@@ -14,7 +14,7 @@ public class BuildingMapTests
     [InlineData("wings", "wings")]
     [InlineData("", "")]
     [InlineData(null, null)]
-    public void Naming_key_gives_its_singular_label_and_anything_else_back_unchanged(string? key, string? label)
+    public void NamingKeyGivesItsSingularLabelAndAnythingElseBackUnchanged(string? key, string? label)
     {
         Assert.Equal(label, new BuildingMap { mapNamingType = key }.GetMapNamingType());
     }

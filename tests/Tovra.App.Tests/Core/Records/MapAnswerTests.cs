@@ -29,7 +29,7 @@ public class MapAnswerTests
         """;
 
     [Fact]
-    public void Map_by_anchor_reads_metadata_anchors_floor_plans_and_content()
+    public void MapByAnchorReadsMetadataAnchorsFloorPlansAndContent()
     {
         var map = Json.Deserialize<TovraMap>(MapByAnchor)!;
 
@@ -64,7 +64,7 @@ public class MapAnswerTests
     }
 
     [Fact]
-    public void Map_by_code_answer_reads_as_the_details_answer_too()
+    public void MapByCodeAnswerReadsAsTheDetailsAnswerToo()
     {
         var details = Json.Deserialize<MapDetailsJSON_V2>(MapByAnchor)!;
 
@@ -72,7 +72,7 @@ public class MapAnswerTests
     }
 
     [Fact]
-    public void Missing_content_and_floors_keep_their_empty_defaults_while_an_explicit_null_stays_null()
+    public void MissingContentAndFloorsKeepTheirEmptyDefaultsWhileAnExplicitNullStaysNull()
     {
         var bare = Json.Deserialize<TovraMap>("""{"status":"success","data":{"id":"rec-1","metadata":{"mapId":"m-1"}}}""")!;
         var nulled = Json.Deserialize<TovraMap>("""{"status":"success","data":{"id":"rec-1","mapdata":null}}""")!;
@@ -88,7 +88,7 @@ public class MapAnswerTests
     }
 
     [Fact]
-    public void Alignment_answer_reads_pegs_and_the_computed_transform()
+    public void AlignmentAnswerReadsPegsAndTheComputedTransform()
     {
         var answer = Json.Deserialize<FloorPlanARResponse>("""
             {"status":"success","data":{"id":"fp-1","alignmentStatus":true,

@@ -7,7 +7,7 @@ namespace Tovra.App.Tests.Core.Records;
 public class PinAnswerTests
 {
     [Fact]
-    public void Pin_list_reads_and_a_pin_with_null_advanced_data_still_gives_its_body()
+    public void PinListReadsAndAPinWithNullAdvancedDataStillGivesItsBody()
     {
         var answer = Json.Deserialize<Destination3dResponse>("""
             {"status":"success","message":"","data":{
@@ -36,7 +36,7 @@ public class PinAnswerTests
     }
 
     [Fact]
-    public void Category_and_amenity_trees_read_their_children()
+    public void CategoryAndAmenityTreesReadTheirChildren()
     {
         var categories = Json.Deserialize<Destination3dCategories>("""
             {"status":"success","data":[{"order":2,"id":"c-1","name":"Shops","children":[{"order":1,"id":"c-1-1","name":"Food"}]}]}
@@ -50,7 +50,7 @@ public class PinAnswerTests
     }
 
     [Fact]
-    public void Route_answer_reads_each_map_part_and_a_missing_route_as_an_empty_list()
+    public void RouteAnswerReadsEachMapPartAndAMissingRouteAsAnEmptyList()
     {
         var route = SimpleJson.FromJson<PathSearchResponce>("""
             {"status":"success","message":"","data":{"allAccess":[

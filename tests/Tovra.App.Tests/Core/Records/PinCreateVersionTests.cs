@@ -8,13 +8,13 @@ public class PinCreateVersionTests
     [InlineData(null, null)]
     [InlineData("", null)]
     [InlineData("pin_7", "pin_7")]
-    public void A_new_pin_goes_without_an_id(string? id, string? sent)
+    public void ANewPinGoesWithoutAnId(string? id, string? sent)
     {
         Assert.Equal(sent, new Destination3d { id = id }.GetCreateVersion().id);
     }
 
     [Fact]
-    public void Full_records_are_sent_as_ids_and_links_in_order()
+    public void FullRecordsAreSentAsIdsAndLinksInOrder()
     {
         var pin = new Destination3d
         {
@@ -47,7 +47,7 @@ public class PinCreateVersionTests
     }
 
     [Fact]
-    public void Missing_lists_and_advanced_data_give_empty_lists_and_empty_details()
+    public void MissingListsAndAdvancedDataGiveEmptyListsAndEmptyDetails()
     {
         var body = new Destination3d { advanced = null, amenityPinTypes = null, categories = [], images = null }.GetCreateVersion();
 

@@ -193,7 +193,7 @@ public class SentBodyTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Body_text_is_pinned(string name)
+    public void BodyTextIsPinned(string name)
     {
         var (write, expected) = Bodies[name];
         Assert.Equal(expected, write());

@@ -14,7 +14,7 @@ public class SessionAnswerTests
         """;
 
     [Fact]
-    public void Login_answer_is_stored_with_every_key_and_reads_back()
+    public void LoginAnswerIsStoredWithEveryKeyAndReadsBack()
     {
         var login = Json.Deserialize<LoginResponse>(LoginAnswer)!;
         Assert.Equal(("u-1", "acc-1", "acc.tok"), (login.user!.id, login.user.accountId, login.tokens!.access!.token));
@@ -29,7 +29,7 @@ public class SessionAnswerTests
     }
 
     [Fact]
-    public void Refresh_answer_reads_as_a_bare_token_pair()
+    public void RefreshAnswerReadsAsABareTokenPair()
     {
         var tokens = SimpleJson.FromJson<Tokens>("""{"access":{"token":"new.acc","expires":"2030-01-01T11:00:00Z"},"refresh":{"token":"new.ref","expires":"2030-02-01T11:00:00Z"}}""");
 
@@ -37,7 +37,7 @@ public class SessionAnswerTests
     }
 
     [Fact]
-    public void User_answer_carries_the_map_preferences_and_a_stored_preference_text_without_the_audio_flag_plays_audio()
+    public void UserAnswerCarriesTheMapPreferencesAndAStoredPreferenceTextWithoutTheAudioFlagPlaysAudio()
     {
         var user = Json.Deserialize<UserDataJSON>("""
             {"status":"success","message":"","data":{"name":"Ada","lastname":"Lovelace","company":"Engines","id":"u-1","isActive":true,
@@ -53,7 +53,7 @@ public class SessionAnswerTests
     }
 
     [Fact]
-    public void Upload_error_and_version_answers_read_their_keys()
+    public void UploadErrorAndVersionAnswersReadTheirKeys()
     {
         const string upload = """{"status":"success","message":"uploaded","data":{"file":"https://files/a.glb","contentType":"models","mapId":"rec-1"}}""";
         Assert.Equal("https://files/a.glb", Json.Deserialize<AssetUpload>(upload)!.data!.file);

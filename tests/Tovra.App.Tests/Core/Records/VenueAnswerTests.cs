@@ -7,7 +7,7 @@ namespace Tovra.App.Tests.Core.Records;
 public class VenueAnswerTests
 {
     [Fact]
-    public void Venue_answer_survives_being_kept_by_the_simple_serializer_without_its_dates()
+    public void VenueAnswerSurvivesBeingKeptByTheSimpleSerializerWithoutItsDates()
     {
         var venue = Json.Deserialize<BuildingJson>("""
             {"status":"success","data":{"id":"b-1","name":"Mall","namingConvention":"levels","isDefaultIAPEnabled":true,
@@ -27,7 +27,7 @@ public class VenueAnswerTests
     }
 
     [Fact]
-    public void Map_list_reads_maps_venues_and_totals()
+    public void MapListReadsMapsVenuesAndTotals()
     {
         var list = Json.Deserialize<MapListJSON>("""
             {"status":"success","data":{"maps":[{"mapId":"m-1","mapName":"Hall","mapCode":42,"isPublished":false,"modifiedOn":"2024-05-02T09:00:00Z"}],

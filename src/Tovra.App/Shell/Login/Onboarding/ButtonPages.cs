@@ -9,16 +9,16 @@ public static class ButtonPages
     /// <summary>Skip hides on the last page, Back on the first; only the page's own indicator is lit.</summary>
     public static void ShowControls(int page, bool last, GameObject? skipButton, GameObject? backButton, GameObject[] indicators)
     {
-        if (skipButton) skipButton!.SetActive(!last);
-        if (backButton) backButton!.SetActive(page != 0);
+        skipButton.Show(!last);
+        backButton.Show(page != 0);
         for (var i = 0; i < indicators.Length; i++)
-            if (indicators[i]) indicators[i].SetActive(i == page);
+            indicators[i].Show(i == page);
     }
 
     public static void ShowContent(int page, Sprite[] images, string[] titles, string[] subtitles, Image? picture, Text? title, Text? subtitle)
     {
-        if (picture && page < images.Length) picture!.sprite = images[page];
-        if (title && page < titles.Length) title!.text = titles[page];
-        if (subtitle && page < subtitles.Length) subtitle!.text = subtitles[page];
+        if (picture.IsAlive() && page < images.Length) picture.sprite = images[page];
+        if (title.IsAlive() && page < titles.Length) title.text = titles[page];
+        if (subtitle.IsAlive() && page < subtitles.Length) subtitle.text = subtitles[page];
     }
 }

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -34,7 +35,7 @@ public sealed class DotsIndicator : ScriptBehaviour
     /// <summary>Puts the selected dot in place <paramref name="index"/>; the unselected ones fill the others.</summary>
     public void UpdateSelection(int index)
     {
-        StripOnboarding.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DotsIndicator -> UpdateSelection {0}", index));
-        if (selected) selected!.transform.SetSiblingIndex(index);
+        DebugLines.Write(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DotsIndicator -> UpdateSelection {0}", index));
+        if (selected.IsAlive()) selected.transform.SetSiblingIndex(index);
     }
 }

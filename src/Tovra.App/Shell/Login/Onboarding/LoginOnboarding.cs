@@ -47,14 +47,14 @@ public sealed class LoginOnboarding : ScriptBehaviour
         var last = page == PageCount - 1;
         ButtonPages.ShowControls(page, last, skipButton, backButton, pageIndicators);
         ButtonPages.ShowContent(page, images, titles, subtitles, mainImage, titleTxt, subTitleTxt);
-        if (welcomeText) welcomeText!.SetActive(page == 0);
-        if (buttonText) buttonText!.text = LocalizedString.GetLocalizeByKey(last ? "GetStarted" : "NextBtn");
+        welcomeText.Show(page == 0);
+        if (buttonText.IsAlive()) buttonText.text = LocalizedString.GetLocalizeByKey(last ? "GetStarted" : "NextBtn");
     }
 
     private void Finish()
     {
-        if (nextScene) nextScene!.SetActive(true);
-        if (OnBoardingPage) OnBoardingPage!.SetActive(false);
+        nextScene.Show(true);
+        OnBoardingPage.Show(false);
         SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
     }
 }

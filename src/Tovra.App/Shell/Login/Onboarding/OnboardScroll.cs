@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -125,14 +126,14 @@ public sealed partial class OnboardScroll : ScriptBehaviour, IDragHandler, IEndD
     public void SnapToNext()
     {
         var pages = CalculateMaxIndex();
-        StripOnboarding.Log("cellIndex: " + cellIndex + "  maxIndex: " + pages);
+        DebugLines.Write("cellIndex: " + cellIndex + "  maxIndex: " + pages);
         if (cellIndex < pages - 1) SnapToIndex(cellIndex + 1);
         else GotoNextPage();
     }
 
     public void SnapToPrev()
     {
-        StripOnboarding.Log("cellIndex: " + cellIndex);
+        DebugLines.Write("cellIndex: " + cellIndex);
         if (cellIndex > 0) SnapToIndex(cellIndex - 1);
     }
 
@@ -174,7 +175,7 @@ public sealed partial class OnboardScroll : ScriptBehaviour, IDragHandler, IEndD
         SetContentX(x);
         if (MathF.Abs(x - targetPosition.x) >= 0.001f) return;
         isLerping = false;
-        if (_canvasGroup) _canvasGroup!.blocksRaycasts = true;
+        if (_canvasGroup.IsAlive()) _canvasGroup.blocksRaycasts = true;
         onLerpComplete.Invoke();
         onLerpComplete.RemoveListener(_wrapStep);
     }
@@ -187,7 +188,7 @@ public sealed partial class OnboardScroll : ScriptBehaviour, IDragHandler, IEndD
         lerpStartedAt = Time.time;
         // The snap alone moves the content now: coasting left over from the drag would pull against it.
         _scrollRect?.StopMovement();
-        if (_canvasGroup) _canvasGroup!.blocksRaycasts = false;
+        if (_canvasGroup.IsAlive()) _canvasGroup.blocksRaycasts = false;
         isLerping = true;
     }
 

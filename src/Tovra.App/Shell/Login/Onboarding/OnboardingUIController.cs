@@ -48,14 +48,14 @@ public sealed class OnboardingUIController : ScriptBehaviour
     {
         var last = page == PageCount - 1;
         ButtonPages.ShowControls(page, last, m_skipButton, m_backButton, m_pageIndicators);
-        if (m_dontShowAgainButton) m_dontShowAgainButton!.SetActive(last);
+        m_dontShowAgainButton.Show(last);
         ButtonPages.ShowContent(page, m_images, m_titles, m_subtitles, m_mainImage, m_titleText, m_subtitleText);
-        if (m_buttonText && page < m_buttonTexts.Length) m_buttonText!.text = m_buttonTexts[page];
+        if (m_buttonText.IsAlive() && page < m_buttonTexts.Length) m_buttonText.text = m_buttonTexts[page];
     }
 
     private void Finish()
     {
-        if (m_NextPage) m_NextPage!.SetActive(true);
-        if (m_onboardingPage) m_onboardingPage!.SetActive(false);
+        m_NextPage.Show(true);
+        m_onboardingPage.Show(false);
     }
 }

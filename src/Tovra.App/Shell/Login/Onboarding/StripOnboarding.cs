@@ -17,13 +17,13 @@ public static class StripOnboarding
     public static void ShowControls(OnboardingKind kind, int page, bool last, bool skipOnLastPage,
         GameObject? backButton, GameObject? skipButton, Text? nextButtonText)
     {
-        if (skipButton) skipButton!.SetActive(!last || skipOnLastPage);
+        skipButton.Show(!last || skipOnLastPage);
         if (nextButtonText && kind.Any)
         {
             var lastCaption = kind.IsLogin ? "GetStarted" : "LetGo";
             nextButtonText!.text = LocalizedString.GetLocalizeByKey(last ? lastCaption : "NextBtn");
         }
-        if (backButton) backButton!.SetActive(page != 0);
+        backButton.Show(page != 0);
     }
 
     /// <summary>Leaves the onboarding: the next panel comes in, and the login onboarding is not shown again.</summary>
@@ -31,11 +31,11 @@ public static class StripOnboarding
     {
         if (!kind.Any)
         {
-            if (currentPanel) currentPanel!.SetActive(false);
+            currentPanel.Show(false);
             return;
         }
-        if (nextPanel) nextPanel!.SetActive(true);
-        if (currentPanel) currentPanel!.SetActive(false);
+        nextPanel.Show(true);
+        currentPanel.Show(false);
         if (kind.IsLogin) SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
     }
 
@@ -44,18 +44,13 @@ public static class StripOnboarding
     {
         if (kind.IsMapping)
         {
-            Log("ToggleMapping: " + (toggle ? "True" : "False"));
+            DebugLines.Write("ToggleMapping: " + (toggle ? "True" : "False"));
             SettingsStore.SetInt("NO_MAPPING_ONBOARDING", toggle ? 1 : 0);
         }
         if (kind.IsContent)
         {
-            Log("ToggleContent: " + (toggle ? "True" : "False"));
+            DebugLines.Write("ToggleContent: " + (toggle ? "True" : "False"));
             if (storeContentChoice) SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
         }
-    }
-
-    public static void Log(string message)
-    {
-        if (LogHandler.Instance) LogHandler.Instance!.Log(message);
     }
 }

@@ -1,6 +1,6 @@
 namespace Tovra.App.Scenes;
 
-public static partial class ARMapSession
+public static partial class ARMapSessionScene
 {
     /// <summary>
     /// The main panels in list order, each with its number of sub-panels. The first is shown

@@ -8,7 +8,7 @@ using Tovra.Engine.UI;
 namespace Tovra.App.Scenes;
 
 /// <summary>The AR scene, built in code as a scene file would hold it.</summary>
-public static partial class ARMapSession
+public static partial class ARMapSessionScene
 {
     /// <summary>The scene's canvas; panels created on demand (the web view) go under it.</summary>
     public const string UiCanvasName = "UI Canvas";
@@ -96,7 +96,7 @@ public static partial class ARMapSession
         return rt;
     }
 
-    private static Transform Layer(string name, Transform parent) => Widgets.Fill(Widgets.Rect(name, parent));
+    private static RectTransform Layer(string name, Transform parent) => Widgets.Fill(Widgets.Rect(name, parent));
 
     /// <summary>The minimap's camera: orthographic, looking straight down from above the floor plan, off until the minimap shows.</summary>
     private static (GameObject Parent, GameObject Camera) FloorCamera()

@@ -7,7 +7,7 @@ using Tovra.Engine.UI;
 
 namespace Tovra.App.Scenes;
 
-public static partial class ARMapSession
+public static partial class ARMapSessionScene
 {
     private const float MenuWidth = 1000;
     private const float MenuBarHeight = 168;

@@ -10,7 +10,7 @@ namespace Tovra.App.Scenes;
 /// The AR scene's panels over a plain camera, with a strip of controls along the top that drive
 /// the panel manager: for checking the panels by eye and for window tests that script them.
 /// </summary>
-public static class PanelGallery
+public static class PanelGalleryScene
 {
     public const string Name = "PanelGallery";
 
@@ -24,7 +24,7 @@ public static class PanelGallery
         cover.SetActive(false);
         new GameObject("Image Tracking").AddComponent<ImageTrackingController>();
         var levels = new GameObject(nameof(LevelManager)).AddComponent<LevelManager>();
-        var manager = ARMapSession.BuildPanels(camera, levels, null);
+        var manager = ARMapSessionScene.BuildPanels(camera, levels, null);
         Driver(manager);
     }
 

@@ -9,7 +9,7 @@ namespace Tovra.App.Scenes;
 /// content in the AR view. The room is drawn by its own camera first, like the camera feed, and
 /// the content camera clears only depth over it. Names and poses are stable so tests can find them.
 /// </summary>
-public static partial class Render3DGallery
+public static partial class Render3DGalleryScene
 {
     public const string Name = "Render3DGallery";
 

@@ -1,3 +1,4 @@
+using Tovra.ArSim;
 using Tovra.App.ARSession;
 using Tovra.App.Shell;
 using Tovra.Engine;
@@ -6,7 +7,7 @@ using Tovra.Engine.UI;
 namespace Tovra.App.Scenes;
 
 /// <summary>The AR scene's localization road: the scan panel, its dialogs and notices, the floor selector and the map card.</summary>
-public static partial class ARMapSession
+public static partial class ARMapSessionScene
 {
     // The icon font's open square of four corners (crop_free), drawn around the code being looked for.
     private const string ScanFrameIcon = "\ue3c2";
@@ -120,14 +121,17 @@ public static partial class ARMapSession
         return loader;
     }
 
+    /// <summary>A detected plane's faint fill; its outline comes from <see cref="ArPlaneVisual"/>.</summary>
     internal static Material PlaneMaterial() =>
-        new(Shader.Find(Shader.UnlitTransparentName)!) { name = "Plane", color = new Color(0.2f, 0.7f, 1f, 0.35f) };
+        new(Shader.Find(Shader.UnlitTransparentName)!) { name = "Plane", color = new Color(1f, 1f, 1f, 0.14f) };
 
-    internal static GameObject PlaneTemplate(Material material)
+    /// <summary>A plane as the user sees it (fill and outline), or, with <paramref name="outlined"/> off, a bare mesh such as a depth occluder.</summary>
+    internal static GameObject PlaneTemplate(Material material, bool outlined = true)
     {
         var template = new GameObject("Plane Template");
         template.AddComponent<MeshFilter>();
         template.AddComponent<MeshRenderer>().sharedMaterial = material;
+        if (outlined) template.AddComponent<ArPlaneVisual>();
         template.SetActive(false);
         return template;
     }

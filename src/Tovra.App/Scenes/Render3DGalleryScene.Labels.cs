@@ -3,7 +3,7 @@ using Tovra.Engine.UI;
 
 namespace Tovra.App.Scenes;
 
-public static partial class Render3DGallery
+public static partial class Render3DGalleryScene
 {
     private static void Labels()
     {

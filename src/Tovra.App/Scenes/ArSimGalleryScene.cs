@@ -11,7 +11,7 @@ namespace Tovra.App.Scenes;
 /// the right mouse button looks, Q and E crouch and rise, R and F ride the lift, C covers the
 /// camera, X shakes it, O switches occlusion and P opens the print menu.
 /// </summary>
-public static class ArSimGallery
+public static class ArSimGalleryScene
 {
     public const string Name = "ArSimGallery";
 
@@ -36,7 +36,7 @@ public static class ArSimGallery
         session.AddComponent<PrintMenu>();
         var origin = new GameObject("Session Origin");
         var planes = origin.AddComponent<ArPlaneManager>();
-        planes.planePrefab = ARMapSession.PlaneTemplate(ARMapSession.PlaneMaterial());
+        planes.planePrefab = ARMapSessionScene.PlaneTemplate(ARMapSessionScene.PlaneMaterial());
         origin.AddComponent<ArRaycastManager>();
         origin.AddComponent<ArAnchorManager>();
         var images = origin.AddComponent<ArTrackedImageManager>();
@@ -61,9 +61,24 @@ public static class ArSimGallery
         readout.horizontalOverflow = HorizontalWrapMode.Wrap;
         Widgets.Fill(readout.rectTransform, Theme.SpaceL, Theme.SpaceM, Theme.SpaceL, Theme.SpaceM);
         Widgets.Icon("Crosshair", canvas.transform, Icons.Add, 96, Theme.Accent);
+        var denied = PermissionNotice(canvas.transform);
 
-        session.AddComponent<Readout>().Bind(sim, readout, planes, images, occlusion);
+        session.AddComponent<Readout>().Bind(sim, readout, planes, images, occlusion, denied);
     }
+
+    /// <summary>What the screen says, over a black picture, while the camera may not be used.</summary>
+    private static GameObject PermissionNotice(Transform canvas)
+    {
+        var panel = Widgets.Panel("Camera Permission Notice", canvas, Theme.ToastBackground.WithAlpha(0.9f), Theme.RadiusMedium, 840, 360);
+        panel.raycastTarget = false;
+        var text = Widgets.Label("Camera Permission Text", panel.transform, CameraPermissionMessage, Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        Widgets.Fill(text.rectTransform, Theme.SpaceL, Theme.SpaceL, Theme.SpaceL, Theme.SpaceL);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    public const string CameraPermissionMessage = "Camera access is needed to see the venue and scan its codes. Please allow camera access in your phone's settings.";
 
     /// <summary>Writes the readout each frame and switches occlusion on its key.</summary>
     private sealed class Readout : ScriptBehaviour
@@ -73,10 +88,12 @@ public static class ArSimGallery
         private ArPlaneManager _planes = null!;
         private ArTrackedImageManager _images = null!;
         private ArOcclusionManager _occlusion = null!;
+        private GameObject _denied = null!;
+        private readonly List<string> _lines = [];
 
-        public void Bind(ArSimulator sim, Text text, ArPlaneManager planes, ArTrackedImageManager images, ArOcclusionManager occlusion)
+        public void Bind(ArSimulator sim, Text text, ArPlaneManager planes, ArTrackedImageManager images, ArOcclusionManager occlusion, GameObject denied)
         {
-            (_sim, _text, _planes, _images, _occlusion) = (sim, text, planes, images, occlusion);
+            (_sim, _text, _planes, _images, _occlusion, _denied) = (sim, text, planes, images, occlusion, denied);
         }
 
         protected override void Update()
@@ -91,12 +108,17 @@ public static class ArSimGallery
         {
             if (_sim is null) return;
             var feet = _sim.walker.feet;
-            var tracked = string.Join(", ", _images.trackables.Select(t => $"{t.referenceImage.name[..Math.Min(8, t.referenceImage.name.Length)]} {t.trackingState}"));
-            _text.text = $"Session: {_sim.state}\nFloor {_sim.walker.floor.index}  ({feet.x:F1}, {feet.z:F1})\n"
-                + $"Planes: {_planes.trackablesCount}\nImages: {tracked}\n"
-                + $"Occlusion: {(_occlusion.occludesWithDepth ? "on" : "off")} (O)   Prints: {_sim.scene.prints.Count} (P)"
-                + (_sim.cameraCovered ? "\nCamera covered" : "")
-                + (_sim.cameraPermitted ? "" : "\nNo camera permission");
+            _lines.Clear();
+            _lines.Add($"Session: {_sim.state}");
+            _lines.Add($"Floor {_sim.walker.floor.index}  ({feet.x:F1}, {feet.z:F1})");
+            if (_planes.trackablesCount > 0) _lines.Add($"Planes: {_planes.trackablesCount}");
+            if (_images.trackables.Count > 0)
+                _lines.Add("Images: " + string.Join(", ", _images.trackables.Select(t => $"{t.referenceImage.name[..Math.Min(8, t.referenceImage.name.Length)]} {t.trackingState}")));
+            _lines.Add($"Occlusion: {(_occlusion.occludesWithDepth ? "on" : "off")} (O)   Prints: {_sim.scene.prints.Count} (P)");
+            if (_sim.cameraCovered) _lines.Add("Camera covered (C)");
+            var text = string.Join('\n', _lines);
+            if (_text.text != text) _text.text = text;
+            if (_denied.activeSelf == _sim.cameraPermitted) _denied.SetActive(!_sim.cameraPermitted);
         }
     }
 }

@@ -1,0 +1,140 @@
+using Tovra.Engine;
+
+namespace Tovra.ArSim;
+
+/// <summary>
+/// The camera's pictures, drawn on a worker so that the frame never waits for them: each frame
+/// asks for the current view, and acquiring hands out the latest finished picture. A view asked
+/// for while one is being drawn replaces any other still waiting, so the worker always draws the
+/// newest. Pictures are drawn only while someone has acquired one lately, and their buffers are
+/// reused once every image handed out of them is disposed.
+/// </summary>
+internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
+{
+    /// <summary>Seconds after the last acquisition that the feed keeps drawing.</summary>
+    public const double KeepDrawingSeconds = 1.0;
+
+    private readonly object _gate = new();
+    private readonly Stack<byte[]> _pool = new();
+    private Frame? _latest;
+    private View? _waiting;
+    private bool _drawing;
+    private double _wantedUntil = double.NegativeInfinity;
+
+    /// <summary>Pixel buffers made so far (the pool's size once they are all back).</summary>
+    public int buffersMade { get; private set; }
+
+    private sealed record View(Pose pose, float verticalFov, double time, int frame, bool black);
+
+    /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
+    private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber)
+    {
+        private int _holders = 1;
+        public readonly byte[] rgb = rgb;
+        public readonly double time = time;
+        public readonly int frameNumber = frameNumber;
+
+        public void Hold() => Interlocked.Increment(ref _holders);
+
+        public void Release()
+        {
+            if (Interlocked.Decrement(ref _holders) == 0) feed.Return(rgb);
+        }
+    }
+
+    /// <summary>Asks for the picture of this frame's view (main thread); ignored while nobody acquires pictures.</summary>
+    public void Capture(Pose pose, float verticalFov, double time, int frame, bool black)
+    {
+        View view;
+        lock (_gate)
+        {
+            if (time > _wantedUntil) return;
+            view = new View(pose, verticalFov, time, frame, black);
+            if (_drawing)
+            {
+                _waiting = view;
+                return;
+            }
+            _drawing = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state => state.feed.Draw(state.view), (feed: this, view), preferLocal: false);
+    }
+
+    /// <summary>The latest finished picture, or false when none is finished yet (drawing starts with the next frame).</summary>
+    public bool TryAcquire(double now, out ArCpuImage image)
+    {
+        lock (_gate)
+        {
+            _wantedUntil = now + KeepDrawingSeconds;
+            if (_latest is not { } frame)
+            {
+                image = null!;
+                return false;
+            }
+            frame.Hold();
+            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.Release);
+            return true;
+        }
+    }
+
+    /// <summary>Draws the view now on the caller's thread, unless the latest picture already shows that frame, and hands it out.</summary>
+    public ArCpuImage AcquireNow(Pose pose, float verticalFov, double time, int frame, bool black)
+    {
+        lock (_gate)
+        {
+            if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black)));
+            _latest!.Hold();
+            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.Release);
+        }
+    }
+
+    private void Draw(View view)
+    {
+        while (true)
+        {
+            var frame = Render(view);
+            lock (_gate)
+            {
+                Publish(frame);
+                if (_waiting is not { } next)
+                {
+                    _drawing = false;
+                    return;
+                }
+                _waiting = null;
+                view = next;
+            }
+        }
+    }
+
+    private Frame Render(View view)
+    {
+        var rgb = Rent();
+        if (view.black) Array.Clear(rgb);
+        else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
+        return new Frame(this, rgb, view.time, view.frame);
+    }
+
+    // Under the gate.
+    private void Publish(Frame frame)
+    {
+        var previous = _latest;
+        _latest = frame;
+        previous?.Release();
+    }
+
+    private byte[] Rent()
+    {
+        lock (_pool)
+        {
+            if (_pool.TryPop(out var rgb)) return rgb;
+            buffersMade++;
+        }
+        return new byte[width * height * 3];
+    }
+
+    private void Return(byte[] rgb)
+    {
+        lock (_pool) _pool.Push(rgb);
+    }
+}

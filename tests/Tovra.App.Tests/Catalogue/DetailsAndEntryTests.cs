@@ -1,0 +1,143 @@
+using Tovra.App.Catalogue;
+using Tovra.App.Tests.Net;
+using Tovra.ArSim;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Tests.Catalogue;
+
+public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<StandInServer>, IDisposable
+{
+    private readonly CatalogueTestContext _c = new(server);
+
+    public void Dispose() => _c.Dispose();
+
+    private static bool Shown(GameObject? go) => go!.activeSelf;
+
+    private static bool EnterAllowed(MapsInfoManager page) => page.enterMapButtonPanel!.transform.GetChild(0).GetComponent<Button>()!.interactable;
+
+    private void OpenById(string id)
+    {
+        var page = _c.Details;
+        page.mapMetadata = null;
+        page.FetchMapInfoById(id);
+        _c.App.Until(() => page.mapMetadata?.mapId == id);
+    }
+
+    [Fact]
+    public void AnOwnersUnactivatedMapOffersActivationAndADraftEditAndPreview()
+    {
+        var waiting = _c.Map("Waiting", "unactivated", description: "NA");
+        var draft = _c.Map("Draft", "draft");
+        _c.Open();
+        var page = _c.Details;
+
+        OpenById(waiting.Id);
+        Assert.True(Shown(page.mapDetailsPanel));
+        Assert.True(Shown(page.activateMapButtonPanel) && Shown(page.unactivatedBadge) && Shown(page.unactivatedAlertPanel));
+        Assert.False(Shown(page.EditAndPreviewButtonPanel) || Shown(page.mapCodeInHeaderTxt) || Shown(page.enterMapButtonPanel));
+        Assert.Equal(MapsInfoManager.OwnerDescriptionHint, page.map_description!.text);
+        Assert.Equal(1, SettingsStore.GetInt("isOwnMap"));
+
+        OpenById(draft.Id);
+        Assert.True(Shown(page.EditAndPreviewButtonPanel) && Shown(page.draftBadge));
+        Assert.False(Shown(page.activateMapButtonPanel) || Shown(page.unactivatedBadge) || Shown(page.publishedBadge));
+        Assert.Equal(draft.Metadata["anchors"]![0]!.Value<string>("id"), SettingsStore.GetString("ANCHOR_ID"));
+    }
+
+    [Fact]
+    public void AVisitorEntersOnlyWithinOneKilometreOnceThePhoneHasAFix()
+    {
+        var other = _c.Account.NewAccount("Ines");
+        var near = _c.Map("Near", "published", other, north: 300, description: "NA");
+        var far = _c.Map("Far", "published", other, north: 2500);
+        _c.Open();
+        var page = _c.Details;
+
+        OpenById(near.Id);
+        // Before the location service runs the distance is unknown and entering waits.
+        Assert.False(EnterAllowed(page));
+        _c.LocationRunning();
+        _c.App.Frames(1);
+        Assert.True(EnterAllowed(page));
+        Assert.False(Shown(page.locationAlertPanel));
+        Assert.Equal("NA", page.map_description!.text);
+        Assert.False(Shown(page.EditAndPreviewButtonPanel) || Shown(page.draftBadge) || Shown(page.publishedBadge));
+        Assert.Equal(0, SettingsStore.GetInt("isOwnMap"));
+
+        OpenById(far.Id);
+        Assert.False(EnterAllowed(page));
+        Assert.True(Shown(page.locationAlertPanel));
+    }
+
+    [Fact]
+    public void OnlyTheLatestOpeningFillsThePage()
+    {
+        var first = _c.Map("First", "draft");
+        var second = _c.Map("Second", "draft");
+        _c.Open();
+        var page = _c.Details;
+
+        page.FetchMapInfoById(first.Id);
+        page.FetchMapInfoById(second.Id);
+        _c.App.Frames(60);
+
+        Assert.Equal("Second", page.map_name!.text);
+        Assert.Equal(second.Id, SettingsStore.GetString("MAP_ID"));
+    }
+
+    [Theory]
+    // entry, guest, own map, expected IsPublicMap, IsEditMode, IsNewMap (-1: deleted)
+    [InlineData("activate", false, true, 0, 1, 1)]
+    [InlineData("edit", false, true, 0, 1, -1)]
+    [InlineData("preview", false, false, 1, 0, -1)]
+    [InlineData("preview", true, true, 1, 0, -1)]
+    [InlineData("scan", false, true, 1, -1, -1)]
+    public void EachEntryWritesTheFlagsTheArSceneReads(string entry, bool guest, bool own, int publicMap, int editMode, int newMap)
+    {
+        _c.Open(guest);
+        _c.LocationRunning();
+        SettingsStore.SetInt("isOwnMap", own ? 1 : 0);
+        SettingsStore.SetString("ANCHOR_ID", "anchor");
+        SettingsStore.SetString("BuildingJson", "{}");
+        SettingsStore.SetInt("IsNewMap", 1);
+        var maps = _c.Maps;
+
+        switch (entry)
+        {
+            case "activate": maps.AssociatePrimaryQRCode(); break;
+            case "edit": maps.EditMapOrAddContent(); break;
+            case "preview": maps.PreviewMap(); break;
+            default: maps.StartARSession(true); break;
+        }
+
+        int Flag(string key) => SettingsStore.HasKey(key) ? SettingsStore.GetInt(key) : -1;
+        Assert.Equal((publicMap, editMode, newMap), (Flag("IsPublicMap"), Flag("IsEditMode"), Flag("IsNewMap")));
+        Assert.Equal(entry != "scan", SettingsStore.HasKey("ANCHOR_ID"));
+        Assert.False(SettingsStore.HasKey("BuildingJson"));
+        Assert.False(Shown(maps.PermissionAlertPopup));
+        Assert.True(Tovra.Engine.Object.FindObjectOfType<Tovra.App.Core.LevelManager>()!.m_isSceneLoading);
+    }
+
+    [Fact]
+    public void WithoutTheLocationServiceActivationWritesNothingAndEditingShowsThePopupAsItWas()
+    {
+        _c.Open();
+        LocationService.Stop();
+        var maps = _c.Maps;
+        var text = maps.permissionText!.text;
+
+        maps.AssociatePrimaryQRCode();
+        Assert.False(SettingsStore.HasKey("IsNewMap") || SettingsStore.HasKey("IsEditMode") || SettingsStore.HasKey("IsPublicMap"));
+        Assert.True(Shown(maps.PermissionAlertPopup));
+        Assert.Equal("Please enable location access to activate this map.", maps.permissionText.text);
+
+        maps.permissionText.text = text;
+        maps.PermissionAlertPopup!.SetActive(false);
+        maps.EditMapOrAddContent();
+        Assert.Equal((1, 1), (SettingsStore.GetInt("IsEditMode"), SettingsStore.GetInt("IsPublicMap")));
+        Assert.True(Shown(maps.PermissionAlertPopup));
+        Assert.Equal(text, maps.permissionText.text);
+        Assert.False(Tovra.Engine.Object.FindObjectOfType<Tovra.App.Core.LevelManager>()!.m_isSceneLoading);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+using Tovra.Engine.Desktop;
+using Tovra.Server;
+
+namespace Tovra.EndToEnd.Tests.Dashboard;
+
+/// <summary>
+/// The demo author in the app's window finds maps as a user does: pages through the drafts,
+/// searches by name and opens the details page, looks up a far-away map by its code and is
+/// refused, then looks up a nearby public map of another author and opens it in the AR scene.
+/// </summary>
+public sealed class CatalogueWindowTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("tovra-catalogue-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void The_author_pages_through_drafts_searches_by_name_and_code_and_opens_a_public_map_in_AR()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var demo = new ServerSettings();
+        // The back end seeds itself on its first start; the app then finds the same data folder.
+        string cafeId, nearCode, farCode, nearAnchor;
+        using (var seeded = ServerHost.Start(Path.Combine(_home, "server")))
+        {
+            var maps = seeded.Services.Maps;
+            var author = seeded.Services.Users.ByEmail(demo.AuthorEmail)!;
+            cafeId = maps.ByOwner(author.Id).Single(m => m.Name == "Cafe Seating").Id;
+            var harbour = seeded.Services.Users.ByEmail("harbour-guides@tovra.test")!;
+            var near = maps.ByOwner(harbour.Id).Single(m => m.Name == "Harbour Museum");
+            var museum = seeded.Services.Users.ByEmail("museum-trails@tovra.test")!;
+            farCode = maps.ByOwner(museum.Id).Single(m => m.Name == "Hilltop Observatory").Code.ToString(CultureInfo.InvariantCulture);
+            nearCode = near.Code.ToString(CultureInfo.InvariantCulture);
+            nearAnchor = near.Metadata["anchors"]![0]!.Value<string>("id")!;
+        }
+        var grouped = $"{nearCode[..4]}-{nearCode[4..8]}-{nearCode[8..]}";
+        var script = Path.Combine(_home, "catalogue.txt");
+        File.WriteAllText(script, $"""
+            wait 4
+            click-name Onboarding Skip Button
+            wait 0.5
+            click-name Login Email Field
+            type {demo.AuthorEmail}
+            click-name Login Password Field
+            type {demo.AuthorPassword}
+            click-name Login Button
+            wait 5
+            expect-active Maps To Activate List
+            click-name Maps Tab
+            wait 1
+            expect-text "Drafts Tab Button" "Drafts (7)"
+            drag 540 1500 540 200 0.4
+            wait 0.5
+            drag 540 1500 540 200 0.4
+            wait 1
+            click-name Load More Drafts Maps
+            wait 2
+            expect-text "Drafts Tab Button" "Drafts (12)"
+            expect-text "Unactivated Tab Button" "Unactivated (3)"
+            click-name Search Tab
+            wait 1
+            click-name Map Name Field
+            type Cafe
+            click-name Name Search Button
+            wait 2
+            expect-text "Result Count" "1 result found"
+            click-name {cafeId}
+            wait 2
+            expect-text "Map Name" "Cafe Seating"
+            expect-active Edit Map Button
+            click-name Back Button
+            wait 0.5
+            click-name Map Code Field
+            type {farCode}
+            click-name Code Search Button
+            wait 2
+            expect-text "Result Name" "Hilltop Observatory"
+            expect-active Result Location Alert
+            click-name Close Result Button
+            click-name Map Code Field
+            key Ctrl+A
+            type {grouped}
+            click-name Code Search Button
+            wait 2
+            expect-text "Result Name" "Harbour Museum"
+            click-name View Map Button
+            wait 4
+            expect-active AR Camera
+            quit
+            """);
+
+        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        // The AR scene starts from the nearby map's anchor as a visitor.
+        var stored = JObject.Parse(File.ReadAllText(Path.Combine(_home, "settings.json")))["entries"]!
+            .ToDictionary(e => (string)e["key"]!, e => (string?)e["value"]);
+        Assert.Equal(nearAnchor, stored["ANCHOR_ID"]);
+        Assert.Equal(("1", "0"), (stored["IsPublicMap"], stored["IsEditMode"]));
+        Assert.Equal(nearCode, stored["MAP_CODE"]);
+    }
+}

@@ -1,0 +1,89 @@
+using Tovra.Engine;
+using Tovra.Engine.Desktop;
+
+namespace Tovra.EndToEnd.Tests.Desktop;
+
+public class SceneRenderLayerTests
+{
+    private const int Size = 64;
+
+    /// <summary>A flat square of <paramref name="cells"/> × <paramref name="cells"/> quads facing −z, one colour.</summary>
+    private static Mesh Grid(int cells, Color colour)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var y = 0; y <= cells; y++)
+            for (var x = 0; x <= cells; x++)
+                vertices.Add(new Vector3(x / (float)cells - 0.5f, y / (float)cells - 0.5f, 0));
+        for (var y = 0; y < cells; y++)
+            for (var x = 0; x < cells; x++)
+            {
+                var a = y * (cells + 1) + x;
+                triangles.AddRange([a, a + cells + 1, a + 1, a + 1, a + cells + 1, a + cells + 2]);
+                triangles.AddRange([a, a + 1, a + cells + 1, a + 1, a + cells + 2, a + cells + 1]);
+            }
+        var mesh = new Mesh { vertices = [.. vertices], triangles = [.. triangles] };
+        mesh.colors = [.. vertices.Select(_ => colour)];
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static GameObject Place(string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.localScale = Vector3.one * 0.9f;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    private static Color32 Seen(Camera camera, RenderTexture target, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return target.PixelBuffer[(int)p.y * Size + (int)p.x];
+    }
+
+    [SkippableFact]
+    public void SurfacesDrawnTogetherKeepTheirColoursAndPosesAndAChangedMeshShowsItsNewColours()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        using var engine = new EngineHost(new ManualClock());
+        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        window.Layers.Add(new SceneRenderLayer());
+        var target = new RenderTexture(Size, Size);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1f;
+        camera.backgroundColor = Color.black;
+        camera.targetTexture = target;
+        camera.transform.position = new Vector3(0, 0, -5);
+
+        // Small squares of one texture join into one draw; each keeps its material's colour.
+        var white = new Texture2D(2, 2);
+        white.SetPixels32([.. Enumerable.Repeat(new Color32(255, 255, 255, 255), 4)]);
+        white.Apply();
+        var unlit = Shader.Find(Shader.UnlitTextureName)!;
+        var small = Grid(1, Color.white);
+        Place("red", small, new Material(unlit) { color = Color.red, mainTexture = white }, new Vector3(-0.5f, 0.5f, 0));
+        Place("green", small, new Material(unlit) { color = Color.green, mainTexture = white }, new Vector3(0.5f, 0.5f, 0));
+        // A big mesh draws on its own from its GPU copy, which follows changes to it.
+        var big = Grid(40, Color.blue);
+        Place("big", big, new Material(unlit) { mainTexture = white }, new Vector3(0, -0.5f, 0));
+
+        Assert.True(window.RunFrame());
+        Assert.Equal(new Color32(255, 0, 0, 255), Seen(camera, target, new Vector3(-0.5f, 0.5f, 0)));
+        Assert.Equal(new Color32(0, 255, 0, 255), Seen(camera, target, new Vector3(0.5f, 0.5f, 0)));
+        Assert.Equal(new Color32(0, 0, 255, 255), Seen(camera, target, new Vector3(0, -0.5f, 0)));
+        Assert.Equal(new Color32(0, 0, 0, 255), Seen(camera, target, new Vector3(0, 0.5f, 0)));
+
+        big.colors = [.. big.vertices.Select(_ => new Color(1, 1, 0))];
+        Assert.True(window.RunFrame());
+        Assert.Equal(new Color32(255, 255, 0, 255), Seen(camera, target, new Vector3(0, -0.5f, 0)));
+        // Moved vertices go up too: with the bottom rows lifted, the bottom edge shows the background.
+        Assert.Equal(new Color32(255, 255, 0, 255), Seen(camera, target, new Vector3(0, -0.85f, 0)));
+        big.vertices = [.. big.vertices.Select(v => v.y < -0.3f ? v with { y = 0.4f } : v)];
+        Assert.True(window.RunFrame());
+        Assert.Equal(new Color32(0, 0, 0, 255), Seen(camera, target, new Vector3(0, -0.85f, 0)));
+    }
+}

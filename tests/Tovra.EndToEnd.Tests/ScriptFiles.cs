@@ -1,0 +1,31 @@
+using StbImageSharp;
+
+namespace Tovra.EndToEnd.Tests;
+
+/// <summary>The script files the end-to-end tests hand to the program with --script.</summary>
+internal static class ScriptFiles
+{
+    /// <summary>Writes the steps to a file in a fresh temporary folder.</summary>
+    public static string Write(string steps) => Write(Directory.CreateTempSubdirectory("tovra-script-").FullName, "steps", steps);
+
+    /// <summary>Writes the steps to "<paramref name="name"/>.txt" in <paramref name="folder"/>.</summary>
+    public static string Write(string folder, string name, string steps)
+    {
+        var path = Path.Combine(folder, name + ".txt");
+        File.WriteAllText(path, steps);
+        return path;
+    }
+}
+
+/// <summary>Checks on the screenshots a script takes.</summary>
+internal static class Screenshots
+{
+    /// <summary>The pixels of an RGB image within 5 of the colour in every channel.</summary>
+    public static int Count(ImageResult image, int r, int g, int b)
+    {
+        var count = 0;
+        for (var i = 0; i < image.Data.Length; i += 3)
+            if (Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
+        return count;
+    }
+}
