@@ -4,7 +4,7 @@ namespace Tovra.Engine.Bench;
 
 /// <summary>
 /// Frame overhead of the engine with many live scripts: time and managed bytes allocated per
-/// frame, against an empty engine measured in the same run. Run in Release:
+/// frame (none is the target), against an empty engine measured in the same run. Run in Release:
 /// <c>dotnet run -c Release --project bench/Tovra.Engine.Bench</c>.
 /// </summary>
 public static class Program
@@ -51,7 +51,7 @@ public static class Program
 
         var micros = watch.Elapsed.TotalMicroseconds / MeasuredFrames;
         var ratio = baselineMicros > 0 ? $"  ({micros / baselineMicros:F1}× the empty engine)" : "";
-        Console.WriteLine($"{label,-28} {micros,9:F2} µs/frame  {(double)bytes / MeasuredFrames,8:F1} bytes/frame{ratio}");
+        Console.WriteLine($"{label,-28} {micros,9:F2} µs/frame  {(double)bytes / MeasuredFrames,8:F1} bytes/frame (target 0){ratio}");
         return micros;
     }
 }

@@ -48,7 +48,7 @@ var routed = await Run("reads and route searches", Kind.Route, rounds);
 var mixed = await Run("reads while authors write", Kind.Write, rounds);
 
 Console.WriteLine();
-Console.WriteLine("Figure                                        measured     target");
+Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
 Line("map by anchor p99, reads alone", readOnly.Reads.P99, "ms", "<= 10 ms");
 Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms");
 Line("route search p50", routed.Others!.P50, "ms", "<= 5 ms");
@@ -63,6 +63,9 @@ return failures == 0 && emptyRoutes == 0 ? 0 : 1;
 
 async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int rounds, bool print = true)
 {
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+    var allocated = GC.GetTotalAllocatedBytes();
+    var collections = GC.CollectionCount(0);
     var reads = new List<double>[clients];
     var others = new List<double>[clients];
     var finished = new double[clients];
@@ -81,9 +84,11 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
         finished[c] = clock.Elapsed.TotalSeconds;
     });
     var seconds = clock.Elapsed.TotalSeconds;
+    var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
     if (!print) return (Figures.None, null);
     var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
-    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s");
+    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
+        $"{cpuMs / count:F2} ms of CPU and {(GC.GetTotalAllocatedBytes() - allocated) / count / 1024} KB a request, clients and server together, {GC.CollectionCount(0) - collections} collections");
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
     double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
@@ -134,6 +139,9 @@ async Task<string> Send(HttpMethod method, string path, JObject body)
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
     return await response.Content.ReadAsStringAsync();
 }
+
+// Other work on the machine moves the latencies; its load is printed beside them.
+static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
 static StringContent Json(JObject body) => new(body.ToString(), Encoding.UTF8, "application/json");
 

@@ -6,8 +6,10 @@ using Tovra.Engine.UI;
 using Tovra.UiKit;
 
 // Frame cost of a screen of 500 controls with text: the UI's own work each frame (input routing,
-// layout, building the draw lists) headless, and with --window also Raylib's drawing of it.
-// Reports time and bytes allocated per frame once the screen is steady.
+// layout, building the draw lists) headless, and with --window also Raylib's drawing of it, frames
+// unpaced. Reports time and bytes allocated per frame once the screen is steady, against 60 frames a
+// second (16.7 ms) in the window.
+// Run: dotnet run -c Release --project bench/Tovra.UI.Bench [-- --window, under xvfb-run]
 const int Controls = 500;
 const int Warmup = 120;
 const int Measured = 600;
@@ -22,6 +24,8 @@ if (window)
     if (!Display.IsAvailable) { Console.Error.WriteLine("--window needs a display (run under xvfb-run)."); return 1; }
     desktop = new DesktopHost(host, NullInputSink.Instance);
     desktop.Layers.Add(new UiRenderLayer());
+    // The host paces frames at 60 a second; the benchmark wants them as fast as they come.
+    Raylib_cs.Raylib.SetTargetFPS(0);
 }
 
 Action frame = desktop is null
@@ -41,7 +45,8 @@ var quads = lists.Sum(l => l.Vertices.Count / 4);
 var glyphs = lists.Sum(l => l.Glyphs.Count);
 var batches = lists.Sum(l => l.Commands.Count);
 Console.WriteLine($"{Controls} controls ({quads} quads, {glyphs} glyphs, {batches} draw commands), {(window ? "drawn in a window" : "headless")}:");
-Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame, {allocated / (double)Measured:F1} bytes allocated per frame, {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
+var target = window ? " (target ≤ 16.7 ms, 60 frames a second)" : "";
+Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame{target}, {allocated / (double)Measured:F1} bytes allocated per frame (target 0), {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
 if (args.Contains("--split"))
 {
     var w = Stopwatch.StartNew();

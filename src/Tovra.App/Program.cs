@@ -77,7 +77,8 @@ public static class Program
                     return 2;
                 }
             }
-            using var server = EmbeddedServer.Start();
+            // The server starts beside the window and the first frames; requests to it wait until it listens.
+            using var server = EmbeddedServer.StartBeside();
             var headless = options.Headless || !Display.IsAvailable;
             // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of
             // held keys too); headless it is also fast, in a window the window paces it.
@@ -147,7 +148,10 @@ public static class Program
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
-        window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null });
+        var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
+        // The glyph atlases are rasterised on workers while the splash shows, so the first screen of text does not stall.
+        ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.RegularFont.bold, Theme.IconFont]);
+        window.Layers.Add(ui);
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null)

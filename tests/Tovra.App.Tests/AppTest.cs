@@ -25,12 +25,23 @@ public abstract class AppTest : IDisposable
     public virtual void Dispose()
     {
         Debug.RemoveSink(Log);
+        DestroyScene();
         Host.Dispose();
         LocalizationTables.Reset();
         AppPaths.OverrideRoot = null;
         SettingsStore.Reload();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// Ends the test's scene the way leaving it does: every object is destroyed, so its components
+    /// stop listening to static events before the next test raises them.
+    /// </summary>
+    private static void DestroyScene()
+    {
+        foreach (var go in Tovra.Engine.Object.FindObjectsOfType<GameObject>(includeInactive: true))
+            if (go && go.transform.parent == null) Tovra.Engine.Object.DestroyImmediate(go);
     }
 
     protected IEnumerable<string> Errors => Log.Messages(LogType.Error);

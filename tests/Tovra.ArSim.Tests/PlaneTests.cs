@@ -105,7 +105,7 @@ public class PlaneTests
 public class PlaneVisualTests
 {
     [Fact]
-    public void A_plane_shows_a_fill_and_an_outline_round_its_boundary_and_neither_while_the_camera_is_covered()
+    public void APlaneShowsAFillAndAnOutlineRoundItsBoundaryAndNeitherWhileTheCameraIsCovered()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
         var template = new GameObject("Plane Template");

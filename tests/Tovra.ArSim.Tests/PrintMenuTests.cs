@@ -27,7 +27,7 @@ public class PrintMenuTests
         string.Join("\n", Tovra.Engine.Object.FindObjectsOfType<Text>().Where(t => t.transform.IsChildOf(GameObject.Find("Print Menu")!.transform)).Select(t => t.text));
 
     [Fact]
-    public void An_empty_gallery_folder_is_named_in_the_menu()
+    public void AnEmptyGalleryFolderIsNamedInTheMenu()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-menu-").FullName;
         try

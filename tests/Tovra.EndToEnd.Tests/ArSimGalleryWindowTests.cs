@@ -37,7 +37,7 @@ public class ArSimGalleryWindowTests
     }
 
     [SkippableFact]
-    public void The_hall_reads_as_a_lit_room_a_doorway_shows_the_room_behind_and_a_covered_camera_is_black()
+    public void TheHallReadsAsALitRoomADoorwayShowsTheRoomBehindAndACoveredCameraIsBlack()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var folder = Folder();
@@ -70,7 +70,7 @@ public class ArSimGalleryWindowTests
     }
 
     [SkippableFact]
-    public void A_denied_camera_shows_black_with_the_permission_message()
+    public void ADeniedCameraShowsBlackWithThePermissionMessage()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var denied = Path.Combine(Folder(), "denied.png");

@@ -71,6 +71,7 @@ public sealed class BoundsTests : IDisposable
     [InlineData("PUT", "/v1/user/{user}", "{\"name\":7}", "name")]
     [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"isFeaturedPin\":100000000000000000000}", "isFeaturedPin")]
     [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"position\":{\"posX\":1e400}}", "posX")]
+    [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"order\":100000000000000000000}", "order")]
     [InlineData("PUT", "/v1/map/anchor/{map}", "{\"id\":\"a\",\"isQrCode\":100000000000000000000}", "isQrCode")]
     [InlineData("POST", "/v1/auth/login", "{\"email\":{\"a\":1},\"password\":\"x\"}", "email")]
     public async Task MalformedFieldsAreA400NamingTheField(string method, string path, string body, string field)

@@ -65,7 +65,7 @@ public sealed class MapCell : ScriptBehaviour
     public void GetMapInfo()
     {
         if (data is null || MapsInfoManager.Instance is not { } page) return;
-        var texture = image != null ? image!.texture as Texture2D : null;
+        var texture = image.IsAlive() ? image.texture as Texture2D : null;
         if (data.isBuilding) page.GetSelectedBuildingInfo(data.mapId, texture);
         else page.GetSelectedMapInfo(data.mapId, data.mapCode, texture);
     }

@@ -87,7 +87,7 @@ public sealed partial class MapListController
 
     private void ErrorNotice(string text)
     {
-        if (errorTxt && errorTxt!.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        if (errorTxt.IsAlive() && errorTxt.GetComponentInChildren<Text>(true) is { } label) label.text = text;
         errorTxt.Show(true);
     }
 }

@@ -158,12 +158,12 @@ public sealed class MapSearchManager : ScriptBehaviour
         SettingsStore.SetInt("IsEditMode", 0);
         SettingsStore.SetInt("IsPublicMap", 1);
         var manager = MapsManager.Instance;
-        if (manager != null) manager!.StartCoroutine(manager.CrossFadeTo(targetScene));
+        if (manager.IsAlive()) manager.StartCoroutine(manager.CrossFadeTo(targetScene));
     }
 
     private void Notice(string text)
     {
-        if (MapNotFoundError && MapNotFoundError!.GetComponentInChildren<Text>(true) is { } label) label.text = text;
+        if (MapNotFoundError.IsAlive() && MapNotFoundError.GetComponentInChildren<Text>(true) is { } label) label.text = text;
         MapNotFoundError.Show(true);
         MapSearchTitleTxt.Show(false);
     }

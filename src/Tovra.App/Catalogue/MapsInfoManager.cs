@@ -230,9 +230,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public void EnableDisableViewMapButton(bool allowed)
     {
         locationAlertPanel.Show(!allowed);
-        if (enterMapButtonPanel && enterMapButtonPanel!.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
+        if (enterMapButtonPanel.IsAlive() && enterMapButtonPanel.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
             enter.interactable = allowed;
-        if (viewMapButtonPopup && viewMapButtonPopup!.GetComponent<Button>() is { } view) view.interactable = allowed;
+        if (viewMapButtonPopup.IsAlive() && viewMapButtonPopup.GetComponent<Button>() is { } view) view.interactable = allowed;
     }
 
     /// <summary>The page's back button: to the venue for one of its connected maps, else off the page.</summary>

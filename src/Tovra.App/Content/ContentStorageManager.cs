@@ -5,15 +5,30 @@ using Tovra.Engine;
 namespace Tovra.App.Content;
 
 /// <summary>The AR scene's content store: the anchored map origin, the edit flag, leaving the map and the destination visit.</summary>
-public sealed class ContentStorageManager : ScriptBehaviour
+public sealed partial class ContentStorageManager : ScriptBehaviour
 {
     private static ContentStorageManager? _instance;
 
     /// <summary>True when the map was opened for editing at the last localization.</summary>
     public static bool isEditMode { get; set; }
 
+    /// <summary>The session's map is localized and its first-time steps have run; cleared by resets so they run again.</summary>
+    public static bool isLocalized { get; set; }
+
+    /// <summary>The map's content load has been started.</summary>
+    public static bool mapdataLoaded { get; set; }
+
+    /// <summary>Set while the scene is being left from edit mode; cleared when tracking restarts.</summary>
+    public static bool isBackButtonPressed { get; set; }
+
+    /// <summary>Raised with the plane look the map wants: 0 visible planes, 1 occluding planes.</summary>
+    public static event Action<int>? OnPlaneTypeUpdate;
+
     /// <summary>The map origin placed by localization; every content object lives beneath it.</summary>
     public GameObject? m_ARSpace;
+
+    /// <summary>The button that opens the floor-plan map view.</summary>
+    public GameObject? m_mapViewButton;
 
     /// <summary>The destination visit that goes out with the location analytics.</summary>
     public LocationAnalytics m_LocationAnalytics = new() { location = new LocationPinData() };
@@ -27,7 +42,12 @@ public sealed class ContentStorageManager : ScriptBehaviour
         }
     }
 
-    protected override void Awake() => _instance = Singleton.Claim(_instance, this);
+    protected override void Awake()
+    {
+        _instance = Singleton.Claim(_instance, this);
+        // A new AR scene starts unlocalized, whatever the last one reached.
+        if (ReferenceEquals(_instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
+    }
 
     protected override void OnDestroy() => _instance = Singleton.Release(_instance, this);
 
@@ -36,6 +56,15 @@ public sealed class ContentStorageManager : ScriptBehaviour
     {
         if (!isEditMode) SceneManager.LoadScene("Dashboard");
         else if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
+    }
+
+    /// <summary>Drops the access-point edits that waited for the next localization.</summary>
+    public static void ResetPlayerPrefBeforeCancel()
+    {
+        SettingsStore.SetInt("AddNewAnchor", 0);
+        SettingsStore.SetInt("RelocateQRCode", 0);
+        SettingsStore.SetInt("ReplaceQRCode", 0);
+        SettingsStore.SetInt("AddNewIAP", 0);
     }
 
     /// <summary>Records a stay at a pin's destination: the seconds spent there and the navigation's seconds.</summary>
@@ -47,4 +76,6 @@ public sealed class ContentStorageManager : ScriptBehaviour
         location.duration = secondsAtDestination;
         location.totalDuration = navigationSeconds;
     }
+
+    private static void RaisePlaneType(int type) => OnPlaneTypeUpdate?.Invoke(type);
 }

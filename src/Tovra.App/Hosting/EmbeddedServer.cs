@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Server;
@@ -16,32 +18,96 @@ public static class EmbeddedServer
     public const string FolderName = "server";
     public const string PortFileName = "port";
 
-    /// <summary>Starts the server and points the Development root at it.</summary>
-    public static RunningServer Start()
+    /// <summary>
+    /// Starts the server on a worker, beside the window and the first frames: its port is chosen
+    /// first, so the Development root is known at once, and requests to it wait until it listens.
+    /// Disposing the result waits for the start, then stops the server.
+    /// </summary>
+    public static StartingServer StartBeside()
     {
-        var server = StartIn(Path.Combine(AppPaths.PersistentDataPath, FolderName));
-        TovraUtil.DevelopmentRoot = server.BaseUrl;
-        return server;
+        var folder = Path.Combine(AppPaths.PersistentDataPath, FolderName);
+        var url = $"http://127.0.0.1:{PortFor(folder)}";
+        TovraUtil.DevelopmentRoot = url;
+        var started = Task.Run(() => ServerHost.Start(folder, url: url));
+        Engine.WebRequest.HoldUntilStarted(new Uri(url), started);
+        return new StartingServer(started);
     }
 
     /// <summary>Starts the server over <paramref name="folder"/> on the port kept there, else on a free one.</summary>
     public static RunningServer StartIn(string folder)
     {
-        var portFile = Path.Combine(folder, PortFileName);
-        RunningServer? server = null;
-        if (File.Exists(portFile) && int.TryParse(File.ReadAllText(portFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var kept) && kept is > 0 and < 65536)
+        try
         {
-            try
-            {
-                server = ServerHost.Start(folder, url: $"http://127.0.0.1:{kept}");
-            }
-            catch (IOException)
-            {
-                // Taken by another program since: a free port below, kept from now on.
-            }
+            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}");
         }
-        server ??= ServerHost.Start(folder);
-        File.WriteAllText(portFile, new Uri(server.BaseUrl).Port.ToString(CultureInfo.InvariantCulture));
-        return server;
+        catch (IOException)
+        {
+            // Taken by another program between the check and the start: a free port, kept from now on.
+            Keep(folder, FreePort());
+            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}");
+        }
+    }
+
+    /// <summary>The port kept in the folder when it is free now, else a free one, which is kept from now on.</summary>
+    private static int PortFor(string folder)
+    {
+        var portFile = Path.Combine(folder, PortFileName);
+        if (File.Exists(portFile) && int.TryParse(File.ReadAllText(portFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var kept)
+            && kept is > 0 and < 65536 && IsFree(kept))
+            return kept;
+        var port = FreePort();
+        Keep(folder, port);
+        return port;
+    }
+
+    private static void Keep(string folder, int port)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PortFileName), port.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static bool IsFree(int port)
+    {
+        try
+        {
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            probe.Start();
+            probe.Stop();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
+        finally { probe.Stop(); }
+    }
+}
+
+/// <summary>The embedded server while it starts and runs.</summary>
+public sealed class StartingServer : IDisposable
+{
+    private readonly Task<RunningServer> _started;
+
+    internal StartingServer(Task<RunningServer> started)
+    {
+        _started = started;
+        // Without its server the app still runs, its requests failing with this reason; say so once.
+        started.ContinueWith(t => Console.Error.WriteLine($"The stand-in back end could not start: {t.Exception!.GetBaseException().Message}"),
+            TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    public void Dispose()
+    {
+        // A server that failed to start has nothing to stop; its failure was reported when it happened.
+        try { _started.Wait(); }
+        catch (AggregateException) { return; }
+        _started.Result.Dispose();
     }
 }

@@ -14,4 +14,11 @@ public sealed class Navigation3DController : ScriptBehaviour
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
+
+    /// <summary>Ends a location-pin navigation: no route runs any more, over one map or several.</summary>
+    public void EndDestinationPinNavigation()
+    {
+        ARSession.LocalizeQRCodeAnchor.isTourRunning = false;
+        ARSession.LocalizeQRCodeAnchor.isMultiMapTour = false;
+    }
 }

@@ -36,7 +36,7 @@ public static class ArSimGalleryScene
         session.AddComponent<PrintMenu>();
         var origin = new GameObject("Session Origin");
         var planes = origin.AddComponent<ArPlaneManager>();
-        planes.planePrefab = PlaneTemplate();
+        planes.planePrefab = ARMapSessionScene.PlaneTemplate(ARMapSessionScene.PlaneMaterial());
         origin.AddComponent<ArRaycastManager>();
         origin.AddComponent<ArAnchorManager>();
         var images = origin.AddComponent<ArTrackedImageManager>();
@@ -64,17 +64,6 @@ public static class ArSimGalleryScene
         var denied = PermissionNotice(canvas.transform);
 
         session.AddComponent<Readout>().Bind(sim, readout, planes, images, occlusion, denied);
-    }
-
-    private static GameObject PlaneTemplate()
-    {
-        var template = new GameObject("Plane Template");
-        template.AddComponent<MeshFilter>();
-        var renderer = template.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitTransparentName)!) { name = "Plane", color = new Color(1f, 1f, 1f, 0.14f) };
-        template.AddComponent<ArPlaneVisual>();
-        template.SetActive(false);
-        return template;
     }
 
     /// <summary>What the screen says, over a black picture, while the camera may not be used.</summary>

@@ -30,6 +30,7 @@ public static partial class LoginScene
         {
             registered.SetActive(false);
             register.GoToLogin();
+            login.ShowRememberedEmail();
         });
         (register.verifyEmailPopup, register.emailInfoText) = (registered, info);
 

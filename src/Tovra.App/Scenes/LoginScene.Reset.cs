@@ -16,7 +16,7 @@ public static partial class LoginScene
         var email = Column(page, name: "Reset Email Panel");
         Heading(email, "Reset Email", "Forgot your password?", "Enter the e-mail address of your account and we will send you a 6-digit code.");
         login.resetEmailTxt = Field(email, "Reset Email Field", "E-mail address", InputField.ContentType.EmailAddress, Icons.Mail);
-        login.resetEmailError = ErrorLine(email, "Reset Email Error");
+        login.resetEmailError = ErrorLine(email, "Reset Email Error", login.resetEmailTxt);
         PrimaryButton(email, "Send Code Button", "Send Code", login.ValidatePasswordResetInputs);
         login.resetPasswordEmailPanel = email.gameObject;
 
@@ -24,7 +24,7 @@ public static partial class LoginScene
         Heading(code, "Reset Code", "Check your e-mail", "Enter the 6-digit code we sent you. It stays valid for 15 minutes.");
         login.resetOTPTxt = Field(code, "Reset Code Field", "6-digit code", InputField.ContentType.Standard, Icons.Lock);
         login.resetOTPTxt.characterLimit = LoginManager.CodeLength;
-        login.resetOtpError = ErrorLine(code, "Reset Code Error");
+        login.resetOtpError = ErrorLine(code, "Reset Code Error", login.resetOTPTxt);
         PrimaryButton(code, "Verify Code Button", "Verify Code", login.ValidateOTPInputs);
         var resend = TextLink(code, "Resend Code Button", LocalizedString.GetLocalizeByKey("VerifyEmail_ResendEmailButton"), login.ResendPasswordResetEmail);
         login.resendEmailTxt = resend.GetComponentInChildren<Text>(includeInactive: true);
@@ -34,7 +34,7 @@ public static partial class LoginScene
         Heading(password, "New Password", "Choose a new password", "At least 8 characters, with an upper-case letter, a number and a symbol.");
         login.newPasswordTxt = PasswordField(password, "New Password Field", "New password");
         login.confirmPasswordTxt = PasswordField(password, "Confirm Password Field", "Repeat the new password");
-        login.newPasswordError = ErrorLine(password, "New Password Error");
+        login.newPasswordError = ErrorLine(password, "New Password Error", login.newPasswordTxt, login.confirmPasswordTxt);
         PrimaryButton(password, "Save Password Button", "Save Password", login.ValidateNewPasswordInputs);
         login.enterNewPasswordPanel = Hidden(password);
 

@@ -71,9 +71,9 @@ public static partial class LoginScene
         var column = Column(page);
         Heading(column, "Login", "Welcome back", "Log in to edit and publish the maps of your venues.");
         login.email = Field(column, "Login Email Field", "E-mail address", InputField.ContentType.EmailAddress, Icons.Mail);
-        login.emailError = ErrorLine(column, "Login Email Error");
+        login.emailError = ErrorLine(column, "Login Email Error", login.email);
         login.password = PasswordField(column, "Login Password Field", "Password");
-        login.passwordError = ErrorLine(column, "Login Password Error");
+        login.passwordError = ErrorLine(column, "Login Password Error", login.password);
         TextLink(column, "Forgot Password Link", "Forgot password?", () => OpenPasswordReset(ui, login));
         PrimaryButton(column, "Login Button", "Log In", login.OnClickLogin);
         Gap(column, Theme.SpaceL);
@@ -95,12 +95,12 @@ public static partial class LoginScene
 
         Heading(column, "Register", "Create your account", "Authors build AR maps of their venues and publish them for visitors.");
         register.fullName = Field(column, "Register Name Field", "Full name", InputField.ContentType.Standard, Icons.Person);
-        register.nameError = ErrorLine(column, "Register Name Error");
+        register.nameError = ErrorLine(column, "Register Name Error", register.fullName);
         register.companyName = Field(column, "Register Company Field", "Company (optional)", InputField.ContentType.Standard, Icons.Dashboard);
         register.email = Field(column, "Register Email Field", "E-mail address", InputField.ContentType.EmailAddress, Icons.Mail);
-        register.emailError = ErrorLine(column, "Register Email Error");
+        register.emailError = ErrorLine(column, "Register Email Error", register.email);
         register.password = PasswordField(column, "Register Password Field", "Password");
-        register.passwordError = ErrorLine(column, "Register Password Error");
+        register.passwordError = ErrorLine(column, "Register Password Error", register.password);
         Widgets.Label("Register Password Hint", column, "At least 8 characters, with an upper-case letter, a number and a symbol.",
             Theme.CaptionSize, Theme.TextSecondary, width: ColumnWidth);
 
@@ -111,6 +111,12 @@ public static partial class LoginScene
         check.onValueChanged.AddListener(register.ToggleValueChanged);
         var label = Widgets.Label("Terms Label", terms, "I accept the Terms of Use and the Privacy Policy", Theme.BodySize, Theme.TextPrimary, width: ColumnWidth - 110);
         Widgets.Fill(label.rectTransform, 110, 0, 0, 0);
+        var legal = Widgets.Rect("Terms Links", column, ColumnWidth, Theme.CompactControlHeight);
+        legal.gameObject.AddComponent<LayoutElement>().preferredHeight = Theme.CompactControlHeight;
+        var links = legal.gameObject.AddComponent<HorizontalLayoutGroup>();
+        (links.childAlignment, links.childForceExpandWidth, links.childControlWidth) = (TextAnchor.MiddleLeft, false, false);
+        TextLink(legal, "Terms Of Use Link", "Terms of Use", () => HelpPages.Open(HelpPages.TermsPath, CanvasName), ColumnWidth / 2);
+        TextLink(legal, "Privacy Policy Link", "Privacy Policy", () => HelpPages.Open(HelpPages.PrivacyPath, CanvasName), ColumnWidth / 2);
         register.acceptTermsConditionError = ErrorLine(column, "Register Terms Error");
         register.acceptTermsConditionError.GetComponent<Text>()!.text = "Please accept the Terms of Use to create an account.";
 

@@ -45,10 +45,11 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     /// <summary>Asks for the picture of this frame's view (main thread); ignored while nobody acquires pictures.</summary>
     public void Capture(Pose pose, float verticalFov, double time, int frame, bool black)
     {
-        var view = new View(pose, verticalFov, time, frame, black);
+        View view;
         lock (_gate)
         {
             if (time > _wantedUntil) return;
+            view = new View(pose, verticalFov, time, frame, black);
             if (_drawing)
             {
                 _waiting = view;

@@ -93,16 +93,27 @@ public sealed class Walker
             if (h > y + StepUp) { best = float.NaN; return; }
             if (best is null || (!float.IsNaN(best.Value) && h > best.Value)) best = h;
         }
-        foreach (var f in _venue.floors)
-            if (Polygon2D.Contains(f.outline, p) && !f.openings.Any(o => Polygon2D.Contains(o, p))) Offer(f.elevation);
-        foreach (var c in _venue.connectors)
+        // Index loops: this runs for every slice of every step, so it makes no enumerators.
+        var floors = _venue.floors;
+        for (var i = 0; i < floors.Count; i++)
+            if (Polygon2D.Contains(floors[i].outline, p) && !InAny(floors[i].openings, p)) Offer(floors[i].elevation);
+        var connectors = _venue.connectors;
+        for (var i = 0; i < connectors.Count; i++)
         {
-            foreach (var l in c.landings)
-                if (Polygon2D.Contains(l.polygon, p)) Offer(l.elevation);
-            foreach (var flight in c.flights)
-                if (OnFlight(flight, p, out var h)) Offer(h);
+            var c = connectors[i];
+            for (var k = 0; k < c.landings.Count; k++)
+                if (Polygon2D.Contains(c.landings[k].polygon, p)) Offer(c.landings[k].elevation);
+            for (var k = 0; k < c.flights.Count; k++)
+                if (OnFlight(c.flights[k], p, out var h)) Offer(h);
         }
         return best is { } b && !float.IsNaN(b) ? b : null;
+    }
+
+    private static bool InAny(IReadOnlyList<IReadOnlyList<Vector2>> polygons, Vector2 p)
+    {
+        for (var i = 0; i < polygons.Count; i++)
+            if (Polygon2D.Contains(polygons[i], p)) return true;
+        return false;
     }
 
     private static bool OnFlight(StairFlight flight, Vector2 p, out float height)
@@ -123,11 +134,13 @@ public sealed class Walker
     private Vector2 PushOut(Vector2 p, float y)
     {
         var floorHere = _venue.FloorAtHeight(y + 0.05f);
+        IReadOnlyList<VenueWall> walls = floorHere.walls;
+        IReadOnlyList<VenueObstacle> boxes = floorHere.obstacles;
         for (var iteration = 0; iteration < 3; iteration++)
         {
-            foreach (var wall in floorHere.walls) p = PushFromWall(wall, p);
-            foreach (var box in floorHere.obstacles)
-                if (box.center.y + box.size.y / 2 > y + StepUp) p = PushFromBox(box, p);
+            for (var i = 0; i < walls.Count; i++) p = PushFromWall(walls[i], p);
+            for (var i = 0; i < boxes.Count; i++)
+                if (boxes[i].center.y + boxes[i].size.y / 2 > y + StepUp) p = PushFromBox(boxes[i], p);
         }
         return p;
     }
@@ -140,8 +153,8 @@ public sealed class Walker
         var half = wall.thickness / 2;
         var t = Vector2.Dot(p - wall.from, dir);
         if (t < -half - Radius || t > length + half + Radius) return p;
-        foreach (var door in wall.doors)
-            if (t > door.offset + Radius * 0.6f && t < door.offset + door.width - Radius * 0.6f) return p;
+        for (var i = 0; i < wall.doors.Count; i++)
+            if (t > wall.doors[i].offset + Radius * 0.6f && t < wall.doors[i].offset + wall.doors[i].width - Radius * 0.6f) return p;
         var closest = wall.from + dir * Mathf.Clamp(t, -half, length + half);
         var away = p - closest;
         var d = away.magnitude;

@@ -17,7 +17,8 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// <summary>Meshes up to this many vertices are joined; bigger ones draw on their own.</summary>
     public const int MaxJoinedVertices = 1024;
 
-    private const int Capacity = 32768;
+    // Small enough that a pool of them stays light, large enough that a draw holds hundreds of surfaces.
+    private const int Capacity = 8192;
 
     private readonly List<RlMesh> _pool = [];
     private int _used;

@@ -10,7 +10,8 @@ namespace Tovra.Engine.Desktop.UI;
 /// screen's boxes and text draw from one texture. Each font gets a small and a large atlas;
 /// text draws from the smallest atlas at least as large as it (or the large one, mip-mapped,
 /// above that), so it stays crisp. Rasterising takes a while, so <see cref="Prepare"/> starts it
-/// on a worker ahead of the first frame that needs it; only the upload is left to the frame.
+/// (mip levels included) on a worker ahead of the first frame that needs it, and
+/// <see cref="UploadOneReady"/> sends finished fonts up one a frame before text asks for them.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
@@ -20,11 +21,11 @@ internal sealed class FontAtlases : IDisposable
     private readonly Dictionary<EngineFont, Atlas[]> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineFont, Task<Rasterised[]>> _preparing = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>One rasterised size: its pixels (glyphs on top, then the shapes) and glyph boxes, made off the main thread.</summary>
+    /// <summary>One rasterised size: its pixels (glyphs on top, then the shapes) with their mip levels and glyph boxes, made off the main thread.</summary>
     internal sealed class Rasterised
     {
-        public required byte[] Rgba;
-        public required int Width, Height, ShapesTop;
+        public required MippedImage Image;
+        public required int ShapesTop;
         public required GlyphInfo[] Glyphs;
         public required Rectangle[] Boxes;
         public required float Em, Ascent;
@@ -38,19 +39,7 @@ internal sealed class FontAtlases : IDisposable
 
         public Atlas(Rasterised r)
         {
-            unsafe
-            {
-                fixed (byte* data = r.Rgba)
-                {
-                    var image = new Image { Data = data, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    var texture = Raylib.LoadTextureFromImage(image);
-                    if (texture.Id == 0) throw new InvalidOperationException("A glyph atlas could not be sent to the GPU.");
-                    Raylib.GenTextureMipmaps(ref texture);
-                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                    Texture = texture;
-                }
-            }
+            Texture = r.Image.Upload();
             Em = r.Em;
             Ascent = r.Ascent;
             ShapesTop = r.ShapesTop;
@@ -82,9 +71,27 @@ internal sealed class FontAtlases : IDisposable
     /// <summary>Starts rasterising these fonts on a worker, so that their first use only uploads them.</summary>
     public void Prepare(IEnumerable<EngineFont> fonts)
     {
+        // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly; quiet while the workers run.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var started = new List<Task>();
         foreach (var font in fonts)
             if (!_atlases.ContainsKey(font) && !_preparing.ContainsKey(font))
-                _preparing[font] = Task.Run(() => Rasterise(font));
+                started.Add(_preparing[font] = Task.Run(() => Rasterise(font)));
+        Task.WhenAll(started).ContinueWith(_ => Raylib.SetTraceLogLevel(TraceLogLevel.Warning), TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Sends up one font whose rasterising has finished, if any: called every frame, so that fonts
+    /// prepared ahead reach the GPU while the splash shows, one a frame, before text needs them.
+    /// </summary>
+    public void UploadOneReady()
+    {
+        foreach (var (font, task) in _preparing)
+        {
+            if (!task.IsCompleted) continue;
+            For(font, 0);
+            return;
+        }
     }
 
     public Atlas For(EngineFont font, float size)
@@ -105,7 +112,11 @@ internal sealed class FontAtlases : IDisposable
     private Atlas[] Upload(EngineFont font)
     {
         // A font still being rasterised is waited for rather than started again.
-        var rasterised = _preparing.Remove(font, out var task) ? task.GetAwaiter().GetResult() : Rasterise(font);
+        if (_preparing.Remove(font, out var task)) return [.. task.GetAwaiter().GetResult().Select(r => new Atlas(r))];
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Rasterised[] rasterised;
+        try { rasterised = Rasterise(font); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
         return [.. rasterised.Select(r => new Atlas(r))];
     }
 
@@ -120,29 +131,27 @@ internal sealed class FontAtlases : IDisposable
         {
             // Raylib sizes a font by its ascent-to-descent height; ask for the height that gives this em.
             var pixelHeight = (int)MathF.Round(EmSizes[s] * height);
-            // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             GlyphInfo* glyphs;
             fixed (byte* data = file)
             fixed (int* points = codepoints)
                 glyphs = Raylib.LoadFontData(data, file.Length, pixelHeight, points, codepoints.Length, FontType.Default);
             Rectangle* boxes = null;
             var image = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &boxes, codepoints.Length, pixelHeight, GlyphPadding, 0);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             try
             {
                 if (glyphs == null || codepoints.Length == 0 || image.Data == null || boxes == null) throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                // Raylib's atlas is grey and alpha, the grey always white; the shapes are written the same way.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
                 var width = Math.Max(ShapeSheet.Cell, (image.Width + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell);
                 // The shapes start on a cell boundary, so that mip levels keep glyphs and shapes apart.
                 var top = (image.Height + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell;
                 var rows = top + ShapeSheet.Rows(width);
-                var rgba = new byte[width * rows * 4];
+                var pixels = new byte[width * rows * 2];
                 // Empty texels are transparent white, as between the glyphs, so filtering never darkens an edge.
-                for (var i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
                 for (var y = 0; y < image.Height; y++)
-                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 4, image.Width * 4).CopyTo(rgba.AsSpan(y * width * 4));
-                ShapeSheet.Write(rgba, width, top);
+                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(y * width * 2));
+                ShapeSheet.Write(pixels, width, top);
                 var info = new GlyphInfo[codepoints.Length];
                 var rects = new Rectangle[codepoints.Length];
                 for (var i = 0; i < info.Length; i++)
@@ -153,7 +162,7 @@ internal sealed class FontAtlases : IDisposable
                 var em = pixelHeight / height;
                 result[s] = new Rasterised
                 {
-                    Rgba = rgba, Width = width, Height = rows, ShapesTop = top, Glyphs = info, Boxes = rects,
+                    Image = new MippedImage(pixels, width, rows), ShapesTop = top, Glyphs = info, Boxes = rects,
                     Em = em, Ascent = font.ascent * em,
                 };
             }

@@ -3,7 +3,7 @@ using Tovra.Engine.UI;
 namespace Tovra.Engine.Desktop.UI;
 
 /// <summary>
-/// The UI's shape pictures, three of 256 × 256 RGBA pixels: a solid disc with a one-texel smooth
+/// The UI's shape pictures, three of 256 × 256 pixels: a solid disc with a one-texel smooth
 /// edge (rounded rectangles are sliced from it), a soft disc fading from the middle out (shadows),
 /// and plain white (untextured quads). They are written into every glyph atlas below its glyphs,
 /// and into a sheet of their own, so that shapes and text draw from one texture. Each sits in a
@@ -18,8 +18,11 @@ internal static class ShapeSheet
     private const int Margin = (Cell - Size) / 2;
     private const int Disc = 0, SoftDisc = 1, White = 2;
 
-    /// <summary>Writes the cells into an RGBA image <paramref name="width"/> pixels wide (a multiple of <see cref="Cell"/>), from row <paramref name="top"/> down.</summary>
-    public static void Write(byte[] rgba, int width, int top)
+    /// <summary>
+    /// Writes the cells into a grey-and-alpha image (two bytes a pixel, the grey always white)
+    /// <paramref name="width"/> pixels wide (a multiple of <see cref="Cell"/>), from row <paramref name="top"/> down.
+    /// </summary>
+    public static void Write(byte[] greyAlpha, int width, int top)
     {
         var columns = width / Cell;
         for (var cell = 0; cell < Cells; cell++)
@@ -28,11 +31,11 @@ internal static class ShapeSheet
             for (var y = 0; y < Cell; y++)
                 for (var x = 0; x < Cell; x++)
                 {
-                    var i = ((cellTop + y) * width + left + x) * 4;
-                    rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                    var i = ((cellTop + y) * width + left + x) * 2;
+                    greyAlpha[i] = 255;
                     var sx = Math.Clamp(x - Margin, 0, Size - 1);
                     var sy = Math.Clamp(y - Margin, 0, Size - 1);
-                    rgba[i + 3] = cell == White ? (byte)255 : (byte)MathF.Round(Alpha(sx, sy, cell == SoftDisc) * 255);
+                    greyAlpha[i + 1] = cell == White ? (byte)255 : (byte)MathF.Round(Alpha(sx, sy, cell == SoftDisc) * 255);
                 }
         }
     }
@@ -64,5 +67,66 @@ internal static class ShapeSheet
         float left = cell % columns * Cell + Margin, cellTop = top + cell / columns * Cell + Margin;
         if (shape is null) uv = new Vector2(0.5f, 0.5f);
         return new Vector2((left + uv.x * Size) / width, (cellTop + uv.y * Size) / height);
+    }
+}
+
+/// <summary>
+/// A grey-and-alpha image with its mip levels, made on a worker: each level averages 2 × 2
+/// texels of the one above, as the GPU would, so that only the upload is left to the main thread.
+/// </summary>
+internal sealed class MippedImage
+{
+    public MippedImage(byte[] level0, int width, int height)
+    {
+        var levels = new List<byte[]> { level0 };
+        int w = width, h = height;
+        while (w > 1 || h > 1)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var above = levels[^1];
+            var next = new byte[nw * nh * 2];
+            for (var y = 0; y < nh; y++)
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1), y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (var c = 0; c < 2; c++)
+                        next[(y * nw + x) * 2 + c] = (byte)((above[(y0 * w + x0) * 2 + c] + above[(y0 * w + x1) * 2 + c]
+                            + above[(y1 * w + x0) * 2 + c] + above[(y1 * w + x1) * 2 + c] + 2) / 4);
+                }
+            levels.Add(next);
+            (w, h) = (nw, nh);
+        }
+        Width = width;
+        Height = height;
+        Levels = levels.Count;
+        Data = new byte[levels.Sum(l => l.Length)];
+        var at = 0;
+        foreach (var level in levels)
+        {
+            level.CopyTo(Data, at);
+            at += level.Length;
+        }
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int Levels { get; }
+
+    /// <summary>Every level, largest first, one after another.</summary>
+    public byte[] Data { get; }
+
+    /// <summary>Sends the image and its levels to the GPU as one texture, filtered trilinearly and clamped at its edges.</summary>
+    public unsafe Raylib_cs.Texture2D Upload()
+    {
+        Raylib_cs.Texture2D texture;
+        fixed (byte* data = Data)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = Width, Height = Height, Mipmaps = Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) throw new InvalidOperationException("A texture of the UI could not be sent to the GPU.");
+        Raylib_cs.Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(texture, Raylib_cs.TextureWrap.Clamp);
+        return texture;
     }
 }

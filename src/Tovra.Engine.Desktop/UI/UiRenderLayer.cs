@@ -40,6 +40,7 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
 
     public void Draw()
     {
+        _fonts.UploadOneReady();
         _world = false;
         var lists = UISystem.BuildDrawLists(RenderMode.ScreenSpaceOverlay);
         Rlgl.DrawRenderBatchActive();

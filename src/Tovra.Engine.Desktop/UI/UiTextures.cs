@@ -68,24 +68,16 @@ internal sealed class UiTextures : IDisposable
     }
 
     /// <summary>The shapes on a sheet of their own, for boxes drawn before any text brought an atlas.</summary>
-    public unsafe RayTexture Sheet
+    public RayTexture Sheet
     {
         get
         {
             if (_sheet.Id != 0) return _sheet;
             var width = ShapeSheet.Cell * ShapeSheet.Cells;
-            var pixels = new byte[width * ShapeSheet.Cell * 4];
+            var pixels = new byte[width * ShapeSheet.Cell * 2];
             ShapeSheet.Write(pixels, width, 0);
-            fixed (byte* data = pixels)
-            {
-                var image = new Image { Data = data, Width = width, Height = ShapeSheet.Cell, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _sheet = Raylib.LoadTextureFromImage(image);
-            }
             // Mipmaps keep small corners smooth.
-            Raylib.GenTextureMipmaps(ref _sheet);
-            Raylib.SetTextureFilter(_sheet, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(_sheet, TextureWrap.Clamp);
-            return _sheet;
+            return _sheet = new MippedImage(pixels, width, ShapeSheet.Cell).Upload();
         }
     }
 

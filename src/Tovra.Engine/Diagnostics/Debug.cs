@@ -15,7 +15,9 @@ public static class Debug
     /// Whether this is a debug build: extra diagnostics are written only then. Follows how the
     /// engine was compiled unless the host sets it.
     /// </summary>
-    public static bool isDebugBuild { get; set; } =
+    public static bool isDebugBuild { get; set; } = CompiledForDebug;
+
+    private const bool CompiledForDebug =
 #if DEBUG
         true;
 #else

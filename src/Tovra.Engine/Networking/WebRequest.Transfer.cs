@@ -19,6 +19,21 @@ public sealed partial class WebRequest
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    // Hosts that are still starting, by scheme, host and port: requests to them wait on their worker until it has started.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task> Starting = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Makes requests to the host of <paramref name="origin"/> wait until <paramref name="started"/>
+    /// ends, within their own time limit: a server started beside the first frames is asked only
+    /// once it listens. When the task fails, so do the requests, with its message.
+    /// </summary>
+    public static void HoldUntilStarted(Uri origin, Task started)
+    {
+        ArgumentNullException.ThrowIfNull(origin);
+        ArgumentNullException.ThrowIfNull(started);
+        Starting[origin.GetLeftPart(UriPartial.Authority)] = started;
+    }
+
     private sealed record Outcome(Result Result, long Code, string? Error, Dictionary<string, string>? Headers)
     {
         public static Outcome Failed(string error) => new(Result.ConnectionError, 0, error, null);
@@ -36,6 +51,15 @@ public sealed partial class WebRequest
             {
                 download?.Abandon();
                 return Outcome.Failed(setupError!);
+            }
+            if (Starting.TryGetValue(message.RequestUri!.GetLeftPart(UriPartial.Authority), out var started))
+            {
+                try { await started.WaitAsync(cancel.Token).ConfigureAwait(false); }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    download?.Abandon();
+                    return Outcome.Failed("The host did not start: " + e.Message);
+                }
             }
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var code = (long)response.StatusCode;

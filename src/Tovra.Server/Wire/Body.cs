@@ -112,7 +112,8 @@ public static class Body
             case JTokenType.String when ((string?)v)!.Length == 0:
                 return 0;
             case JTokenType.Float or JTokenType.Integer:
-                d = Convert.ToDouble(((JValue)v).Value, System.Globalization.CultureInfo.InvariantCulture);
+                // Whole numbers past 64 bits arrive as a BigInteger, which has no IConvertible.
+                d = ((JValue)v).Value is System.Numerics.BigInteger big ? (double)big : Convert.ToDouble(((JValue)v).Value, System.Globalization.CultureInfo.InvariantCulture);
                 break;
             case JTokenType.String when double.TryParse((string?)v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var parsed):
                 d = parsed;

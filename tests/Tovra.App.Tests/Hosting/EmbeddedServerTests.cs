@@ -16,7 +16,7 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_mailed_link_works_at_the_next_start_and_a_busy_port_is_replaced()
+    public async Task AMailedLinkWorksAtTheNextStartAndABusyPortIsReplaced()
     {
         string link;
         int port;

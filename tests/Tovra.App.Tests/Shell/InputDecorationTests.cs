@@ -27,13 +27,16 @@ public sealed class InputDecorationTests : AppTest
         _box.placeHolderSmall = floating;
         _box.placeHolderLarge = Widgets.Rect("Inside", go.transform).gameObject;
         _box.border = _field.targetGraphic;
-        _box.border!.color = Grey;
+        // The field's box is outlined, so its outline is what takes the colours.
+        ((Image)_box.border!).outlineColor = Grey;
         _box.errorMessage = Widgets.Label("Error", go.transform, "").gameObject;
         _box.themeColor = Blue;
         _box.errorColor = Red;
         go.SetActive(true);
         Frame();
     }
+
+    private Color Outline => ((Image)_box.border!).outlineColor;
 
     private void Select() => EventSystem.current!.SetSelectedGameObject(_field.gameObject);
 
@@ -49,11 +52,11 @@ public sealed class InputDecorationTests : AppTest
         Select();
         Assert.False(_box.placeHolderLarge.activeSelf);
         Assert.True(_box.placeHolderSmall.gameObject.activeSelf);
-        Assert.Equal(Blue, _box.border!.color);
+        Assert.Equal(Blue, Outline);
 
         Leave();
         Assert.True(_box.placeHolderLarge.activeSelf);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
         Assert.Equal(Grey, _box.placeHolderSmall.color);
     }
 
@@ -64,20 +67,38 @@ public sealed class InputDecorationTests : AppTest
         _box.ShowErrorMessage("Please enter a valid email address.");
         Assert.True(_box.errorMessage!.activeSelf);
         Assert.Equal("Please enter a valid email address.", _box.errorMessage.GetComponent<Text>()!.text);
-        Assert.Equal(Red, _box.border!.color);
+        Assert.Equal(Red, Outline);
         Leave();
         Assert.False(_box.errorMessage.activeSelf);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
 
         _box.ColorChangeOnUserPassFail(false);
         Select();
         Leave();
-        Assert.Equal(Blue, _box.border.color);
+        Assert.Equal(Blue, Outline);
         _box.ColorChangeOnUserPassFail(false);
         Leave();
-        Assert.Equal(Red, _box.border.color);
+        Assert.Equal(Red, Outline);
         _box.ColorChangeOnUserPassFail(true);
-        Assert.Equal(Grey, _box.border.color);
+        Assert.Equal(Grey, Outline);
+    }
+
+    [Fact]
+    public void AnErrorAFormPutUpTakesTheErrorColoursAndGoesAsSoonAsTheFieldIsEdited()
+    {
+        Select();
+        Input.AddInputText("ada@");
+        Frame();
+        _box.errorMessage!.SetActive(true);
+        Frame();
+        Assert.Equal(Red, Outline);
+        Assert.Equal(Theme.Surface, _field.GetComponent<Image>()!.color);
+
+        Input.AddInputText("x");
+        Frame();
+        Assert.False(_box.errorMessage.activeSelf);
+        Assert.Equal(Blue, Outline);
+        Assert.Equal("ada@x", _field.text);
     }
 
     [Fact]

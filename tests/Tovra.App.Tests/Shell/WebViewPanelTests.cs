@@ -51,6 +51,28 @@ public sealed class WebViewPanelTests : AppTest
     }
 
     [Fact]
+    public void APageThatFailsToLoadSaysSoOverThePageAndTheRetryLoadsIt()
+    {
+        var up = false;
+        using var site = new LoopbackServer(_ => !Volatile.Read(ref up)
+            ? Reply.Text("down", 503, "Service Unavailable")
+            : Reply.Json("<html><head><title>Terms of use</title></head><body><p>Be kind.</p></body></html>", contentType: "text/html"));
+        DesktopPlatform.WebViews = () => new WebViewSession(_links);
+        var panel = WebViewPanel.Open(site.Url("/pages/terms"), "UI Canvas")!;
+        var notice = panel.transform.Find("Page Error")!.gameObject;
+
+        Until(() => notice.activeSelf);
+        Assert.Equal("The page could not be loaded: the server answered 503.", panel.m_errorText!.text);
+        Assert.False(panel.m_progressBar!.gameObject.activeSelf);
+        Assert.Equal(panel.transform.childCount - 1, notice.transform.GetSiblingIndex());
+
+        Volatile.Write(ref up, true);
+        notice.transform.Find("Retry Button")!.GetComponent<Button>()!.onClick.Invoke();
+        Until(() => !notice.activeSelf && panel.webViewObject!.browser!.Title == "Terms of use");
+        Assert.True(panel.m_progressBar.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void TheBrowserTakesTheScreenAreaOfThePageRectangle()
     {
         WebViewPanel.Open("https://venue.example", "UI Canvas");

@@ -164,4 +164,36 @@ public class WebRequestCompletionTests : IDisposable
         FramePump.Until(() => operation.AsTask().IsCompleted);
         Assert.Equal("Request aborted", request.error);
     }
+
+    [Fact]
+    public void RequestsToAHostStillStartingWaitForItAndFailWithItsFailure()
+    {
+        // A port nothing listens on yet: the held request must not be sent before the host is up.
+        var port = LoopbackServer.ClosedPort();
+        var started = new TaskCompletionSource();
+        WebRequest.HoldUntilStarted(new Uri($"http://127.0.0.1:{port}"), started.Task);
+        using var held = WebRequest.Get($"http://127.0.0.1:{port}/health");
+        held.SendWebRequest();
+        Thread.Sleep(300);
+        FramePump.Frame();
+        Assert.False(held.isDone);
+
+        started.SetException(new IOException("The address is taken."));
+        FramePump.Until(() => held.isDone);
+        Assert.Equal(WebRequest.Result.ConnectionError, held.result);
+        Assert.Equal("The host did not start: The address is taken.", held.error);
+
+        // A request with a time limit gives up waiting when it is reached.
+        var slow = new TaskCompletionSource();
+        WebRequest.HoldUntilStarted(new Uri(_server.Root), slow.Task);
+        using var limited = WebRequest.Get(_server.Url());
+        limited.timeout = 1;
+        FramePump.Complete(limited);
+        Assert.Equal("Request timeout", limited.error);
+
+        // Once the host has started, requests go through.
+        slow.SetResult();
+        using var after = FramePump.Complete(WebRequest.Get(_server.Url()));
+        Assert.Equal("hello", after.downloadHandler!.text);
+    }
 }

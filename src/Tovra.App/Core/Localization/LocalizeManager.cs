@@ -54,7 +54,7 @@ public sealed class LocalizeManager : ScriptBehaviour
                     yield break;
                 }
                 Debug.Log("InitializationOperation success " + identifier);
-                if (LocalizedString.Instance != null) LocalizedString.Instance!.GetTextLocalize();
+                if (LocalizedString.Instance.IsAlive()) LocalizedString.Instance.GetTextLocalize();
                 yield break;
             }
             yield return null;

@@ -104,6 +104,6 @@ public sealed class LevelManager : ScriptBehaviour
 
     private void SetCrossfade(bool on)
     {
-        if (CrossfadeAnim != null) CrossfadeAnim!.SetActive(on);
+        CrossfadeAnim.Show(on);
     }
 }

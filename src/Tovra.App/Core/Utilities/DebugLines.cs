@@ -1,3 +1,5 @@
+using Tovra.Engine;
+
 namespace Tovra.App.Core;
 
 /// <summary>The app's debug lines, through the log handler when one is live (it writes them only in debug builds).</summary>
@@ -5,6 +7,6 @@ internal static class DebugLines
 {
     public static void Write(string message)
     {
-        if (LogHandler.Instance != null) LogHandler.Instance!.Log(message);
+        if (LogHandler.Instance.IsAlive()) LogHandler.Instance.Log(message);
     }
 }

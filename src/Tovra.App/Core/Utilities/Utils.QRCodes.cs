@@ -12,6 +12,7 @@ public static partial class Utils
     public const int GlyphCount = 43;
 
     private const int LabelRow = 36;
+    private const int QuietZone = 4;
 
     /// <summary>One generated QR code for a new anchor.</summary>
     public class QRCodes
@@ -35,7 +36,7 @@ public static partial class Utils
     public static List<QRCodes> GenrateQRcode(string mapName, int count, Texture2D overlay_image, Texture2D fontTexture)
     {
         DebugLines.Write("Genrate " + count + " QR Codes");
-        var domain = DomainHandler.Instance != null ? DomainHandler.Instance!.DOMAIN : DomainHandler.DefaultDomain;
+        var domain = DomainHandler.Instance.IsAlive() ? DomainHandler.Instance.DOMAIN : DomainHandler.DefaultDomain;
         var codes = new List<QRCodes>(Math.Max(count, 0));
         for (var i = 0; i < count; i++)
         {
@@ -51,24 +52,28 @@ public static partial class Utils
 
     /// <summary>
     /// <paramref name="text"/> as a black-on-white QR code at error-correction level M with a quiet
-    /// zone of 4 modules, filling a 1024 × 1024 texture with alpha.
+    /// zone of <paramref name="margin"/> modules (0 to 4), filling a 1024 × 1024 texture of <paramref name="format"/>.
     /// </summary>
-    public static Texture2D EncodeQR(string text)
+    public static Texture2D EncodeQR(string text, int margin = 4, TextureFormat format = TextureFormat.RGBA32)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(margin);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(margin, QuietZone);
         using var generator = new QRCodeGenerator();
         using var data = generator.CreateQrCode(text, QRCodeGenerator.ECCLevel.M);
         var modules = data.ModuleMatrix;
-        var n = modules.Count;
+        // The generator always draws a quiet zone of four modules; a smaller margin trims it.
+        var skip = QuietZone - margin;
+        var n = modules.Count - 2 * skip;
         var pixels = new Color32[QRSize * QRSize];
         var black = new Color32(0, 0, 0, 255);
         var white = new Color32(255, 255, 255, 255);
         for (var y = 0; y < QRSize; y++)
         {
             // Row 0 of a texture is its bottom row, row 0 of the code its top one.
-            var row = modules[(QRSize - 1 - y) * n / QRSize];
-            for (var x = 0; x < QRSize; x++) pixels[y * QRSize + x] = row[x * n / QRSize] ? black : white;
+            var row = modules[skip + (QRSize - 1 - y) * n / QRSize];
+            for (var x = 0; x < QRSize; x++) pixels[y * QRSize + x] = row[skip + x * n / QRSize] ? black : white;
         }
-        var texture = new Texture2D(QRSize, QRSize, TextureFormat.RGBA32, false);
+        var texture = new Texture2D(QRSize, QRSize, format, false);
         texture.SetPixels32(pixels);
         texture.Apply();
         return texture;

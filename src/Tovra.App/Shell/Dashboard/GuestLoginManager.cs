@@ -43,7 +43,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     {
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
-        if (email && email!.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive() && email.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
     }
 
     /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>

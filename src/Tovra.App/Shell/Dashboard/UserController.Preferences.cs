@@ -105,7 +105,7 @@ public sealed partial class UserController
 
     private static void SetSwitch(GameObject? toggle, bool on)
     {
-        if (toggle && toggle!.GetComponent<AnimatedSwitch>() is { } s) s.SetState(on);
+        if (toggle.IsAlive() && toggle.GetComponent<AnimatedSwitch>() is { } s) s.SetState(on);
     }
 
     private static bool SwitchIsOn(GameObject? toggle) =>

@@ -46,9 +46,9 @@ public sealed partial class UserController
     public void UpdateUserDetails() => WhenConnected(() =>
     {
         // An editor without a name field cannot change that name, so the stored one is sent back.
-        var first = firstName_IF ? firstName_IF!.text : SettingsStore.GetString("USER_NAME");
-        var last = lastName_IF ? lastName_IF!.text : SettingsStore.GetString("LastName");
-        var companyText = companyName ? companyName!.text.Trim() : "";
+        var first = firstName_IF.IsAlive() ? firstName_IF.text : SettingsStore.GetString("USER_NAME");
+        var last = lastName_IF.IsAlive() ? lastName_IF.text : SettingsStore.GetString("LastName");
+        var companyText = companyName.IsAlive() ? companyName.text.Trim() : "";
         // No company goes out as one blank, the back end's form for none; it stores it trimmed, as empty.
         var payload = new UpdateUserPayload { name = first, lastname = last, company = companyText.Length == 0 ? " " : companyText };
         try

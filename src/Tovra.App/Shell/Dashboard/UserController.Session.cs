@@ -28,10 +28,13 @@ public sealed partial class UserController
             Logout();
         }, true));
 
-    /// <summary>Ends the session and sends the user to the Login scene's reset-password page.</summary>
+    /// <summary>Ends the session and sends the user to the Login scene's reset-password page, with their address filled in.</summary>
     public void ChangePassword()
     {
+        // The reset page asks for the account's address: it is kept for it across the clearing.
+        var address = SettingsStore.GetString("USER_EMAIL");
         ClearUserData();
+        if (address.Length > 0) SettingsStore.SetString("EMAIL", address);
         SettingsStore.SetInt("CHANGE_PASSWORD", 1);
         SettingsStore.SetInt("USER_REGISTER", 0);
         GoToLogin();

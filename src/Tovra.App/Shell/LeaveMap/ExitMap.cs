@@ -56,11 +56,11 @@ public sealed class ExitMap : ScriptBehaviour
     {
         if (m_CurrentSessionObject.IsAlive()) m_CurrentSessionObject.Reset();
         var store = ContentStorageManager.Instance;
-        if (store && store!.m_ARSpace) store.m_ARSpace!.SetActive(false);
+        if (store.IsAlive() && store.m_ARSpace) store.m_ARSpace!.SetActive(false);
         var navigator = LocationPinNavigator.Instance;
-        if (navigator && navigator!.stopwatch)
+        if (navigator.IsAlive() && navigator.stopwatch)
         {
-            var taken = Navigation3DController.Instance ? Navigation3DController.Instance!.timeTaken : 0f;
+            var taken = Navigation3DController.Instance.IsAlive() ? Navigation3DController.Instance.timeTaken : 0f;
             store?.AddLocation(navigator.m_timeSpentAtDestination, taken);
             navigator.ResetNav();
         }

@@ -20,7 +20,7 @@ public sealed class MessagePopup : ScriptBehaviour
     /// <summary>Fills the dialog; the actions of an earlier call are dropped.</summary>
     public void Setup(string title, string subtitle, Action? Onbtnclick = null, Action? OnsubTitleclick = null)
     {
-        var subtitleButton = this.subtitle ? this.subtitle!.GetComponent<Button>() : null;
+        var subtitleButton = this.subtitle.IsAlive() ? this.subtitle.GetComponent<Button>() : null;
         button?.onClick.RemoveAllListeners();
         subtitleButton?.onClick.RemoveAllListeners();
         if (this.title.IsAlive()) this.title.text = title;

@@ -15,7 +15,7 @@ public sealed class QuendriManager : ScriptBehaviour
     protected override void Start()
     {
         buildNumber = AppBuild.Number;
-        if (appVersion)
-            appVersion!.text = LocalizedString.GetLocalizeByKey("AppVersion") + DesktopPlatform.AppInfo.Version + " (" + buildNumber + ")";
+        if (appVersion.IsAlive())
+            appVersion.text = LocalizedString.GetLocalizeByKey("AppVersion") + DesktopPlatform.AppInfo.Version + " (" + buildNumber + ")";
     }
 }

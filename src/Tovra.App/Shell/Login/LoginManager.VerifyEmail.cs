@@ -17,7 +17,7 @@ public sealed partial class LoginManager
     /// </summary>
     public void ResendVerifyEmail() => WhenConnected(nameof(ResendVerifyEmail), () =>
     {
-        var registered = RegisterManager.Instance ? RegisterManager.Instance!.userEmail : "";
+        var registered = RegisterManager.Instance.IsAlive() ? RegisterManager.Instance.userEmail : "";
         var address = string.IsNullOrEmpty(registered) ? TextOf(email) : registered;
         mLoader.Show();
         Send(sendVerifyEmailURL, new EmailPayload { email = address }, "Verification e-mail request failed: ", null,

@@ -59,6 +59,14 @@ public sealed partial class LoginManager : LoginSceneForm
     private IEnumerator PrefillEmail()
     {
         yield return new WaitForSeconds(0.1f);
+        // What the user typed in the meantime stays theirs.
+        foreach (var field in new[] { email, resetEmailTxt })
+            if (field.IsAlive() && field.text.Length == 0) field.text = SettingsStore.GetString("EMAIL");
+    }
+
+    /// <summary>Puts the remembered address (the one just registered) into the login form, as the way back from "Check your inbox" does.</summary>
+    public void ShowRememberedEmail()
+    {
         if (email.IsAlive()) email.text = SettingsStore.GetString("EMAIL");
     }
 

@@ -121,8 +121,8 @@ public sealed class RegisterManager : LoginSceneForm
     private void OnRegistered()
     {
         userEmail = TextOf(email);
-        if (emailInfoText)
-            emailInfoText!.text = Localize("verification_email_text1") + " " + userEmail + " . " + Localize("verification_email_text2");
+        if (emailInfoText.IsAlive())
+            emailInfoText.text = Localize("verification_email_text1") + " " + userEmail + " . " + Localize("verification_email_text2");
         verifyEmailPopup.Show();
         SettingsStore.SetString("EMAIL", userEmail.Trim());
         foreach (var field in new[] { fullName, companyName, email, password })

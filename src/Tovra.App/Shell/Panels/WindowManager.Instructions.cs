@@ -17,7 +17,7 @@ public sealed partial class WindowManager
         SettingsStore.SetInt("NO_CONTENT_ONBOARDING", IsOn(m_editInstructionsSkipToggle) ? 1 : 0);
         var floors = TovraMapController.m_CurrentMap?.data?.metadata?.floors;
         var floorPlan = floors is { Count: > 0 } ? floors[^1] : null;
-        var floorplanBtn = AddContentMenuHandler ? AddContentMenuHandler!.floorplanBtn : null;
+        var floorplanBtn = AddContentMenuHandler.IsAlive() ? AddContentMenuHandler.floorplanBtn : null;
         if (floorPlan is null)
         {
             floorplanBtn.Show(true);

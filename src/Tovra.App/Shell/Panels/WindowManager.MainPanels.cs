@@ -162,8 +162,8 @@ public sealed partial class WindowManager
     {
         currentWindow = windows[previousWindowIndex].windowObject;
         nextWindow = windows[currentWindowIndex].windowObject;
-        currentWindowAnimator = currentWindow ? currentWindow!.GetComponent<Animator>() : null;
-        nextWindowAnimator = nextWindow ? nextWindow!.GetComponent<Animator>() : null;
+        currentWindowAnimator = currentWindow.IsAlive() ? currentWindow.GetComponent<Animator>() : null;
+        nextWindowAnimator = nextWindow.IsAlive() ? nextWindow.GetComponent<Animator>() : null;
         AnimatePanel(currentWindow, false);
         AnimatePanel(nextWindow, true);
     }

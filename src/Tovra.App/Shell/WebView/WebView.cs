@@ -45,7 +45,7 @@ public sealed class WebView : ScriptBehaviour
     protected override void Update()
     {
         if (!webViewObject) webViewObject = GameObject.Find(WebViewObject.ObjectName)?.GetComponent<WebViewObject>();
-        var browser = webViewObject ? webViewObject!.browser : null;
+        var browser = webViewObject.IsAlive() ? webViewObject.browser : null;
         if (browser is not null && m_progressBar) m_progressBar!.value = browser.Progress;
         if (m_addressBar.IsAlive()) m_addressBar.text = m_defaultURL;
     }
@@ -103,7 +103,7 @@ public sealed class WebView : ScriptBehaviour
         Destroy(gameObject);
     }
 
-    private IWebView? Browser => webViewObject ? webViewObject!.browser : null;
+    private IWebView? Browser => webViewObject.IsAlive() ? webViewObject.browser : null;
 
     private void CreateBrowser()
     {
@@ -145,9 +145,9 @@ public sealed class WebView : ScriptBehaviour
     /// <summary>Covers the page area with <paramref name="message"/> and a retry button, in place of an empty page and a bar that no longer moves; null takes it away.</summary>
     private void ShowError(string? message)
     {
-        if (m_progressBar) m_progressBar!.gameObject.SetActive(message is null);
+        if (m_progressBar.IsAlive()) m_progressBar.gameObject.SetActive(message is null);
         if (!m_errorPanel) return;
-        if (m_errorText) m_errorText!.text = message ?? "";
+        if (m_errorText.IsAlive()) m_errorText.text = message ?? "";
         m_errorPanel!.SetActive(message is not null);
         // The browser's page is made after the panel and would lie over the notice.
         if (message is not null) m_errorPanel.transform.SetAsLastSibling();

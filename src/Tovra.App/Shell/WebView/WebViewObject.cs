@@ -48,8 +48,8 @@ public sealed class WebViewObject : ScriptBehaviour
         if (browser is null) return;
         if (_group.IsAlive()) _group.alpha = browser.Visible ? 1 : 0;
         if (_group.IsAlive()) _group.blocksRaycasts = browser.Visible && browser.InteractionEnabled;
-        if (_title && browser.Title != _shownTitle) _title!.text = _shownTitle = browser.Title;
-        if (_body && browser.Text != _shownText) _body!.text = _shownText = browser.Text;
+        if (_title.IsAlive() && browser.Title != _shownTitle) _title.text = _shownTitle = browser.Title;
+        if (_body.IsAlive() && browser.Text != _shownText) _body.text = _shownText = browser.Text;
     }
 
     protected override void OnDestroy() => browser?.Destroy();

@@ -35,9 +35,9 @@ public abstract class AnimatedSwitch : ScriptBehaviour
 
     protected override void Awake()
     {
-        handleTransform = handle ? handle!.transform as RectTransform : null;
-        handleSize = handleTransform ? handleTransform!.rect.width : 0;
-        var trackWidth = toggle ? toggle!.rect.width : 0;
+        handleTransform = handle.IsAlive() ? handle.transform as RectTransform : null;
+        handleSize = handleTransform.IsAlive() ? handleTransform.rect.width : 0;
+        var trackWidth = toggle.IsAlive() ? toggle.rect.width : 0;
         onPosX = trackWidth / 2 - handleSize / 2 - handleOffset;
         offPosX = -onPosX;
     }
@@ -81,8 +81,8 @@ public abstract class AnimatedSwitch : ScriptBehaviour
         ShowMovingAway(_from);
         t += speed * Time.deltaTime;
         var knobT = Mathf.Clamp01(t);
-        if (handleTransform)
-            handleTransform!.anchoredPosition = new Vector2(_from ? Mathf.Lerp(onPosX, offPosX, knobT) : Mathf.Lerp(offPosX, onPosX, knobT), 0);
+        if (handleTransform.IsAlive())
+            handleTransform.anchoredPosition = new Vector2(_from ? Mathf.Lerp(onPosX, offPosX, knobT) : Mathf.Lerp(offPosX, onPosX, knobT), 0);
         if (t <= 1) return;
         switching = false;
         t = 0;

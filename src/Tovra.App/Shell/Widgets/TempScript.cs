@@ -8,6 +8,6 @@ public sealed class TempScript : ScriptBehaviour
     public void OnCancelClick()
     {
         var camera = Camera.main;
-        if (camera && camera!.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
+        if (camera.IsAlive() && camera.transform.childCount > 0) camera.transform.GetChild(0).gameObject.SetActive(false);
     }
 }

@@ -6,7 +6,9 @@ namespace Tovra.App.Shell;
 /// <summary>
 /// Decorates a text field: a floating label above it once it is focused or filled, a
 /// placeholder inside it while it is empty, a border and label in the theme colour while it
-/// has the focus, and an error message under it in the error colour.
+/// has the focus, and an error message under it in the error colour. A border that is an
+/// outlined image has its outline painted, so the field's own fill stays as it is. The message
+/// goes as soon as the field is edited, whoever showed it.
 /// </summary>
 public sealed class TextboxInteraction : ScriptBehaviour
 {
@@ -24,6 +26,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     public bool hasFailed;
 
     private bool _defaultsRead;
+    private bool _errorShown;
 
     protected override void Awake()
     {
@@ -87,21 +90,36 @@ public sealed class TextboxInteraction : ScriptBehaviour
     {
         if (!_defaultsRead) return;
         if (placeHolderSmall.IsAlive()) placeHolderSmall.color = originalTextColor;
-        if (border.IsAlive()) border.color = originalBorderColor;
+        PaintBorder(originalBorderColor);
         errorMessage.Show(false);
     }
 
     public void SetErrorColor() => Paint(errorColor);
 
-    public void ColorChangeThemeOnSelect() => OnSelected(inputField ? inputField!.text : "");
+    public void ColorChangeThemeOnSelect() => OnSelected(inputField.IsAlive() ? inputField.text : "");
 
-    public void ColorChangeThemeOnDeselect() => OnDeselected(inputField ? inputField!.text : "");
+    public void ColorChangeThemeOnDeselect() => OnDeselected(inputField.IsAlive() ? inputField.text : "");
 
     private bool IsEmpty => !inputField || string.IsNullOrEmpty(inputField!.text);
 
+    /// <summary>A form that put its message up itself (not through <see cref="ShowErrorMessage"/>) still gets the error colours.</summary>
+    protected override void LateUpdate()
+    {
+        var shown = errorMessage && errorMessage!.activeSelf;
+        if (shown == _errorShown) return;
+        _errorShown = shown;
+        if (shown) SetErrorColor();
+    }
+
     private void OnValueChanged(string value)
     {
-        if (string.IsNullOrEmpty(value)) ShowPlaceholder(false);
+        // A field that holds text, or is being typed in, shows its label above it.
+        ShowPlaceholder(string.IsNullOrEmpty(value) && !inputField!.isFocused);
+        if (!errorMessage || !errorMessage!.activeSelf) return;
+        errorMessage.SetActive(false);
+        _errorShown = hasFailed = false;
+        if (inputField!.isFocused) Paint(themeColor);
+        else SetDefaultColor();
     }
 
     private void OnSelected(string value)
@@ -127,7 +145,7 @@ public sealed class TextboxInteraction : ScriptBehaviour
     {
         if (_defaultsRead) return;
         if (placeHolderSmall) originalTextColor = placeHolderSmall!.color;
-        if (border) originalBorderColor = border!.color;
+        if (border) originalBorderColor = border is Image { outlineWidth: > 0 } outlined ? outlined.outlineColor : border!.color;
         _defaultsRead = true;
     }
 
@@ -135,7 +153,13 @@ public sealed class TextboxInteraction : ScriptBehaviour
     {
         ReadDefaultColours();
         if (placeHolderSmall.IsAlive()) placeHolderSmall.color = color;
-        if (border.IsAlive()) border.color = color;
+        PaintBorder(color);
+    }
+
+    private void PaintBorder(Color color)
+    {
+        if (border is Image { outlineWidth: > 0 } outlined) outlined.outlineColor = color;
+        else if (border.IsAlive()) border.color = color;
     }
 
     private static void SetActive(Component? c, bool active)

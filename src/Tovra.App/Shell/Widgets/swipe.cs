@@ -29,7 +29,7 @@ public sealed class swipe : ScriptBehaviour
     public int btnNumber;
     public bool ScrollRequired = true;
 
-    private Scrollbar? Bar => scrollbar ? scrollbar!.GetComponent<Scrollbar>() : null;
+    private Scrollbar? Bar => scrollbar.IsAlive() ? scrollbar.GetComponent<Scrollbar>() : null;
 
     /// <summary>Where item <paramref name="i"/> of <paramref name="n"/> sits on the bar; a lone item sits at 0.</summary>
     public static float PositionOf(int i, int n) => n > 1 ? i / (float)(n - 1) : 0f;

@@ -17,8 +17,8 @@ public static class ButtonPages
 
     public static void ShowContent(int page, Sprite[] images, string[] titles, string[] subtitles, Image? picture, Text? title, Text? subtitle)
     {
-        if (picture && page < images.Length) picture!.sprite = images[page];
-        if (title && page < titles.Length) title!.text = titles[page];
-        if (subtitle && page < subtitles.Length) subtitle!.text = subtitles[page];
+        if (picture.IsAlive() && page < images.Length) picture.sprite = images[page];
+        if (title.IsAlive() && page < titles.Length) title.text = titles[page];
+        if (subtitle.IsAlive() && page < subtitles.Length) subtitle.text = subtitles[page];
     }
 }

@@ -50,7 +50,7 @@ public sealed class OnboardingUIController : ScriptBehaviour
         ButtonPages.ShowControls(page, last, m_skipButton, m_backButton, m_pageIndicators);
         m_dontShowAgainButton.Show(last);
         ButtonPages.ShowContent(page, m_images, m_titles, m_subtitles, m_mainImage, m_titleText, m_subtitleText);
-        if (m_buttonText && page < m_buttonTexts.Length) m_buttonText!.text = m_buttonTexts[page];
+        if (m_buttonText.IsAlive() && page < m_buttonTexts.Length) m_buttonText.text = m_buttonTexts[page];
     }
 
     private void Finish()

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.Sockets;
+using Tovra.Engine;
+using Tovra.Engine.Desktop;
+
+// The app's start in its window on a fresh data folder, as a timeline from the process start: the
+// first frame (window and splash), the stand-in back end listening, the Login scene and its first
+// drawn frame, with the longest frame on the way. The login page is due after the start-up scene's
+// waits (1 s before the load, 0.8 s after it) plus 0.5 s.
+// Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Startup.Bench
+const double StartupWaits = 1.8, Allowance = 0.5;
+
+if (!Display.IsAvailable)
+{
+    Console.Error.WriteLine("The start-up benchmark needs a display; run it under xvfb-run.");
+    return 1;
+}
+
+var home = Directory.CreateTempSubdirectory("tovra-startup-").FullName;
+Environment.SetEnvironmentVariable("TOVRA_HOME", home);
+var origin = Process.GetCurrentProcess().StartTime;
+double Now() => (DateTime.Now - origin).TotalSeconds;
+var timeline = new List<(string What, double At)> { ("benchmark entered", Now()) };
+var lockObject = new object();
+void Mark(string what)
+{
+    lock (lockObject) timeline.Add((what, Now()));
+}
+
+// The app makes its engine host (which starts with clean engine state) inside its Main, so the
+// watch is handed to the frame loop from a thread once the host exists: it runs in the first frame.
+var hooked = Task.Run(async () =>
+{
+    while (EngineHost.Current is null) await Task.Delay(1);
+    Mark("engine host made");
+    await Task.Delay(20);
+    MainThreadDispatcher.Post(() =>
+    {
+        Mark("first frame");
+        SceneManager.sceneLoaded += (scene, _) => Mark($"scene {scene.name} loaded");
+        var watch = new GameObject("Start-up Watch").AddComponent<FrameWatch>();
+        watch.Mark = Mark;
+        watch.Now = Now;
+        Tovra.Engine.Object.DontDestroyOnLoad(watch.gameObject);
+    });
+});
+using var stop = new CancellationTokenSource();
+var server = Task.Run(async () =>
+{
+    // The server's address is fixed before it starts; it is up once it takes a connection.
+    while (!stop.IsCancellationRequested)
+    {
+        if (Uri.TryCreate(Tovra.App.Core.TovraUtil.DevelopmentRoot, UriKind.Absolute, out var root))
+        {
+            try
+            {
+                using var client = new TcpClient();
+                await client.ConnectAsync(root.Host, root.Port, stop.Token);
+                Mark("server listening");
+                return;
+            }
+            catch (SocketException) { }
+        }
+        await Task.Delay(10, stop.Token);
+    }
+});
+
+var code = Tovra.App.Program.Main(["--frames", "240"]);
+stop.Cancel();
+try { server.Wait(); } catch (AggregateException) { }
+if (code != 0) Console.Error.WriteLine($"The app ended with code {code}.");
+foreach (var (what, at) in timeline.OrderBy(t => t.At)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at,7:0.000} s  {what}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"longest frame: {FrameWatch.Longest * 1000:0} ms (at {FrameWatch.LongestAt:0.00} s); after the Login scene: {FrameWatch.LongestAfterLogin * 1000:0} ms"));
+var login = timeline.FirstOrDefault(t => t.What == "first Login frame drawn").At;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"login page shown at {login:0.00} s (target ≤ {StartupWaits + Allowance:0.0} s: the start-up waits {StartupWaits:0.0} s + {Allowance:0.0} s)"));
+try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+return 0;
+
+/// <summary>Notes the first drawn frame of the Login scene and the longest frames.</summary>
+internal sealed class FrameWatch : ScriptBehaviour
+{
+    public Action<string> Mark = _ => { };
+    public Func<double> Now = () => 0;
+    public static double Longest, LongestAt, LongestAfterLogin;
+    private readonly Stopwatch _frame = new();
+    private bool _inLogin, _loginDrawn;
+
+    protected override void Update()
+    {
+        if (_frame.IsRunning)
+        {
+            var seconds = _frame.Elapsed.TotalSeconds;
+            if (seconds > Longest) (Longest, LongestAt) = (seconds, Now() - seconds);
+            if (_inLogin && seconds > LongestAfterLogin) LongestAfterLogin = seconds;
+            if (_inLogin && !_loginDrawn)
+            {
+                // The Login scene's first frame has been drawn and shown by the time the next one starts.
+                _loginDrawn = true;
+                Mark("first Login frame drawn");
+            }
+        }
+        _inLogin |= SceneManager.GetActiveScene().name == "Login";
+        _frame.Restart();
+    }
+}

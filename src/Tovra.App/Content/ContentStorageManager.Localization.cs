@@ -1,0 +1,96 @@
+using Tovra.App.ARSession;
+using Tovra.App.Core;
+using Tovra.App.Shell;
+using Tovra.ArSim;
+using Tovra.Engine;
+
+namespace Tovra.App.Content;
+
+public sealed partial class ContentStorageManager
+{
+    /// <summary>The occlusion manager of the AR camera, switched to environment depth for a visitor's occluding map.</summary>
+    public ArOcclusionManager? m_OcclusionManager;
+
+    private bool _localizedOnce;
+
+    /// <summary>
+    /// Called after each localization: shows the AR space, takes the edit flag from the settings,
+    /// sends image tracking back to the access-point library and, the first time after a reset,
+    /// opens the map's first panel and sets up occlusion.
+    /// </summary>
+    public void OnLocalizeSuccess()
+    {
+        if (m_ARSpace) m_ARSpace!.SetActive(true);
+        isEditMode = SettingsStore.GetInt("IsEditMode", 0) == 1;
+        ImageTrackingController.Instance?.UpdateLibrary();
+        if (!isLocalized)
+        {
+            isLocalized = true;
+            OpenFirstPanel();
+            _localizedOnce = true;
+        }
+        if (mapdataLoaded) return;
+        SetUpOcclusion();
+        mapdataLoaded = true;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="bytes"/> as a file of the current map and gives the stored file's
+    /// link, or none when the upload fails (logged with what was sent).
+    /// </summary>
+    public async Task<string?> UploadFileRequest(byte[] bytes, string fileName, string contentType)
+    {
+        var mapId = TovraMapController.m_CurrentMap?.data?.id ?? "";
+        try
+        {
+            using var request = WebRequest.Post(TovraUtil.ROOT_URL + "/v1/asset/upload",
+            [
+                new MultipartFormDataSection("contentType", contentType),
+                new MultipartFormDataSection("mapId", mapId),
+                new MultipartFormFileSection("file", bytes, fileName, "*/*"),
+            ]);
+            request.SetRequestHeader("Authorization", "Bearer " + SettingsStore.GetString(TovraHttpClient.TokenKey));
+            await request.SendWebRequest();
+            if (request.result == WebRequest.Result.Success && Json.Deserialize<AssetUpload>(request.downloadHandler?.text ?? "")?.data?.file is { Length: > 0 } link)
+                return link;
+            Debug.LogError($"ContentStorageManager > UploadFileRequest - {contentType} {fileName} of map {mapId}: {request.error ?? request.downloadHandler?.text}");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"ContentStorageManager > UploadFileRequest - {contentType} {fileName} of map {mapId}: {e.Message}");
+        }
+        return null;
+    }
+
+    private void OpenFirstPanel()
+    {
+        var windows = WindowManager.Instance;
+        if (windows == null) return;
+        if (isEditMode)
+        {
+            if (SettingsStore.GetInt("NO_CONTENT_ONBOARDING", 0) == 0 && !_localizedOnce) windows.OpenPanelWithDelay("InstructionsPanel", 1.7f);
+            else windows.OnSkipInstructionPanels();
+            return;
+        }
+        if (LocalizeQRCodeAnchor.isMultiMapTour) return;
+        if (SettingsStore.GetInt("NO_CONTENT_ONBOARDING_VIEWER", 0) != 0) windows.OpenPanel("PreviewMap");
+        else windows.OpenPanelWithDelay("InstructionsPanelViewer", 1.7f);
+    }
+
+    private void SetUpOcclusion()
+    {
+        if (isEditMode) return;
+        if (TovraMapController.m_CurrentMap?.data?.metadata?.occlusion != true)
+        {
+            RaisePlaneType(0);
+            return;
+        }
+        if (m_OcclusionManager != null && m_OcclusionManager.environmentDepthImageSupported == Tovra.ArSim.DepthSupport.Supported)
+        {
+            m_OcclusionManager.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
+            m_OcclusionManager.environmentDepthTemporalSmoothingRequested = true;
+            m_OcclusionManager.requestedOcclusionPreferenceMode = OcclusionPreferenceMode.PreferEnvironmentOcclusion;
+        }
+        else RaisePlaneType(1);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Tovra.Engine.Desktop;
+using Tovra.Server;
+using Tovra.Server.Data;
+
+namespace Tovra.EndToEnd.Tests.ARScene;
+
+/// <summary>
+/// A visitor in the app's window opens a map link and walks the simulated venue: the code or poster
+/// in front of the camera localizes the phone, and the stand-in server counts the access point used.
+/// </summary>
+public sealed class ArSceneWindowTests : IDisposable
+{
+    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
+    private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
+    private const string LiftFirst = "dbc17762-1a60-5694-b126-f178dc6ed134";
+    private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
+    private readonly string _home = Directory.CreateTempSubdirectory("tovra-arscene-").FullName;
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+    }
+
+    private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
+
+    // The phone starts facing the entrance code: turning to the hall and looking down and around
+    // there finds the floor and the walls the scan waits for, with no code in sight.
+    private const string FindPlanes = """
+        wait 3
+        expect-active FindPlane
+        hold Left 2
+        hold Down 0.5
+        hold Left 0.7
+        hold Right 1.4
+        hold Left 0.7
+        hold Up 0.5
+        wait 1.5
+        """;
+
+    private AppProcess.Result Play(string script, string link)
+    {
+        var file = Path.Combine(_home, "script.txt");
+        File.WriteAllText(file, script);
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home);
+    }
+
+    /// <summary>The access points the server counted as used, by anchor id.</summary>
+    private List<string> CountedAccessPoints()
+    {
+        using var server = ServerHost.Start(Path.Combine(_home, "server"));
+        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
+            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
+    }
+
+    [SkippableFact]
+    public void A_visitor_scans_the_entrance_code_and_the_map_opens_anchored()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var run = Play($"""
+            {FindPlanes}
+            stand-at {Entrance} 1.5
+            wait 6
+            expect-active InstructionsPanelViewer
+            click-name Continue
+            wait 1
+            expect-active PreviewMap
+            expect-text "Floor Indicator" F1
+            quit
+            """, Link(Entrance));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        Assert.Contains(Entrance, CountedAccessPoints());
+    }
+
+    [SkippableFact]
+    public void A_visitor_localizes_from_a_poster_that_is_an_image_access_point()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var anchor = AddPosterAccessPoint();
+        var run = Play($"""
+            {FindPlanes}
+            stand-at {FirstPoster} 2.6
+            wait 8
+            expect-active InstructionsPanelViewer
+            quit
+            """, Link(anchor));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        Assert.Contains(anchor, CountedAccessPoints());
+    }
+
+    [SkippableFact]
+    public void A_code_of_the_other_floor_switches_the_session_to_that_floor()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var run = Play($"""
+            {FindPlanes}
+            stand-at {LiftGround} 1.5
+            wait 6
+            expect-active InstructionsPanelViewer
+            click-name Continue
+            wait 1
+            click-name Floor Indicator
+            wait 1
+            expect-active Level Selection
+            expect-text "F1 - Tovra Demo Arcade - Ground floor" "F1 - Tovra Demo Arcade - Ground floor"
+            expect-text "F2 - Tovra Demo Arcade - First floor" "F2 - Tovra Demo Arcade - First floor"
+            click-name Done
+            wait 4
+            stand-at {LiftFirst} 1.5
+            wait 14
+            expect-floor 1
+            expect-text "Floor Indicator" F2
+            expect-active InstructionsPanelViewer
+            quit
+            """, Link(LiftGround));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints().Distinct());
+    }
+
+    /// <summary>The author photographs the first poster as an image access point of the ground floor's map (through the server here).</summary>
+    private string AddPosterAccessPoint()
+    {
+        var demo = new ServerSettings();
+        using var server = ServerHost.Start(Path.Combine(_home, "server"));
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        var login = JObject.Parse(http.PostAsync("/v1/auth/login", Json(new JObject { ["email"] = demo.AuthorEmail, ["password"] = demo.AuthorPassword })).Result
+            .Content.ReadAsStringAsync().Result);
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", (string)login["tokens"]!["access"]!["token"]!);
+        const string mapId = "demo-demo-venue-map-0";
+        var picture = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "posters", "poster-1.png"));
+        using var form = new MultipartFormDataContent
+        {
+            { new StringContent("maps"), "contentType" }, { new StringContent(mapId), "mapId" }, { new ByteArrayContent(picture), "file", "accessPoint.png" },
+        };
+        var link = (string)JObject.Parse(http.PostAsync("/v1/asset/upload", form).Result.Content.ReadAsStringAsync().Result)["data"]!["file"]!;
+        var id = Guid.NewGuid().ToString();
+        // The poster hangs at (4, 1.7, 19.84) read facing north: Euler (270°, 0°, 0°).
+        var anchor = new JObject
+        {
+            ["sessiongroup"] = 1, ["coordinates"] = new JObject { ["latitude"] = 48.8608, ["longitude"] = 2.3376, ["altitude"] = 35 },
+            ["position"] = new JObject { ["posX"] = 4.0, ["posY"] = 1.7, ["posZ"] = 19.84 },
+            ["rotation"] = new JObject { ["rotX"] = Math.Sin(3 * Math.PI / 4), ["rotY"] = 0.0, ["rotZ"] = 0.0, ["rotW"] = Math.Cos(3 * Math.PI / 4) },
+            ["id"] = id, ["name"] = "Poster", ["description"] = "", ["anchorIndex"] = "secondary", ["anchorthumbnail"] = link, ["texture"] = link,
+            ["isQrCode"] = false, ["isPrimaryAccess"] = true, ["isAssociated"] = true,
+        };
+        var written = http.PostAsync("/v1/map/anchor/" + mapId, Json(anchor)).Result;
+        Assert.True(written.IsSuccessStatusCode, written.Content.ReadAsStringAsync().Result);
+        return id;
+    }
+
+    private static StringContent Json(JObject body) => new(body.ToString(Newtonsoft.Json.Formatting.None), Encoding.UTF8, "application/json");
+}
