@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using Tovra.App.Scenes;
 using Tovra.ArSim;
 using Tovra.Engine;
