@@ -28,16 +28,16 @@ public sealed class ArSceneWindowTests : IDisposable
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
     // The phone starts facing into the hall: looking down and around there finds the floor and the
-    // walls the scan waits for, with no code in sight.
+    // walls the scan waits for, with no code in sight, and the scan panel opens.
     private const string FindPlanes = """
-        wait 3
-        expect-active FindPlane
+        wait 2
         hold Down 0.5
         hold Left 0.7
         hold Right 1.4
         hold Left 0.7
         hold Up 0.5
         wait 1.5
+        expect-active Scan Title
         """;
 
     private AppProcess.Result Play(string script, string link)
