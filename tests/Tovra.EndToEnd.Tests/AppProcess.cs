@@ -10,7 +10,7 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can share what they store.</summary>
-    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
@@ -33,10 +33,10 @@ internal static class AppProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit ?? Limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {Limit.TotalSeconds} s.");
+            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {(limit ?? Limit).TotalSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, error.Result);
     }
