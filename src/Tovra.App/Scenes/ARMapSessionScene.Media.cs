@@ -77,8 +77,6 @@ public static partial class ARMapSessionScene
             p.AudioDuration = duration;
         });
         play.onClick.AddListener(player.PlayPause);
-        save.transform.SetAsLastSibling();
-        control.transform.parent!.SetAsLastSibling();
 
         var handler = NewComponent<AudioContentHandler>(card.gameObject, h => (h.audioPanel, h.startRecordPanel, h.recordingAudioPanel, h.savePanel) = (first, record, recording, save));
         var recorder = NewComponent<Recorder>(control.gameObject, r => (r.RecordingTimeText, r.audioPlayer, r.handler) = (time, player, handler));

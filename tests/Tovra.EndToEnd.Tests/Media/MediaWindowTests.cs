@@ -25,7 +25,7 @@ public sealed class MediaWindowTests : IDisposable
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
         return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, "https://maps.tovra.app/map/" + Entrance], home: _home,
-            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
+            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures }, limit: TimeSpan.FromMinutes(4));
     }
 
     [SkippableFact]
