@@ -36,7 +36,7 @@ public sealed class MediaWindowTests : IDisposable
         var run = Play($"""
             wait 3
             stand-at {Entrance} 1.5
-            wait 6
+            wait-for Continue 120
             click-name Continue
             wait 1
             expect-active PreviewMap
