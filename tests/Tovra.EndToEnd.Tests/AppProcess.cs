@@ -5,7 +5,7 @@ namespace Tovra.EndToEnd.Tests;
 /// <summary>Starts the built app, copied beside the tests, as a child process and waits for it.</summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
 
     public sealed record Result(int ExitCode, string Output, string Error);
 

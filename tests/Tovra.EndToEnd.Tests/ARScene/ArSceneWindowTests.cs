@@ -27,12 +27,10 @@ public sealed class ArSceneWindowTests : IDisposable
 
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
-    // The phone starts facing the entrance code: turning to the hall and looking down and around
-    // there finds the floor and the walls the scan waits for, with no code in sight.
+    // The phone starts a few metres back from the entrance code, facing into the hall: looking
+    // down and around there finds the floor and the walls the scan waits for, with no code in sight.
     private const string FindPlanes = """
-        wait 3
-        expect-active FindPlane
-        hold Left 2
+        wait-for FindPlane 5
         hold Down 0.5
         hold Left 0.7
         hold Right 1.4
