@@ -29,7 +29,7 @@ var (sample, bare, taken) = MeasureSample();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"scan sample (picture, halve, decode)     mean {sample.Mean,8:F2} ms  p95 {sample.P95,8:F2} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  of which the picture (main thread)     mean {taken.Mean,8:F2} ms  p95 {taken.P95,8:F2} ms; halving and decoding run on a worker"));
+    $"  of which drawing the picture           mean {taken.Mean,8:F2} ms  p95 {taken.P95,8:F2} ms (in the app the simulator draws it on a worker; halving and decoding run on another)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"bare decode of the same halved frame     mean {bare.Mean,8:F2} ms  p95 {bare.P95,8:F2} ms"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio scan sample / bare decode: mean {sample.Mean / bare.Mean:0.00}, p95 {sample.P95 / bare.P95:0.00}"));
@@ -41,7 +41,8 @@ return 0;
 (Timing, Timing, Timing) MeasureSample()
 {
     using var host = new EngineHost(new ManualClock());
-    var sim = ArSimulator.Start(venue, new ArSimulatorOptions { startFeet = feet, startYaw = entrance.yaw });
+    // Pictures drawn at once, so that both decoders read this frame's picture.
+    var sim = ArSimulator.Start(venue, new ArSimulatorOptions { startFeet = feet, startYaw = entrance.yaw, synchronousImages = true });
     sim.StartSession();
     var scan = new double[Samples];
     var plain = new double[Samples];

@@ -5,13 +5,17 @@ namespace Tovra.EndToEnd.Tests;
 /// <summary>Starts the built app, copied beside the tests, as a child process and waits for it.</summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <summary>Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can share what they store.</summary>
-    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can
+    /// share what they store; a run longer than <paramref name="limit"/> (90 s unless given) is stopped and fails.
+    /// </summary>
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
     {
+        var allowed = limit ?? Limit;
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -33,10 +37,10 @@ internal static class AppProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(allowed))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {Limit.TotalSeconds} s.");
+            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {allowed.TotalSeconds} s.");
         }
         return new Result(process.ExitCode, output.Result, error.Result);
     }

@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using System.Globalization;
 using Tovra.App.Core;
 using Tovra.Engine;

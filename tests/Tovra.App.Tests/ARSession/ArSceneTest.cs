@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using Tovra.App.ARSession;
@@ -146,7 +145,7 @@ public abstract class ArSceneTest : AppTest
     protected static void AssertAtMapOrigin(float elevation)
     {
         var pose = SpaceInVenue();
-        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position.ToString("F4", CultureInfo.InvariantCulture)} in the venue, turned {Quaternion.Angle(pose.rotation, Quaternion.identity):F3}°.");
+        Assert.True(Vector3.Distance(pose.position, new Vector3(0, elevation, 0)) < 0.01f, $"The map origin is at {pose.position.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)} in the venue, turned {Quaternion.Angle(pose.rotation, Quaternion.identity):F3}°.");
         Assert.True(Quaternion.Angle(pose.rotation, Quaternion.identity) < 1f, $"The map origin is turned {pose.rotation.eulerAngles} in the venue.");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tovra.App.ARSession;
 using Tovra.App.Core;
 using Tovra.App.Content;
@@ -65,7 +64,7 @@ public sealed class MapOriginTests : ArSceneTest
         var matchError = Vector3.Distance(seen!.Value.position, pose.position);
         Assert.True(matchError < 0.02f, $"the poster was seen {matchError:F4} m from where it hangs");
         var origin = SpaceInVenue();
-        Assert.True(origin.position.magnitude <= matchError + 0.001f, $"The map origin is at {origin.position.ToString("F4", CultureInfo.InvariantCulture)}; the poster was seen {matchError:F4} m off.");
+        Assert.True(origin.position.magnitude <= matchError + 0.001f, $"The map origin is at {origin.position.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)}; the poster was seen {matchError:F4} m off.");
         Assert.True(Quaternion.Angle(origin.rotation, Quaternion.identity) < 1f);
         Assert.Equal(CurrentLibrary.IAP, ImageTrackingController.Instance!.LibCreator!.m_CurrentLibrary);
         Assert.True(ImageTrackingController.Instance.IsLastTrackWasIAP);

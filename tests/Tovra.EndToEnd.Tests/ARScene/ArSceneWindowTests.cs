@@ -27,23 +27,25 @@ public sealed class ArSceneWindowTests : IDisposable
 
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
-    // The phone starts a few metres back from the entrance code, facing into the hall: looking
-    // down and around there finds the floor and the walls the scan waits for, with no code in sight.
+    // The phone starts facing into the hall: looking down and around there finds the floor and the
+    // walls the scan waits for, with no code in sight, and the scan panel opens.
     private const string FindPlanes = """
-        wait-for FindPlane 5
+        wait 2
         hold Down 0.5
         hold Left 0.7
         hold Right 1.4
         hold Left 0.7
         hold Up 0.5
         wait 1.5
+        expect-active Scan Title
         """;
 
     private AppProcess.Result Play(string script, string link)
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home);
+        // The AR scene draws the venue at the phone's full size; under a software-rendered display its frames are slow.
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home, limit: TimeSpan.FromMinutes(4));
     }
 
     /// <summary>The access points the server counted as used, by anchor id.</summary>
@@ -105,8 +107,8 @@ public sealed class ArSceneWindowTests : IDisposable
             click-name Floor Indicator
             wait 1
             expect-active Level Selection
-            expect-text "F1 - Tovra Demo Arcade - Ground floor" "F1 - Tovra Demo Arcade - Ground floor"
-            expect-text "F2 - Tovra Demo Arcade - First floor" "F2 - Tovra Demo Arcade - First floor"
+            expect-text "Floor List/F1 - Tovra Demo Arcade - Ground floor/Content/Label" "F1 - Tovra Demo Arcade - Ground floor"
+            expect-text "Floor List/F2 - Tovra Demo Arcade - First floor/Content/Label" "F2 - Tovra Demo Arcade - First floor"
             click-name Done
             wait 4
             stand-at {LiftFirst} 1.5

@@ -40,8 +40,9 @@ public sealed class CatalogueWindowTests : IDisposable
             nearAnchor = near.Metadata["anchors"]![0]!.Value<string>("id")!;
         }
         var grouped = $"{nearCode[..4]}-{nearCode[4..8]}-{nearCode[8..]}";
-        var script = Path.Combine(_home, "catalogue.txt");
-        File.WriteAllText(script, $"""
+        // Two runs on one data folder, the second signed in already: each stays well inside the run's time limit.
+        var browse = Path.Combine(_home, "browse.txt");
+        File.WriteAllText(browse, $"""
             wait 4
             click-name Onboarding Skip Button
             wait 0.5
@@ -73,7 +74,12 @@ public sealed class CatalogueWindowTests : IDisposable
             wait 1.5
             expect-text "Map Name" "Cafe Seating"
             expect-active Edit Map Button
-            click-name Back Button
+            quit
+            """);
+        var find = Path.Combine(_home, "find.txt");
+        File.WriteAllText(find, $"""
+            wait 4
+            click-name Search Tab
             wait 0.5
             click-name Map Code Field
             type {farCode}
@@ -94,9 +100,12 @@ public sealed class CatalogueWindowTests : IDisposable
             quit
             """);
 
-        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
-
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        foreach (var script in new[] { browse, find })
+        {
+            // The second script ends in the AR scene, whose frames are slow under a software-rendered display.
+            var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
+            Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}: exit {run.ExitCode}; stderr: {run.Error}");
+        }
         // The AR scene starts from the nearby map's anchor as a visitor.
         var stored = JObject.Parse(File.ReadAllText(Path.Combine(_home, "settings.json")))["entries"]!
             .ToDictionary(e => (string)e["key"]!, e => (string?)e["value"]);
