@@ -34,7 +34,13 @@ public sealed class MediaWindowTests : IDisposable
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         Skip.If(ProgramLocator.Find("ffprobe") == null, "ffmpeg is not installed on this machine");
         var run = Play($"""
-            wait 3
+            wait 2
+            hold Down 0.5
+            hold Left 0.7
+            hold Right 1.4
+            hold Left 0.7
+            hold Up 0.5
+            wait-for Scan Title 60
             stand-at {Entrance} 1.5
             wait-for Continue 120
             click-name Continue
