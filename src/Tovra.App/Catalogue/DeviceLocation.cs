@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using Tovra.App.Scenes;
 using Tovra.ArSim;
 using Tovra.Engine;
@@ -23,8 +24,11 @@ public static class DeviceLocation
         var file = VenueFile;
         Task.Run(() => VenueScene.Load(file)).ContinueWith(done => MainThreadDispatcher.Post(() =>
         {
-            if (done.IsCompletedSuccessfully) { if (ArSimulator.current is null) ArSimulator.Start(done.Result); }
-            else Debug.LogError("The demo venue could not be read: " + done.Exception?.GetBaseException().Message);
+            // The same phone the AR scene would start, with its gallery and prints, so the AR scene keeps it.
+            if (done.IsCompletedSuccessfully && ArSimulator.current is null)
+                ArSimulator.Start(done.Result, new ArSimulatorOptions { galleryFolder = ArSimGalleryPlatform.GalleryFolder, printsFolder = ArSimGalleryPlatform.PrintsFolder });
+            else if (!done.IsCompletedSuccessfully)
+                Debug.LogError("The demo venue could not be read: " + done.Exception?.GetBaseException().Message);
         }), TaskScheduler.Default);
     }
 

@@ -27,7 +27,11 @@ public sealed partial class MapsInfoManager
     /// <summary>Shows the page when asked and rebuilds its layout once, 0.2 s later.</summary>
     public void ShowMapDetailsPage(bool show)
     {
-        if (show) mapDetailsPanel.Show(true);
+        if (show)
+        {
+            mapDetailsPanel.Show(true);
+            connectedMapListPanel.Hide();
+        }
         StartCoroutine(RebuildLayout());
     }
 

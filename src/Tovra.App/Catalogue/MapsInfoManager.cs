@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using System.Globalization;
 using Tovra.App.Core;
 using Tovra.Engine;
@@ -64,6 +65,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     private int _opening;
     private bool _awaitingFix;
 
+    /// <summary>The map on display was opened from the venue's connected maps, so going back returns to the venue.</summary>
+    private bool _openedFromVenue;
+
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -105,6 +109,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     {
         textureFromList = texture;
         connectedMapClicked = true;
+        _openedFromVenue = connectedMapListPanel.IsAlive() && connectedMapListPanel.activeInHierarchy;
         if (code < 1)
         {
             FetchMapInfoById(id);
@@ -229,6 +234,15 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         if (enterMapButtonPanel.IsAlive() && enterMapButtonPanel.transform.childCount > 0 && enterMapButtonPanel.transform.GetChild(0).GetComponent<Button>() is { } enter)
             enter.interactable = allowed;
         if (viewMapButtonPopup.IsAlive() && viewMapButtonPopup.GetComponent<Button>() is { } view) view.interactable = allowed;
+    }
+
+    /// <summary>The page's back button: to the venue for one of its connected maps, else off the page.</summary>
+    public void BackFromDetails()
+    {
+        mapDetailsPanel.Hide();
+        if (!_openedFromVenue) return;
+        _openedFromVenue = false;
+        RefreshPreviousPage();
     }
 
     /// <summary>The visitor's enter button.</summary>

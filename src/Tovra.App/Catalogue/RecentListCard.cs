@@ -4,8 +4,8 @@ using Tovra.Engine;
 namespace Tovra.App.Catalogue;
 
 /// <summary>
-/// A card of the recent-maps row. A venue and an own map open by id; another author's map is
-/// looked up by its code, which also finds it when its id changed hands.
+/// A card of the recent-maps row. A venue and an own map open by id; another author's map, and
+/// any map for a guest (who has no session to open one by id), is looked up by its code.
 /// </summary>
 public sealed class RecentListCard : ScriptBehaviour
 {
@@ -20,7 +20,7 @@ public sealed class RecentListCard : ScriptBehaviour
         {
             if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.GetSelectedBuildingInfo(recentMap.mapId, null);
         }
-        else if (recentMap.isOwnMap)
+        else if (recentMap.isOwnMap && SettingsStore.GetInt("IsGuestView") != 1)
         {
             SettingsStore.SetString("MAP_ID", recentMap.mapId);
             if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.FetchMapInfoById(recentMap.mapId);

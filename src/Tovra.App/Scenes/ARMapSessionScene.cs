@@ -63,6 +63,7 @@ public static partial class ARMapSessionScene
         origin.SetActive(true);
 
         var windows = ARMapSessionScene.BuildPanels(camera, levels, session);
+        ARMapSessionScene.BuildMediaPanels(windows);
         var space = new GameObject("AR Space");
         space.SetActive(false);
 

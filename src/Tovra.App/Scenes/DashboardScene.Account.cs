@@ -122,6 +122,10 @@ public static partial class DashboardScene
     }
 
     private static InputField Field(string name, Transform parent, string placeholder, string icon,
-        InputField.ContentType type = InputField.ContentType.Standard) =>
-        Widgets.InputField(name, parent, placeholder, type, icon, CardInner);
+        InputField.ContentType type = InputField.ContentType.Standard)
+    {
+        var field = Widgets.InputField(name, parent, placeholder, type, icon, CardInner);
+        FieldDecoration.Add(field, placeholder, CardInner);
+        return field;
+    }
 }

@@ -84,6 +84,7 @@ public static partial class DashboardScene
         var page = catalogue.Details;
         var (panel, content) = SubPage("Map Details Page", root, "Details");
         panel.SetActive(false);
+        panel.transform.Find("Back Button")!.GetComponent<Button>()!.onClick.AddListener(page.BackFromDetails);
         page.mapDetailsPanel = panel;
         page.MapDetailsContent = (RectTransform)content;
         page.mapDetailsScrollRect = content.parent!.parent!.GetComponent<ScrollRect>();

@@ -14,9 +14,9 @@ public static partial class DashboardScene
         var card = Card("Guest Sign In Card", column.content!, "Sign in");
         Line("Guest Sign In Text", card, "Sign in to create maps and keep your preferences on every device.", Theme.BodySize, Theme.TextSecondary, height: 110);
         guest.email = Field("Guest Email Field", card, "E-mail address", Icons.Mail, InputField.ContentType.EmailAddress);
-        guest.emailError = ErrorLine("Guest Email Error", card);
+        guest.emailError = ErrorLine("Guest Email Error", card, guest.email);
         guest.password = Field("Guest Password Field", card, "Password", Icons.Lock, InputField.ContentType.Password);
-        guest.passwordError = ErrorLine("Guest Password Error", card);
+        guest.passwordError = ErrorLine("Guest Password Error", card, guest.password);
         var signIn = Widgets.Button("Guest Sign In Button", card, "Sign in", Widgets.ButtonStyle.Primary, null, CardInner);
         signIn.onClick.AddListener(guest.OnClickLogin);
         guest.password.onSubmit.AddListener(_ => guest.OnClickLogin());
@@ -35,11 +35,12 @@ public static partial class DashboardScene
         return page.gameObject;
     }
 
-    /// <summary>A red line under a field, hidden until the form finds something wrong.</summary>
-    private static GameObject ErrorLine(string name, Transform card)
+    /// <summary>A red line under a field, hidden until the form finds something wrong and again once the field is edited.</summary>
+    private static GameObject ErrorLine(string name, Transform card, InputField? field = null)
     {
         var line = Line(name, card, "", Theme.CaptionSize, Theme.Error);
         line.gameObject.SetActive(false);
+        if (field is not null) FieldDecoration.ShowErrorsOf(line.gameObject, field);
         return line.gameObject;
     }
 }

@@ -53,31 +53,8 @@ public static partial class LoginScene
     {
         var field = Widgets.InputField(name, column, placeholder, type, icon, ColumnWidth);
         field.characterLimit = 254;
-        Decorate(field, placeholder);
+        FieldDecoration.Add(field, placeholder, ColumnWidth);
         return field;
-    }
-
-    /// <summary>
-    /// The common text-box decoration: the placeholder floats up into the field as a small label once
-    /// the field is focused or filled, and the outline and label take the theme colour while it is
-    /// focused and the error colour while its error line shows.
-    /// </summary>
-    private static void Decorate(InputField field, string placeholder)
-    {
-        // The label rises into the top of the field, over where the text begins.
-        var left = ((RectTransform)field.textComponent!.transform.parent!).offsetMin.x;
-        var label = Widgets.Label("Floating Label", field.transform, placeholder, Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: ColumnWidth - left - Theme.SpaceL, height: 40);
-        var lrt = label.rectTransform;
-        (lrt.anchorMin, lrt.anchorMax, lrt.pivot) = (new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
-        lrt.anchoredPosition = new Vector2(left, -6);
-        label.gameObject.SetActive(false);
-
-        var decoration = field.gameObject.AddComponent<TextboxInteraction>();
-        decoration.inputField = field;
-        decoration.placeHolderSmall = label;
-        decoration.placeHolderLarge = field.placeholder!.gameObject;
-        decoration.border = (Graphic)field.targetGraphic!;
-        (decoration.themeColor, decoration.errorColor) = (Theme.Primary, Theme.Error);
     }
 
     /// <summary>A password field with an eye button that shows what was typed and masks it again.</summary>
@@ -108,7 +85,7 @@ public static partial class LoginScene
     {
         var line = Widgets.Label(name, column, "", Theme.CaptionSize, Theme.Error, Theme.MediumFont, width: ColumnWidth);
         line.gameObject.SetActive(false);
-        foreach (var field in fields) field!.GetComponent<TextboxInteraction>()!.errorMessage = line.gameObject;
+        FieldDecoration.ShowErrorsOf(line.gameObject, fields);
         return line.gameObject;
     }
 

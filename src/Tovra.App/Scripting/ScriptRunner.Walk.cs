@@ -14,6 +14,8 @@ public sealed partial class ScriptRunner
         {
             case ScriptStep.Hold h:
                 foreach (var key in h.Keys) Input.SetKey(key, true);
+                // Held keys walk and turn by the frame's time: exact frames make every run end alike.
+                if (clock is not null) clock.exact = true;
                 try
                 {
                     RunFor(h.Seconds);
@@ -21,6 +23,7 @@ public sealed partial class ScriptRunner
                 finally
                 {
                     foreach (var key in h.Keys) Input.SetKey(key, false);
+                    if (clock is not null) clock.exact = false;
                 }
                 Frame();
                 return null;

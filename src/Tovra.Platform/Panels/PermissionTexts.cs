@@ -11,6 +11,7 @@ public static class PermissionTexts
         Permission.FineLocation => $"Allow {appName} to access this device's precise location?",
         Permission.GalleryRead => $"Allow {appName} to access photos and media on this device?",
         Permission.GalleryWrite => $"Allow {appName} to save photos and media on this device?",
+        Permission.PhoneState => $"Allow {appName} to read the phone's state?",
         _ => $"Allow {appName} to use {permission}?",
     };
 
@@ -21,6 +22,7 @@ public static class PermissionTexts
         Permission.FineLocation => "Your location finds the venue you are in.",
         Permission.GalleryRead => "Your pictures and files can then be added to maps.",
         Permission.GalleryWrite => "Codes, pictures and recordings can then be kept in your gallery.",
+        Permission.PhoneState => "Reading media needs it beside the camera.",
         _ => "",
     };
 

@@ -8,6 +8,7 @@ public enum Permission
     FineLocation,
     GalleryRead,
     GalleryWrite,
+    PhoneState,
 }
 
 /// <summary>

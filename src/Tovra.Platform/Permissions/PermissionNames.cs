@@ -16,17 +16,19 @@ public static class PermissionNames
         ["gallery-read"] = [Permission.GalleryRead],
         ["gallery-write"] = [Permission.GalleryWrite],
         ["gallery"] = [Permission.GalleryRead, Permission.GalleryWrite],
+        ["phone-state"] = [Permission.PhoneState],
         ["android.permission.CAMERA"] = [Permission.Camera],
         ["android.permission.RECORD_AUDIO"] = [Permission.Microphone],
         ["android.permission.ACCESS_FINE_LOCATION"] = [Permission.FineLocation],
         ["android.permission.READ_EXTERNAL_STORAGE"] = [Permission.GalleryRead],
         ["android.permission.READ_MEDIA_IMAGES"] = [Permission.GalleryRead],
         ["android.permission.WRITE_EXTERNAL_STORAGE"] = [Permission.GalleryWrite],
+        ["android.permission.READ_PHONE_STATE"] = [Permission.PhoneState],
     };
 
     /// <summary>The short names accepted on the command line, for help texts.</summary>
     public static IReadOnlyList<string> ShortNames { get; } =
-        ["camera", "microphone", "location", "gallery-read", "gallery-write", "gallery"];
+        ["camera", "microphone", "location", "gallery-read", "gallery-write", "gallery", "phone-state"];
 
     /// <summary>The permissions a name stands for ("gallery" stands for read and write).</summary>
     public static bool TryParse(string? name, out IReadOnlyList<Permission> permissions)

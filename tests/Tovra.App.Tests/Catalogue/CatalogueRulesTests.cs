@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using Tovra.App.Catalogue;
 using Tovra.App.Core;
 

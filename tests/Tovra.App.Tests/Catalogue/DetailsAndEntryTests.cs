@@ -71,6 +71,50 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
     }
 
     [Fact]
+    public void AVenueListsItsMapsByIdForTheOwnerByCodeForAVisitorAndAConnectedMapGoesBackToIt()
+    {
+        var ground = _c.Map("Ground", "published");
+        var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new()
+        {
+            ["name"] = "Arcade", ["description"] = "NA", ["isPublished"] = true, ["mobile"] = "+33 1", ["email"] = " ",
+            ["file"] = "http://host/files/3f2b1c4d-0a1b-4a1b-9c2d-1234567890ab_plan.png",
+            ["location"] = new Newtonsoft.Json.Linq.JObject { ["city"] = "Paris", ["region"] = "IDF", ["country"] = "France" },
+            ["maps"] = new Newtonsoft.Json.Linq.JArray(new Newtonsoft.Json.Linq.JObject { ["_id"] = "f0", ["mapId"] = ground.Id }),
+        });
+        _c.Open();
+        var page = _c.Details;
+
+        page.GetSelectedBuildingInfo(venue.Id, null);
+        _c.App.Until(() => page.building?.id == venue.Id);
+        Assert.Equal(MapsInfoManager.VenueDescriptionHint, page.map_description!.text);
+        Assert.Equal("Venue Id: " + CatalogueRules.ShortVenueId(venue.Id), page.map_code_text!.text);
+        Assert.Equal(("+33 1", " "), (page.phoneNo!.text, page.email!.text));
+        Assert.Equal("_plan.png", page.venueMapfileNameTxt!.text);
+        Assert.Equal("Paris, IDF, France", page.AddressPanel!.GetComponentInChildren<Text>()!.text);
+        Assert.True(Shown(page.mapTypeBadge) && Shown(page.EditAndPreviewButtonPanel) && Shown(page.publishedBadge));
+        Assert.Equal(1, SettingsStore.GetInt("isOwnVenueMap"));
+        Assert.Contains(ground.Id, SettingsStore.GetString("BuildingJson"));
+
+        page.UpdateConnectedMapList();
+        Assert.Equal("Connected Maps (1)", page.connMapsTitle!.text);
+        var cell = page.connectedMapsGridView!.Cells.Single();
+        Assert.Equal(MapData.ById, cell.data!.mapCode);
+        cell.GetMapInfo();
+        _c.App.Until(() => page.mapMetadata?.mapId == ground.Id);
+        Assert.True(Shown(page.mapDetailsPanel));
+        Assert.False(Shown(page.connectedMapListPanel));
+        page.building = null;
+        page.BackFromDetails();
+        _c.App.Until(() => page.building?.id == venue.Id);
+        Assert.True(page.itsVenueMap);
+
+        // A visitor's rows carry the map codes they are looked up by.
+        SettingsStore.SetString("ACCOUNT_ID", "someone else");
+        page.UpdateConnectedMapList();
+        Assert.Equal(ground.Code, page.connectedMapsGridView.Cells.Single().data!.mapCode);
+    }
+
+    [Fact]
     public void OnlyTheLatestOpeningFillsThePage()
     {
         var first = _c.Map("First", "draft");

@@ -40,8 +40,9 @@ public sealed class CatalogueWindowTests : IDisposable
             nearAnchor = near.Metadata["anchors"]![0]!.Value<string>("id")!;
         }
         var grouped = $"{nearCode[..4]}-{nearCode[4..8]}-{nearCode[8..]}";
-        var script = Path.Combine(_home, "catalogue.txt");
-        File.WriteAllText(script, $"""
+        // Two runs on one data folder, the second signed in already: each stays well inside the run's time limit.
+        var browse = Path.Combine(_home, "browse.txt");
+        File.WriteAllText(browse, $"""
             wait 4
             click-name Onboarding Skip Button
             wait 0.5
@@ -50,36 +51,40 @@ public sealed class CatalogueWindowTests : IDisposable
             click-name Login Password Field
             type {demo.AuthorPassword}
             click-name Login Button
-            wait 5
+            wait 4
             expect-active Maps To Activate List
             click-name Maps Tab
-            wait 1
-            expect-text "Drafts Tab Button" "Drafts (7)"
-            drag 540 1500 540 200 0.4
             wait 0.5
-            drag 540 1500 540 200 0.4
-            wait 1
+            expect-text "Drafts Tab Button" "Drafts (7)"
+            drag 540 1500 540 200 0.3
+            drag 540 1500 540 200 0.3
+            wait 0.5
             click-name Load More Drafts Maps
-            wait 2
+            wait 1.5
             expect-text "Drafts Tab Button" "Drafts (12)"
             expect-text "Unactivated Tab Button" "Unactivated (3)"
             click-name Search Tab
-            wait 1
+            wait 0.5
             click-name Map Name Field
             type Cafe
             click-name Name Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Count" "1 result found"
             click-name {cafeId}
-            wait 2
+            wait 1.5
             expect-text "Map Name" "Cafe Seating"
             expect-active Edit Map Button
-            click-name Back Button
+            quit
+            """);
+        var find = Path.Combine(_home, "find.txt");
+        File.WriteAllText(find, $"""
+            wait 4
+            click-name Search Tab
             wait 0.5
             click-name Map Code Field
             type {farCode}
             click-name Code Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Name" "Hilltop Observatory"
             expect-active Result Location Alert
             click-name Close Result Button
@@ -87,18 +92,20 @@ public sealed class CatalogueWindowTests : IDisposable
             key Ctrl+A
             type {grouped}
             click-name Code Search Button
-            wait 2
+            wait 1.5
             expect-text "Result Name" "Harbour Museum"
             click-name View Map Button
-            wait 4
+            wait 3
             expect-active AR Camera
             quit
             """);
 
-        // The script ends in the AR scene, whose frames are slow under a software-rendered display.
-        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
-
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        foreach (var script in new[] { browse, find })
+        {
+            // The second script ends in the AR scene, whose frames are slow under a software-rendered display.
+            var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
+            Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}: exit {run.ExitCode}; stderr: {run.Error}");
+        }
         // The AR scene starts from the nearby map's anchor as a visitor.
         var stored = JObject.Parse(File.ReadAllText(Path.Combine(_home, "settings.json")))["entries"]!
             .ToDictionary(e => (string)e["key"]!, e => (string?)e["value"]);
