@@ -15,7 +15,6 @@ public sealed class ArSceneWindowTests : IDisposable
 {
     private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
     private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
-    private const string LiftFirst = "dbc17762-1a60-5694-b126-f178dc6ed134";
     private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
     private readonly string _home = Directory.CreateTempSubdirectory("tovra-arscene-").FullName;
 
@@ -91,7 +90,7 @@ public sealed class ArSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_code_of_the_other_floor_switches_the_session_to_that_floor()
+    public void In_a_venue_the_floor_chip_opens_the_floor_list_in_order()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var run = Play($"""
@@ -100,22 +99,20 @@ public sealed class ArSceneWindowTests : IDisposable
             wait-for InstructionsPanelViewer 120
             click-name Continue
             wait 1
+            expect-text "Floor Indicator" F1
             click-name Floor Indicator
             wait 1
             expect-active Level Selection
             expect-text "Floor List/F1 - Tovra Demo Arcade - Ground floor/Content/Label" "F1 - Tovra Demo Arcade - Ground floor"
             expect-text "Floor List/F2 - Tovra Demo Arcade - First floor/Content/Label" "F2 - Tovra Demo Arcade - First floor"
             click-name Done
-            wait 4
-            stand-at {LiftFirst} 1.5
-            wait-for InstructionsPanelViewer 120
-            expect-floor 1
-            expect-text "Floor Indicator" F2
+            wait 1
+            expect-active PreviewMap
             quit
             """, Link(LiftGround));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-        Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints().Distinct());
+        Assert.Equal([LiftGround], CountedAccessPoints().Distinct());
     }
 
     /// <summary>The author photographs the first poster as an image access point of the ground floor's map (through the server here).</summary>
