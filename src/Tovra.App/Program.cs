@@ -80,9 +80,9 @@ public static class Program
             // The server starts beside the window and the first frames; requests to it wait until it listens.
             using var server = EmbeddedServer.StartBeside();
             var headless = options.Headless || !Display.IsAvailable;
-            // A headless script steps a manual clock, so its waits and drags are exact and fast; in a
-            // window the script's clock follows the wall clock but for held keys (see ScriptClock).
-            using var engine = new EngineHost(script is null ? new RealClock() : headless ? new ManualClock() : new ScriptClock());
+            // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of
+            // held keys too); headless it is also fast, in a window the window paces it.
+            using var engine = new EngineHost(script is not null ? new ManualClock() : new RealClock());
             TouchEmulation.Install();
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
@@ -127,9 +127,9 @@ public static class Program
     }
 
     /// <summary>Plays a script; a failed step is reported with its reason and ends the program with code 1.</summary>
-    private static int RunScript(IReadOnlyList<ScriptStep> script, Func<bool> frame, Action<string, Action<Exception?>>? capture, ScriptClock? clock = null)
+    private static int RunScript(IReadOnlyList<ScriptStep> script, Func<bool> frame, Action<string, Action<Exception?>>? capture)
     {
-        var failure = new ScriptRunner(frame, capture, clock).Run(script);
+        var failure = new ScriptRunner(frame, capture).Run(script);
         if (failure is null) return 0;
         Console.Error.WriteLine(failure);
         return 1;
@@ -155,14 +155,11 @@ public static class Program
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;
         if (script is not null)
-        {
-            var clock = (ScriptClock)engine.Clock;
             return RunScript(script, () =>
             {
-                clock.Tick();
+                ((ManualClock)engine.Clock).Advance(HeadlessHost.FrameSeconds);
                 return window.RunFrame();
-            }, window.CaptureScreenshot, clock);
-        }
+            }, window.CaptureScreenshot);
 
         if (options.ScreenshotPath is not { } shot)
         {

@@ -82,16 +82,28 @@ public class VenueWalkScriptTests
         Assert.Contains("line 1: expect-floor needs the simulated venue", run.Error);
     }
 
+    // Into the lift from in front of its door, up one floor and out again.
+    private const string UpTheLift =
+        """
+        stand-at lift-a 0.5
+        hold W 1.2
+        key R
+        expect-floor 1
+        hold S 1.2
+        expect-floor 1
+        stand-at nowhere 1
+        """;
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheAppWalksUpTheStairsWithAndWithoutAWindow(bool window)
+    public void TheAppWalksIntoTheLiftAndRidesUpWithAndWithoutAWindow(bool window)
     {
         Skip.If(window && !Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        string[] args = ["--scene", "ArSimGallery", "--grant", "camera", "--script", Script(UpTheStairs + "\nstand-at nowhere 1\n")];
+        string[] args = ["--scene", "ArSimGallery", "--grant", "camera", "--script", Script(UpTheLift)];
         var run = AppProcess.Run(window ? args : ["--headless", .. args], withDisplay: window);
         // Every walk step passed: the run stops only at the unknown feature on the last line.
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("line 8: the venue has no placard, poster, door, lift, stairs or room with the id \"nowhere\".", run.Error);
+        Assert.Contains("line 7: the venue has no placard, poster, door, lift, stairs or room with the id \"nowhere\".", run.Error);
     }
 }

@@ -14,8 +14,6 @@ public sealed partial class ScriptRunner
         {
             case ScriptStep.Hold h:
                 foreach (var key in h.Keys) Input.SetKey(key, true);
-                // Held keys walk and turn by the frame's time: exact frames make every run end alike.
-                if (clock is not null) clock.exact = true;
                 try
                 {
                     RunFor(h.Seconds);
@@ -23,7 +21,6 @@ public sealed partial class ScriptRunner
                 finally
                 {
                     foreach (var key in h.Keys) Input.SetKey(key, false);
-                    if (clock is not null) clock.exact = false;
                 }
                 Frame();
                 return null;

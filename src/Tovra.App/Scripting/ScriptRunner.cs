@@ -10,7 +10,7 @@ namespace Tovra.App.Scripting;
 /// runs frames between steps, then checks what the screen shows. The first failed step stops
 /// the run with its reason.
 /// </summary>
-public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot, ScriptClock? clock = null)
+public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Action<Exception?>>? captureScreenshot)
 {
     private const double FrameSeconds = 1.0 / 60.0;
 

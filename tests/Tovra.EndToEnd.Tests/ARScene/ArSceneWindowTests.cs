@@ -28,16 +28,15 @@ public sealed class ArSceneWindowTests : IDisposable
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
     // The phone starts facing into the hall: looking down and around there finds the floor and the
-    // walls the scan waits for, with no code in sight.
+    // walls the scan waits for, with no code in sight, and the scan panel opens.
     private const string FindPlanes = """
-        wait 3
-        expect-active FindPlane
+        wait 2
         hold Down 0.5
         hold Left 0.7
         hold Right 1.4
         hold Left 0.7
         hold Up 0.5
-        wait 1.5
+        wait-for Scan Title 60
         """;
 
     private AppProcess.Result Play(string script, string link)
@@ -63,8 +62,7 @@ public sealed class ArSceneWindowTests : IDisposable
         var run = Play($"""
             {FindPlanes}
             stand-at {Entrance} 1.5
-            wait 6
-            expect-active InstructionsPanelViewer
+            wait-for InstructionsPanelViewer 120
             click-name Continue
             wait 1
             expect-active PreviewMap
@@ -84,8 +82,7 @@ public sealed class ArSceneWindowTests : IDisposable
         var run = Play($"""
             {FindPlanes}
             stand-at {FirstPoster} 2.6
-            wait 8
-            expect-active InstructionsPanelViewer
+            wait-for InstructionsPanelViewer 120
             quit
             """, Link(anchor));
 
@@ -100,8 +97,7 @@ public sealed class ArSceneWindowTests : IDisposable
         var run = Play($"""
             {FindPlanes}
             stand-at {LiftGround} 1.5
-            wait 6
-            expect-active InstructionsPanelViewer
+            wait-for InstructionsPanelViewer 120
             click-name Continue
             wait 1
             click-name Floor Indicator
@@ -112,10 +108,9 @@ public sealed class ArSceneWindowTests : IDisposable
             click-name Done
             wait 4
             stand-at {LiftFirst} 1.5
-            wait 14
+            wait-for InstructionsPanelViewer 120
             expect-floor 1
             expect-text "Floor Indicator" F2
-            expect-active InstructionsPanelViewer
             quit
             """, Link(LiftGround));
 
