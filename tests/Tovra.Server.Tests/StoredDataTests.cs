@@ -61,7 +61,14 @@ public sealed class StoredDataTests : IDisposable
         foreach (var dir in new[] { _t.Folder, _t.Services.FilesFolder, Path.Combine(_t.Folder, "outbox") })
         {
             Assert.Equal(folder, File.GetUnixFileMode(dir));
-            foreach (var f in Directory.GetFiles(dir)) Assert.True(File.GetUnixFileMode(f) == file, $"{f}: {File.GetUnixFileMode(f)}");
+            foreach (var f in Directory.GetFiles(dir))
+            {
+                // The database's journal files come and go as it writes; one gone by now has nothing to check.
+                UnixFileMode mode;
+                try { mode = File.GetUnixFileMode(f); }
+                catch (FileNotFoundException) { continue; }
+                Assert.True(mode == file, $"{f}: {mode}");
+            }
         }
         Assert.NotEmpty(Directory.GetFiles(_t.Services.FilesFolder));
     }

@@ -46,6 +46,9 @@ public sealed class VideoRecording : MediaSavingBase
     /// <summary>The gallery file of the last saved video.</summary>
     public string? lastSavedPath { get; private set; }
 
+    /// <summary>Raised when a stopped recording has been saved, or has failed, and a new one can start.</summary>
+    public event Action? finished;
+
     private ListenerAudioInput? _audioInput;
 
     public void StartRecording()
@@ -106,6 +109,7 @@ public sealed class VideoRecording : MediaSavingBase
         {
             isSaving = false;
             Fail(DesktopPlatform.ScreenRecorder.LastError ?? "The recording could not be finished.");
+            finished?.Invoke();
             yield break;
         }
         var saving = DesktopPlatform.Gallery.SaveVideoAsync(path, albumName, mediaPrefix + ".mp4");
@@ -113,6 +117,7 @@ public sealed class VideoRecording : MediaSavingBase
         // The gallery holds its own copy; the encoder's file is only a step on the way.
         TryDelete(path);
         OnSaveFinished(saving.Result, path);
+        finished?.Invoke();
     }
 
     private void OnSaveFinished(GallerySaveResult result, string path)

@@ -12,7 +12,7 @@ public static partial class ARMapSessionScene
     public static void BuildMediaPanels(WindowManager manager)
     {
         VoiceMemoPanel(Panel(manager, "AudioPanel").transform, manager);
-        ScreenRecording(Panel(manager, "PreviewMap").transform);
+        ScreenRecording(manager.m_touchBlocker!.transform.parent!);
         AccessPointPhoto(manager.windows.Find(w => w.windowName == "ImageAccessPoints")!);
     }
 
@@ -84,9 +84,14 @@ public static partial class ARMapSessionScene
         card.Find("Close Voice Memo")!.GetComponent<Button>()!.onClick.AddListener(manager.BackToPreviousWindow);
     }
 
-    /// <summary>The AR view's record control at the top right and, while it records, the bar with the time and the stop control.</summary>
-    private static void ScreenRecording(Transform panel)
+    /// <summary>
+    /// The AR view's record control at the top right, over every main panel and under the
+    /// dialogs, and, while it records, the bar with the time and the stop control.
+    /// </summary>
+    private static void ScreenRecording(Transform canvas)
     {
+        var panel = Widgets.Fill(Widgets.Rect("Screen Recording Controls", canvas));
+        panel.SetSiblingIndex(canvas.Find("Error Panels")!.GetSiblingIndex());
         var video = NewComponent<VideoRecording>(new GameObject("Screen Recording"), v => (v.albumName, v.mediaPrefix) = (IGallery.DefaultAlbum, "Tovra Screen Recording"));
         var start = Widgets.IconButton("Record Screen", panel, Icons.Videocam, Widgets.ButtonStyle.Tonal, 128);
         var rt = start.rectTransform;
@@ -113,12 +118,13 @@ public static partial class ARMapSessionScene
             start.gameObject.Hide();
             bar.gameObject.Show();
         });
+        // The record control comes back once the video is saved: a new recording waits for that.
         stop.onClick.AddListener(() =>
         {
             video.StopRecording();
             bar.gameObject.Hide();
-            start.gameObject.Show();
         });
+        video.finished += () => start.gameObject.Show();
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ public sealed class ArSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_visitor_scans_the_entrance_code_and_the_map_opens_anchored()
+    public void AVisitorScansTheEntranceCodeAndTheMapOpensAnchored()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var run = Play($"""
@@ -74,7 +74,7 @@ public sealed class ArSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_visitor_localizes_from_a_poster_that_is_an_image_access_point()
+    public void AVisitorLocalizesFromAPosterThatIsAnImageAccessPoint()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var anchor = AddPosterAccessPoint();
@@ -90,7 +90,7 @@ public sealed class ArSceneWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_a_venue_the_floor_chip_opens_the_floor_list_in_order()
+    public void InAVenueTheFloorChipOpensTheFloorListInOrder()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var run = Play($"""

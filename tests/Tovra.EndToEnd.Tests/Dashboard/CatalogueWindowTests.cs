@@ -21,7 +21,7 @@ public sealed class CatalogueWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_author_pages_through_drafts_searches_by_name_and_code_and_opens_a_public_map_in_AR()
+    public void TheAuthorPagesThroughDraftsSearchesByNameAndCodeAndOpensAPublicMapInAR()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();

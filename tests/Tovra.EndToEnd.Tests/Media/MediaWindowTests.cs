@@ -6,7 +6,7 @@ using Tovra.Platform;
 
 namespace Tovra.EndToEnd.Tests.Media;
 
-/// <summary>A visitor in the app's window records the AR view: the video lands in the gallery album, whole and as long as the recording.</summary>
+/// <summary>A visitor in the app's window records the AR view: the video lands in the gallery album, whole and as long as the recording, before the record control comes back.</summary>
 public sealed class MediaWindowTests : IDisposable
 {
     private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
@@ -34,23 +34,12 @@ public sealed class MediaWindowTests : IDisposable
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         Skip.If(ProgramLocator.Find("ffprobe") == null, "ffmpeg is not installed on this machine");
         var run = Play($"""
-            wait 2
-            hold Down 0.5
-            hold Left 0.7
-            hold Right 1.4
-            hold Left 0.7
-            hold Up 0.5
-            wait-for Scan Title 60
-            stand-at {Entrance} 1.5
-            wait-for Continue 120
-            click-name Continue
-            wait 1
-            expect-active PreviewMap
+            wait 3
             click-name Record Screen
             wait 10
             expect-text "Screen Recording Time" 0:10
             click-name Stop Recording
-            wait 8
+            wait-for "Record Screen" 90
             quit
             """);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
