@@ -39,7 +39,7 @@ public sealed class RouteAnswerTests : IDisposable
                             ["pathType"] = "", ["isElevator"] = lifts,
                         }.ToString());
                         Assert.Equal(200, status);
-                        answers[$"{floor} {x} {z} {pin} {lifts}"] = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+                        answers[string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{floor} {x} {z} {pin} {lifts}")] = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
                     }
         var recorded = JObject.Parse(File.ReadAllText(Recorded));
         Assert.Equal(recorded.Count, answers.Count);
