@@ -11,19 +11,11 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 /// A visitor in the app's window opens a map link and walks the simulated venue: the code or poster
 /// in front of the camera localizes the phone, and the stand-in server counts the access point used.
 /// </summary>
-public sealed class ArSceneWindowTests : IDisposable
+public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 {
     private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
     private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
     private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-arscene-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
     // The phone starts facing into the hall: looking down and around there finds the floor and the

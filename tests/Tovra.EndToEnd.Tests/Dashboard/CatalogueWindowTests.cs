@@ -10,16 +10,8 @@ namespace Tovra.EndToEnd.Tests.Dashboard;
 /// searches by name and opens the details page, looks up a far-away map by its code and is
 /// refused, then looks up a nearby public map of another author and opens it in the AR scene.
 /// </summary>
-public sealed class CatalogueWindowTests : IDisposable
+public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
 {
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-catalogue-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     [SkippableFact]
     public void TheAuthorPagesThroughDraftsSearchesByNameAndCodeAndOpensAPublicMapInAR()
     {

@@ -9,16 +9,8 @@ namespace Tovra.EndToEnd.Tests.Dashboard;
 /// The demo author in the app's window, driven by a script: logs in, opens Settings, edits the
 /// profile, switches a map preference, and logs out back to the Login scene.
 /// </summary>
-public sealed class DashboardWindowTests : IDisposable
+public sealed class DashboardWindowTests() : AppHomeTest("tovra-dashboard-")
 {
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-dashboard-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     [SkippableFact]
     public void TheAuthorLogsInEditsTheProfileSwitchesAPreferenceAndLogsOut()
     {

@@ -9,18 +9,10 @@ namespace Tovra.EndToEnd.Tests.Login;
 /// the app's own server mailed, then logs in and reaches the dashboard. The two launches share
 /// one data folder, as two starts of the app on one phone do.
 /// </summary>
-public sealed class LoginWindowTests : IDisposable
+public sealed class LoginWindowTests() : AppHomeTest("tovra-login-")
 {
     private const string Address = "window.author@tovra.test";
     private const string Password = "Window-Pass9";
-
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-login-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
 
     // The window needs a moment before the start-up scene has handed over to the Login scene.
     private const string PastTheOnboarding =

@@ -9,16 +9,8 @@ namespace Tovra.EndToEnd.Tests.Login;
 /// register page, the address carried back to the login form, the way in as a guest; and an
 /// author whose app restarts on the Settings tab, reads the FAQ and sets out to change the password.
 /// </summary>
-public sealed class NewUserWindowTests : IDisposable
+public sealed class NewUserWindowTests() : AppHomeTest("tovra-newuser-")
 {
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-newuser-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     private AppProcess.Result Play(string name, string steps)
     {
         var path = Path.Combine(_home, name + ".txt");

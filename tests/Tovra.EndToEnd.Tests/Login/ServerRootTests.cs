@@ -9,16 +9,8 @@ namespace Tovra.EndToEnd.Tests.Login;
 /// answers, logs in with the password only Staging knows, and logs out again; the console stays
 /// quiet and the log file holds no credential.
 /// </summary>
-public sealed class ServerRootTests : IDisposable
+public sealed class ServerRootTests() : AppHomeTest("tovra-staging-")
 {
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-staging-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     [Fact]
     public void AHeadlessScriptLogsInToTheStagingRootChosenOnTheCommandLineAndLogoutKeepsTheRoot()
     {

@@ -7,17 +7,9 @@ using Tovra.Platform;
 namespace Tovra.EndToEnd.Tests.Media;
 
 /// <summary>A visitor in the app's window records the AR view: the video lands in the gallery album, whole and as long as the recording, before the record control comes back.</summary>
-public sealed class MediaWindowTests : IDisposable
+public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 {
     private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
-    private readonly string _home = Directory.CreateTempSubdirectory("tovra-media-").FullName;
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
-    }
-
     private string Pictures => Path.Combine(_home, "Pictures");
 
     private AppProcess.Result Play(string script)
