@@ -108,12 +108,13 @@ public sealed class ArSimulator
 
     public void StopSession() => SetState(ArSessionState.None);
 
-    /// <summary>A new session space from where the camera is now; planes and everything tracked are forgotten.</summary>
+    /// <summary>A new session space from where the camera is now; planes, camera pictures and everything tracked are forgotten.</summary>
     public void ResetSession()
     {
         space = SessionSpace.Around(walker.eye, _random);
         sessionNumber++;
         planes.Clear();
+        _feed.Forget();
         _clearTime = 0;
         if (state != ArSessionState.None) SetState(ArSessionState.Initializing);
         sessionReset?.Invoke();
