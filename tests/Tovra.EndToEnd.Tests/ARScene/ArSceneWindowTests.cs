@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json.Linq;
+using StbImageSharp;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 using Tovra.Server.Data;
@@ -140,6 +141,23 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints().Distinct());
+        // The check mark at the left of the rows of the floor list (F1 above F2): only the row of the first floor, F2, has it.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((0, true), (MarkPixels(image, 610, 710), MarkPixels(image, 750, 850) > 100));
+    }
+
+    /// <summary>Pixels of the check mark's colour where a floor row between <paramref name="top"/> and <paramref name="bottom"/> shows its mark.</summary>
+    private static int MarkPixels(ImageResult image, int top, int bottom)
+    {
+        var mark = Theme.Primary;
+        var n = 0;
+        for (var y = top; y < bottom; y++)
+        for (var x = 110; x < 230; x++)
+        {
+            var i = (y * image.Width + x) * 3;
+            if (Math.Abs(image.Data[i] - mark.r * 255) + Math.Abs(image.Data[i + 1] - mark.g * 255) + Math.Abs(image.Data[i + 2] - mark.b * 255) < 60) n++;
+        }
+        return n;
     }
 
     /// <summary>The author photographs the first poster as an image access point of the ground floor's map (through the server here).</summary>
