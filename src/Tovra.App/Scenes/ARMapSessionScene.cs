@@ -66,6 +66,7 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildMediaPanels(windows);
         var space = new GameObject("AR Space");
         space.SetActive(false);
+        ARMapSessionScene.BuildAnchorPanels(windows, space);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));
         SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>
