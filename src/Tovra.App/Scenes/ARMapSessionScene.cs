@@ -64,6 +64,7 @@ public static partial class ARMapSessionScene
 
         var windows = ARMapSessionScene.BuildPanels(camera, levels, session);
         ARMapSessionScene.BuildMediaPanels(windows);
+        ARMapSessionScene.BuildAuthoringPanels(windows);
         var space = new GameObject("AR Space");
         space.SetActive(false);
 
