@@ -64,9 +64,9 @@ public static partial class ARMapSessionScene
 
         var windows = ARMapSessionScene.BuildPanels(camera, levels, session);
         ARMapSessionScene.BuildMediaPanels(windows);
-        ARMapSessionScene.BuildAuthoringPanels(windows);
         var space = new GameObject("AR Space");
         space.SetActive(false);
+        ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));
         SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>
