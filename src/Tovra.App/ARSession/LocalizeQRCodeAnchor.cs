@@ -101,7 +101,10 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
             }
             sessionPose = MapOrigin(data.qrPosition, anchor);
             if (data.anchorObject && data.anchorObject!.GetComponent<QRInfoContent>() is { } card)
-                card.LoadPrefabData(anchor, TovraMapController.m_CurrentMap!.data!.metadata!.mapName ?? "");
+            {
+                card.mapName = TovraMapController.m_CurrentMap!.data!.metadata!.mapName ?? "";
+                card.LoadPrefabData(anchor);
+            }
             StartCoroutine(UpdateAnchorComponent(sessionPose));
             if (!ContentStorageManager.isEditMode) SendAccessPointAnalytics(anchor.id!);
         }
@@ -219,6 +222,6 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
         if (!template || !canvas) yield break;
         var card = Instantiate(template!, canvas!, false);
         card.SetActive(true);
-        card.GetComponent<MapDetailsUI>()?.SetMapDetailsInUI(name, description, thumbnail);
+        card.GetComponent<MapDetailsUI>()?.SetMapDetailsInUI(new MapDetailsData(name, description, thumbnail));
     }
 }

@@ -1,27 +1,71 @@
+using System.Collections;
 using Tovra.App.Content;
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
 namespace Tovra.App.ARSession;
 
-/// <summary>The map-details card shown after a visitor's localization; its button starts the map's content.</summary>
+/// <summary>What the map-details card shows: the map's (or venue's) name, description and thumbnail link.</summary>
+public readonly record struct MapDetailsData(string Name, string Description, string thumbnailImage);
+
+/// <summary>
+/// The card shown after localization with the map's or venue's name, description and thumbnail;
+/// its buttons enter the map in edit or preview mode and take the card away.
+/// </summary>
 public sealed class MapDetailsUI : ScriptBehaviour
 {
-    public Text? m_name;
-    public Text? m_description;
-    public Button? m_startButton;
+    public Text? textName;
+    public Text? disc;
+    public RawImage? img;
+    public Text? m_EditButtonText;
+    public Text? m_PreviewButtonText;
 
-    protected override void Awake() => m_startButton?.onClick.AddListener(Continue);
+    private string _thumbnail = "";
 
-    public void SetMapDetailsInUI(string name, string description, string thumbnail)
+    public void SetMapDetailsInUI(MapDetailsData data) => StartCoroutine(Fill(data));
+
+    private IEnumerator Fill(MapDetailsData data)
     {
-        if (m_name) m_name!.text = name;
-        if (m_description) m_description!.text = description;
+        yield return new WaitForEndOfFrame();
+        if (textName) textName!.text = data.Name;
+        if (disc) disc!.text = data.Description;
+        if (m_EditButtonText && m_PreviewButtonText)
+        {
+            var venue = TovraMapController.isVenueMap;
+            m_EditButtonText!.text = venue ? "Edit Venue" : "Edit Map";
+            m_PreviewButtonText!.text = venue ? "Preview Venue" : "Preview Map";
+        }
+        _thumbnail = data.thumbnailImage ?? "";
+        if (_thumbnail.Length == 0) yield break;
+        try
+        {
+            TextureLoader.Load(_thumbnail, answer =>
+            {
+                // A card refilled since asked for another picture; an answer for the old one is dropped.
+                if (!this || !img || answer.url != _thumbnail || answer.texture is null) return;
+                img!.texture = answer.texture;
+            });
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("Crash reason  " + e.Message);
+        }
     }
 
-    private void Continue()
+    /// <summary>Enters the map in edit mode or in preview, then the card goes whatever happened.</summary>
+    public void OnClick(bool isEditMode)
     {
-        ContentStorageManager.Instance?.OnLocalizeSuccess();
-        Destroy(gameObject);
+        try
+        {
+            DebugLines.Write("Map Details UI , Set Edit Mode -  " + (isEditMode ? "True" : "False"));
+            SettingsStore.SetInt("IsEditMode", isEditMode ? 1 : 0);
+            ContentStorageManager.Instance?.OnLocalizeSuccess();
+        }
+        finally
+        {
+            try { Destroy(gameObject); }
+            catch (Exception e) { Debug.LogError("Something wrong while destroying component" + e); }
+        }
     }
 }

@@ -77,22 +77,6 @@ public static partial class ARMapSessionScene
         if (map.m_currentFloorIndicator?.GetComponent<Button>() is { } button) button.onClick.AddListener(() => map.OpenLevelSelector(false));
     }
 
-    /// <summary>The map-details cards (visitor's, owner's) shown after localization, and the canvas they go under.</summary>
-    public static (GameObject Viewer, GameObject Editor, Transform Canvas) MapDetailsCards()
-    {
-        var canvas = GameObject.Find(UiCanvasName)!.transform;
-        return (MapCard("Map Details Card", canvas, "Start"), MapCard("Map Details Card (Owner)", canvas, "Start"), canvas);
-    }
-
-    /// <summary>The tracked image's marker: an access-point card holder.</summary>
-    public static GameObject MarkerTemplate()
-    {
-        var marker = new GameObject("Marker Template");
-        marker.AddComponent<QRInfoContent>();
-        marker.SetActive(false);
-        return marker;
-    }
-
     /// <summary>The progress frame: a faint square the size of the picture with a corner mark at each corner and a fill ring.</summary>
     public static GameObject LoaderTemplate()
     {
@@ -217,26 +201,6 @@ public static partial class ARMapSessionScene
         label.rectTransform.anchoredPosition = new Vector2(40, 0);
         row.gameObject.AddComponent<VenueLevelToggle>();
         return row.gameObject;
-    }
-
-    private static GameObject MapCard(string name, Transform canvas, string button)
-    {
-        var card = Widgets.Card(name, canvas, 1000, 560);
-        var rt = card.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
-        rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
-        var column = DialogColumn(card.transform);
-        var title = Widgets.Label("Map Name", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
-        var info = Widgets.Label("Map Description", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 160);
-        var start = Widgets.Button("Start", column, button, width: 860);
-        NewComponent<MapDetailsUI>(card.gameObject, d =>
-        {
-            d.m_name = title;
-            d.m_description = info;
-            d.m_startButton = start;
-        });
-        card.gameObject.SetActive(false);
-        return card.gameObject;
     }
 
     private static GameObject Shape(string name, Transform parent, PrimitiveType type, Color color)

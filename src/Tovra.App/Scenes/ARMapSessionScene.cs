@@ -66,6 +66,7 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildMediaPanels(windows);
         var space = new GameObject("AR Space");
         space.SetActive(false);
+        ARMapSessionScene.BuildAnchorPanels(windows, space);
         ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));

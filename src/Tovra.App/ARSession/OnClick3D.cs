@@ -1,0 +1,35 @@
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.ARSession;
+
+/// <summary>
+/// Presses on an access point's card in AR: a ray from the AR camera through the touch meets the
+/// card's collider, and a press let go after more than 0.5 s and less than 2 s, in edit mode,
+/// opens the card's edit panel. Touches on the screen's own controls never reach the card.
+/// </summary>
+public sealed class OnClick3D : ScriptBehaviour
+{
+    public const float MinHold = 0.5f, MaxHold = 2f;
+
+    public QRInfoContent? card;
+
+    private double _pressedAt = -1;
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) _pressedAt = HitsCard() ? Time.timeAsDouble : -1;
+        if (!Input.GetMouseButtonUp(0) || _pressedAt < 0) return;
+        var held = Time.timeAsDouble - _pressedAt;
+        _pressedAt = -1;
+        if (held > MinHold && held < MaxHold && SettingsStore.GetInt("IsEditMode", 0) == 1 && HitsCard() && card) card!.EditQRInfo();
+    }
+
+    private bool HitsCard()
+    {
+        var camera = Camera.main;
+        var point = Input.mousePosition;
+        if (!camera.IsAlive() || EventSystem.IsScreenPointOverUI(new Vector2(point.x, point.y))) return false;
+        return Physics.Raycast(camera!.ScreenPointToRay(point), out var hit) && hit.collider.transform.IsChildOf(transform);
+    }
+}
