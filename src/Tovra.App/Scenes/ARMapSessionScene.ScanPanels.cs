@@ -38,7 +38,7 @@ public static partial class ARMapSessionScene
         Notice(manager, "AddMoreIAP", "Image access point added", "The picture is now an access point of the map.", "Continue", () =>
         {
             manager.CloseErrorPanel();
-            Content.ContentStorageManager.Instance?.OnLocalizeSuccess();
+            manager.m_imageAccessPointsManager?.SaveAndFinished();
         });
         var unavailable = Widgets.Card("Box", Panel(manager, "Map Not Available Popup").transform, 960, 620);
         var column = DialogColumn(unavailable.transform);
