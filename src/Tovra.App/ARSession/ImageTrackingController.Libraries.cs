@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using System.Collections;
 using Tovra.ArSim;
 using Tovra.Engine;
@@ -38,6 +39,27 @@ public sealed partial class ImageTrackingController
     {
         if (_libraryReset != null) StopCoroutine(_libraryReset);
         _libraryReset = StartCoroutine(ResetImageTrackingLibrary());
+    }
+
+    /// <summary>
+    /// Stops tracking, and after an image-access-point localization drops the image named
+    /// <paramref name="qrID"/> from the access-point set and tracks the set without it.
+    /// </summary>
+    public void RemoveAnchorFromImageTrackingController(string qrID)
+    {
+        StopAllTrackable();
+        if (!IsLastTrackWasIAP || LibCreator?.m_Images is not { } images) return;
+        var copy = images.ToList();
+        var index = copy.FindIndex(i => i.name == qrID);
+        if (index < 0)
+        {
+            DebugLines.Write("Something wrong , Data not found.. !!");
+            return;
+        }
+        copy.RemoveAt(index);
+        images.Clear();
+        images.AddRange(copy);
+        SwitchToIAP();
     }
 
     public void SwitchToIAP() => LibCreator?.SwitchLibrary(CurrentLibrary.IAP);

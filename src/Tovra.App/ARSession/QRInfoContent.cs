@@ -162,6 +162,7 @@ public sealed class QRInfoContent : ScriptBehaviour
             var primary = IsPrimary(anchor);
             for (var i = 2; i <= 4 && i < view.childCount; i++) view.GetChild(i).gameObject.SetActive(primary ? i == 4 : i != 4);
         }
+        QRCodeHandler.Instance?.UpdateUI(anchor);
         windows?.OpenPanel(EditQRPanel, 0);
     }
 }

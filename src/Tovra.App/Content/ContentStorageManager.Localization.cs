@@ -32,6 +32,8 @@ public sealed partial class ContentStorageManager
         if (mapdataLoaded) return;
         SetUpOcclusion();
         mapdataLoaded = true;
+        // The map's content is in place: the drift indicator may start for it.
+        EventManager<EmptyEvent>.TriggerEvent(DriftIndicatorController.ActivateEvent, new EmptyEvent());
     }
 
     /// <summary>

@@ -12,7 +12,11 @@ public static partial class ARMapSessionScene
     private const float CardWidth = 0.22f, CardHeight = 0.12f, CardPixelsPerMetre = 2000f;
 
     /// <summary>Fills the access-point panels and dialogs of <paramref name="manager"/>; <paramref name="space"/> is the AR space (the map origin).</summary>
-    public static void BuildAnchorPanels(WindowManager manager, GameObject space) => ClosestAccessPointDialog(manager, space);
+    public static void BuildAnchorPanels(WindowManager manager, GameObject space)
+    {
+        ClosestAccessPointDialog(manager, space);
+        QRPanel(manager);
+    }
 
     /// <summary>The tracked image's marker: the access point's card over the picture, facing out of the wall, with its press handler.</summary>
     public static GameObject MarkerTemplate()

@@ -97,6 +97,7 @@ public static partial class ARMapSessionScene
             l.m_ARSpace = space;
             (l.ViwerView, l.EditorView, l.canvas) = ARMapSessionScene.MapDetailsCards();
         });
-        SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => t.m_CurrentSessionObject = session);
+        var watchdog = SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => (t.m_CurrentSessionObject, t.m_ARSpace) = (session, space));
+        ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
     }
 }
