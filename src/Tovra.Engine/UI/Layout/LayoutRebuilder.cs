@@ -54,7 +54,8 @@ public static class LayoutRebuilder
                 else controller.SetLayoutHorizontal();
             }
         Components.RemoveRange(start, Components.Count - start);
-        rect.RefreshTree();
+        // Positions the controllers read are brought up to date as they are read; the whole tree
+        // is refreshed once at the end, not once under every object.
         for (var i = 0; i < rect.childCount; i++)
             if (rect.GetChild(i) is RectTransform child) Apply(child, vertical);
     }
