@@ -30,7 +30,7 @@ public static partial class ARMapSessionScene
         var dontShow = Widgets.Button("Don't Show Again", info, "Don't show this again", Widgets.ButtonStyle.Outlined, width: 900);
         var next = Widgets.Button("Continue", info, "Continue", width: 900);
 
-        var download = BottomColumn("QR Download", panel, 760);
+        var download = BottomColumn("QR Download", panel, 900);
         Widgets.Label("Title", download, "How many codes?", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         var row = Widgets.Rect("Counter", download, 900, 140);
         var minus = Widgets.IconButton("Fewer Codes", row, Icons.ExpandMore);
@@ -47,11 +47,14 @@ public static partial class ARMapSessionScene
         download.parent!.gameObject.SetActive(false);
 
         // The page after the download options: a printed code hung in the venue is named, then scanned.
-        var newCode = BottomColumn("New Code", panel, 900);
+        var newCode = BottomColumn("New Code", panel, 1180);
         Widgets.Label("Title", newCode, "New access point", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         Widgets.Label("Text", newCode, "Name the new code, then scan its print where it hangs in the venue.",
             Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 120);
+        // Captions over the fields: the form empties the fields' placeholders, or shows its message in them.
+        Widgets.Label("Title Caption", newCode, "Name", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
         var newTitle = Widgets.InputField("New Code Title Field", newCode, "Name", width: 900);
+        Widgets.Label("Description Caption", newCode, "Description", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
         var newDescription = Widgets.InputField("New Code Description Field", newCode, "Description", width: 900);
         var scanNew = Widgets.Button("Scan New Code", newCode, "Scan the code", Widgets.ButtonStyle.Primary, Icons.QrCodeScanner, 900);
         var cancelNew = Widgets.Button("Cancel New Code", newCode, "Cancel", Widgets.ButtonStyle.Outlined, width: 900);
