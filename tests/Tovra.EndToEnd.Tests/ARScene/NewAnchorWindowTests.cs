@@ -11,7 +11,8 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 /// The demo author in the app's window opens the demo floor's map for editing, localizes at the
 /// entrance code, saves a new code to the gallery, hangs its print beside the hall's first poster
 /// and scans it: the back end then holds the new access point where the print hangs, and a visitor
-/// in a later run localizes from it.
+/// in a later run localizes from it. The owner then moves the print and scans it again, and the
+/// back end holds its new place.
 /// </summary>
 public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
 {
@@ -49,7 +50,7 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
     }
 
     [SkippableFact]
-    public void ANewPrintedCodeIsRegisteredWhereItHangsAndAVisitorLocalizesFromIt()
+    public void ANewPrintedCodeIsRegisteredWhereItHangsAVisitorLocalizesFromItAndMovingItMovesTheAccessPoint()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();
@@ -61,16 +62,10 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             (mapName, anchorsBefore) = (map.Name, map.Anchors.Count);
         }
 
-        var author = Play("author", $"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
-            wait-for Maps To Activate List 20
+        // From the dashboard, the map's details page opens it for editing in the AR scene.
+        var openForEditing = $"""
+            wait-for Search Tab 20
+            wait 1
             click-name Search Tab
             wait 0.5
             click-name Map Name Field
@@ -83,11 +78,27 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             wait 2
             click-name Edit Map Button
             {FindPlanes}
-            stand-at {Entrance} 1.5
+            """;
+        const string PastInstructions = """
             wait-for InstructionsPanel 120
             click-name InstructionsPanel/Instructions Card/Continue
             wait-for Map Utilities Button 10
             wait 1
+            """;
+
+        var author = Play("author", $"""
+            wait 4
+            click-name Onboarding Skip Button
+            wait 0.5
+            click-name Login Email Field
+            type {demo.AuthorEmail}
+            click-name Login Password Field
+            type {demo.AuthorPassword}
+            click-name Login Button
+            wait-for Maps To Activate List 20
+            {openForEditing}
+            stand-at {Entrance} 1.5
+            {PastInstructions}
             click-name Map Utilities Button
             wait 0.5
             click-name QR Access Points
@@ -139,7 +150,49 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             """, "https://maps.tovra.app/map/" + id);
         Assert.True(visitor.ExitCode == 0, $"visitor: exit {visitor.ExitCode}; stderr: {visitor.Error}");
         Assert.Equal([id], CountedAccessPoints()[countedBefore..]);
+
+        // The owner, still signed in, localizes from the new code, presses its card in AR and moves
+        // it: the print comes down, and with the relocating scan waiting it goes up 0.7 m further on.
+        var owner = Play("owner", $"""
+            wait 4
+            {openForEditing}
+            {BesidePoster}
+            {PastInstructions}
+            drag 540 960 540 962 1
+            wait-for Relocate 10
+            click-name Relocate
+            wait-for Relocate Continue 10
+            click-name Relocate Continue
+            wait-for Scan To Relocate 10
+            key P
+            wait-for Take Down 10
+            click-name Take Down
+            wait 0.5
+            key P
+            hold D 0.5
+            click-name Scan To Relocate
+            wait-for Scan Title 10
+            key P
+            wait-for Picture 0 10
+            click-name Picture 0
+            wait-for Map Utilities Button 120
+            quit
+            """);
+        Assert.True(owner.ExitCode == 0, $"owner: exit {owner.ExitCode}; stderr: {owner.Error}");
+        var (afterMove, moved) = StoredAnchors();
+        Assert.Equal(anchors.Count, afterMove.Count);
+        Assert.Equal(id, (string)moved["id"]!);
+        Assert.True(Distance(moved, added) > 0.5f, "the stored place did not follow the print");
+        AssertAtPrint(moved);
     }
+
+    private static Vector3 PositionOf(JToken anchor)
+    {
+        var at = anchor["position"]!;
+        return new Vector3((float)at["posX"]!, (float)at["posY"]!, (float)at["posZ"]!);
+    }
+
+    private static float Distance(JToken a, JToken b) => Vector3.Distance(PositionOf(a), PositionOf(b));
 
     /// <summary>The map's anchors as the back end holds them, and the one the author added.</summary>
     private (JArray All, JObject Added) StoredAnchors()
@@ -156,8 +209,8 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
         var entry = Assert.Single((JArray)kept["prints"]!);
         var p = (JArray)entry["position"]!;
         var truth = WallPicture.PoseOf(new Vector3((float)p[0], (float)p[1], (float)p[2]), (float)entry["yaw"]!);
-        JToken at = anchor["position"]!, turn = anchor["rotation"]!;
-        var position = new Vector3((float)at["posX"]!, (float)at["posY"]!, (float)at["posZ"]!);
+        var turn = anchor["rotation"]!;
+        var position = PositionOf(anchor);
         var rotation = new Quaternion((float)turn["rotX"]!, (float)turn["rotY"]!, (float)turn["rotZ"]!, (float)turn["rotW"]!);
         var (off, angle) = (Vector3.Distance(position, truth.position), Quaternion.Angle(rotation, truth.rotation));
         Assert.True(off < 0.03f && angle < 2f, $"stored at {position}, {off * 100:0.0} cm and {angle:0.0}° from the print at {truth.position}");
