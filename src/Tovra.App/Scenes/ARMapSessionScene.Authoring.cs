@@ -9,18 +9,19 @@ namespace Tovra.App.Scenes;
 /// <summary>The author's map-utility panels: printable QR codes, the floor-plan alignment and the image access points.</summary>
 public static partial class ARMapSessionScene
 {
-    /// <summary>Fills the map-utility panels and adds their components.</summary>
-    internal static void BuildAuthoringPanels(WindowManager windows, Transform arSpace)
+    /// <summary>Fills the map-utility panels and adds their components; gives the new-code form, which the scan's parts are handed to later.</summary>
+    internal static AnchorQRCodeForm BuildAuthoringPanels(WindowManager windows, Transform arSpace)
     {
-        QrAccessPointsPanel(Panel(windows, "MapUtilities_QR_Access Points").transform);
+        var form = QrAccessPointsPanel(Panel(windows, "MapUtilities_QR_Access Points").transform);
         AlignmentPanels(windows, arSpace);
         ImageAccessPointPanels(windows);
+        return form;
     }
 
     /// <summary>A card at the bottom of a panel, holding a vertical column.</summary>
     private static RectTransform BottomColumn(string name, Transform panel, float height) => DialogColumn(BottomCard(name, panel, height));
 
-    private static void QrAccessPointsPanel(Transform panel)
+    private static AnchorQRCodeForm QrAccessPointsPanel(Transform panel)
     {
         var info = BottomColumn("QR Info", panel, 720);
         Widgets.Label("Title", info, "QR access points", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
@@ -29,7 +30,7 @@ public static partial class ARMapSessionScene
         var dontShow = Widgets.Button("Don't Show Again", info, "Don't show this again", Widgets.ButtonStyle.Outlined, width: 900);
         var next = Widgets.Button("Continue", info, "Continue", width: 900);
 
-        var download = BottomColumn("QR Download", panel, 760);
+        var download = BottomColumn("QR Download", panel, 900);
         Widgets.Label("Title", download, "How many codes?", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         var row = Widgets.Rect("Counter", download, 900, 140);
         var minus = Widgets.IconButton("Fewer Codes", row, Icons.ExpandMore);
@@ -42,7 +43,22 @@ public static partial class ARMapSessionScene
         var saved = Widgets.Label("Print Step", download, "Now print them and place them in the venue.", Theme.BodySize, Theme.TextSecondary,
             alignment: TextAnchor.MiddleCenter, width: 900);
         saved.gameObject.SetActive(false);
+        var place = Widgets.Button("Place Printed Code", download, "Place a printed code", Widgets.ButtonStyle.Outlined, Icons.QrCodeScanner, 900);
         download.parent!.gameObject.SetActive(false);
+
+        // The page after the download options: a printed code hung in the venue is named, then scanned.
+        var newCode = BottomColumn("New Code", panel, 1180);
+        Widgets.Label("Title", newCode, "New access point", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
+        Widgets.Label("Text", newCode, "Name the new code, then scan its print where it hangs in the venue.",
+            Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 120);
+        // Captions over the fields: the form empties the fields' placeholders, or shows its message in them.
+        Widgets.Label("Title Caption", newCode, "Name", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
+        var newTitle = Widgets.InputField("New Code Title Field", newCode, "Name", width: 900);
+        Widgets.Label("Description Caption", newCode, "Description", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
+        var newDescription = Widgets.InputField("New Code Description Field", newCode, "Description", width: 900);
+        var scanNew = Widgets.Button("Scan New Code", newCode, "Scan the code", Widgets.ButtonStyle.Primary, Icons.QrCodeScanner, 900);
+        var cancelNew = Widgets.Button("Cancel New Code", newCode, "Cancel", Widgets.ButtonStyle.Outlined, width: 900);
+        newCode.parent!.gameObject.SetActive(false);
 
         var guide = Widgets.Fill(Widgets.Rect("QR Guidelines", panel));
         guide.gameObject.AddComponent<Image>().color = Theme.Scrim;
@@ -64,6 +80,7 @@ public static partial class ARMapSessionScene
         {
             h.InfoPanel = info.parent!.gameObject;
             h.DownloadOptions = download.parent!.gameObject;
+            h.options = newCode.parent!.gameObject;
             h.Countertext = counter;
             h.qrDownloadText = result;
             h.overlayImage = QrPrintArt.Frame(Theme.Primary);
@@ -83,6 +100,12 @@ public static partial class ARMapSessionScene
         generate.onClick.AddListener(handler.GenerateMultipleQRCode);
         gotIt.onClick.AddListener(handler.DoNotShowGuideLines);
         back.onClick.AddListener(handler.OnBackButtonClick);
+        place.onClick.AddListener(handler.ActivateOption);
+
+        var form = NewComponent<AnchorQRCodeForm>(new GameObject(nameof(AnchorQRCodeForm)), f => (f.title, f.discription) = (newTitle, newDescription));
+        scanNew.onClick.AddListener(form.SaveAnchor);
+        cancelNew.onClick.AddListener(form.Cancel);
+        return form;
     }
 
     /// <summary>The floor-plan alignment: its manager, the reticle and peg templates, the sub-panels of its steps and its dialogs.</summary>

@@ -67,7 +67,7 @@ public static partial class ARMapSessionScene
         var space = new GameObject("AR Space");
         space.SetActive(false);
         ARMapSessionScene.BuildAnchorPanels(windows, space);
-        ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
+        var newCodeForm = ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));
         SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>
@@ -92,11 +92,12 @@ public static partial class ARMapSessionScene
         (map.m_floorListHolder, map.m_floorTogglePrefab, map.m_currentFloorIndicator, map.m_selectedFloorIndicator) = venue;
         mapController.SetActive(true);
         ARMapSessionScene.BindFloorIndicator(map);
-        SceneSetup.Add<LocalizeQRCodeAnchor>(nameof(LocalizeQRCodeAnchor), l =>
+        var anchoring = SceneSetup.Add<LocalizeQRCodeAnchor>(nameof(LocalizeQRCodeAnchor), l =>
         {
             l.m_ARSpace = space;
             (l.ViwerView, l.EditorView, l.canvas) = ARMapSessionScene.MapDetailsCards();
         });
+        (newCodeForm.anchorUpdate, newCodeForm.scannerUI) = (anchoring, map.m_ScannerUI);
         var watchdog = SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => (t.m_CurrentSessionObject, t.m_ARSpace) = (session, space));
         ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
     }
