@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tovra.App.Scenes;
 using Tovra.ArSim;
+using Tovra.Bench;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
@@ -11,6 +12,7 @@ using Tovra.Engine.Desktop.UI;
 // the phone walking through the demo venue. Frame times are given against an empty frame drawn in
 // the same window in the same run, with the bytes the main thread allocates per frame.
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Render.Bench
+// [-- --allocations], which also prints the types the walk's frames allocate.
 const int WarmUp = 120, Measured = 600, ContentItems = 100;
 const double TargetRatio = 1.5;
 
@@ -30,13 +32,17 @@ window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture
 // The host paces frames at 60 a second; the benchmark wants them as fast as they come.
 Raylib_cs.Raylib.SetTargetFPS(0);
 
+using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
 var empty = Measure("empty frame");
 SceneManager.Register(ArSimGalleryScene.Name, ArSimGalleryScene.Build);
 SceneManager.LoadScene(ArSimGalleryScene.Name);
 ArSimulator.current!.Follow(Walk());
 window.RunFrame();
 AddContent(Camera.main!.transform);
+sampler?.Start();
 var walk = Measure($"AR walk with {ContentItems} content items");
+sampler?.Stop();
+sampler?.Print();
 var p99 = walk.P99 / empty.P99;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"ratio AR walk / empty frame: p99 {p99:0.00} (target ≤ {TargetRatio:0.0}), p50 {walk.P50 / empty.P50:0.00}; {walk.Bytes:0} bytes allocated per frame (target 0)"));

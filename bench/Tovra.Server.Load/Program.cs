@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net.Http.Headers;
+using System.Runtime;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Tovra.Server;
@@ -40,9 +41,19 @@ for (var i = 0; i < clients / writerEvery; i++)
     drafts.Add((JObject)created["data"]!);
 }
 
-// Connections, compiled code and kept answers are made ready first, as on a server that has run a while.
-await Run("warm-up", Kind.Route, 10, print: false);
-await Run("warm-up", Kind.None, 100, print: false);
+// Connections, compiled code and kept answers are made ready first, as on a server that has run a
+// while: the warm-up goes on until the runtime has stopped compiling (its optimized recompilations
+// of the hot code come some seconds into a run), within a bound.
+var warming = Stopwatch.StartNew();
+for (var compiled = -1L; compiled != JitInfo.GetCompiledMethodCount() && warming.Elapsed.TotalSeconds < 20;)
+{
+    compiled = JitInfo.GetCompiledMethodCount();
+    await Run("warm-up", Kind.Route, 10, print: false);
+    await Run("warm-up", Kind.Write, 10, print: false);
+    await Run("warm-up", Kind.None, 100, print: false);
+    await Task.Delay(200);
+}
+Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runtime compiled nothing more");
 var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
 var routed = await Run("reads and route searches", Kind.Route, rounds);
 var mixed = await Run("reads while authors write", Kind.Write, rounds);

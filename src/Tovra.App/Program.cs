@@ -7,6 +7,7 @@ using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
+using Tovra.UiKit;
 
 namespace Tovra.App;
 
@@ -78,6 +79,7 @@ public static class Program
                 }
             }
             // The server starts beside the window and the first frames; requests to it wait until it listens.
+            Theme.ReadFontsAhead();
             using var server = EmbeddedServer.StartBeside();
             var headless = options.Headless || !Display.IsAvailable;
             // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of

@@ -43,6 +43,65 @@ public class CameraImageTests
         Assert.InRange(rig.sim.imageBuffersMade, 1, 3);
     }
 
+    /// <summary>Steps frames until the worker has a picture, and gives its decoded code and when it was taken.</summary>
+    private static (string? code, double taken) NextPicture(ArRig rig)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < 20)
+        {
+            if (rig.camera.TryAcquireLatestCpuImage(out var image))
+                using (image) return (QrDecoding.Scan(image), image.timestamp);
+            rig.Step();
+            Thread.Sleep(2);
+        }
+        throw new TimeoutException("No camera picture was finished in 20 s.");
+    }
+
+    /// <summary>Pictures drawn on the worker, with the ground-floor placard in the latest one.</summary>
+    private static ArRig ScanningTheGroundPlacard()
+    {
+        var rig = new ArRig(synchronousImages: false);
+        rig.FacePlacard(1f);
+        rig.Step();
+        Assert.Equal(TestVenue.PlacardLink, NextPicture(rig).code);
+        return rig;
+    }
+
+    private static void FaceUpperPlacard(ArRig rig)
+    {
+        var placard = TestVenue.PlacardPosition + Vector3.up * 3.5f;
+        rig.LookFrom(placard + new Vector3(0, 0, -1f), placard);
+    }
+
+    [Fact]
+    public void AfterAPauseInScanningThePictureShowsTheViewOfNowNotTheLastOneDrawn()
+    {
+        using var rig = ScanningTheGroundPlacard();
+
+        // Nobody asks for pictures for a while (the scan is paused), and meanwhile the phone goes upstairs.
+        rig.Step(90);
+        FaceUpperPlacard(rig);
+        rig.Step();
+        var resumed = rig.sim.time;
+        var (code, taken) = NextPicture(rig);
+        Assert.Equal(TestVenue.UpperLink, code);
+        Assert.True(taken >= resumed, $"The picture was taken at {taken:F3} s, before scanning resumed at {resumed:F3} s.");
+    }
+
+    [Fact]
+    public void AfterASessionResetNoPictureOfTheEarlierSessionIsHandedOut()
+    {
+        using var rig = ScanningTheGroundPlacard();
+        rig.Step();
+
+        FaceUpperPlacard(rig);
+        rig.sim.ResetSession();
+        var reset = rig.sim.time;
+        var (code, taken) = NextPicture(rig);
+        Assert.True(taken > reset, $"The picture was taken at {taken:F3} s, before the reset at {reset:F3} s.");
+        Assert.Equal(TestVenue.UpperLink, code);
+    }
+
     [Fact]
     public void ACoveredCameraGivesABlackPictureThatDecodesToNothing()
     {

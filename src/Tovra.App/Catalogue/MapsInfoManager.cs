@@ -1,5 +1,5 @@
-using Tovra.App.ARSession;
 using System.Globalization;
+using Tovra.App.ARSession;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -181,6 +181,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         if (owner)
         {
             SettingsStore.SetInt("isOwnMap", 1);
+            if (AccessPointManager.Instance.IsAlive()) AccessPointManager.Instance!.AccessPointUIUpdate(metadata);
             var description = metadata.description;
             Ui.Show(map_description, string.IsNullOrWhiteSpace(description) || description == "NA" ? OwnerDescriptionHint : description);
         }

@@ -24,9 +24,9 @@ public sealed class CaptureImage : ScriptBehaviour
 
     private IEnumerator Capture()
     {
-        yield return new WaitForEndOfFrame();
         var height = ScreenHelper.Height - BottomRows - TopRows;
-        var screenshot = ScreenPixels.Read(0, BottomRows, ScreenHelper.Width, height);
+        Texture2D? screenshot = null;
+        yield return ScreenPixels.ReadWhenShown(0, BottomRows, ScreenHelper.Width, height, shot => screenshot = shot);
         if (screenshot is null)
         {
             Debug.LogError("CaptureImage > CaptureAndCropImage - the camera view could not be read.");

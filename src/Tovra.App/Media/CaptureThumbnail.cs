@@ -4,7 +4,7 @@ using Tovra.Engine.UI;
 
 namespace Tovra.App.Media;
 
-/// <summary>Copies the camera view inside the on-screen thumbnail frame, less a 100-pixel strip at its right, into the holder.</summary>
+/// <summary>Copies the camera view (as soon as the camera has a picture of it) inside the on-screen thumbnail frame, less a 100-pixel strip at its right, into the holder.</summary>
 public sealed class CaptureThumbnail : ScriptBehaviour
 {
     public const int RightStrip = 100;
@@ -26,8 +26,16 @@ public sealed class CaptureThumbnail : ScriptBehaviour
             Debug.LogError($"CaptureThumbnail > CaptureImage - the frame leaves {width} × {height} pixels to copy.");
             return;
         }
-        var thumbnail = ScreenPixels.Read(left, bottom, width, height);
-        if (thumbnail is null) return;
+        StartCoroutine(ScreenPixels.ReadWhenShown(left, bottom, width, height, Show));
+    }
+
+    private void Show(Texture2D? thumbnail)
+    {
+        if (thumbnail is null)
+        {
+            Debug.LogError("CaptureThumbnail > CaptureImage - the camera view could not be read.");
+            return;
+        }
         if (m_thumbnailHolder.IsAlive()) m_thumbnailHolder.texture = thumbnail;
         WindowManager.Instance?.OpenSubPanel(2);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tovra.ArSim;
 using Tovra.Engine;
 
@@ -9,6 +10,29 @@ namespace Tovra.App.Media;
 /// </summary>
 public static class ScreenPixels
 {
+    /// <summary>Seconds a capture waits for the camera's picture before it gives up.</summary>
+    public const float WaitSeconds = 2f;
+
+    /// <summary>
+    /// Reads the block at the end of each frame until the camera has a picture of the view (the
+    /// feed may have none yet after a pause) or <see cref="WaitSeconds"/> have passed, then hands
+    /// the block, or null, to <paramref name="done"/>.
+    /// </summary>
+    public static IEnumerator ReadWhenShown(int x, int y, int width, int height, Action<Texture2D?> done)
+    {
+        var giveUpAt = Time.unscaledTimeAsDouble + WaitSeconds;
+        while (true)
+        {
+            yield return new WaitForEndOfFrame();
+            var block = Read(x, y, width, height);
+            if (block is not null || width < 1 || height < 1 || Time.unscaledTimeAsDouble >= giveUpAt)
+            {
+                done(block);
+                yield break;
+            }
+        }
+    }
+
     /// <summary>The block of <paramref name="width"/> × <paramref name="height"/> at (<paramref name="x"/>, <paramref name="y"/>) as an RGB picture; null when nothing can be read or the block is empty.</summary>
     public static Texture2D? Read(int x, int y, int width, int height)
     {

@@ -38,7 +38,7 @@ public static partial class ARMapSessionScene
         Notice(manager, "AddMoreIAP", "Image access point added", "The picture is now an access point of the map.", "Continue", () =>
         {
             manager.CloseErrorPanel();
-            Content.ContentStorageManager.Instance?.OnLocalizeSuccess();
+            manager.m_imageAccessPointsManager?.SaveAndFinished();
         });
         var unavailable = Widgets.Card("Box", Panel(manager, "Map Not Available Popup").transform, 960, 620);
         var column = DialogColumn(unavailable.transform);
@@ -67,7 +67,8 @@ public static partial class ARMapSessionScene
         var current = Indicator("Floor Indicator", (RectTransform)GameObject.Find(UiCanvasName)!.transform);
         var rt = current.GetComponent<RectTransform>()!;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(1, 1);
-        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 64);
+        // Under the record control (128 high, its top SpaceXXL down), not over it.
+        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 128 - Theme.SpaceM);
         return (list, FloorToggleTemplate(list.GetComponent<ToggleGroup>()!), current.gameObject, selected.gameObject);
     }
 

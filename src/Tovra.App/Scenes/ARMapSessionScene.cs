@@ -67,6 +67,7 @@ public static partial class ARMapSessionScene
         var space = new GameObject("AR Space");
         space.SetActive(false);
         ARMapSessionScene.BuildAnchorPanels(windows, space);
+        ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));
         SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>

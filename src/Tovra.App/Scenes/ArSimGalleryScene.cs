@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -89,7 +91,7 @@ public static class ArSimGalleryScene
         private ArTrackedImageManager _images = null!;
         private ArOcclusionManager _occlusion = null!;
         private GameObject _denied = null!;
-        private readonly List<string> _lines = [];
+        private readonly StringBuilder _built = new();
 
         public void Bind(ArSimulator sim, Text text, ArPlaneManager planes, ArTrackedImageManager images, ArOcclusionManager occlusion, GameObject denied)
         {
@@ -107,17 +109,25 @@ public static class ArSimGalleryScene
         protected override void LateUpdate()
         {
             if (_sim is null) return;
+            // Written into a kept builder and turned into a new text only when it reads differently.
             var feet = _sim.walker.feet;
-            _lines.Clear();
-            _lines.Add($"Session: {_sim.state}");
-            _lines.Add($"Floor {_sim.walker.floor.index}  ({feet.x:F1}, {feet.z:F1})");
-            if (_planes.trackablesCount > 0) _lines.Add($"Planes: {_planes.trackablesCount}");
+            var text = _built.Clear();
+            text.Append(CultureInfo.InvariantCulture, $"Session: {_sim.state}");
+            text.Append(CultureInfo.InvariantCulture, $"\nFloor {_sim.walker.floor.index}  ({feet.x:F1}, {feet.z:F1})");
+            if (_planes.trackablesCount > 0) text.Append(CultureInfo.InvariantCulture, $"\nPlanes: {_planes.trackablesCount}");
             if (_images.trackables.Count > 0)
-                _lines.Add("Images: " + string.Join(", ", _images.trackables.Select(t => $"{t.referenceImage.name[..Math.Min(8, t.referenceImage.name.Length)]} {t.trackingState}")));
-            _lines.Add($"Occlusion: {(_occlusion.occludesWithDepth ? "on" : "off")} (O)   Prints: {_sim.scene.prints.Count} (P)");
-            if (_sim.cameraCovered) _lines.Add("Camera covered (C)");
-            var text = string.Join('\n', _lines);
-            if (_text.text != text) _text.text = text;
+            {
+                var separator = "\nImages: ";
+                foreach (var image in _images.trackables)
+                {
+                    var name = image.referenceImage.name;
+                    text.Append(separator).Append(name.AsSpan(0, Math.Min(8, name.Length))).Append(' ').Append(CultureInfo.InvariantCulture, $"{image.trackingState}");
+                    separator = ", ";
+                }
+            }
+            text.Append(CultureInfo.InvariantCulture, $"\nOcclusion: {(_occlusion.occludesWithDepth ? "on" : "off")} (O)   Prints: {_sim.scene.prints.Count} (P)");
+            if (_sim.cameraCovered) text.Append("\nCamera covered (C)");
+            if (!text.Equals(_text.text.AsSpan())) _text.text = text.ToString();
             if (_denied.activeSelf == _sim.cameraPermitted) _denied.SetActive(!_sim.cameraPermitted);
         }
     }

@@ -168,6 +168,7 @@ public static partial class DashboardScene
         file.gameObject.SetActive(false);
         page.VenueMapFilePanel = file.gameObject;
 
+        AccessPointSections(content, root);
         PreviewPopup(root, catalogue);
     }
 

@@ -90,7 +90,7 @@ public static partial class DashboardScene
     /// The app's animated switch: a pill track with a sliding knob, flipped by a tap. The metres
     /// and feet switch is wider, its knob naming the unit.
     /// </summary>
-    private static RectTransform Switch<T>(string name, Transform parent) where T : AnimatedSwitch
+    internal static RectTransform Switch<T>(string name, Transform parent) where T : AnimatedSwitch
     {
         var unit = typeof(T) == typeof(ToggleControllerCustom);
         var (width, knobWidth) = unit ? (280f, 150f) : (132f, 60f);

@@ -7,7 +7,9 @@ namespace Tovra.ArSim;
 /// asks for the current view, and acquiring hands out the latest finished picture. A view asked
 /// for while one is being drawn replaces any other still waiting, so the worker always draws the
 /// newest. Pictures are drawn only while someone has acquired one lately, and their buffers are
-/// reused once every image handed out of them is disposed.
+/// reused once every image handed out of them is disposed. A picture shows the view of a moment
+/// the feed was drawing through: after a pause in acquiring, or after <see cref="Forget"/>, the
+/// pictures drawn before (and any still being drawn) are dropped, never handed out.
 /// </summary>
 internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
 {
@@ -19,20 +21,23 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     private Frame? _latest;
     private View? _waiting;
     private bool _drawing;
+    // Bumped whenever the pictures drawn so far stop showing the camera's view; older ones are dropped.
+    private int _generation;
     private double _wantedUntil = double.NegativeInfinity;
 
     /// <summary>Pixel buffers made so far (the pool's size once they are all back).</summary>
     public int buffersMade { get; private set; }
 
-    private sealed record View(Pose pose, float verticalFov, double time, int frame, bool black);
+    private sealed record View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
 
     /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
-    private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber)
+    private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation)
     {
         private int _holders = 1;
         public readonly byte[] rgb = rgb;
         public readonly double time = time;
         public readonly int frameNumber = frameNumber;
+        public readonly int generation = generation;
 
         public void Hold() => Interlocked.Increment(ref _holders);
 
@@ -49,7 +54,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         lock (_gate)
         {
             if (time > _wantedUntil) return;
-            view = new View(pose, verticalFov, time, frame, black);
+            view = new View(pose, verticalFov, time, frame, black, _generation);
             if (_drawing)
             {
                 _waiting = view;
@@ -60,11 +65,15 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         ThreadPool.UnsafeQueueUserWorkItem(static state => state.feed.Draw(state.view), (feed: this, view), preferLocal: false);
     }
 
-    /// <summary>The latest finished picture, or false when none is finished yet (drawing starts with the next frame).</summary>
+    /// <summary>
+    /// The latest finished picture, or false when none is finished yet (drawing starts with the
+    /// next frame). After a pause the feed stopped drawing, so what it kept shows an old view.
+    /// </summary>
     public bool TryAcquire(double now, out ArCpuImage image)
     {
         lock (_gate)
         {
+            if (now > _wantedUntil) ForgetUnderGate();
             _wantedUntil = now + KeepDrawingSeconds;
             if (_latest is not { } frame)
             {
@@ -82,7 +91,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     {
         lock (_gate)
         {
-            if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black)));
+            if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black, _generation)));
             _latest!.Hold();
             return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.Release);
         }
@@ -112,12 +121,31 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         var rgb = Rent();
         if (view.black) Array.Clear(rgb);
         else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
-        return new Frame(this, rgb, view.time, view.frame);
+        return new Frame(this, rgb, view.time, view.frame, view.generation);
+    }
+
+    /// <summary>Drops every picture drawn or being drawn so far (the session was reset, say); the next ones show the view from then on.</summary>
+    public void Forget()
+    {
+        lock (_gate) ForgetUnderGate();
+    }
+
+    private void ForgetUnderGate()
+    {
+        _generation++;
+        _waiting = null;
+        _latest?.Release();
+        _latest = null;
     }
 
     // Under the gate.
     private void Publish(Frame frame)
     {
+        if (frame.generation != _generation)
+        {
+            frame.Release();
+            return;
+        }
         var previous = _latest;
         _latest = frame;
         previous?.Release();

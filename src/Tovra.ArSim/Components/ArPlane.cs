@@ -23,13 +23,20 @@ public sealed class ArPlane : ScriptBehaviour
 
     public event Action<ArPlane>? boundaryChanged;
 
+    private readonly List<Vector3> _vertices = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<int> _triangles = [];
+
     internal void Apply(SimulatedPlane plane, Pose sessionPose)
     {
         transform.localPosition = sessionPose.position;
         transform.localRotation = sessionPose.rotation;
+        // An update that left the outline as it was (cells seen inside it) keeps the mesh.
+        var reshaped = !ReferenceEquals(boundary, plane.boundary);
         boundary = plane.boundary;
         size = plane.size;
-        if (GetComponent<MeshFilter>() is { } filter) filter.sharedMesh = BuildMesh(filter.sharedMesh);
+        if (GetComponent<MeshFilter>() is { } filter && (reshaped || filter.sharedMesh is null)) filter.sharedMesh = BuildMesh(filter.sharedMesh);
         boundaryChanged?.Invoke(this);
     }
 
@@ -37,20 +44,30 @@ public sealed class ArPlane : ScriptBehaviour
     {
         mesh ??= new Mesh("Plane " + trackableId);
         mesh.Clear();
-        var vertices = new Vector3[boundary.Count + 1];
-        var uvs = new Vector2[vertices.Length];
+        // Written through lists the plane keeps, so that a growing outline rewrites the mesh in place.
+        _vertices.Clear();
+        _uvs.Clear();
+        _normals.Clear();
+        _triangles.Clear();
+        _vertices.Add(Vector3.zero);
+        _uvs.Add(Vector2.zero);
         for (var i = 0; i < boundary.Count; i++)
         {
-            vertices[i + 1] = new Vector3(boundary[i].x, 0, boundary[i].y);
-            uvs[i + 1] = boundary[i];
+            _vertices.Add(new Vector3(boundary[i].x, 0, boundary[i].y));
+            _uvs.Add(boundary[i]);
         }
-        var triangles = new List<int>(boundary.Count * 3);
+        for (var i = 0; i < _vertices.Count; i++) _normals.Add(Vector3.up);
         // The outline runs counter-clockwise seen from +Y; front faces turn the other way.
-        for (var i = 0; i < boundary.Count; i++) triangles.AddRange([0, (i + 1) % boundary.Count + 1, i + 1]);
-        mesh.vertices = vertices;
-        mesh.uv = uvs;
-        mesh.triangles = triangles.ToArray();
-        mesh.normals = vertices.Select(_ => Vector3.up).ToArray();
+        for (var i = 0; i < boundary.Count; i++)
+        {
+            _triangles.Add(0);
+            _triangles.Add((i + 1) % boundary.Count + 1);
+            _triangles.Add(i + 1);
+        }
+        mesh.SetVertices(_vertices);
+        mesh.SetUVs(0, _uvs);
+        mesh.SetTriangles(_triangles, 0);
+        mesh.SetNormals(_normals);
         mesh.RecalculateBounds();
         return mesh;
     }

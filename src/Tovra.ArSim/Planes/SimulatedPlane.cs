@@ -103,11 +103,21 @@ public sealed class SimulatedPlane
             minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y);
         }
         var centre = new Vector2((minX + maxX) / 2, (minY + maxY) / 2);
+        // Cells added inside the outline leave it, and so the pose and size, as they were.
+        if (SameOutline(hull, centre)) return;
         // A new array each time: whoever holds the previous outline keeps it as it was.
         var outline = new Vector2[hull.Count];
         for (var i = 0; i < outline.Length; i++) outline[i] = hull[i] - centre;
         boundary = outline;
         size = new Vector2(maxX - minX, maxY - minY);
         venuePose = new Pose(candidate.point + rotation * new Vector3(centre.x, 0, centre.y), rotation);
+    }
+
+    private bool SameOutline(List<Vector2> hull, Vector2 centre)
+    {
+        if (hull.Count != boundary.Count) return false;
+        for (var i = 0; i < hull.Count; i++)
+            if (!(hull[i] - centre).Equals(boundary[i])) return false;
+        return true;
     }
 }

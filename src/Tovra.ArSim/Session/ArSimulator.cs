@@ -108,12 +108,13 @@ public sealed class ArSimulator
 
     public void StopSession() => SetState(ArSessionState.None);
 
-    /// <summary>A new session space from where the camera is now; planes and everything tracked are forgotten.</summary>
+    /// <summary>A new session space from where the camera is now; planes, camera pictures and everything tracked are forgotten.</summary>
     public void ResetSession()
     {
         space = SessionSpace.Around(walker.eye, _random);
         sessionNumber++;
         planes.Clear();
+        _feed.Forget();
         _clearTime = 0;
         if (state != ArSessionState.None) SetState(ArSessionState.Initializing);
         sessionReset?.Invoke();
@@ -146,6 +147,9 @@ public sealed class ArSimulator
     /// a worker from each frame's view while they are being acquired, so this takes the latest
     /// finished one and is false until the first is done (with
     /// <see cref="ArSimulatorOptions.synchronousImages"/>, it draws this frame's picture at once).
+    /// Drawing stops a second after the last acquisition, and a picture from before such a pause or
+    /// a session reset is never handed out: the first call after one is false, and a picture of
+    /// the view from then on follows a few frames later, so a one-off reader tries again then.
     /// False while the session is not running or the camera is not permitted.
     /// </summary>
     public bool TryAcquireImage(out ArCpuImage image)

@@ -11,8 +11,9 @@ internal readonly record struct DrawItem(Renderer Renderer, int SubMesh, Materia
 /// </summary>
 internal sealed class RenderPlan
 {
-    // A comparer made once: sorting with a bare comparison would wrap it anew on every call.
-    private static readonly Comparer<DrawItem> Order = Comparer<DrawItem>.Create(Compare);
+    // A comparison made once: a method group would be wrapped anew on every sort, and so would a
+    // comparer's method by the sort itself.
+    private static readonly Comparison<DrawItem> Order = Compare;
     private readonly KeptSceneList<Renderer> _all = new();
     private readonly List<Renderer> _renderers = [];
 

@@ -31,6 +31,9 @@ public sealed class TextMesh : Renderer
 
     public string text { get; set; } = "";
 
+    private string? _measured;
+    private (int Lines, int Longest) _measure;
+
     /// <summary>Pixels of the font's size; 0 means <see cref="DefaultFontSize"/>.</summary>
     public int fontSize
     {
@@ -54,13 +57,31 @@ public sealed class TextMesh : Renderer
     /// <summary>The height of one line, in the object's units.</summary>
     public float LineHeight => (fontSize == 0 ? DefaultFontSize : fontSize) * characterSize / 10f;
 
+    /// <summary>The number of lines and the length of the longest, kept for the text they were counted in (asked every frame).</summary>
+    private (int Lines, int Longest) Measure()
+    {
+        if (ReferenceEquals(_measured, text)) return _measure;
+        int lines = 1, longest = 0, run = 0;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                (lines, run) = (lines + 1, 0);
+                continue;
+            }
+            longest = Math.Max(longest, ++run);
+        }
+        (_measured, _measure) = (text, (lines, longest));
+        return _measure;
+    }
+
     public override Bounds bounds
     {
         get
         {
-            var lines = text.Split('\n');
-            var width = lines.Max(l => l.Length) * LineHeight * CharacterWidth;
-            var height = lines.Length * LineHeight * lineSpacing;
+            var (lines, longest) = Measure();
+            var width = longest * LineHeight * CharacterWidth;
+            var height = lines * LineHeight * lineSpacing;
             var a = (int)anchor;
             // The anchor point is the origin: the block lies right of / below it as the anchor says.
             var centre = new Vector3((0.5f - a % 3 * 0.5f) * width, (a / 3 * 0.5f - 0.5f) * height, 0f);

@@ -29,7 +29,7 @@ public static class FloorPlanEndpoints
         if (shouldAlign)
         {
             aligned = Fit((JArray)record["pegs"]!);
-            if (aligned is null) return Api.Error(400, "At least two pegs with distinct positions are needed");
+            if (aligned is null) return Api.Error(400, "\"pegs\" needs at least two pegs with distinct positions");
         }
         var (map, failed) = s.Maps.Mutate(owned.Id, m =>
         {

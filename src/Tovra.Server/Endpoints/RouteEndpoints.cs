@@ -38,7 +38,7 @@ public static class RouteEndpoints
         }
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
         var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, from, pin, body.Flag("isElevator"));
-        return Api.OkJson(Answer(allAccess, walkable));
+        return Api.OkJson(text => Answer(text, allAccess, walkable));
     }
 
     private static bool Readable(RouteFloor floor, HttpContext ctx, ServerServices s) => MapAccess.CanRead(floor.IsPublished, floor.OwnerId, ctx, s);
@@ -48,17 +48,13 @@ public static class RouteEndpoints
     /// them, or a general JSON writer, costs more than the search. Numbers are written as the JSON
     /// library writes them (shortest round-trip form, ".0" on whole numbers), texts escaped by it.
     /// </summary>
-    private static string Answer(Routing.Route allAccess, Routing.Route walkable)
+    private static void Answer(StringBuilder text, Routing.Route allAccess, Routing.Route walkable)
     {
-        // About 70 characters a point, so the text is sized once.
-        var points = allAccess.Legs.Concat(walkable.Legs).Sum(l => l.Path.Count);
-        var text = new StringBuilder(256 + 72 * points);
         text.Append("{\"allAccess\":");
         Write(text, allAccess);
         text.Append(",\"wakable\":");
         Write(text, walkable);
         text.Append('}');
-        return text.ToString();
     }
 
     private static void Write(StringBuilder text, Routing.Route route)

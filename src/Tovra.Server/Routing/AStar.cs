@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tovra.Server.Routing;
 
 /// <summary>Shortest 8-connected path over the cells with the margin; diagonals may not cut a blocked corner.</summary>
@@ -44,6 +45,7 @@ public static class AStar
     [ThreadStatic] private static Scratch? _scratch;
 
     /// <summary>The cells from start to goal inclusive, or null when the goal cannot be reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
     {
         var w = grid.Width;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tovra.Server.Geometry;
 
 namespace Tovra.Server.Routing;
@@ -15,6 +16,8 @@ public sealed class FloorGrid
     private readonly bool[] _blocked;
     private readonly bool[] _clear;
     private readonly byte[] _moves;
+    private readonly CellCounts _unclear;
+    private readonly CellCounts _blockedCounts;
     private readonly int _imageWidth;
     private readonly int _imageHeight;
     private readonly int _pixelsPerCell;
@@ -41,6 +44,8 @@ public sealed class FloorGrid
                     var ok = Clear(i + di, j + dj) && (di == 0 || dj == 0 || (Clear(i + di, j) && Clear(i, j + dj)));
                     if (ok) _moves[j * width + i] |= (byte)(1 << k);
                 }
+        _unclear = new CellCounts(width, height, c => !clear[c]);
+        _blockedCounts = new CellCounts(width, height, c => blocked[c]);
         _pixelsPerCell = pixelsPerCell;
         _imageWidth = imageWidth;
         _imageHeight = imageHeight;
@@ -101,6 +106,7 @@ public sealed class FloorGrid
     public (double X, double Z) CellCentre(int i, int j) =>
         Pose.ToMap((i + 0.5) * _pixelsPerCell, (j + 0.5) * _pixelsPerCell, _imageWidth, _imageHeight);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public (int I, int J) CellOf(double x, double z)
     {
         double dx = x - _origin.X, dz = z - _origin.Z;
@@ -116,6 +122,7 @@ public sealed class FloorGrid
     }
 
     /// <summary>The nearest cell with the margin, within a few metres; null when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (int I, int J)? NearestClear(double x, double z, double withinMetres = 2.0)
     {
         var (ci, cj) = CellOf(x, z);
@@ -143,8 +150,16 @@ public sealed class FloorGrid
     /// <summary>Whether the straight segment stays off walls.</summary>
     public bool SeesWalkable((double X, double Z) a, (double X, double Z) b) => Sees(a, b, margin: false);
 
+    // The search's inner loops are compiled optimized from their first call: left to the usual
+    // tiers they run several times slower for the first thousands of searches after a start.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Sees((double X, double Z) a, (double X, double Z) b, bool margin)
     {
+        // Every sample below falls in the box of cells between the two ends; a box with one cell
+        // to spare round it (for rounding at its edges) that holds no closed cell settles it at once.
+        var (ai, aj) = CellOf(a.X, a.Z);
+        var (bi, bj) = CellOf(b.X, b.Z);
+        if ((margin ? _unclear : _blockedCounts).NoneIn(Math.Min(ai, bi) - 1, Math.Min(aj, bj) - 1, Math.Max(ai, bi) + 1, Math.Max(aj, bj) + 1)) return true;
         var length = Math.Sqrt((b.X - a.X) * (b.X - a.X) + (b.Z - a.Z) * (b.Z - a.Z));
         var steps = Math.Max(1, (int)Math.Ceiling(length / (CellSize / 4)));
         (int I, int J) last = (int.MinValue, int.MinValue);
@@ -158,5 +173,31 @@ public sealed class FloorGrid
             if (!(margin ? Clear(cell.I, cell.J) : Walkable(cell.I, cell.J))) return false;
         }
         return true;
+    }
+
+    /// <summary>Counts of the cells that hold a property, summed over every box from the grid's corner, so any box is counted in four reads.</summary>
+    private sealed class CellCounts
+    {
+        private readonly int[] _sums;
+        private readonly int _width;
+        private readonly int _height;
+
+        public CellCounts(int width, int height, Func<int, bool> holds)
+        {
+            (_width, _height) = (width, height);
+            _sums = new int[(width + 1) * (height + 1)];
+            for (var j = 0; j < height; j++)
+                for (var i = 0; i < width; i++)
+                    _sums[(j + 1) * (width + 1) + i + 1] = (holds(j * width + i) ? 1 : 0)
+                        + _sums[j * (width + 1) + i + 1] + _sums[(j + 1) * (width + 1) + i] - _sums[j * (width + 1) + i];
+        }
+
+        /// <summary>Whether no cell of the box (inclusive) holds it; false for a box that leaves the grid, whose outside counts as holding it.</summary>
+        public bool NoneIn(int i0, int j0, int i1, int j1)
+        {
+            if (i0 < 0 || j0 < 0 || i1 >= _width || j1 >= _height) return false;
+            var row = _width + 1;
+            return _sums[(j1 + 1) * row + i1 + 1] - _sums[j0 * row + i1 + 1] - _sums[(j1 + 1) * row + i0] + _sums[j0 * row + i0] == 0;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tovra.Server.Routing;
 
 /// <summary>
@@ -22,6 +23,7 @@ public static class PathShaper
     }
 
     /// <summary>Keeps a point only where the next one cannot be seen from the last kept one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(double X, double Z)> Pull(FloorGrid grid, List<(double X, double Z)> points)
     {
         var kept = new List<(double X, double Z)> { points[0] };
@@ -57,7 +59,10 @@ public static class PathShaper
     /// <summary>Splits each run into n equal steps, n the whole number nearest L/0.75 that keeps steps within [0.5, 1] m.</summary>
     private static List<(double X, double Z)> Resample(List<(double X, double Z)> corners)
     {
-        var result = new List<(double X, double Z)> { corners[0] };
+        // Steps are at least half a metre, which bounds the count, so the list is sized once.
+        double total = 0;
+        for (var k = 1; k < corners.Count; k++) total += Distance(corners[k - 1], corners[k]);
+        var result = new List<(double X, double Z)>(corners.Count + (int)(total / MinStep)) { corners[0] };
         for (var k = 1; k < corners.Count; k++)
         {
             var a = corners[k - 1];

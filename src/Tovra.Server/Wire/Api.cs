@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -37,7 +38,42 @@ public static class Api
     /// The same answer as <see cref="Ok(object?, string)"/> for data already written as JSON. Its bytes
     /// are kept for the origin they were last written for, so an answer kept and sent again is written once.
     /// </summary>
-    public static IResult OkJson(string dataJson) => new KeptAnswer("{\"status\":\"success\",\"message\":\"success\",\"data\":" + dataJson + "}");
+    public static IResult OkJson(string dataJson) => new KeptAnswer(SuccessPrefix + dataJson + "}");
+
+    /// <summary>
+    /// The same answer, its data written to text only as it is sent, for large answers made for one
+    /// request (a route's points): the text goes into a builder each thread keeps and straight from
+    /// there into the response, instead of through a string, the envelope and a byte copy. The data
+    /// must hold no stored self-links, which this does not turn into the client's origin.
+    /// </summary>
+    public static IResult OkJson(Action<StringBuilder> writeData) => new WrittenAnswer(writeData);
+
+    private const string SuccessPrefix = "{\"status\":\"success\",\"message\":\"success\",\"data\":";
+
+    private sealed class WrittenAnswer(Action<StringBuilder> writeData) : IResult
+    {
+        // A builder that grew past this is let go rather than kept by its thread.
+        private const int MaxKeptChars = 1 << 20;
+
+        [ThreadStatic] private static StringBuilder? _text;
+
+        public Task ExecuteAsync(HttpContext ctx)
+        {
+            var text = _text ??= new StringBuilder();
+            text.Clear().Append(SuccessPrefix);
+            writeData(text);
+            text.Append('}');
+            ctx.Response.StatusCode = 200;
+            ctx.Response.ContentType = "application/json; charset=utf-8";
+            long length = 0;
+            foreach (var chunk in text.GetChunks()) length += Encoding.UTF8.GetByteCount(chunk.Span);
+            ctx.Response.ContentLength = length;
+            var body = ctx.Response.BodyWriter;
+            foreach (var chunk in text.GetChunks()) Encoding.UTF8.GetBytes(chunk.Span, body);
+            if (text.Capacity > MaxKeptChars) _text = null;
+            return body.FlushAsync().AsTask();
+        }
+    }
 
     private sealed class KeptAnswer(string text) : IResult
     {

@@ -80,11 +80,36 @@ public static class Theme
         get
         {
             if (_iconFont is not null) return _iconFont;
-            var font = Font.Load(Path.Combine(AssetsPath, "icons", "MaterialIcons-Regular.ttf"));
+            var font = Font.Load(IconFontPath);
             font.LimitAtlas(Icons.All.Select(icon => char.ConvertToUtf32(icon, 0)));
             return _iconFont = font;
         }
     }
+
+    /// <summary>
+    /// Starts reading the theme's font files on workers, each beside the others, so that the
+    /// first screens find them read; a font asked for sooner is read by whoever asks first.
+    /// </summary>
+    public static void ReadFontsAhead()
+    {
+        foreach (var file in new[] { "Inter-Regular.otf", "Inter-Medium.otf", "Inter-SemiBold.otf", "Inter-Bold.otf" })
+            ReadAhead(Path.Combine(AssetsPath, "fonts", file));
+        ReadAhead(IconFontPath);
+    }
+
+    private static void ReadAhead(string path) => Task.Run(() =>
+    {
+        try
+        {
+            Font.Load(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // The first screen to use it reads it again and reports the failure there.
+        }
+    });
+
+    private static string IconFontPath => Path.Combine(AssetsPath, "icons", "MaterialIcons-Regular.ttf");
 
     private static Font LoadText(string file)
     {

@@ -9,12 +9,15 @@ public sealed class MapRefusalTests : ArSceneTest
     private static bool Shown(string name) =>
         WindowManager.Instance!.DialogBox.Concat(WindowManager.Instance.windows).First(w => w.windowName == name).windowObject!.activeSelf;
 
-    [Fact]
-    public void AnAnchorOfNoMapSaysInvalidMapAndTheScanPanelStopsWaitingForTheMap()
+    [Theory]
+    [InlineData("00000000-0000-4000-8000-000000000000")]
+    // Kept inside its path segment, this is no anchor id, though the path it would make leads to the entrance code's map.
+    [InlineData("x/../ec899820-4645-5294-8b18-f6a6ba81d22c")]
+    public void AnAnchorOfNoMapSaysInvalidMapAndTheScanPanelStopsWaitingForTheMap(string storedId)
     {
         var code = PlacardOf(0, 0);
         StandBefore(code.position, code.yaw, 0, 21);
-        OpenOnAnchor("00000000-0000-4000-8000-000000000000");
+        OpenOnAnchor(storedId);
 
         UntilState(() => Shown("InvalidMap") && PlaneDetectionController.Instance!.isPlaneFound, 30);
         Run(2);

@@ -15,16 +15,7 @@ public sealed class CaptureTests : AppTest
     public CaptureTests()
     {
         ArPermissions.source = null;
-        var scene = VenueScene.Load(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json"));
-        var floor = scene.venue.floors.First(f => f.posters.Count > 0);
-        var poster = floor.posters[0];
-        var back = -WallPicture.Facing(poster.yaw) * 1.5f;
-        ArSimulator.Start(scene, new ArSimulatorOptions
-        {
-            synchronousImages = true,
-            startFeet = new Vector3(poster.position.x + back.x, floor.elevation, poster.position.z + back.z),
-            startYaw = poster.yaw,
-        });
+        StartBeforePoster(synchronousImages: true);
         new GameObject("AR Session").AddComponent<ArSession>();
         var origin = new GameObject("Origin");
         _images = origin.AddComponent<ArTrackedImageManager>();
@@ -32,7 +23,6 @@ public sealed class CaptureTests : AppTest
         camera.transform.SetParent(origin.transform, false);
         camera.AddComponent<Camera>();
         camera.AddComponent<ArCameraManager>();
-        ArSimulator.current!.Follow(new WalkerPath([new WalkerKey(0, ArSimulator.current.walker.feet, poster.yaw, -(float)(Math.Atan2(poster.position.y - floor.elevation - 1.5, 1.5) * 180 / Math.PI))]));
 
         _canvas = new GameObject("Canvas").AddComponent<Canvas>();
         var viewport = new GameObject("Viewport").AddComponent<RectTransform>();
@@ -44,6 +34,22 @@ public sealed class CaptureTests : AppTest
         _cropper.m_viewport = viewport;
         go.SetActive(true);
         Run(1.5);
+    }
+
+    /// <summary>Starts the simulator with the phone held 1.5 m before the first poster, looking at its centre.</summary>
+    private static void StartBeforePoster(bool synchronousImages)
+    {
+        var scene = VenueScene.Load(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json"));
+        var floor = scene.venue.floors.First(f => f.posters.Count > 0);
+        var poster = floor.posters[0];
+        var back = -WallPicture.Facing(poster.yaw) * 1.5f;
+        ArSimulator.Start(scene, new ArSimulatorOptions
+        {
+            synchronousImages = synchronousImages,
+            startFeet = new Vector3(poster.position.x + back.x, floor.elevation, poster.position.z + back.z),
+            startYaw = poster.yaw,
+        });
+        ArSimulator.current!.Follow(new WalkerPath([new WalkerKey(0, ArSimulator.current.walker.feet, poster.yaw, -(float)(Math.Atan2(poster.position.y - floor.elevation - 1.5, 1.5) * 180 / Math.PI))]));
     }
 
     public override void Dispose()
@@ -109,7 +115,29 @@ public sealed class CaptureTests : AppTest
         thumbnail.m_thumbnailHolder = new GameObject("Holder").AddComponent<RawImage>();
         Frame();
         thumbnail.CaptureImage();
+        Frame();
+        Frame();
         var picture = thumbnail.m_thumbnailHolder.texture;
         Assert.Equal((width, height), picture is null ? (0, 0) : (picture.width, picture.height));
+    }
+
+    [Fact]
+    public void APhotoTakenWhileTheCameraFeedIsIdleWaitsForAPictureOfTheView()
+    {
+        // Pictures drawn on a worker: nothing has asked for one, so the feed holds none when the photo is taken.
+        Tovra.Engine.Object.Destroy(Tovra.Engine.Object.FindObjectOfType<ArSession>()!.gameObject);
+        Tovra.Engine.Object.Destroy(Tovra.Engine.Object.FindObjectOfType<ArCameraManager>()!.gameObject);
+        Frame();
+        ArSimulator.Stop();
+        StartBeforePoster(synchronousImages: false);
+        new GameObject("AR Session").AddComponent<ArSession>();
+        var camera = new GameObject("AR Camera");
+        camera.AddComponent<Camera>();
+        camera.AddComponent<ArCameraManager>();
+        Run(1.5);
+        var (capture, _) = NewCapture();
+        capture.CaptureAndCropImage();
+        Until(() => _cropper.IsOpen, 10);
+        Assert.Equal(new Vector2(1080, 1152), _cropper.OriginalImageSize);
     }
 }

@@ -26,17 +26,19 @@ internal static class QrDecoding
     public static string? Scan(ArCameraManager camera)
     {
         Assert.True(camera.TryAcquireLatestCpuImage(out var image));
-        using (image)
-        {
-            var conversion = new CpuImageConversion(0, 0, image.width, image.height, image.width / 2, image.height / 2, TextureFormat.RGB24, CpuImageTransformation.MirrorY);
-            var buffer = new byte[image.GetConvertedDataSize(conversion)];
-            image.Convert(conversion, buffer);
-            var texture = new Texture2D(image.width / 2, image.height / 2, TextureFormat.RGB24, false);
-            texture.LoadRawTextureData(buffer);
-            texture.Apply();
-            File.WriteAllBytes("/tmp/vshots/scan.png", texture.EncodeToPNG());
-            return Decode(texture);
-        }
+        using (image) return Scan(image);
+    }
+
+    /// <summary>The same for one acquired picture (left for the caller to release).</summary>
+    public static string? Scan(ArCpuImage image)
+    {
+        var conversion = new CpuImageConversion(0, 0, image.width, image.height, image.width / 2, image.height / 2, TextureFormat.RGB24, CpuImageTransformation.MirrorY);
+        var buffer = new byte[image.GetConvertedDataSize(conversion)];
+        image.Convert(conversion, buffer);
+        var texture = new Texture2D(image.width / 2, image.height / 2, TextureFormat.RGB24, false);
+        texture.LoadRawTextureData(buffer);
+        texture.Apply();
+        return Decode(texture);
     }
 
     /// <summary>The code of <paramref name="text"/> as the app draws it for a reference image: 8 pixels per module, no quiet zone.</summary>

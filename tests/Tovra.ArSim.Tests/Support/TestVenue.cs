@@ -11,6 +11,7 @@ internal static class TestVenue
     public const string PlacardId = "0b8e6f5e-3c1a-4d2b-9a77-1f2e3d4c5b6a";
     public const string PlacardLink = "https://maps.tovra.app/map/" + PlacardId;
     public const string UpperPlacardId = "7d41c2aa-90be-4f11-8c3e-5a6b7c8d9e0f";
+    public const string UpperLink = "https://maps.tovra.app/map/" + UpperPlacardId;
     public const float NorthFace = 7.925f, EastFace = 11.925f, WestFace = 0.075f;
 
     public static readonly Vector3 PlacardPosition = new(3f, 1.5f, NorthFace);

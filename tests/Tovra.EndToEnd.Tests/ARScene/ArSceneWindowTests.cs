@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json.Linq;
+using StbImageSharp;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 using Tovra.Server.Data;
@@ -15,6 +16,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 {
     private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
     private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
+    private const string LiftFirst = "dbc17762-1a60-5694-b126-f178dc6ed134";
     private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
     private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
 
@@ -105,6 +107,57 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         Assert.Equal([LiftGround], CountedAccessPoints().Distinct());
+    }
+
+    [SkippableFact]
+    public void InAVenueTheLiftCodeOfTheFirstFloorSwitchesTheSessionToThatFloor()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var shot = Path.Combine(_home, "floors.png");
+        // Straight from the ground floor's card into the lift and up, before the scan resumes (5 s after
+        // the localization): the first code it then sees is the first floor's.
+        var run = Play($"""
+            {FindPlanes}
+            stand-at {LiftGround} 1.5
+            wait-for InstructionsPanelViewer 120
+            click-name Continue
+            expect-text "Floor Indicator" F1
+            stand-at lift-a 0.5
+            hold W 1.2
+            key R
+            expect-floor 1
+            stand-at {LiftFirst} 1.5
+            wait-for InstructionsPanelViewer 120
+            expect-text "Floor Indicator" F2
+            click-name Continue
+            wait 1
+            click-name Floor Indicator
+            wait-for Level Selection
+            wait 1
+            expect-text "Selected Floor Indicator" F2
+            screenshot {shot}
+            quit
+            """, Link(LiftGround));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints().Distinct());
+        // The check mark at the left of the rows of the floor list (F1 above F2): only the row of the first floor, F2, has it.
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((0, true), (MarkPixels(image, 610, 710), MarkPixels(image, 750, 850) > 100));
+    }
+
+    /// <summary>Pixels of the check mark's colour where a floor row between <paramref name="top"/> and <paramref name="bottom"/> shows its mark.</summary>
+    private static int MarkPixels(ImageResult image, int top, int bottom)
+    {
+        var mark = Theme.Primary;
+        var n = 0;
+        for (var y = top; y < bottom; y++)
+        for (var x = 110; x < 230; x++)
+        {
+            var i = (y * image.Width + x) * 3;
+            if (Math.Abs(image.Data[i] - mark.r * 255) + Math.Abs(image.Data[i + 1] - mark.g * 255) + Math.Abs(image.Data[i + 2] - mark.b * 255) < 60) n++;
+        }
+        return n;
     }
 
     /// <summary>The author photographs the first poster as an image access point of the ground floor's map (through the server here).</summary>

@@ -69,4 +69,28 @@ public class MeshTests
         Assert.Equal([1, 3, 2], mesh.GetTriangles(1));
         Assert.Equal([0, 1, 2, 1, 3, 2], mesh.triangles);
     }
+
+    [Fact]
+    public void AMeshRewrittenLongerAndShorterReadsBackOnlyWhatWasLastWritten()
+    {
+        var mesh = new Mesh();
+        var positions = new List<Vector3> { Vector3.zero, Vector3.up, Vector3.right, Vector3.one * 10 };
+        mesh.SetVertices(positions);
+        mesh.SetTriangles([0, 1, 2, 1, 3, 2], 0);
+        positions[0] = Vector3.back;
+
+        mesh.SetVertices(positions.GetRange(0, 3));
+        Assert.Equal([Vector3.back, Vector3.up, Vector3.right], mesh.vertices);
+        // Indices past the shorter vertices are dropped, and the bounds take only what is there now.
+        Assert.Empty(mesh.triangles);
+        mesh.RecalculateBounds();
+        Assert.Equal(Vector3.one, mesh.bounds.size);
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.SetVertices([Vector3.zero, Vector3.up, Vector3.right, Vector3.one, Vector3.forward]);
+        Assert.Equal(5, mesh.vertexCount);
+        Assert.Equal([0, 1, 2], mesh.triangles);
+        mesh.Clear();
+        Assert.Equal(0, mesh.vertexCount);
+        Assert.Empty(mesh.triangles);
+    }
 }

@@ -23,6 +23,24 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public async Task AFontAskedForFromManyThreadsIsReadOnceAndAMissingOneIsTriedAgain()
+    {
+        var folder = Directory.CreateTempSubdirectory("tovra-font-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "Late.otf");
+            Assert.Throws<IOException>(() => Font.Load(path));
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Inter-Regular.otf"), path);
+            var fonts = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => Font.Load(path))));
+            Assert.All(fonts, f => Assert.Same(fonts[0], f));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void KerningNarrowsTheLineItAppliesTo()
     {
         var layout = new TextLayout();

@@ -10,7 +10,9 @@ public sealed class Font
 {
     private const int DirectRange = 0x3000;
 
-    private static readonly Dictionary<string, Font> Loaded = new(StringComparer.Ordinal);
+    // One entry per path, read by whoever asks first; different fonts are read side by side, so
+    // that the app can read its fonts on workers while it starts.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Font>> Loaded = new(StringComparer.Ordinal);
 
     private readonly Dictionary<int, ushort> _glyphs;
     private readonly ushort[] _direct = new ushort[DirectRange];
@@ -105,28 +107,37 @@ public sealed class Font
     public static Font Load(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        lock (Loaded)
+        var entry = Loaded.GetOrAdd(full, p => new Lazy<Font>(() => Read(p)));
+        try
         {
-            if (Loaded.TryGetValue(full, out var font)) return font;
-            byte[] data;
-            try
-            {
-                data = File.ReadAllBytes(full);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException($"The font {full} could not be read: {e.Message}", e);
-            }
-            try
-            {
-                font = new Font(full, data);
-            }
-            catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException)
-            {
-                throw new InvalidDataException($"The font {full} is damaged: {e.Message}", e);
-            }
-            Loaded[full] = font;
-            return font;
+            return entry.Value;
+        }
+        catch
+        {
+            // A font that could not be read is tried again by the next caller.
+            Loaded.TryRemove(new KeyValuePair<string, Lazy<Font>>(full, entry));
+            throw;
+        }
+    }
+
+    private static Font Read(string full)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"The font {full} could not be read: {e.Message}", e);
+        }
+        try
+        {
+            return new Font(full, data);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or ArgumentException)
+        {
+            throw new InvalidDataException($"The font {full} is damaged: {e.Message}", e);
         }
     }
 

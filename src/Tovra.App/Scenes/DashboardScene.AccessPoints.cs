@@ -1,0 +1,219 @@
+using Tovra.App.ARSession;
+using Tovra.App.Shell;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.Scenes;
+
+/// <summary>The access points of an own map on its details page: the featured one, the list and the floor map.</summary>
+public static partial class DashboardScene
+{
+    /// <summary>The layer of the floor-map space, drawn only by its own camera.</summary>
+    public const int FloorMapLayer = 21;
+
+    private const float FloorMapHeight = 520;
+
+    private static void AccessPointSections(Transform content, Transform root)
+    {
+        var manager = Inactive<AccessPointManager>(nameof(AccessPointManager));
+
+        var featured = Card("Featured Access Point", content, "Access point");
+        var picture = new GameObject("Featured Thumbnail", typeof(RectTransform)).AddComponent<RawImage>();
+        picture.transform.SetParent(featured, false);
+        picture.rectTransform.sizeDelta = new Vector2(CardInner, 420);
+        picture.gameObject.AddComponent<LayoutElement>().preferredHeight = 420;
+        manager.access_point_name = Line("Featured Name", featured, "", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont);
+        manager.access_point_description = Line("Featured Description", featured, "", Theme.BodySize, Theme.TextSecondary, height: 110);
+        manager.access_pointThumbnail = picture;
+        manager.accessPointUI = featured.gameObject;
+        featured.gameObject.SetActive(false);
+        var all = Widgets.Button("All Access Points Button", content, "All access points", Widgets.ButtonStyle.Tonal, Icons.QrCode, PageWidth);
+        all.onClick.AddListener(manager.ViewAllAccessPoints);
+
+        var plan = Card("Floor Map Card", content, "Floor map");
+        var thumbnail = new GameObject("Floor Map Thumbnail", typeof(RectTransform)).AddComponent<RawImage>();
+        thumbnail.transform.SetParent(plan, false);
+        thumbnail.rectTransform.sizeDelta = new Vector2(CardInner, FloorMapHeight);
+        thumbnail.gameObject.AddComponent<LayoutElement>().preferredHeight = FloorMapHeight;
+        var loader = Widgets.Spinner("Floor Map Loader", thumbnail.transform, 96, Theme.Primary);
+        var expand = Widgets.Button("Expand Floor Map", plan, "Open floor map", Widgets.ButtonStyle.Outlined, Icons.Map, CardInner);
+        expand.onClick.AddListener(manager.ExpandMap);
+        (manager.FloorplanPanel, manager.floorplanThumbnail, manager.floorPlanLoader, manager.expandMapButton) =
+            (plan.gameObject, thumbnail, loader.gameObject, expand.gameObject);
+        plan.gameObject.SetActive(false);
+
+        var (list, listContent) = SubPage("All Access Points Page", root, "Access points");
+        Line("QR Codes Title", listContent, "QR codes", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont);
+        manager.qrCodeAccessPointHolder = CardColumn("QR Code Cards", listContent);
+        Line("Image Access Points Title", listContent, "Image access points", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont);
+        manager.noIapFoundAlert = Line("No Image Access Points", listContent, "No image access points yet.", Theme.BodySize, Theme.TextSecondary).gameObject;
+        manager.imageAccessPointHolder = CardColumn("Image Access Point Cards", listContent);
+        list.SetActive(false);
+        manager.AllAccessPointsPanel = list;
+        manager.qrCodeCard = AccessPointCard("QR Card Template", manager);
+        manager.iapCard = AccessPointCard("Image Card Template", manager);
+
+        FloorMapSpace(manager, root);
+        manager.gameObject.SetActive(true);
+    }
+
+    private static RectTransform CardColumn(string name, Transform parent)
+    {
+        var column = Widgets.Rect(name, parent, PageWidth, 10);
+        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = Theme.SpaceM;
+        layout.childForceExpandHeight = layout.childForceExpandWidth = false;
+        layout.childControlWidth = false;
+        column.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        return column;
+    }
+
+    /// <summary>A list card: its picture ("Image") beside its name ("name"); a tap opens the floor map on it.</summary>
+    private static GameObject AccessPointCard(string name, AccessPointManager manager)
+    {
+        var card = Widgets.Panel(name, null!, Theme.Surface, Theme.RadiusMedium, PageWidth, 200);
+        card.gameObject.SetActive(false);
+        card.gameObject.AddComponent<LayoutElement>().preferredHeight = 200;
+        var picture = new GameObject("Image", typeof(RectTransform)).AddComponent<RawImage>();
+        picture.transform.SetParent(card.transform, false);
+        picture.rectTransform.sizeDelta = new Vector2(160, 160);
+        picture.rectTransform.anchoredPosition = new Vector2(-PageWidth / 2 + 120, 0);
+        var label = Widgets.Label("name", card.transform, "", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, width: PageWidth - 300);
+        label.rectTransform.anchoredPosition = new Vector2(90, 0);
+        var cell = card.gameObject.AddComponent<AccessPointCell>();
+        var button = card.gameObject.AddComponent<Button>();
+        button.targetGraphic = card;
+        button.onClick.AddListener(cell.AccessPointPreview);
+        return card.gameObject;
+    }
+
+    /// <summary>The floor-map space: its root, floor and marker templates, its top-down camera and the expanded view's canvas.</summary>
+    private static void FloorMapSpace(AccessPointManager manager, Transform mainCanvas)
+    {
+        LayerMask.SetLayerName(FloorMapLayer, "Floor Map");
+        var space = new GameObject("Floor Map Space") { layer = FloorMapLayer };
+        space.transform.position = Vector3.zero;
+        manager.m_ARSpace = space;
+        manager._floorPrefab = FloorTemplate("Floor Template", space.transform, flat: true);
+        manager._floorPrefabOld = FloorTemplate("Old Floor Template", space.transform, flat: false);
+        manager.accessPointMarker = MarkerTemplate(space.transform);
+        manager.locationPinMarker = PinTemplate(space.transform);
+
+        var cameraObject = new GameObject("Floor Map Camera");
+        cameraObject.transform.position = new Vector3(0, 30, 0);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 10;
+        camera.cullingMask = 1 << FloorMapLayer;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Theme.SurfaceVariant;
+        camera.depth = 5;
+        var pan = cameraObject.AddComponent<ScrollAndPinch>();
+        pan.camera = camera;
+        pan.dashboard = true;
+        pan.followPlayer = false;
+        cameraObject.SetActive(false);
+        manager.floorMapCamera = cameraObject;
+
+        var canvas = Widgets.Canvas("Floor Map Canvas", 10);
+        var close = Widgets.IconButton("Close Floor Map", canvas.transform, Icons.ArrowBack, Widgets.ButtonStyle.Tonal, 128);
+        close.rectTransform.anchorMin = close.rectTransform.anchorMax = new Vector2(0, 1);
+        close.rectTransform.anchoredPosition = new Vector2(Theme.SpaceL + 64, -Theme.SpaceXXL - 64);
+        close.onClick.AddListener(manager.ShrinkMap);
+        var details = Widgets.Card("Access Point Details", canvas.transform, 1080, 1024);
+        var rt = details.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        var column = DetailsColumn(details.transform);
+        manager.anchorName = Widgets.Label("Details Title", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 960);
+        manager.anchorDescription = Widgets.Label("Details Description", column, "", Theme.BodySize, Theme.TextSecondary, width: 960, height: 120);
+        var picture = new GameObject("Details Picture", typeof(RectTransform)).AddComponent<RawImage>();
+        picture.transform.SetParent(column, false);
+        picture.rectTransform.sizeDelta = new Vector2(600, 400);
+        manager.anchorThumbnail = picture;
+        manager.m_accessPointsDetailsPanel = rt;
+        manager.accessPointDetailsPanelY1 = -800;
+        manager.accessPointDetailsPanelY2 = 0;
+        var swipe = details.gameObject.AddComponent<SwipeChecker>();
+        swipe.onSwipeEnd.AddListener(() => manager.AdjustDetailsPanelHeight((int)swipe.direction));
+        details.gameObject.SetActive(false);
+        canvas.gameObject.SetActive(false);
+        manager.floorMapCanvas = canvas.gameObject;
+        manager.mainCanvas = mainCanvas.gameObject;
+    }
+
+    private static RectTransform DetailsColumn(Transform card)
+    {
+        var column = Widgets.Fill(Widgets.Rect("Content", card), Theme.SpaceL, Theme.SpaceL, Theme.SpaceL, Theme.SpaceL);
+        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.spacing = Theme.SpaceM;
+        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        layout.childControlWidth = layout.childControlHeight = false;
+        return column;
+    }
+
+    /// <summary>
+    /// A floor object whose first child is the plan's quad: lying flat with the image's top along
+    /// +z (current plans, sized by the floor's scale), or in the image's own plane for older plans,
+    /// which keep the aligner's full pose.
+    /// </summary>
+    private static GameObject FloorTemplate(string name, Transform space, bool flat)
+    {
+        var floor = new GameObject(name) { layer = FloorMapLayer };
+        floor.SetActive(false);
+        floor.transform.SetParent(space, false);
+        var quad = new GameObject("Plan") { layer = FloorMapLayer };
+        quad.transform.SetParent(floor.transform, false);
+        if (flat) quad.transform.localRotation = Quaternion.Euler(90, 0, 0);
+        quad.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitTextureName)!) { name = name };
+        return floor;
+    }
+
+    /// <summary>An access point's marker: a disc in its kind's colour under a header dot, with its name.</summary>
+    private static GameObject MarkerTemplate(Transform space)
+    {
+        var marker = new GameObject("Access Point Marker Template") { layer = FloorMapLayer };
+        marker.SetActive(false);
+        marker.transform.SetParent(space, false);
+        var symbol = Disc("Symbol", marker.transform, 0.9f, Theme.Primary);
+        var header = Disc("Header", marker.transform, 0.4f, Theme.Surface);
+        header.transform.localPosition = new Vector3(0, 0.6f, -0.05f);
+        var text = new GameObject("Name") { layer = FloorMapLayer };
+        text.transform.SetParent(marker.transform, false);
+        text.transform.localPosition = new Vector3(0, -0.8f, -0.05f);
+        var label = text.AddComponent<TextMesh>();
+        label.characterSize = 0.08f;
+        label.anchor = LabelAnchor.MiddleCenter;
+        label.color = Theme.TextPrimary;
+        marker.AddComponent<SphereCollider>().radius = 0.6f;
+        var m = marker.AddComponent<AccessPointMarker>();
+        (m.marker, m.header, m.nameText) = (symbol, header, label);
+        (m.qrMarker, m.qrMarker2, m.iapMarker, m.iapMarker2) = (Theme.Primary, Theme.Accent, Theme.Success, Theme.Accent);
+        (m.headerTexture, m.headerTexture2) = (Theme.Surface, Theme.Warning);
+        return marker;
+    }
+
+    private static GameObject PinTemplate(Transform space)
+    {
+        var pin = new GameObject("Pin Marker Template") { layer = FloorMapLayer };
+        pin.SetActive(false);
+        pin.transform.SetParent(space, false);
+        Disc("Pin", pin.transform, 0.5f, Theme.Error);
+        return pin;
+    }
+
+    /// <summary>A flat round mark in the x–y plane of its parent (a marker lies face up once turned onto the floor).</summary>
+    private static MeshRenderer Disc(string name, Transform parent, float size, Color colour)
+    {
+        var disc = new GameObject(name) { layer = FloorMapLayer };
+        disc.transform.SetParent(parent, false);
+        disc.transform.localRotation = Quaternion.Euler(90, 0, 0);
+        disc.transform.localScale = new Vector3(size, 0.02f, size);
+        disc.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Cylinder);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = name, color = colour };
+        return renderer;
+    }
+}
