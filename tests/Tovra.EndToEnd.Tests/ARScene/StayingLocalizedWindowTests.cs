@@ -151,6 +151,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
             wait-for InstructionsPanel 20
             click-name InstructionsPanel/Instructions Card/Continue
             wait-for AddContentButton 20
+            wait 1
             drag 540 960 540 960 1
             wait-for Edit QR Code Panel 10
             expect-text "QR Id" "QR ID: 814e"
