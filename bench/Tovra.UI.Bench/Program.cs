@@ -17,7 +17,7 @@ const int Measured = 600;
 var window = args.Contains("--window");
 using var host = new EngineHost(new ManualClock());
 new GameObject("EventSystem").AddComponent<EventSystem>();
-BuildScreen();
+var screen = BuildScreen();
 DesktopHost? desktop = null;
 if (window)
 {
@@ -50,13 +50,14 @@ Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per fra
 if (args.Contains("--split"))
 {
     var w = Stopwatch.StartNew();
-    for (var i = 0; i < 200; i++) UISystem.UpdateLayout();
-    Console.WriteLine($"  layout alone: {w.Elapsed.TotalMilliseconds / 200:F3} ms");
+    // A steady screen is not laid out again; this is what one layout costs after a change.
+    for (var i = 0; i < 200; i++) LayoutRebuilder.ForceRebuildLayoutImmediate(screen);
+    Console.WriteLine($"  one layout of the screen: {w.Elapsed.TotalMilliseconds / 200:F3} ms");
 }
 desktop?.Dispose();
 return 0;
 
-static void BuildScreen()
+static RectTransform BuildScreen()
 {
     var canvas = Widgets.Canvas("Bench Canvas");
     var background = Widgets.Panel("Background", canvas.transform, Theme.Background);
@@ -73,4 +74,5 @@ static void BuildScreen()
         var button = Widgets.Button("Button " + i, grid, "Item " + i, i % 3 == 0 ? Widgets.ButtonStyle.Primary : Widgets.ButtonStyle.Tonal, null, 200, 70);
         button.GetComponentInChildren<Text>()!.fontSize = Theme.CaptionSize * 0.8f;
     }
+    return canvas.rectTransform;
 }

@@ -10,7 +10,7 @@ namespace Tovra.App.ARSession;
 /// zooms it within [<see cref="minScale"/>, <see cref="maxScale"/>] in steps of 0.01. The zoom is
 /// kept in <see cref="FloorPlanAlignmentManager.mapZoomScale"/>.
 /// </summary>
-public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler, IScrollHandler
+public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IScrollHandler
 {
     private const float PinchRate = 0.001f;
     private const float WheelStep = 0.05f;
@@ -60,12 +60,17 @@ public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler,
 
     public void OnScroll(PointerEventData eventData) => ZoomBy(Mathf.Sign(eventData.scrollDelta.y) * WheelStep);
 
-    public void OnDrag(PointerEventData eventData)
+    /// <summary>The finger's way before the drag was recognised moves the image too, so the touched pixel stays under it.</summary>
+    public void OnBeginDrag(PointerEventData eventData) => MoveBy(eventData.position - eventData.pressPosition - eventData.delta);
+
+    public void OnDrag(PointerEventData eventData) => MoveBy(eventData.delta);
+
+    private void MoveBy(Vector2 delta)
     {
         var scale = canvas.IsAlive() && canvas!.scaleFactor > 0 ? canvas.scaleFactor : 1f;
         var zoom = CurrentZoom;
         var size = rectTransform!.sizeDelta;
-        var p = rectTransform.anchoredPosition + eventData.delta / scale;
+        var p = rectTransform.anchoredPosition + delta / scale;
         p.x = Mathf.Clamp(p.x, -size.x * zoom / 2, size.x * zoom / 2);
         p.y = Mathf.Clamp(p.y, -size.y * zoom / 2, size.y * zoom / 2);
         rectTransform.anchoredPosition = p;

@@ -99,7 +99,7 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
     public void OnAlignInstructionNext(Toggle toggle)
     {
         SettingsStore.SetInt("AlignFloorInstructions", toggle.isOn ? 1 : 0);
-        AddPegInAR(true);
+        AddPegInAR(false);
     }
 
     public void DoNotShowInstructions()

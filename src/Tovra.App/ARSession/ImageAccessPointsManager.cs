@@ -270,6 +270,8 @@ public sealed class ImageAccessPointsManager : ScriptBehaviour
         if (Windows?.arCam is { } camera) camera.cullingMask = defaultMask;
         m_imageAccessPointID = Guid.NewGuid().ToString("D");
         SettingsStore.SetInt(EditFlags.AddNewIAP, 1);
+        // A code scanned since the form opened may have turned the tracker to that code's library.
+        ImageTrackingController.Instance?.SwitchToIAP();
         ImageTrackingController.Instance?.StartAccessPointImageTracking(m_mapReferenceImage, m_imageAccessPointID);
         ActivateTracking();
     }

@@ -12,6 +12,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value || IsDestroyed) return;
             _enabled = value;
+            // Layout skips disabled layout components and disabled canvases.
+            UI.LayoutChanges.Touch();
             OnEnabledChanged();
         }
     }

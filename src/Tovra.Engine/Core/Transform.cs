@@ -14,7 +14,11 @@ public partial class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            MovedRect();
+        }
     }
 
     public Quaternion localRotation
@@ -29,6 +33,12 @@ public partial class Transform : Component
         set => _localScale = value;
     }
 
+    // A UI rectangle's position is read by the layout (anchored positions); rotation and scale are not.
+    private void MovedRect()
+    {
+        if (this is UI.RectTransform) UI.LayoutChanges.Touch();
+    }
+
     public Vector3 localEulerAngles
     {
         get => _localRotation.eulerAngles;
@@ -38,7 +48,11 @@ public partial class Transform : Component
     public Vector3 position
     {
         get => _parent is null ? _localPosition : _parent.localToWorldMatrix.MultiplyPoint3x4(_localPosition);
-        set => _localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+        set
+        {
+            _localPosition = _parent is null ? value : _parent.worldToLocalMatrix.MultiplyPoint3x4(value);
+            MovedRect();
+        }
     }
 
     public Quaternion rotation

@@ -106,8 +106,8 @@ public sealed class AlignmentAnswersTests : AppTest
     {
         (_fitWithoutPegs, _storeStatus) = (fitWithoutPegs, storeStatus);
         PlaceSixPegs();
-        Until(() => Puts.Count() == puts && !_manager.alignmentInProgress);
-        Run(0.5);
+        var failure = fitWithoutPegs ? "no fit or no pegs" : "Upload Aligned Floorplan Failed";
+        Until(() => Puts.Count() == puts && (aligned ? _plan.alignmentStatus : Errors.Any(e => e.Contains(failure, StringComparison.Ordinal))));
 
         Assert.Equal(puts, Puts.Count());
         Assert.Equal(aligned, _plan.alignmentStatus);

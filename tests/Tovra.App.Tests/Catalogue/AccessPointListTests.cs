@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Tovra.App.ARSession;
 using Tovra.App.Catalogue;
 using Tovra.App.Tests.Net;
+using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 using Tovra.Server.Data;
@@ -79,7 +80,10 @@ public sealed class AccessPointListTests(StandInServer server) : IClassFixture<S
     public void WithoutAPrimaryTheNearestImageAccessPointIsFeaturedOnceThePhoneHasAFixAndTheFirstBefore()
     {
         var id = MapWith(plan: false, Anchor("QR", true, true, 0, "primary"), Anchor("Far", false, false, 500), Anchor("Near", false, false, 5));
+        // No fix yet, whatever an earlier test left running.
+        LocationService.Reset();
         _c.Open();
+        Assert.Null(DeviceLocation.Current);
         Show(id);
         Assert.Equal("Far", Manager.access_point_name!.text);
 

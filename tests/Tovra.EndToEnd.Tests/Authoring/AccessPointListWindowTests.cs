@@ -1,6 +1,3 @@
-using System.Net.Http.Headers;
-using System.Text;
-using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 
@@ -13,34 +10,13 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// </summary>
 public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
 {
-    private const string MapId = "demo-demo-venue-map-0";
+    private const string MapId = PosterAccessPoint.MapId;
 
-    /// <summary>Adds the first poster as an image access point of the map, as the author's photo would, and gives the map's name.</summary>
+    /// <summary>Adds the first poster as an image access point of the map and gives the map's name, its first code's name and the poster's id.</summary>
     private (string Name, string EntranceName, string PosterId) Seed()
     {
-        var demo = new ServerSettings();
+        var id = PosterAccessPoint.Add(_home, "Hall poster", "At the far end of the hall", primary: false);
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
-        var login = JObject.Parse(http.PostAsync("/v1/auth/login", Json(new JObject { ["email"] = demo.AuthorEmail, ["password"] = demo.AuthorPassword })).Result
-            .Content.ReadAsStringAsync().Result);
-        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", (string)login["tokens"]!["access"]!["token"]!);
-        var picture = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "posters", "poster-1.png"));
-        using var form = new MultipartFormDataContent
-        {
-            { new StringContent("maps"), "contentType" }, { new StringContent(MapId), "mapId" }, { new ByteArrayContent(picture), "file", "thumbnail.png" },
-        };
-        var link = (string)JObject.Parse(http.PostAsync("/v1/asset/upload", form).Result.Content.ReadAsStringAsync().Result)["data"]!["file"]!;
-        var id = Guid.NewGuid().ToString();
-        var anchor = new JObject
-        {
-            ["sessiongroup"] = 1, ["coordinates"] = new JObject { ["latitude"] = 48.8608, ["longitude"] = 2.3376, ["altitude"] = 35 },
-            ["position"] = new JObject { ["posX"] = 4.0, ["posY"] = 1.7, ["posZ"] = 19.84 },
-            ["rotation"] = new JObject { ["rotX"] = Math.Sin(3 * Math.PI / 4), ["rotY"] = 0.0, ["rotZ"] = 0.0, ["rotW"] = Math.Cos(3 * Math.PI / 4) },
-            ["id"] = id, ["name"] = "Hall poster", ["description"] = "At the far end of the hall", ["anchorIndex"] = "secondary",
-            ["anchorthumbnail"] = link, ["texture"] = link, ["isQrCode"] = false, ["isPrimaryAccess"] = false, ["isAssociated"] = true,
-        };
-        var written = http.PostAsync("/v1/map/anchor/" + MapId, Json(anchor)).Result;
-        Assert.True(written.IsSuccessStatusCode, written.Content.ReadAsStringAsync().Result);
         var map = server.Services.Maps.ById(MapId)!;
         return (map.Name, (string)map.Metadata["anchors"]![0]!["name"]!, id);
     }
@@ -89,6 +65,4 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
         var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
     }
-
-    private static StringContent Json(JObject body) => new(body.ToString(Newtonsoft.Json.Formatting.None), Encoding.UTF8, "application/json");
 }

@@ -25,7 +25,7 @@ public sealed class Canvas : UIBehaviour
     public RenderMode renderMode
     {
         get => _renderMode;
-        set { _renderMode = value; _orderChanged = true; }
+        set { _renderMode = value; _orderChanged = true; LayoutChanges.Touch(); }
     }
 
     /// <summary>Higher orders draw later (on top) and are hit first.</summary>
@@ -39,7 +39,7 @@ public sealed class Canvas : UIBehaviour
     public IScreenRayProvider? worldCamera { get; set; }
 
     /// <summary>Canvas units per screen pixel, set by a <see cref="CanvasScaler"/>; 1 otherwise.</summary>
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor { get; set { field = value; LayoutChanges.Touch(); } } = 1f;
 
     /// <summary>True when no canvas lies above this one.</summary>
     public bool isRootCanvas => transform.parent is null || transform.parent.GetComponentInParent<Canvas>() is null;

@@ -8,15 +8,15 @@ public sealed class CanvasScaler : UIBehaviour
 {
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
-    public ScaleMode uiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode uiScaleMode { get; set { field = value; LayoutChanges.Touch(); } } = ScaleMode.ScaleWithScreenSize;
 
-    public Vector2 referenceResolution { get; set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    public Vector2 referenceResolution { get; set { field = value; LayoutChanges.Touch(); } } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     /// <summary>0 fits the width, 1 the height.</summary>
-    public float matchWidthOrHeight { get; set; }
+    public float matchWidthOrHeight { get; set { field = value; LayoutChanges.Touch(); } }
 
     /// <summary>The scale of <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float scaleFactor { get; set; } = 1f;
+    public float scaleFactor { get; set { field = value; LayoutChanges.Touch(); } } = 1f;
 
     public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
     {

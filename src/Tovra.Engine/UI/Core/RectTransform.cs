@@ -41,6 +41,7 @@ public sealed class RectTransform : Transform
             var size = rect.size;
             var shift = Vector2.Scale(value - _pivot, size);
             _pivot = value;
+            LayoutChanges.Touch();
             ShiftLocal(shift);
             _appliedAnchorPoint = AnchorPoint();
         }
@@ -49,7 +50,11 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            _sizeDelta = value;
+            LayoutChanges.Touch();
+        }
     }
 
     public Vector2 anchoredPosition
@@ -81,7 +86,7 @@ public sealed class RectTransform : Transform
         set
         {
             var change = value - offsetMin;
-            _sizeDelta -= change;
+            sizeDelta -= change;
             anchoredPosition += Vector2.Scale(change, Vector2.one - _pivot);
         }
     }
@@ -93,7 +98,7 @@ public sealed class RectTransform : Transform
         set
         {
             var change = value - offsetMax;
-            _sizeDelta += change;
+            sizeDelta += change;
             anchoredPosition += Vector2.Scale(change, _pivot);
         }
     }
@@ -125,6 +130,7 @@ public sealed class RectTransform : Transform
         var anchored = anchoredPosition;
         _anchorMin = min;
         _anchorMax = max;
+        LayoutChanges.Touch();
         _appliedAnchorPoint = AnchorPoint();
         anchoredPosition = anchored;
     }
@@ -137,7 +143,7 @@ public sealed class RectTransform : Transform
 
     /// <summary>
     /// Follows a change of the parent's rectangle (or of the parent itself), keeping the
-    /// anchored position. Called for every UI object by the canvas pass each frame, and before
+    /// anchored position. Called for every UI object whenever the canvases are laid out, and before
     /// every read that depends on it.
     /// </summary>
     internal void Refresh()
@@ -177,7 +183,7 @@ public sealed class RectTransform : Transform
         var i = (int)axis;
         var d = _sizeDelta;
         d[i] = size - parentSize[i] * (_anchorMax[i] - _anchorMin[i]);
-        _sizeDelta = d;
+        sizeDelta = d;
     }
 
     /// <summary>Anchors the rectangle to one edge of the parent at an inset, with a size along that axis.</summary>
@@ -189,7 +195,7 @@ public sealed class RectTransform : Transform
         var min = _anchorMin; var max = _anchorMax;
         min[axis] = anchor; max[axis] = anchor;
         ChangeAnchors(min, max);
-        var d = _sizeDelta; d[axis] = size; _sizeDelta = d;
+        var d = _sizeDelta; d[axis] = size; sizeDelta = d;
         var a = anchoredPosition;
         a[axis] = end ? -inset - size * (1 - _pivot[axis]) : inset + size * _pivot[axis];
         anchoredPosition = a;
@@ -199,7 +205,7 @@ public sealed class RectTransform : Transform
     public void Stretch()
     {
         ChangeAnchors(Vector2.zero, Vector2.one);
-        _sizeDelta = Vector2.zero;
+        sizeDelta = Vector2.zero;
         anchoredPosition = Vector2.zero;
     }
 

@@ -3,7 +3,8 @@ namespace Tovra.Engine.UI;
 /// <summary>
 /// The UI's frame work: fitting canvases to the screen and running their layout, building what
 /// each canvas draws, and finding what a screen point hits. The event system lays out before it
-/// hits and the backend before it draws, so both see the rectangles of the same moment.
+/// hits and the backend before it draws, so both see the rectangles of the same moment; a layout
+/// is skipped when nothing it reads changed since the last one.
 /// </summary>
 public static class UISystem
 {
@@ -13,10 +14,17 @@ public static class UISystem
     private static readonly Vector3[] Corners = new Vector3[4];
     private static readonly int[] TintFrame = [-1, -1];
 
-    /// <summary>Fits every root canvas to the screen and lays it out.</summary>
+    private static int _laidOutScene = -1, _laidOutLayout = -1, _laidOutWidth = -1, _laidOutHeight = -1;
+
+    /// <summary>
+    /// Fits every root canvas to the screen and lays it out, unless the scene's shape, the
+    /// layout's inputs and the screen size are all as they were after the last layout.
+    /// </summary>
     public static void UpdateLayout()
     {
         Canvas.MarkOrderChanged();
+        if (_laidOutScene == SceneChanges.Version && _laidOutLayout == LayoutChanges.Version
+            && _laidOutWidth == Screen.width && _laidOutHeight == Screen.height) return;
         var canvases = Canvas.RootCanvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -25,6 +33,11 @@ public static class UISystem
             canvas.FitToScreen();
             LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.rectTransform);
         }
+        // What the layout itself wrote is its result, not a change to lay out again.
+        _laidOutScene = SceneChanges.Version;
+        _laidOutLayout = LayoutChanges.Version;
+        _laidOutWidth = Screen.width;
+        _laidOutHeight = Screen.height;
     }
 
     /// <summary>

@@ -16,10 +16,10 @@ public sealed class Image : Graphic, ILayoutElement
 
     private float _fillAmount = 1f;
 
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite { get; set { field = value; LayoutChanges.Touch(); } }
 
     /// <summary>Shown in place of <see cref="sprite"/> while set (sprite-swap transitions use it).</summary>
-    public Sprite? overrideSprite { get; set; }
+    public Sprite? overrideSprite { get; set { field = value; LayoutChanges.Touch(); } }
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 

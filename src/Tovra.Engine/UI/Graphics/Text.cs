@@ -21,25 +21,31 @@ public sealed class Text : Graphic, ILayoutElement
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            LayoutChanges.Touch();
+        }
     }
 
-    public Font? font { get; set; }
+    public Font? font { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public float fontSize { get; set; } = 40;
+    public float fontSize { get; set { field = value; LayoutChanges.Touch(); } } = 40;
 
-    public FontStyle fontStyle { get; set; }
+    public FontStyle fontStyle { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get; set { field = value; LayoutChanges.Touch(); } } = TextAnchor.UpperLeft;
 
-    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode horizontalOverflow { get; set { field = value; LayoutChanges.Touch(); } } = HorizontalWrapMode.Wrap;
 
-    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+    public VerticalWrapMode verticalOverflow { get; set { field = value; LayoutChanges.Touch(); } } = VerticalWrapMode.Overflow;
 
     /// <summary>A multiple of the font's line height.</summary>
-    public float lineSpacing { get; set; } = 1f;
+    public float lineSpacing { get; set { field = value; LayoutChanges.Touch(); } } = 1f;
 
-    public bool supportRichText { get; set; } = true;
+    public bool supportRichText { get; set { field = value; LayoutChanges.Touch(); } } = true;
 
     /// <summary>The font in use: the one set, else <see cref="Font.Default"/>.</summary>
     public Font activeFont => font ?? Font.Default;

@@ -7,12 +7,12 @@ public sealed class AspectRatioFitter : UIBehaviour, ILayoutSelfController
 
     private float _aspectRatio = 1f;
 
-    public AspectMode aspectMode { get; set; }
+    public AspectMode aspectMode { get; set { field = value; LayoutChanges.Touch(); } }
 
     public float aspectRatio
     {
         get => _aspectRatio;
-        set => _aspectRatio = Mathf.Clamp(value, 0.001f, 1000f);
+        set { _aspectRatio = Mathf.Clamp(value, 0.001f, 1000f); LayoutChanges.Touch(); }
     }
 
     public void SetLayoutHorizontal() { }

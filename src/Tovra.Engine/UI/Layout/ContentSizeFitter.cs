@@ -5,9 +5,9 @@ public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
-    public FitMode horizontalFit { get; set; }
+    public FitMode horizontalFit { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public FitMode verticalFit { get; set; }
+    public FitMode verticalFit { get; set { field = value; LayoutChanges.Touch(); } }
 
     public void SetLayoutHorizontal() => Fit(0, horizontalFit);
     public void SetLayoutVertical() => Fit(1, verticalFit);

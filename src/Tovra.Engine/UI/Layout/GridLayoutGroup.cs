@@ -11,21 +11,21 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     private int _constraintCount = 2;
 
-    public Vector2 cellSize { get; set; } = new(100, 100);
+    public Vector2 cellSize { get; set { field = value; LayoutChanges.Touch(); } } = new(100, 100);
 
-    public Vector2 spacing { get; set; }
+    public Vector2 spacing { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public Corner startCorner { get; set; }
+    public Corner startCorner { get; set { field = value; LayoutChanges.Touch(); } }
 
     /// <summary>Which way cells fill first: along rows or down columns.</summary>
-    public Axis startAxis { get; set; }
+    public Axis startAxis { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public Constraint constraint { get; set; }
+    public Constraint constraint { get; set { field = value; LayoutChanges.Touch(); } }
 
     public int constraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(1, value);
+        set { _constraintCount = Math.Max(1, value); LayoutChanges.Touch(); }
     }
 
     public override void CalculateLayoutInputHorizontal()

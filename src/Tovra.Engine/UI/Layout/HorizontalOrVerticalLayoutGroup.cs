@@ -7,20 +7,20 @@ namespace Tovra.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float spacing { get; set; }
+    public float spacing { get; set { field = value; LayoutChanges.Touch(); } }
 
     /// <summary>Whether the group sets the children's widths (from their layout sizes) or leaves them.</summary>
-    public bool childControlWidth { get; set; } = true;
+    public bool childControlWidth { get; set { field = value; LayoutChanges.Touch(); } } = true;
 
-    public bool childControlHeight { get; set; } = true;
+    public bool childControlHeight { get; set { field = value; LayoutChanges.Touch(); } } = true;
 
     /// <summary>Whether children take extra width even when they ask for none.</summary>
-    public bool childForceExpandWidth { get; set; } = true;
+    public bool childForceExpandWidth { get; set { field = value; LayoutChanges.Touch(); } } = true;
 
-    public bool childForceExpandHeight { get; set; } = true;
+    public bool childForceExpandHeight { get; set { field = value; LayoutChanges.Touch(); } } = true;
 
     /// <summary>Lists the children bottom to top (rows) or right to left (columns) instead.</summary>
-    public bool reverseArrangement { get; set; }
+    public bool reverseArrangement { get; set { field = value; LayoutChanges.Touch(); } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

@@ -9,9 +9,9 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     private readonly List<RectTransform> _rectChildren = [];
     private Vector2 _totalMin, _totalPreferred, _totalFlexible;
 
-    public RectOffset padding { get; set; }
+    public RectOffset padding { get; set { field = value; LayoutChanges.Touch(); } }
 
-    public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor childAlignment { get; set { field = value; LayoutChanges.Touch(); } } = TextAnchor.UpperLeft;
 
     protected List<RectTransform> rectChildren => _rectChildren;
 

@@ -3,7 +3,7 @@ namespace Tovra.Engine.UI;
 /// <summary>
 /// Runs layout over a subtree: sizes asked for are gathered children first, then rectangles
 /// are set parents first; widths before heights, so text wraps at its final width. The UI pass
-/// runs it on every canvas each frame; call <see cref="ForceRebuildLayoutImmediate"/> to read
+/// runs it on every canvas when something it reads changed; call <see cref="ForceRebuildLayoutImmediate"/> to read
 /// final rectangles at once after changing a layout.
 /// </summary>
 public static class LayoutRebuilder
@@ -54,7 +54,8 @@ public static class LayoutRebuilder
                 else controller.SetLayoutHorizontal();
             }
         Components.RemoveRange(start, Components.Count - start);
-        rect.RefreshTree();
+        // Positions the controllers read are brought up to date as they are read; the whole tree
+        // is refreshed once at the end, not once under every object.
         for (var i = 0; i < rect.childCount; i++)
             if (rect.GetChild(i) is RectTransform child) Apply(child, vertical);
     }

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Tovra.Engine.Desktop;
+using Tovra.Server;
+using Tovra.Server.Geometry;
+using Tovra.Server.Seed;
+
+namespace Tovra.EndToEnd.Tests.Authoring;
+
+/// <summary>
+/// The demo author in the app's window aligns the demo floor's plan: six pegs, each set down on a
+/// room's floor and pinned on the plan by dragging it under the centre pin; the stored pose puts
+/// the plan's walls within 10 cm of the venue's.
+/// </summary>
+public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-")
+{
+    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
+    private static readonly string[] Rooms = ["book-shop-0", "gift-shop-0", "corridor-0", "flower-shop-0", "bakery-0", "pharmacy-0"];
+
+    private static JObject Floor0 => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")))["floors"]![0]!;
+
+    /// <summary>The drags that take the plan from <paramref name="from"/> to <paramref name="to"/> (its offset from the rest position), in steps that stay on the screen.</summary>
+    private static List<string> Drags(ref (double X, double Y) from, (double X, double Y) to)
+    {
+        var lines = new List<string>();
+        while (Math.Abs(to.X - from.X) > 0.5 || Math.Abs(to.Y - from.Y) > 0.5)
+        {
+            var dx = Math.Clamp(to.X - from.X, -400, 400);
+            var dy = Math.Clamp(to.Y - from.Y, -400, 400);
+            // Script points count rows down the screen; the plan's offset counts them up.
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "drag 540 960 {0:F0} {1:F0} 1", 540 + dx, 960 - dy));
+            from = (from.X + Math.Round(dx), from.Y + Math.Round(dy));
+        }
+        return lines;
+    }
+
+    [SkippableFact]
+    public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var floor = Floor0;
+        var plan = new PlanRenderer((JArray)floor["outline"]!);
+        string name;
+        PlanPose truth;
+        using (var server = ServerHost.Start(Path.Combine(_home, "server")))
+        {
+            // The map's plan is not aligned yet: no pose of its pegs, so the author's menu offers the alignment.
+            var (map, error) = server.Services.Maps.Mutate(PosterAccessPoint.MapId, m =>
+            {
+                var record = (JObject)m.Floors[^1]!;
+                record["pegs"] = new JArray();
+                record["alignmentStatus"] = false;
+                return null;
+            });
+            Assert.True(map is not null, error?.ToString());
+            name = map!.Name;
+            truth = plan.Pose;
+        }
+        var demo = new ServerSettings();
+        var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
+        var script = new StringBuilder($"""
+            wait 4
+            click-name Onboarding Skip Button
+            wait 0.5
+            click-name Login Email Field
+            type {demo.AuthorEmail}
+            click-name Login Password Field
+            type {demo.AuthorPassword}
+            click-name Login Button
+            wait-for Maps To Activate List 20
+            click-name Search Tab
+            wait 0.5
+            click-name Map Name Field
+            type {name[..Math.Min(name.Length, 12)]}
+            click-name Name Search Button
+            wait-for {PosterAccessPoint.MapId} 20
+            click-name {PosterAccessPoint.MapId}
+            wait-for Edit Map Button 20
+            wait 3
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            wait 2
+            hold Down 0.5
+            hold Left 0.7
+            hold Right 1.4
+            hold Left 0.7
+            hold Up 0.5
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
+            wait 1
+            wait-for Map Utilities Button 10
+            click-name Map Utilities Button
+            wait 0.5
+            click-name Floor Plan
+            wait-for Start Alignment 10
+            click-name Start Alignment
+
+            """);
+        var at = (X: 0.0, Y: 0.0);
+        var rooms = floor["rooms"]!.OfType<JObject>().ToDictionary(r => (string)r["id"]!, r => ((double)r["labelAt"]![0]!, (double)r["labelAt"]![1]!));
+        for (var i = 0; i < Rooms.Length; i++)
+        {
+            var (x, z) = rooms[Rooms[i]];
+            var (u, v) = plan.Pixel(x, z);
+            script.AppendLine("stand-at " + Rooms[i] + " 1.5");
+            script.AppendLine("hold Down 0.5");
+            script.AppendLine("wait 2");
+            script.AppendLine("wait-for Anchor Peg 40");
+            script.AppendLine("click-name Anchor Peg");
+            if (i == 0) script.AppendLine("wait-for Upright OK 10").AppendLine("click-name Upright OK").AppendLine("wait 3");
+            script.AppendLine("wait-for Pin Peg 20");
+            var target = (plan.Width * s / 2 - u * s, v * s - plan.Height * s / 2);
+            foreach (var line in Drags(ref at, target)) script.AppendLine(line);
+            script.AppendLine("click-name Pin Peg");
+            script.AppendLine(string.Format(CultureInfo.InvariantCulture, "expect-text \"Pegs Anchored\" \"{0}/6 pegs anchored\"", i + 1));
+            script.AppendLine("click-name Peg Anchored Continue");
+        }
+        script.AppendLine("wait-for Alignment Done 60");
+        script.AppendLine("screenshot " + Path.Combine(_home, "aligned.png"));
+        script.AppendLine("quit");
+        var file = Path.Combine(_home, "script.txt");
+        File.WriteAllText(file, script.ToString());
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home, limit: TimeSpan.FromMinutes(6));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        using var stored = ServerHost.Start(Path.Combine(_home, "server"));
+        var record = (JObject)stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Floors[^1]!;
+        Assert.True((bool)record["alignmentStatus"]!);
+        Assert.Equal(6, record["pegs"]!.Count());
+        var aligned = PlanPose.From(record);
+        foreach (var wall in floor["walls"]!.OfType<JObject>())
+            foreach (var end in new[] { wall["from"]!, wall["to"]! })
+            {
+                double wx = (double)end[0]!, wz = (double)end[1]!;
+                var (u, v) = truth.ToImage(wx, wz, plan.Width, plan.Height);
+                var (x, z) = aligned.ToMap(u, v, plan.Width, plan.Height);
+                var miss = Math.Sqrt((x - wx) * (x - wx) + (z - wz) * (z - wz));
+                Assert.True(miss < 0.1, $"The plan puts the wall end ({wx}, {wz}) at ({x:F3}, {z:F3}), {miss:F3} m off.");
+            }
+    }
+}

@@ -1,0 +1,118 @@
+using Newtonsoft.Json.Linq;
+using Tovra.Engine.Desktop;
+using Tovra.Server;
+
+namespace Tovra.EndToEnd.Tests.Authoring;
+
+/// <summary>
+/// The demo author in the app's window edits the demo floor's map, photographs the hall's poster
+/// as a new image access point (thumbnail, crop, name) and the tracker recognises it; a visitor
+/// then opens the map on that access point and localizes in front of the poster.
+/// </summary>
+public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
+{
+    private const string MapId = "demo-demo-venue-map-0";
+    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
+    private const string Poster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
+
+    private const string FindPlanes = """
+        wait 2
+        hold Down 0.5
+        hold Left 0.7
+        hold Right 1.4
+        hold Left 0.7
+        hold Up 0.5
+        """;
+
+    private AppProcess.Result Play(string name, string script, params string[] more)
+    {
+        var file = Path.Combine(_home, name);
+        File.WriteAllText(file, script);
+        return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. more], home: _home, limit: TimeSpan.FromMinutes(5));
+    }
+
+    private List<JObject> ImageAccessPoints()
+    {
+        using var server = ServerHost.Start(Path.Combine(_home, "server"));
+        return server.Services.Maps.ById(MapId)!.Metadata["anchors"]!.OfType<JObject>().Where(a => !(bool)a["isQrCode"]!).ToList();
+    }
+
+    [SkippableFact]
+    public void TheAuthorPhotographsAPosterAndAVisitorLocalizesByIt()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        string name;
+        var demo = new ServerSettings();
+        using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;
+        var author = Play("author.txt", $"""
+            wait 4
+            click-name Onboarding Skip Button
+            wait 0.5
+            click-name Login Email Field
+            type {demo.AuthorEmail}
+            click-name Login Password Field
+            type {demo.AuthorPassword}
+            click-name Login Button
+            wait-for Maps To Activate List 20
+            click-name Search Tab
+            wait 0.5
+            click-name Map Name Field
+            type {name[..Math.Min(name.Length, 12)]}
+            click-name Name Search Button
+            wait-for {MapId} 20
+            click-name {MapId}
+            wait-for Edit Map Button 20
+            wait 3
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            {FindPlanes}
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
+            wait 1
+            wait-for Map Utilities Button 10
+            stand-at {Poster} 1.3
+            wait 1
+            click-name Map Utilities Button
+            wait 0.5
+            click-name Image Access Points
+            wait-for Access Point Form 10
+            click-name Access Point Title
+            type Hall poster
+            click-name Thumbnail From Camera
+            wait-for Take Thumbnail 10
+            click-name Take Thumbnail
+            wait-for Use Thumbnail 10
+            wait 1
+            click-name Use Thumbnail
+            wait-for Access Point Main Button 10
+            wait 1
+            click-name Access Point Main Button
+            wait-for Take Photo 10
+            wait 1
+            click-name Take Photo
+            wait-for Crop 10
+            wait 1
+            click-name Crop
+            wait-for Use Photo 10
+            wait 1
+            click-name Use Photo
+            wait-for AddMoreIAP 120
+            click-name AddMoreIAP/Box/Content/Button
+            wait 1
+            quit
+            """);
+        Assert.True(author.ExitCode == 0, $"author: exit {author.ExitCode}; stderr: {author.Error}");
+        var added = Assert.Single(ImageAccessPoints(), a => (string?)a["name"] == "Hall poster");
+        Assert.False(string.IsNullOrEmpty((string?)added["texture"]));
+        var id = (string)added["id"]!;
+
+        var visitor = Play("visitor.txt", $"""
+            {FindPlanes}
+            stand-at {Poster} 2.6
+            wait-for InstructionsPanelViewer 120
+            quit
+            """, "https://maps.tovra.app/map/" + id);
+        Assert.True(visitor.ExitCode == 0, $"visitor: exit {visitor.ExitCode}; stderr: {visitor.Error}");
+    }
+}
