@@ -153,6 +153,8 @@ public static class Program
         var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
         // The glyph atlases are rasterised on workers while the splash shows, so the first screen of text does not stall.
         ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.RegularFont.bold, Theme.IconFont]);
+        // World-space canvases (the access points' cards in AR) draw inside the camera passes, with the scene's depth.
+        scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);
         using var sound = RaylibAudioDevice.TryOpen();
         AudioOutput.device = sound;

@@ -21,7 +21,18 @@ public sealed class MapDetailsUI : ScriptBehaviour
     public Text? m_EditButtonText;
     public Text? m_PreviewButtonText;
 
+    /// <summary>The buttons that enter the map for editing (the owner's card only) and as a viewer.</summary>
+    public Button? m_EditButton;
+    public Button? m_PreviewButton;
+
     private string _thumbnail = "";
+
+    // A card is a copy of its template: it binds its own buttons.
+    protected override void Awake()
+    {
+        m_EditButton?.onClick.AddListener(() => OnClick(true));
+        m_PreviewButton?.onClick.AddListener(() => OnClick(false));
+    }
 
     public void SetMapDetailsInUI(MapDetailsData data) => StartCoroutine(Fill(data));
 

@@ -14,14 +14,21 @@ public sealed class OnClick3D : ScriptBehaviour
 
     public QRInfoContent? card;
 
-    private double _pressedAt = -1;
+    // One pointer: the press is kept by the access point's id, so a card made anew for the same
+    // access point while the press lasts (a scan of its code again) still takes the release.
+    private static string? _pressedOn;
+    private static double _pressedAt;
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonDown(0)) _pressedAt = HitsCard() ? Time.timeAsDouble : -1;
-        if (!Input.GetMouseButtonUp(0) || _pressedAt < 0) return;
+        if (Input.GetMouseButtonDown(0) && HitsCard())
+        {
+            _pressedOn = name;
+            _pressedAt = Time.timeAsDouble;
+        }
+        if (!Input.GetMouseButtonUp(0) || _pressedOn != name) return;
         var held = Time.timeAsDouble - _pressedAt;
-        _pressedAt = -1;
+        _pressedOn = null;
         if (held > MinHold && held < MaxHold && SettingsStore.GetInt("IsEditMode", 0) == 1 && HitsCard() && card) card!.EditQRInfo();
     }
 

@@ -156,7 +156,10 @@ public sealed class QRInfoContent : ScriptBehaviour
             windows?.OpenPanel(EditIAPPanel, 0);
             return;
         }
-        if (windows?.windows.Find(w => w.windowName == EditQRPanel)?.windowObject is { } panel && panel.transform.childCount > 0)
+        var item = windows?.windows.Find(w => w.windowName == EditQRPanel);
+        // A form left mid-animation when the panel last closed would stay over the view.
+        foreach (var sub in item?.subWindowObject.Skip(1) ?? []) sub.SetActive(false);
+        if (item?.windowObject is { } panel && panel.transform.childCount > 0)
         {
             var view = panel.transform.GetChild(0);
             var primary = IsPrimary(anchor);

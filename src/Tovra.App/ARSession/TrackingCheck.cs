@@ -101,7 +101,8 @@ public sealed class TrackingCheck : ScriptBehaviour
     public void ResetSession()
     {
         if (isResetActive) return;
-        if (LocalizeQRCodeAnchor.isMultiMapTour || LocalizeQRCodeAnchor.isTourRunning) isLocPinRunning = true;
+        if (FloorPlanAlignmentManager.Instance is { alignmentInProgress: true } alignment) alignment.StopAlignment(false);
+        if (LocalizeQRCodeAnchor.isMultiMapTour) isLocPinRunning = true;
         LocalizeQRCodeAnchor.isTourRunning = false;
         LocalizeQRCodeAnchor.isMultiMapTour = false;
         ContentStorageManager.isLocalized = false;

@@ -75,29 +75,28 @@ public static partial class ARMapSessionScene
     /// <summary>A card with the map's thumbnail, name and description: a visitor's starts the map, the owner's edits or previews it.</summary>
     private static GameObject MapCard(string name, Transform canvas, bool owner)
     {
-        var card = Widgets.Card(name, canvas, 1000, owner ? 900 : 800);
+        var card = Widgets.Card(name, canvas, 1000, owner ? 1000 : 860);
         var rt = card.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
         var column = DialogColumn(card.transform);
         var thumbnail = new GameObject("Map Thumbnail", typeof(RectTransform)).AddComponent<RawImage>();
         thumbnail.transform.SetParent(column, false);
-        thumbnail.rectTransform.sizeDelta = new Vector2(900, 260);
+        thumbnail.rectTransform.sizeDelta = new Vector2(900, 240);
         var title = Widgets.Label("Map Name", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         var info = Widgets.Label("Map Description", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 160);
-        var first = Widgets.Button(owner ? "Edit" : "Start", column, owner ? "Edit Map" : "Start", width: 860);
-        var preview = owner ? Widgets.Button("Preview", column, "Preview Map", Widgets.ButtonStyle.Outlined, width: 860) : null;
-        var details = NewComponent<MapDetailsUI>(card.gameObject, d =>
+        var first = Widgets.Button(owner ? "Edit Map" : "Start", column, owner ? "Edit Map" : "Start", width: 860);
+        var preview = owner ? Widgets.Button("Preview Map", column, "Preview Map", Widgets.ButtonStyle.Outlined, width: 860) : null;
+        NewComponent<MapDetailsUI>(card.gameObject, d =>
         {
             d.textName = title;
             d.disc = info;
             d.img = thumbnail;
             d.m_EditButtonText = owner ? first.GetComponentInChildren<Text>(true) : null;
             d.m_PreviewButtonText = preview?.GetComponentInChildren<Text>(true);
+            // The visitor's one button enters the map as a viewer, as preview does.
+            (d.m_EditButton, d.m_PreviewButton) = owner ? (first, preview) : (null, first);
         });
-        // The visitor's one button enters the map as a viewer, as preview does.
-        first.onClick.AddListener(() => details.OnClick(owner));
-        preview?.onClick.AddListener(() => details.OnClick(false));
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -105,7 +104,9 @@ public static partial class ARMapSessionScene
     /// <summary>The closest-access-point dialog: the access point's picture, name, description and distance, and a button that closes it.</summary>
     private static ClosestAccessPoint ClosestAccessPointDialog(WindowManager manager, GameObject space)
     {
-        var column = DialogColumn(Dialog(manager, "ClosestAccessPoint"));
+        var box = Dialog(manager, "ClosestAccessPoint");
+        ((RectTransform)box).sizeDelta = new Vector2(960, 920);
+        var column = DialogColumn(box);
         Widgets.Label("Title", column, "Closest access point", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
         var thumb = new GameObject("Access Point Picture", typeof(RectTransform)).AddComponent<RawImage>();
         thumb.transform.SetParent(column, false);

@@ -57,6 +57,7 @@ public static partial class ARMapSessionScene
         });
         ScanStep(sub[6], "Replace", "Stand in front of the new print of the code, then scan it.", handler.ReplaceQRCode, () => manager.OpenSubPanel(0));
 
+        PopupText(manager, "ImageSavedToGallery", "Saved to the gallery");
         Notice(manager, "QrDownloadFailed", "Code not saved", "The code could not be saved to the gallery. Allow access to the gallery and try again.", "OK", manager.CloseErrorPanel);
     }
 

@@ -9,7 +9,7 @@ namespace Tovra.App.Scenes;
 /// <summary>Staying localized: the reset dialog of the session watchdog, the absence check and the drift indicator's gauge, prompt and dialog.</summary>
 public static partial class ARMapSessionScene
 {
-    private const float GaugeWidth = 600;
+    private const float GaugeWidth = 680;
 
     /// <summary>Fills the reset dialog, adds the absence check beside <paramref name="watchdog"/> and the drift indicator to the map origin's object.</summary>
     public static void BuildWatchdogPanels(WindowManager manager, TrackingCheck watchdog)
@@ -29,7 +29,8 @@ public static partial class ARMapSessionScene
         var root = Widgets.Rect("Drift Indicator", canvas, GaugeWidth, 150);
         root.SetSiblingIndex(canvas.Find("Panels")!.GetSiblingIndex() + 1);
         root.anchorMin = root.anchorMax = root.pivot = new Vector2(0.5f, 1);
-        root.anchoredPosition = new Vector2(0, -Theme.SpaceXXL);
+        // Below the row of the leave control and the floor chip.
+        root.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 160);
         root.gameObject.AddComponent<CanvasGroup>();
 
         var card = Widgets.Card("Drift Card", root, GaugeWidth, 150);
@@ -41,10 +42,10 @@ public static partial class ARMapSessionScene
         var logo = Widgets.Icon("Drift Logo", ring.transform, Icons.CheckCircle, 64, Theme.OnPrimary);
         var needle = Widgets.Panel("Drift Needle", ring.transform, Theme.TextPrimary, 3, 6, 48);
         needle.rectTransform.pivot = new Vector2(0.5f, 0);
-        var title = Widgets.Label("Drift Title", card.transform, "", Theme.BodySize, Theme.TextPrimary, Theme.SemiBoldFont, width: 360, height: 56);
-        title.rectTransform.anchoredPosition = new Vector2(40, 24);
-        var subtitle = Widgets.Label("Drift Subtitle", card.transform, "", Theme.CaptionSize, Theme.TextSecondary, width: 360, height: 44);
-        subtitle.rectTransform.anchoredPosition = new Vector2(40, -28);
+        var title = Widgets.Label("Drift Title", card.transform, "", Theme.BodySize, Theme.TextPrimary, Theme.SemiBoldFont, width: 440, height: 56);
+        title.rectTransform.anchoredPosition = new Vector2(30, 24);
+        var subtitle = Widgets.Label("Drift Subtitle", card.transform, "", Theme.CaptionSize, Theme.TextSecondary, width: 440, height: 44);
+        subtitle.rectTransform.anchoredPosition = new Vector2(30, -28);
         var info = Widgets.IconButton("Drift Info", card.transform, Icons.Info, Widgets.ButtonStyle.Text, 96);
         info.rectTransform.anchoredPosition = new Vector2(GaugeWidth / 2 - 60, 0);
 

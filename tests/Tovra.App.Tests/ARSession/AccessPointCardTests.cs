@@ -86,9 +86,9 @@ public sealed class AccessPointCardTests : AppTest
         card.SetActive(true);
         card.GetComponent<MapDetailsUI>()!.SetMapDetailsInUI(new MapDetailsData("Arcade", "Ground floor", ""));
         Frame();
-        Assert.Equal(("Edit Map", "Preview Map"), (Label(card, "Edit"), Label(card, "Preview")));
+        Assert.Equal(("Edit Map", "Preview Map"), (Label(card, "Edit Map"), Label(card, "Preview Map")));
 
-        card.GetComponent<MapDetailsUI>()!.OnClick(false);
+        card.GetComponentsInChildren<Tovra.Engine.UI.Button>(true).First(b => b.name == "Preview Map").onClick.Invoke();
         Frame();
 
         Assert.Equal(0, SettingsStore.GetInt("IsEditMode"));
