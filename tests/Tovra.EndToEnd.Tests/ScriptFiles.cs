@@ -15,6 +15,18 @@ internal static class ScriptFiles
         File.WriteAllText(path, steps);
         return path;
     }
+
+    /// <summary>The steps that pass the onboarding and sign in on the Login home page with these credentials.</summary>
+    public static string SignIn(string email, string password) => $"""
+        wait 4
+        click-name Onboarding Skip Button
+        wait 0.5
+        click-name Login Email Field
+        type {email}
+        click-name Login Password Field
+        type {password}
+        click-name Login Button
+        """;
 }
 
 /// <summary>Checks on the screenshots a script takes.</summary>

@@ -87,14 +87,7 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             """;
 
         var author = Play("author", $"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait-for Maps To Activate List 20
             {openForEditing}
             stand-at {Entrance} 1.5

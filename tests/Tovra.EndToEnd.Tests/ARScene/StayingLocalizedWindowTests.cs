@@ -125,14 +125,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
         var demo = new ServerSettings();
         var before = StoredGroundFloor();
         Passed(Play($"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait-for Scan Button 20
             quit
             """));

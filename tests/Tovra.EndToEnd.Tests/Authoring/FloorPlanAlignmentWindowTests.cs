@@ -60,14 +60,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         var demo = new ServerSettings();
         var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
         var script = new StringBuilder($"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait-for Maps To Activate List 20
             click-name Search Tab
             wait 0.5

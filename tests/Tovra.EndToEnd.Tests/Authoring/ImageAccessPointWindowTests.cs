@@ -45,14 +45,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
         var demo = new ServerSettings();
         using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;
         var author = Play("author.txt", $"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait-for Maps To Activate List 20
             click-name Search Tab
             wait 0.5

@@ -35,14 +35,7 @@ public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
         // Two runs on one data folder, the second signed in already: each stays well inside the run's time limit.
         var browse = Path.Combine(_home, "browse.txt");
         File.WriteAllText(browse, $"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {demo.AuthorEmail}
-            click-name Login Password Field
-            type {demo.AuthorPassword}
-            click-name Login Button
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait 4
             expect-active Maps To Activate List
             click-name Maps Tab
