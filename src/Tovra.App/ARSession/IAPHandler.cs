@@ -53,7 +53,7 @@ public sealed class IAPHandler : ScriptBehaviour
         Windows?.OpenSubPanel(1);
     }
 
-    /// <summary>Deletes the access point from the map; it stays in place when the server refuses.</summary>
+    /// <summary>Deletes the access point from the map and its picture from the tracker; it stays in place when the server refuses.</summary>
     public void DeleteIAPFromMap()
     {
         if (qRInfoContent?.anchorData?.id is not { } id) return;
@@ -70,6 +70,7 @@ public sealed class IAPHandler : ScriptBehaviour
             DebugLines.Write("Anchor Deleted!");
             var anchors = TovraMapController.m_CurrentMap?.data?.metadata?.anchors;
             if (anchors?.FindIndex(a => a.id == id) is { } index and >= 0) anchors.RemoveAt(index);
+            ImageTrackingController.Instance?.RemoveAnchorFromImageTrackingController(id);
             if (GameObject.Find(id) is { } shown) Destroy(shown);
             Windows?.OpenPanel("AddContentButton", 0);
         }, true);

@@ -114,4 +114,30 @@ public sealed class AccessPointEditTests : AppTest
         var only = Assert.Single(_server.Requests);
         Assert.Equal(("PUT", "/v1/map/anchor/map-1"), (only.Method, only.Target));
     }
+
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(500, true)]
+    public void ADeletedAccessPointLeavesTheMapAndTheTrackerOnlyOnceTheServerDeletesIt(int status, bool kept)
+    {
+        _anchorStatus = status;
+        var go = new GameObject("Image Tracking");
+        go.SetActive(false);
+        var tracker = go.AddComponent<ImageTrackingController>();
+        tracker.LibCreator = go.AddComponent<DynamicLibrary>();
+        go.SetActive(true);
+        tracker.LibCreator.m_Images = [new ImageData { name = "a" }, new ImageData { name = "b" }];
+        tracker.IsLastTrackWasIAP = true;
+        var handler = new GameObject("Edit IAP Panel").AddComponent<IAPHandler>();
+        handler.qRInfoContent = Card(new Texture2D(4, 4));
+
+        handler.DeleteIAPFromMap();
+        Until(() => _server.Requests.Count == 1 && (kept ? Errors.Any(e => e.Contains("Delete IAP Failed", StringComparison.Ordinal)) : tracker.LibCreator.m_Images.Count == 1));
+
+        var sent = _server.Requests[0];
+        Assert.Equal(("DELETE", "/v1/map/anchor/map-1", "b"), (sent.Method, sent.Target, Json.Deserialize<Dictionary<string, string>>(sent.Text)!["id"]));
+        var left = kept ? new[] { "a", "b" } : ["a"];
+        Assert.Equal(left, TovraMapController.m_CurrentMap!.data!.metadata!.anchors!.Select(a => a.id));
+        Assert.Equal(left, tracker.LibCreator.m_Images.Select(i => i.name));
+    }
 }
