@@ -1,9 +1,7 @@
-using Newtonsoft.Json.Linq;
 using StbImageSharp;
 using Tovra.Engine.Desktop;
 using Tovra.EndToEnd.Tests.Authoring;
-using Tovra.Server;
-using Tovra.Server.Data;
+using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.ARScene;
 
@@ -13,38 +11,12 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 /// </summary>
 public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 {
-    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
-    private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
-    private const string LiftFirst = "dbc17762-1a60-5694-b126-f178dc6ed134";
-    private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
-    private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
-
-    // The phone starts facing into the hall: looking down and around there finds the floor and the
-    // walls the scan waits for, with no code in sight, and the scan panel opens.
-    private const string FindPlanes = """
-        wait 2
-        hold Down 0.5
-        hold Left 0.7
-        hold Right 1.4
-        hold Left 0.7
-        hold Up 0.5
-        wait-for Scan Title 60
-        """;
-
     private AppProcess.Result Play(string script, string link)
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
         // The AR scene draws the venue at the phone's full size; under a software-rendered display its frames are slow.
         return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home, limit: TimeSpan.FromMinutes(4));
-    }
-
-    /// <summary>The access points the server counted as used, by anchor id.</summary>
-    private List<string> CountedAccessPoints()
-    {
-        using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
-            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
     }
 
     [SkippableFact]
@@ -63,7 +35,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
             """, Link(Entrance));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-        Assert.Contains(Entrance, CountedAccessPoints());
+        Assert.Contains(Entrance, CountedAccessPoints(_home));
     }
 
     [SkippableFact]
@@ -79,7 +51,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
             """, Link(anchor));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-        Assert.Contains(anchor, CountedAccessPoints());
+        Assert.Contains(anchor, CountedAccessPoints(_home));
     }
 
     [SkippableFact]
@@ -105,7 +77,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
             """, Link(LiftGround));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-        Assert.Equal([LiftGround], CountedAccessPoints().Distinct());
+        Assert.Equal([LiftGround], CountedAccessPoints(_home).Distinct());
     }
 
     [SkippableFact]
@@ -139,7 +111,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
             """, Link(LiftGround));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-        Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints().Distinct());
+        Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints(_home).Distinct());
         // The check mark at the left of the rows of the floor list (F1 above F2): only the row of the first floor, F2, has it.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.Equal((0, true), (MarkPixels(image, 610, 710), MarkPixels(image, 750, 850) > 100));

@@ -3,7 +3,7 @@ using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
-using Tovra.Server.Data;
+using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.ARScene;
 
@@ -17,8 +17,6 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
 {
     private const string MapId = "demo-demo-venue-map-0";
-    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
-    private const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
     private const string Title = "Beside the poster";
 
     // Facing the poster from 1.5 m, 1.4 m to the right: the crosshair rests on bare wall, and no other code is in sight.
@@ -26,17 +24,6 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
         stand-at {FirstPoster} 1.5
         hold D 1
         wait 0.5
-        """;
-
-    // From the start, facing into the hall with no code in sight: the floor and walls the scan waits for are found.
-    private const string FindPlanes = """
-        wait 2
-        hold Down 0.5
-        hold Left 0.7
-        hold Right 1.4
-        hold Left 0.7
-        hold Up 0.5
-        wait-for Scan Title 60
         """;
 
     private string Pictures => Path.Combine(_home, "Pictures");
@@ -133,16 +120,16 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
         Assert.EndsWith("_" + id[^4..] + "_0.png", Assert.Single(Directory.GetFiles(Path.Combine(Pictures, "TovraGallery"))), StringComparison.Ordinal);
         AssertAtPrint(added);
 
-        var countedBefore = CountedAccessPoints().Count;
+        var countedBefore = CountedAccessPoints(_home).Count;
         // A visitor in a new run opens the new code's link; the print still hangs beside the poster.
         var visitor = Play("visitor", $"""
             {FindPlanes}
             {BesidePoster}
             wait-for InstructionsPanelViewer 120
             quit
-            """, "https://maps.tovra.app/map/" + id);
+            """, Link(id));
         Assert.True(visitor.ExitCode == 0, $"visitor: exit {visitor.ExitCode}; stderr: {visitor.Error}");
-        Assert.Equal([id], CountedAccessPoints()[countedBefore..]);
+        Assert.Equal([id], CountedAccessPoints(_home)[countedBefore..]);
 
         // The owner, still signed in, localizes from the new code, presses its card in AR and moves
         // it: the print comes down, and with the relocating scan waiting it goes up 0.7 m further on.
@@ -209,11 +196,4 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
         Assert.True(off < 0.03f && angle < 2f, $"stored at {position}, {off * 100:0.0} cm and {angle:0.0}° from the print at {truth.position}");
     }
 
-    /// <summary>The access points the server counted as used, by anchor id.</summary>
-    private List<string> CountedAccessPoints()
-    {
-        using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
-            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
-    }
 }

@@ -3,7 +3,7 @@ using System.Text;
 using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
-using Tovra.Server.Data;
+using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.ARScene;
 
@@ -14,22 +14,6 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 /// </summary>
 public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
 {
-    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
-    private const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
-    private const string GroundFloor = "demo-demo-venue-map-0";
-    private static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
-
-    // Looking down and around in the hall finds the floor and the walls; then the scan panel opens.
-    private const string FindPlanes = """
-        wait 2
-        hold Down 0.5
-        hold Left 0.7
-        hold Right 1.4
-        hold Left 0.7
-        hold Up 0.5
-        wait-for Scan Title 60
-        """;
-
     // A visitor of the entrance code's link localizes there and goes past the instructions.
     private static readonly string LocalizeAtEntrance = $"""
         {FindPlanes}
@@ -47,13 +31,6 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
     }
 
     private static void Passed(AppProcess.Result run) => Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-
-    private List<string> CountedAccessPoints()
-    {
-        using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
-            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
-    }
 
     /// <summary>The ground floor's map as its owner reads it from the server.</summary>
     private JObject StoredGroundFloor(Action<HttpClient>? change = null)
@@ -87,7 +64,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
             """, Link(Entrance)));
 
         // Localized once before the reset and once by the new scan after it.
-        Assert.True(CountedAccessPoints().Count(id => id == Entrance) >= 2);
+        Assert.True(CountedAccessPoints(_home).Count(id => id == Entrance) >= 2);
     }
 
     [SkippableFact]

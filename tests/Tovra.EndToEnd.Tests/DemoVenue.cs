@@ -1,0 +1,41 @@
+using Newtonsoft.Json.Linq;
+using Tovra.Server;
+using Tovra.Server.Data;
+
+namespace Tovra.EndToEnd.Tests;
+
+/// <summary>The demo venue's access points and walks that the window tests of the AR scene share.</summary>
+internal static class DemoVenue
+{
+    /// <summary>The ground floor's map.</summary>
+    public const string GroundFloor = "demo-demo-venue-map-0";
+    public const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
+    public const string LiftGround = "ccfac3a5-4750-57ae-a2af-11a0cfdf814e";
+    public const string LiftFirst = "dbc17762-1a60-5694-b126-f178dc6ed134";
+    public const string FirstPoster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
+
+    /// <summary>The map link of an access point.</summary>
+    public static string Link(string anchor) => "https://maps.tovra.app/map/" + anchor;
+
+    /// <summary>
+    /// The phone starts facing into the hall: looking down and around there finds the floor and the
+    /// walls the scan waits for, with no code in sight, and the scan panel opens.
+    /// </summary>
+    public const string FindPlanes = """
+        wait 2
+        hold Down 0.5
+        hold Left 0.7
+        hold Right 1.4
+        hold Left 0.7
+        hold Up 0.5
+        wait-for Scan Title 60
+        """;
+
+    /// <summary>The access points the server of the data folder <paramref name="home"/> counted as used, by anchor id.</summary>
+    public static List<string> CountedAccessPoints(string home)
+    {
+        using var server = ServerHost.Start(Path.Combine(home, "server"));
+        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
+            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
+    }
+}
