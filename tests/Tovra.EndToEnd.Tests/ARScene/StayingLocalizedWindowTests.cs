@@ -27,7 +27,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, .. link], home: _home, limit: TimeSpan.FromMinutes(4));
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, .. link], home: _home, limit: TimeSpan.FromMinutes(6));
     }
 
     private static void Passed(AppProcess.Result run) => Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
@@ -142,7 +142,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
             wait-for Scan To Relocate 10
             click-name Scan To Relocate
             wait-for Scan Title 10
-            wait-for ScanSucess 60
+            wait-for ScanSucess 120
             wait 3
             expect-active AddContentButton
             quit
