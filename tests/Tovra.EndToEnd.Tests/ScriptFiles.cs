@@ -27,6 +27,18 @@ internal static class ScriptFiles
         type {password}
         click-name Login Button
         """;
+
+    /// <summary>The steps that, once signed in, find one of the author's maps by its name and open its details page.</summary>
+    public static string OpenOwnMap(string name, string mapId) => $"""
+        wait-for Maps To Activate List 20
+        click-name Search Tab
+        wait 0.5
+        click-name Map Name Field
+        type {name[..Math.Min(name.Length, 12)]}
+        click-name Name Search Button
+        wait-for {mapId} 20
+        click-name {mapId}
+        """;
 }
 
 /// <summary>Checks on the screenshots a script takes.</summary>

@@ -28,22 +28,8 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
         var (name, entrance, poster) = Seed();
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
-            wait 4
-            click-name Onboarding Skip Button
-            wait 0.5
-            click-name Login Email Field
-            type {new ServerSettings().AuthorEmail}
-            click-name Login Password Field
-            type {new ServerSettings().AuthorPassword}
-            click-name Login Button
-            wait-for Maps To Activate List 20
-            click-name Search Tab
-            wait 0.5
-            click-name Map Name Field
-            type {name[..Math.Min(name.Length, 12)]}
-            click-name Name Search Button
-            wait-for {MapId} 20
-            click-name {MapId}
+            {ScriptFiles.SignIn(new ServerSettings().AuthorEmail, new ServerSettings().AuthorPassword)}
+            {ScriptFiles.OpenOwnMap(name, MapId)}
             wait-for Featured Access Point 20
             expect-text "Featured Name" "Hall poster"
             drag 540 1600 540 300 0.4

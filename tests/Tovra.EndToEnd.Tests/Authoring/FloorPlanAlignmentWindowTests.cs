@@ -61,14 +61,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
         var script = new StringBuilder($"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
-            click-name Search Tab
-            wait 0.5
-            click-name Map Name Field
-            type {name[..Math.Min(name.Length, 12)]}
-            click-name Name Search Button
-            wait-for {PosterAccessPoint.MapId} 20
-            click-name {PosterAccessPoint.MapId}
+            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
             wait-for Edit Map Button 20
             wait 3
             click-name Edit Map Button

@@ -46,14 +46,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
         using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;
         var author = Play("author.txt", $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
-            click-name Search Tab
-            wait 0.5
-            click-name Map Name Field
-            type {name[..Math.Min(name.Length, 12)]}
-            click-name Name Search Button
-            wait-for {MapId} 20
-            click-name {MapId}
+            {ScriptFiles.OpenOwnMap(name, MapId)}
             wait-for Edit Map Button 20
             wait 3
             click-name Edit Map Button
