@@ -95,8 +95,7 @@ public sealed class QRCodePanelTests : AppTest
         Show(Secondary);
         _panel.m_editPanelQRTitle!.text = "Lift lobby";
         _panel.UploadQRData();
-        Until(() => _server.Requests.Count == 2);
-        Run(0.2);
+        Until(() => _server.Requests.Count == 2 && Map.anchors[1].name == "Lift");
         Assert.Equal(("Lift", "By the lift"), (Map.anchors[1].name, Map.anchors[1].description));
     }
 
