@@ -33,7 +33,12 @@ window.Layers.Add(new UiRenderLayer { ExternalTextures = t => t is RenderTexture
 Raylib_cs.Raylib.SetTargetFPS(0);
 
 using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
+// The empty frame clears the screen through a camera that sees nothing; a frame with no camera at
+// all is not drawn again (the target keeps the last one), which would be no baseline.
+var emptyCamera = new GameObject("Empty Camera");
+emptyCamera.AddComponent<Camera>().cullingMask = 0;
 var empty = Measure("empty frame");
+emptyCamera.SetActive(false);
 SceneManager.Register(ArSimGalleryScene.Name, ArSimGalleryScene.Build);
 SceneManager.LoadScene(ArSimGalleryScene.Name);
 ArSimulator.current!.Follow(Walk());

@@ -7,8 +7,9 @@ using Tovra.UiKit;
 
 // Frame cost of a screen of 500 controls with text: the UI's own work each frame (input routing,
 // layout, building the draw lists) headless, and with --window also Raylib's drawing of it, frames
-// unpaced. Reports time and bytes allocated per frame once the screen is steady, against 60 frames a
-// second (16.7 ms) in the window.
+// unpaced. Reports time and bytes allocated per frame for the steady screen (which the window does
+// not draw again) and for the screen with one label changing every frame (drawn whole each frame),
+// against 60 frames a second (16.7 ms) in the window.
 // Run: dotnet run -c Release --project bench/Tovra.UI.Bench [-- --window, under xvfb-run]
 const int Controls = 500;
 const int Warmup = 120;
@@ -32,21 +33,19 @@ Action frame = desktop is null
     ? () => { host.Step(1.0 / 60); UISystem.BuildDrawLists(); }
     : () => { ((ManualClock)host.Clock).Advance(1.0 / 60); desktop.RunFrame(); };
 
-for (var i = 0; i < Warmup; i++) frame();
-GC.Collect();
-var before = GC.GetAllocatedBytesForCurrentThread();
-var collections = GC.CollectionCount(0);
-var watch = Stopwatch.StartNew();
-for (var i = 0; i < Measured; i++) frame();
-watch.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+// One label alternates between two texts of the same length, so that every frame differs from the last.
+var ticking = screen.GetComponentsInChildren<Text>()[^1];
+var ticks = 0;
+Action changingFrame = () => { ticking.text = (ticks++ & 1) == 0 ? "Item 998" : "Item 999"; frame(); };
+
 var lists = UISystem.BuildDrawLists();
 var quads = lists.Sum(l => l.Vertices.Count / 4);
 var glyphs = lists.Sum(l => l.Glyphs.Count);
 var batches = lists.Sum(l => l.Commands.Count);
 Console.WriteLine($"{Controls} controls ({quads} quads, {glyphs} glyphs, {batches} draw commands), {(window ? "drawn in a window" : "headless")}:");
 var target = window ? " (target ≤ 16.7 ms, 60 frames a second)" : "";
-Console.WriteLine($"  {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame{target}, {allocated / (double)Measured:F1} bytes allocated per frame (target 0), {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
+Measure("steady screen", frame);
+Measure("one label changing every frame", changingFrame);
 if (args.Contains("--split"))
 {
     var w = Stopwatch.StartNew();
@@ -56,6 +55,19 @@ if (args.Contains("--split"))
 }
 desktop?.Dispose();
 return 0;
+
+void Measure(string name, Action step)
+{
+    for (var i = 0; i < Warmup; i++) step();
+    GC.Collect();
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var collections = GC.CollectionCount(0);
+    var watch = Stopwatch.StartNew();
+    for (var i = 0; i < Measured; i++) step();
+    watch.Stop();
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine($"  {name}: {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame{target}, {allocated / (double)Measured:F1} bytes allocated per frame (target 0), {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
+}
 
 static RectTransform BuildScreen()
 {

@@ -28,6 +28,8 @@ public sealed class DesktopHost : IFrameLoop
     private bool _focused = true;
     private bool _minimised;
     private bool _disposed;
+    // The layers that drew the frame the target holds; none before the first.
+    private readonly List<IRenderLayer> _drawnLayers = [];
 
     public DesktopHost(EngineHost engine, IInputSink input,
         int windowWidth = DefaultWindowWidth, int windowHeight = DefaultWindowHeight)
@@ -104,6 +106,13 @@ public sealed class DesktopHost : IFrameLoop
 
     private void DrawLayers()
     {
+        // A steady screen is not drawn again: the target still holds it, and the software driver
+        // spends most of a frame filling pixels.
+        var changed = _drawnLayers.Count == 0 || !SameLayers();
+        foreach (var layer in Layers) changed |= layer.Prepare();
+        if (!changed) return;
+        _drawnLayers.Clear();
+        _drawnLayers.AddRange(Layers);
         Raylib.BeginTextureMode(_target);
         try
         {
@@ -114,6 +123,14 @@ public sealed class DesktopHost : IFrameLoop
         {
             Raylib.EndTextureMode();
         }
+    }
+
+    private bool SameLayers()
+    {
+        if (_drawnLayers.Count != Layers.Count) return false;
+        for (var i = 0; i < Layers.Count; i++)
+            if (!ReferenceEquals(_drawnLayers[i], Layers[i])) return false;
+        return true;
     }
 
     private void Present()

@@ -9,5 +9,12 @@ namespace Tovra.Engine.Desktop;
 /// </summary>
 public interface IRenderLayer
 {
+    /// <summary>
+    /// Called every frame before any layer draws: does the frame's work that comes before
+    /// drawing and answers whether this layer's pixels may differ from what it drew last. When
+    /// no layer's may, the target keeps the last frame and no layer draws.
+    /// </summary>
+    bool Prepare() => true;
+
     void Draw();
 }

@@ -22,9 +22,13 @@ public sealed class SplashLayer(string title, string subtitle, string? titleFont
 
     private Font? _titleFont;
     private Font? _subtitleFont;
+    private bool _drawn;
+
+    public bool Prepare() => !_drawn;
 
     public void Draw()
     {
+        _drawn = true;
         _titleFont ??= LoadFont(titleFontPath, TitleSize);
         _subtitleFont ??= LoadFont(subtitleFontPath, SubtitleSize);
 

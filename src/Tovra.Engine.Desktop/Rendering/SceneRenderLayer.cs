@@ -14,6 +14,7 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
     private readonly CameraPass _pass;
     private readonly List<RenderTexture> _written = [];
     private readonly List<Camera> _cameras = [];
+    private bool _drewCameras;
 
     private readonly Action<RenderTexture> _readBack;
 
@@ -29,17 +30,25 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
     /// <summary>Drawn inside every camera's view after its scene, in this order (world-space UI).</summary>
     public List<IWorldSpaceDrawer> WorldSpaceDrawers { get; } = [];
 
-    public void Draw()
+    /// <summary>Sends up the textures written on the CPU and gathers the cameras; the layer's pixels stay only while no camera draws.</summary>
+    public bool Prepare()
     {
         RenderTextureWrites.Drain(_written);
+        var changed = _written.Count > 0;
         foreach (var texture in _written)
             if (!texture.IsDestroyed) Textures.Push(texture);
         _written.Clear();
-
-        _plan.CollectRenderers();
         // Kept apart from the gathered list, which a drawer's code could gather again.
         _cameras.Clear();
         _cameras.AddRange(Camera.Gather(withRequested: true));
+        changed |= _cameras.Count > 0 || _drewCameras;
+        _drewCameras = _cameras.Count > 0;
+        return changed;
+    }
+
+    public void Draw()
+    {
+        _plan.CollectRenderers();
         var screen = Raylib_cs.Rlgl.GetActiveFramebuffer();
         foreach (var camera in _cameras)
             if (camera.targetTexture is { IsDestroyed: false }) DrawIntoTarget(camera, screen);

@@ -109,8 +109,12 @@ internal sealed class FontAtlases : IDisposable
     /// <summary>The first atlas loaded, for drawing shapes from when no text is near; null before any.</summary>
     public Atlas? Any { get; private set; }
 
+    /// <summary>How many fonts have been sent up so far; a change may change how boxes are drawn.</summary>
+    public int Uploads { get; private set; }
+
     private Atlas[] Upload(EngineFont font)
     {
+        Uploads++;
         // A font still being rasterised is waited for rather than started again.
         if (_preparing.Remove(font, out var task)) return [.. task.GetAwaiter().GetResult().Select(r => new Atlas(r))];
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -22,6 +22,10 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
     private bool _world;
     private int _worldFrame = -1;
     private IReadOnlyList<CanvasDrawList> _worldLists = [];
+    // The overlay as last drawn: its lists, the version of each texture image they show, and the fonts then on the GPU.
+    private readonly List<CanvasDrawList> _drawn = [];
+    private readonly List<int> _drawnVersions = [];
+    private int _drawnCount = -1, _drawnUploads = -1;
 
     public UiRenderLayer()
     {
@@ -38,16 +42,46 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
     /// <summary>Starts rasterising the glyph atlases of these fonts on a worker, ahead of the first frame that shows them.</summary>
     public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts) => _fonts.Prepare(fonts);
 
-    public void Draw()
+    /// <summary>
+    /// Builds the overlay's draw lists and keeps a copy of them to draw from; answers whether
+    /// they differ from the last ones drawn, or show an image whose pixels may have changed.
+    /// </summary>
+    public bool Prepare()
     {
         _fonts.UploadOneReady();
-        _world = false;
         var lists = UISystem.BuildDrawLists(RenderMode.ScreenSpaceOverlay);
+        var changed = lists.Count != _drawnCount || _fonts.Uploads != _drawnUploads;
+        for (var i = 0; !changed && i < lists.Count; i++) changed = !lists[i].SameAs(_drawn[i]);
+        var images = 0;
+        for (var i = 0; i < lists.Count; i++)
+        {
+            var commands = lists[i].Commands;
+            for (var c = 0; c < commands.Count; c++)
+            {
+                if (commands[c].Texture is not Texture image) continue;
+                // Only a texture's version tells when its pixels changed; a render target changes without one.
+                var version = image is Texture2D t ? (t.IsDestroyed ? -2 : t.Version) : -1;
+                if (images == _drawnVersions.Count) { _drawnVersions.Add(version); changed = true; }
+                else if (version == -1 || _drawnVersions[images] != version) { _drawnVersions[images] = version; changed = true; }
+                images++;
+            }
+        }
+        if (!changed) return false;
+        while (_drawn.Count < lists.Count) _drawn.Add(new CanvasDrawList());
+        for (var i = 0; i < lists.Count; i++) _drawn[i].CopyFrom(lists[i]);
+        _drawnCount = lists.Count;
+        _drawnUploads = _fonts.Uploads;
+        return true;
+    }
+
+    public void Draw()
+    {
+        _world = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
         {
-            for (var i = 0; i < lists.Count; i++) DrawList(lists[i]);
+            for (var i = 0; i < _drawnCount; i++) DrawList(_drawn[i]);
         }
         finally
         {
