@@ -9,11 +9,13 @@ using Tovra.Engine.Desktop.UI;
 
 // The AR walk as the window draws it: the simulator's gallery scene (the venue as the camera feed,
 // its depth for occlusion, the planes found, the readout) with 100 content-sized objects in view,
-// the phone walking through the demo venue. Frame times are given against an empty frame drawn in
-// the same window in the same run, with the bytes the main thread allocates per frame.
+// the phone walking through the demo venue twice. Frame times are given against an empty frame drawn
+// in the same window in the same run, with the bytes the main thread allocates per frame, for the
+// first lap (planes being found) and the same stretch of the second (the planes in view found).
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Render.Bench
 // [-- --allocations], which also prints the types the walk's frames allocate.
 const int WarmUp = 120, Measured = 600, ContentItems = 100;
+const double Lap = 19;
 const double TargetRatio = 1.5;
 
 if (!Display.IsAvailable)
@@ -45,17 +47,22 @@ ArSimulator.current!.Follow(Walk());
 window.RunFrame();
 AddContent(Camera.main!.transform);
 sampler?.Start();
-var walk = Measure($"AR walk with {ContentItems} content items");
+var walk = Measure($"AR walk, planes being found");
 sampler?.Stop();
 sampler?.Print();
-var p99 = walk.P99 / empty.P99;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"ratio AR walk / empty frame: p99 {p99:0.00} (target ≤ {TargetRatio:0.0}), p50 {walk.P50 / empty.P50:0.00}; {walk.Bytes:0} bytes allocated per frame (target 0)"));
+// The same stretch of the second lap, which walks the same way again: the planes in view have
+// been found, the steady state.
+var again = Measure("AR walk, second lap", (int)Math.Round(Lap * 60) - Measured);
+Report("AR walk while planes are found", walk);
+Report("AR walk, second lap", again);
 return 0;
 
-Timing Measure(string label)
+void Report(string label, Timing timing) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"ratio {label} / empty frame: p99 {timing.P99 / empty.P99:0.00} (target ≤ {TargetRatio:0.0}), p50 {timing.P50 / empty.P50:0.00}; {timing.Bytes:0} bytes allocated per frame (target 0 in the second lap)"));
+
+Timing Measure(string label, int warmUp = WarmUp)
 {
-    for (var i = 0; i < WarmUp; i++) Frame();
+    for (var i = 0; i < warmUp; i++) Frame();
     var times = new double[Measured];
     var watch = new Stopwatch();
     GC.Collect();
@@ -79,15 +86,21 @@ void Frame()
     window.RunFrame();
 }
 
-// From the entrance placard through the hall into the corridor and back, looking about.
-static WalkerPath Walk() => new([
-    new WalkerKey(0, new Vector3(2.2f, 0, 12.5f), 270),
-    new WalkerKey(3, new Vector3(4, 0, 10), 90, 10),
-    new WalkerKey(7, new Vector3(12, 0, 10), 90),
-    new WalkerKey(10, new Vector3(18, 0, 10), 180, 15),
-    new WalkerKey(14, new Vector3(26, 0, 10), 90),
-    new WalkerKey(18, new Vector3(12, 0, 10), 270),
-]);
+// From the entrance placard through the hall into the corridor and back, looking about, twice:
+// each lap ends with a second's walk back to the placard.
+static WalkerPath Walk()
+{
+    WalkerKey[] lap =
+    [
+        new(0, new Vector3(2.2f, 0, 12.5f), 270),
+        new(3, new Vector3(4, 0, 10), 90, 10),
+        new(7, new Vector3(12, 0, 10), 90),
+        new(10, new Vector3(18, 0, 10), 180, 15),
+        new(14, new Vector3(26, 0, 10), 90),
+        new(18, new Vector3(12, 0, 10), 270),
+    ];
+    return new(lap.Concat(lap.Select(k => k with { time = k.time + Lap })));
+}
 
 // Content as a map places it: labelled cubes, spheres and picture quads of 0.2 to 0.4 m sharing a few
 // materials, a few billboards and a route line, spread 1.5 to 6 m ahead of the phone so that they stay in view.
