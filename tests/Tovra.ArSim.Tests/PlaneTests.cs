@@ -102,6 +102,39 @@ public class PlaneTests
     }
 }
 
+public class PlanePatchTests
+{
+    private static readonly PlaneCandidate Floor = new(1, PlaneAlignment.HorizontalUp, Vector3.up, Vector3.zero, 0);
+
+    private static SimulatedPlane Patch(Vector2 seed, SimulatedPlane.Cells storage, params Vector2[] seen)
+    {
+        var patch = new SimulatedPlane(Floor, Quaternion.identity, seed, 0, storage);
+        foreach (var p in seen) patch.Add(p);
+        patch.Rebuild([], []);
+        return patch;
+    }
+
+    [Fact]
+    public void APatchGivenTheStorageOfOneAMergeEndedHoldsOnlyWhatItSawItself()
+    {
+        var older = Patch(Vector2.zero, new SimulatedPlane.Cells(), Vector2.zero, new Vector2(0.3f, 0));
+        var younger = Patch(new Vector2(0.6f, 0), new SimulatedPlane.Cells(), new Vector2(0.6f, 0), new Vector2(0.6f, 0.3f));
+        var youngerOutline = younger.boundary;
+        Assert.True(older.Touches(younger));
+        older.Absorb(younger);
+        older.Rebuild([], []);
+
+        var fresh = Patch(new Vector2(10, 10), younger.Release(), new Vector2(10.1f, 10.1f));
+
+        Assert.Equal(4, older.cellCount);
+        Assert.Equal((2, youngerOutline), (younger.cellCount, younger.boundary));
+        Assert.Equal(1, fresh.cellCount);
+        Assert.Equal(new Vector2(0.25f, 0.25f), fresh.size);
+        Assert.Equal(float.MaxValue, younger.NearestSeedDistance(Vector2.zero));
+        Assert.Equal(0, fresh.NearestSeedDistance(new Vector2(10, 10)), 4);
+    }
+}
+
 public class PlaneVisualTests
 {
     [Fact]

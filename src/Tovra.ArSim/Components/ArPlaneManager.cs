@@ -53,7 +53,7 @@ public sealed class ArPlaneManager : SimulatorBehaviour
             foreach (var p in sim.planes.removed)
             {
                 if (!_planes.Remove(p.trackableId, out var plane)) continue;
-                plane.subsumedBy = sim.planes.planes.Where(o => o.candidate == p.candidate).Select(o => GetPlane(o.trackableId)).FirstOrDefault(o => o is not null);
+                plane.subsumedBy = Subsuming(sim.planes, p);
                 removed.Add(plane);
             }
         }
@@ -61,6 +61,15 @@ public sealed class ArPlaneManager : SimulatorBehaviour
         foreach (var plane in _planes.Values) plane.trackingState = state;
         foreach (var plane in removed) Destroy(plane.gameObject);
         if (added.Count + updated.Count + removed.Count > 0) planesChanged?.Invoke(new ArPlanesChangedEventArgs(added.Report(), updated.Report(), removed.Report()));
+    }
+
+    /// <summary>The oldest plane left of the surface a removed one was part of.</summary>
+    private ArPlane? Subsuming(PlaneTracker tracker, SimulatedPlane removed)
+    {
+        var patches = tracker.patches;
+        for (var i = 0; i < patches.Count; i++)
+            if (patches[i] is { detected: true } o && o.candidate == removed.candidate && GetPlane(o.trackableId) is { } plane) return plane;
+        return null;
     }
 
     private ArPlane Create(SimulatedPlane p)

@@ -18,11 +18,15 @@ public sealed class PlaneTracker
     private readonly List<SimulatedPlane> _added = [], _updated = [], _removed = [];
     private readonly HashSet<SimulatedPlane> _changed = [];
     private readonly List<Vector2> _corners = [], _hull = [];
+    private readonly Stack<SimulatedPlane.Cells> _spare = [];
 
     internal PlaneTracker(ArSimulator sim) => _sim = sim;
 
     /// <summary>The detected planes, oldest first.</summary>
     public IEnumerable<SimulatedPlane> planes => _patches.Where(p => p.detected);
+
+    /// <summary>Every patch, detected or not, oldest first.</summary>
+    internal IReadOnlyList<SimulatedPlane> patches => _patches;
 
     public IReadOnlyList<SimulatedPlane> added => _added;
     public IReadOnlyList<SimulatedPlane> updated => _updated;
@@ -36,6 +40,7 @@ public sealed class PlaneTracker
         _removed.AddRange(planes);
         _added.Clear();
         _updated.Clear();
+        foreach (var patch in _patches) _spare.Push(patch.Release());
         _patches.Clear();
     }
 
@@ -95,7 +100,7 @@ public sealed class PlaneTracker
 
     private SimulatedPlane NewPatch(PlaneCandidate candidate, Quaternion rotation, Vector2 seed)
     {
-        var patch = new SimulatedPlane(candidate, rotation, seed, _sim.time);
+        var patch = new SimulatedPlane(candidate, rotation, seed, _sim.time, _spare.TryPop(out var cells) ? cells : new SimulatedPlane.Cells());
         _patches.Add(patch);
         return patch;
     }
@@ -112,6 +117,7 @@ public sealed class PlaneTracker
                 if (younger.candidate != older.candidate || !younger.detected || _sim.time - younger.firstSeen < MergeSeconds || !older.Touches(younger)) continue;
                 older.Absorb(younger);
                 older.Rebuild(_corners, _hull);
+                _spare.Push(younger.Release());
                 _patches.RemoveAt(j);
                 _added.Remove(younger);
                 _updated.Remove(younger);

@@ -10,18 +10,29 @@ namespace Tovra.ArSim;
 public sealed class SimulatedPlane
 {
     private const float Cell = 0.25f;
-    private readonly HashSet<(int, int)> _cells = [];
-    private readonly List<Vector2> _seeds = [];
-
-    // The leftmost and rightmost cell of each row: all the outline needs of the cells.
-    private readonly Dictionary<int, (int min, int max)> _rows = [];
+    // What a patch that is gone holds: nothing, and never written.
+    private static readonly Cells Gone = new();
+    private Cells _data;
     private int _minX = int.MaxValue, _maxX = int.MinValue, _minY = int.MaxValue, _maxY = int.MinValue;
 
-    internal SimulatedPlane(PlaneCandidate candidate, Quaternion rotation, Vector2 seed, double firstSeen)
+    /// <summary>
+    /// What a patch has seen: its cells, its seeds and the leftmost and rightmost cell of each row
+    /// (all the outline needs of the cells). Handed on, emptied, to a later patch once a merge or a
+    /// reset ends the patch that had it, so that patches found while walking reuse its storage.
+    /// </summary>
+    internal sealed class Cells
+    {
+        public readonly HashSet<(int, int)> Seen = [];
+        public readonly List<Vector2> Seeds = [];
+        public readonly Dictionary<int, (int min, int max)> Rows = [];
+    }
+
+    internal SimulatedPlane(PlaneCandidate candidate, Quaternion rotation, Vector2 seed, double firstSeen, Cells cells)
     {
         this.candidate = candidate;
         this.rotation = rotation;
-        _seeds.Add(seed);
+        _data = cells;
+        _data.Seeds.Add(seed);
         this.firstSeen = firstSeen;
     }
 
@@ -39,35 +50,48 @@ public sealed class SimulatedPlane
     public IReadOnlyList<Vector2> boundary { get; private set; } = [];
 
     public Vector2 size { get; private set; }
-    public int cellCount => _cells.Count;
+    public int cellCount { get; private set; }
 
     internal float NearestSeedDistance(Vector2 local)
     {
         var nearest = float.MaxValue;
-        foreach (var seed in _seeds) nearest = MathF.Min(nearest, Vector2.Distance(seed, local));
+        foreach (var seed in _data.Seeds) nearest = MathF.Min(nearest, Vector2.Distance(seed, local));
         return nearest;
     }
 
     internal bool Add(Vector2 local)
     {
         var cell = ((int)MathF.Floor(local.x / Cell), (int)MathF.Floor(local.y / Cell));
-        if (!_cells.Add(cell)) return false;
+        if (!_data.Seen.Add(cell)) return false;
+        cellCount = _data.Seen.Count;
         Extend(cell.Item2, cell.Item1, cell.Item1);
         return true;
     }
 
     internal void Absorb(SimulatedPlane other)
     {
-        _cells.UnionWith(other._cells);
-        _seeds.AddRange(other._seeds);
-        foreach (var (y, (min, max)) in other._rows) Extend(y, min, max);
+        _data.Seen.UnionWith(other._data.Seen);
+        cellCount = _data.Seen.Count;
+        _data.Seeds.AddRange(other._data.Seeds);
+        foreach (var (y, (min, max)) in other._data.Rows) Extend(y, min, max);
+    }
+
+    /// <summary>Gives up what the patch has seen, emptied, once it is gone; its outline, pose and count stay as they were.</summary>
+    internal Cells Release()
+    {
+        var data = _data;
+        _data = Gone;
+        data.Seen.Clear();
+        data.Seeds.Clear();
+        data.Rows.Clear();
+        return data;
     }
 
     /// <summary>Whether the two share a cell or have cells side by side.</summary>
     internal bool Touches(SimulatedPlane other)
     {
         if (other._minX > _maxX + 1 || other._maxX < _minX - 1 || other._minY > _maxY + 1 || other._maxY < _minY - 1) return false;
-        var (small, large) = other._cells.Count <= _cells.Count ? (other._cells, _cells) : (_cells, other._cells);
+        var (small, large) = other._data.Seen.Count <= _data.Seen.Count ? (other._data.Seen, _data.Seen) : (_data.Seen, other._data.Seen);
         foreach (var (x, y) in small)
             if (large.Contains((x, y)) || large.Contains((x + 1, y)) || large.Contains((x - 1, y)) || large.Contains((x, y + 1)) || large.Contains((x, y - 1)))
                 return true;
@@ -76,7 +100,8 @@ public sealed class SimulatedPlane
 
     private void Extend(int y, int min, int max)
     {
-        _rows[y] = _rows.TryGetValue(y, out var row) ? (Math.Min(row.min, min), Math.Max(row.max, max)) : (min, max);
+        var rows = _data.Rows;
+        rows[y] = rows.TryGetValue(y, out var row) ? (Math.Min(row.min, min), Math.Max(row.max, max)) : (min, max);
         _minX = Math.Min(_minX, min);
         _maxX = Math.Max(_maxX, max);
         _minY = Math.Min(_minY, y);
@@ -88,7 +113,7 @@ public sealed class SimulatedPlane
     {
         // Every other corner of a row lies between its outermost ones, inside the hull.
         corners.Clear();
-        foreach (var (y, (min, max)) in _rows)
+        foreach (var (y, (min, max)) in _data.Rows)
         {
             corners.Add(new Vector2(min * Cell, y * Cell));
             corners.Add(new Vector2((max + 1) * Cell, y * Cell));
