@@ -161,7 +161,7 @@ public sealed class AccessPointManager : ScriptBehaviour
     }
 
     /// <summary>The rotation of a marker lying face up on the floor object turned by <paramref name="floorRotation"/>.</summary>
-    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation) => FloorPlanPlacement.AlignMarker(floorRotation, isOldFloorplan);
+    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation) => FloorPlanPlacement.AlignMarker(floorRotation);
 
     /// <summary>Asks for the map's pins (with the owner's token, as a draft's pins are the owner's) and marks the visible ones.</summary>
     private void GetLocationPins(string mapId)

@@ -42,10 +42,12 @@ public static class FloorPlanPlacement
         else floor.localScale = new Vector3(factors.x * image.width, factors.z, factors.y * image.height);
     }
 
-    /// <summary>The rotation of a marker lying face up on a floor turned by <paramref name="floorRotation"/>.</summary>
-    public static Quaternion AlignMarker(Quaternion floorRotation, bool old)
-    {
-        var flat = floorRotation * Quaternion.AngleAxis(90, new Vector3(-1, 0, 0));
-        return old ? flat * Quaternion.AngleAxis(180, new Vector3(0, 0, 1)) : flat;
-    }
+    /// <summary>
+    /// The rotation of a marker lying face up on a floor turned by <paramref name="floorRotation"/>,
+    /// turned with the plan's heading so that its face and label read from above, the way the
+    /// floor camera looks. The heading is taken from the floor's rotation, so an old plan's full
+    /// pose (its picture's plane laid down by the pose itself) lays its markers flat as well.
+    /// </summary>
+    public static Quaternion AlignMarker(Quaternion floorRotation) =>
+        Quaternion.Euler(0, floorRotation.eulerAngles.y, 0) * Quaternion.AngleAxis(90, new Vector3(1, 0, 0));
 }

@@ -130,6 +130,8 @@ public sealed class ScrollAndPinch : ScriptBehaviour
             camera.transform.position = new Vector3(start.x + (target.x - start.x) * t, start.y, start.z + (target.z - start.z) * t);
             yield return null;
         }
+        // The last frame's step can fall short of the end: the glide ends on its target.
+        camera.transform.position = new Vector3(target.x, start.y, target.z);
         then?.Invoke();
     }
 
@@ -141,6 +143,7 @@ public sealed class ScrollAndPinch : ScriptBehaviour
             camera.orthographicSize = start + (target - start) * Mathf.Clamp01(elapsed / GlideSeconds);
             yield return null;
         }
+        camera.orthographicSize = target;
     }
 
     private Vector3 WorldPoint(Vector2 screen) => camera!.ScreenToWorldPoint(new Vector3(screen.x, screen.y, camera.transform.position.y));

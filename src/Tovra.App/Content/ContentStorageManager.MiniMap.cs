@@ -121,7 +121,7 @@ public sealed partial class ContentStorageManager
     }
 
     /// <summary>The rotation of a marker lying face up on the floor turned by <paramref name="floorRotation"/>.</summary>
-    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation) => FloorPlanPlacement.AlignMarker(floorRotation, isOldFloor);
+    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation) => FloorPlanPlacement.AlignMarker(floorRotation);
 
     /// <summary>Shows the current map's plan and markers on the minimap, then the map's floor indicators.</summary>
     public void LoadCurrentMap()

@@ -71,7 +71,7 @@ public static partial class ARMapSessionScene
 
         var player = manager.Player!;
         player.transform.rotation = Quaternion.Euler(90, 0, 0);
-        FloorMapTemplates.Disc("Mark", player.transform.GetChild(0), 1.2f, Theme.Accent);
+        FloorMapTemplates.Disc("Mark", player.transform.GetChild(0), 1.2f, Theme.Error);
         FloorMapTemplates.Disc("Mark", player.transform.GetChild(1), 1.2f, Theme.TextDisabled);
     }
 

@@ -13,7 +13,9 @@ public static class FloorMapTemplates
     /// <summary>
     /// A floor object whose first child is the plan's quad: lying flat with the image's top along
     /// +z (current plans, sized by the floor's scale), or in the image's own plane for older plans,
-    /// which keep the aligner's full pose.
+    /// which keep the aligner's full pose. The quad is turned half a turn about the vertical and
+    /// its picture half a turn back, so the picture stays where the pose puts it while the floor
+    /// camera, which looks along the quad's heading turned half a turn, sees the picture's top up.
     /// </summary>
     public static GameObject Floor(string name, Transform space, bool flat)
     {
@@ -22,9 +24,10 @@ public static class FloorMapTemplates
         floor.transform.SetParent(space, false);
         var quad = new GameObject("Plan") { layer = Layer };
         quad.transform.SetParent(floor.transform, false);
-        if (flat) quad.transform.localRotation = Quaternion.Euler(90, 0, 0);
+        quad.transform.localRotation = flat ? Quaternion.Euler(90, 180, 0) : Quaternion.Euler(0, 0, 180);
         quad.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
-        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitTextureName)!) { name = name };
+        var material = new Material(Shader.Find(Shader.UnlitTextureName)!) { name = name, mainTextureScale = new Vector2(-1, -1), mainTextureOffset = Vector2.one };
+        quad.AddComponent<MeshRenderer>().sharedMaterial = material;
         return floor;
     }
 
