@@ -26,6 +26,9 @@ public class LocalizeData
 
     /// <summary>The image came from the image-access-point library.</summary>
     public bool isIAP = true;
+
+    /// <summary>An edit scan (a relocation, a replacement or a new access point) was waiting when the image was confirmed.</summary>
+    public bool forEdit;
 }
 
 /// <summary>Which reference library image tracking is given.</summary>

@@ -75,6 +75,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
     public void OnLocalized(LocalizeData data)
     {
         localizeData = data;
+        data.forEdit = EditFlags.AnyPending;
         if (SettingsStore.HasKey("IsNewMap"))
         {
             // A new map's first code becomes the anchor at the map origin, facing out of its wall.
@@ -83,7 +84,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
             isSessionGroupUpdated = true;
             _ = UpdateAnchor(sessionPose, data);
         }
-        else if (!EditFlags.AnyPending) LocalizeQRPose();
+        else if (!data.forEdit) LocalizeQRPose();
         else _ = UpdateAnchor(sessionPose.inverse * data.qrPosition, data);
     }
 
@@ -105,7 +106,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
                 card.mapName = TovraMapController.m_CurrentMap!.data!.metadata!.mapName ?? "";
                 card.LoadPrefabData(anchor);
             }
-            StartCoroutine(UpdateAnchorComponent(sessionPose));
+            StartCoroutine(UpdateAnchorComponent(sessionPose, data.forEdit));
             if (!ContentStorageManager.isEditMode) SendAccessPointAnalytics(anchor.id!);
         }
         catch (Exception e)
@@ -142,8 +143,13 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
         }, false);
     }
 
-    /// <summary>Moves the AR space to the origin's position and heading (its pitch and roll are dropped) and anchors it there.</summary>
-    public IEnumerator UpdateAnchorComponent(Matrix4x4 origin)
+    /// <summary>
+    /// Moves the AR space to the origin's position and heading (its pitch and roll are dropped) and
+    /// anchors it there, then goes on to what follows a localization. A re-localization that ends
+    /// after the author started an edit scan (<paramref name="forEdit"/> false while one waits)
+    /// stops there: the edit's flag and next step belong to the scan that serves it.
+    /// </summary>
+    public IEnumerator UpdateAnchorComponent(Matrix4x4 origin, bool forEdit = false)
     {
         var space = m_ARSpace;
         if (!space) yield break;
@@ -162,6 +168,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
             // The content is anchored again; later re-anchoring must not anchor it twice.
             SettingsStore.SetInt("IsAnchorRemoved", 0);
         }
+        if (!forEdit && EditFlags.AnyPending) yield break;
         if (!isTourRunning || isMultiMapTour) NextPanel();
         else ImageTrackingController.Instance?.UpdateLibrary();
     }

@@ -132,4 +132,19 @@ public sealed class LocalizeAnchorTests : AppTest
         Assert.NotNull(content.GetComponent<ArAnchor>());
         Assert.Equal(0, SettingsStore.GetInt("IsAnchorRemoved"));
     }
+
+    [Fact]
+    public void AReLocalizationEndingAfterARelocationStartedLeavesTheRelocationPending()
+    {
+        SettingsStore.SetInt("IsEditMode", 1);
+        ContentStorageManager.isEditMode = true;
+        _space.AddComponent<ArAnchor>();
+        _anchoring.OnLocalized(new LocalizeData { qrPosition = _anchorPose, qr_id = AnchorId });
+        Frame();
+        // The author presses "Scan To Relocate" while the space is still being anchored again.
+        SettingsStore.SetInt(EditFlags.RelocateQRCode, 1);
+        Run(1.5);
+        Assert.NotNull(_space.GetComponent<ArAnchor>());
+        Assert.Equal(1, SettingsStore.GetInt(EditFlags.RelocateQRCode));
+    }
 }

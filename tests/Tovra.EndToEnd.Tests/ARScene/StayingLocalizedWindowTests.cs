@@ -95,7 +95,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
             """, Link(Entrance)));
     }
 
-    [SkippableFact(Skip = "On a fresh checkout the relocation scan never reaches \"ScanSucess\" (four 404 answers come first); to be found before this road counts again.")]
+    [SkippableFact]
     public void TheOwnerRenamesAndRelocatesACodeThroughAPressOnItsCard()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
