@@ -144,15 +144,16 @@ public static partial class ARMapSessionScene
         var holderTransforms = new Transform[3];
         for (var i = 0; i < 3; i++)
         {
-            var scroll = Widgets.ScrollView(holders[i], panel, ListWidth, 1400);
-            scroll.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -160);
+            // Below the tabs, which sit below the floor chip at the top right.
+            var scroll = Widgets.ScrollView(holders[i], panel, ListWidth, 1280);
+            scroll.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -240);
             scroll.content!.gameObject.name = holders[i] + " Content";
             (lists[i], holderTransforms[i]) = (scroll.gameObject, scroll.content);
             scroll.gameObject.SetActive(i == 0);
             var shown = i;
             var tab = Widgets.Button(names[i] + " Tab", panel, names[i], Widgets.ButtonStyle.Tonal, width: 300);
             tab.rectTransform.anchorMin = tab.rectTransform.anchorMax = new Vector2(0.5f, 1);
-            tab.rectTransform.anchoredPosition = new Vector2((i - 1) * 320, -Theme.SpaceXXL - 220);
+            tab.rectTransform.anchoredPosition = new Vector2((i - 1) * 320, -440);
             tab.onClick.AddListener(() =>
             {
                 for (var j = 0; j < 3; j++) lists[j].SetActive(j == shown);

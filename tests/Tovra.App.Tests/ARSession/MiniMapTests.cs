@@ -170,6 +170,29 @@ public sealed class MiniMapTests : ArSceneTest
         Assert.True(Minimap.NoIAPTxt!.activeSelf);
     }
 
+    [Fact]
+    public void DuringASessionResetAVisitorSeesTheListsWhoseCardsFocusNothingAndGoesBackToTheResetDialog()
+    {
+        var map = DemoMap();
+        Localize(map);
+        var windows = WindowManager.Instance!;
+        TrackingCheck.isResetActive = true;
+        windows.OpenErrorPanel(TrackingCheck.ResetPanel);
+        Minimap.ActivateRechargeStationFromReset();
+        Until(() => Minimap.items.Count == 2 * Anchors(map).Count);
+        Assert.Equal((MiniMapPreviewManager.PanelName, 1), (windows.CurrentActivePanel(), windows.currentSubWindowIndex));
+        Minimap.OnClickAccessPointUI(Store.liveAnchors![0]);
+        Assert.Equal(1, windows.currentSubWindowIndex);
+        Assert.DoesNotContain(Store.liveAnchors, m => m.isSelected);
+
+        Minimap.BackButtonClickWhenSessionReset();
+        Assert.Equal("EmptyPanels", windows.CurrentActivePanel());
+        Assert.Equal(TrackingCheck.ResetPanel, windows.DialogBox[windows.currentErrorPanel].windowName);
+        TrackingCheck.isResetActive = false;
+        Minimap.BackButtonClickWhenSessionReset();
+        Assert.Equal(MiniMapPreviewManager.MenuPanel, windows.CurrentActivePanel());
+    }
+
     private sealed class FloatPairComparer(float tolerance) : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance;
