@@ -22,6 +22,13 @@ public sealed class AccessPointManager : ScriptBehaviour
     public GameObject? accessPointUI;
     public Text? access_point_name, access_point_description;
     public RawImage? access_pointThumbnail;
+
+    /// <summary>Shown before previewing a map whose floor plan is aligned: the preview has its floor map.</summary>
+    public GameObject? mapDetailsViewerIntroPanel;
+
+    /// <summary>The featured image access point's picture, shown large.</summary>
+    public GameObject? PreviewIAP_Panel;
+    public RawImage? iap_thumbnail;
     public Texture2D? sample_thumbnail;
     public GameObject? AllAccessPointsPanel;
     public GameObject? qrCodeCard, iapCard;
@@ -112,8 +119,11 @@ public sealed class AccessPointManager : ScriptBehaviour
     {
         Ui.Show(access_point_name, anchor.name ?? "");
         Ui.Show(access_point_description, anchor.description ?? "");
-        if (string.IsNullOrEmpty(anchor.anchorthumbnail)) Picture(access_pointThumbnail, sample_thumbnail);
-        else LoadImageFromUrl(access_pointThumbnail, anchor.anchorthumbnail, null);
+        foreach (var image in new[] { access_pointThumbnail, iap_thumbnail })
+        {
+            if (string.IsNullOrEmpty(anchor.anchorthumbnail)) Picture(image, sample_thumbnail);
+            else LoadImageFromUrl(image, anchor.anchorthumbnail, null);
+        }
     }
 
     private IEnumerator PopulateMarkerOnMiniMap()
@@ -247,6 +257,15 @@ public sealed class AccessPointManager : ScriptBehaviour
             items.Add(card);
         }
     }
+
+    /// <summary>Previews the map in AR; with an aligned floor plan the intro to its floor map comes first.</summary>
+    public void PreviewMap()
+    {
+        if (isFloorplanAligned) mapDetailsViewerIntroPanel.Show(true);
+        else MapsManager.Instance?.PreviewMap();
+    }
+
+    public void PreviewIAP() => PreviewIAP_Panel.Show(true);
 
     /// <summary>Opens the floor map with the access point of <paramref name="anchorId"/> selected.</summary>
     public void AccessPointPreview(string anchorId)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Media;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -416,6 +417,37 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
         SetText(m_pegSuccessDescription, description);
         Windows?.OpenClosePopup("PegSuccessPopup", 2f);
     }
+
+    /// <summary>Saves the AR view to the gallery as "pegScreenshot_" and a random number, and says so; a refused save says that instead.</summary>
+    public void TakeAndSaveScreenshot() => StartCoroutine(SaveScreenshot());
+
+    private IEnumerator SaveScreenshot()
+    {
+        var saver = GetComponent<SaveImage>() ?? gameObject.AddComponent<SaveImage>();
+        if (saver.isBusy) yield break;
+        saver.albumName = IGallery.DefaultAlbum;
+        saver.mediaPrefix = "pegScreenshot_" + System.Random.Shared.Next(10000, 99999).ToString(CultureInfo.InvariantCulture);
+        saver.CaptureCamera();
+        if (!saver.isBusy)
+        {
+            lastScreenshot = GallerySaveResult.Failed("there is no camera view");
+        }
+        else
+        {
+            while (saver.isBusy) yield return null;
+            lastScreenshot = saver.lastResult ?? GallerySaveResult.Failed("the gallery did not answer");
+        }
+        if (lastScreenshot.Success)
+        {
+            ShowSuccessMessage("Screen Captured!", "The screen cap was saved to your camera roll");
+            yield break;
+        }
+        Debug.LogError("Something wrong while TakeAndSaveScreenshot " + lastScreenshot.Error);
+        Windows?.OpenErrorPanel("ScreenshotFailed");
+    }
+
+    /// <summary>The gallery's answer to the last screenshot.</summary>
+    public GallerySaveResult? lastScreenshot { get; private set; }
 
     public void OpenAutoClose(GameObject target) => StartCoroutine(ShowFor(target, 4f));
 

@@ -166,6 +166,7 @@ public static partial class ARMapSessionScene
         Widgets.Label("Title", done, "Floor plan aligned", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         Widgets.Label("Text", done, "Hold a peg to move it later.", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900);
         var doneButton = Widgets.Button("Alignment Done Button", done, "Done", width: 900);
+        var screenshot = Widgets.Button("Peg Screenshot", done, "Save a screenshot", Widgets.ButtonStyle.Outlined, width: 900);
 
         var move = BottomColumn("Move Peg Card", sub[5], 520);
         Widgets.Label("Title", move, "Move the peg", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
@@ -234,6 +235,8 @@ public static partial class ARMapSessionScene
         anchorAr.onClick.AddListener(manager.AnchorPegInAR);
         pinButton.onClick.AddListener(manager.AnchorPegInMinimap);
         doneButton.onClick.AddListener(manager.PegsPlacementComplete);
+        screenshot.onClick.AddListener(manager.TakeAndSaveScreenshot);
+        Notice(windows, "ScreenshotFailed", "Screenshot not saved", "The screen could not be saved to the gallery. Allow access to the gallery and try again.", "OK", windows.CloseErrorPanel);
         setDown.onClick.AddListener(manager.RepositionPegInAR);
         cancelMove.onClick.AddListener(manager.CancelRepositioning);
         repegGo.onClick.AddListener(manager.ContinueRepositionPegInAR);

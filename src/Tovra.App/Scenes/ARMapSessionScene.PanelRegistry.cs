@@ -58,6 +58,7 @@ public static partial class ARMapSessionScene
         ("AddMoreAnchor", 0),
         ("AddMoreIAP", 0),
         ("QrDownloadFailed", 0),
+        ("ScreenshotFailed", 0),
         ("PermissionAlert", 0),
         ("ClosestAccessPoint", 0),
         ("DriftIndicatorPopup", 0),

@@ -1,4 +1,5 @@
 using Tovra.App.ARSession;
+using Tovra.App.Catalogue;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -23,6 +24,7 @@ public static partial class DashboardScene
         manager.access_point_description = Line("Featured Description", featured, "", Theme.BodySize, Theme.TextSecondary, height: 110);
         manager.access_pointThumbnail = picture;
         manager.accessPointUI = featured.gameObject;
+        Widgets.Button("Preview Access Point", featured, "View picture", Widgets.ButtonStyle.Outlined, Icons.Image, CardInner).onClick.AddListener(manager.PreviewIAP);
         featured.gameObject.SetActive(false);
         var all = Widgets.Button("All Access Points Button", content, "All access points", Widgets.ButtonStyle.Tonal, Icons.QrCode, PageWidth);
         all.onClick.AddListener(manager.ViewAllAccessPoints);
@@ -51,7 +53,37 @@ public static partial class DashboardScene
         manager.iapCard = AccessPointCard("Image Card Template", manager);
 
         FloorMapSpace(manager, root);
+        PreviewPanels(manager, root);
         manager.gameObject.SetActive(true);
+    }
+
+    /// <summary>The featured access point's picture shown large, and the intro to a preview that has a floor map.</summary>
+    private static void PreviewPanels(AccessPointManager manager, Transform root)
+    {
+        var (picturePanel, pictureCard) = Dialog("Preview Access Point Panel", root);
+        Line("Preview Access Point Title", pictureCard, "Image access point", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont);
+        var large = new GameObject("Preview Access Point Picture", typeof(RectTransform)).AddComponent<RawImage>();
+        large.transform.SetParent(pictureCard, false);
+        large.rectTransform.sizeDelta = new Vector2(CardInner, 640);
+        large.gameObject.AddComponent<LayoutElement>().preferredHeight = 640;
+        Line("Preview Access Point Text", pictureCard, "Visitors point the phone at this picture to find their place on the map.", Theme.BodySize, Theme.TextSecondary, height: 110);
+        Widgets.Button("Close Access Point Preview", pictureCard, "Close", Widgets.ButtonStyle.Outlined, width: CardInner).onClick.AddListener(() => picturePanel.SetActive(false));
+        picturePanel.SetActive(false);
+        (manager.PreviewIAP_Panel, manager.iap_thumbnail) = (picturePanel, large);
+
+        var (intro, introCard) = Dialog("Preview Intro Panel", root);
+        Line("Preview Intro Title", introCard, "Preview with the floor map", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont);
+        Line("Preview Intro Text", introCard, "Scan one of the map's access points. The floor map then shows where you are, and the access points to scan again when the view drifts.",
+            Theme.BodySize, Theme.TextSecondary, height: 160);
+        var (cancel, go) = ButtonPair(introCard, "Cancel Preview Button", "Cancel", "Continue Preview Button", "Continue");
+        cancel.onClick.AddListener(() => intro.SetActive(false));
+        go.onClick.AddListener(() =>
+        {
+            intro.SetActive(false);
+            MapsManager.Instance?.PreviewMap();
+        });
+        intro.SetActive(false);
+        manager.mapDetailsViewerIntroPanel = intro;
     }
 
     private static RectTransform CardColumn(string name, Transform parent)

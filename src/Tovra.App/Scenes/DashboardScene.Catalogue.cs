@@ -1,3 +1,4 @@
+using Tovra.App.ARSession;
 using Tovra.App.Catalogue;
 using Tovra.App.Core;
 using Tovra.Engine;
@@ -183,14 +184,21 @@ public static partial class DashboardScene
         {
             dialog.SetActive(false);
             catalogue.Details.GetDraftMapDetails();
-            catalogue.Maps.PreviewMap();
+            Preview(catalogue);
         });
         published.onClick.AddListener(() =>
         {
             dialog.SetActive(false);
-            catalogue.Maps.PreviewMap();
+            Preview(catalogue);
         });
         catalogue.Details.previewMapPopup = dialog;
+    }
+
+    /// <summary>An own map's preview goes through its access points' page, which introduces the floor map first when there is one.</summary>
+    private static void Preview(CatalogueParts catalogue)
+    {
+        if (AccessPointManager.Instance.IsAlive()) AccessPointManager.Instance!.PreviewMap();
+        else catalogue.Maps.PreviewMap();
     }
 
     private static void ConnectedMapsPage(Transform root, MapsInfoManager page)

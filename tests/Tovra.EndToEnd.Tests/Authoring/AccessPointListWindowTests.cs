@@ -6,7 +6,7 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// <summary>
 /// The demo author in the app's window opens the details page of the demo floor's map: the
 /// photographed poster is featured, the list holds the codes and the poster, and the floor map
-/// opens on the first access point.
+/// opens on the first access point; the owner's preview introduces the floor map before the AR view.
 /// </summary>
 public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
 {
@@ -32,10 +32,17 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             {ScriptFiles.OpenOwnMap(name, MapId)}
             wait-for Featured Access Point 20
             expect-text "Featured Name" "Hall poster"
+            drag 540 1400 540 800 0.4
+            wait 0.5
+            click-name Preview Access Point
+            wait-for Preview Access Point Panel 10
+            click-name Close Access Point Preview
+            wait 0.5
             drag 540 1600 540 300 0.4
             drag 540 1600 540 300 0.4
             wait-for Expand Floor Map 30
             screenshot {Path.Combine(_home, "details.png")}
+            wait 1
             click-name Expand Floor Map
             wait-for Access Point Details 10
             expect-text "Details Title" "{entrance}"
@@ -46,6 +53,17 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             wait-for All Access Points Page 10
             expect-text "Image Access Point Cards/{poster}/name" "Hall poster"
             expect-active QR Code Cards
+            click-name All Access Points Page/Back Button
+            wait 0.5
+            drag 540 300 540 1600 0.4
+            drag 540 300 540 1600 0.4
+            wait 0.5
+            click-name Preview Map Button
+            wait-for Preview Map Popup 10
+            click-name Preview Published Button
+            wait-for Preview Intro Panel 10
+            click-name Continue Preview Button
+            wait-for QRScanPanel 90
             quit
             """);
         var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
