@@ -1,6 +1,7 @@
 using System.Collections;
 using Tovra.App.Catalogue;
 using Tovra.App.Core;
+using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -15,8 +16,6 @@ namespace Tovra.App.ARSession;
 public sealed class AccessPointManager : ScriptBehaviour
 {
     private const int ThumbnailSize = 1024;
-    private const int PlanSize = 2048;
-    private const float CurrentPlanVersion = 2.7f;
 
     public static AccessPointManager? Instance { get; private set; }
 
@@ -137,28 +136,18 @@ public sealed class AccessPointManager : ScriptBehaviour
         floor = null;
         if (metadata?.floors is not { Count: > 0 } floors || !m_ARSpace) yield break;
         var plan = floors[^1];
-        isOldFloorplan = (double)plan.floorplanVersion < CurrentPlanVersion - 1e-6;
+        isOldFloorplan = FloorPlanPlacement.IsOld(plan);
         var template = isOldFloorplan ? _floorPrefabOld : _floorPrefab;
         if (!template) yield break;
         floor = Instantiate(template!, m_ARSpace!.transform);
         floor.SetActive(true);
         if (floorMapCamera?.GetComponent<ScrollAndPinch>() is { } pan) pan.floor = floor;
-        var position = plan.position is null ? Vector3.zero : Utils.getPose(plan.position);
-        floor.transform.localPosition = new Vector3(position.x, 0, position.z);
-        var rotation = plan.rotation is null ? Quaternion.identity : Utils.getRot(plan.rotation);
-        var scale = plan.scale is null ? Vector3.one : Utils.getScale(plan.scale);
-        // Older plans keep the pose the aligner stored; current ones lie flat, turned only about the vertical.
-        floor.transform.localRotation = isOldFloorplan ? rotation : Quaternion.Euler(0, rotation.eulerAngles.y, 0);
-        var factors = isOldFloorplan ? Vector3.one : new Vector3(scale.x, scale.y, scale.z);
-        if (isOldFloorplan) floor.transform.localScale = scale;
+        var factors = FloorPlanPlacement.Place(floor.transform, plan, isOldFloorplan);
         var link = plan.link ?? "";
         TextureLoaderV2.Load(link, answer =>
         {
             if (answer.url != link || answer.texture is not { } image || !floor) return;
-            var mesh = floor!.transform.GetChild(0);
-            if (mesh.GetComponent<Renderer>() is { } renderer) renderer.material.mainTexture = Utils.Resize(image, PlanSize);
-            if (isOldFloorplan) mesh.localScale = new Vector3(image.width, image.height, 1);
-            else floor.transform.localScale = new Vector3(factors.x * image.width, factors.z, factors.y * image.height);
+            FloorPlanPlacement.ShowPicture(floor!.transform, image, factors, isOldFloorplan);
             StartCoroutine(FloorCameraSetup());
             expandMapButton.Show(true);
         }, false);
@@ -182,11 +171,7 @@ public sealed class AccessPointManager : ScriptBehaviour
     }
 
     /// <summary>The rotation of a marker lying face up on the floor object turned by <paramref name="floorRotation"/>.</summary>
-    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation)
-    {
-        var flat = floorRotation * Quaternion.AngleAxis(90, new Vector3(-1, 0, 0));
-        return isOldFloorplan ? flat * Quaternion.AngleAxis(180, new Vector3(0, 0, 1)) : flat;
-    }
+    public Quaternion AlignMarkerWithFloorplan(Quaternion floorRotation) => FloorPlanPlacement.AlignMarker(floorRotation);
 
     /// <summary>Asks for the map's pins (with the owner's token, as a draft's pins are the owner's) and marks the visible ones.</summary>
     private void GetLocationPins(string mapId)
@@ -350,20 +335,8 @@ public sealed class AccessPointManager : ScriptBehaviour
     /// <summary>Raises (up) or lowers (down) the details panel over 0.2 s after a swipe; other swipes do nothing.</summary>
     public void AdjustDetailsPanelHeight(int direction)
     {
-        int? target = direction switch { 1 => accessPointDetailsPanelY2, 3 => accessPointDetailsPanelY1, _ => null };
-        if (target is { } y && m_accessPointsDetailsPanel.IsAlive()) StartCoroutine(Slide(y));
-    }
-
-    private IEnumerator Slide(float y)
-    {
-        var panel = m_accessPointsDetailsPanel!;
-        var start = panel.anchoredPosition.y;
-        for (float t = 0; t < 0.2f; t += Time.deltaTime)
-        {
-            panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, start + (y - start) * Mathf.Clamp01(t / 0.2f));
-            yield return null;
-        }
-        panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, y);
+        if (DetailsCardSlide.Target((SwipeChecker.Direction)direction, accessPointDetailsPanelY1, accessPointDetailsPanelY2) is { } y && m_accessPointsDetailsPanel.IsAlive())
+            StartCoroutine(DetailsCardSlide.Slide(m_accessPointsDetailsPanel!, y));
     }
 
     /// <summary>Shows the picture at <paramref name="url"/> in <paramref name="image"/> when it arrives, scaled to fit 1024 pixels.</summary>

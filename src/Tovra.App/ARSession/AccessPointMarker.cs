@@ -3,20 +3,9 @@ using Tovra.Engine;
 
 namespace Tovra.App.ARSession;
 
-/// <summary>An access point's marker on the floor map: its kind's symbol and its name; the selected one is highlighted.</summary>
-public sealed class AccessPointMarker : ScriptBehaviour
+/// <summary>An access point's marker on the details page's floor map; the selected one is highlighted.</summary>
+public sealed class AccessPointMarker : FloorMapMarker
 {
-    private const float HighlightScale = 1.25f;
-
-    public TextMesh? nameText;
-    public MeshRenderer? marker;
-    public MeshRenderer? header;
-    public Color headerTexture = Color.white;
-    public Color headerTexture2 = Color.white;
-    public Color qrMarker = Color.white;
-    public Color qrMarker2 = Color.white;
-    public Color iapMarker = Color.white;
-    public Color iapMarker2 = Color.white;
     public Anchor? _anchor;
     public bool isSelected;
 
@@ -29,12 +18,8 @@ public sealed class AccessPointMarker : ScriptBehaviour
             isSelected = true;
             HighlightMarker();
         }
-        else
-        {
-            Paint(marker, anchor.isQrCode ? qrMarker : iapMarker);
-            Paint(header, headerTexture);
-        }
-        if (nameText.IsAlive()) nameText!.text = anchor.name != "" ? anchor.name ?? "" : anchor.anchorIndex ?? "";
+        else Draw(anchor, false);
+        ShowLabel(anchor);
     }
 
     public void ResetAllMarkerSelection()
@@ -44,17 +29,13 @@ public sealed class AccessPointMarker : ScriptBehaviour
         {
             if (!other.IsAlive() || other.GetComponent<AccessPointMarker>() is not { } m) continue;
             m.isSelected = false;
-            Paint(m.header, headerTexture);
-            Paint(m.marker, m._anchor?.isQrCode == false ? iapMarker : qrMarker);
-            m.transform.localScale = Vector3.one;
+            m.Draw(m._anchor, false);
         }
     }
 
     public void HighlightMarker()
     {
-        Paint(marker, _anchor?.isQrCode == false ? iapMarker2 : qrMarker2);
-        Paint(header, headerTexture2);
-        transform.localScale = Vector3.one * HighlightScale;
+        Draw(_anchor, true);
         if (_anchor is null || !AccessPointManager.Instance.IsAlive()) return;
         AccessPointManager.Instance!.ShowAccessPointDetails(_anchor);
         if (AccessPointManager.Instance.floorMapCamera?.GetComponent<ScrollAndPinch>() is { } camera)
@@ -68,11 +49,6 @@ public sealed class AccessPointMarker : ScriptBehaviour
         ResetAllMarkerSelection();
         isSelected = true;
         HighlightMarker();
-    }
-
-    private static void Paint(MeshRenderer? renderer, Color colour)
-    {
-        if (renderer.IsAlive() && renderer!.sharedMaterial is not null) renderer.material.color = colour;
     }
 }
 

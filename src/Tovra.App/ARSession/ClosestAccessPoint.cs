@@ -70,30 +70,38 @@ public sealed class ClosestAccessPoint : ScriptBehaviour
         (closestAnchorPoint, ClosestDisatnce) = Nearest(anchors, here);
         distance = ClosestDisatnce;
         if (closestAnchorPoint is not { } chosen) return;
-        ShowPicture(chosen);
+        ShowPicture(m_Thumb, chosen, qrThumbSample, () => this ? closestAnchorPoint : null);
         if (m_AccessPointName) m_AccessPointName!.text = chosen.name ?? "";
         if (m_Description) m_Description!.text = chosen.description ?? "";
-        if (m_Distance) m_Distance!.text = Mathf.RoundToInt(ClosestDisatnce).ToString(CultureInfo.InvariantCulture) + " m away";
+        if (m_Distance) m_Distance!.text = DistanceText(ClosestDisatnce);
     }
 
-    private void ShowPicture(Anchor chosen)
+    /// <summary>How far an access point is, as the closest-access-point cards show it: whole metres.</summary>
+    public static string DistanceText(float metres) => Mathf.RoundToInt(metres).ToString(CultureInfo.InvariantCulture) + " m away";
+
+    /// <summary>
+    /// Shows the picture of the access point <paramref name="chosen"/> in <paramref name="thumb"/>:
+    /// <paramref name="qrSample"/> at three quarters of the width for a QR code, else its thumbnail
+    /// at full width once it arrives, unless <paramref name="current"/> has moved on to another access point by then.
+    /// </summary>
+    public static void ShowPicture(RawImage? thumb, Anchor chosen, Texture2D? qrSample, Func<Anchor?> current)
     {
-        if (!m_Thumb) return;
+        if (!thumb) return;
         try
         {
             if (chosen.isQrCode)
             {
-                m_Thumb!.transform.localScale = new Vector3(0.75f, 1, 1);
-                if (qrThumbSample is not null) m_Thumb.texture = qrThumbSample;
+                thumb!.transform.localScale = new Vector3(0.75f, 1, 1);
+                if (qrSample is not null) thumb.texture = qrSample;
                 return;
             }
-            m_Thumb!.transform.localScale = Vector3.one;
+            thumb!.transform.localScale = Vector3.one;
             var link = chosen.anchorthumbnail ?? "";
             TextureLoaderV2.Load(link, answer =>
             {
                 // A late answer for an earlier search is dropped.
-                if (!this || answer.texture is null || closestAnchorPoint?.anchorthumbnail != answer.url || !m_Thumb) return;
-                m_Thumb.texture = answer.texture;
+                if (answer.texture is null || current()?.anchorthumbnail != answer.url || !thumb) return;
+                thumb.texture = answer.texture;
             }, true);
         }
         catch (Exception e)

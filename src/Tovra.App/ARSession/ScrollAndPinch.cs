@@ -1,4 +1,5 @@
 using System.Collections;
+using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -21,8 +22,11 @@ public sealed class ScrollAndPinch : ScriptBehaviour
     /// <summary>The floor object is the one of the map-details screen, not of the AR scene.</summary>
     public bool dashboard;
 
-    /// <summary>The floor object whose first child carries the plan's mesh.</summary>
+    /// <summary>The details page's floor object (its first child carries the plan's mesh), set by the page.</summary>
     public GameObject? floor;
+
+    /// <summary>The floor the camera looks at: the details page's, or the AR minimap's one of the content store.</summary>
+    private GameObject? Floor => dashboard ? floor : ContentStorageManager.Current?.floor;
 
     public bool drag;
     public Vector3 dragOrigin;
@@ -38,8 +42,8 @@ public sealed class ScrollAndPinch : ScriptBehaviour
     /// <summary>Turns the camera to look straight down along the plan and sets the widest zoom from the plan's size.</summary>
     public void Reset2dCam()
     {
-        if (!floor.IsAlive() || floor!.transform.childCount == 0) return;
-        var mesh = floor.transform.GetChild(0);
+        if (Floor is not { } shown || !shown || shown.transform.childCount == 0) return;
+        var mesh = shown.transform.GetChild(0);
         transform.eulerAngles = new Vector3(90, mesh.rotation.eulerAngles.y + 180, 0);
         if (mesh.GetComponent<Renderer>() is not { } renderer) return;
         var size = renderer.bounds.size;
@@ -97,10 +101,14 @@ public sealed class ScrollAndPinch : ScriptBehaviour
         Scroll(mid.x, mid.z);
     }
 
-    /// <summary>Glides the camera to (x, z) in 0.3 s, or jumps there while its object is off.</summary>
+    /// <summary>
+    /// Glides the camera to (x, z) in 0.3 s, or jumps there while its object is off. It stops
+    /// following the user's marker, which would otherwise take the camera back from a focused point.
+    /// </summary>
     public void Scroll(float x, float z)
     {
         if (!camera.IsAlive()) return;
+        followPlayer = false;
         if (gameObject.activeInHierarchy) StartCoroutine(LerpCamPos(new Vector3(x, 0, z), null));
         else camera!.transform.position = new Vector3(x, camera.transform.position.y, z);
     }
@@ -122,6 +130,8 @@ public sealed class ScrollAndPinch : ScriptBehaviour
             camera.transform.position = new Vector3(start.x + (target.x - start.x) * t, start.y, start.z + (target.z - start.z) * t);
             yield return null;
         }
+        // The last frame's step can fall short of the end: the glide ends on its target.
+        camera.transform.position = new Vector3(target.x, start.y, target.z);
         then?.Invoke();
     }
 
@@ -133,6 +143,7 @@ public sealed class ScrollAndPinch : ScriptBehaviour
             camera.orthographicSize = start + (target - start) * Mathf.Clamp01(elapsed / GlideSeconds);
             yield return null;
         }
+        camera.orthographicSize = target;
     }
 
     private Vector3 WorldPoint(Vector2 screen) => camera!.ScreenToWorldPoint(new Vector3(screen.x, screen.y, camera.transform.position.y));

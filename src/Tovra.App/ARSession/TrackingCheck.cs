@@ -144,6 +144,9 @@ public sealed class TrackingCheck : ScriptBehaviour
         QRCodeScanner.m_LocalizationStatus = LocalizationStatus.waiting;
         if (ImageTrackingController.Instance != null) ImageTrackingController.Instance.m_stopTracker = true;
         TovraMapController.m_CurrentMap = null;
+        // The next floor's minimap is built anew: its plan, markers and access-point cards.
+        ContentStorageManager.ForgetFloorPlan();
+        MiniMapPreviewManager.Instance?.DeleteAccessPointsUI();
         if (m_ARSpace is { } space && space)
         {
             if (space.GetComponent<ArAnchor>() is { } anchor) Destroy(anchor);

@@ -21,6 +21,8 @@ public sealed partial class ContentStorageManager
     public void OnLocalizeSuccess()
     {
         if (m_ARSpace) m_ARSpace!.SetActive(true);
+        // The map origin may have moved: the minimap's space follows it.
+        Update2DSpace(true);
         isEditMode = SettingsStore.GetInt("IsEditMode", 0) == 1;
         ImageTrackingController.Instance?.UpdateLibrary();
         if (!isLocalized)
@@ -31,6 +33,7 @@ public sealed partial class ContentStorageManager
         }
         if (mapdataLoaded) return;
         SetUpOcclusion();
+        LoadMinimap();
         mapdataLoaded = true;
         // The map's content is in place: the drift indicator may start for it.
         EventManager<EmptyEvent>.TriggerEvent(DriftIndicatorController.ActivateEvent, new EmptyEvent());

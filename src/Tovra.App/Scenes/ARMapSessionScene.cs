@@ -70,7 +70,7 @@ public static partial class ARMapSessionScene
         var newCodeForm = ARMapSessionScene.BuildAuthoringPanels(windows, space.transform);
 
         SceneSetup.Add<GpsCoordinateProvider>(nameof(GpsCoordinateProvider));
-        SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>
+        var store = SceneSetup.Add<ContentStorageManager>(nameof(ContentStorageManager), c =>
         {
             c.m_ARSpace = space;
             c.m_OcclusionManager = occlusion;
@@ -100,5 +100,6 @@ public static partial class ARMapSessionScene
         (newCodeForm.anchorUpdate, newCodeForm.scannerUI) = (anchoring, map.m_ScannerUI);
         var watchdog = SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => (t.m_CurrentSessionObject, t.m_ARSpace) = (session, space));
         ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
+        ARMapSessionScene.BuildMiniMap(windows, store);
     }
 }

@@ -9,9 +9,6 @@ namespace Tovra.App.Scenes;
 /// <summary>The access points of an own map on its details page: the featured one, the list and the floor map.</summary>
 public static partial class DashboardScene
 {
-    /// <summary>The layer of the floor-map space, drawn only by its own camera.</summary>
-    public const int FloorMapLayer = 21;
-
     private const float FloorMapHeight = 520;
 
     private static void AccessPointSections(Transform content, Transform root)
@@ -100,35 +97,25 @@ public static partial class DashboardScene
         return column;
     }
 
-    /// <summary>A list card: its picture ("Image") beside its name ("name"); a tap opens the floor map on it.</summary>
+    /// <summary>A list card whose tap opens the floor map on its access point.</summary>
     private static GameObject AccessPointCard(string name, AccessPointManager manager)
     {
-        var card = Widgets.Panel(name, null!, Theme.Surface, Theme.RadiusMedium, PageWidth, 200);
-        card.gameObject.SetActive(false);
-        card.gameObject.AddComponent<LayoutElement>().preferredHeight = 200;
-        var picture = new GameObject("Image", typeof(RectTransform)).AddComponent<RawImage>();
-        picture.transform.SetParent(card.transform, false);
-        picture.rectTransform.sizeDelta = new Vector2(160, 160);
-        picture.rectTransform.anchoredPosition = new Vector2(-PageWidth / 2 + 120, 0);
-        var label = Widgets.Label("name", card.transform, "", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, width: PageWidth - 300);
-        label.rectTransform.anchoredPosition = new Vector2(90, 0);
-        var cell = card.gameObject.AddComponent<AccessPointCell>();
-        var button = card.gameObject.AddComponent<Button>();
-        button.targetGraphic = card;
+        var (card, button) = FloorMapTemplates.Card(name, PageWidth);
+        var cell = card.AddComponent<AccessPointCell>();
         button.onClick.AddListener(cell.AccessPointPreview);
-        return card.gameObject;
+        return card;
     }
 
     /// <summary>The floor-map space: its root, floor and marker templates, its top-down camera and the expanded view's canvas.</summary>
     private static void FloorMapSpace(AccessPointManager manager, Transform mainCanvas)
     {
-        LayerMask.SetLayerName(FloorMapLayer, "Floor Map");
-        var space = new GameObject("Floor Map Space") { layer = FloorMapLayer };
+        LayerMask.SetLayerName(FloorMapTemplates.Layer, "Floor Map");
+        var space = new GameObject("Floor Map Space") { layer = FloorMapTemplates.Layer };
         space.transform.position = Vector3.zero;
         manager.m_ARSpace = space;
-        manager._floorPrefab = FloorTemplate("Floor Template", space.transform, flat: true);
-        manager._floorPrefabOld = FloorTemplate("Old Floor Template", space.transform, flat: false);
-        manager.accessPointMarker = MarkerTemplate(space.transform);
+        manager._floorPrefab = FloorMapTemplates.Floor("Floor Template", space.transform, flat: true);
+        manager._floorPrefabOld = FloorMapTemplates.Floor("Old Floor Template", space.transform, flat: false);
+        manager.accessPointMarker = FloorMapTemplates.Marker<AccessPointMarker>(space.transform);
         manager.locationPinMarker = PinTemplate(space.transform);
 
         var cameraObject = new GameObject("Floor Map Camera");
@@ -136,7 +123,7 @@ public static partial class DashboardScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographic = true;
         camera.orthographicSize = 10;
-        camera.cullingMask = 1 << FloorMapLayer;
+        camera.cullingMask = 1 << FloorMapTemplates.Layer;
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = Theme.SurfaceVariant;
         camera.depth = 5;
@@ -185,67 +172,12 @@ public static partial class DashboardScene
         return column;
     }
 
-    /// <summary>
-    /// A floor object whose first child is the plan's quad: lying flat with the image's top along
-    /// +z (current plans, sized by the floor's scale), or in the image's own plane for older plans,
-    /// which keep the aligner's full pose.
-    /// </summary>
-    private static GameObject FloorTemplate(string name, Transform space, bool flat)
-    {
-        var floor = new GameObject(name) { layer = FloorMapLayer };
-        floor.SetActive(false);
-        floor.transform.SetParent(space, false);
-        var quad = new GameObject("Plan") { layer = FloorMapLayer };
-        quad.transform.SetParent(floor.transform, false);
-        if (flat) quad.transform.localRotation = Quaternion.Euler(90, 0, 0);
-        quad.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Quad);
-        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitTextureName)!) { name = name };
-        return floor;
-    }
-
-    /// <summary>An access point's marker: a disc in its kind's colour under a header dot, with its name.</summary>
-    private static GameObject MarkerTemplate(Transform space)
-    {
-        var marker = new GameObject("Access Point Marker Template") { layer = FloorMapLayer };
-        marker.SetActive(false);
-        marker.transform.SetParent(space, false);
-        var symbol = Disc("Symbol", marker.transform, 0.9f, Theme.Primary);
-        var header = Disc("Header", marker.transform, 0.4f, Theme.Surface);
-        header.transform.localPosition = new Vector3(0, 0.6f, -0.05f);
-        var text = new GameObject("Name") { layer = FloorMapLayer };
-        text.transform.SetParent(marker.transform, false);
-        text.transform.localPosition = new Vector3(0, -0.8f, -0.05f);
-        var label = text.AddComponent<TextMesh>();
-        label.characterSize = 0.08f;
-        label.anchor = LabelAnchor.MiddleCenter;
-        label.color = Theme.TextPrimary;
-        marker.AddComponent<SphereCollider>().radius = 0.6f;
-        var m = marker.AddComponent<AccessPointMarker>();
-        (m.marker, m.header, m.nameText) = (symbol, header, label);
-        (m.qrMarker, m.qrMarker2, m.iapMarker, m.iapMarker2) = (Theme.Primary, Theme.Accent, Theme.Success, Theme.Accent);
-        (m.headerTexture, m.headerTexture2) = (Theme.Surface, Theme.Warning);
-        return marker;
-    }
-
     private static GameObject PinTemplate(Transform space)
     {
-        var pin = new GameObject("Pin Marker Template") { layer = FloorMapLayer };
+        var pin = new GameObject("Pin Marker Template") { layer = FloorMapTemplates.Layer };
         pin.SetActive(false);
         pin.transform.SetParent(space, false);
-        Disc("Pin", pin.transform, 0.5f, Theme.Error);
+        FloorMapTemplates.Disc("Pin", pin.transform, 0.5f, Theme.Error);
         return pin;
-    }
-
-    /// <summary>A flat round mark in the x–y plane of its parent (a marker lies face up once turned onto the floor).</summary>
-    private static MeshRenderer Disc(string name, Transform parent, float size, Color colour)
-    {
-        var disc = new GameObject(name) { layer = FloorMapLayer };
-        disc.transform.SetParent(parent, false);
-        disc.transform.localRotation = Quaternion.Euler(90, 0, 0);
-        disc.transform.localScale = new Vector3(size, 0.02f, size);
-        disc.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Cylinder);
-        var renderer = disc.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = name, color = colour };
-        return renderer;
     }
 }

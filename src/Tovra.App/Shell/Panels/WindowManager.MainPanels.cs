@@ -64,9 +64,12 @@ public sealed partial class WindowManager
             if (currentSubWindowIndex != -1) CloseSubPanels();
 
             var name = windows[currentWindowIndex].windowName;
-            var showFloorPlan = name.Contains("MiniMapPreviewMode", StringComparison.Ordinal) && newPanel == 0;
+            var minimap = name.Contains("MiniMapPreviewMode", StringComparison.Ordinal);
+            var showFloorPlan = minimap && newPanel == 0;
             floorCam!.SetActive(showFloorPlan);
             childCam!.SetActive(!showFloorPlan);
+            // The floor plan covers the AR view and takes the drags and pinches itself.
+            if (minimap) ActivateDeactivateBlocker(!showFloorPlan);
 
             // Looked up before the state changes, so a sub-panel that does not exist leaves none recorded as open.
             var subPanel = windows[currentWindowIndex].subWindowObject[newPanel];
