@@ -21,14 +21,19 @@ internal static class DemoVenue
     /// The phone starts facing into the hall: looking down and around there finds the floor and the
     /// walls the scan waits for, with no code in sight, and the scan panel opens.
     /// </summary>
-    public const string FindPlanes = """
+    public const string FindPlanes = $"""
+        {LookAround}
+        wait-for Scan Title 60
+        """;
+
+    /// <summary>The look down and around that finds the floor and the walls, without waiting for what follows.</summary>
+    public const string LookAround = """
         wait 2
         hold Down 0.5
         hold Left 0.7
         hold Right 1.4
         hold Left 0.7
         hold Up 0.5
-        wait-for Scan Title 60
         """;
 
     /// <summary>The access points the server of the data folder <paramref name="home"/> counted as used, by anchor id.</summary>

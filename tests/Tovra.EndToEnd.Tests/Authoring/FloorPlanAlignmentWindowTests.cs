@@ -15,7 +15,7 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// </summary>
 public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-")
 {
-    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
+    private const string Entrance = DemoVenue.Entrance;
     private static readonly string[] Rooms = ["book-shop-0", "gift-shop-0", "corridor-0", "flower-shop-0", "bakery-0", "pharmacy-0"];
 
     private static JObject Floor0 => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")))["floors"]![0]!;
@@ -66,12 +66,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
             wait 3
             click-name Edit Map Button
             wait-for AR Camera 90
-            wait 2
-            hold Down 0.5
-            hold Left 0.7
-            hold Right 1.4
-            hold Left 0.7
-            hold Up 0.5
+            {DemoVenue.LookAround}
             stand-at {Entrance} 1.5
             wait-for InstructionsPanel 120
             click-name InstructionsPanel/Instructions Card/Continue

@@ -11,18 +11,7 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// </summary>
 public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
 {
-    private const string MapId = "demo-demo-venue-map-0";
-    private const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
-    private const string Poster = "e8ced6ed-e24e-5e5b-8a5e-20907151cffb";
-
-    private const string FindPlanes = """
-        wait 2
-        hold Down 0.5
-        hold Left 0.7
-        hold Right 1.4
-        hold Left 0.7
-        hold Up 0.5
-        """;
+    private const string MapId = DemoVenue.GroundFloor, Entrance = DemoVenue.Entrance, Poster = DemoVenue.FirstPoster;
 
     private AppProcess.Result Play(string name, string script, params string[] more)
     {
@@ -51,7 +40,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
             wait 3
             click-name Edit Map Button
             wait-for AR Camera 90
-            {FindPlanes}
+            {DemoVenue.LookAround}
             stand-at {Entrance} 1.5
             wait-for InstructionsPanel 120
             click-name InstructionsPanel/Instructions Card/Continue
@@ -94,7 +83,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
         var id = (string)added["id"]!;
 
         var visitor = Play("visitor.txt", $"""
-            {FindPlanes}
+            {DemoVenue.LookAround}
             stand-at {Poster} 2.6
             wait-for InstructionsPanelViewer 120
             quit

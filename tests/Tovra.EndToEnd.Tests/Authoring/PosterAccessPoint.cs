@@ -8,7 +8,7 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// <summary>Makes the hall's first poster an image access point of the demo floor's map through the back end, as the author's photo would.</summary>
 public static class PosterAccessPoint
 {
-    public const string MapId = "demo-demo-venue-map-0";
+    public const string MapId = DemoVenue.GroundFloor;
 
     /// <summary>Adds the access point to the back end of the data folder <paramref name="home"/> and gives its id.</summary>
     public static string Add(string home, string name = "Poster", string description = "", bool primary = true)
