@@ -16,17 +16,23 @@ internal sealed partial class AllocationSampler : EventListener
     private readonly Dictionary<string, (int Samples, long Bytes)> _types = [];
     private volatile bool _recording;
 
-    public void Start() => _recording = true;
+    /// <summary>Starts recording afresh: what an earlier stretch sampled is forgotten.</summary>
+    public void Start()
+    {
+        lock (_types) _types.Clear();
+        _recording = true;
+    }
 
     public void Stop() => _recording = false;
 
     /// <summary>The types sampled most, with their share of the samples.</summary>
-    public void Print(int top = 15)
+    public void Print(string stretch, int top = 15)
     {
         lock (_types)
         {
-            var total = Math.Max(1, _types.Values.Sum(t => t.Samples));
-            Console.WriteLine($"allocation samples on the main thread: {total}");
+            var sampled = _types.Values.Sum(t => t.Samples);
+            Console.WriteLine($"allocation samples on the main thread, {stretch}: {sampled}");
+            var total = Math.Max(1, sampled);
             foreach (var (type, (samples, _)) in _types.OrderByDescending(t => t.Value.Samples).Take(top))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {100.0 * samples / total,5:0.0}%  {type}"));
         }

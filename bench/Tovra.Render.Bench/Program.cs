@@ -13,7 +13,8 @@ using Tovra.Engine.Desktop.UI;
 // in the same window in the same run, with the bytes the main thread allocates per frame, for the
 // first lap (planes being found) and the same stretch of the second (the planes in view found).
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Render.Bench
-// [-- --allocations], which also prints the types the walk's frames allocate.
+// [-- --allocations], which also prints the types each lap's measured frames allocate (sampled about
+// once every 100 KB, so a lap that allocates little shows few samples or none).
 const int WarmUp = 120, Measured = 600, ContentItems = 100;
 const double Lap = 19;
 const double TargetRatio = 1.5;
@@ -46,13 +47,10 @@ SceneManager.LoadScene(ArSimGalleryScene.Name);
 ArSimulator.current!.Follow(Walk());
 window.RunFrame();
 AddContent(Camera.main!.transform);
-sampler?.Start();
-var walk = Measure($"AR walk, planes being found");
-sampler?.Stop();
-sampler?.Print();
+var walk = Measure("AR walk, planes being found", sampled: true);
 // The same stretch of the second lap, which walks the same way again: the planes in view have
 // been found, the steady state.
-var again = Measure("AR walk, second lap", (int)Math.Round(Lap * 60) - Measured);
+var again = Measure("AR walk, second lap", (int)Math.Round(Lap * 60) - Measured, sampled: true);
 Report("AR walk while planes are found", walk);
 Report("AR walk, second lap", again);
 return 0;
@@ -60,12 +58,14 @@ return 0;
 void Report(string label, Timing timing) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"ratio {label} / empty frame: p99 {timing.P99 / empty.P99:0.00} (target ≤ {TargetRatio:0.0}), p50 {timing.P50 / empty.P50:0.00}; {timing.Bytes:0} bytes allocated per frame (target 0 in the second lap)"));
 
-Timing Measure(string label, int warmUp = WarmUp)
+// A sampled stretch also has its allocations sampled, with --allocations.
+Timing Measure(string label, int warmUp = WarmUp, bool sampled = false)
 {
     for (var i = 0; i < warmUp; i++) Frame();
     var times = new double[Measured];
     var watch = new Stopwatch();
     GC.Collect();
+    if (sampled) sampler?.Start();
     var bytes = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < Measured; i++)
     {
@@ -74,6 +74,11 @@ Timing Measure(string label, int warmUp = WarmUp)
         times[i] = watch.Elapsed.TotalMilliseconds;
     }
     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    if (sampled && sampler is not null)
+    {
+        sampler.Stop();
+        sampler.Print(label);
+    }
     Array.Sort(times);
     var timing = new Timing(times[Measured / 2], times[(int)(Measured * 0.99)], (double)bytes / Measured);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label,-32} p50 {timing.P50,6:0.00} ms  p99 {timing.P99,6:0.00} ms  {timing.Bytes,8:0} bytes/frame"));

@@ -114,11 +114,16 @@ public class PlanePatchTests
         return patch;
     }
 
-    [Fact]
-    public void APatchGivenTheStorageOfOneAMergeEndedHoldsOnlyWhatItSawItself()
+    // The merge gathers the cells in the roomier store, which may be the younger patch's (one a big patch left).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APatchGivenTheStorageOfOneAMergeEndedHoldsOnlyWhatItSawItself(bool youngerStoreRoomier)
     {
+        var youngerStore = new SimulatedPlane.Cells();
+        if (youngerStoreRoomier) youngerStore.Seen.EnsureCapacity(1000);
         var older = Patch(Vector2.zero, new SimulatedPlane.Cells(), Vector2.zero, new Vector2(0.3f, 0));
-        var younger = Patch(new Vector2(0.6f, 0), new SimulatedPlane.Cells(), new Vector2(0.6f, 0), new Vector2(0.6f, 0.3f));
+        var younger = Patch(new Vector2(0.6f, 0), youngerStore, new Vector2(0.6f, 0), new Vector2(0.6f, 0.3f));
         var youngerOutline = younger.boundary;
         Assert.True(older.Touches(younger));
         older.Absorb(younger);
@@ -126,7 +131,9 @@ public class PlanePatchTests
 
         var fresh = Patch(new Vector2(10, 10), younger.Release(), new Vector2(10.1f, 10.1f));
 
-        Assert.Equal(4, older.cellCount);
+        Assert.Equal((4, new Vector2(0.75f, 0.5f)), (older.cellCount, older.size));
+        Assert.Equal(0, older.NearestSeedDistance(new Vector2(0.6f, 0)), 4);
+        Assert.True(older.Touches(Patch(new Vector2(0.9f, 0.3f), new SimulatedPlane.Cells(), new Vector2(0.9f, 0.3f))));
         Assert.Equal((2, youngerOutline), (younger.cellCount, younger.boundary));
         Assert.Equal(1, fresh.cellCount);
         Assert.Equal(new Vector2(0.25f, 0.25f), fresh.size);

@@ -91,7 +91,8 @@ public static class ArSimGalleryScene
         private ArTrackedImageManager _images = null!;
         private ArOcclusionManager _occlusion = null!;
         private GameObject _denied = null!;
-        private readonly StringBuilder _built = new();
+        // Room for the longest readout, so that the builder never grows while walking.
+        private readonly StringBuilder _built = new(256);
 
         public void Bind(ArSimulator sim, Text text, ArPlaneManager planes, ArTrackedImageManager images, ArOcclusionManager occlusion, GameObject denied)
         {
@@ -109,7 +110,7 @@ public static class ArSimGalleryScene
         protected override void LateUpdate()
         {
             if (_sim is null) return;
-            // Written into a kept builder and turned into a new text only when it reads differently.
+            // Written into a kept builder, which the label copies only when it reads differently.
             var feet = _sim.walker.feet;
             var text = _built.Clear();
             text.Append(CultureInfo.InvariantCulture, $"Session: {_sim.state}");
@@ -127,7 +128,7 @@ public static class ArSimGalleryScene
             }
             text.Append(CultureInfo.InvariantCulture, $"\nOcclusion: {(_occlusion.occludesWithDepth ? "on" : "off")} (O)   Prints: {_sim.scene.prints.Count} (P)");
             if (_sim.cameraCovered) text.Append("\nCamera covered (C)");
-            if (!text.Equals(_text.text.AsSpan())) _text.text = text.ToString();
+            _text.SetText(text);
             if (_denied.activeSelf == _sim.cameraPermitted) _denied.SetActive(!_sim.cameraPermitted);
         }
     }

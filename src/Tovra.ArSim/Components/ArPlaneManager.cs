@@ -38,20 +38,27 @@ public sealed class ArPlaneManager : SimulatorBehaviour
         }
         else if (sim.isTracking)
         {
-            foreach (var p in sim.planes.added)
+            // Indexed, since enumerating a list through its interface allocates an enumerator.
+            var addedPlanes = sim.planes.added;
+            for (var i = 0; i < addedPlanes.Count; i++)
             {
+                var p = addedPlanes[i];
                 var plane = Create(p);
                 plane.Apply(p, sim.space.ToSession(p.venuePose));
                 added.Add(plane);
             }
-            foreach (var p in sim.planes.updated)
+            var updatedPlanes = sim.planes.updated;
+            for (var i = 0; i < updatedPlanes.Count; i++)
             {
+                var p = updatedPlanes[i];
                 if (!_planes.TryGetValue(p.trackableId, out var plane)) continue;
                 plane.Apply(p, sim.space.ToSession(p.venuePose));
                 updated.Add(plane);
             }
-            foreach (var p in sim.planes.removed)
+            var removedPlanes = sim.planes.removed;
+            for (var i = 0; i < removedPlanes.Count; i++)
             {
+                var p = removedPlanes[i];
                 if (!_planes.Remove(p.trackableId, out var plane)) continue;
                 plane.subsumedBy = Subsuming(sim.planes, p);
                 removed.Add(plane);

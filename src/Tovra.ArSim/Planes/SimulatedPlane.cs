@@ -68,12 +68,20 @@ public sealed class SimulatedPlane
         return true;
     }
 
+    /// <summary>
+    /// Takes in what <paramref name="other"/> has seen. The cells gather in whichever of the two
+    /// stores holds more room, so that a growing plane takes over the storage of the patch it
+    /// swallows rather than outgrowing its own; <paramref name="other"/> is released afterwards.
+    /// </summary>
     internal void Absorb(SimulatedPlane other)
     {
+        if (other._data.Seen.Capacity > _data.Seen.Capacity) (_data, other._data) = (other._data, _data);
         _data.Seen.UnionWith(other._data.Seen);
         cellCount = _data.Seen.Count;
         _data.Seeds.AddRange(other._data.Seeds);
         foreach (var (y, (min, max)) in other._data.Rows) Extend(y, min, max);
+        // The rows gathered may be the other patch's, whose extent this one has not taken in yet.
+        (_minX, _maxX, _minY, _maxY) = (Math.Min(_minX, other._minX), Math.Max(_maxX, other._maxX), Math.Min(_minY, other._minY), Math.Max(_maxY, other._maxY));
     }
 
     /// <summary>Gives up what the patch has seen, emptied, once it is gone; its outline, pose and count stay as they were.</summary>

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tovra.Engine.UI;
 
 /// <summary>
@@ -11,23 +13,54 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly TextLayout _layout = new();
     // The layout cache belongs to this object: a copy made from a template builds its own.
     [NonSerialized] private TextSettings _built;
-    [NonSerialized] private string? _builtText;
+    [NonSerialized] private int _builtVersion;
     [NonSerialized] private bool _hasLayout;
     [NonSerialized] private TextSettings _measured;
-    [NonSerialized] private string? _measuredText;
+    [NonSerialized] private int _measuredVersion;
+    [NonSerialized] private bool _hasMeasures;
     [NonSerialized] private float _measuredWidth = -1, _measuredHeight = -1, _measuredHeightFor = -1;
-    private string _text = "";
+    // Counts changes of the content, for the caches above.
+    [NonSerialized] private int _version;
+    // The content: _text, or while that is null the first _length characters of _chars, written
+    // by SetText; the string is made from them only when someone reads it.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+
+    private ReadOnlySpan<char> content => _text is null ? _chars.AsSpan(0, _length) : _text.AsSpan();
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (content.SequenceEqual(value)) return;
             _text = value;
-            LayoutChanges.Touch();
+            ContentChanged();
         }
+    }
+
+    /// <summary>
+    /// Sets the text to what <paramref name="builder"/> holds. It is copied into a buffer the
+    /// label keeps, so a text written afresh every frame makes no string unless
+    /// <see cref="text"/> is read; a builder that reads as the text already does changes nothing.
+    /// </summary>
+    public void SetText(StringBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        if (builder.Equals(content)) return;
+        if (_chars.Length < builder.Length) _chars = new char[builder.Capacity];
+        builder.CopyTo(0, _chars, builder.Length);
+        _length = builder.Length;
+        _text = null;
+        ContentChanged();
+    }
+
+    private void ContentChanged()
+    {
+        _version++;
+        LayoutChanges.Touch();
     }
 
     public Font? font { get; set { field = value; LayoutChanges.Touch(); } }
@@ -62,11 +95,11 @@ public sealed class Text : Graphic, ILayoutElement
         get
         {
             var settings = SettingsFor(rectTransform.rect.size);
-            if (!_hasLayout || !Same(settings, _built) || !ReferenceEquals(_builtText, _text) && _builtText != _text)
+            if (!_hasLayout || !Same(settings, _built) || _builtVersion != _version)
             {
-                _layout.Build(_text, settings);
+                _layout.Build(content, settings);
                 _built = settings;
-                _builtText = _text;
+                _builtVersion = _version;
                 _hasLayout = true;
             }
             return _layout;
@@ -80,7 +113,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     protected internal override void Populate(UIPainter painter)
     {
-        if (_text.Length == 0) return;
+        if (content.IsEmpty) return;
         painter.Glyphs(layout, rectTransform.rect, drawColor);
     }
 
@@ -94,7 +127,7 @@ public sealed class Text : Graphic, ILayoutElement
             var settings = SettingsFor(new Vector2(float.PositiveInfinity, float.PositiveInfinity));
             settings.horizontalOverflow = HorizontalWrapMode.Overflow;
             settings.verticalOverflow = VerticalWrapMode.Overflow;
-            Measure.Build(_text, settings);
+            Measure.Build(content, settings);
             return _measuredWidth = MathF.Ceiling(Measure.ContentWidth);
         }
     }
@@ -109,7 +142,7 @@ public sealed class Text : Graphic, ILayoutElement
             if (_measuredHeight >= 0 && _measuredHeightFor == width) return _measuredHeight;
             var settings = SettingsFor(new Vector2(width, float.PositiveInfinity));
             settings.verticalOverflow = VerticalWrapMode.Overflow;
-            Measure.Build(_text, settings);
+            Measure.Build(content, settings);
             _measuredHeightFor = width;
             return _measuredHeight = MathF.Ceiling(Measure.ContentHeight);
         }
@@ -119,9 +152,10 @@ public sealed class Text : Graphic, ILayoutElement
     private void ForgetStaleMeasures()
     {
         var settings = SettingsFor(Vector2.zero);
-        if (_measuredText is not null && Same(settings, _measured) && (ReferenceEquals(_measuredText, _text) || _measuredText == _text)) return;
+        if (_hasMeasures && Same(settings, _measured) && _measuredVersion == _version) return;
         _measured = settings;
-        _measuredText = _text;
+        _measuredVersion = _version;
+        _hasMeasures = true;
         _measuredWidth = _measuredHeight = _measuredHeightFor = -1;
     }
 

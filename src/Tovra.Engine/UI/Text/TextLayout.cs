@@ -53,7 +53,7 @@ public sealed class TextLayout
     /// <summary>The line box height for the settings in use.</summary>
     public float LineHeight { get; private set; }
 
-    public void Build(string? text, in TextSettings settings)
+    public void Build(ReadOnlySpan<char> text, in TextSettings settings)
     {
         _glyphs.Clear();
         _chars.Clear();
@@ -62,7 +62,7 @@ public sealed class TextLayout
         var font = settings.font;
         var size = settings.size;
         LineHeight = font.LineHeight(size) * (settings.lineSpacing == 0 ? 1 : settings.lineSpacing);
-        Decode(text ?? "", settings.richText, settings.style == FontStyle.Bold);
+        Decode(text, settings.richText, settings.style == FontStyle.Bold);
         var maxWidth = settings.horizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(0, settings.extents.x) : float.PositiveInfinity;
 
         BreakLines(font, size, maxWidth);
@@ -87,7 +87,7 @@ public sealed class TextLayout
         if (shown < _lines.Count) _lines.RemoveRange(shown, _lines.Count - shown);
     }
 
-    private void Decode(string text, bool rich, bool bold)
+    private void Decode(ReadOnlySpan<char> text, bool rich, bool bold)
     {
         _codepoints.Clear();
         _bold.Clear();
@@ -96,8 +96,8 @@ public sealed class TextLayout
         {
             if (rich && text[i] == '<')
             {
-                if (string.CompareOrdinal(text, i, "<b>", 0, 3) == 0) { depth++; i += 2; continue; }
-                if (string.CompareOrdinal(text, i, "</b>", 0, 4) == 0) { depth = Math.Max(0, depth - 1); i += 3; continue; }
+                if (text[i..].StartsWith("<b>", StringComparison.Ordinal)) { depth++; i += 2; continue; }
+                if (text[i..].StartsWith("</b>", StringComparison.Ordinal)) { depth = Math.Max(0, depth - 1); i += 3; continue; }
             }
             int c = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
