@@ -94,6 +94,7 @@ public static class Program
             });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
+            server.WaitForRoot();
             var hasScene = LoadFirstScene(options.SceneName);
             if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
 
@@ -139,14 +140,16 @@ public static class Program
 
     private static int RunWindow(EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, bool hasScene, CancellationToken stop)
     {
+        // The sound output opens, and the splash's glyphs are rasterised, while the window opens.
+        using var sound = RaylibAudioDevice.OpenBeside();
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        using var splash = hasScene ? null : new SplashLayer("Tovra", "Indoor AR maps",
+            Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf"));
         // While a script plays, the window's own mouse and keys would fight its steps.
         using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
         window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
         window.FrameRead = DesktopPlatform.PushScreenFrame;
-        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        if (!hasScene)
-            window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
-                Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
+        if (splash is not null) window.Layers.Add(splash);
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
@@ -156,8 +159,6 @@ public static class Program
         // World-space canvases (the access points' cards in AR) draw inside the camera passes, with the scene's depth.
         scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);
-        using var sound = RaylibAudioDevice.TryOpen();
-        AudioOutput.device = sound;
         if (script is not null)
             return RunScript(script, () =>
             {
