@@ -147,6 +147,11 @@ public static class Program
             Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf"));
         // While a script plays, the window's own mouse and keys would fight its steps.
         using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
+        // The splash's waits leave the main thread idle: meanwhile workers compile the code of the
+        // screens that follow, so that the Login or Dashboard scene does not stop for the compiler.
+        // A script's frames never wait, so there compiling ahead would only take from them.
+        if (script is null)
+            CodeWarmup.Start(typeof(DesktopHost).Assembly, typeof(Theme).Assembly, typeof(EngineHost).Assembly, typeof(Program).Assembly);
         window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
         window.FrameRead = DesktopPlatform.PushScreenFrame;
         if (splash is not null) window.Layers.Add(splash);
