@@ -14,14 +14,15 @@ public class OcclusionTests : IDisposable
         public readonly ArOcclusionManager occlusion = rig.camera.gameObject.AddComponent<ArOcclusionManager>();
         public readonly ArCameraBackground background = rig.camera.gameObject.AddComponent<ArCameraBackground>();
 
-        public bool DrawsDepth => (camera.cullingMask & (1 << background.occluderLayer)) != 0;
+        /// <summary>Whether the AR camera keeps the depth the feed wrote, rather than clearing it.</summary>
+        public bool DrawsDepth => camera.clearFlags == CameraClearFlags.Nothing;
 
         public IEnumerable<MeshRenderer> On(int layer) =>
             Tovra.Engine.Object.FindObjectsOfType<MeshRenderer>().Where(r => r.gameObject.layer == layer);
     }
 
     [Fact]
-    public void TheFeedDrawsTheVenueFirstAndTheArCameraDrawsItsDepthOnlyCopyWhileOcclusionIsOn()
+    public void TheFeedDrawsTheVenueFirstWithItsDepthSetBackWhichTheArCameraKeepsWhileOcclusionIsOn()
     {
         using var rig = new ArRig();
         var drawn = new Drawn(rig);
@@ -32,23 +33,23 @@ public class OcclusionTests : IDisposable
         Assert.True(feed.depth < drawn.camera.depth);
         Assert.Equal(1 << drawn.background.feedLayer, feed.cullingMask);
         Assert.Equal(0, drawn.camera.cullingMask & (1 << drawn.background.feedLayer));
-        Assert.Equal(CameraClearFlags.Depth, drawn.camera.clearFlags);
         // The venue is drawn in a few meshes, one per texture, each surface's light in its vertex colours.
         var feedMeshes = drawn.On(drawn.background.feedLayer).ToList();
         Assert.Equal(rig.sim.scene.surfaces.Select(s => s.texture).Distinct().Count(), feedMeshes.Count);
         Assert.Equal(rig.sim.scene.surfaces.Sum(s => s.vertices.Count), feedMeshes.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
         Assert.All(feedMeshes, r => Assert.True(r.sharedMaterial!.GetFloat(Material.DistanceFalloffProperty) > 0f));
+        Assert.All(feedMeshes, r => Assert.Equal(ArCameraBackground.DepthInset, r.sharedMaterial!.GetFloat(Material.DepthInsetProperty)));
+        Assert.All(feedMeshes, r => Assert.Equal(r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount, r.GetComponent<MeshFilter>()!.sharedMesh!.normals.Length));
 
         Assert.True(drawn.background.occluding);
         Assert.True(drawn.DrawsDepth);
-        var occluders = drawn.On(drawn.background.occluderLayer).ToList();
-        var solid = rig.sim.scene.surfaces.Where(s => s.kind is SurfaceKind.Wall or SurfaceKind.Floor or SurfaceKind.Ceiling or SurfaceKind.Obstacle or SurfaceKind.TableTop or SurfaceKind.Connector);
-        Assert.Equal(solid.Sum(s => s.vertices.Count), Assert.Single(occluders).GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
-        Assert.All(occluders, r => Assert.Equal(ShaderMode.DepthOnly, r.sharedMaterial!.shader.mode));
+        drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Disabled;
+        rig.Step();
+        Assert.Equal(CameraClearFlags.Depth, drawn.camera.clearFlags);
 
         // The venue sits where the session space puts it: a placard's venue point lands on its session point.
         var placard = rig.sim.venue.AllPlacards.First().position;
-        var root = occluders[0].transform.parent!;
+        var root = feedMeshes[0].transform.parent!;
         Assert.True(Vector3.Distance(rig.sim.space.ToSession(placard), root.TransformPoint(placard)) < 1e-3f);
     }
 
@@ -110,7 +111,7 @@ public class OcclusionTests : IDisposable
     }
 
     [Fact]
-    public void PrintsJoinAndLeaveTheFeedButNeverTheDepth()
+    public void PrintsJoinAndLeaveTheFeed()
     {
         var gallery = Directory.CreateTempSubdirectory("tovra-feed-").FullName;
         try
@@ -120,14 +121,12 @@ public class OcclusionTests : IDisposable
             drawn.occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
             rig.Step();
             var feedCount = drawn.On(drawn.background.feedLayer).Count();
-            var depthCount = drawn.On(drawn.background.occluderLayer).Count();
             var path = Path.Combine(gallery, "stripes.png");
             File.WriteAllBytes(path, TestVenue.PosterImages["stripes.png"].EncodeToPNG());
             rig.LookFrom(new Vector3(5.5f, 1.5f, 6), new Vector3(5.5f, 1.5f, TestVenue.NorthFace));
             Assert.True(rig.sim.printer.Hang(path, rig.sim.cameraPoseInVenue).done);
             rig.Step();
             Assert.Equal(feedCount + 1, drawn.On(drawn.background.feedLayer).Count());
-            Assert.Equal(depthCount, drawn.On(drawn.background.occluderLayer).Count());
 
             Assert.True(rig.sim.printer.Remove(rig.sim.cameraPoseInVenue).done);
             rig.Step(2);

@@ -18,7 +18,6 @@ public static partial class ARMapSessionScene
         var levels = SceneSetup.AddCommon();
         SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
         LayerMask.SetLayerName(ArSimGalleryScene.VenueLayer, "Venue");
-        LayerMask.SetLayerName(ArSimGalleryScene.VenueDepthLayer, "Venue Depth");
         ArPermissions.source = ArSimGalleryPlatform.Permissions();
         if (ArSimulator.current is null)
         {
@@ -58,7 +57,6 @@ public static partial class ARMapSessionScene
         var occlusion = cameraObject.AddComponent<ArOcclusionManager>();
         var background = cameraObject.AddComponent<ArCameraBackground>();
         background.feedLayer = ArSimGalleryScene.VenueLayer;
-        background.occluderLayer = ArSimGalleryScene.VenueDepthLayer;
         background.occlusionManager = occlusion;
         origin.SetActive(true);
 

@@ -17,15 +17,14 @@ public static class ArSimGalleryScene
 {
     public const string Name = "ArSimGallery";
 
-    /// <summary>The layer of the venue, drawn by the feed camera only, and of its depth, drawn by the AR camera while occluding.</summary>
-    public const int VenueLayer = 9, VenueDepthLayer = 10;
+    /// <summary>The layer of the venue, drawn by the feed camera only.</summary>
+    public const int VenueLayer = 9;
 
     public const KeyCode OcclusionKey = KeyCode.O;
 
     public static void Build(Scene scene)
     {
         LayerMask.SetLayerName(VenueLayer, "Venue");
-        LayerMask.SetLayerName(VenueDepthLayer, "Venue Depth");
         ArPermissions.source = ArSimGalleryPlatform.Permissions();
         var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
         var sim = ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
@@ -51,7 +50,6 @@ public static class ArSimGalleryScene
         occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
         var background = cameraObject.AddComponent<ArCameraBackground>();
         background.feedLayer = VenueLayer;
-        background.occluderLayer = VenueDepthLayer;
 
         var canvas = Widgets.Canvas("Simulator Readout", 100);
         var panel = Widgets.Panel("Readout Panel", canvas.transform, Theme.ToastBackground.WithAlpha(0.72f), Theme.RadiusMedium, 720, 300);

@@ -5,15 +5,16 @@ namespace Tovra.ArSim;
 /// <summary>
 /// The camera feed behind the AR camera's picture, and the venue's depth in front of the app's
 /// objects while depth occlusion is on. The feed is the venue itself on <see cref="feedLayer"/>,
-/// drawn by a camera of its own just before the AR camera; the depth is a depth-only copy of the
-/// venue's walls, floors and furniture on <see cref="occluderLayer"/>, set back a little so that
-/// content resting on a surface is not cut by it, which the AR camera draws first in its own pass
-/// while <see cref="occlusionManager"/> occludes. Both sit under the AR camera's parent where the
-/// session space puts the venue, and follow pictures hung or taken down while it runs.
+/// drawn by a camera of its own just before the AR camera; it writes the venue's depth set back a
+/// little along each surface, so that content resting on a surface is not cut by it, and the AR
+/// camera keeps that depth while <see cref="occlusionManager"/> occludes (else it clears it). The
+/// venue sits under the AR camera's parent where the session space puts it, and follows pictures
+/// hung or taken down while it runs.
 /// </summary>
 public sealed class ArCameraBackground : ScriptBehaviour
 {
-    public const float OccluderInset = 0.02f;
+    /// <summary>How far behind each surface, in metres, the venue's depth lies.</summary>
+    public const float DepthInset = 0.02f;
 
     private readonly List<GameObject> _static = [];
     private readonly Dictionary<SceneSurface, GameObject> _prints = [];
@@ -25,7 +26,6 @@ public sealed class ArCameraBackground : ScriptBehaviour
     private bool _builtStatic;
 
     public int feedLayer { get; set; } = 30;
-    public int occluderLayer { get; set; } = 31;
 
     /// <summary>The colour of the feed where the venue shows nothing; black while the camera is covered or not permitted.</summary>
     public Color backgroundColor { get; set; } = new(0.14f, 0.16f, 0.19f);
@@ -35,7 +35,7 @@ public sealed class ArCameraBackground : ScriptBehaviour
 
     public Camera? feedCamera { get; private set; }
 
-    /// <summary>Whether the AR camera draws the venue's depth this frame.</summary>
+    /// <summary>Whether the AR camera keeps the venue's depth this frame.</summary>
     public bool occluding { get; private set; }
 
     protected override void Start()
@@ -70,7 +70,7 @@ public sealed class ArCameraBackground : ScriptBehaviour
         if (feedCamera is not null) feedCamera.enabled = false;
         _venue?.SetActive(false);
         occluding = false;
-        if (_camera is not null) _camera.cullingMask &= ~(1 << occluderLayer);
+        if (_camera is not null) _camera.clearFlags = CameraClearFlags.Depth;
     }
 
     protected override void LateUpdate()
@@ -90,7 +90,7 @@ public sealed class ArCameraBackground : ScriptBehaviour
         feedCamera.backgroundColor = seeing ? backgroundColor : Color.black;
         occlusionManager ??= GetComponent<ArOcclusionManager>() ?? FindObjectOfType<ArOcclusionManager>();
         occluding = occlusionManager is { occludesWithDepth: true } && seeing;
-        _camera.cullingMask = occluding ? _camera.cullingMask | (1 << occluderLayer) : _camera.cullingMask & ~(1 << occluderLayer);
+        _camera.clearFlags = occluding ? CameraClearFlags.Nothing : CameraClearFlags.Depth;
     }
 
     protected override void OnDestroy()
@@ -122,18 +122,14 @@ public sealed class ArCameraBackground : ScriptBehaviour
     }
 
     /// <summary>
-    /// The venue as built, drawn once into a few meshes: the feed one per texture (each surface's
-    /// light in its vertex colours), the depth in one. Only prints come and go later.
+    /// The venue as built, drawn once into a few meshes, one per texture (each surface's light in
+    /// its vertex colours). Only prints come and go later.
     /// </summary>
     private void BuildStatic(VenueScene scene)
     {
         _builtStatic = true;
-        var built = scene.surfaces.Where(s => !IsPrint(s)).ToList();
-        foreach (var group in built.GroupBy(s => s.texture))
+        foreach (var group in scene.surfaces.Where(s => !IsPrint(s)).GroupBy(s => s.texture))
             _static.Add(Feed($"Venue {_static.Count}", group.ToList()));
-        var solid = built.Where(SurfaceMeshes.Occludes).ToList();
-        if (solid.Count > 0)
-            _static.Add(Place("Venue Depth", occluderLayer, SurfaceMeshes.Of(solid, _ => -OccluderInset, "Venue Depth"), new Material(Shader.Find(Shader.OccluderName)!)));
     }
 
     private static bool IsPrint(SceneSurface surface) => surface.kind == SurfaceKind.Print;
@@ -142,13 +138,16 @@ public sealed class ArCameraBackground : ScriptBehaviour
     {
         var material = new Material(Shader.Find(Shader.UnlitTextureName)!) { mainTexture = TextureOf(surfaces[0].texture) };
         material.SetFloat(Material.DistanceFalloffProperty, VenueLight.DistanceFalloff);
+        // Every surface's depth goes back alike, pictures with their wall, so the venue still hides
+        // itself as it did; content meets the depth only while occluding.
+        material.SetFloat(Material.DepthInsetProperty, DepthInset);
         // Pictures sit a few millimetres proud of their wall; the GPU has no depth bias for them.
-        return Place(name, feedLayer, SurfaceMeshes.Of(surfaces, s => s.depthBias * 1.5f, name), material);
+        return Place(name, SurfaceMeshes.Of(surfaces, s => s.depthBias * 1.5f, name), material);
     }
 
-    private GameObject Place(string name, int layer, Mesh mesh, Material material)
+    private GameObject Place(string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(name) { layer = layer };
+        var go = new GameObject(name) { layer = feedLayer };
         go.transform.SetParent(_venue!.transform, false);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;

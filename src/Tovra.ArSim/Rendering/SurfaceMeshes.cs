@@ -42,7 +42,4 @@ internal static class SurfaceMeshes
         mesh.RecalculateBounds();
         return mesh;
     }
-
-    /// <summary>Pictures and signs lie flat on a wall or floor, whose own depth already hides what is behind them.</summary>
-    public static bool Occludes(SceneSurface surface) => surface.kind is not (SurfaceKind.Placard or SurfaceKind.Poster or SurfaceKind.Print or SurfaceKind.Sign);
 }

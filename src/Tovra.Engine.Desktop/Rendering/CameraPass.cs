@@ -12,7 +12,7 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
 {
     private const int CullFront = 0, CullBack = 1;
     private readonly RlMaterial _material = Raylib.LoadMaterialDefault();
-    private readonly FalloffMaterial _falloff = new();
+    private readonly ViewDepthMaterial _viewDepth = new();
     private readonly LineBand _band = new();
 
     public unsafe void Draw(Camera camera, RenderPlan plan, IReadOnlyList<IWorldSpaceDrawer> worldSpace, int targetWidth, int targetHeight)
@@ -132,9 +132,10 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         return new DrawState(texture, mode, twoSided);
     }
 
+    /// <summary>Small meshes and lines join the batch, which draws with the default shader; view-depth materials draw alone.</summary>
     private static bool Joinable(DrawItem item) => item.Renderer switch
     {
-        MeshRenderer { Mesh: { } mesh } => mesh.vertexCount <= DrawBatch.MaxJoinedVertices,
+        MeshRenderer { Mesh: { } mesh } => mesh.vertexCount <= DrawBatch.MaxJoinedVertices && !ViewDepthMaterial.Wanted(item.Material),
         LineRenderer => true,
         _ => false,
     };
@@ -203,8 +204,7 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         var pose = material?.shader.billboard == true ? Facing(renderer.transform, view) : renderer.transform.localToWorldMatrix;
         var placement = material is null ? Matrix4x4.identity : TexturePlacement(material);
         var transform = GpuConvert.Matrix(pose);
-        var falloff = material?.GetFloat(Engine.Material.DistanceFalloffProperty) ?? 0f;
-        var drawWith = falloff > 0f ? _falloff.With(map->Color, map->Texture, falloff) : _material;
+        var drawWith = ViewDepthMaterial.Wanted(material) ? _viewDepth.With(map->Color, map->Texture, material!) : _material;
         var pieces = meshes.Get(mesh, subMesh);
         for (var i = 0; i < pieces.Count; i++)
         {
@@ -282,6 +282,6 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         _batch.Dispose();
         // The default material's shader and texture belong to Raylib; only the map array is ours.
         unsafe { Raylib.MemFree(_material.Maps); }
-        _falloff.Dispose();
+        _viewDepth.Dispose();
     }
 }

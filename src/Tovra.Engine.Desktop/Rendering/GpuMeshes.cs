@@ -11,7 +11,8 @@ namespace Tovra.Engine.Desktop;
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private const int KeepUnusedFrames = 300;
+    // A minute: a venue's pieces out of view while the phone looks elsewhere are not sent up again.
+    private const int KeepUnusedFrames = 3600;
     private const int MaxVertices = ushort.MaxValue;
 
     /// <summary>One piece: its GPU mesh and, per GPU vertex, the engine vertex it holds.</summary>
@@ -27,6 +28,7 @@ internal sealed class GpuMeshes : IDisposable
         public int Version;
         public long LastUsed;
         public int VertexCount;
+        public bool Normals;
         public int[] IndexCounts = [];
         public List<Piece>[] SubMeshes = [];
         public List<RlMesh>[] Drawn = [];
@@ -55,7 +57,7 @@ internal sealed class GpuMeshes : IDisposable
 
     private static bool SameShape(Entry entry, Engine.Mesh mesh)
     {
-        if (entry.VertexCount != mesh.vertexCount || entry.IndexCounts.Length != mesh.subMeshCount) return false;
+        if (entry.VertexCount != mesh.vertexCount || entry.IndexCounts.Length != mesh.subMeshCount || entry.Normals != mesh.NormalSpan.Length > 0) return false;
         for (var s = 0; s < mesh.subMeshCount; s++)
             if (entry.IndexCounts[s] != mesh.IndexSpan(s).Length) return false;
         return true;
@@ -67,6 +69,7 @@ internal sealed class GpuMeshes : IDisposable
         {
             Version = mesh.Version,
             VertexCount = mesh.vertexCount,
+            Normals = mesh.NormalSpan.Length > 0,
             IndexCounts = new int[mesh.subMeshCount],
             SubMeshes = new List<Piece>[mesh.subMeshCount],
             Drawn = new List<RlMesh>[mesh.subMeshCount],
@@ -90,7 +93,7 @@ internal sealed class GpuMeshes : IDisposable
                 }
                 var sources = new int[_remap.Count];
                 foreach (var (source, target) in _remap) sources[target] = source;
-                var piece = new Piece(Allocate(sources.Length, end - start), sources, start, end);
+                var piece = new Piece(Allocate(sources.Length, end - start, entry.Normals), sources, start, end);
                 Fill(piece, mesh, indices);
                 Raylib.UploadMesh(ref piece.Gpu, true);
                 entry.SubMeshes[s].Add(piece);
@@ -125,6 +128,7 @@ internal sealed class GpuMeshes : IDisposable
                     var gpu = piece.Gpu;
                     Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, gpu.VertexCount * 3 * sizeof(float), 0);
                     Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, gpu.VertexCount * 2 * sizeof(float), 0);
+                    if (gpu.Normals != null) Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, gpu.VertexCount * 3 * sizeof(float), 0);
                     Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, gpu.VertexCount * 4, 0);
                     Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 3 * sizeof(ushort), 0);
                 }
@@ -143,10 +147,12 @@ internal sealed class GpuMeshes : IDisposable
         return true;
     }
 
-    private static unsafe RlMesh Allocate(int vertices, int indices)
+    /// <summary>A GPU mesh's memory; normals only for meshes that have them (a set-back depth needs them).</summary>
+    private static unsafe RlMesh Allocate(int vertices, int indices, bool normals)
     {
         var gpu = new RlMesh { VertexCount = vertices, TriangleCount = indices / 3 };
         gpu.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        if (normals) gpu.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
         gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
         gpu.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
         gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * sizeof(ushort)));
@@ -160,6 +166,7 @@ internal sealed class GpuMeshes : IDisposable
         var positions = mesh.VertexSpan;
         var uvs = mesh.UvSpan;
         var colours = mesh.ColorSpan;
+        var normals = mesh.NormalSpan;
         for (var target = 0; target < piece.Sources.Length; target++)
         {
             var source = piece.Sources[target];
@@ -167,6 +174,13 @@ internal sealed class GpuMeshes : IDisposable
             gpu.Vertices[target * 3] = p.x;
             gpu.Vertices[target * 3 + 1] = p.y;
             gpu.Vertices[target * 3 + 2] = p.z;
+            if (gpu.Normals != null)
+            {
+                var n = normals.Length > source ? normals[source] : Vector3.zero;
+                gpu.Normals[target * 3] = n.x;
+                gpu.Normals[target * 3 + 1] = n.y;
+                gpu.Normals[target * 3 + 2] = n.z;
+            }
             var uv = uvs.Length > 0 ? uvs[source] : Vector2.zero;
             gpu.TexCoords[target * 2] = uv.x;
             gpu.TexCoords[target * 2 + 1] = uv.y;

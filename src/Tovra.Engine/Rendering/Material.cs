@@ -12,6 +12,13 @@ public sealed class Material : Object
     /// <summary>A number k &gt; 0 dims the surface with view depth d (metres) to 1 / (1 + k·d) of its colour.</summary>
     public const string DistanceFalloffProperty = "_DistanceFalloff";
 
+    /// <summary>
+    /// A number d &gt; 0 (metres) writes the surface's depth as if it lay d further back along its
+    /// normal, so that what stands up to d behind it still shows; its pixels stay where they are.
+    /// The mesh needs normals.
+    /// </summary>
+    public const string DepthInsetProperty = "_DepthInset";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);

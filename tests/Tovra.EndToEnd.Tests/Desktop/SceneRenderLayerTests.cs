@@ -86,4 +86,56 @@ public class SceneRenderLayerTests
         Assert.True(window.RunFrame());
         Assert.Equal(new Color32(0, 0, 0, 255), Seen(camera, target, new Vector3(0, -0.85f, 0)));
     }
+
+    /// <summary>
+    /// A wall drawn with its depth set back 2 cm, then content by a second camera that keeps
+    /// that depth: a square 1 cm behind the wall shows, one 3 cm behind does not, also where the
+    /// wall is seen at a slant (a depth pushed along the view ray instead would hide the first).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(0f, 0.01f, true)]
+    [InlineData(0f, 0.03f, false)]
+    [InlineData(70f, 0.01f, true)]
+    [InlineData(70f, 0.03f, false)]
+    public void ASurfaceWithADepthInsetHidesOnlyWhatLiesBeyondTheInset(float slant, float behind, bool shows)
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        const int WallLayer = 9, ContentLayer = 10;
+        using var engine = new EngineHost(new ManualClock());
+        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        window.Layers.Add(new SceneRenderLayer());
+        var target = new RenderTexture(Size, Size);
+        Camera Eye(int layer, int depth, CameraClearFlags clear)
+        {
+            var eye = new GameObject("Camera " + layer).AddComponent<Camera>();
+            eye.fieldOfView = 30;
+            eye.targetTexture = target;
+            eye.cullingMask = 1 << layer;
+            eye.depth = depth;
+            eye.clearFlags = clear;
+            eye.backgroundColor = Color.black;
+            return eye;
+        }
+        var feed = Eye(WallLayer, 0, CameraClearFlags.SolidColor);
+        Eye(ContentLayer, 1, CameraClearFlags.Nothing);
+
+        var unlit = Shader.Find(Shader.UnlitTextureName)!;
+        var wallMesh = Grid(8, Color.white);
+        wallMesh.normals = [.. wallMesh.vertices.Select(_ => Vector3.back)];
+        var wallMaterial = new Material(unlit) { color = new Color(0.5f, 0.5f, 0.5f) };
+        wallMaterial.SetFloat(Material.DepthInsetProperty, 0.02f);
+        var wall = Place("wall", wallMesh, wallMaterial, new Vector3(0, 0, 5));
+        wall.layer = WallLayer;
+        wall.transform.localScale = Vector3.one * 10;
+        wall.transform.rotation = Quaternion.Euler(0, slant, 0);
+        var normal = wall.transform.rotation * Vector3.back;
+        var square = Place("square", Grid(1, Color.white), new Material(unlit) { color = Color.red }, new Vector3(0, 0, 5) - normal * behind);
+        square.layer = ContentLayer;
+        square.transform.localScale = Vector3.one * 0.6f;
+        square.transform.rotation = wall.transform.rotation;
+
+        Assert.True(window.RunFrame());
+        var seen = Seen(feed, target, new Vector3(0, 0, 5));
+        Assert.True(shows ? seen is { r: 255, g: 0 } : seen is { r: 127 or 128, g: 127 or 128 }, $"{(shows ? "the square should show" : "the wall should hide the square")}, not {seen}");
+    }
 }
