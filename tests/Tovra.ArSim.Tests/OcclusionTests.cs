@@ -33,9 +33,13 @@ public class OcclusionTests : IDisposable
         Assert.True(feed.depth < drawn.camera.depth);
         Assert.Equal(1 << drawn.background.feedLayer, feed.cullingMask);
         Assert.Equal(0, drawn.camera.cullingMask & (1 << drawn.background.feedLayer));
-        // The venue is drawn in a few meshes, one per texture, each surface's light in its vertex colours.
+        // The venue is drawn in meshes of one texture each, for every floor and square of ground,
+        // each surface's light in its vertex colours.
         var feedMeshes = drawn.On(drawn.background.feedLayer).ToList();
-        Assert.Equal(rig.sim.scene.surfaces.Select(s => s.texture).Distinct().Count(), feedMeshes.Count);
+        var cells = rig.sim.scene.surfaces.Select(s => (s.texture, s.floorIndex,
+            MathF.Floor(s.bounds.center.x / ArCameraBackground.FeedCellSize), MathF.Floor(s.bounds.center.z / ArCameraBackground.FeedCellSize)));
+        Assert.Equal(cells.Distinct().Count(), feedMeshes.Count);
+        Assert.Equal(rig.sim.scene.surfaces.Select(s => s.texture).Distinct().Count(), feedMeshes.Select(r => r.sharedMaterial!.mainTexture).Distinct().Count());
         Assert.Equal(rig.sim.scene.surfaces.Sum(s => s.vertices.Count), feedMeshes.Sum(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount));
         Assert.All(feedMeshes, r => Assert.True(r.sharedMaterial!.GetFloat(Material.DistanceFalloffProperty) > 0f));
         Assert.All(feedMeshes, r => Assert.Equal(ArCameraBackground.DepthInset, r.sharedMaterial!.GetFloat(Material.DepthInsetProperty)));

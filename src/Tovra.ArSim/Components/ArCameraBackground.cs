@@ -122,15 +122,21 @@ public sealed class ArCameraBackground : ScriptBehaviour
     }
 
     /// <summary>
-    /// The venue as built, drawn once into a few meshes, one per texture (each surface's light in
-    /// its vertex colours). Only prints come and go later.
+    /// The venue as built, drawn once into meshes of one texture each for every floor and square
+    /// of <see cref="FeedCellSize"/> metres (each surface's light in its vertex colours), so that
+    /// what is out of view is left out and the near is drawn before the far, which the far then
+    /// need not fill. Only prints come and go later.
     /// </summary>
     private void BuildStatic(VenueScene scene)
     {
         _builtStatic = true;
-        foreach (var group in scene.surfaces.Where(s => !IsPrint(s)).GroupBy(s => s.texture))
+        var groups = scene.surfaces.Where(s => !IsPrint(s)).GroupBy(s =>
+            (s.texture, s.floorIndex, (int)MathF.Floor(s.bounds.center.x / FeedCellSize), (int)MathF.Floor(s.bounds.center.z / FeedCellSize)));
+        foreach (var group in groups)
             _static.Add(Feed($"Venue {_static.Count}", group.ToList()));
     }
+
+    public const float FeedCellSize = 6f;
 
     private static bool IsPrint(SceneSurface surface) => surface.kind == SurfaceKind.Print;
 
