@@ -8,8 +8,8 @@ using Tovra.UiKit;
 // Frame cost of a screen of 500 controls with text: the UI's own work each frame (input routing,
 // layout, building the draw lists) headless, and with --window also Raylib's drawing of it, frames
 // unpaced. Reports time and bytes allocated per frame for the steady screen (which the window does
-// not draw again) and for the screen with one label changing every frame (drawn whole each frame),
-// against 60 frames a second (16.7 ms) in the window.
+// not draw again) and for the screen with one label changing every frame (the window redraws only
+// the area where the label's glyphs changed), against 60 frames a second (16.7 ms) in the window.
 // Run: dotnet run -c Release --project bench/Tovra.UI.Bench [-- --window, under xvfb-run]
 const int Controls = 500;
 const int Warmup = 120;

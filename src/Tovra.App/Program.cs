@@ -85,6 +85,14 @@ public static class Program
             // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of
             // held keys too); headless it is also fast, in a window the window paces it.
             using var engine = new EngineHost(script is not null ? new ManualClock() : new RealClock());
+            var gallery = AppScenes.Galleries.Any(s => s.Name == options.SceneName);
+            // The window opens first: its driver takes a while to start, and the sound output, the
+            // splash's glyphs and the compiling ahead run on workers meanwhile.
+            using var sound = headless ? null : RaylibAudioDevice.OpenBeside();
+            using var splash = headless || gallery ? null : NewSplash();
+            if (!headless && script is null) WarmUpCode();
+            // While a script plays, the window's own mouse and keys would fight its steps.
+            using var window = headless ? null : new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
             TouchEmulation.Install();
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
@@ -94,8 +102,9 @@ public static class Program
             });
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
-            var hasScene = LoadFirstScene(options.SceneName);
-            if (!headless) return RunWindow(engine, options, script, hasScene, stop.Token);
+            server.WaitForRoot();
+            LoadFirstScene(options.SceneName);
+            if (window is not null) return RunWindow(window, splash, engine, options, script, stop.Token);
 
             if (options.ScreenshotPath is not null)
             {
@@ -116,17 +125,29 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// Registers the app's scenes and the galleries and loads the one asked for; true when that is
-    /// a gallery, which draws the screen itself (the app's scenes draw nothing yet, so the splash stays).
-    /// </summary>
-    private static bool LoadFirstScene(string name)
+    /// <summary>Registers the app's scenes and the galleries and loads the one asked for.</summary>
+    private static void LoadFirstScene(string name)
     {
         AppScenes.Register();
         foreach (var (sceneName, build) in AppScenes.Galleries) SceneManager.Register(sceneName, build);
         SceneManager.LoadScene(name);
-        return AppScenes.Galleries.Any(s => s.Name == name);
     }
+
+    /// <summary>The first screen, unless a gallery is asked for: a gallery draws the screen itself (the app's scenes draw nothing yet, so the splash stays).</summary>
+    private static SplashLayer NewSplash()
+    {
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        return new SplashLayer("Tovra", "Indoor AR maps", Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf"));
+    }
+
+    /// <summary>
+    /// Compiles the app's code on workers while the window opens and the splash waits, the main
+    /// thread's idle time: the plug-ins' panels and the first scene built right after the window, then
+    /// the Login or Dashboard scene, no longer stop for the compiler. A script's frames never wait,
+    /// so there compiling ahead would only take from them.
+    /// </summary>
+    private static void WarmUpCode() => CodeWarmup.Start(typeof(DesktopPlatform).Assembly, typeof(Theme).Assembly,
+        typeof(DesktopHost).Assembly, typeof(EngineHost).Assembly, typeof(Program).Assembly);
 
     /// <summary>Plays a script; a failed step is reported with its reason and ends the program with code 1.</summary>
     private static int RunScript(IReadOnlyList<ScriptStep> script, Func<bool> frame, Action<string, Action<Exception?>>? capture)
@@ -137,16 +158,11 @@ public static class Program
         return 1;
     }
 
-    private static int RunWindow(EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, bool hasScene, CancellationToken stop)
+    private static int RunWindow(DesktopHost window, SplashLayer? splash, EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, CancellationToken stop)
     {
-        // While a script plays, the window's own mouse and keys would fight its steps.
-        using var window = new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
         window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
         window.FrameRead = DesktopPlatform.PushScreenFrame;
-        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
-        if (!hasScene)
-            window.Layers.Add(new SplashLayer("Tovra", "Indoor AR maps",
-                Path.Combine(fonts, "DejaVuSans-Bold.ttf"), Path.Combine(fonts, "DejaVuSans.ttf")));
+        if (splash is not null) window.Layers.Add(splash);
         // The scene's cameras draw first; the UI goes over them and shows camera targets from the GPU.
         var scene = new SceneRenderLayer();
         window.Layers.Add(scene);
@@ -156,8 +172,6 @@ public static class Program
         // World-space canvases (the access points' cards in AR) draw inside the camera passes, with the scene's depth.
         scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);
-        using var sound = RaylibAudioDevice.TryOpen();
-        AudioOutput.device = sound;
         if (script is not null)
             return RunScript(script, () =>
             {

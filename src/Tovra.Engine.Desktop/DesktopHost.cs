@@ -107,23 +107,60 @@ public sealed class DesktopHost : IFrameLoop
     private void DrawLayers()
     {
         // A steady screen is not drawn again: the target still holds it, and the software driver
-        // spends most of a frame filling pixels.
-        var changed = _drawnLayers.Count == 0 || !SameLayers();
-        foreach (var layer in Layers) changed |= layer.Prepare();
-        if (!changed) return;
+        // spends most of a frame filling pixels. For the same reason a change confined to a small
+        // area (a label changing its text) redraws only that area of the kept target.
+        var whole = _drawnLayers.Count == 0 || !SameLayers();
+        var changed = whole;
+        Rect? damage = null;
+        foreach (var layer in Layers)
+        {
+            if (!layer.Prepare()) continue;
+            changed = true;
+            if (whole) continue;
+            if (layer.Damage is not { } area) whole = true;
+            else if (area.width > 0 && area.height > 0) damage = damage is { } d ? Union(d, area) : area;
+        }
+        // Layers that changed only where nothing of them shows leave the target as it is.
+        if (!changed || (!whole && damage is null)) return;
         _drawnLayers.Clear();
         _drawnLayers.AddRange(Layers);
+        var drawn = whole ? FullScreen : DrawArea(damage!.Value);
+        var partial = drawn != FullScreen;
         Raylib.BeginTextureMode(_target);
         try
         {
+            if (partial)
+                Raylib.BeginScissorMode((int)drawn.x, Screen.height - (int)drawn.yMax, (int)drawn.width, (int)drawn.height);
             Raylib.ClearBackground(RayColor.Black);
-            foreach (var layer in Layers) layer.Draw();
+            foreach (var layer in Layers) layer.Draw(drawn);
         }
         finally
         {
+            if (partial) Raylib.EndScissorMode();
             Raylib.EndTextureMode();
         }
     }
+
+    private static Rect FullScreen => new(0, 0, Screen.width, Screen.height);
+
+    /// <summary>
+    /// The damage rounded out to whole pixels with a pixel to spare, inside the screen; the whole
+    /// screen once it covers half of it, where a partial redraw saves little.
+    /// </summary>
+    private static Rect DrawArea(Rect damage)
+    {
+        var xMin = Math.Clamp(MathF.Floor(damage.xMin) - 1, 0, Screen.width);
+        var yMin = Math.Clamp(MathF.Floor(damage.yMin) - 1, 0, Screen.height);
+        var xMax = Math.Clamp(MathF.Ceiling(damage.xMax) + 1, 0, Screen.width);
+        var yMax = Math.Clamp(MathF.Ceiling(damage.yMax) + 1, 0, Screen.height);
+        // NaN bounds fail every comparison: they count as everywhere.
+        if (!(xMax - xMin >= 0 && yMax - yMin >= 0) || (xMax - xMin) * (yMax - yMin) * 2 >= (float)Screen.width * Screen.height)
+            return FullScreen;
+        return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     private bool SameLayers()
     {

@@ -16,5 +16,20 @@ public interface IRenderLayer
     /// </summary>
     bool Prepare() => true;
 
+    /// <summary>
+    /// Asked after <see cref="Prepare"/> answered true: the screen area (engine screen pixels,
+    /// origin bottom-left) outside which this layer's pixels are as it drew them last, or null
+    /// when they may differ anywhere. An area without size means nothing of it shows differently.
+    /// It must never be too small: the host may redraw only the union of the layers' areas.
+    /// </summary>
+    Rect? Damage => null;
+
     void Draw();
+
+    /// <summary>
+    /// Draws with the host's scissor set to <paramref name="area"/> (engine screen pixels, whole
+    /// pixels): the target outside it keeps the last frame. A layer that sets scissors of its own
+    /// keeps them inside the area.
+    /// </summary>
+    void Draw(Rect area) => Draw();
 }

@@ -19,18 +19,28 @@ public static class EmbeddedServer
     public const string PortFileName = "port";
 
     /// <summary>
-    /// Starts the server on a worker, beside the window and the first frames: its port is chosen
-    /// first, so the Development root is known at once, and requests to it wait until it listens.
-    /// Disposing the result waits for the start, then stops the server.
+    /// Starts the server on a worker, beside the window and the first frames. The port is chosen
+    /// there too (the first socket of a process is slow to make), and requests to the server wait
+    /// until it listens; <see cref="StartingServer.WaitForRoot"/> makes the chosen address the
+    /// Development root before anything reads it. Disposing the result waits for the start, then
+    /// stops the server.
     /// </summary>
     public static StartingServer StartBeside()
     {
         var folder = Path.Combine(AppPaths.PersistentDataPath, FolderName);
-        var url = $"http://127.0.0.1:{PortFor(folder)}";
-        TovraUtil.DevelopmentRoot = url;
-        var started = Task.Run(() => ServerHost.Start(folder, url: url));
-        Engine.WebRequest.HoldUntilStarted(new Uri(url), started);
-        return new StartingServer(started);
+        var listening = new TaskCompletionSource<RunningServer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var root = Task.Run(() =>
+        {
+            var url = $"http://127.0.0.1:{PortFor(folder)}";
+            Engine.WebRequest.HoldUntilStarted(new Uri(url), listening.Task);
+            return url;
+        });
+        root.ContinueWith(chosen =>
+        {
+            try { listening.SetResult(ServerHost.Start(folder, url: chosen.GetAwaiter().GetResult())); }
+            catch (Exception e) { listening.SetException(e); }
+        }, TaskScheduler.Default);
+        return new StartingServer(root, listening.Task);
     }
 
     /// <summary>Starts the server over <paramref name="folder"/> on the port kept there, else on a free one.</summary>
@@ -93,15 +103,20 @@ public static class EmbeddedServer
 /// <summary>The embedded server while it starts and runs.</summary>
 public sealed class StartingServer : IDisposable
 {
+    private readonly Task<string> _root;
     private readonly Task<RunningServer> _started;
 
-    internal StartingServer(Task<RunningServer> started)
+    internal StartingServer(Task<string> root, Task<RunningServer> started)
     {
+        _root = root;
         _started = started;
         // Without its server the app still runs, its requests failing with this reason; say so once.
         started.ContinueWith(t => Console.Error.WriteLine($"The stand-in back end could not start: {t.Exception!.GetBaseException().Message}"),
             TaskContinuationOptions.OnlyOnFaulted);
     }
+
+    /// <summary>Waits until the server's address is chosen (a port file that cannot be written fails here) and makes it the Development root.</summary>
+    public void WaitForRoot() => TovraUtil.DevelopmentRoot = _root.GetAwaiter().GetResult();
 
     public void Dispose()
     {

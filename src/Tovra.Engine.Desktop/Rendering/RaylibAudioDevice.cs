@@ -8,12 +8,45 @@ namespace Tovra.Engine.Desktop;
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    /// <summary>
+    /// Opens the output on a worker, since a sound server can take a while to answer, and makes it
+    /// <see cref="AudioOutput.device"/> on the main thread in the frame after it opened; sound played
+    /// before then is silent and is heard from its play position on. Disposing the result (on the
+    /// main thread) waits for the opening and closes the output.
+    /// </summary>
+    public static IDisposable OpenBeside()
+    {
+        var opening = new Opening(Task.Run(TryOpen));
+        opening.Start();
+        return opening;
+    }
+
+    private sealed class Opening(Task<RaylibAudioDevice?> open) : IDisposable
+    {
+        // Set and read on the main thread only: a device that opens after the window closed is not handed out.
+        private bool _closed;
+
+        public void Start() => open.ContinueWith(t =>
+        {
+            if (t.Result is { } device) MainThreadDispatcher.Post(() => { if (!_closed) AudioOutput.device = device; });
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
+        public void Dispose()
+        {
+            _closed = true;
+            // An output that failed to open is the same as none.
+            try { open.Wait(); }
+            catch (AggregateException) { return; }
+            open.Result?.Dispose();
+        }
+    }
+
     /// <summary>Frames in each of a voice's two buffers: about 46 ms at 44.1 kHz, longer than a frame at 30 frames a second.</summary>
     internal const int BufferFrames = 2048;
 
     private RaylibAudioDevice() { }
 
-    public static RaylibAudioDevice? TryOpen()
+    private static RaylibAudioDevice? TryOpen()
     {
         if (!OutputMayExist()) return null;
         Raylib.InitAudioDevice();

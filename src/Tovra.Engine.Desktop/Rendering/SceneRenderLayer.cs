@@ -14,7 +14,7 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
     private readonly CameraPass _pass;
     private readonly List<RenderTexture> _written = [];
     private readonly List<Camera> _cameras = [];
-    private bool _drewCameras;
+    private bool _drewCameras, _camerasChanged;
 
     private readonly Action<RenderTexture> _readBack;
 
@@ -41,10 +41,17 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
         // Kept apart from the gathered list, which a drawer's code could gather again.
         _cameras.Clear();
         _cameras.AddRange(Camera.Gather(withRequested: true));
-        changed |= _cameras.Count > 0 || _drewCameras;
+        _camerasChanged = _cameras.Count > 0 || _drewCameras;
         _drewCameras = _cameras.Count > 0;
-        return changed;
+        return changed || _camerasChanged;
     }
+
+    /// <summary>
+    /// The whole screen while a camera draws or just after the last one stopped: so a camera pass,
+    /// which sets scissors of its own, never draws under a smaller area. Textures sent up alone
+    /// change nothing this layer draws; the layers that show them answer for where.
+    /// </summary>
+    public Rect? Damage => _camerasChanged ? null : Rect.zero;
 
     public void Draw()
     {

@@ -115,4 +115,20 @@ public class AudioSourceTests : EngineTest
         Host.Step(0.01);
         Approx.Equal(0.81f, device.Voices[1].Written[0], 2e-3f);
     }
+
+    [Fact]
+    public void ADeviceThatOpensWhileAClipPlaysIsFedFromThePlayPositionThen()
+    {
+        var source = Source();
+        source.Play();
+        Host.StepFrames(30, 1 / 60.0);
+
+        var device = new FakeDevice();
+        AudioOutput.device = device;
+        Host.Step(0.01);
+
+        var voice = Assert.Single(device.Voices);
+        Approx.Equal(0.51f, voice.Written[0], 2e-3f);
+        Assert.True(source.isPlaying);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class CanvasDrawList
     /// <summary>Quad corners, four per quad: bottom-left, top-left, top-right, bottom-right.</summary>
     public IReadOnlyList<UIVertex> Vertices => _vertices;
 
+    internal ReadOnlySpan<UIVertex> VertexSpan => CollectionsMarshal.AsSpan(_vertices);
+
     public IReadOnlyList<UIGlyph> Glyphs => _glyphs;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
@@ -81,32 +83,6 @@ public sealed class CanvasDrawList
         _glyphs.AddRange(source._glyphs);
         _commands.AddRange(source._commands);
         _clipStack.AddRange(source._clipStack);
-    }
-
-    /// <summary>
-    /// Whether this list draws exactly what <paramref name="other"/> draws: the same canvas,
-    /// commands, textures and fonts, and bit for bit the same corners and glyphs.
-    /// </summary>
-    public bool SameAs(CanvasDrawList other)
-    {
-        if (!ReferenceEquals(canvas, other.canvas) || _commands.Count != other._commands.Count
-            || _glyphs.Count != other._glyphs.Count) return false;
-        if (!MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(_vertices)).SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(other._vertices))))
-            return false;
-        for (var i = 0; i < _commands.Count; i++)
-        {
-            DrawCommand a = _commands[i], b = other._commands[i];
-            if (a.Kind != b.Kind || !ReferenceEquals(a.Texture, b.Texture) || a.First != b.First || a.Count != b.Count || !a.Clip.Equals(b.Clip))
-                return false;
-        }
-        for (var i = 0; i < _glyphs.Count; i++)
-        {
-            UIGlyph a = _glyphs[i], b = other._glyphs[i];
-            if (!ReferenceEquals(a.font, b.font) || a.codepoint != b.codepoint || !a.size.Equals(b.size) || !a.origin.Equals(b.origin)
-                || !a.axisX.Equals(b.axisX) || !a.axisY.Equals(b.axisY) || !a.color.Equals(b.color))
-                return false;
-        }
-        return true;
     }
 
     public static Rect Intersect(Rect a, Rect b)

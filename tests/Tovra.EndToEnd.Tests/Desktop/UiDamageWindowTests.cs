@@ -1,0 +1,106 @@
+using Tovra.Engine;
+using Tovra.Engine.Desktop;
+using Tovra.Engine.Desktop.UI;
+using Tovra.Engine.UI;
+using Tovra.UiKit;
+
+namespace Tovra.EndToEnd.Tests.Desktop;
+
+/// <summary>
+/// The window redraws only the area where the overlay changed: after every kind of change the
+/// kept target must hold exactly what a redraw of the whole screen gives.
+/// </summary>
+public class UiDamageWindowTests
+{
+    /// <summary>Draws nothing; adding or removing it makes the host draw the whole screen.</summary>
+    private sealed class NoLayer : IRenderLayer
+    {
+        public void Draw() { }
+    }
+
+    private static T Place<T>(T component, float x, float y) where T : Component
+    {
+        var rt = (RectTransform)component.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.zero;
+        rt.anchoredPosition = new Vector2(x, y);
+        return component;
+    }
+
+    [SkippableFact]
+    public void APartialRedrawGivesTheSamePixelsAsAWholeOneAfterEveryKindOfChange()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        using var engine = new EngineHost(new ManualClock());
+        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        var ui = new UiRenderLayer();
+        window.Layers.Add(ui);
+        byte[]? frame = null;
+        window.WantsFrames = () => true;
+        window.FrameRead = pixels => frame = pixels;
+
+        // Cards with shadows and text, a clipped list, and over much of it a second, translucent canvas.
+        var canvas = Widgets.Canvas("Screen");
+        Widgets.Fill(Widgets.Panel("Background", canvas.transform, Theme.Background).rectTransform);
+        for (var i = 0; i < 4; i++)
+        {
+            var card = Place(Widgets.Card("Card " + i, canvas.transform, 900, 260), 90, 200 + i * 300);
+            Place(Widgets.Label("Title " + i, card.transform, "Card number " + i, Theme.TitleSize), 40, 150);
+            Place(Widgets.Panel("Chip " + i, card.transform, Theme.PrimarySoft, Theme.RadiusPill, 300, 70), 40, 40);
+        }
+        var label = Place(Widgets.Label("Changing", canvas.transform, "Ten to four", Theme.BodySize, width: 700), 140, 1100);
+        var list = Place(Widgets.Rect("List", canvas.transform, 600, 150), 240, 1450).gameObject.AddComponent<RectMask2D>();
+        // A translucent row under the clipped text, larger than what changes in it: drawn outside the area, it would show twice.
+        Place(Widgets.Panel("Row", list.transform, new Color(0.9f, 0.2f, 0.2f, 0.4f), 0, 800, 150), -100, 0);
+        var clipped = Place(Widgets.Label("Clipped", list.transform, "A line that runs out of its list", Theme.TitleSize, width: 1000), -20, 40);
+        var over = Widgets.Canvas("Over", sortingOrder: 1);
+        Place(Widgets.Panel("Veil", over.transform, new Color(0.2f, 0.6f, 0.3f, 0.35f), Theme.RadiusLarge, 700, 900), 300, 700);
+
+        void Settle()
+        {
+            ((ManualClock)engine.Clock).Advance(1.0 / 60);
+            Assert.True(window.RunFrame());
+        }
+
+        // Compares the kept target with a redraw of the whole screen, and leaves the screen drawn whole again.
+        void Check(string step, bool partial)
+        {
+            Settle();
+            var kept = frame!;
+            if (partial)
+            {
+                Assert.True(ui.Damage is { } d && d.width * d.height < Screen.width * Screen.height / 8f, $"{step}: {ui.Damage}");
+            }
+            var none = new NoLayer();
+            window.Layers.Add(none);
+            Settle();
+            var whole = frame!;
+            window.Layers.Remove(none);
+            Settle();
+            var at = kept.AsSpan().CommonPrefixLength(whole);
+            Assert.True(at == whole.Length, $"{step}: the kept target differs from a whole redraw at x {at / 4 % Screen.width}, y {at / 4 / Screen.width} (from the bottom)");
+        }
+
+        Settle();
+        Settle();
+        label.text = "Twenty five past eleven";
+        Check("longer text", partial: true);
+        label.text = "Noon";
+        Check("shorter text", partial: true);
+        Place(label, 177.5f, 1088.25f);
+        Check("moved", partial: true);
+        label.color = Theme.Error;
+        Check("recoloured", partial: true);
+        label.gameObject.SetActive(false);
+        Check("hidden", partial: false);
+        label.gameObject.SetActive(true);
+        Check("shown", partial: false);
+        clipped.text = "Another line that runs out of its list";
+        Check("clipped text", partial: true);
+        var added = Widgets.Canvas("Added", sortingOrder: 2);
+        Place(Widgets.Panel("Toast", added.transform, Theme.ToastBackground, Theme.RadiusMedium, 600, 120), 240, 300);
+        Check("canvas added", partial: false);
+        Engine.Object.Destroy(added.gameObject);
+        Settle();
+        Check("canvas removed", partial: false);
+    }
+}
