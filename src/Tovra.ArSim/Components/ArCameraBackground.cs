@@ -16,6 +16,9 @@ public sealed class ArCameraBackground : ScriptBehaviour
     /// <summary>How far behind each surface, in metres, the venue's depth lies.</summary>
     public const float DepthInset = 0.02f;
 
+    /// <summary>The side, in metres, of the squares of ground the venue's meshes are split by.</summary>
+    public const float FeedCellSize = 6f;
+
     private readonly List<GameObject> _static = [];
     private readonly Dictionary<SceneSurface, GameObject> _prints = [];
     private readonly Dictionary<SurfaceTexture, Texture2D> _textures = [];
@@ -136,7 +139,6 @@ public sealed class ArCameraBackground : ScriptBehaviour
             _static.Add(Feed($"Venue {_static.Count}", group.ToList()));
     }
 
-    public const float FeedCellSize = 6f;
 
     private static bool IsPrint(SceneSurface surface) => surface.kind == SurfaceKind.Print;
 

@@ -116,10 +116,8 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
     /// <summary>The box a glyph's quad covers, as <see cref="DrawGlyphs"/> draws it from the atlas its run picks.</summary>
     private Rect GlyphBox(in UIGlyph g, in UIGlyph runStart)
     {
-        var atlas = AtlasOf(runStart);
-        var (left, right, top, bottom, _) = Extent(atlas, g);
-        return Bounds(g.origin + g.axisX * left + g.axisY * top, g.origin + g.axisX * left + g.axisY * bottom,
-            g.origin + g.axisX * right + g.axisY * bottom, g.origin + g.axisX * right + g.axisY * top);
+        var (tl, bl, br, tr, _) = Corners(AtlasOf(runStart), g);
+        return Bounds(tl, bl, br, tr);
     }
 
     private static Rect Bounds(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => Rect.MinMaxRect(
@@ -315,9 +313,7 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         for (var i = 0; i < command.Count; i++)
         {
             var g = glyphs[command.First + i];
-            var (left, right, top, bottom, rec) = Extent(atlas, g);
-            Vector3 tl = g.origin + g.axisX * left + g.axisY * top, bl = g.origin + g.axisX * left + g.axisY * bottom;
-            Vector3 br = g.origin + g.axisX * right + g.axisY * bottom, tr = g.origin + g.axisX * right + g.axisY * top;
+            var (tl, bl, br, tr, rec) = Corners(atlas, g);
             if (_area is not null && Outside(Bounds(tl, bl, br, tr))) continue;
             float u0 = rec.X / tw, v0 = rec.Y / th, u1 = (rec.X + rec.Width) / tw, v1 = (rec.Y + rec.Height) / th;
             if (!_batch.Fits(4, 6)) Restart();
@@ -330,8 +326,8 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
     /// <summary>The atlas a glyph run draws from: text shrunk or grown by its transform picks it by the size it is drawn at.</summary>
     private FontAtlases.Atlas AtlasOf(in UIGlyph runStart) => _fonts.For(runStart.font, runStart.size * runStart.axisY.magnitude);
 
-    /// <summary>Where a glyph's quad lies from its baseline origin, in its layout's units across and up, and its box in the atlas.</summary>
-    private static (float Left, float Right, float Top, float Bottom, Rectangle Box) Extent(FontAtlases.Atlas atlas, in UIGlyph g)
+    /// <summary>The corners of a glyph's quad (engine screen pixels) and its box in the atlas.</summary>
+    private static (Vector3 TopLeft, Vector3 BottomLeft, Vector3 BottomRight, Vector3 TopRight, Rectangle Box) Corners(FontAtlases.Atlas atlas, in UIGlyph g)
     {
         var index = atlas.IndexOf(g.codepoint);
         var info = atlas.Glyphs[index];
@@ -339,7 +335,10 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         var k = g.size / atlas.Em;
         // The atlas measures from the top of the line (its ascent) down; the layout from the baseline up.
         var top = (atlas.Ascent - info.OffsetY) * k;
-        return (info.OffsetX * k, (info.OffsetX + rec.Width) * k, top, top - rec.Height * k, rec);
+        var bottom = top - rec.Height * k;
+        Vector3 left = g.axisX * (info.OffsetX * k), right = g.axisX * ((info.OffsetX + rec.Width) * k);
+        return (g.origin + left + g.axisY * top, g.origin + left + g.axisY * bottom,
+            g.origin + right + g.axisY * bottom, g.origin + right + g.axisY * top, rec);
     }
 
     public void Dispose()
