@@ -9,7 +9,9 @@ using Vector2 = System.Numerics.Vector2;
 /// The desktop window. Every frame is drawn into an offscreen target of the phone's size,
 /// 1080 × 1920, which is then shown scaled to fit the resizable window, so pixel sizes keep
 /// their meaning whatever the window's size and screen reads come from the target.
-/// Only one window can exist in a process, and all calls belong to the thread that made it.
+/// One host can exist at a time. The window itself belongs to the process: the host runs the
+/// engine's frame on the caller's thread and its drawing on the window's own thread (see
+/// <see cref="WindowThread"/>), and a host made after another was disposed takes over the window.
 /// </summary>
 public sealed class DesktopHost : IFrameLoop
 {
@@ -30,6 +32,13 @@ public sealed class DesktopHost : IFrameLoop
     private bool _disposed;
     // The layers that drew the frame the target holds; none before the first.
     private readonly List<IRenderLayer> _drawnLayers = [];
+    // Made once, so that handing the frame's parts to the window's thread allocates nothing.
+    private readonly Action _beginFrame, _drawLayers, _endFrame;
+    // Handed between the two threads within a frame.
+    private (string Path, Action<Exception?>? Completed)[] _due = [];
+    private Exception?[] _failures = [];
+    private bool _read, _closed, _windowFocused = true, _windowMinimised;
+    private byte[]? _pixels;
 
     public DesktopHost(EngineHost engine, IInputSink input,
         int windowWidth = DefaultWindowWidth, int windowHeight = DefaultWindowHeight)
@@ -37,23 +46,20 @@ public sealed class DesktopHost : IFrameLoop
         if (windowWidth <= 0 || windowHeight <= 0) throw new ArgumentOutOfRangeException(nameof(windowWidth), "The window needs a positive size.");
         _engine = engine;
         _input = new InputFeeder(input);
+        _beginFrame = BeginFrame;
+        _drawLayers = DrawLayers;
+        _endFrame = EndFrame;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(windowWidth, windowHeight, WindowTitle);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window: the display or its OpenGL driver is not usable.");
-        // Escape is the phone's back key here, not a way to close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        _target = Raylib.LoadRenderTexture(Screen.width, Screen.height);
-        if (_target.Id == 0)
+        _target = WindowThread.Run(() =>
         {
-            Raylib.CloseWindow();
-            throw new InvalidOperationException("Could not make the offscreen screen target: the OpenGL driver refused it.");
-        }
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _engine.Render += DrawLayers;
+            WindowThread.Open(windowWidth, windowHeight, WindowTitle);
+            var target = Raylib.LoadRenderTexture(Screen.width, Screen.height);
+            if (target.Id == 0)
+                throw new InvalidOperationException("Could not make the offscreen screen target: the OpenGL driver refused it.");
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            return target;
+        });
+        _engine.Render += DrawOnWindow;
     }
 
     /// <summary>Drawn in order into the target at the render point of every frame.</summary>
@@ -81,27 +87,52 @@ public sealed class DesktopHost : IFrameLoop
     public bool RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (Raylib.WindowShouldClose() || _engine.QuitRequested) return false;
-
+        if (_engine.QuitRequested) return false;
+        WindowThread.Run(_beginFrame);
+        if (_closed) return false;
         FeedWindowState();
         _input.Poll(_device);
         _engine.Frame();
 
-        Raylib.BeginDrawing();
-        Present();
-        Raylib.EndDrawing();
-
-        TakeScreenshots();
-        if (FrameRead is not null && WantsFrames?.Invoke() == true) FrameRead(TargetReadback.ReadRgba(_target));
+        _due = _screenshots.Count == 0 ? [] : _screenshots.ToArray();
+        _screenshots.Clear();
+        _read = FrameRead is not null && WantsFrames?.Invoke() == true;
+        WindowThread.Run(_endFrame);
+        Report(_due, _failures);
+        if (_pixels is { } pixels)
+        {
+            _pixels = null;
+            FrameRead!(pixels);
+        }
         return true;
     }
 
+    /// <summary>The window's part after the engine's frame: the target shown, screenshots written and the pixels read when wanted.</summary>
+    private void EndFrame()
+    {
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+        _failures = TakeScreenshots(_due);
+        if (_read) _pixels = TargetReadback.ReadRgba(_target);
+    }
+
+    /// <summary>The window's part before the engine's frame: whether it was closed, its focus and state, and the input.</summary>
+    private void BeginFrame()
+    {
+        _closed = Raylib.WindowShouldClose();
+        if (_closed) return;
+        _windowFocused = Raylib.IsWindowFocused();
+        _windowMinimised = Raylib.IsWindowMinimized();
+        _device.Read();
+    }
+
+    private void DrawOnWindow() => WindowThread.Run(_drawLayers);
+
     private void FeedWindowState()
     {
-        var focused = Raylib.IsWindowFocused();
-        if (focused != _focused) _engine.SetFocus(_focused = focused);
-        var minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised) _engine.SetPause(_minimised = minimised);
+        if (_windowFocused != _focused) _engine.SetFocus(_focused = _windowFocused);
+        if (_windowMinimised != _minimised) _engine.SetPause(_minimised = _windowMinimised);
     }
 
     private void DrawLayers()
@@ -183,24 +214,33 @@ public sealed class DesktopHost : IFrameLoop
         Raylib.EndBlendMode();
     }
 
-    private void TakeScreenshots()
+    /// <summary>Writes the screenshots asked for (window thread); their failures, in order.</summary>
+    private Exception?[] TakeScreenshots((string Path, Action<Exception?>? Completed)[] due)
     {
-        if (_screenshots.Count == 0) return;
-        var due = _screenshots.ToArray();
-        _screenshots.Clear();
-        foreach (var (path, completed) in due)
+        if (due.Length == 0) return [];
+        var failures = new Exception?[due.Length];
+        for (var i = 0; i < due.Length; i++)
         {
-            Exception? failure = null;
             try
             {
-                TargetReadback.WritePng(_target, path);
+                TargetReadback.WritePng(_target, due[i].Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                failure = e;
+                failures[i] = e;
             }
-            if (completed is not null) completed(failure);
-            else if (failure is not null) Console.Error.WriteLine($"Screenshot to {path} failed: {failure.Message}");
+        }
+        return failures;
+    }
+
+    /// <summary>Tells each screenshot's caller how it went, on the caller's thread.</summary>
+    private static void Report((string Path, Action<Exception?>? Completed)[] due, Exception?[] failures)
+    {
+        for (var i = 0; i < due.Length; i++)
+        {
+            var (path, completed) = due[i];
+            if (completed is not null) completed(failures[i]);
+            else if (failures[i] is { } failure) Console.Error.WriteLine($"Screenshot to {path} failed: {failure.Message}");
         }
     }
 
@@ -208,10 +248,12 @@ public sealed class DesktopHost : IFrameLoop
     {
         if (_disposed) return;
         _disposed = true;
-        _engine.Render -= DrawLayers;
-        // GPU resources must go before the context that owns them.
-        foreach (var layer in Layers) (layer as IDisposable)?.Dispose();
-        Raylib.UnloadRenderTexture(_target);
-        Raylib.CloseWindow();
+        _engine.Render -= DrawOnWindow;
+        // The window stays for the next host; what this one made on the GPU goes.
+        WindowThread.Run(() =>
+        {
+            foreach (var layer in Layers) (layer as IDisposable)?.Dispose();
+            Raylib.UnloadRenderTexture(_target);
+        });
     }
 }

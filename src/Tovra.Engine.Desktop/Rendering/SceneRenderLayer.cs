@@ -9,7 +9,7 @@ namespace Tovra.Engine.Desktop;
 public sealed class SceneRenderLayer : IRenderLayer, IDisposable
 {
     private readonly GpuMeshes _meshes = new();
-    private readonly LabelFont _font = new();
+    private readonly LabelFont _font;
     private readonly RenderPlan _plan = new();
     private readonly CameraPass _pass;
     private readonly List<RenderTexture> _written = [];
@@ -20,8 +20,14 @@ public sealed class SceneRenderLayer : IRenderLayer, IDisposable
 
     public SceneRenderLayer()
     {
-        _pass = new CameraPass(Textures, _meshes, _font);
-        _readBack = Textures.ReadBack;
+        // The label font and the pass's shaders are made in the window's context.
+        (_font, _pass) = WindowThread.Run(() =>
+        {
+            var font = new LabelFont();
+            return (font, new CameraPass(Textures, _meshes, font));
+        });
+        // The pixels are asked for on the frame's thread; the GPU is read on the window's.
+        _readBack = texture => WindowThread.Run(() => Textures.ReadBack(texture));
     }
 
     /// <summary>The GPU copies of the textures this layer draws with, camera targets among them; other layers may draw with them too.</summary>

@@ -17,7 +17,7 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
     private readonly UiTextures _textures = new();
     private readonly FontAtlases _fonts = new();
     private readonly DrawBatch _batch = new();
-    private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+    private readonly Raylib_cs.Material _material = WindowThread.Run(Raylib.LoadMaterialDefault);
     // The shape cells of the texture the batch draws from (an atlas or the sheet); none when it is an image.
     private (int Width, int Height, int Top)? _shapes;
     private int _clipDepth;
@@ -39,7 +39,8 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
 
     public UiRenderLayer()
     {
-        UIClipboard.Connect(() => Raylib.GetClipboardText_() ?? "", text => Raylib.SetClipboardText(text));
+        // The clipboard is the window system's: asked on the window's thread.
+        UIClipboard.Connect(() => WindowThread.Run(() => Raylib.GetClipboardText_() ?? ""), text => WindowThread.Run(() => Raylib.SetClipboardText(text)));
         _diff = new DrawListDiff(GlyphBox);
         _imageChanged = ImageChanged;
     }

@@ -3,7 +3,7 @@ using StbImageSharp;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
-namespace Tovra.EndToEnd.Tests.Desktop;
+namespace Tovra.Engine.Desktop.Tests;
 
 public class DesktopHostTests
 {

@@ -1,7 +1,7 @@
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
-namespace Tovra.EndToEnd.Tests.Desktop;
+namespace Tovra.Engine.Desktop.Tests;
 
 /// <summary>Keeps every feed call as a line of text, in order; numbers are written the same in every language.</summary>
 internal sealed class RecordingInputSink : IInputSink

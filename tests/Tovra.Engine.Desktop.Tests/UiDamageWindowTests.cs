@@ -4,7 +4,7 @@ using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
 using Tovra.UiKit;
 
-namespace Tovra.EndToEnd.Tests.Desktop;
+namespace Tovra.Engine.Desktop.Tests;
 
 /// <summary>
 /// The window redraws only the area where the overlay changed: after every kind of change the

@@ -1,6 +1,6 @@
 using Tovra.Engine.Desktop;
 
-namespace Tovra.EndToEnd.Tests.Desktop;
+namespace Tovra.Engine.Desktop.Tests;
 
 public class LetterboxTests
 {

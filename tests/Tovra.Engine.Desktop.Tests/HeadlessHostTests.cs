@@ -1,7 +1,7 @@
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
-namespace Tovra.EndToEnd.Tests.Desktop;
+namespace Tovra.Engine.Desktop.Tests;
 
 public class HeadlessHostTests
 {
