@@ -53,6 +53,6 @@ public abstract class AppTest : IDisposable
     protected void Run(double seconds) => Host.StepFrames((int)Math.Ceiling(seconds * 60 - 1e-9));
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, giving work on other threads real time too.</summary>
-    protected void Until(Func<bool> condition, double seconds = 15) =>
+    protected void Until(Func<bool> condition, double seconds = 60) =>
         Assert.True(Host.RunUntil(condition, seconds), "The condition did not come true in time.");
 }

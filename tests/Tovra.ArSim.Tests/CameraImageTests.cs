@@ -29,7 +29,7 @@ public class CameraImageTests
         Assert.False(rig.camera.TryAcquireLatestCpuImage(out _));
         var wall = System.Diagnostics.Stopwatch.StartNew();
         var acquired = 0;
-        while (acquired < 30 && wall.Elapsed.TotalSeconds < 20)
+        while (acquired < 30 && wall.Elapsed.TotalSeconds < 60)
         {
             rig.Step();
             Thread.Sleep(2);
@@ -47,14 +47,14 @@ public class CameraImageTests
     private static (string? code, double taken) NextPicture(ArRig rig)
     {
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (wall.Elapsed.TotalSeconds < 20)
+        while (wall.Elapsed.TotalSeconds < 60)
         {
             if (rig.camera.TryAcquireLatestCpuImage(out var image))
                 using (image) return (QrDecoding.Scan(image), image.timestamp);
             rig.Step();
             Thread.Sleep(2);
         }
-        throw new TimeoutException("No camera picture was finished in 20 s.");
+        throw new TimeoutException("No camera picture was finished in 60 s.");
     }
 
     /// <summary>Pictures drawn on the worker, with the ground-floor placard in the latest one.</summary>

@@ -2,20 +2,26 @@ using System.Diagnostics;
 
 namespace Tovra.EndToEnd.Tests;
 
-/// <summary>Starts the built app, copied beside the tests, as a child process and waits for it.</summary>
+/// <summary>
+/// Starts the built app, copied beside the tests, as a child process and waits for it; with a
+/// display, the app gets a display of its own so that roads run side by side.
+/// </summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    // Only a guard against a hung app: a road's own waits are on the app's clock, and on a busy
+    // machine, with other roads beside it, a long road takes minutes. The test host's own hang
+    // guard (10 min a test) stays beyond it.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(9);
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>
     /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can
-    /// share what they store; a run longer than <paramref name="limit"/> (90 s unless given) is stopped and fails.
+    /// share what they store; a run that has not ended after 9 minutes is stopped and fails.
     /// </summary>
-    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var allowed = limit ?? Limit;
+        var allowed = Limit;
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -28,6 +34,13 @@ internal static class AppProcess
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["TOVRA_HOME"] = home ?? Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        // A window of its own on a display of its own, where one can be had.
+        using var display = withDisplay && Tovra.Engine.Desktop.Display.IsAvailable && !args.Contains("--headless") ? PrivateDisplay.Start() : null;
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display.Name;
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");

@@ -9,6 +9,7 @@ namespace Tovra.EndToEnd.Tests;
 /// Runs the 3D gallery in a real window and reads its screenshot at points worked out with the
 /// engine's own camera maths, so that the GPU's drawing is checked against the engine's view.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public class Render3DGalleryWindowTests
 {
     private static ImageResult Shoot()

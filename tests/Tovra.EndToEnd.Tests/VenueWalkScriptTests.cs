@@ -6,6 +6,7 @@ using Tovra.Engine.Desktop;
 namespace Tovra.EndToEnd.Tests;
 
 /// <summary>Scripts that walk the simulated venue: held keys, standing at a feature, the floor check.</summary>
+[Collection(InProcessEngine.Name)]
 public class VenueWalkScriptTests
 {
     // Up the switchback stairs: north up the east flight, turn round on the landing, step west, up the west flight.

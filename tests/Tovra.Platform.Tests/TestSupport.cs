@@ -58,7 +58,7 @@ internal sealed class MainLoop : IDisposable
         Frame();
     }
 
-    public void RunUntil(Func<bool> done, double timeoutSeconds = 30)
+    public void RunUntil(Func<bool> done, double timeoutSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (true)

@@ -318,8 +318,10 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
         m_floorPlan.rotation = Utils.setRot(map.localRotation);
         m_floorPlan.scale = Utils.setScale(map.localScale);
         m_floorPlan.alignmentStatus = true;
+        storingAlignment = true;
         UpdateFloorPlan(false, (ok, answer, _) =>
         {
+            storingAlignment = false;
             Windows?.CloseErrorPanel();
             Windows?.ShowLoadingPanel(false, "LoaderPanelMessage_Text");
             if (!ok)
@@ -331,6 +333,9 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
             stored(ok);
         });
     }
+
+    /// <summary>True while the aligned plan's pose is being stored (the loader covers the screen).</summary>
+    public bool storingAlignment { get; private set; }
 
     private void FirstAlignmentStored(bool ok)
     {

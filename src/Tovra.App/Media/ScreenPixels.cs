@@ -10,13 +10,14 @@ namespace Tovra.App.Media;
 /// </summary>
 public static class ScreenPixels
 {
-    /// <summary>Seconds a capture waits for the camera's picture before it gives up.</summary>
+    /// <summary>Seconds a capture waits for a camera that hands out no pictures (its session not running) before it gives up.</summary>
     public const float WaitSeconds = 2f;
 
     /// <summary>
     /// Reads the block at the end of each frame until the camera has a picture of the view (the
-    /// feed may have none yet after a pause) or <see cref="WaitSeconds"/> have passed, then hands
-    /// the block, or null, to <paramref name="done"/>.
+    /// feed may have none yet after a pause), then hands the block, or null, to
+    /// <paramref name="done"/>. While the camera's pictures are coming it waits for the next one
+    /// however long it is drawn; it gives up after <see cref="WaitSeconds"/> only when none is coming.
     /// </summary>
     public static IEnumerator ReadWhenShown(int x, int y, int width, int height, Action<Texture2D?> done)
     {
@@ -25,13 +26,15 @@ public static class ScreenPixels
         {
             yield return new WaitForEndOfFrame();
             var block = Read(x, y, width, height);
-            if (block is not null || width < 1 || height < 1 || Time.unscaledTimeAsDouble >= giveUpAt)
+            if (block is not null || width < 1 || height < 1 || (!PicturesComing() && Time.unscaledTimeAsDouble >= giveUpAt))
             {
                 done(block);
                 yield break;
             }
         }
     }
+
+    private static bool PicturesComing() => Tovra.Engine.Object.FindObjectOfType<ArCameraManager>() is { } camera && camera.IsAlive() && camera.picturesComing;
 
     /// <summary>The block of <paramref name="width"/> × <paramref name="height"/> at (<paramref name="x"/>, <paramref name="y"/>) as an RGB picture; null when nothing can be read or the block is empty.</summary>
     public static Texture2D? Read(int x, int y, int width, int height)

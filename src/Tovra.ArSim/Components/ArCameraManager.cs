@@ -26,6 +26,9 @@ public sealed class ArCameraManager : SimulatorBehaviour
         return (_sim ?? ArSimulator.current)?.TryAcquireImage(out image) ?? false;
     }
 
+    /// <summary>True while the camera hands out pictures to whoever keeps acquiring them (the session runs, the camera is permitted).</summary>
+    public bool picturesComing => (_sim ?? ArSimulator.current)?.imagesComing ?? false;
+
     private protected override void OnJoined(ArSimulator sim)
     {
         if (GetComponent<Camera>() is { } camera) camera.fieldOfView = sim.options.verticalFov;

@@ -152,6 +152,13 @@ public sealed class ArSimulator
     /// the view from then on follows a few frames later, so a one-off reader tries again then.
     /// False while the session is not running or the camera is not permitted.
     /// </summary>
+    /// <summary>
+    /// True while pictures are drawn for those who acquire them: the session runs with the camera
+    /// permitted. A reader then waits for the worker's picture, however long it takes, rather than
+    /// for a time.
+    /// </summary>
+    public bool imagesComing => state != ArSessionState.None && cameraPermitted;
+
     public bool TryAcquireImage(out ArCpuImage image)
     {
         image = null!;

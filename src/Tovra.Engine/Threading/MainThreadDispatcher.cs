@@ -28,6 +28,9 @@ public static class MainThreadDispatcher
         Queue.Enqueue(new Item(Frame, action));
     }
 
+    /// <summary>Items posted and not yet run.</summary>
+    internal static int Pending => Queue.Count;
+
     /// <summary>Called by the frame loop once at the start of every frame.</summary>
     internal static void BeginFrame() => Interlocked.Increment(ref _frame);
 

@@ -128,10 +128,8 @@ public sealed class AlignmentAnswersTests : AppTest
     public void ASecondAlignmentStartsFromTheFirstPegAndKeepsOnlyItsOwnPegsOnceStored()
     {
         PlaceSixPegs();
-        Until(() => Puts.Count() == 2);
         // The author starts again only once the store's answer is in (the loader covers the screen until then).
-        var settle = System.Diagnostics.Stopwatch.StartNew();
-        Until(() => settle.ElapsedMilliseconds > 600);
+        Until(() => Puts.Count() == 2 && !_manager.storingAlignment);
         var first = _manager.m_placedPegsAR.ToList();
 
         PlaceSixPegs();

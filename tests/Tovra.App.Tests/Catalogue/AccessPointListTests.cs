@@ -102,7 +102,7 @@ public sealed class AccessPointListTests(StandInServer server) : IClassFixture<S
 
         Show(first);
         Assert.True(Manager.FloorplanPanel!.activeSelf);
-        _c.App.Until(() => !Manager.floorPlanLoader!.activeSelf && Manager.expandMapButton!.activeSelf, 20);
+        _c.App.Until(() => !Manager.floorPlanLoader!.activeSelf && Manager.expandMapButton!.activeSelf, 60);
         Assert.Equal(2, Manager.miniMapAnchors.Count);
         Assert.NotNull(Manager.renderedThumbnail);
         Assert.Same(Manager.renderedThumbnail, Manager.floorplanThumbnail!.texture);
@@ -114,7 +114,7 @@ public sealed class AccessPointListTests(StandInServer server) : IClassFixture<S
         // A map with an aligned plan and no access points still finishes its floor map.
         var markers = Manager.miniMapAnchors.ToList();
         Show(bare);
-        _c.App.Until(() => !Manager.floorPlanLoader!.activeSelf && Manager.expandMapButton!.activeSelf, 20);
+        _c.App.Until(() => !Manager.floorPlanLoader!.activeSelf && Manager.expandMapButton!.activeSelf, 60);
         _c.App.Frames(2);
         Assert.Empty(Manager.miniMapAnchors);
         Assert.All(markers, m => Assert.False(m));

@@ -33,7 +33,7 @@ public abstract class LoginTest : IDisposable
     protected static void Type(Engine.UI.InputField? field, string text) => field!.text = text;
 
     /// <summary>Runs frames until the loader has come and gone: the form's call was answered.</summary>
-    protected void AwaitAnswer(Func<bool>? done = null) => App.Until(done ?? (() => !Forms.Loader.activeSelf), 15);
+    protected void AwaitAnswer(Func<bool>? done = null) => App.Until(done ?? (() => !Forms.Loader.activeSelf), 60);
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     protected void Wait(double seconds)

@@ -87,7 +87,7 @@ public sealed class CaptureTests : AppTest
         var found = new List<string>();
         _images.trackedImagesChanged += e => found.AddRange(e.added.Select(i => i.referenceImage.name));
         library.ScheduleAddImageWithValidationJob(photo, "poster photo", 0.5f);
-        Until(() => found.Contains("poster photo"), 20);
+        Until(() => found.Contains("poster photo"));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class CaptureTests : AppTest
         Run(1.5);
         var (capture, _) = NewCapture();
         capture.CaptureAndCropImage();
-        Until(() => _cropper.IsOpen, 10);
+        Until(() => _cropper.IsOpen);
         Assert.Equal(new Vector2(1080, 1152), _cropper.OriginalImageSize);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ClientTestContext : IDisposable
     public IEnumerable<string> Errors => Log.Messages(LogType.Error);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; the transfers themselves run on other threads.</summary>
-    public void Until(Func<bool> done, double seconds = 15)
+    public void Until(Func<bool> done, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!done())

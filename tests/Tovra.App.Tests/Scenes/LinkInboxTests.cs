@@ -13,7 +13,7 @@ public sealed class LinkInboxTests : SceneTest
 
     private string Socket => LinkInbox.PathIn(DataFolder);
 
-    private string? NextLink() => _received.TryTake(out var link, TimeSpan.FromSeconds(5)) ? link : null;
+    private string? NextLink() => _received.TryTake(out var link, TimeSpan.FromSeconds(60)) ? link : null;
 
     [Fact]
     public void ASecondStartHandsItsLinkToTheRunningAppWhichOpensTheArScene()

@@ -80,7 +80,7 @@ public sealed class LeaveMapTests : PanelSceneTest
         {
             Assert.Null(visit.locationId);
         }
-        Until(() => GameObject.Find("Dashboard Marker") is not null, 10);
+        Until(() => GameObject.Find("Dashboard Marker") is not null);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
         // The AR scene draws the venue at the phone's full size; under a software-rendered display its frames are slow.
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home, limit: TimeSpan.FromMinutes(4));
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home);
     }
 
     [SkippableFact]

@@ -55,7 +55,7 @@ public sealed class MiniMapWindowTests() : AppHomeTest("tovra-minimap-")
             expect-text "Closest Name" "Lift, floor 0"
             quit
             """);
-        var run = AppProcess.Run(["--grant", "camera,location", "--script", script, Link(Entrance)], home: _home, limit: TimeSpan.FromMinutes(6));
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", script, Link(Entrance)], home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var file = File.OpenRead(plan);

@@ -33,7 +33,7 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
         var file = Path.Combine(_home, name + ".txt");
         File.WriteAllText(file, script);
         return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. link], home: _home,
-            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures }, limit: TimeSpan.FromMinutes(8));
+            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
     }
 
     [SkippableFact]

@@ -27,7 +27,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, .. link], home: _home, limit: TimeSpan.FromMinutes(6));
+        return AppProcess.Run(["--grant", "camera,location", "--script", file, .. link], home: _home);
     }
 
     private static void Passed(AppProcess.Result run) => Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");

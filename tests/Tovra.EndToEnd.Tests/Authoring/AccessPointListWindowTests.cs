@@ -66,7 +66,7 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             wait-for QRScanPanel 90
             quit
             """);
-        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
+        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
     }
 }

@@ -103,7 +103,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         script.AppendLine("quit");
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script.ToString());
-        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home, limit: TimeSpan.FromMinutes(6));
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var stored = ServerHost.Start(Path.Combine(_home, "server"));

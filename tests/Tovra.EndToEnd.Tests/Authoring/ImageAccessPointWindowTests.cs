@@ -17,7 +17,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
     {
         var file = Path.Combine(_home, name);
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. more], home: _home, limit: TimeSpan.FromMinutes(5));
+        return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. more], home: _home);
     }
 
     private List<JObject> ImageAccessPoints()

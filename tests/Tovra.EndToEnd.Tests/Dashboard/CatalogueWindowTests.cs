@@ -88,7 +88,7 @@ public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
         foreach (var script in new[] { browse, find })
         {
             // The second script ends in the AR scene, whose frames are slow under a software-rendered display.
-            var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home, limit: TimeSpan.FromMinutes(4));
+            var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
             Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}: exit {run.ExitCode}; stderr: {run.Error}");
         }
         // The AR scene starts from the nearby map's anchor as a visitor.

@@ -17,7 +17,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
         return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, "https://maps.tovra.app/map/" + Entrance], home: _home,
-            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures }, limit: TimeSpan.FromMinutes(4));
+            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
     }
 
     [SkippableFact]

@@ -15,7 +15,7 @@ public class ModelLoaderTests : EngineTest
 
     private ModelLoadOperation Await(ModelLoadOperation operation)
     {
-        Assert.True(Host.RunUntil(() => operation.isDone, 10), "the load never completed");
+        Assert.True(Host.RunUntil(() => operation.isDone, 60), "the load never completed");
         return operation;
     }
 

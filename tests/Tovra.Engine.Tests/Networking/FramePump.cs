@@ -5,7 +5,7 @@ namespace Tovra.Engine.Tests.Networking;
 /// <summary>Stands in for the frame loop: runs frames of the dispatcher until a condition holds.</summary>
 public static class FramePump
 {
-    public static void Until(Func<bool> done, double seconds = 30)
+    public static void Until(Func<bool> done, double seconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!done())

@@ -39,8 +39,9 @@ public class WebRequestCompletionTests : IDisposable
         operation.completed += _ => { calls++; completedIn = MainThreadDispatcher.Frame; };
 
         Assert.False(operation.isDone);
-        // However fast the failure, it waits for the frame loop.
-        Thread.Sleep(300);
+        // However fast the failure, it waits for the frame loop: once the transfer has posted its
+        // end, the request is still not done.
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Pending > 0, TimeSpan.FromSeconds(60)));
         Assert.False(request.isDone);
         Assert.Equal(0, calls);
 
@@ -174,13 +175,13 @@ public class WebRequestCompletionTests : IDisposable
         WebRequest.HoldUntilStarted(new Uri($"http://127.0.0.1:{port}"), started.Task);
         using var held = WebRequest.Get($"http://127.0.0.1:{port}/health");
         held.SendWebRequest();
-        Thread.Sleep(300);
         FramePump.Frame();
         Assert.False(held.isDone);
 
         started.SetException(new IOException("The address is taken."));
         FramePump.Until(() => held.isDone);
         Assert.Equal(WebRequest.Result.ConnectionError, held.result);
+        // Sent to the closed port, it would have failed as refused: it waited for the host.
         Assert.Equal("The host did not start: The address is taken.", held.error);
 
         // A request with a time limit gives up waiting when it is reached.

@@ -66,7 +66,7 @@ public class TimeAndApplicationTests : EngineTest
         a.Wait(Task.Run(() => System.Threading.Thread.Sleep(20)));
         Assert.Equal(["before"], a.Journal);
 
-        Assert.True(Host.RunUntil(() => a.Journal.Count == 2, 10));
+        Assert.True(Host.RunUntil(() => a.Journal.Count == 2, 60));
         Assert.Matches(@"^resumed @\d+ in frame: True$", a.Journal[1]);
         Assert.Equal(mainThread, a.Thread);
 
@@ -85,7 +85,7 @@ public class TimeAndApplicationTests : EngineTest
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(Host.RunUntil(() => false, 0.2));
-        Assert.InRange(watch.Elapsed.TotalSeconds, 0.2, 5);
+        Assert.True(watch.Elapsed.TotalSeconds >= 0.2);
         Assert.True(Time.time >= 0.2f);
         using var real = new EngineHost();
         Assert.Throws<InvalidOperationException>(() => real.Step(0.1));

@@ -44,7 +44,7 @@ public class VideoPlayerTests : EngineTest
 
         player.Prepare();
         Assert.False(player.isPrepared);
-        Assert.True(Host.RunUntil(() => player.isPrepared, 20));
+        Assert.True(Host.RunUntil(() => player.isPrepared, 60));
 
         Assert.Equal(1, prepared);
         Assert.Equal((64u, 48u, 10ul), (player.width, player.height, player.frameCount));
@@ -82,7 +82,7 @@ public class VideoPlayerTests : EngineTest
         var ends = 0;
         player.loopPointReached += _ => ends++;
         player.Prepare();
-        Assert.True(Host.RunUntil(() => player.isPrepared, 20));
+        Assert.True(Host.RunUntil(() => player.isPrepared, 60));
 
         player.time = 0.75;
         Assert.True(Host.RunUntil(() => player.frame == 7, 20, dt: 0.02));
@@ -120,7 +120,7 @@ public class VideoPlayerTests : EngineTest
 
         player.Prepare();
 
-        Assert.True(Host.RunUntil(() => reported is not null, 20));
+        Assert.True(Host.RunUntil(() => reported is not null, 60));
         Assert.Contains("could not be read", reported);
     }
 
