@@ -40,7 +40,7 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
         switch (step)
         {
             case ScriptStep.Wait w:
-                RunFor(w.Seconds);
+                Pause(w.Seconds);
                 return null;
             case ScriptStep.Frames f:
                 for (var i = 0; i < f.Count; i++) Frame();
@@ -49,17 +49,7 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
                 Tap(ToScreen(c.X, c.Y));
                 return null;
             case ScriptStep.ClickName c:
-                var target = SceneObjects.Find(c.Object);
-                if (target is null) return $"no object named \"{c.Object}\".";
-                if (!target.activeInHierarchy) return $"\"{c.Object}\" is not active, so it cannot be clicked.";
-                if (target.transform is not RectTransform rt) return $"\"{c.Object}\" is not on the screen (it is not a UI object).";
-                UISystem.UpdateLayout();
-                var point = UISystem.ScreenRect(rt).center;
-                if (point.x < 0 || point.y < 0 || point.x > Screen.width || point.y > Screen.height)
-                    return $"\"{c.Object}\" is off the screen.";
-                if (Covering(target, point) is { } cover) return $"\"{c.Object}\" cannot be tapped: {cover}.";
-                Tap(point);
-                return null;
+                return ClickName(c.Object);
             case ScriptStep.Drag d:
                 Drag(ToScreen(d.X1, d.Y1), ToScreen(d.X2, d.Y2), d.Seconds);
                 return null;
@@ -98,24 +88,67 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
         }
     }
 
+    /// <summary>Runs frames until the object is shown, within <paramref name="seconds"/> (see <see cref="Await"/>).</summary>
+    private string? WaitFor(string name, double seconds) =>
+        Await(() => SceneObjects.Find(name) is { activeInHierarchy: true }, seconds)
+            ? null
+            : $"\"{name}\" was not shown within {seconds.ToString(CultureInfo.InvariantCulture)} s.";
+
+    /// <summary>Seconds a tap waits for what lies over its object (a loader, a closing panel) to go, as a user would.</summary>
+    private const double CoverSeconds = 10;
+
+    /// <summary>Taps the object's centre once nothing lies over it, within <see cref="CoverSeconds"/>.</summary>
+    private string? ClickName(string name)
+    {
+        string? failure = null;
+        var covered = false;
+        Vector2 point = default;
+        Await(() =>
+        {
+            failure = Tappable(name, out point, out covered);
+            return !covered;
+        }, CoverSeconds);
+        if (failure is not null) return failure;
+        Tap(point);
+        return null;
+    }
+
+    /// <summary>Where a tap on the object goes, or why it cannot be tapped now (<paramref name="covered"/> when something lies over it).</summary>
+    private static string? Tappable(string name, out Vector2 point, out bool covered)
+    {
+        point = default;
+        covered = false;
+        var target = SceneObjects.Find(name);
+        if (target is null) return $"no object named \"{name}\".";
+        if (!target.activeInHierarchy) return $"\"{name}\" is not active, so it cannot be clicked.";
+        if (target.transform is not RectTransform rt) return $"\"{name}\" is not on the screen (it is not a UI object).";
+        UISystem.UpdateLayout();
+        point = UISystem.ScreenRect(rt).center;
+        if (point.x < 0 || point.y < 0 || point.x > Screen.width || point.y > Screen.height)
+            return $"\"{name}\" is off the screen.";
+        if (Covering(target, point) is not { } cover) return null;
+        covered = true;
+        return $"\"{name}\" cannot be tapped: {cover}.";
+    }
+
     /// <summary>
-    /// Runs frames until the object is shown. The time limit holds on the engine's clock and in
-    /// real time: on the exact clock frames cost no time, so they are held back to the real clock
-    /// here, or the limit would pass before the back end (which answers in real time) has replied.
+    /// Runs frames until <paramref name="done"/> holds; false once <paramref name="seconds"/> have
+    /// passed on the engine's clock and in real time. On the exact clock frames cost no time, so
+    /// they are held back to the real clock here, or the limit would pass before the back end
+    /// (which answers in real time) has replied.
     /// </summary>
-    private string? WaitFor(string name, double seconds)
+    private bool Await(Func<bool> done, double seconds)
     {
         var start = Time.unscaledTimeAsDouble;
         var real = Stopwatch.StartNew();
-        while (SceneObjects.Find(name) is not { activeInHierarchy: true })
+        while (!done())
         {
-            if (Time.unscaledTimeAsDouble - start >= seconds && real.Elapsed.TotalSeconds >= seconds)
-                return $"\"{name}\" was not shown within {seconds.ToString(CultureInfo.InvariantCulture)} s.";
+            if (Time.unscaledTimeAsDouble - start >= seconds && real.Elapsed.TotalSeconds >= seconds) return false;
             Frame();
             var ahead = Time.unscaledTimeAsDouble - start - real.Elapsed.TotalSeconds;
             if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, FrameSeconds)));
         }
-        return null;
+        return true;
     }
 
     /// <summary>Why a tap at the point would not reach the object, or null when it would.</summary>
@@ -169,6 +202,18 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
         }
         Input.SetMouseButton(0, false);
         Frame();
+    }
+
+    /// <summary>
+    /// A pause of the user's: frames for <paramref name="seconds"/> on the engine's clock, held back
+    /// to the real clock as well, so that what answers in real time (the back end, workers) has the
+    /// same time to answer however fast the frames run.
+    /// </summary>
+    private void Pause(double seconds)
+    {
+        var until = Time.unscaledTimeAsDouble + seconds;
+        Frame();
+        Await(() => Time.unscaledTimeAsDouble + 1e-9 >= until, seconds);
     }
 
     /// <summary>Runs frames until that much time has passed on the engine's clock.</summary>

@@ -6,23 +6,24 @@ using static Tovra.EndToEnd.Tests.DemoVenue;
 namespace Tovra.EndToEnd.Tests.ARScene;
 
 /// <summary>
-/// A visitor in the app's window opens a map link and walks the simulated venue: the code or poster
+/// A visitor opens a map link and walks the simulated venue: the code or poster
 /// in front of the camera localizes the phone, and the stand-in server counts the access point used.
 /// </summary>
 public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
 {
-    private AppProcess.Result Play(string script, string link)
+    /// <summary>Plays the road in the window, or headless where it checks only what the app and the server hold.</summary>
+    private AppProcess.Result Play(string script, string link, bool window = false)
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        // The AR scene draws the venue at the phone's full size; under a software-rendered display its frames are slow.
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home);
+        return window
+            ? AppProcess.Run(["--grant", "camera,location", "--script", file, link], home: _home)
+            : AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file, link], withDisplay: false, home: _home);
     }
 
-    [SkippableFact]
+    [Fact]
     public void AVisitorScansTheEntranceCodeAndTheMapOpensAnchored()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var run = Play($"""
             {FindPlanes}
             stand-at {Entrance} 1.5
@@ -38,10 +39,9 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
         Assert.Contains(Entrance, CountedAccessPoints(_home));
     }
 
-    [SkippableFact]
+    [Fact]
     public void AVisitorLocalizesFromAPosterThatIsAnImageAccessPoint()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var anchor = AddPosterAccessPoint();
         var run = Play($"""
             {FindPlanes}
@@ -54,10 +54,9 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
         Assert.Contains(anchor, CountedAccessPoints(_home));
     }
 
-    [SkippableFact]
+    [Fact]
     public void InAVenueTheFloorChipOpensTheFloorListInOrder()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var run = Play($"""
             {FindPlanes}
             stand-at {LiftGround} 1.5
@@ -108,7 +107,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
             expect-text "Selected Floor Indicator" F2
             screenshot {shot}
             quit
-            """, Link(LiftGround));
+            """, Link(LiftGround), window: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints(_home).Distinct());

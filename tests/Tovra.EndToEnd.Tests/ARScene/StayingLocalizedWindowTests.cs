@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 using static Tovra.EndToEnd.Tests.DemoVenue;
 
@@ -27,7 +26,7 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
     {
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location", "--script", file, .. link], home: _home);
+        return AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file, .. link], withDisplay: false, home: _home);
     }
 
     private static void Passed(AppProcess.Result run) => Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
@@ -47,10 +46,9 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
 
     private static StringContent Json(JObject body) => new(body.ToString(Newtonsoft.Json.Formatting.None), Encoding.UTF8, "application/json");
 
-    [SkippableFact]
+    [Fact]
     public void CoveringTheCameraPastTheThresholdResetsTheSessionAndAsksForANewScan()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         Passed(Play($"""
             {LocalizeAtEntrance}
             key C
@@ -67,10 +65,9 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
         Assert.True(CountedAccessPoints(_home).Count(id => id == Entrance) >= 2);
     }
 
-    [SkippableFact]
+    [Fact]
     public void WalkingAwayFromTheAccessPointPromptsARescanAndOffersTheClosestOneWithItsDistance()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         // The owner turns the drift indicator on for the ground floor.
         StoredGroundFloor(http => Assert.True(http.PutAsync("/v1/map/" + GroundFloor, Json(new JObject { ["metadata"] = new JObject { ["indicator"] = true } })).Result.IsSuccessStatusCode));
 
@@ -95,10 +92,9 @@ public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
             """, Link(Entrance)));
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheOwnerRenamesAndRelocatesACodeThroughAPressOnItsCard()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();
         var before = StoredGroundFloor();
         Passed(Play($"""

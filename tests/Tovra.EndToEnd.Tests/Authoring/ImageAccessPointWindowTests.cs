@@ -17,7 +17,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
     {
         var file = Path.Combine(_home, name);
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. more], home: _home);
+        return AppProcess.Run(["--headless", "--grant", "camera,location,gallery", "--script", file, .. more], withDisplay: false, home: _home);
     }
 
     private List<JObject> ImageAccessPoints()
@@ -26,10 +26,9 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
         return server.Services.Maps.ById(MapId)!.Metadata["anchors"]!.OfType<JObject>().Where(a => !(bool)a["isQrCode"]!).ToList();
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheAuthorPhotographsAPosterAndAVisitorLocalizesByIt()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         string name;
         var demo = new ServerSettings();
         using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;

@@ -12,10 +12,9 @@ namespace Tovra.EndToEnd.Tests.Dashboard;
 /// </summary>
 public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
 {
-    [SkippableFact]
+    [Fact]
     public void TheAuthorPagesThroughDraftsSearchesByNameAndCodeAndOpensAPublicMapInAR()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();
         // The back end seeds itself on its first start; the app then finds the same data folder.
         string cafeId, nearCode, farCode, nearAnchor;
@@ -88,7 +87,7 @@ public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
         foreach (var script in new[] { browse, find })
         {
             // The second script ends in the AR scene, whose frames are slow under a software-rendered display.
-            var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
+            var run = AppProcess.Run(["--headless", "--grant", "location,camera", "--script", script], withDisplay: false, home: _home);
             Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}: exit {run.ExitCode}; stderr: {run.Error}");
         }
         // The AR scene starts from the nearby map's anchor as a visitor.
