@@ -18,7 +18,7 @@ public static class AnchorEndpoints
     {
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var anchor = MapDocuments.Anchor(body);
@@ -47,7 +47,7 @@ public static class AnchorEndpoints
     {
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         var id = body.Text("id");
         var (map, failed) = s.Maps.Mutate(mapId, m =>

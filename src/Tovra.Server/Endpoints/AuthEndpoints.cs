@@ -26,7 +26,7 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Register(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var name = body.Words("name").Trim();
         var email = Emails.Normalise(body.Words("email"));
@@ -61,7 +61,7 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Resend(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
@@ -73,7 +73,7 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Login(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var email = body.Text("email");
         var account = Emails.Key(email) ?? email.Trim().ToLowerInvariant();
@@ -98,7 +98,7 @@ public static class AuthEndpoints
     /// <summary>Answers the bare `Tokens` record, the one answer without the envelope.</summary>
     private static async Task<IResult> RefreshTokens(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var tokens = s.Tokens.RefreshPair(body.Text("refreshToken"));
         return tokens is null ? Api.Unauthorized() : Api.Json(200, tokens);
@@ -106,7 +106,7 @@ public static class AuthEndpoints
 
     private static async Task<IResult> ForgotPassword(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var user = s.Users.ByEmail(body.Text("email"));
         if (user is null) return Api.Error(404, "No users found with this email");
@@ -120,14 +120,14 @@ public static class AuthEndpoints
 
     private static async Task<IResult> ValidateOtp(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         return CheckCode(s, body.Text("email"), token, consume: false) ?? Api.Ok();
     }
 
     private static async Task<IResult> ResetPassword(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var password = body.Words("password");
         if (PasswordProblem(password) is { } problem) return problem;

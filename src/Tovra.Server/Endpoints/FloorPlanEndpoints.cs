@@ -21,7 +21,7 @@ public static class FloorPlanEndpoints
         if (!shouldAlign && !align.Equals("false", StringComparison.OrdinalIgnoreCase)) return Api.Error(404, "Not found");
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var record = MapDocuments.FloorPlan(body);

@@ -66,7 +66,7 @@ public static class PinEndpoints
     {
         var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
         if (map is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var id = body.Text("id");

@@ -17,7 +17,7 @@ public static class RouteEndpoints
 
     private static async Task<IResult> Search(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var floor = s.RouteFloors.Floor(mapId);
         if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
