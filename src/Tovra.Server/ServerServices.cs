@@ -26,8 +26,7 @@ public sealed class ServerServices
         var clock = settings.Clock;
         ReportLimiter = new Wire.Throttle(clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
         AnalyticsLimiter = new Wire.Throttle(clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
-        LoginFailuresByAccount = new Wire.Throttle(clock, settings.LoginFailuresPerAccount, settings.LoginLockout);
-        LoginFailuresByAddress = new Wire.Throttle(clock, settings.LoginFailuresPerAddress, settings.LoginLockout);
+        SignIns = new SignInLimits(clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
         Mail = new MailLimits(settings);
         ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
         RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings.RouteMargin);
@@ -53,11 +52,10 @@ public sealed class ServerServices
     public Wire.Throttle ReportLimiter { get; }
     public Wire.Throttle AnalyticsLimiter { get; }
 
-    /// <summary>Wrong passwords, by normalised address and by client address.</summary>
-    public Wire.Throttle LoginFailuresByAccount { get; }
-    public Wire.Throttle LoginFailuresByAddress { get; }
+    /// <summary>Failed sign-ins, by account and by client address.</summary>
+    public SignInLimits SignIns { get; }
 
-    /// <summary>Mails sent per account.</summary>
+    /// <summary>Mails sent per address.</summary>
     public MailLimits Mail { get; }
 
     /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>

@@ -99,6 +99,9 @@ public sealed class ServerSettings
     /// </summary>
     public int LoginFailuresPerAddress { get; set; } = 20;
 
+    /// <summary>TOVRA_COUNT_LOOPBACK_SIGN_INS ("true"): count loopback callers against <see cref="LoginFailuresPerAddress"/>, for a server whose loopback callers are not all one machine's users.</summary>
+    public bool CountLoopbackSignIns { get; set; }
+
     /// <summary>TOVRA_LOGIN_LOCKOUT_MINUTES: how long wrong passwords are counted, and so how long a lock lasts.</summary>
     public TimeSpan LoginLockout { get; set; } = TimeSpan.FromMinutes(5);
 
@@ -167,6 +170,7 @@ public sealed class ServerSettings
         s.ReportBytesInMapAnswer = Count("TOVRA_REPORT_BYTES_IN_MAP_ANSWER") ?? s.ReportBytesInMapAnswer;
         s.LoginFailuresPerAccount = Count("TOVRA_LOGIN_FAILURES_PER_ACCOUNT") ?? s.LoginFailuresPerAccount;
         s.LoginFailuresPerAddress = Count("TOVRA_LOGIN_FAILURES_PER_ADDRESS") ?? s.LoginFailuresPerAddress;
+        s.CountLoopbackSignIns = Env("TOVRA_COUNT_LOOPBACK_SIGN_INS") == "true";
         if (Positive("TOVRA_LOGIN_LOCKOUT_MINUTES") is { } lockout) s.LoginLockout = TimeSpan.FromMinutes(lockout);
         if (Positive("TOVRA_RESET_RESEND_SECONDS") is { } pause) s.ResetResendPause = TimeSpan.FromSeconds(pause);
         s.MailsPerAccountPerHour = Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
