@@ -20,7 +20,7 @@ public sealed class ServerServices
         Buildings = new BuildingStore(Db);
         Pins = new PinStore(Db);
         Reports = new ReportStore(Db);
-        PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer);
+        PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer, settings.ReportBytesInMapAnswer);
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
         var clock = settings.Clock;
@@ -29,7 +29,8 @@ public sealed class ServerServices
         SignIns = new SignInLimits(clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
         Mail = new MailLimits(settings);
         ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
-        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings.RouteMargin);
+        UploadLimiter = new Wire.Throttle(clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
+        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings);
     }
 
     public ServerSettings Settings { get; }
@@ -60,6 +61,9 @@ public sealed class ServerServices
 
     /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>
     public Wire.Throttle ResetGuesses { get; }
+
+    /// <summary>Uploads started per account.</summary>
+    public Wire.Throttle UploadLimiter { get; }
 
     /// <summary>The address mailed links point at: the configured one, else where the server listens once it has started.</summary>
     public string PublicUrl { get; set; } = "";

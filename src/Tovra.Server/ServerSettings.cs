@@ -49,7 +49,7 @@ public sealed class ServerSettings
     public int MaxImageSide { get; set; } = 8192;
 
     /// <summary>TOVRA_MAX_PLAN_CELLS: most cells of a floor plan's route grid; a finer plan is read in coarser cells.</summary>
-    public int MaxPlanCells { get; set; } = 4_000_000;
+    public int MaxPlanCells { get; set; } = 1_000_000;
 
     /// <summary>TOVRA_MAX_BODY_BYTES: largest JSON body of a map-content save.</summary>
     public int MaxBodyBytes { get; set; } = 8 * 1024 * 1024;

@@ -6,8 +6,9 @@ namespace Tovra.Server.Data;
 /// <summary>
 /// Uploaded and generated files on disk. Names are chosen here (random, with the checked
 /// extension of the original), so nothing a client sends ever becomes part of a path. A file is
-/// written to a ".part" beside its final name and renamed once whole; parts a stop left behind
-/// are removed when the store opens.
+/// written to a ".part" beside its final name and renamed once whole; a part is removed on every
+/// other way its upload ends (refused, too large, dropped, idle too long), and parts a stop left
+/// behind are removed when the store opens.
 /// </summary>
 public sealed partial class FileStore
 {
@@ -43,6 +44,9 @@ public sealed partial class FileStore
 
     public string Folder => folder;
 
+    /// <summary>Whether a browser would show a file of the type as a page of its own, with what that may run.</summary>
+    public static bool IsDocument(string mime) => mime is "application/pdf";
+
     public static bool Accepts(string extension) => Kinds.ContainsKey(extension.ToLowerInvariant());
 
     /// <summary>A file being received: its bytes are on disk until it is kept or dropped.</summary>
@@ -68,8 +72,9 @@ public sealed partial class FileStore
     /// Streams a file to disk within the upload limit, checking its type by extension and leading
     /// bytes; the file received, or why it is refused (<see cref="TooLarge"/> past the limit).
     /// </summary>
-    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, CancellationToken cancel = default)
+    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, long? maxBytes = null, CancellationToken cancel = default)
     {
+        var limit = Math.Min(maxBytes ?? long.MaxValue, settings.MaxUploadBytes);
         var ext = Path.GetExtension(originalName).ToLowerInvariant();
         if (!Kinds.TryGetValue(ext, out var kind)) return (null, $"File type {(ext.Length == 0 ? "(none)" : ext)} is not allowed");
         var name = Guid.NewGuid().ToString("N") + ext;
@@ -77,14 +82,20 @@ public sealed partial class FileStore
         string? error = null;
         long size = 0;
         var target = PrivateFiles.Create(part);
+        // A source that sends nothing for this long is dropped, like one whose connection broke.
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        try
+        {
         await using (target.ConfigureAwait(false))
         {
             var buffer = new byte[81920];
             var head = new byte[SignatureBytes];
             var headLength = 0;
             int n;
-            while ((n = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+            while (true)
             {
+                idle.CancelAfter(settings.UploadIdleTimeout);
+                if ((n = await source.ReadAsync(buffer, idle.Token).ConfigureAwait(false)) == 0) break;
                 if (headLength < head.Length)
                 {
                     var take = Math.Min(n, head.Length - headLength);
@@ -92,15 +103,22 @@ public sealed partial class FileStore
                     headLength += take;
                 }
                 size += n;
-                if (size > settings.MaxUploadBytes)
+                if (size > limit)
                 {
-                    error = TooLarge;
+                    error = size > settings.MaxUploadBytes ? TooLarge : OverQuota;
                     break;
                 }
-                await target.WriteAsync(buffer.AsMemory(0, n), cancel).ConfigureAwait(false);
+                await target.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
             }
             if (error is null && size == 0) error = "File is empty";
             if (error is null && !kind.Looks(head[..headLength])) error = $"File content does not match {ext}";
+        }
+        if (error is null && kind.Mime.StartsWith("image/", StringComparison.Ordinal)) error = TooManyPixels(part);
+        }
+        catch
+        {
+            File.Delete(part);
+            throw;
         }
         if (error is null) return (new Incoming(name, part, size), null);
         File.Delete(part);
@@ -108,14 +126,34 @@ public sealed partial class FileStore
     }
 
     public const string TooLarge = "File is too large";
+    public const string OverQuota = "The account's upload quota is used up";
 
-    /// <summary>Gives a received file its name and records it.</summary>
-    public void Keep(Incoming file, string ownerId, string mapId, string category)
+    /// <summary>Why an image is refused for its size in pixels, read from its header; null when it may be kept (or its header does not read).</summary>
+    private string? TooManyPixels(string path)
     {
-        File.Move(file.Part, Path.Combine(folder, file.Name));
-        db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
-            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now())));
+        using var file = File.OpenRead(path);
+        return Imaging.Raster.SizeOf(file) is { } size && (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
+            ? $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels"
+            : null;
     }
+
+    /// <summary>Bytes of the files the account keeps.</summary>
+    public long StoredBy(string ownerId) => db.Read(c =>
+        Convert.ToInt64(Db.Scalar(c, null, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Gives a received file its name and records it, unless the owner would then keep more than
+    /// <paramref name="quota"/> bytes (checked in the same write, so uploads that end together cannot pass it together).
+    /// </summary>
+    public bool Keep(Incoming file, string ownerId, string mapId, string category, long quota = long.MaxValue) => db.Write((c, tx) =>
+    {
+        var stored = Convert.ToInt64(Db.Scalar(c, tx, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture);
+        if (stored + file.Size > quota) return false;
+        File.Move(file.Part, Path.Combine(folder, file.Name));
+        Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
+            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now()));
+        return true;
+    });
 
     public static void Drop(Incoming file) => File.Delete(file.Part);
 

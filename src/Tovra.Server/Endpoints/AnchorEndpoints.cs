@@ -23,6 +23,7 @@ public static class AnchorEndpoints
         Links.ToStored(body, MapAccess.Origin(ctx));
         var anchor = MapDocuments.Anchor(body);
         if (anchor is null) return Api.Error(400, "\"id\" is required");
+        MapDocuments.InVenue(anchor["position"], "position", s.Settings.VenueExtent);
         var id = (string)anchor["id"]!;
         if (adding && s.Maps.AnchorTaken(id)) return Api.Error(400, "Anchor id already exists");
         var (map, failed) = s.Maps.Mutate(mapId, m =>

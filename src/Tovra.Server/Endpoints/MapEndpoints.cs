@@ -51,6 +51,7 @@ public static class MapEndpoints
         var floors = new JArray();
         foreach (var f in body.Arr("floors")?.OfType<JObject>() ?? []) floors.Add(MapDocuments.FloorPlan(f));
         meta["floors"] = floors;
+        MapDocuments.InVenue(anchors, floors, s.Settings.VenueExtent);
         var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
         if (map is null) return Api.Error(400, clash!);
         return Api.Json(201, new JObject
@@ -77,6 +78,7 @@ public static class MapEndpoints
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         if (body.Obj("metadata") is not { } given) return Api.Error(400, "\"metadata\" is required");
+        MapDocuments.InVenue(given.Arr("anchors"), given.Arr("floors"), s.Settings.VenueExtent);
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
             foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
