@@ -69,8 +69,9 @@ public sealed partial class FileStore
     }
 
     /// <summary>
-    /// Streams a file to disk within the upload limit, checking its type by extension and leading
-    /// bytes; the file received, or why it is refused (<see cref="TooLarge"/> past the limit).
+    /// Streams a file to disk within the upload limit (and <paramref name="maxBytes"/>, the room left
+    /// in its owner's quota), checking its type by extension and leading bytes and an image's size in
+    /// pixels; the file received, or why it is refused (<see cref="TooLarge"/>, <see cref="OverQuota"/>).
     /// </summary>
     public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, long? maxBytes = null, CancellationToken cancel = default)
     {
@@ -79,50 +80,54 @@ public sealed partial class FileStore
         if (!Kinds.TryGetValue(ext, out var kind)) return (null, $"File type {(ext.Length == 0 ? "(none)" : ext)} is not allowed");
         var name = Guid.NewGuid().ToString("N") + ext;
         var part = Path.Combine(folder, name + PartSuffix);
-        string? error = null;
-        long size = 0;
-        var target = PrivateFiles.Create(part);
-        // A source that sends nothing for this long is dropped, like one whose connection broke.
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        string? error;
+        long size;
         try
         {
-        await using (target.ConfigureAwait(false))
-        {
-            var buffer = new byte[81920];
-            var head = new byte[SignatureBytes];
-            var headLength = 0;
-            int n;
-            while (true)
-            {
-                idle.CancelAfter(settings.UploadIdleTimeout);
-                if ((n = await source.ReadAsync(buffer, idle.Token).ConfigureAwait(false)) == 0) break;
-                if (headLength < head.Length)
-                {
-                    var take = Math.Min(n, head.Length - headLength);
-                    Array.Copy(buffer, 0, head, headLength, take);
-                    headLength += take;
-                }
-                size += n;
-                if (size > limit)
-                {
-                    error = size > settings.MaxUploadBytes ? TooLarge : OverQuota;
-                    break;
-                }
-                await target.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
-            }
-            if (error is null && size == 0) error = "File is empty";
-            if (error is null && !kind.Looks(head[..headLength])) error = $"File content does not match {ext}";
-        }
-        if (error is null && kind.Mime.StartsWith("image/", StringComparison.Ordinal)) error = TooManyPixels(part);
+            (size, var head, error) = await Copy(source, PrivateFiles.Create(part), limit, cancel).ConfigureAwait(false);
+            if (error is null && !kind.Looks(head)) error = $"File content does not match {ext}";
+            if (error is null && kind.Mime.StartsWith("image/", StringComparison.Ordinal)) error = TooManyPixels(part);
         }
         catch
         {
+            // Dropped, timed out or failed on disk: the part goes with the upload.
             File.Delete(part);
             throw;
         }
         if (error is null) return (new Incoming(name, part, size), null);
         File.Delete(part);
         return (null, error);
+    }
+
+    /// <summary>
+    /// Copies the source into the target (which it closes) up to the limit: the bytes copied, the
+    /// first of them, and, past the limit or for an empty source, why they are refused. A source that sends nothing for
+    /// <see cref="ServerSettings.UploadIdleTimeout"/> is dropped like one whose connection broke.
+    /// </summary>
+    private async Task<(long Size, byte[] Head, string? Error)> Copy(Stream source, FileStream target, long limit, CancellationToken cancel)
+    {
+        await using var _ = target.ConfigureAwait(false);
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var buffer = new byte[81920];
+        var head = new byte[SignatureBytes];
+        var headLength = 0;
+        long size = 0;
+        while (true)
+        {
+            idle.CancelAfter(settings.UploadIdleTimeout);
+            var n = await source.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (headLength < head.Length)
+            {
+                var take = Math.Min(n, head.Length - headLength);
+                Array.Copy(buffer, 0, head, headLength, take);
+                headLength += take;
+            }
+            size += n;
+            if (size > limit) return (size, head, size > settings.MaxUploadBytes ? TooLarge : OverQuota);
+            await target.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
+        }
+        return (size, head[..headLength], size == 0 ? "File is empty" : null);
     }
 
     public const string TooLarge = "File is too large";

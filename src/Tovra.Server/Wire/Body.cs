@@ -52,7 +52,12 @@ public static class Body
         // Anything else is a type a browser sends across sites without asking first.
         if (!IsJson(request.ContentType)) return (null, Api.Error(415, "Content-Type must be application/json"));
         var chunks = await ReadChunks(request, maxBytes);
-        if (chunks is null) return (null, TooLarge(maxBytes));
+        if (chunks is null)
+        {
+            // The rest of the body is not worth receiving: the connection closes after the answer instead.
+            request.HttpContext.Response.Headers.Connection = "close";
+            return (null, TooLarge(maxBytes));
+        }
         return Parse(chunks.Value, SettingsOf(request));
     }
 
@@ -128,6 +133,21 @@ public static class Body
     private static async Task<ReadOnlySequence<byte>?> ReadChunks(HttpRequest request, int maxBytes)
     {
         if (request.ContentLength > maxBytes) return null;
+        // The server itself stops reading one byte past the limit, for bodies sent without a length too.
+        if (request.HttpContext.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
+            limit.MaxRequestBodySize = maxBytes + 1L;
+        try
+        {
+            return await ReadChunks(request.Body, maxBytes, request.HttpContext.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+    }
+
+    private static async Task<ReadOnlySequence<byte>?> ReadChunks(Stream body, int maxBytes, CancellationToken cancel)
+    {
         Chunk? first = null, last = null;
         long total = 0;
         while (true)
@@ -135,7 +155,7 @@ public static class Body
             var chunk = new byte[ChunkBytes];
             var filled = 0;
             int n;
-            while (filled < chunk.Length && (n = await request.Body.ReadAsync(chunk.AsMemory(filled), request.HttpContext.RequestAborted)) > 0) filled += n;
+            while (filled < chunk.Length && (n = await body.ReadAsync(chunk.AsMemory(filled), cancel)) > 0) filled += n;
             total += filled;
             if (total > maxBytes) return null;
             if (filled > 0)
