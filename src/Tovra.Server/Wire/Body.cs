@@ -49,7 +49,7 @@ public static class Body
     /// <summary>The body as a JSON object of at most <paramref name="maxBytes"/>; only "application/json" is taken.</summary>
     public static async Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request, int maxBytes)
     {
-        // Anything else is a type a browser sends across sites without asking first.
+        // Plain text and forms, which a web page may send across sites without asking first, are refused with every other type.
         if (!IsJson(request.ContentType)) return (null, Api.Error(415, "Content-Type must be application/json"));
         var chunks = await ReadChunks(request, maxBytes);
         if (chunks is null)
