@@ -8,7 +8,10 @@ using Tovra.Server;
 // Load test of the stand-in server: 64 concurrent clients on loopback, a fixed number of rounds
 // each, in three runs: map-by-anchor reads alone; map-by-anchor reads alternating with route
 // searches from the ground floor to pins upstairs; and map-by-anchor reads while one client in
-// eight edits maps of its own. Reports throughput and latency per kind, beside their targets.
+// eight edits maps of its own. Then an attack: the same reads in rounds that alternate between
+// quiet ones and ones beside 24 anonymous clients sending 8 MB bodies of empty objects to sign-in,
+// registration and route search, with the process's resident memory sampled throughout.
+// Reports throughput and latency per kind, beside their targets.
 // Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS]
 const int clients = 64;
 const int writerEvery = 8;
@@ -57,6 +60,7 @@ Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runt
 var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
 var routed = await Run("reads and route searches", Kind.Route, rounds);
 var mixed = await Run("reads while authors write", Kind.Write, rounds);
+var attack = await Attack(rounds);
 
 Console.WriteLine();
 Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
@@ -68,9 +72,105 @@ Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
 Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
 Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
 Line("map write p99", mixed.Others!.P99, "ms", "");
+Line("map by anchor p99, quiet rounds", attack.Quiet.P99, "ms", "(baseline of the attack)");
+Line("map by anchor p99, beside 24 8 MB bodies", attack.Attacked.P99, "ms", $"<= 2 x quiet, {2 * attack.Quiet.P99:F1} ms ({attack.Attacked.P99 / attack.Quiet.P99:F2} x)");
+Line("resident memory before the attack", attack.RssBefore, "MB", "");
+Line("resident memory rise at its peak", attack.RssPeak - attack.RssBefore, "MB", "<= 300 MB");
+Line("resident memory rise after the attack", attack.RssAfter - attack.RssBefore, "MB", "");
+Console.WriteLine($"attack answers: {string.Join(", ", attack.Answers.OrderBy(a => a.Key).Select(a => $"{a.Key} x{a.Value}"))}");
 Line("errors", failures + emptyRoutes, "", "0");
 Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-return failures == 0 && emptyRoutes == 0 ? 0 : 1;
+return failures == 0 && emptyRoutes == 0 && !attack.Answers.Keys.Any(k => k.StartsWith('5') || k == "200") ? 0 : 1;
+
+// Quiet and attacked rounds interleaved, so both see the same machine; memory in MB.
+async Task<(Figures Quiet, Figures Attacked, double RssBefore, double RssPeak, double RssAfter, Dictionary<string, int> Answers)> Attack(int rounds)
+{
+    var body = EmptyObjects(8 * 1024 * 1024);
+    string[] paths = ["/v1/auth/login", "/v1/auth/register", $"/v2/map/locationpin/path/{ground}/search"];
+    var answers = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+    using var attackers = new HttpClient { BaseAddress = http.BaseAddress };
+    GC.Collect();
+    var before = ResidentMegabytes();
+    var peak = before;
+    using var sampling = new CancellationTokenSource();
+    var sampler = Task.Run(async () =>
+    {
+        while (!sampling.IsCancellationRequested)
+        {
+            peak = Math.Max(peak, ResidentMegabytes());
+            await Task.Delay(20);
+        }
+    });
+    var quiet = new List<double>();
+    var attacked = new List<double>();
+    double quietSeconds = 0, attackedSeconds = 0;
+    for (var round = 0; round < 6; round++)
+    {
+        var underAttack = round % 2 == 1;
+        using var stop = new CancellationTokenSource();
+        var senders = underAttack
+            ? Enumerable.Range(0, 24).Select(a => Task.Run(async () =>
+            {
+                for (var i = 0; !stop.IsCancellationRequested; i++)
+                    answers.AddOrUpdate(await SendBody(attackers, paths[(a + i) % paths.Length], body, chunked: (a + i) % 2 == 0), 1, (_, n) => n + 1);
+            })).ToArray()
+            : [];
+        var reads = new List<double>[clients];
+        var clock = Stopwatch.StartNew();
+        await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (c, _) =>
+        {
+            var read = reads[c] = new List<double>(rounds);
+            for (var i = 0; i < rounds; i++) read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
+        });
+        if (underAttack) attackedSeconds += clock.Elapsed.TotalSeconds;
+        else quietSeconds += clock.Elapsed.TotalSeconds;
+        await stop.CancelAsync();
+        await Task.WhenAll(senders);
+        (underAttack ? attacked : quiet).AddRange(reads.SelectMany(l => l));
+    }
+    await sampling.CancelAsync();
+    await sampler;
+    GC.Collect();
+    var after = ResidentMegabytes();
+    Console.WriteLine($"attack: {clients} readers, {rounds} rounds each, 3 quiet and 3 attacked rounds interleaved, 24 senders of {body.Length / 1024 / 1024} MB bodies in the attacked ones");
+    return (Report("quiet reads", [quiet], quietSeconds), Report("attacked reads", [attacked], attackedSeconds), before, peak, after, new Dictionary<string, int>(answers));
+}
+
+// One body sent; its answer's status, or what ended it (the server may close a connection whose body it will not read).
+static async Task<string> SendBody(HttpClient client, string path, byte[] body, bool chunked)
+{
+    using var content = chunked ? (HttpContent)new StreamContent(new UnsizedStream(body)) : new ByteArrayContent(body);
+    content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+    try
+    {
+        using var response = await client.PostAsync(path, content);
+        return ((int)response.StatusCode).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+    catch (HttpRequestException)
+    {
+        return "closed";
+    }
+}
+
+// A JSON object holding as many empty objects as fit in the size.
+static byte[] EmptyObjects(int size)
+{
+    var head = Encoding.ASCII.GetBytes("{\"email\":\"a@b.test\",\"pad\":[");
+    var body = new byte[size];
+    head.CopyTo(body, 0);
+    var at = head.Length;
+    for (; at + 3 <= size - 1; at += 3) "{},"u8.CopyTo(body.AsSpan(at));
+    // The last comma closes the list.
+    body[at - 1] = (byte)']';
+    body[at] = (byte)'}';
+    return body[..(at + 1)];
+}
+
+static double ResidentMegabytes()
+{
+    using var self = Process.GetCurrentProcess();
+    return self.WorkingSet64 / (1024.0 * 1024.0);
+}
 
 async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int rounds, bool print = true)
 {
@@ -169,6 +269,12 @@ static void Line(string figure, double value, string unit, string target) =>
     Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
 
 internal enum Kind { None, Route, Write }
+
+/// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
+internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
+{
+    public override bool CanSeek => false;
+}
 
 internal sealed record Figures(double PerSecond, double P50, double P99)
 {

@@ -20,17 +20,17 @@ public sealed class ServerServices
         Buildings = new BuildingStore(Db);
         Pins = new PinStore(Db);
         Reports = new ReportStore(Db);
-        PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer);
+        PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer, settings.ReportBytesInMapAnswer);
         Files = new FileStore(Db, FilesFolder, settings);
         KeyValues = new KeyValueStore(Db);
         var clock = settings.Clock;
         ReportLimiter = new Wire.Throttle(clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
         AnalyticsLimiter = new Wire.Throttle(clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
-        LoginFailuresByAccount = new Wire.Throttle(clock, settings.LoginFailuresPerAccount, settings.LoginLockout);
-        LoginFailuresByAddress = new Wire.Throttle(clock, settings.LoginFailuresPerAddress, settings.LoginLockout);
+        SignIns = new SignInLimits(clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
         Mail = new MailLimits(settings);
         ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
-        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings.RouteMargin);
+        UploadLimiter = new Wire.Throttle(clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
+        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings);
     }
 
     public ServerSettings Settings { get; }
@@ -53,15 +53,17 @@ public sealed class ServerServices
     public Wire.Throttle ReportLimiter { get; }
     public Wire.Throttle AnalyticsLimiter { get; }
 
-    /// <summary>Wrong passwords, by normalised address and by client address.</summary>
-    public Wire.Throttle LoginFailuresByAccount { get; }
-    public Wire.Throttle LoginFailuresByAddress { get; }
+    /// <summary>Failed sign-ins, by account and by client address.</summary>
+    public SignInLimits SignIns { get; }
 
-    /// <summary>Mails sent per account.</summary>
+    /// <summary>Mails sent per address.</summary>
     public MailLimits Mail { get; }
 
     /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>
     public Wire.Throttle ResetGuesses { get; }
+
+    /// <summary>Uploads started per account.</summary>
+    public Wire.Throttle UploadLimiter { get; }
 
     /// <summary>The address mailed links point at: the configured one, else where the server listens once it has started.</summary>
     public string PublicUrl { get; set; } = "";

@@ -36,8 +36,41 @@ public sealed class ServerSettings
     /// <summary>TOVRA_MAX_UPLOAD_BYTES: largest accepted upload.</summary>
     public long MaxUploadBytes { get; set; } = 64L * 1024 * 1024;
 
-    /// <summary>TOVRA_MAX_BODY_BYTES: largest JSON body of a signed-in call.</summary>
+    /// <summary>TOVRA_UPLOAD_QUOTA_BYTES: most bytes of uploads one account may keep stored.</summary>
+    public long UploadQuotaBytes { get; set; } = 1024L * 1024 * 1024;
+
+    /// <summary>TOVRA_UPLOADS_PER_MINUTE: uploads one account may start in any minute.</summary>
+    public int UploadsPerMinute { get; set; } = 30;
+
+    /// <summary>TOVRA_UPLOAD_IDLE_SECONDS: an upload that sends nothing for this long is ended and its part removed.</summary>
+    public TimeSpan UploadIdleTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>TOVRA_MAX_IMAGE_PIXELS_ACROSS: widest and tallest image accepted, in pixels, checked before it is decoded.</summary>
+    public int MaxImageSide { get; set; } = 8192;
+
+    /// <summary>TOVRA_MAX_PLAN_CELLS: most cells of a floor plan's route grid; a finer plan is read in coarser cells.</summary>
+    public int MaxPlanCells { get; set; } = 1_000_000;
+
+    /// <summary>TOVRA_MAX_BODY_BYTES: largest JSON body of a map-content save.</summary>
     public int MaxBodyBytes { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>TOVRA_MAX_RECORD_BODY_BYTES: largest JSON body of the other signed-in writes (maps, anchors, pins, venues, floor plans, profiles).</summary>
+    public int MaxRecordBodyBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>TOVRA_MAX_SMALL_BODY_BYTES: largest JSON body of sign-in, registration, resets, token calls and route searches.</summary>
+    public int MaxSmallBodyBytes { get; set; } = 16 * 1024;
+
+    /// <summary>TOVRA_MAX_JSON_ELEMENTS: most values (records, lists, texts, numbers, flags) in one JSON body.</summary>
+    public int MaxJsonElements { get; set; } = 100_000;
+
+    /// <summary>TOVRA_MAX_JSON_TEXT_BYTES: longest text or key in a JSON body, in bytes as sent.</summary>
+    public int MaxJsonTextBytes { get; set; } = 64 * 1024;
+
+    /// <summary>TOVRA_MAX_JSON_DEPTH: deepest nesting of records and lists in a JSON body.</summary>
+    public int MaxJsonDepth { get; set; } = 32;
+
+    /// <summary>TOVRA_MAX_JSON_NUMBER_CHARS: longest number in a JSON body (a number's own digits, not its value).</summary>
+    public int MaxJsonNumberChars { get; set; } = 64;
 
     /// <summary>TOVRA_MAX_REPORT_BYTES: largest content report body.</summary>
     public int MaxReportBytes { get; set; } = 16 * 1024;
@@ -54,11 +87,20 @@ public sealed class ServerSettings
     /// <summary>TOVRA_REPORTS_IN_MAP_ANSWER: the newest reports a public map answer carries.</summary>
     public int ReportsInMapAnswer { get; set; } = 50;
 
+    /// <summary>TOVRA_REPORT_BYTES_IN_MAP_ANSWER: most bytes of reports a public map answer carries; older ones are left out.</summary>
+    public int ReportBytesInMapAnswer { get; set; } = 4096;
+
     /// <summary>TOVRA_LOGIN_FAILURES_PER_ACCOUNT: wrong passwords for one account before it is locked for <see cref="LoginLockout"/>.</summary>
     public int LoginFailuresPerAccount { get; set; } = 5;
 
-    /// <summary>TOVRA_LOGIN_FAILURES_PER_ADDRESS: wrong passwords from one client address before it is locked for <see cref="LoginLockout"/>.</summary>
+    /// <summary>
+    /// TOVRA_LOGIN_FAILURES_PER_ADDRESS: accounts one client address may fail to sign in to before it is locked for
+    /// <see cref="LoginLockout"/>; wrong passwords for one account count once. Loopback callers (the embedded server's) are not counted.
+    /// </summary>
     public int LoginFailuresPerAddress { get; set; } = 20;
+
+    /// <summary>TOVRA_COUNT_LOOPBACK_SIGN_INS ("true"): count loopback callers against <see cref="LoginFailuresPerAddress"/>, for a server whose loopback callers are not all one machine's users.</summary>
+    public bool CountLoopbackSignIns { get; set; }
 
     /// <summary>TOVRA_LOGIN_LOCKOUT_MINUTES: how long wrong passwords are counted, and so how long a lock lasts.</summary>
     public TimeSpan LoginLockout { get; set; } = TimeSpan.FromMinutes(5);
@@ -74,6 +116,15 @@ public sealed class ServerSettings
 
     /// <summary>TOVRA_ROUTE_MARGIN_METRES: how far outside a map's plan or anchors a route search may start.</summary>
     public double RouteMargin { get; set; } = 25;
+
+    /// <summary>TOVRA_VENUE_EXTENT_METRES: anchors, pins and plans lie within this distance of a map's origin along each axis (a square twice as wide).</summary>
+    public double VenueExtent { get; set; } = 1000;
+
+    /// <summary>TOVRA_MAX_ROUTE_POINTS: most points of a route; a search whose route would have more is a 400.</summary>
+    public int MaxRoutePoints { get; set; } = 20_000;
+
+    /// <summary>TOVRA_MAX_ROUTE_METRES: longest route; a search whose route would be longer is a 400.</summary>
+    public double MaxRouteLength { get; set; } = 10_000;
 
     /// <summary>The clock token and code expiry is judged by; tests replace it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -99,19 +150,35 @@ public sealed class ServerSettings
         if (Positive("TOVRA_ACCESS_TOKEN_MINUTES") is { } minutes) s.AccessTokenLifetime = TimeSpan.FromMinutes(minutes);
         if (Positive("TOVRA_REFRESH_TOKEN_DAYS") is { } days) s.RefreshTokenLifetime = TimeSpan.FromDays(days);
         if (Positive("TOVRA_MAX_UPLOAD_BYTES") is { } upload) s.MaxUploadBytes = (long)upload;
+        if (Positive("TOVRA_UPLOAD_QUOTA_BYTES") is { } quota) s.UploadQuotaBytes = (long)quota;
+        s.UploadsPerMinute = Count("TOVRA_UPLOADS_PER_MINUTE") ?? s.UploadsPerMinute;
+        if (Positive("TOVRA_UPLOAD_IDLE_SECONDS") is { } idle) s.UploadIdleTimeout = TimeSpan.FromSeconds(idle);
+        s.MaxImageSide = Count("TOVRA_MAX_IMAGE_PIXELS_ACROSS") ?? s.MaxImageSide;
+        s.MaxPlanCells = Count("TOVRA_MAX_PLAN_CELLS") ?? s.MaxPlanCells;
         s.MaxBodyBytes = Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
+        s.MaxRecordBodyBytes = Count("TOVRA_MAX_RECORD_BODY_BYTES") ?? s.MaxRecordBodyBytes;
+        s.MaxSmallBodyBytes = Count("TOVRA_MAX_SMALL_BODY_BYTES") ?? s.MaxSmallBodyBytes;
+        s.MaxJsonElements = Count("TOVRA_MAX_JSON_ELEMENTS") ?? s.MaxJsonElements;
+        s.MaxJsonTextBytes = Count("TOVRA_MAX_JSON_TEXT_BYTES") ?? s.MaxJsonTextBytes;
+        s.MaxJsonDepth = Count("TOVRA_MAX_JSON_DEPTH") ?? s.MaxJsonDepth;
+        s.MaxJsonNumberChars = Count("TOVRA_MAX_JSON_NUMBER_CHARS") ?? s.MaxJsonNumberChars;
         s.MaxReportBytes = Count("TOVRA_MAX_REPORT_BYTES") ?? s.MaxReportBytes;
         s.MaxAnalyticsBytes = Count("TOVRA_MAX_ANALYTICS_BYTES") ?? s.MaxAnalyticsBytes;
         s.ReportsPerMinute = Count("TOVRA_REPORTS_PER_MINUTE") ?? s.ReportsPerMinute;
         s.AnalyticsPerMinute = Count("TOVRA_ANALYTICS_PER_MINUTE") ?? s.AnalyticsPerMinute;
         s.ReportsInMapAnswer = Count("TOVRA_REPORTS_IN_MAP_ANSWER") ?? s.ReportsInMapAnswer;
+        s.ReportBytesInMapAnswer = Count("TOVRA_REPORT_BYTES_IN_MAP_ANSWER") ?? s.ReportBytesInMapAnswer;
         s.LoginFailuresPerAccount = Count("TOVRA_LOGIN_FAILURES_PER_ACCOUNT") ?? s.LoginFailuresPerAccount;
         s.LoginFailuresPerAddress = Count("TOVRA_LOGIN_FAILURES_PER_ADDRESS") ?? s.LoginFailuresPerAddress;
+        s.CountLoopbackSignIns = Env("TOVRA_COUNT_LOOPBACK_SIGN_INS") == "true";
         if (Positive("TOVRA_LOGIN_LOCKOUT_MINUTES") is { } lockout) s.LoginLockout = TimeSpan.FromMinutes(lockout);
         if (Positive("TOVRA_RESET_RESEND_SECONDS") is { } pause) s.ResetResendPause = TimeSpan.FromSeconds(pause);
         s.MailsPerAccountPerHour = Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
         s.ResetGuessesPerHour = Count("TOVRA_RESET_GUESSES_PER_HOUR") ?? s.ResetGuessesPerHour;
         s.RouteMargin = Positive("TOVRA_ROUTE_MARGIN_METRES") ?? s.RouteMargin;
+        s.VenueExtent = Positive("TOVRA_VENUE_EXTENT_METRES") ?? s.VenueExtent;
+        s.MaxRoutePoints = Count("TOVRA_MAX_ROUTE_POINTS") ?? s.MaxRoutePoints;
+        s.MaxRouteLength = Positive("TOVRA_MAX_ROUTE_METRES") ?? s.MaxRouteLength;
         return s;
     }
 

@@ -69,7 +69,7 @@ public sealed class AccountAbuseTests : IDisposable
     }
 
     [Fact]
-    public async Task WrongPasswordsLockAnAccountAndAnAddressForAWhile()
+    public async Task WrongPasswordsLockTheirAccountForAWhileAndNoOtherAccount()
     {
         var email = _t.Settings.VisitorEmail;
         for (var i = 0; i < _t.Settings.LoginFailuresPerAccount; i++)
@@ -77,15 +77,60 @@ public sealed class AccountAbuseTests : IDisposable
         var (status, retry) = await Post("/v1/auth/login", new { email, password = _t.Settings.VisitorPassword });
         Assert.Equal(429, status);
         Assert.InRange(retry!.Value, TimeSpan.FromSeconds(1), _t.Settings.LoginLockout);
-        // Others still sign in.
         await _t.AuthorToken();
 
         _t.Clock.Now += _t.Settings.LoginLockout;
         await _t.Login(email, _t.Settings.VisitorPassword);
 
-        for (var i = 0; i < _t.Settings.LoginFailuresPerAddress; i++)
-            await Post("/v1/auth/login", new { email = $"nobody{i}@example.test", password = "wrong-pass" });
-        Assert.Equal(429, (await Post("/v1/auth/login", new { email = _t.Settings.AuthorEmail, password = _t.Settings.AuthorPassword })).Status);
+        // Every caller of the embedded server comes from loopback: failures there lock no one else out.
+        for (var i = 0; i < _t.Settings.LoginFailuresPerAddress + 5; i++)
+            Assert.Equal(401, (await Post("/v1/auth/login", new { email = $"nobody{i}@example.test", password = "wrong-pass" })).Status);
+        await _t.AuthorToken();
+    }
+
+    [Fact]
+    public async Task AnAddressIsLockedOnlyAfterFailingOnManyAccounts()
+    {
+        using var t = new TestServer(seed: true, s => (s.VenueFile, s.CountLoopbackSignIns, s.LoginFailuresPerAddress) = ("none", true, 3));
+        async Task<int> Login(string email, string password) => (await t.Send("POST", "/v1/auth/login", new JObject { ["email"] = email, ["password"] = password }.ToString())).Status;
+        for (var i = 0; i < t.Settings.LoginFailuresPerAccount - 1; i++) Assert.Equal(401, await Login(t.Settings.VisitorEmail, "wrong-pass"));
+        Assert.Equal(200, await Login(t.Settings.AuthorEmail, t.Settings.AuthorPassword));
+        Assert.Equal(401, await Login("nobody0@example.test", "wrong-pass"));
+        Assert.Equal(401, await Login("nobody1@example.test", "wrong-pass"));
+        Assert.Equal(429, await Login(t.Settings.AuthorEmail, t.Settings.AuthorPassword));
+    }
+
+    [Fact]
+    public async Task SimultaneousTriesCannotPassALimitTogether()
+    {
+        var email = _t.Settings.VisitorEmail;
+        var logins = await Task.WhenAll(Enumerable.Range(0, 64).Select(i => Post("/v1/auth/login", new { email, password = $"wrong-{i}" })));
+        Assert.Equal(_t.Settings.LoginFailuresPerAccount, logins.Count(r => r.Status == 401));
+        Assert.Equal(64 - _t.Settings.LoginFailuresPerAccount, logins.Count(r => r.Status == 429));
+
+        await Post("/v1/auth/forgot-password", new { email });
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 64).Select(i => Post($"/v1/auth/validate-otp?token=x{i}", new { email })));
+        Assert.Equal(_t.Settings.ResetGuessesPerHour, guesses.Count(r => r.Status == 400));
+    }
+
+    [Fact]
+    public async Task ForgotPasswordAnswersAlikeForKnownAndUnknownAddresses()
+    {
+        async Task<(int, string, TimeSpan?)> Forgot(string email)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/forgot-password") { Content = new StringContent(new JObject { ["email"] = email }.ToString()) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            using var response = await _t.Http.SendAsync(request);
+            return ((int)response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.RetryAfter?.Delta);
+        }
+        foreach (var round in new[] { 200, 429 })
+        {
+            var known = await Forgot(_t.Settings.VisitorEmail);
+            Assert.Equal(round, known.Item1);
+            Assert.Equal(known, await Forgot("nobody@example.test"));
+        }
+        Assert.Single(await Mail(_t.Settings.VisitorEmail));
+        Assert.Empty(await Mail("nobody@example.test"));
     }
 
     [Fact]
@@ -94,7 +139,9 @@ public sealed class AccountAbuseTests : IDisposable
         var register = (string email, string password) => _t.Send("POST", "/v1/auth/register",
             new JObject { ["name"] = "Ada", ["email"] = email, ["password"] = password, ["acceptedLicense"] = "true" }.ToString());
         Assert.Equal(201, (await register(" Ada@Example.test ", "Secret-123")).Status);
-        foreach (var lookAlike in new[] { "ada@example.test", "ADA@EXAMPLE.TEST", "\uFF41da@example.test", "ada@exam\uFF50le.test" })
+        // Case, compatibility forms, letters of other scripts, digits like letters and marks over letters.
+        foreach (var lookAlike in new[] { "ada@example.test", "ADA@EXAMPLE.TEST", "\uFF41da@example.test", "ada@exam\uFF50le.test",
+                     "\u0430da@example.test", "ad\u0430@\u0435xample.test", "ada@examp1e.test", "a\u0301da@example.test", "ada\u0336@example.test" })
             Assert.Equal(400, (await register(lookAlike, "Secret-123")).Status);
         foreach (var hidden in new[] { "ada\u200B@example.test", "ad\u0007a@example.test", "\u202Eada@example.test" })
         {

@@ -32,25 +32,52 @@ public sealed class AuthTests : IDisposable
         await _t.Json("POST", "/v1/auth/login", new { email = "ada@example.test", password = "wrong-pass" }, expect: 401);
     }
 
-    [Fact]
-    public async Task RefreshAnswersBareTokensAndAllowsReuseUntilExpiry()
+    private async Task<(string Access, string Refresh, string UserId)> SignIn()
     {
         var login = await _t.Json("POST", "/v1/auth/login", new { email = _t.Settings.AuthorEmail, password = _t.Settings.AuthorPassword });
-        var refresh = (string)login["tokens"]!["refresh"]!["token"]!;
-        var first = await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh });
-        var second = await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh });
+        return ((string)login["tokens"]!["access"]!["token"]!, (string)login["tokens"]!["refresh"]!["token"]!, (string)login["user"]!["id"]!);
+    }
+
+    private async Task<int> Profile(string userId, string access) => (await _t.Send("GET", $"/v1/user/{userId}", token: access)).Status;
+
+    [Fact]
+    public async Task ARefreshRetiresItsTokenAndAReusedOneEndsTheWholeSession()
+    {
+        var (access0, refresh0, userId) = await SignIn();
+        var other = await SignIn();
+        var first = await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh0 });
         Assert.Null(first["status"]);
-        Assert.Equal(refresh, (string)second["refresh"]!["token"]!);
-        Assert.NotEqual((string)first["access"]!["token"]!, (string)second["access"]!["token"]!);
-        var userId = (string)login["user"]!["id"]!;
-        await _t.Json("GET", $"/v1/user/{userId}", token: (string)second["access"]!["token"]!);
+        var refresh1 = (string)first["refresh"]!["token"]!;
+        Assert.NotEqual(refresh0, refresh1);
+        var second = await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh1 });
+        var (access1, access2) = ((string)first["access"]!["token"]!, (string)second["access"]!["token"]!);
+        // The session still ends when its sign-in's refresh token would have.
+        Assert.Equal((string)first["refresh"]!["expires"]!, (string)second["refresh"]!["expires"]!);
+        Assert.Equal(200, await Profile(userId, access2));
+
+        // The retired token comes back: someone else holds a copy, so every token of that sign-in stops.
+        await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh0 }, expect: 401);
+        foreach (var access in new[] { access0, access1, access2 }) Assert.Equal(401, await Profile(userId, access));
+        await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = (string)second["refresh"]!["token"]! }, expect: 401);
+        Assert.Equal(200, await Profile(userId, other.Access));
 
         _t.Clock.Now += _t.Settings.AccessTokenLifetime + TimeSpan.FromSeconds(1);
-        await _t.Json("GET", $"/v1/user/{userId}", token: (string)second["access"]!["token"]!, expect: 401);
-        await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh });
-
+        Assert.Equal(401, await Profile(userId, other.Access));
+        var renewed = await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = other.Refresh });
         _t.Clock.Now += _t.Settings.RefreshTokenLifetime;
+        await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = (string)renewed["refresh"]!["token"]! }, expect: 401);
+    }
+
+    [Fact]
+    public async Task LogoutEndsTheSessionOnTheServer()
+    {
+        var (access, refresh, userId) = await SignIn();
+        var other = await SignIn();
+        await _t.Json("POST", "/v1/auth/logout", new { refreshToken = refresh });
+        Assert.Equal(401, await Profile(userId, access));
         await _t.Json("POST", "/v1/auth/refresh-tokens", new { refreshToken = refresh }, expect: 401);
+        await _t.Json("POST", "/v1/auth/logout", new { refreshToken = refresh }, expect: 401);
+        Assert.Equal(200, await Profile(userId, other.Access));
     }
 
     [Fact]
@@ -66,7 +93,6 @@ public sealed class AuthTests : IDisposable
         await _t.Json("POST", $"/v1/auth/reset-password?token={code}", new { email, password = "Other-pass-42" }, expect: 400);
         await _t.Login(email, "New-pass-42");
         await _t.Json("POST", "/v1/auth/login", new { email, password = _t.Settings.VisitorPassword }, expect: 401);
-        await _t.Json("POST", "/v1/auth/forgot-password", new { email = "nobody@example.test" }, expect: 404);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class BoundsTests : IDisposable
         s.MaxAnalyticsBytes = 4096;
         s.AnalyticsPerMinute = 5;
         s.ReportsInMapAnswer = 3;
+        s.ReportBytesInMapAnswer = 2000;
     });
 
     public void Dispose() => _t.Dispose();
@@ -53,11 +54,42 @@ public sealed class BoundsTests : IDisposable
             Assert.Contains("startPosition", (string)JObject.Parse(text)["message"]!);
         }
 
-        var far = await NewPin(token, mapId, 1e6, 0);
-        var (farStatus, farText) = await Search(mapId, far, 3.0, 3.0);
-        Assert.Equal(200, farStatus);
-        Assert.True(farText.Length < 10_000, $"answer of {farText.Length} characters");
+        var (farPin, farText) = await _t.Send("POST", $"/v1/map/locationpin/{mapId}", "{\"name\":\"Far\",\"position\":{\"posX\":1e6,\"posZ\":0}}", token);
+        Assert.Equal(400, farPin);
+        Assert.Contains("position", farText);
     }
+
+    [Theory]
+    [InlineData(1000, 100_000, "points")]
+    [InlineData(100_000, 1000, "longer")]
+    public async Task RouteSearchIsBoundedWhateverWasStoredBefore(int maxPoints, double maxLength, string words)
+    {
+        using var t = new TestServer(seed: true, s => (s.VenueFile, s.MaxRoutePoints, s.MaxRouteLength) = ("none", maxPoints, maxLength));
+        var token = await t.VisitorToken();
+        var map = (JObject)(await t.Json("POST", "/v2/map/", new { mapName = "Hall", anchors = new[] { new { id = "hall-a", position = new { posX = 0, posY = 0, posZ = 0 } } } }, token, expect: 201))["data"]!;
+        var mapId = (string)map["id"]!;
+        map["metadata"]!["isPublished"] = true;
+        await t.Json("PUT", $"/v1/map/{mapId}", new JObject { ["metadata"] = map["metadata"] }, token);
+        var pin = (string)(await t.Json("POST", $"/v1/map/locationpin/{mapId}", new { name = "Corner", position = new { posX = -900, posY = 0, posZ = -900 } }, token))["data"]!["id"]!;
+        // Anchors a million metres out, as stored before such anchors were refused.
+        t.Services.Maps.Mutate(mapId, m =>
+        {
+            m.Anchors.Add(new JObject { ["id"] = "far-1", ["position"] = MapDocumentsPosition(1e6) });
+            m.Anchors.Add(new JObject { ["id"] = "far-2", ["position"] = MapDocumentsPosition(-1e6) });
+            return null;
+        });
+        async Task<(int, string)> From(double x, double z) => await t.Send("POST", $"/v2/map/locationpin/path/{mapId}/search",
+            new JObject { ["locationId"] = pin, ["startPosition"] = new JObject { ["posX"] = x, ["posY"] = 1.4, ["posZ"] = z } }.ToString());
+        var (outside, outsideText) = await From(9e5, 0);
+        Assert.Equal(400, outside);
+        Assert.Contains("startPosition", outsideText);
+        var (status, text) = await From(900, 900);
+        Assert.Equal(400, status);
+        Assert.Contains(words, (string)JObject.Parse(text)["message"]!);
+        Assert.Equal(200, (await From(-890, -890)).Item1);
+    }
+
+    private static JObject MapDocumentsPosition(double x) => Data.MapDocuments.Position(x, 0, x);
 
     [Theory]
     [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"isPublished\":\"yes\"}}", "isPublished")]
@@ -74,6 +106,12 @@ public sealed class BoundsTests : IDisposable
     [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"order\":100000000000000000000}", "order")]
     [InlineData("PUT", "/v1/map/anchor/{map}", "{\"id\":\"a\",\"isQrCode\":100000000000000000000}", "isQrCode")]
     [InlineData("POST", "/v1/auth/login", "{\"email\":{\"a\":1},\"password\":\"x\"}", "email")]
+    [InlineData("POST", "/v2/map/", "{\"mapName\":\"Room\",\"anchors\":[{\"id\":\"x1\",\"position\":{\"posX\":1e6}}]}", "position")]
+    [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"anchors\":[{\"id\":\"x1\",\"position\":{\"posZ\":-2000}}]}}", "position")]
+    [InlineData("POST", "/v1/map/anchor/{map}", "{\"id\":\"x2\",\"position\":{\"posX\":-1e6}}", "position")]
+    [InlineData("POST", "/v1/map/locationpin/{map}", "{\"name\":\"Desk\",\"position\":{\"posZ\":1001}}", "position")]
+    [InlineData("PUT", "/v1/floorplan/{map}/False", "{\"link\":\"\",\"position\":{\"posX\":5e5}}", "position")]
+    [InlineData("PUT", "/v1/floorplan/{map}/True", "{\"pegs\":[{\"position2D\":{\"posX\":1e308,\"posY\":1e308},\"position\":{\"posX\":0,\"posZ\":0}},{\"position2D\":{\"posX\":-1e308,\"posY\":-1e308},\"position\":{\"posX\":1,\"posZ\":0}}]}", "pegs")]
     public async Task MalformedFieldsAreA400NamingTheField(string method, string path, string body, string field)
     {
         var (token, map) = await NewMap();
@@ -106,6 +144,11 @@ public sealed class BoundsTests : IDisposable
             Assert.Equal(200, (await _t.Send("POST", "/v1/map/report", Report($"report {i}"), contentType: "application/x-www-form-urlencoded")).Status);
         var reports = (JArray)(await _t.Json("GET", $"/v1/public/map/{code}"))["data"]!["reports"]!;
         Assert.Equal(["report 2", "report 3", "report 4"], reports.Select(r => (string)r["reportDescription"]!));
+        // Fewer, when the newest would make more than the answer's share of bytes.
+        Assert.Equal(200, (await _t.Send("POST", "/v1/map/report", Report(new string('r', 1500)), contentType: "application/x-www-form-urlencoded")).Status);
+        Assert.Equal(200, (await _t.Send("POST", "/v1/map/report", Report(new string('s', 1500)), contentType: "application/x-www-form-urlencoded")).Status);
+        reports = (JArray)(await _t.Json("GET", $"/v1/public/map/{code}"))["data"]!["reports"]!;
+        Assert.Equal([new string('s', 1500)], reports.Select(r => (string)r["reportDescription"]!));
 
         Assert.Equal(413, (await _t.Send("POST", "/v1/analytics/location", $"{{\"mapId\":\"m\",\"pad\":\"{new string('x', 5000)}\"}}")).Status);
         // The refused post counts as one of the address's five.

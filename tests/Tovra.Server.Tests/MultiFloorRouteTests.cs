@@ -83,6 +83,20 @@ public sealed class MultiFloorRouteTests : IDisposable
         Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
     }
 
+    [Fact]
+    public async Task APlanOfMorePixelsThanAllowedIsNeverDecodedAndAFineOneIsGriddedCoarser()
+    {
+        // Stored while the limit was looser, and walled all over: were it read, nothing could be reached.
+        await ReplacePlan(1, new Imaging.Raster(200, 200, 0x000000).ToPng(), await _t.AuthorToken());
+        _t.Settings.MaxImageSide = 128;
+        var legs = (JArray)(await Search(0, 1, 1, Pin(2, "roof-shop"), liftsOnly: true))["wakable"]!;
+        Assert.Equal([Floor(0), Floor(1), Floor(2)], legs.Select(l => (string)l["mapId"]!));
+        Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
+
+        var fine = Routing.FloorGrid.FromImage(new byte[400 * 300 * 4], 400, 300, Geometry.PlanPose.Aligned(0, 0, 0, 0.01, 0.01), maxCells: 100);
+        Assert.InRange(fine.Width * fine.Height, 1, 100);
+    }
+
     /// <summary>Uploads a picture and makes it the floor's aligned plan, with the pose it had.</summary>
     private async Task ReplacePlan(int floor, byte[] picture, string token)
     {

@@ -78,7 +78,7 @@ public sealed class OutsideServiceTests : IDisposable
     [Fact]
     public async Task AnalyticsKeepTheAccountHeaderOnlyAsALabel()
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/analytics/location/search") { Content = new StringContent("{\"mapId\":\"m1\",\"term\":\"cafe\"}") };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/analytics/location/search") { Content = new StringContent("{\"mapId\":\"m1\",\"term\":\"cafe\"}", System.Text.Encoding.UTF8, "application/json") };
         request.Headers.Add("accountid", "someone-else");
         Assert.Equal(HttpStatusCode.OK, (await _t.Http.SendAsync(request)).StatusCode);
         Assert.Equal(200, (await _t.Send("POST", "/v1/analytics/access-point", "{ \"anchorId\": \"a-1\" }")).Status);

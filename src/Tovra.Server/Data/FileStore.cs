@@ -6,8 +6,9 @@ namespace Tovra.Server.Data;
 /// <summary>
 /// Uploaded and generated files on disk. Names are chosen here (random, with the checked
 /// extension of the original), so nothing a client sends ever becomes part of a path. A file is
-/// written to a ".part" beside its final name and renamed once whole; parts a stop left behind
-/// are removed when the store opens.
+/// written to a ".part" beside its final name and renamed once whole; a part is removed on every
+/// other way its upload ends (refused, too large, dropped, idle too long), and parts a stop left
+/// behind are removed when the store opens.
 /// </summary>
 public sealed partial class FileStore
 {
@@ -43,6 +44,9 @@ public sealed partial class FileStore
 
     public string Folder => folder;
 
+    /// <summary>Whether a browser would show a file of the type as a page of its own, with what that may run.</summary>
+    public static bool IsDocument(string mime) => mime is "application/pdf";
+
     public static bool Accepts(string extension) => Kinds.ContainsKey(extension.ToLowerInvariant());
 
     /// <summary>A file being received: its bytes are on disk until it is kept or dropped.</summary>
@@ -65,57 +69,96 @@ public sealed partial class FileStore
     }
 
     /// <summary>
-    /// Streams a file to disk within the upload limit, checking its type by extension and leading
-    /// bytes; the file received, or why it is refused (<see cref="TooLarge"/> past the limit).
+    /// Streams a file to disk within the upload limit (and <paramref name="maxBytes"/>, the room left
+    /// in its owner's quota), checking its type by extension and leading bytes and an image's size in
+    /// pixels; the file received, or why it is refused (<see cref="TooLarge"/>, <see cref="OverQuota"/>).
     /// </summary>
-    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, CancellationToken cancel = default)
+    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, long? maxBytes = null, CancellationToken cancel = default)
     {
+        var limit = Math.Min(maxBytes ?? long.MaxValue, settings.MaxUploadBytes);
         var ext = Path.GetExtension(originalName).ToLowerInvariant();
         if (!Kinds.TryGetValue(ext, out var kind)) return (null, $"File type {(ext.Length == 0 ? "(none)" : ext)} is not allowed");
         var name = Guid.NewGuid().ToString("N") + ext;
         var part = Path.Combine(folder, name + PartSuffix);
-        string? error = null;
-        long size = 0;
-        var target = PrivateFiles.Create(part);
-        await using (target.ConfigureAwait(false))
+        string? error;
+        long size;
+        try
         {
-            var buffer = new byte[81920];
-            var head = new byte[SignatureBytes];
-            var headLength = 0;
-            int n;
-            while ((n = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
-            {
-                if (headLength < head.Length)
-                {
-                    var take = Math.Min(n, head.Length - headLength);
-                    Array.Copy(buffer, 0, head, headLength, take);
-                    headLength += take;
-                }
-                size += n;
-                if (size > settings.MaxUploadBytes)
-                {
-                    error = TooLarge;
-                    break;
-                }
-                await target.WriteAsync(buffer.AsMemory(0, n), cancel).ConfigureAwait(false);
-            }
-            if (error is null && size == 0) error = "File is empty";
-            if (error is null && !kind.Looks(head[..headLength])) error = $"File content does not match {ext}";
+            (size, var head, error) = await Copy(source, PrivateFiles.Create(part), limit, cancel).ConfigureAwait(false);
+            if (error is null && !kind.Looks(head)) error = $"File content does not match {ext}";
+            if (error is null && kind.Mime.StartsWith("image/", StringComparison.Ordinal)) error = TooManyPixels(part);
+        }
+        catch
+        {
+            // Dropped, timed out or failed on disk: the part goes with the upload.
+            File.Delete(part);
+            throw;
         }
         if (error is null) return (new Incoming(name, part, size), null);
         File.Delete(part);
         return (null, error);
     }
 
-    public const string TooLarge = "File is too large";
-
-    /// <summary>Gives a received file its name and records it.</summary>
-    public void Keep(Incoming file, string ownerId, string mapId, string category)
+    /// <summary>
+    /// Copies the source into the target (which it closes) up to the limit: the bytes copied, the
+    /// first of them, and, past the limit or for an empty source, why they are refused. A source that sends nothing for
+    /// <see cref="ServerSettings.UploadIdleTimeout"/> is dropped like one whose connection broke.
+    /// </summary>
+    private async Task<(long Size, byte[] Head, string? Error)> Copy(Stream source, FileStream target, long limit, CancellationToken cancel)
     {
-        File.Move(file.Part, Path.Combine(folder, file.Name));
-        db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
-            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now())));
+        await using var _ = target.ConfigureAwait(false);
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        var buffer = new byte[81920];
+        var head = new byte[SignatureBytes];
+        var headLength = 0;
+        long size = 0;
+        while (true)
+        {
+            idle.CancelAfter(settings.UploadIdleTimeout);
+            var n = await source.ReadAsync(buffer, idle.Token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (headLength < head.Length)
+            {
+                var take = Math.Min(n, head.Length - headLength);
+                Array.Copy(buffer, 0, head, headLength, take);
+                headLength += take;
+            }
+            size += n;
+            if (size > limit) return (size, head, size > settings.MaxUploadBytes ? TooLarge : OverQuota);
+            await target.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
+        }
+        return (size, head[..headLength], size == 0 ? "File is empty" : null);
     }
+
+    public const string TooLarge = "File is too large";
+    public const string OverQuota = "The account's upload quota is used up";
+
+    /// <summary>Why an image is refused for its size in pixels, read from its header; null when it may be kept (or its header does not read).</summary>
+    private string? TooManyPixels(string path)
+    {
+        using var file = File.OpenRead(path);
+        return Imaging.Raster.SizeOf(file) is { } size && (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
+            ? $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels"
+            : null;
+    }
+
+    /// <summary>Bytes of the files the account keeps.</summary>
+    public long StoredBy(string ownerId) => db.Read(c =>
+        Convert.ToInt64(Db.Scalar(c, null, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Gives a received file its name and records it, unless the owner would then keep more than
+    /// <paramref name="quota"/> bytes (checked in the same write, so uploads that end together cannot pass it together).
+    /// </summary>
+    public bool Keep(Incoming file, string ownerId, string mapId, string category, long quota = long.MaxValue) => db.Write((c, tx) =>
+    {
+        var stored = Convert.ToInt64(Db.Scalar(c, tx, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture);
+        if (stored + file.Size > quota) return false;
+        File.Move(file.Part, Path.Combine(folder, file.Name));
+        Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
+            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now()));
+        return true;
+    });
 
     public static void Drop(Incoming file) => File.Delete(file.Part);
 

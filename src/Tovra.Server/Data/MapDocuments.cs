@@ -77,6 +77,27 @@ public static class MapDocuments
         ["position2D"] = new JObject { ["posX"] = given.Obj("position2D").Number("posX"), ["posY"] = given.Obj("position2D").Number("posY") },
     };
 
+    /// <summary>
+    /// Refuses a stored position (posX, posZ) farther from the map's origin than <paramref name="extent"/>
+    /// along either axis: route search walks the area such points span.
+    /// </summary>
+    public static void InVenue(JToken? position, string field, double extent)
+    {
+        if (Math.Abs(position.Number("posX")) > extent || Math.Abs(position.Number("posZ")) > extent)
+            throw new BadFieldException(field, $"is outside the venue's extent of {extent} m from the map's origin");
+    }
+
+    /// <summary>The same for every anchor of a list, and for each plan's position and its pegs' floor positions.</summary>
+    public static void InVenue(JArray? anchors, JArray? floors, double extent)
+    {
+        foreach (var anchor in anchors?.OfType<JObject>() ?? []) InVenue(anchor["position"], "position", extent);
+        foreach (var floor in floors?.OfType<JObject>() ?? [])
+        {
+            InVenue(floor["position"], "position", extent);
+            foreach (var peg in floor.Arr("pegs")?.OfType<JObject>() ?? []) InVenue(peg["position"], "pegs", extent);
+        }
+    }
+
     /// <summary>A `Mapdata` with all nine content lists present.</summary>
     public static JObject Mapdata(JObject? given)
     {

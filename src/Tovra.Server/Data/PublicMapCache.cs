@@ -10,7 +10,7 @@ namespace Tovra.Server.Data;
 /// reports taken before it was read, so a write makes stale only the entries of its own map.
 /// Lookups that find nothing are not kept.
 /// </summary>
-public sealed class PublicMapCache(MapStore maps, ReportStore reports, int reportsInAnswer)
+public sealed class PublicMapCache(MapStore maps, ReportStore reports, int reportsInAnswer, int reportBytesInAnswer)
 {
     /// <summary>What the readers check before answering, and the answer's data.</summary>
     public sealed record Entry(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp)
@@ -60,7 +60,7 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports, int repor
             return null;
         }
         var reportStamp = reports.Changes.Of(ReportStore.Key(map.Code));
-        var json = map.ToPublicData(reports.Latest(map.Code, reportsInAnswer)).ToString(Formatting.None);
+        var json = map.ToPublicData(reports.Latest(map.Code, reportsInAnswer, reportBytesInAnswer)).ToString(Formatting.None);
         var anchors = map.Metadata["anchorIds"]!.Select(t => (string)t!).ToHashSet();
         var entry = new Entry(map.Id, map.Code, map.OwnerId, map.IsPublished, json, anchors, mapStamp, reportStamp);
         if (_maps.Count < MaxKeptMaps || _maps.ContainsKey(map.Id)) _maps[map.Id] = entry;

@@ -44,6 +44,18 @@ internal static class Schema
         UPDATE users SET email_key = lower(trim(email));
         CREATE UNIQUE INDEX users_email_key ON users(email_key);
         """,
+        // Tokens belong to the family of one sign-in, which a refresh carries on and a reuse revokes whole.
+        """
+        ALTER TABLE tokens ADD COLUMN family TEXT NOT NULL DEFAULT '';
+        ALTER TABLE tokens ADD COLUMN retired INTEGER NOT NULL DEFAULT 0;
+        UPDATE tokens SET family = hash;
+        CREATE INDEX tokens_family ON tokens(family);
+        """,
+        // Addresses are also compared by their confusable skeleton, so look-alike spellings are one account.
+        """
+        ALTER TABLE users ADD COLUMN email_skeleton TEXT NOT NULL DEFAULT '';
+        CREATE INDEX users_email_skeleton ON users(email_skeleton);
+        """,
     ];
 
     public static void Migrate(Db db)

@@ -5,8 +5,21 @@ using Tovra.Server.Wire;
 
 namespace Tovra.Server.Data;
 
-public sealed class UserStore(Db db)
+public sealed class UserStore
 {
+    private readonly Db db;
+
+    /// <summary>Accounts kept before skeletons were stored get theirs here.</summary>
+    public UserStore(Db db)
+    {
+        this.db = db;
+        db.Write((c, tx) =>
+        {
+            foreach (var (id, key) in Db.Query(c, tx, "SELECT id, email_key FROM users WHERE email_skeleton = ''", r => (r.GetString(0), r.GetString(1))))
+                Db.Exec(c, tx, "UPDATE users SET email_skeleton=$s WHERE id=$id", ("$s", Emails.Skeleton(key)), ("$id", id));
+        });
+    }
+
     private const string Columns = "id, account_id, email, password_hash, name, lastname, company, role, account_group, accepted_license, email_verified, active, map_setting";
 
     /// <summary>The account of an address, compared in its normalised form; null also for text that is no address.</summary>
@@ -17,21 +30,26 @@ public sealed class UserStore(Db db)
     public UserRecord? ById(string id) =>
         db.Read(c => Db.Query(c, null, $"SELECT {Columns} FROM users WHERE id = $id", Map, ("$id", id)).FirstOrDefault());
 
-    /// <summary>Creates an account, its address kept normalised (<see cref="Emails.Normalise"/>); null when the address is already registered.</summary>
+    /// <summary>
+    /// Creates an account, its address kept normalised (<see cref="Emails.Normalise"/>); null when the
+    /// address, or one it cannot be told from (<see cref="Emails.Skeleton"/>), is already registered.
+    /// </summary>
     public UserRecord? Create(string address, string password, string name, string company, bool acceptedLicense, bool verified)
     {
         var email = Emails.Normalise(address) ?? address.Trim();
         var key = email.ToLowerInvariant();
+        var skeleton = Emails.Skeleton(key);
         var user = new UserRecord(Api.NewId(), Api.NewId(), email, PasswordHasher.Hash(password), name, "", company,
             "user", "author", acceptedLicense, verified, true, UserRecord.DefaultMapSetting());
         return db.Write((c, tx) =>
         {
-            if (Db.Scalar(c, tx, "SELECT 1 FROM users WHERE email_key = $k OR email = $e", ("$k", key), ("$e", user.Email)) is not null) return null;
-            Db.Exec(c, tx, $"INSERT INTO users ({Columns}, email_key, created) VALUES ($id,$acc,$e,$ph,$n,$ln,$co,$r,$g,$al,$v,$a,$ms,$k,$cr)",
+            if (Db.Scalar(c, tx, "SELECT 1 FROM users WHERE email_key = $k OR email = $e OR email_skeleton = $s",
+                    ("$k", key), ("$e", user.Email), ("$s", skeleton)) is not null) return null;
+            Db.Exec(c, tx, $"INSERT INTO users ({Columns}, email_key, email_skeleton, created) VALUES ($id,$acc,$e,$ph,$n,$ln,$co,$r,$g,$al,$v,$a,$ms,$k,$sk,$cr)",
                 ("$id", user.Id), ("$acc", user.AccountId), ("$e", user.Email), ("$ph", user.PasswordHash), ("$n", user.Name),
                 ("$ln", user.Lastname), ("$co", user.Company), ("$r", user.Role), ("$g", user.AccountGroup),
                 ("$al", user.AcceptedLicense ? 1 : 0), ("$v", verified ? 1 : 0), ("$a", 1), ("$ms", user.MapSetting.ToString(Newtonsoft.Json.Formatting.None)),
-                ("$k", key), ("$cr", Api.Now()));
+                ("$k", key), ("$sk", skeleton), ("$cr", Api.Now()));
             return user;
         });
     }

@@ -41,9 +41,9 @@ public static class AnalyticsEndpoints
     {
         if (!s.ReportLimiter.Allow(Address(ctx))) return Api.Error(429, "Too many reports, try again later");
         var raw = await Body.ReadText(ctx.Request, s.Settings.MaxReportBytes);
-        if (raw is null) return Body.TooLarge();
+        if (raw is null) return Body.TooLarge(s.Settings.MaxReportBytes);
         var text = raw.TrimStart().StartsWith('{') ? raw : WebUtility.UrlDecode(raw);
-        var (body, error) = Body.Parse(text);
+        var (body, error) = Body.Parse(text, s.Settings);
         if (body is null) return error!;
         if (!long.TryParse(body.Text("mapCode"), NumberStyles.None, CultureInfo.InvariantCulture, out var code) || s.Maps.ByCode(code) is null)
             return Api.Error(404, "Map not found");

@@ -18,11 +18,12 @@ public static class AnchorEndpoints
     {
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var anchor = MapDocuments.Anchor(body);
         if (anchor is null) return Api.Error(400, "\"id\" is required");
+        MapDocuments.InVenue(anchor["position"], "position", s.Settings.VenueExtent);
         var id = (string)anchor["id"]!;
         if (adding && s.Maps.AnchorTaken(id)) return Api.Error(400, "Anchor id already exists");
         var (map, failed) = s.Maps.Mutate(mapId, m =>
@@ -47,7 +48,7 @@ public static class AnchorEndpoints
     {
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         var id = body.Text("id");
         var (map, failed) = s.Maps.Mutate(mapId, m =>

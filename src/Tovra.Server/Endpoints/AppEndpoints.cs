@@ -22,7 +22,7 @@ public static class AppEndpoints
         dev.MapGet("/outbox", (string? to, ServerServices s) => Api.Ok(s.Outbox.Read(to)));
         dev.MapPut("/app-version", async (HttpContext ctx, ServerServices s) =>
         {
-            var (body, error) = await Body.ReadObject(ctx.Request);
+            var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
             if (body is null) return error!;
             var record = AppVersion(s);
             foreach (var key in RequireKeys)
@@ -34,7 +34,7 @@ public static class AppEndpoints
         });
         dev.MapPut("/api-limit", async (HttpContext ctx, ServerServices s) =>
         {
-            var (body, error) = await Body.ReadObject(ctx.Request);
+            var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
             if (body is null) return error!;
             s.KeyValues.Set(ApiLimitKey, body.Flag("exceeded") ? "1" : "0");
             return Api.Ok(new JObject { ["exceeded"] = body.Flag("exceeded") });

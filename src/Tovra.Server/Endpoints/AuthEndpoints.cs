@@ -19,6 +19,7 @@ public static class AuthEndpoints
         g.MapPost("/resend-VerificationEmail", Resend);
         g.MapPost("/login", Login);
         g.MapPost("/refresh-tokens", RefreshTokens);
+        g.MapPost("/logout", Logout);
         g.MapPost("/forgot-password", ForgotPassword);
         g.MapPost("/validate-otp", ValidateOtp);
         g.MapPost("/reset-password", ResetPassword);
@@ -26,7 +27,7 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Register(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var name = body.Words("name").Trim();
         var email = Emails.Normalise(body.Words("email"));
@@ -61,33 +62,28 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Resend(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
         if (user is not { EmailVerified: false }) return Api.Ok();
-        if (s.Mail.Wait(user.Id, MailCodes.Verify) is { } wait) return Api.TooMany(wait, MailWait);
+        if (s.Mail.Wait(email.ToLowerInvariant(), MailCodes.Verify) is { } wait) return Api.TooMany(wait, MailWait);
         SendVerification(s, user);
         return Api.Ok();
     }
 
     private static async Task<IResult> Login(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var email = body.Text("email");
-        var account = Emails.Key(email) ?? email.Trim().ToLowerInvariant();
-        var address = ctx.Connection.RemoteIpAddress?.ToString() ?? "";
-        var locked = Throttle.Longest(s.LoginFailuresByAccount.Blocked(account), s.LoginFailuresByAddress.Blocked(address));
-        if (locked is { } wait) return Api.TooMany(wait, "Too many failed sign-ins, try again later");
+        var account = AccountKey(email);
+        // Every caller of the embedded server shares its loopback address; there only the account's own limit holds.
+        var address = Caller.IsLoopback(ctx) && !s.Settings.CountLoopbackSignIns ? null : ctx.Connection.RemoteIpAddress?.ToString() ?? "";
+        if (s.SignIns.TryBegin(account, address) is { } wait) return Api.TooMany(wait, "Too many failed sign-ins, try again later");
         var user = s.Users.ByEmail(email);
-        if (user is null || !user.Active || !PasswordHasher.Verify(body.Text("password"), user.PasswordHash))
-        {
-            s.LoginFailuresByAccount.Add(account);
-            s.LoginFailuresByAddress.Add(address);
-            return Api.Error(401, "Incorrect email or password");
-        }
-        s.LoginFailuresByAccount.Clear(account);
+        if (user is null || !user.Active || !PasswordHasher.Verify(body.Text("password"), user.PasswordHash)) return Api.Error(401, "Incorrect email or password");
+        s.SignIns.Succeeded(account, address);
         if (!user.EmailVerified) return Api.Error(401, NotVerified);
         return Api.Json(200, new JObject
         {
@@ -98,20 +94,30 @@ public static class AuthEndpoints
     /// <summary>Answers the bare `Tokens` record, the one answer without the envelope.</summary>
     private static async Task<IResult> RefreshTokens(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var tokens = s.Tokens.RefreshPair(body.Text("refreshToken"));
         return tokens is null ? Api.Unauthorized() : Api.Json(200, tokens);
     }
 
+    /// <summary>Ends the session of a refresh token (`RefreshTokenPayload`): it and every token refreshed from the same sign-in stop working.</summary>
+    private static async Task<IResult> Logout(HttpContext ctx, ServerServices s)
+    {
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
+        if (body is null) return error!;
+        return s.Tokens.Revoke(body.Text("refreshToken")) ? Api.Ok(null, "Logged out") : Api.Unauthorized();
+    }
+
     private static async Task<IResult> ForgotPassword(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
-        var user = s.Users.ByEmail(body.Text("email"));
-        if (user is null) return Api.Error(404, "No users found with this email");
-        if (s.Mail.Wait(user.Id, MailCodes.Reset) is { } wait) return Api.TooMany(wait, MailWait);
-        s.Mail.Sent(user.Id, MailCodes.Reset);
+        // Known and unknown addresses are answered alike, pauses and limits included, so the answer tells no one who has an account.
+        if (Emails.Key(body.Text("email")) is not { } account) return Api.Error(400, "\"email\" must be a valid email");
+        if (s.Mail.Wait(account, MailCodes.Reset) is { } wait) return Api.TooMany(wait, MailWait);
+        s.Mail.Sent(account, MailCodes.Reset);
+        var user = s.Users.ByEmail(account);
+        if (user is null) return Api.Ok();
         var code = s.MailCodes.IssueReset(user.Id);
         s.Outbox.Send(user.Email, "Reset your Tovra password",
             $"Your password reset code is {code}. It expires in 15 minutes.", new JObject { ["kind"] = "reset", ["code"] = code });
@@ -120,14 +126,14 @@ public static class AuthEndpoints
 
     private static async Task<IResult> ValidateOtp(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         return CheckCode(s, body.Text("email"), token, consume: false) ?? Api.Ok();
     }
 
     private static async Task<IResult> ResetPassword(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var password = body.Words("password");
         if (PasswordProblem(password) is { } problem) return problem;
@@ -147,11 +153,15 @@ public static class AuthEndpoints
     {
         var user = s.Users.ByEmail(email);
         if (user is null || string.IsNullOrEmpty(token)) return Api.Error(400, "Invalid or expired code");
-        if (s.ResetGuesses.Blocked(user.Id) is { } wait) return Api.TooMany(wait, "Too many wrong codes, try again later");
-        if (s.MailCodes.CheckReset(user.Id, token, consume)) return null;
-        s.ResetGuesses.Add(user.Id);
-        return Api.Error(400, "Invalid or expired code");
+        // Counted before the check, in one step with the limit's test, so simultaneous guesses cannot all pass it; a right code takes its count back.
+        if (s.ResetGuesses.TryAllow(user.Id) is { } wait) return Api.TooMany(wait, "Too many wrong codes, try again later");
+        if (!s.MailCodes.CheckReset(user.Id, token, consume)) return Api.Error(400, "Invalid or expired code");
+        s.ResetGuesses.Release(user.Id);
+        return null;
     }
+
+    /// <summary>The form limits count an account under: its address as compared, or the text as sent when it is no address.</summary>
+    private static string AccountKey(string email) => Emails.Key(email) ?? email.Trim().ToLowerInvariant();
 
     private static IResult? PasswordProblem(string password) =>
         password.Length < MinPasswordLength ? Api.Error(400, "password must be at least 8 characters")
@@ -161,7 +171,7 @@ public static class AuthEndpoints
     /// <summary>Every verification mail, the one of registration too, counts against the account's hourly mail limit.</summary>
     private static void SendVerification(ServerServices s, UserRecord user)
     {
-        s.Mail.Sent(user.Id, MailCodes.Verify);
+        s.Mail.Sent(AccountKey(user.Email), MailCodes.Verify);
         var token = s.MailCodes.IssueVerification(user.Id);
         var link = $"{s.PublicUrl}/v1/auth/verify-email?token={Uri.EscapeDataString(token)}";
         s.Outbox.Send(user.Email, "Verify your Tovra e-mail", $"Open this link to verify your e-mail: {link}",

@@ -61,7 +61,7 @@ public static class BuildingEndpoints
     {
         var (user, building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         if (body.Has("name") && body.Text("name").Trim().Length == 0) return Api.Error(400, "\"name\" is required");
@@ -98,7 +98,7 @@ public static class BuildingEndpoints
     {
         var (_, building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         if (!body.Has("isPublish")) return Api.Error(400, "\"isPublish\" is required");
         building.Doc["isPublished"] = body.Flag("isPublish");

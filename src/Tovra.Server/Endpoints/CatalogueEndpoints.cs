@@ -65,7 +65,7 @@ public static class CatalogueEndpoints
         var token = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : "";
         if (!s.CatalogueTokens.TryGetValue(Secrets.Digest(token), out var expires) || DateTime.UtcNow > expires)
             return Api.Json(401, new JObject { ["detail"] = "Authentication credentials were not provided or have expired." });
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         var clients = (body.Arr("cli") ?? []).Select(t => t.ToString()).ToList();
         var tags = (body.Arr("tag") ?? []).Select(t => t.ToString()).ToList();

@@ -16,9 +16,12 @@ public static class FileEndpoints
         app.MapGet("/files/{name}", (string name, HttpContext ctx, ServerServices s) =>
         {
             if (s.Files.Open(name) is not { } f) return Api.Error(404, "File not found");
-            // Served as the type it was stored as, never as what a browser guesses from its bytes.
+            // Served as the type it was stored as, never as what a browser guesses from its bytes, and
+            // never allowed to run anything or load anything in a browser that opens it.
             ctx.Response.Headers.XContentTypeOptions = "nosniff";
-            return Results.File(f.Path, f.Mime);
+            ctx.Response.Headers.ContentSecurityPolicy = "default-src 'none'";
+            // A document a browser would render itself (a PDF, with its scripts and forms) is saved, not opened.
+            return FileStore.IsDocument(f.Mime) ? Results.File(f.Path, f.Mime, name) : Results.File(f.Path, f.Mime);
         });
         app.MapPost("/v1/asset/upload", Upload).DisableAntiforgery();
     }
@@ -27,6 +30,9 @@ public static class FileEndpoints
     {
         var user = Caller.Of(ctx, s);
         if (user is null) return Api.Unauthorized();
+        if (s.UploadLimiter.TryAllow(user.Id) is { } wait) return Api.TooMany(wait, $"Too many uploads: the limit is {s.Settings.UploadsPerMinute} a minute");
+        var room = s.Settings.UploadQuotaBytes - s.Files.StoredBy(user.Id);
+        if (room <= 0) return QuotaUsedUp(s);
         if (!MediaTypeHeaderValue.TryParse(ctx.Request.ContentType, out var type) || !type.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase)
             || HeaderUtilities.RemoveQuotes(type.Boundary).Value is not { Length: > 0 and <= 200 } boundary)
             return Api.Error(400, "Expected a multipart form");
@@ -42,8 +48,8 @@ public static class FileEndpoints
                 if (disposition.IsFileDisposition() && field == "file" && file is null)
                 {
                     var original = HeaderUtilities.RemoveQuotes(disposition.FileNameStar.HasValue ? disposition.FileNameStar : disposition.FileName).Value ?? "";
-                    var (received, error) = await s.Files.Receive(section.Body, original, ctx.RequestAborted);
-                    if (received is null) return Api.Error(error == FileStore.TooLarge ? 413 : 400, error!);
+                    var (received, error) = await s.Files.Receive(section.Body, original, room, ctx.RequestAborted);
+                    if (received is null) return error == FileStore.OverQuota ? QuotaUsedUp(s) : Api.Error(error == FileStore.TooLarge ? 413 : 400, error!);
                     file = received;
                 }
                 else if (!disposition.IsFileDisposition())
@@ -62,10 +68,14 @@ public static class FileEndpoints
                 if (map is null || map.IsDeleted) return Api.Error(404, "Map not found");
                 if (map.OwnerId != user.Id) return Api.Forbidden();
             }
-            s.Files.Keep(file, user.Id, mapId, category);
+            if (!s.Files.Keep(file, user.Id, mapId, category, s.Settings.UploadQuotaBytes)) return QuotaUsedUp(s);
             var kept = file;
             file = null;
             return Api.Ok(new Newtonsoft.Json.Linq.JObject { ["file"] = Links.File(kept.Name), ["contentType"] = category, ["mapId"] = mapId }, "File uploaded");
+        }
+        catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
+        {
+            return Api.Error(408, $"The upload sent nothing for {s.Settings.UploadIdleTimeout.TotalSeconds:0} s");
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException)
         {
@@ -76,4 +86,6 @@ public static class FileEndpoints
             if (file is not null) FileStore.Drop(file);
         }
     }
+
+    private static IResult QuotaUsedUp(ServerServices s) => Api.Error(413, $"Upload quota of {s.Settings.UploadQuotaBytes} bytes is used up");
 }

@@ -21,15 +21,18 @@ public static class FloorPlanEndpoints
         if (!shouldAlign && !align.Equals("false", StringComparison.OrdinalIgnoreCase)) return Api.Error(404, "Not found");
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var record = MapDocuments.FloorPlan(body);
+        MapDocuments.InVenue(null, new JArray(record), s.Settings.VenueExtent);
         JObject? aligned = null;
         if (shouldAlign)
         {
             aligned = Fit((JArray)record["pegs"]!);
             if (aligned is null) return Api.Error(400, "\"pegs\" needs at least two pegs with distinct positions");
+            if (aligned.Descendants().OfType<JValue>().Any(v => v.Value is double d && !double.IsFinite(d)))
+                return Api.Error(400, "\"pegs\" give no finite fit");
         }
         var (map, failed) = s.Maps.Mutate(owned.Id, m =>
         {

@@ -33,7 +33,7 @@ public static class MapEndpoints
     {
         var user = Caller.Of(ctx, s);
         if (user is null) return Api.Unauthorized();
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var name = body.Words("mapName").Trim();
@@ -51,6 +51,7 @@ public static class MapEndpoints
         var floors = new JArray();
         foreach (var f in body.Arr("floors")?.OfType<JObject>() ?? []) floors.Add(MapDocuments.FloorPlan(f));
         meta["floors"] = floors;
+        MapDocuments.InVenue(anchors, floors, s.Settings.VenueExtent);
         var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
         if (map is null) return Api.Error(400, clash!);
         return Api.Json(201, new JObject
@@ -73,10 +74,11 @@ public static class MapEndpoints
     {
         var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         if (body.Obj("metadata") is not { } given) return Api.Error(400, "\"metadata\" is required");
+        MapDocuments.InVenue(given.Arr("anchors"), given.Arr("floors"), s.Settings.VenueExtent);
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
             foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
@@ -149,7 +151,7 @@ public static class MapEndpoints
         var target = s.Maps.ByCode(code);
         if (target is null) return Api.Error(404, "Map not found");
         if (target.OwnerId != user.Id) return Api.Forbidden();
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Content);
         if (body is null) return error!;
         if (body.Obj("mapdata") is not { } mapdata) return Api.Error(400, "\"mapdata\" is required");
         Links.ToStored(mapdata, MapAccess.Origin(ctx));

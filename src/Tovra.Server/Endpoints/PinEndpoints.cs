@@ -66,7 +66,7 @@ public static class PinEndpoints
     {
         var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
         if (map is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
         var id = body.Text("id");
@@ -78,6 +78,7 @@ public static class PinEndpoints
         else if (id.Length == 0 || s.Pins.ById(id) is not null) id = Api.NewId();
         if (body.Text("name").Trim().Length == 0) return Api.Error(400, "\"name\" is required");
         var pin = ToStored(s, map, body, id);
+        MapDocuments.InVenue(pin["position"], "position", s.Settings.VenueExtent);
         s.Pins.Save(pin);
         return Api.Ok(pin, creating ? "Location pin created" : "Location pin updated");
     }

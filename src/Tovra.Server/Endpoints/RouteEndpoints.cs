@@ -17,7 +17,7 @@ public static class RouteEndpoints
 
     private static async Task<IResult> Search(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var floor = s.RouteFloors.Floor(mapId);
         if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
@@ -38,7 +38,20 @@ public static class RouteEndpoints
         }
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
         var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, from, pin, body.Flag("isElevator"));
+        if ((Refused(allAccess, s.Settings) ?? Refused(walkable, s.Settings)) is { } refused) return refused;
         return Api.OkJson(text => Answer(text, allAccess, walkable));
+    }
+
+    /// <summary>The refusal of a route past the set number of points or length, whatever the map's author stored; null when it may be answered.</summary>
+    private static IResult? Refused(Routing.Route route, ServerSettings settings)
+    {
+        var points = route.Legs.Sum(l => l.Path.Count);
+        if (points > settings.MaxRoutePoints) return Api.Error(400, $"The route has more points than the limit of {settings.MaxRoutePoints}");
+        double length = 0;
+        foreach (var leg in route.Legs)
+            for (var i = 1; i < leg.Path.Count; i++)
+                length += PathShaper.Distance((leg.Path[i - 1].X, leg.Path[i - 1].Z), (leg.Path[i].X, leg.Path[i].Z));
+        return length > settings.MaxRouteLength ? Api.Error(400, $"The route is longer than the limit of {settings.MaxRouteLength} m") : null;
     }
 
     private static bool Readable(RouteFloor floor, HttpContext ctx, ServerServices s) => MapAccess.CanRead(floor.IsPublished, floor.OwnerId, ctx, s);

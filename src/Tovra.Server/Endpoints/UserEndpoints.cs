@@ -33,7 +33,7 @@ public static class UserEndpoints
         var user = Caller.Of(ctx, s);
         if (user is null) return Api.Unauthorized();
         if (user.Id != id) return Api.Forbidden();
-        var (body, error) = await Body.ReadObject(ctx.Request);
+        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         var settings = (Newtonsoft.Json.Linq.JObject)user.MapSetting.DeepClone();
         foreach (var key in MapSettingKeys)

@@ -84,6 +84,13 @@ public sealed class Raster
         return stream.ToArray();
     }
 
+    /// <summary>The width and height a PNG or JPEG says it has, read from its header alone; null when it is neither.</summary>
+    public static (int Width, int Height)? SizeOf(Stream file)
+    {
+        var info = StbImageSharp.ImageInfo.FromStream(file);
+        return info is { } i ? (i.Width, i.Height) : null;
+    }
+
     /// <summary>RGBA pixels of a PNG or JPEG.</summary>
     public static (byte[] Rgba, int Width, int Height) Decode(byte[] file)
     {

@@ -58,10 +58,14 @@ public sealed class FloorGrid
         _toPixel = (ux, uz, vx, vz);
     }
 
-    /// <summary>Builds the grid from RGBA pixels; dark means luminance below one half.</summary>
-    public static FloorGrid FromImage(byte[] rgba, int imageWidth, int imageHeight, PlanPose pose)
+    /// <summary>
+    /// Builds the grid from RGBA pixels; dark means luminance below one half. Cells are about
+    /// <see cref="TargetCell"/> across, coarser where that would make more than <paramref name="maxCells"/>.
+    /// </summary>
+    public static FloorGrid FromImage(byte[] rgba, int imageWidth, int imageHeight, PlanPose pose, int maxCells)
     {
-        var k = Math.Max(1, (int)Math.Round(TargetCell / pose.PixelSize));
+        var k = Math.Max(1, (int)Math.Min(int.MaxValue, Math.Round(TargetCell / pose.PixelSize)));
+        while ((long)((imageWidth + k - 1) / k) * ((imageHeight + k - 1) / k) > maxCells) k++;
         var w = (imageWidth + k - 1) / k;
         var h = (imageHeight + k - 1) / k;
         var blocked = new bool[w * h];

@@ -10,8 +10,12 @@ namespace Tovra.Server.Routing;
 /// <summary>
 /// The floors route search walks, read once and kept until a map or a pin changes. Grids outlive
 /// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan again.
+/// What a search may cost is bounded whatever is stored: a floor's extent never reaches past the
+/// venue's (<see cref="ServerSettings.VenueExtent"/>), a plan larger than
+/// <see cref="ServerSettings.MaxImageSide"/> is never decoded, one plan is decoded at a time, and a
+/// grid has at most <see cref="ServerSettings.MaxPlanCells"/> cells.
 /// </summary>
-public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, double margin)
+public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, ServerSettings settings)
 {
     private sealed class Kept
     {
@@ -24,6 +28,7 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, d
     private const int MaxKeptPins = 100_000;
 
     private readonly GridCache _grids = new();
+    private readonly Lock _decoding = new();
     private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, pins.Changes);
 
     /// <summary>The floor of a live map; null for an unknown or deleted map, which is not kept.</summary>
@@ -72,7 +77,9 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, d
             foreach (var (i, j) in new[] { (0, 0), (grid.Width - 1, 0), (0, grid.Height - 1), (grid.Width - 1, grid.Height - 1) })
                 points.Add(grid.CellCentre(i, j));
         if (points.Count == 0) points.Add((0, 0));
-        return Extent.Around(points, margin + (grid?.CellSize ?? 0));
+        var around = Extent.Around(points, settings.RouteMargin + (grid?.CellSize ?? 0));
+        var most = settings.VenueExtent + settings.RouteMargin;
+        return new Extent(Math.Max(around.MinX, -most), Math.Max(around.MinZ, -most), Math.Min(around.MaxX, most), Math.Min(around.MaxZ, most));
     }
 
     /// <summary>The grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
@@ -87,8 +94,18 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, d
             if (!pose.IsUsable || pose.PixelSize <= 0 || Links.FileName(link) is not { } name || files.Open(name) is not { } file) return null;
             try
             {
-                var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
-                return FloorGrid.FromImage(rgba, w, h, pose);
+                (int Width, int Height)? size;
+                using (var header = File.OpenRead(file.Path)) size = Raster.SizeOf(header);
+                if (size is not { } pixels || pixels.Width > settings.MaxImageSide || pixels.Height > settings.MaxImageSide)
+                {
+                    Console.Error.WriteLine($"Floor plan {name} of map {map.Id} is not an image of at most {settings.MaxImageSide} pixels across.");
+                    return null;
+                }
+                lock (_decoding)
+                {
+                    var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
+                    return FloorGrid.FromImage(rgba, w, h, pose, settings.MaxPlanCells);
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -1,7 +1,23 @@
+using System.Buffers;
+using System.Text.Json;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using JsonException = Newtonsoft.Json.JsonException;
 
 namespace Tovra.Server.Wire;
+
+/// <summary>Which of the server's body size limits a JSON endpoint reads under (see <see cref="ServerSettings"/>).</summary>
+public enum BodySize
+{
+    /// <summary>Sign-in, registration, resets, token calls and route searches.</summary>
+    Small,
+
+    /// <summary>The signed-in writes of records: maps, anchors, pins, venues, floor plans, profiles.</summary>
+    Record,
+
+    /// <summary>A map's content document.</summary>
+    Content,
+}
 
 /// <summary>
 /// Reads a request body as a JSON object. Both client dialects arrive here: every key present with
@@ -9,35 +25,149 @@ namespace Tovra.Server.Wire;
 /// A value of the wrong kind (an object where a text belongs, a flag that is not one, a number that
 /// is not finite or does not fit) throws <see cref="BadFieldException"/>, which is answered as a 400.
 /// </summary>
+/// <remarks>
+/// A body is bounded before any tree is built from it: its bytes are read only up to the endpoint's
+/// limit, in small chunks that never reach the large-object heap, and then measured by a reader
+/// that allocates nothing (values, text lengths, depth) before the JSON library builds the tree.
+/// A body past a limit costs no more than its chunks, and is answered with the limit it broke.
+/// </remarks>
 public static class Body
 {
-    /// <summary>The body as a JSON object, within the server's body size limit.</summary>
-    public static Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request) =>
-        ReadObject(request, request.HttpContext.RequestServices.GetRequiredService<ServerServices>().Settings.MaxBodyBytes);
+    private const int ChunkBytes = 16 * 1024;
 
-    public static async Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request, int maxBytes)
+    public static Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request, BodySize size)
     {
-        var text = await ReadText(request, maxBytes);
-        if (text is null) return (null, TooLarge());
-        return Parse(text);
+        var settings = SettingsOf(request);
+        return ReadObject(request, size switch
+        {
+            BodySize.Small => settings.MaxSmallBodyBytes,
+            BodySize.Record => settings.MaxRecordBodyBytes,
+            _ => settings.MaxBodyBytes,
+        });
     }
 
-    public static IResult TooLarge() => Api.Error(413, "Request body too large");
-
-    public static (JObject? Json, IResult? Error) Parse(string text)
+    /// <summary>The body as a JSON object of at most <paramref name="maxBytes"/>; only "application/json" is taken.</summary>
+    public static async Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request, int maxBytes)
     {
-        if (string.IsNullOrWhiteSpace(text)) return (null, Api.Error(400, "Request body is empty"));
+        // Plain text and forms, which a web page may send across sites without asking first, are refused with every other type.
+        if (!IsJson(request.ContentType)) return (null, Api.Error(415, "Content-Type must be application/json"));
+        var chunks = await ReadChunks(request, maxBytes);
+        if (chunks is null)
+        {
+            // The rest of the body is not worth receiving: the connection closes after the answer instead.
+            request.HttpContext.Response.Headers.Connection = "close";
+            return (null, TooLarge(maxBytes));
+        }
+        return Parse(chunks.Value, SettingsOf(request));
+    }
+
+    public static IResult TooLarge(int maxBytes) => Api.Error(413, $"Request body is larger than the limit of {maxBytes} bytes");
+
+    /// <summary>Text already read (a form-escaped report), parsed under the same limits.</summary>
+    public static (JObject? Json, IResult? Error) Parse(string text, ServerSettings settings) =>
+        Parse(new ReadOnlySequence<byte>(System.Text.Encoding.UTF8.GetBytes(text)), settings);
+
+    private static (JObject? Json, IResult? Error) Parse(ReadOnlySequence<byte> data, ServerSettings settings)
+    {
+        if (IsBlank(data)) return (null, Api.Error(400, "Request body is empty"));
+        if (Measure(data, settings) is { } refused) return (null, refused);
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
-            var token = JToken.ReadFrom(reader);
-            if (reader.Read() && reader.TokenType != JsonToken.Comment) return (null, Api.Error(400, "Invalid JSON body"));
-            return token is JObject o ? (o, null) : (null, Api.Error(400, "JSON body must be an object"));
+            using var text = new StreamReader(new SequenceStream(data), System.Text.Encoding.UTF8);
+            using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None, MaxDepth = settings.MaxJsonDepth + 1 };
+            return (JObject.Load(reader), null);
         }
         catch (JsonException)
         {
             return (null, Api.Error(400, "Invalid JSON body"));
         }
+    }
+
+    /// <summary>The refusal of a body past a limit, or of one that is no JSON object; null when it may be built.</summary>
+    private static IResult? Measure(ReadOnlySequence<byte> data, ServerSettings settings)
+    {
+        var reader = new Utf8JsonReader(data, new JsonReaderOptions
+        {
+            MaxDepth = settings.MaxJsonDepth + 1, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        });
+        var values = 0;
+        try
+        {
+            while (reader.Read())
+            {
+                var length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray when reader.CurrentDepth >= settings.MaxJsonDepth:
+                        return Api.Error(400, $"JSON body nests deeper than the limit of {settings.MaxJsonDepth} levels");
+                    case JsonTokenType.PropertyName or JsonTokenType.String when length > settings.MaxJsonTextBytes:
+                        return Api.Error(413, $"A text in the JSON body is longer than the limit of {settings.MaxJsonTextBytes} bytes");
+                    case JsonTokenType.Number when length > settings.MaxJsonNumberChars:
+                        return Api.Error(400, $"A number in the JSON body is longer than the limit of {settings.MaxJsonNumberChars} characters");
+                }
+                if (values == 0 && reader.TokenType != JsonTokenType.StartObject) return Api.Error(400, "JSON body must be an object");
+                if (reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.EndObject or JsonTokenType.EndArray) && ++values > settings.MaxJsonElements)
+                    return Api.Error(413, $"JSON body has more values than the limit of {settings.MaxJsonElements}");
+            }
+            return null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return Api.Error(400, "Invalid JSON body");
+        }
+    }
+
+    private static bool IsBlank(ReadOnlySequence<byte> data)
+    {
+        foreach (var segment in data)
+            foreach (var b in segment.Span)
+                if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
+        return true;
+    }
+
+    public static bool IsJson(string? contentType) =>
+        Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type)
+        && type.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The body in chunks, or null as soon as it is longer than <paramref name="maxBytes"/>.</summary>
+    private static async Task<ReadOnlySequence<byte>?> ReadChunks(HttpRequest request, int maxBytes)
+    {
+        if (request.ContentLength > maxBytes) return null;
+        // The server itself stops reading one byte past the limit, for bodies sent without a length too.
+        if (request.HttpContext.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
+            limit.MaxRequestBodySize = maxBytes + 1L;
+        try
+        {
+            return await ReadChunks(request.Body, maxBytes, request.HttpContext.RequestAborted);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+    }
+
+    private static async Task<ReadOnlySequence<byte>?> ReadChunks(Stream body, int maxBytes, CancellationToken cancel)
+    {
+        Chunk? first = null, last = null;
+        long total = 0;
+        while (true)
+        {
+            var chunk = new byte[ChunkBytes];
+            var filled = 0;
+            int n;
+            while (filled < chunk.Length && (n = await body.ReadAsync(chunk.AsMemory(filled), cancel)) > 0) filled += n;
+            total += filled;
+            if (total > maxBytes) return null;
+            if (filled > 0)
+            {
+                var piece = new Chunk(chunk.AsMemory(0, filled), total - filled);
+                if (last is null) first = piece;
+                else last.Link(piece);
+                last = piece;
+            }
+            if (filled < chunk.Length) break;
+        }
+        return first is null ? ReadOnlySequence<byte>.Empty : new ReadOnlySequence<byte>(first, 0, last!, last!.Memory.Length);
     }
 
     /// <summary>The whole body as UTF-8 text, or null when it is larger than <paramref name="maxBytes"/>.</summary>
@@ -56,6 +186,41 @@ public static class Body
             buffer.Write(chunk, 0, n);
         }
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static ServerSettings SettingsOf(HttpRequest request) =>
+        request.HttpContext.RequestServices.GetRequiredService<ServerServices>().Settings;
+
+    private sealed class Chunk : ReadOnlySequenceSegment<byte>
+    {
+        public Chunk(ReadOnlyMemory<byte> memory, long runningIndex) => (Memory, RunningIndex) = (memory, runningIndex);
+
+        public void Link(Chunk next) => Next = next;
+    }
+
+    /// <summary>Bytes read in order from a sequence, for the JSON library's text reader.</summary>
+    private sealed class SequenceStream(ReadOnlySequence<byte> data) : Stream
+    {
+        private ReadOnlySequence<byte> _rest = data;
+
+        public override int Read(Span<byte> buffer)
+        {
+            var n = (int)Math.Min(buffer.Length, _rest.Length);
+            _rest.Slice(0, n).CopyTo(buffer);
+            _rest = _rest.Slice(n);
+            return n;
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     /// <summary>A text value; numbers and flags are taken as their text. Missing or null is "".</summary>

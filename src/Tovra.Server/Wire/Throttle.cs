@@ -15,13 +15,39 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
     /// <summary>Counts the event and lets it through, or refuses it uncounted.</summary>
     public bool Allow(string key) => TryAllow(key) is null;
 
-    /// <summary>Null when the event is let through and counted, else how long until one more would be.</summary>
+    /// <summary>
+    /// Null when the event is let through and counted, else how long until one more would be. The
+    /// test and the count are one step, so simultaneous events cannot pass one limit together.
+    /// </summary>
     public TimeSpan? TryAllow(string key)
     {
-        var wait = Blocked(key);
-        if (wait is not null) return wait;
-        Add(key);
-        return null;
+        if (_events.Count > SweepAbove) Sweep();
+        while (true)
+        {
+            var queue = _events.GetOrAdd(key, _ => new Queue<DateTimeOffset>());
+            lock (queue)
+            {
+                // A sweep may have dropped this queue between the look-up and the lock.
+                if (!_events.TryGetValue(key, out var current) || current != queue) continue;
+                var now = clock.GetUtcNow();
+                Expire(queue, now);
+                if (queue.Count >= limit) return queue.Peek() + window - now;
+                queue.Enqueue(now);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Takes back the newest event of the key (one that turned out not to count).</summary>
+    public void Release(string key)
+    {
+        if (!_events.TryGetValue(key, out var queue)) return;
+        lock (queue)
+        {
+            var kept = queue.ToArray();
+            queue.Clear();
+            foreach (var at in kept.Take(kept.Length - 1)) queue.Enqueue(at);
+        }
     }
 
     /// <summary>How long until the key may have one more event, or null when it may now.</summary>
@@ -64,13 +90,11 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
         var now = clock.GetUtcNow();
         foreach (var (key, queue) in _events)
         {
-            bool stale;
             lock (queue)
             {
                 Expire(queue, now);
-                stale = queue.Count == 0;
+                if (queue.Count == 0) _events.TryRemove(new KeyValuePair<string, Queue<DateTimeOffset>>(key, queue));
             }
-            if (stale) _events.TryRemove(key, out _);
         }
     }
 }

@@ -49,8 +49,9 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
-    public void TwoRequestsThatFindTheTokenExpiredEachRefreshAndBothSucceed()
+    public void TwoRequestsThatFindTheTokenExpiredShareOneRefreshAndBothSucceed()
     {
+        // The server retires a refresh token once used: a second refresh with it would end the session.
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
         var first = new Answer();
         var second = new Answer();
@@ -60,6 +61,22 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
         _app.Until(() => first.Count > 0 && second.Count > 0);
 
         Assert.True(first.Success && second.Success, first.Data + " / " + second.Data);
+        Assert.True(_app.Call(UserPath, token: true).Success);
+    }
+
+    [Fact]
+    public void EachRefreshStoresTheNewRefreshTokenWhichTheNextRefreshSends()
+    {
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            var before = Sessions.Stored().tokens!.refresh!.token;
+            _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
+
+            var answer = _app.Call(UserPath, token: true);
+
+            Assert.True(answer.Success, answer.Data);
+            Assert.NotEqual(before, Sessions.Stored().tokens!.refresh!.token);
+        }
     }
 
     [Fact]

@@ -5,10 +5,15 @@ namespace Tovra.App.Core;
 
 // Making sure a valid access token is held before a request that needs one: the stored session
 // is loaded, an expired access token is refreshed, and an expired refresh token sends the user
-// back to the login scene.
+// back to the login scene. The server retires a refresh token once it is used and ends the
+// session when it sees it again, so requests that find the token expired together share one
+// refresh, and each refresh's new refresh token is the one stored.
 public sealed partial class TovraHttpClient
 {
     public const string RefreshPath = "/v1/auth/refresh-tokens";
+
+    /// <summary>The requests waiting on the refresh in flight, with what each runs once it is answered; null when none is in flight.</summary>
+    private static List<(TovraHttpClient Client, Action Callback)>? refreshWaiters;
 
     /// <summary>Runs <paramref name="callback"/> once a valid token is held (at once when none is needed); throws when no session can be read.</summary>
     private void GetAccessToken(Action callback, bool isTokenRequired)
@@ -47,6 +52,12 @@ public sealed partial class TovraHttpClient
 
     private void SendRefresh(string refreshToken, Action callback)
     {
+        if (refreshWaiters is not null)
+        {
+            refreshWaiters.Add((this, callback));
+            return;
+        }
+        var waiters = refreshWaiters = [(this, callback)];
         var body = SimpleJson.ToJson(new RefreshTokenPayload { refreshToken = refreshToken });
         var request = RequestLimits.ForApi(new WebRequest(TovraUtil.ROOT_URL + RefreshPath, "POST", new DownloadHandlerBuffer(),
             new UploadHandlerRaw(Encoding.UTF8.GetBytes(body)) { contentType = "application/json" }));
@@ -55,11 +66,13 @@ public sealed partial class TovraHttpClient
         {
             using var done = operation.webRequest;
             var (code, text) = RequestLimits.Answer(done);
-            OnRefreshAnswered(code, text, callback);
+            // A session cleared meanwhile has let go of these waiters; a later refresh keeps its own.
+            if (refreshWaiters == waiters) refreshWaiters = null;
+            OnRefreshAnswered(code, text, waiters);
         };
     }
 
-    private void OnRefreshAnswered(long code, string text, Action callback)
+    private void OnRefreshAnswered(long code, string text, List<(TovraHttpClient Client, Action Callback)> waiters)
     {
         Tokens? answer;
         try
@@ -69,7 +82,7 @@ public sealed partial class TovraHttpClient
         catch (ArgumentException e)
         {
             // An answer that is not JSON changes nothing: no tokens stored, no scene change.
-            Fail(e);
+            foreach (var (client, _) in waiters) client.Fail(e);
             return;
         }
 
@@ -86,7 +99,7 @@ public sealed partial class TovraHttpClient
         loginResponse ??= new LoginResponse();
         loginResponse.tokens = answer;
         SettingsStore.SetString(AuthorizationKey, SimpleJson.ToJson(loginResponse));
-        Prepare(callback);
+        foreach (var (client, callback) in waiters) client.Prepare(callback);
     }
 
     private static LoginResponse ReadStoredSession() =>

@@ -76,6 +76,7 @@ public sealed partial class TovraHttpClient
         accessToken = null;
         tokens = null;
         loginResponse = null;
+        refreshWaiters = null;
     }
 
     /// <summary>True when the local time is strictly later than the access token's expiry.</summary>
