@@ -1,7 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Tovra.ArSim;
 using Tovra.Engine;
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 using static Tovra.EndToEnd.Tests.DemoVenue;
 
@@ -32,14 +31,13 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
     {
         var file = Path.Combine(_home, name + ".txt");
         File.WriteAllText(file, script);
-        return AppProcess.Run(["--grant", "camera,location,gallery", "--script", file, .. link], home: _home,
+        return AppProcess.Run(["--headless", "--grant", "camera,location,gallery", "--script", file, .. link], withDisplay: false, home: _home,
             environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
     }
 
-    [SkippableFact]
+    [Fact]
     public void ANewPrintedCodeIsRegisteredWhereItHangsAVisitorLocalizesFromItAndMovingItMovesTheAccessPoint()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new ServerSettings();
         string mapName;
         int anchorsBefore;
@@ -88,7 +86,6 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             wait-for Generate Codes 10
             click-name Generate Codes
             wait-for Print Step 20
-            screenshot {Path.Combine(_home, "codes.png")}
             click-name Place Printed Code
             wait-for New Code Title Field 10
             {BesidePoster}
@@ -96,7 +93,6 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             type {Title}
             click-name New Code Description Field
             type On the hall's north wall
-            screenshot {Path.Combine(_home, "form.png")}
             click-name Scan New Code
             wait-for Scan Title 10
             # With the scan waiting for the new code, its print goes up on the wall at the crosshair.
@@ -104,7 +100,6 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
             wait-for Picture 0 10
             click-name Picture 0
             wait-for AddMoreAnchor 120
-            screenshot {Path.Combine(_home, "added.png")}
             click-name AddMoreAnchor/Box/Content/Button
             wait-for Map Utilities Button 10
             quit

@@ -1,4 +1,3 @@
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 
 namespace Tovra.EndToEnd.Tests.Authoring;
@@ -21,10 +20,9 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
         return (map.Name, (string)map.Metadata["anchors"]![0]!["name"]!, id);
     }
 
-    [SkippableFact]
+    [Fact]
     public void TheDetailsPageListsTheMapsAccessPointsAndOpensItsFloorMap()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var (name, entrance, poster) = Seed();
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
@@ -41,12 +39,10 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             drag 540 1600 540 300 0.4
             drag 540 1600 540 300 0.4
             wait-for Expand Floor Map 30
-            screenshot {Path.Combine(_home, "details.png")}
             wait 1
             click-name Expand Floor Map
             wait-for Access Point Details 10
             expect-text "Details Title" "{entrance}"
-            screenshot {Path.Combine(_home, "floor-map.png")}
             click-name Close Floor Map
             wait 0.5
             click-name All Access Points Button
@@ -66,7 +62,7 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             wait-for QRScanPanel 90
             quit
             """);
-        var run = AppProcess.Run(["--grant", "location,camera", "--script", script], home: _home);
+        var run = AppProcess.Run(["--headless", "--grant", "location,camera", "--script", script], withDisplay: false, home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
     }
 }

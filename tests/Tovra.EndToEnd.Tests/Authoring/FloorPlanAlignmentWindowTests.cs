@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 using Tovra.Server.Geometry;
 using Tovra.Server.Seed;
@@ -35,10 +34,9 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         return lines;
     }
 
-    [SkippableFact]
+    [Fact]
     public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var floor = Floor0;
         var plan = new PlanRenderer((JArray)floor["outline"]!);
         string name;
@@ -99,11 +97,10 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
             script.AppendLine("click-name Peg Anchored Continue");
         }
         script.AppendLine("wait-for Alignment Done 60");
-        script.AppendLine("screenshot " + Path.Combine(_home, "aligned.png"));
         script.AppendLine("quit");
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script.ToString());
-        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home);
+        var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var stored = ServerHost.Start(Path.Combine(_home, "server"));
