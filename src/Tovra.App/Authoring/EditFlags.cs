@@ -1,6 +1,17 @@
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Authoring;
 
 /// <summary>The settings flags that say an access-point edit awaits the next localization.</summary>
 public static class EditFlags

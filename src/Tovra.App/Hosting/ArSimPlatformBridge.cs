@@ -1,16 +1,30 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Platform;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.Hosting;
 
 /// <summary>
 /// What the simulated AR runtime takes from the desktop platform: the permission answers (all
 /// granted while the platform is not installed), the gallery's album that the print menu offers,
-/// and the app's folder that keeps the prints of each venue.
+/// the app's folder that keeps the prints of each venue, and the layer the venue is drawn on.
 /// </summary>
-public static class ArSimGalleryPlatform
+public static class ArSimPlatformBridge
 {
+    /// <summary>The layer of the venue, drawn by the feed camera only.</summary>
+    public const int VenueLayer = 9;
+
     public static string GalleryFolder =>
         DesktopPlatform.IsInstalled && DesktopPlatform.Gallery is DesktopGallery gallery
             ? gallery.AlbumFolder(IGallery.DefaultAlbum)

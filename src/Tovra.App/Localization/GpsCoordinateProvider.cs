@@ -1,9 +1,19 @@
 using System.Collections;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>A GPS fix: degrees and metres; latitude and longitude 0 mean no fix.</summary>
 public class GPSCoordinates

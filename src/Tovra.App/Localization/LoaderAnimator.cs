@@ -1,7 +1,18 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>The progress frame around an image being confirmed: a square sized to the picture, four corners and a radial fill.</summary>
 public sealed class LoaderAnimator : ScriptBehaviour

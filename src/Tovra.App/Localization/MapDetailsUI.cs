@@ -1,10 +1,19 @@
 using System.Collections;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>What the map-details card shows: the map's (or venue's) name, description and thumbnail link.</summary>
 public readonly record struct MapDetailsData(string Name, string Description, string thumbnailImage);

@@ -1,7 +1,17 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>Draws the QR codes of links that image tracking looks for.</summary>
 public sealed class QRCodeGenerator : ScriptBehaviour

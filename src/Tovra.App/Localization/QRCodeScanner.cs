@@ -1,10 +1,20 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using ZXing;
 using ZXing.Common;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>The scan gate: only <see cref="None"/> lets the scanner read camera images.</summary>
 public enum LocalizationStatus

@@ -1,12 +1,20 @@
 using System.Collections;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>
 /// The map of the AR session: whether one map or a venue of floors is open, the fetch of the map

@@ -1,8 +1,18 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Localization;
 
 /// <summary>One floor of the venue in the floor selector, on a toggle whose child 0 holds the label at its child 1; switching it on picks that floor.</summary>
 public sealed class VenueLevelToggle : ScriptBehaviour

@@ -1,8 +1,18 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.MiniMap;
 
 /// <summary>The floor objects and access-point markers of a floor map, the same on the details page and in the AR minimap.</summary>
 public static class FloorMapTemplates

@@ -1,7 +1,17 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.MiniMap;
 
 /// <summary>
 /// How a stored floor plan is laid on a floor object, the same on the details page's floor map and

@@ -1,10 +1,19 @@
 using System.Collections;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.MiniMap;
 
 /// <summary>
 /// The floor camera of a floor-plan map: it looks straight down at the floor object, a drag pans

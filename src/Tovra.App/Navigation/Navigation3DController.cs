@@ -1,4 +1,14 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
 namespace Tovra.App.Navigation;
@@ -18,7 +28,7 @@ public sealed class Navigation3DController : ScriptBehaviour
     /// <summary>Ends a location-pin navigation: no route runs any more, over one map or several.</summary>
     public void EndDestinationPinNavigation()
     {
-        ARSession.LocalizeQRCodeAnchor.isTourRunning = false;
-        ARSession.LocalizeQRCodeAnchor.isMultiMapTour = false;
+        LocalizeQRCodeAnchor.isTourRunning = false;
+        LocalizeQRCodeAnchor.isMultiMapTour = false;
     }
 }

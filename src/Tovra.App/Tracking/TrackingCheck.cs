@@ -1,11 +1,20 @@
 using System.Collections;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.ArSim;
 using Tovra.Engine;
+using LocalizationStatus = Tovra.App.Localization.LocalizationStatus;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Tracking;
 
 /// <summary>
 /// The AR session's watchdog. Once a plane has been found it counts the seconds the session is

@@ -1,8 +1,16 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
 using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -160,6 +168,6 @@ public sealed class QRCodePanelTests : AppTest
         Assert.Equal(["poster-localized"], tracker.LibCreator.m_Images.Select(i => i.name));
         Assert.Equal(CurrentLibrary.IAP, tracker.LibCreator.m_CurrentLibrary);
         Assert.Equal(1, SettingsStore.GetInt(EditFlags.RelocateQRCode));
-        Assert.Equal(Tovra.App.ARSession.LocalizationStatus.None, QRCodeScanner.m_LocalizationStatus);
+        Assert.Equal(Tovra.App.Localization.LocalizationStatus.None, QRCodeScanner.m_LocalizationStatus);
     }
 }

@@ -1,5 +1,15 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
 using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -54,7 +64,7 @@ public sealed class WatchdogTests : AppTest
         Seconds(1);
 
         Assert.True(TrackingCheck.isResetActive);
-        Assert.Equal(Tovra.App.ARSession.LocalizationStatus.waiting, QRCodeScanner.m_LocalizationStatus);
+        Assert.Equal(Tovra.App.Localization.LocalizationStatus.waiting, QRCodeScanner.m_LocalizationStatus);
         Assert.False(_space.activeSelf);
         Assert.Empty(_space.GetComponentsInChildren<ArAnchor>(true));
         Assert.Equal(1, SettingsStore.GetInt("IsAnchorRemoved"));

@@ -1,8 +1,19 @@
 using System.Globalization;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Authoring;
 
 /// <summary>
 /// Pans and zooms the floor-plan image of the pinning step: a drag moves it (its centre never

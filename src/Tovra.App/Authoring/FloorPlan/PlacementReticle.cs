@@ -1,8 +1,18 @@
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Authoring;
 
 /// <summary>
 /// The placement reticle: while a placement is under way it follows the point of the floor under

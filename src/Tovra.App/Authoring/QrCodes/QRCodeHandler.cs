@@ -1,10 +1,20 @@
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
+using LocalizationStatus = Tovra.App.Localization.LocalizationStatus;
 using Tovra.Engine.UI;
 using Tovra.Platform;
 
-namespace Tovra.App.ARSession;
+namespace Tovra.App.Authoring;
 
 /// <summary>
 /// The author's "Edit QR Code Panel" for one QR access point: shows its code with its short id,

@@ -1,7 +1,17 @@
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.Authoring;
 
 /// <summary>
 /// The pictures printed QR codes are drawn with: a frame in the app's colour around the code, and

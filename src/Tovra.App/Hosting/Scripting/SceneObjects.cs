@@ -1,7 +1,18 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Scripting;
+namespace Tovra.App.Hosting;
 
 /// <summary>Finds the objects a script names, and the text they show.</summary>
 public static class SceneObjects

@@ -1,7 +1,18 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Scripting;
+namespace Tovra.App.Hosting;
 
 /// <summary>The steps that walk the simulated venue: held keys, standing in front of a feature, and the floor check.</summary>
 public sealed partial class ScriptRunner

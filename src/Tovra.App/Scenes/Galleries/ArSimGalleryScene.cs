@@ -1,10 +1,21 @@
 using System.Globalization;
 using System.Text;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.Scenes.Galleries;
 
 /// <summary>
 /// A walk through the demo venue: the venue as the camera feed, the planes found so far over it
@@ -17,20 +28,17 @@ public static class ArSimGalleryScene
 {
     public const string Name = "ArSimGallery";
 
-    /// <summary>The layer of the venue, drawn by the feed camera only.</summary>
-    public const int VenueLayer = 9;
-
     public const KeyCode OcclusionKey = KeyCode.O;
 
     public static void Build(Scene scene)
     {
-        LayerMask.SetLayerName(VenueLayer, "Venue");
-        ArPermissions.source = ArSimGalleryPlatform.Permissions();
+        LayerMask.SetLayerName(ArSimPlatformBridge.VenueLayer, "Venue");
+        ArPermissions.source = ArSimPlatformBridge.Permissions();
         var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
         var sim = ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
         {
-            galleryFolder = ArSimGalleryPlatform.GalleryFolder,
-            printsFolder = ArSimGalleryPlatform.PrintsFolder,
+            galleryFolder = ArSimPlatformBridge.GalleryFolder,
+            printsFolder = ArSimPlatformBridge.PrintsFolder,
         });
         var session = new GameObject("AR Session");
         session.AddComponent<ArSession>();
@@ -49,7 +57,7 @@ public static class ArSimGalleryScene
         var occlusion = cameraObject.AddComponent<ArOcclusionManager>();
         occlusion.requestedEnvironmentDepthMode = EnvironmentDepthMode.Fastest;
         var background = cameraObject.AddComponent<ArCameraBackground>();
-        background.feedLayer = VenueLayer;
+        background.feedLayer = ArSimPlatformBridge.VenueLayer;
 
         var canvas = Widgets.Canvas("Simulator Readout", 100);
         var panel = Widgets.Panel("Readout Panel", canvas.transform, Theme.ToastBackground.WithAlpha(0.72f), Theme.RadiusMedium, 720, 300);

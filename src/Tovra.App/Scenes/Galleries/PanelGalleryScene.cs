@@ -1,10 +1,18 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.Scenes.Galleries;
 
 /// <summary>
 /// The AR scene's panels over a plain camera, with a strip of controls along the top that drive

@@ -1,6 +1,17 @@
+using Tovra.App.Authoring;
+using Tovra.App.Catalogue;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Media;
+using Tovra.App.MiniMap;
+using Tovra.App.Navigation;
+using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.Scenes;
+namespace Tovra.App.Scenes.Galleries;
 
 /// <summary>
 /// The 3D showcase: an unlit room with the primitive shapes, a glTF and an OBJ model, a path
