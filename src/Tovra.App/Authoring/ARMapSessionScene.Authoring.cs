@@ -1,14 +1,6 @@
 using Tovra.App.Authoring;
-using Tovra.App.Catalogue;
 using Tovra.App.Content;
-using Tovra.App.Core;
-using Tovra.App.Hosting;
-using Tovra.App.Localization;
-using Tovra.App.Media;
-using Tovra.App.MiniMap;
-using Tovra.App.Navigation;
 using Tovra.App.Shell;
-using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;

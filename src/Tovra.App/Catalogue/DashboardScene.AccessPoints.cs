@@ -1,14 +1,6 @@
-using Tovra.App.Authoring;
 using Tovra.App.Catalogue;
-using Tovra.App.Content;
-using Tovra.App.Core;
-using Tovra.App.Hosting;
-using Tovra.App.Localization;
-using Tovra.App.Media;
 using Tovra.App.MiniMap;
-using Tovra.App.Navigation;
 using Tovra.App.Shell;
-using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -57,8 +49,8 @@ public static partial class DashboardScene
         manager.imageAccessPointHolder = CardColumn("Image Access Point Cards", listContent);
         list.SetActive(false);
         manager.AllAccessPointsPanel = list;
-        manager.qrCodeCard = AccessPointCard("QR Card Template", manager);
-        manager.iapCard = AccessPointCard("Image Card Template", manager);
+        manager.qrCodeCard = AccessPointCard("QR Card Template");
+        manager.iapCard = AccessPointCard("Image Card Template");
 
         FloorMapSpace(manager, root);
         PreviewPanels(manager, root);
@@ -106,7 +98,7 @@ public static partial class DashboardScene
     }
 
     /// <summary>A list card whose tap opens the floor map on its access point.</summary>
-    private static GameObject AccessPointCard(string name, AccessPointManager manager)
+    private static GameObject AccessPointCard(string name)
     {
         var (card, button) = FloorMapTemplates.Card(name, PageWidth);
         var cell = card.AddComponent<AccessPointCell>();

@@ -2,7 +2,6 @@ using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
-using Tovra.UiKit;
 
 namespace Tovra.EndToEnd.Tests.Desktop;
 

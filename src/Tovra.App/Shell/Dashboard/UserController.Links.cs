@@ -1,15 +1,3 @@
-using Tovra.App.Authoring;
-using Tovra.App.Catalogue;
-using Tovra.App.Content;
-using Tovra.App.Core;
-using Tovra.App.Hosting;
-using Tovra.App.Localization;
-using Tovra.App.Media;
-using Tovra.App.MiniMap;
-using Tovra.App.Navigation;
-using Tovra.App.Scenes;
-using Tovra.App.Tracking;
-
 namespace Tovra.App.Shell;
 
 // The help and legal pages, shown in the in-app web view over the dashboard's canvas.

@@ -1,14 +1,3 @@
-using Tovra.App.Authoring;
-using Tovra.App.Catalogue;
-using Tovra.App.Content;
-using Tovra.App.Core;
-using Tovra.App.Hosting;
-using Tovra.App.Localization;
-using Tovra.App.Media;
-using Tovra.App.MiniMap;
-using Tovra.App.Navigation;
-using Tovra.App.Scenes;
-using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
