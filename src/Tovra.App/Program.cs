@@ -41,6 +41,7 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         ProtectedSettings.Register();
+        AppSettings.GatherWrites();
         using var stop = new CancellationTokenSource();
         // Ctrl+C ends the loop so that the app shuts down in order rather than being cut off.
         ConsoleCancelEventHandler onCancel = (_, e) =>

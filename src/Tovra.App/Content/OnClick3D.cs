@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -29,7 +30,7 @@ public sealed class OnClick3D : ScriptBehaviour
         if (!Input.GetMouseButtonUp(0) || _pressedOn != name) return;
         var held = Time.timeAsDouble - _pressedAt;
         _pressedOn = null;
-        if (held > MinHold && held < MaxHold && SettingsStore.GetInt("IsEditMode", 0) == 1 && HitsCard() && card) card!.EditQRInfo();
+        if (held > MinHold && held < MaxHold && AppSettings.IsEditMode.Get(0) == 1 && HitsCard() && card) card!.EditQRInfo();
     }
 
     private bool HitsCard()

@@ -37,7 +37,7 @@ public sealed partial class LocalizeQRCodeAnchor
             string method;
             if (anchor is not null)
             {
-                if (EditFlags.Is(EditFlags.AddNewAnchor) || EditFlags.Is(EditFlags.AddNewIAP))
+                if (EditFlags.Is(AppSettings.AddNewAnchor) || EditFlags.Is(AppSettings.AddNewIAP))
                 {
                     WindowManager.Instance?.OpenErrorPanel("WrongQR");
                     return;

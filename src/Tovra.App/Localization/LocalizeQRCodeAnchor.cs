@@ -78,7 +78,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
     {
         localizeData = data;
         data.forEdit = EditFlags.AnyPending;
-        if (SettingsStore.HasKey("IsNewMap"))
+        if (AppSettings.IsNewMap.Exists)
         {
             // A new map's first code becomes the anchor at the map origin, facing out of its wall.
             sessionPose = Matrix4x4.TRS(Vector3.zero, Quaternion.Euler(270f, 0f, 0f), Vector3.one);
@@ -164,11 +164,11 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
         space.transform.rotation = Quaternion.Euler(0f, origin.rotation.eulerAngles.y, 0f);
         space.transform.position = origin.GetColumn(3);
         space.AddComponent<ArAnchor>();
-        if (SettingsStore.GetInt("IsAnchorRemoved", 0) == 1)
+        if (AppSettings.IsAnchorRemoved.Get(0) == 1)
         {
             for (var i = 0; i < space.transform.childCount; i++) space.transform.GetChild(i).gameObject.AddComponent<ArAnchor>();
             // The content is anchored again; later re-anchoring must not anchor it twice.
-            SettingsStore.SetInt("IsAnchorRemoved", 0);
+            AppSettings.IsAnchorRemoved.Set(0);
         }
         if (!forEdit && EditFlags.AnyPending) yield break;
         if (!isTourRunning || isMultiMapTour) NextPanel();
@@ -178,35 +178,35 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
     /// <summary>What follows a localization: the map card for a visitor, the content for a viewer, the author's next step in edit mode.</summary>
     public void NextPanel()
     {
-        if (SettingsStore.HasKey("IsNewMap")) SettingsStore.DeleteKey("IsNewMap");
+        if (AppSettings.IsNewMap.Exists) AppSettings.IsNewMap.Delete();
         var content = ContentStorageManager.Instance;
-        if (!SettingsStore.HasKey("IsEditMode"))
+        if (!AppSettings.IsEditMode.Exists)
         {
             StartCoroutine(DelayUpdateUI(1.7f));
             return;
         }
-        if (SettingsStore.GetInt("IsEditMode", 0) != 1)
+        if (AppSettings.IsEditMode.Get(0) != 1)
         {
             content?.OnLocalizeSuccess();
             return;
         }
-        if (EditFlags.Is(EditFlags.AddNewAnchor))
+        if (EditFlags.Is(AppSettings.AddNewAnchor))
         {
             ContentStorageManager.isLocalized = false;
-            SettingsStore.SetInt(EditFlags.AddNewAnchor, 0);
+            AppSettings.AddNewAnchor.Set(0);
             WindowManager.Instance?.OpenErrorPanel("AddMoreAnchor");
             return;
         }
-        foreach (var flag in new[] { EditFlags.RelocateQRCode, EditFlags.ReplaceQRCode })
+        foreach (var flag in new[] { AppSettings.RelocateQRCode, AppSettings.ReplaceQRCode })
         {
             if (!EditFlags.Is(flag)) continue;
             ContentStorageManager.isLocalized = false;
-            SettingsStore.SetInt(flag, 0);
+            flag.Set(0);
         }
-        if (EditFlags.Is(EditFlags.AddNewIAP))
+        if (EditFlags.Is(AppSettings.AddNewIAP))
         {
             ContentStorageManager.isLocalized = false;
-            SettingsStore.SetInt(EditFlags.AddNewIAP, 0);
+            AppSettings.AddNewIAP.Set(0);
             WindowManager.Instance?.OpenErrorPanel("AddMoreIAP");
         }
         else content?.OnLocalizeSuccess();
@@ -226,7 +226,7 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
             (name, description, thumbnail) = (venue.name ?? "", venue.description ?? "", venue.thumbnail ?? "");
         }
         else (name, description, thumbnail) = (map?.metadata?.mapName ?? "", map?.metadata?.description ?? "", map?.metadata?.thumbnailImage ?? "");
-        var owner = SettingsStore.HasKey("ACCOUNT_ID") && SettingsStore.GetString("ACCOUNT_ID") == map?.accountId;
+        var owner = AppSettings.AccountId.Exists && AppSettings.AccountId.Get() == map?.accountId;
         var template = owner ? EditorView : ViwerView;
         if (!template || !canvas) yield break;
         var card = Instantiate(template!, canvas!, false);

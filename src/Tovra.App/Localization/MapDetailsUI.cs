@@ -70,7 +70,7 @@ public sealed class MapDetailsUI : ScriptBehaviour
         try
         {
             DebugLines.Write("Map Details UI , Set Edit Mode -  " + (isEditMode ? "True" : "False"));
-            SettingsStore.SetInt("IsEditMode", isEditMode ? 1 : 0);
+            AppSettings.IsEditMode.Set(isEditMode ? 1 : 0);
             ContentStorageManager.Instance?.OnLocalizeSuccess();
         }
         finally

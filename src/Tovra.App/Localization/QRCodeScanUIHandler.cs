@@ -1,4 +1,4 @@
-using Tovra.App.Authoring;
+using Tovra.App.Core;
 using Tovra.App.Content;
 using Tovra.App.Navigation;
 using Tovra.App.Shell;
@@ -39,7 +39,7 @@ public sealed class QRCodeScanUIHandler : ScriptBehaviour
         var localized = ContentStorageManager.isLocalized;
         if (closeButton) closeButton!.SetActive(localized);
         if (backButton) backButton!.SetActive(!localized);
-        if (SettingsStore.GetInt(EditFlags.AddNewIAP, 0) == 0 || SettingsStore.GetInt(EditFlags.AddNewAnchor, 0) == 0)
+        if (AppSettings.AddNewIAP.Get(0) == 0 || AppSettings.AddNewAnchor.Get(0) == 0)
             QRCodeScanner.m_LocalizationStatus = LocalizationStatus.None;
         if (resetRequired) ContentStorageManager.isLocalized = false;
         WindowManager.Instance?.OpenPanel(PanelName);
@@ -48,13 +48,13 @@ public sealed class QRCodeScanUIHandler : ScriptBehaviour
     /// <summary>Opens the panel again for another attempt.</summary>
     public void RetryScan(bool resetRequired)
     {
-        if (SettingsStore.HasKey("IsNewMap"))
+        if (AppSettings.IsNewMap.Exists)
         {
             ActivteScannerUI(false);
             return;
         }
         this.resetRequired = resetRequired;
-        ActivteScannerUI(SettingsStore.GetInt(EditFlags.AddNewAnchor, 0) == 0 && SettingsStore.GetInt(EditFlags.AddNewIAP, 0) == 0);
+        ActivteScannerUI(AppSettings.AddNewAnchor.Get(0) == 0 && AppSettings.AddNewIAP.Get(0) == 0);
     }
 
     /// <summary>Leaves the AR scene.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tovra.App.Authoring;
 using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.ArSim;
@@ -72,11 +71,11 @@ public sealed partial class TovraMapController : ScriptBehaviour
         if (m_currentFloorIndicator) m_currentFloorIndicator!.SetActive(false);
         if (m_selectedFloorIndicator) m_selectedFloorIndicator!.SetActive(false);
         qrGenerator = GetComponent<QRCodeGenerator>();
-        if (!SettingsStore.HasKey("BuildingJson")) return;
+        if (!AppSettings.BuildingJson.Exists) return;
         isVenueMap = true;
         try
         {
-            m_CurrentVenueMap = Json.Deserialize<BuildingJson>(SettingsStore.GetString("BuildingJson"));
+            m_CurrentVenueMap = AppSettings.BuildingJson.Get();
             ParseVenueMap();
         }
         catch (Exception e)
@@ -105,7 +104,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
     protected override void Start()
     {
         WindowManager.Instance?.OpenPopup("FindPlane");
-        if (SettingsStore.HasKey("ANCHOR_ID"))
+        if (AppSettings.AnchorId.Exists)
         {
             ImageTrackingController.isMapLoadFromQR = false;
             StartCoroutine(CheckIfCameraPermissionGranted());
@@ -120,18 +119,18 @@ public sealed partial class TovraMapController : ScriptBehaviour
     private IEnumerator CheckIfCameraPermissionGranted()
     {
         yield return new WaitForSeconds(1f);
-        if (ArPermissions.IsGranted(ArPermission.Camera)) GetMapMetaData(SettingsStore.GetString("ANCHOR_ID"));
+        if (ArPermissions.IsGranted(ArPermission.Camera)) GetMapMetaData(AppSettings.AnchorId.Get());
     }
 
     /// <summary>Fetches the map that holds <paramref name="id"/>: the public record, or the signed-in one (draft or published).</summary>
     public void GetMapMetaData(string id)
     {
         var segment = Uri.EscapeDataString(id);
-        if (SettingsStore.GetInt("IsPublicMap", 0) != 0)
+        if (AppSettings.IsPublicMap.Get(0) != 0)
             TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + "/v1/public/mapbyanchor/" + segment, Method.GET.ToString(), "", MapMetaDataCallback, false);
         else
         {
-            var draft = SettingsStore.GetInt("LoadDraftMap", 0) == 1 ? "true" : "false";
+            var draft = AppSettings.LoadDraftMap.Get(0) == 1 ? "true" : "false";
             TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + "/v1/map/mapbyanchor/" + segment + "?showDraft=" + draft, Method.GET.ToString(), "", MapMetaDataCallback, true);
         }
     }
@@ -152,7 +151,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
                     ValidateQR(qrTextureURL);
                     return;
                 }
-                if (SettingsStore.HasKey("ANCHOR_ID"))
+                if (AppSettings.AnchorId.Exists)
                 {
                     UpdateCurrentMap(map);
                     return;
@@ -189,7 +188,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
         try
         {
             WindowManager.Instance?.ClosePopup("FindPlane");
-            if (!SettingsStore.HasKey("ANCHOR_ID"))
+            if (!AppSettings.AnchorId.Exists)
             {
                 m_ScannerUI?.ActivteScannerUI(true);
                 return;
@@ -199,7 +198,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
                 if (!_mapRefused) Invoke(nameof(ActivateTracking), 1f);
                 return;
             }
-            m_ScannerUI?.ActivteScannerUI(!SettingsStore.HasKey("IsNewMap"));
+            m_ScannerUI?.ActivteScannerUI(!AppSettings.IsNewMap.Exists);
         }
         catch (Exception e)
         {
@@ -216,7 +215,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
         if (m_CurrentMap?.data?.metadata is { } metadata)
         {
             var known = metadata.anchors?.Any(a => a.id == currentScanQR) == true;
-            var adding = SettingsStore.GetInt(EditFlags.AddNewAnchor, 0) == 1;
+            var adding = AppSettings.AddNewAnchor.Get(0) == 1;
             if (known != adding)
             {
                 var code = qrGenerator != null ? qrGenerator.GenerateQRCode(qrTextureURL) : Utils.EncodeQR(qrTextureURL, 0);

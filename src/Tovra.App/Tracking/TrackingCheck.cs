@@ -126,7 +126,7 @@ public sealed class TrackingCheck : ScriptBehaviour
         var space = m_ARSpace;
         if (!ContentStorageManager.isEditMode)
         {
-            SettingsStore.SetInt("IsAnchorRemoved", 1);
+            AppSettings.IsAnchorRemoved.Set(1);
             if (space) foreach (var anchor in space!.GetComponentsInChildren<ArAnchor>(true)) Destroy(anchor);
         }
         if (space)

@@ -18,7 +18,7 @@ public sealed class AnchorQRCodeFormTests : AppTest
         var (form, fields, anchoring) = NewForm(title, description);
         form.SaveAnchor();
 
-        Assert.Equal(0, SettingsStore.GetInt(EditFlags.AddNewAnchor));
+        Assert.Equal(0, SettingsStore.GetInt(AppSettings.AddNewAnchor.Key));
         Assert.Equal(LocalizedString.GetLocalizeByKey("CanNotBeEmpty"), Placeholder(fields[emptyField]));
         Assert.Equal("", Placeholder(fields[1 - emptyField]));
         Assert.Equal(("", ""), (anchoring.title, anchoring.discription));
@@ -30,7 +30,7 @@ public sealed class AnchorQRCodeFormTests : AppTest
         var (form, fields, anchoring) = NewForm("Side wall", "By the door");
         form.SaveAnchor();
 
-        Assert.Equal(1, SettingsStore.GetInt(EditFlags.AddNewAnchor));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.AddNewAnchor.Key));
         Assert.Equal(("Side wall", "By the door"), (anchoring.title, anchoring.discription));
         Assert.Equal(("", ""), (fields[0].text, fields[1].text));
     }

@@ -1,4 +1,3 @@
-using Tovra.App.Authoring;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.Scenes;
@@ -55,7 +54,7 @@ public sealed class AnchorRegistrationTests : ArSceneTest
         Frame();
         var newId = Guid.NewGuid().ToString();
         var print = PrintCode(newId);
-        SettingsStore.SetInt(EditFlags.AddNewAnchor, 1);
+        SettingsStore.SetInt(AppSettings.AddNewAnchor.Key, 1);
         var anchoring = Tovra.Engine.Object.FindObjectOfType<LocalizeQRCodeAnchor>()!;
         anchoring.title = "Side wall";
         TovraMapController.Instance!.m_ScannerUI!.RetryScan(false);
@@ -69,7 +68,7 @@ public sealed class AnchorRegistrationTests : ArSceneTest
         Assert.Equal(("secondary", true, "Side wall"), (added.anchorIndex, added.isQrCode, added.name));
         Assert.Equal(before[^1].sessiongroup + 1, added.sessiongroup);
         Assert.NotEqual(0, added.coordinates!.latitude);
-        Assert.Equal(0, SettingsStore.GetInt(EditFlags.AddNewAnchor));
+        Assert.Equal(0, SettingsStore.GetInt(AppSettings.AddNewAnchor.Key));
 
         // A visitor in a new session opens the map on the new code and lands on the same origin.
         Sim.ResetSession();
@@ -85,12 +84,12 @@ public sealed class AnchorRegistrationTests : ArSceneTest
     {
         var body = Json.Serialize(new { email = Server.Settings.VisitorEmail, password = Server.Settings.VisitorPassword });
         var login = Json.Deserialize<LoginResponse>(Send("POST", "/v1/auth/login", body, null))!;
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
+        SettingsStore.SetString(AppSettings.Authorization.Key, SimpleJson.ToJson(login));
+        SettingsStore.SetString(AppSettings.Token.Key, login.tokens!.access!.token!);
         var before = Json.Serialize(StoredMap(login.tokens.access.token!).anchors);
         LocalizeForEditing();
 
-        SettingsStore.SetInt(EditFlags.RelocateQRCode, 1);
+        SettingsStore.SetInt(AppSettings.RelocateQRCode.Key, 1);
         TovraMapController.Instance!.m_ScannerUI!.RetryScan(false);
         UntilState(() => DialogShown("MessagePopup"), 40);
 

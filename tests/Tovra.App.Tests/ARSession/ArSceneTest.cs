@@ -84,8 +84,8 @@ public abstract class ArSceneTest : AppTest
         var body = Json.Serialize(new { email = Server.Settings.AuthorEmail, password = Server.Settings.AuthorPassword });
         var answer = Send("POST", "/v1/auth/login", body, null);
         var login = Json.Deserialize<LoginResponse>(answer)!;
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
+        SettingsStore.SetString(AppSettings.Authorization.Key, SimpleJson.ToJson(login));
+        SettingsStore.SetString(AppSettings.Token.Key, login.tokens!.access!.token!);
         SettingsStore.SetString("ACCOUNT_ID", login.user?.accountId ?? "");
         return login;
     }

@@ -39,8 +39,8 @@ public sealed class ImageAccessPointTests : ArSceneTest
         SettingsStore.SetString("ANCHOR_ID", _entrance.id);
         SettingsStore.SetInt("IsEditMode", 1);
         SettingsStore.SetInt("IsPublicMap", 0);
-        SettingsStore.SetInt(ImageAccessPointsManager.InstructionsKey, 1);
-        SettingsStore.SetInt(ImageAccessPointsManager.GuidelinesKey, 1);
+        SettingsStore.SetInt(AppSettings.NoImageAccessPointsOnboarding.Key, 1);
+        SettingsStore.SetInt(AppSettings.ImageAccessPointGuidelines.Key, 1);
         SceneManager.LoadScene(AppScenes.ARMapSession);
         LookDownThenAhead();
         UntilState(() => Anchored && Windows.CurrentActivePanel() == "InstructionsPanel", 40);
@@ -75,12 +75,12 @@ public sealed class ImageAccessPointTests : ArSceneTest
         CustomImageCropper.Instance!.Crop();
         Until(() => SubPanelShown(6));
         Press("Use Photo");
-        Assert.Equal(1, SettingsStore.GetInt(EditFlags.AddNewIAP));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.AddNewIAP.Key));
         var id = Form.m_imageAccessPointID;
 
         UntilState(() => DialogShown("AddMoreIAP"), 40);
         Windows.DialogBox.Find(d => d.windowName == "AddMoreIAP")!.windowObject!.GetComponentInChildren<Button>()!.onClick.Invoke();
-        Assert.Equal(0, SettingsStore.GetInt(EditFlags.AddNewIAP));
+        Assert.Equal(0, SettingsStore.GetInt(AppSettings.AddNewIAP.Key));
         var stored = StoredMap(token).anchors!;
         Assert.Equal(before + 1, stored.Count);
         var added = Assert.Single(stored, a => a.id == id);

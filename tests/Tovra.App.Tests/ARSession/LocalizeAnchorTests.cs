@@ -1,4 +1,3 @@
-using Tovra.App.Authoring;
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
@@ -100,7 +99,7 @@ public sealed class LocalizeAnchorTests : AppTest
     public void WithoutAGpsFixNothingIsWritten()
     {
         Gps(0, 0);
-        SettingsStore.SetInt(EditFlags.RelocateQRCode, 1);
+        SettingsStore.SetInt(AppSettings.RelocateQRCode.Key, 1);
         _anchoring.OnLocalized(new LocalizeData { qrPosition = _anchorPose, qr_id = AnchorId });
         Run(0.5);
         Assert.Empty(_server.Requests);
@@ -114,7 +113,7 @@ public sealed class LocalizeAnchorTests : AppTest
         EventManager<EmptyEvent>.TriggerEvent(LocalizeQRCodeAnchor.ResetSessionPoseEvent, new EmptyEvent());
         Assert.Equal(Matrix4x4.identity, _anchoring.sessionPose);
 
-        SettingsStore.SetInt(EditFlags.RelocateQRCode, 1);
+        SettingsStore.SetInt(AppSettings.RelocateQRCode.Key, 1);
         _anchoring.OnLocalized(new LocalizeData { qrPosition = _anchorPose, qr_id = AnchorId });
         Until(() => _server.Requests.Count > 0);
         var anchor = Json.Deserialize<Anchor>(_server.Requests[0].Text)!;
@@ -143,9 +142,9 @@ public sealed class LocalizeAnchorTests : AppTest
         _anchoring.OnLocalized(new LocalizeData { qrPosition = _anchorPose, qr_id = AnchorId });
         Frame();
         // The author presses "Scan To Relocate" while the space is still being anchored again.
-        SettingsStore.SetInt(EditFlags.RelocateQRCode, 1);
+        SettingsStore.SetInt(AppSettings.RelocateQRCode.Key, 1);
         Run(1.5);
         Assert.NotNull(_space.GetComponent<ArAnchor>());
-        Assert.Equal(1, SettingsStore.GetInt(EditFlags.RelocateQRCode));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.RelocateQRCode.Key));
     }
 }

@@ -42,7 +42,7 @@ public sealed class MapOriginTests : ArSceneTest
             coordinates = new Coordinates { latitude = 48.86, longitude = 2.33 },
         };
         Send("POST", "/v1/map/anchor/" + mapId, SimpleJson.ToJson(anchor), token);
-        SettingsStore.DeleteKey(TovraHttpClient.AuthorizationKey);
+        SettingsStore.DeleteKey(AppSettings.Authorization.Key);
         TovraHttpClient.ClearData();
 
         StandBefore(poster.position, poster.yaw, 0, seed, distance: 2.6f);

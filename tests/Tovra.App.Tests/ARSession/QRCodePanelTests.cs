@@ -135,14 +135,14 @@ public sealed class QRCodePanelTests : AppTest
         _panel.OpenRelocatePanel();
         Assert.Equal(3, _windows.currentSubWindowIndex);
         _panel.DoNotShowRelocateQRInstructions();
-        Assert.False(SettingsStore.HasKey(QRCodeHandler.RelocateOnboardingKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.NoRelocateQrOnboarding.Key));
         _panel.m_relocateInstructionsToggle!.isOn = true;
         _panel.DoNotShowRelocateQRInstructions();
         _panel.m_relocateInstructionsToggle.isOn = false;
         _panel.DoNotShowRelocateQRInstructions();
         _windows.OpenSubPanel(0);
         _panel.OpenRelocatePanel();
-        Assert.Equal((1, 4), (SettingsStore.GetInt(QRCodeHandler.RelocateOnboardingKey), _windows.currentSubWindowIndex));
+        Assert.Equal((1, 4), (SettingsStore.GetInt(AppSettings.NoRelocateQrOnboarding.Key), _windows.currentSubWindowIndex));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class QRCodePanelTests : AppTest
 
         Assert.Equal(["poster-localized"], tracker.LibCreator.m_Images.Select(i => i.name));
         Assert.Equal(CurrentLibrary.IAP, tracker.LibCreator.m_CurrentLibrary);
-        Assert.Equal(1, SettingsStore.GetInt(EditFlags.RelocateQRCode));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.RelocateQRCode.Key));
         Assert.Equal(Tovra.App.Localization.LocalizationStatus.None, QRCodeScanner.m_LocalizationStatus);
     }
 }

@@ -59,9 +59,9 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
         LogIn(Password);
         App.Until(() => ActiveScene == "Dashboard");
 
-        var session = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        var session = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(AppSettings.Authorization.Key));
         Assert.Equal(_address, session.user!.email);
-        Assert.Equal(session.tokens!.access!.token, SettingsStore.GetString(TovraHttpClient.TokenKey));
+        Assert.Equal(session.tokens!.access!.token, SettingsStore.GetString(AppSettings.Token.Key));
         Assert.Equal((session.user.id, _address, "Ada Lovelace"),
             (SettingsStore.GetString("USER_ID"), SettingsStore.GetString("USER_EMAIL"), SettingsStore.GetString("USER_NAME")));
         Assert.Equal(0, SettingsStore.GetInt("IsGuestView", -1) + SettingsStore.GetInt("ActiveTab", -1));

@@ -94,19 +94,19 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
         _earlierPegs.AddRange(m_placedPegsAR);
         if (m_Reticle.IsAlive()) m_Reticle!.UpdatePegsReticles(true);
         Windows?.CloseErrorPanel();
-        if (SettingsStore.GetInt("AlignFloorInstructions") != 0) AddPegInAR(true);
+        if (AppSettings.AlignFloorInstructions.Get() != 0) AddPegInAR(true);
         else Windows?.OpenPanel(PanelName, 1);
     }
 
     public void OnAlignInstructionNext(Toggle toggle)
     {
-        SettingsStore.SetInt("AlignFloorInstructions", toggle.isOn ? 1 : 0);
+        AppSettings.AlignFloorInstructions.Set(toggle.isOn ? 1 : 0);
         AddPegInAR(false);
     }
 
     public void DoNotShowInstructions()
     {
-        if (m_instructionsToggle.IsAlive() && m_instructionsToggle!.isOn) SettingsStore.SetInt("NO_FLOOR_PLAN_ONBOARDING", 1);
+        if (m_instructionsToggle.IsAlive() && m_instructionsToggle!.isOn) AppSettings.NoFloorPlanOnboarding.Set(1);
     }
 
     public void AddPegInAR() => AddPegInAR(false);
@@ -497,7 +497,7 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
         }
         _fetchFloorPlan = null;
         m_floorPlan = entry;
-        if (entry.pegs is not { Count: > 0 } && SettingsStore.GetInt("NO_CONTENT_ONBOARDING") == 1 && ContentStorageManager.isEditMode
+        if (entry.pegs is not { Count: > 0 } && AppSettings.NoContentOnboarding.Get() == 1 && ContentStorageManager.isEditMode
             && !entry.alignmentStatus && Windows?.AddContentMenuHandler is { } menu)
             menu.floorplanBtn.Show(true);
     }

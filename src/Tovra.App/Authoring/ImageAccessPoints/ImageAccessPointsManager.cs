@@ -18,8 +18,6 @@ namespace Tovra.App.Authoring;
 public sealed class ImageAccessPointsManager : ScriptBehaviour
 {
     public const string PanelName = "ImageAccessPoints";
-    public const string InstructionsKey = "NO_IMAGE_ACCESS_POINTS_ONBOARDING";
-    public const string GuidelinesKey = "Image_Access_Point_Guidelines";
 
     public static ImageAccessPointsManager? Instance { get; private set; }
 
@@ -79,21 +77,21 @@ public sealed class ImageAccessPointsManager : ScriptBehaviour
     public void ActivateInstructions(BoolEvent value)
     {
         if (!value.boolValue) AddImageAccessPoints();
-        Overlay(instructorController, SettingsStore.GetInt(InstructionsKey) == 0);
-        Overlay(guidelineController, SettingsStore.GetInt(GuidelinesKey) == 0);
+        Overlay(instructorController, AppSettings.NoImageAccessPointsOnboarding.Get() == 0);
+        Overlay(guidelineController, AppSettings.ImageAccessPointGuidelines.Get() == 0);
     }
 
     public void ActivateGuideline() => Overlay(guidelineController, true);
 
     public void DoNotShowInstructions()
     {
-        if (m_instructionsToggle.IsAlive() && m_instructionsToggle!.isOn) SettingsStore.SetInt(InstructionsKey, 1);
+        if (m_instructionsToggle.IsAlive() && m_instructionsToggle!.isOn) AppSettings.NoImageAccessPointsOnboarding.Set(1);
         Overlay(instructorController, false);
     }
 
     public void DoNotShowGuideLines()
     {
-        if (m_GuidelineToggle.IsAlive() && m_GuidelineToggle!.isOn) SettingsStore.SetInt(GuidelinesKey, 1);
+        if (m_GuidelineToggle.IsAlive() && m_GuidelineToggle!.isOn) AppSettings.ImageAccessPointGuidelines.Set(1);
         Overlay(guidelineController, false);
     }
 
@@ -271,7 +269,7 @@ public sealed class ImageAccessPointsManager : ScriptBehaviour
         scanner?.RetryScan(false);
         if (Windows?.arCam is { } camera) camera.cullingMask = defaultMask;
         m_imageAccessPointID = Guid.NewGuid().ToString("D");
-        SettingsStore.SetInt(EditFlags.AddNewIAP, 1);
+        AppSettings.AddNewIAP.Set(1);
         // A code scanned since the form opened may have turned the tracker to that code's library.
         ImageTrackingController.Instance?.SwitchToIAP();
         ImageTrackingController.Instance?.StartAccessPointImageTracking(m_mapReferenceImage, m_imageAccessPointID);
@@ -283,7 +281,7 @@ public sealed class ImageAccessPointsManager : ScriptBehaviour
     {
         if (Windows?.arCam is { } camera) camera.cullingMask = defaultMask;
         ActivateTracking();
-        SettingsStore.SetInt(EditFlags.AddNewIAP, 0);
+        AppSettings.AddNewIAP.Set(0);
         ContentStorageManager.Instance?.OnLocalizeSuccess();
     }
 
@@ -297,7 +295,7 @@ public sealed class ImageAccessPointsManager : ScriptBehaviour
         if (Windows?.arCam is { } camera) camera.cullingMask = defaultMask;
         ActivateTracking();
         Windows?.OpenPanel("AddContentButton", 0);
-        SettingsStore.SetInt(EditFlags.AddNewIAP, 0);
+        AppSettings.AddNewIAP.Set(0);
         QRCodeScanner.m_LocalizationStatus = LocalizationStatus.None;
         m_ChooseDifferentFileOption.Show(false);
     }

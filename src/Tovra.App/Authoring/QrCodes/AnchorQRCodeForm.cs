@@ -28,7 +28,7 @@ public sealed class AnchorQRCodeForm : ScriptBehaviour
             SetPlaceholder(field, LocalizedString.GetLocalizeByKey("CanNotBeEmpty"));
             return;
         }
-        SettingsStore.SetInt(EditFlags.AddNewAnchor, 1);
+        AppSettings.AddNewAnchor.Set(1);
         scannerUI?.RetryScan(false);
         if (anchorUpdate)
         {
@@ -41,7 +41,7 @@ public sealed class AnchorQRCodeForm : ScriptBehaviour
 
     public void Cancel()
     {
-        SettingsStore.SetInt(EditFlags.AddNewAnchor, 0);
+        AppSettings.AddNewAnchor.Set(0);
         WindowManager.Instance?.OpenPanel("AddContentButton");
     }
 

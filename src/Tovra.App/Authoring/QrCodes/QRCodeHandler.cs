@@ -18,7 +18,6 @@ namespace Tovra.App.Authoring;
 public sealed class QRCodeHandler : ScriptBehaviour
 {
     public const string PanelName = QRInfoContent.EditQRPanel;
-    public const string RelocateOnboardingKey = "NO_RELOCATE_QR_ONBOARDING", ReplaceOnboardingKey = "NO_REPLACE_QR_ONBOARDING";
     public const string EmptyTitle = "can not be empty";
 
     public static QRCodeHandler? Instance { get; private set; }
@@ -194,28 +193,28 @@ public sealed class QRCodeHandler : ScriptBehaviour
         WindowManager.Instance?.OpenErrorPanel("QrDownloadFailed");
     }
 
-    public void OpenRelocatePanel() => WindowManager.Instance?.OpenSubPanel(SettingsStore.GetInt(RelocateOnboardingKey, 0) == 1 ? 4 : 3);
+    public void OpenRelocatePanel() => WindowManager.Instance?.OpenSubPanel(AppSettings.NoRelocateQrOnboarding.Get(0) == 1 ? 4 : 3);
 
-    public void OpenReplacePanel() => WindowManager.Instance?.OpenSubPanel(SettingsStore.GetInt(ReplaceOnboardingKey, 0) == 1 ? 6 : 5);
+    public void OpenReplacePanel() => WindowManager.Instance?.OpenSubPanel(AppSettings.NoReplaceQrOnboarding.Get(0) == 1 ? 6 : 5);
 
-    public void DoNotShowRelocateQRInstructions() => DoNotShowAgain(m_relocateInstructionsToggle, RelocateOnboardingKey);
+    public void DoNotShowRelocateQRInstructions() => DoNotShowAgain(m_relocateInstructionsToggle, AppSettings.NoRelocateQrOnboarding);
 
-    public void DoNotShowReplaceQRInstructions() => DoNotShowAgain(m_replaceInstructionsToggle, ReplaceOnboardingKey);
+    public void DoNotShowReplaceQRInstructions() => DoNotShowAgain(m_replaceInstructionsToggle, AppSettings.NoReplaceQrOnboarding);
 
-    private static void DoNotShowAgain(Toggle? toggle, string key)
+    private static void DoNotShowAgain(Toggle? toggle, StoredInt key)
     {
-        if (toggle && toggle!.isOn) SettingsStore.SetInt(key, 1);
+        if (toggle && toggle!.isOn) key.Set(1);
     }
 
-    public void RelocateQRCode() => StartEditScan(EditFlags.RelocateQRCode);
+    public void RelocateQRCode() => StartEditScan(AppSettings.RelocateQRCode);
 
-    public void ReplaceQRCode() => StartEditScan(EditFlags.ReplaceQRCode);
+    public void ReplaceQRCode() => StartEditScan(AppSettings.ReplaceQRCode);
 
     /// <summary>Drops the edited access point's own image from tracking and scans again; the next localization stores its new pose.</summary>
-    private void StartEditScan(string flag)
+    private void StartEditScan(StoredInt flag)
     {
         ImageTrackingController.Instance?.RemoveAnchorFromImageTrackingController(qrCodeId);
-        SettingsStore.SetInt(flag, 1);
+        flag.Set(1);
         QRCodeScanner.m_LocalizationStatus = LocalizationStatus.None;
         if (ImageTrackingController.Instance != null) ImageTrackingController.Instance.m_stopTracker = false;
         TovraMapController.Instance?.m_ScannerUI?.RetryScan(false);

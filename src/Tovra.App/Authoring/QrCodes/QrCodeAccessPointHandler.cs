@@ -15,8 +15,6 @@ namespace Tovra.App.Authoring;
 /// </summary>
 public sealed class QrCodeAccessPointHandler : ScriptBehaviour
 {
-    public const string InfoKey = "QrCodeAccessPointHandlerInfo";
-    public const string GuidelineKey = "QR_GuideLine";
     public const int MaxCount = 5;
 
     public GameObject? InfoPanel;
@@ -39,7 +37,7 @@ public sealed class QrCodeAccessPointHandler : ScriptBehaviour
 
     protected override void Awake()
     {
-        var dismissed = SettingsStore.GetInt(InfoKey) != 0;
+        var dismissed = AppSettings.QrCodeAccessPointHandlerInfo.Get() != 0;
         InfoPanel.Show(!dismissed);
         DownloadOptions.Show(dismissed);
         ShowCount();
@@ -50,15 +48,15 @@ public sealed class QrCodeAccessPointHandler : ScriptBehaviour
     protected override void OnDisable() => EventManager<BoolEvent>.StopListening("ActivateQRAccessPoint", ActivateInstructions);
 
     /// <summary>Shows the guidelines unless the author turned them off; the event's value is not used.</summary>
-    public void ActivateInstructions(BoolEvent _) => ShowGuidelines(SettingsStore.GetInt(GuidelineKey) == 0);
+    public void ActivateInstructions(BoolEvent _) => ShowGuidelines(AppSettings.QrGuideLine.Get() == 0);
 
     public void DoNotShowGuideLines()
     {
-        if (m_GuidelineToggle.IsAlive() && m_GuidelineToggle!.isOn) SettingsStore.SetInt(GuidelineKey, 1);
+        if (m_GuidelineToggle.IsAlive() && m_GuidelineToggle!.isOn) AppSettings.QrGuideLine.Set(1);
         ShowGuidelines(false);
     }
 
-    public void DontShowAgain() => SettingsStore.SetInt(InfoKey, 1);
+    public void DontShowAgain() => AppSettings.QrCodeAccessPointHandlerInfo.Set(1);
 
     public void ActiveDownloadQRPanel()
     {
@@ -98,7 +96,7 @@ public sealed class QrCodeAccessPointHandler : ScriptBehaviour
     public void OnBackButtonClick()
     {
         if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenPanel("AddContentButton", 0);
-        SettingsStore.SetInt(EditFlags.AddNewAnchor, 0);
+        AppSettings.AddNewAnchor.Set(0);
     }
 
     /// <summary>The gallery name of code <paramref name="index"/>: the map name without the characters codes never carry, the id's tail and the index.</summary>

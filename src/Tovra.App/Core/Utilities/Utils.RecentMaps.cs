@@ -83,5 +83,5 @@ public static partial class Utils
         }
     }
 
-    private static bool IsOwnAccount(string? accountId) => accountId == SettingsStore.GetString("ACCOUNT_ID");
+    private static bool IsOwnAccount(string? accountId) => accountId == AppSettings.AccountId.Get();
 }

@@ -25,7 +25,7 @@ public static partial class DashboardScene
         var bar = Inactive<BottomBarController>(nameof(BottomBarController));
         var setup = Inactive<DashboardSetup>(nameof(DashboardSetup));
         var catalogue = CatalogueComponents();
-        var guestView = SettingsStore.GetInt("IsGuestView") == 1;
+        var guestView = AppSettings.IsGuestView.Get() == 1;
 
         var pages = Widgets.Fill(Widgets.Rect("Pages", root), 0, BarHeight, 0, 0);
         var authorPages = Widgets.Fill(Widgets.Rect("Author Pages", pages));

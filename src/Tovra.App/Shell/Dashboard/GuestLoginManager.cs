@@ -43,7 +43,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     {
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
-        if (email.IsAlive() && email.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive() && email.text.Length == 0) email.text = AppSettings.Email.Get();
     }
 
     /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>
@@ -104,15 +104,15 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
         // A session still held in memory (a user who left without logging out) would be sent
         // in place of the one stored now.
         TovraHttpClient.ClearData();
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
-        SettingsStore.SetString("USER_ID", user.id ?? "");
-        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
-        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
-        SettingsStore.SetString("USER_NAME", user.name ?? "");
-        SettingsStore.SetString("COMPANY", user.company ?? "");
-        SettingsStore.SetInt("IsGuestView", 0);
-        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
+        AppSettings.Authorization.Set(login);
+        AppSettings.Token.Set(login.tokens!.access!.token!);
+        AppSettings.UserId.Set(user.id ?? "");
+        AppSettings.AccountId.Set(user.accountId ?? "");
+        AppSettings.UserEmail.Set(user.email ?? "");
+        AppSettings.UserName.Set(user.name ?? "");
+        AppSettings.Company.Set(user.company ?? "");
+        AppSettings.IsGuestView.Set(0);
+        AppSettings.ActiveTab.Set(0);
         var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
         if (File.Exists(recent)) File.Delete(recent);
         StartCoroutine(ReloadScene());
@@ -122,7 +122,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     private IEnumerator ReloadScene()
     {
         yield return new WaitForSeconds(1f);
-        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
+        AppSettings.ActiveTab.Set(0);
         crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
         if (load is not null) yield return SceneLoading.Activate(load, 0.8f);

@@ -61,13 +61,13 @@ public sealed partial class LoginManager : LoginSceneForm
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
         foreach (var field in new[] { email, resetEmailTxt })
-            if (field.IsAlive() && field.text.Length == 0) field.text = SettingsStore.GetString("EMAIL");
+            if (field.IsAlive() && field.text.Length == 0) field.text = AppSettings.Email.Get();
     }
 
     /// <summary>Puts the remembered address (the one just registered) into the login form, as the way back from "Check your inbox" does.</summary>
     public void ShowRememberedEmail()
     {
-        if (email.IsAlive()) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive()) email.text = AppSettings.Email.Get();
     }
 
     /// <summary>
@@ -138,13 +138,13 @@ public sealed partial class LoginManager : LoginSceneForm
     private static void StoreSession(LoginResponse session)
     {
         var user = session.user!;
-        SettingsStore.SetString(TovraHttpClient.TokenKey, session.tokens!.access!.token!);
-        SettingsStore.SetString("USER_ID", user.id ?? "");
-        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
-        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
-        SettingsStore.SetString("USER_NAME", user.name ?? "");
-        SettingsStore.SetString("COMPANY", user.company ?? "");
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(session));
+        AppSettings.Token.Set(session.tokens!.access!.token!);
+        AppSettings.UserId.Set(user.id ?? "");
+        AppSettings.UserEmail.Set(user.email ?? "");
+        AppSettings.AccountId.Set(user.accountId ?? "");
+        AppSettings.UserName.Set(user.name ?? "");
+        AppSettings.Company.Set(user.company ?? "");
+        AppSettings.Authorization.Set(session);
         // A token still held in memory belongs to an earlier session; requests must read this one.
         TovraHttpClient.ClearData();
         DebugLines.Write("Updated all player prefs.. ");
@@ -152,10 +152,10 @@ public sealed partial class LoginManager : LoginSceneForm
 
     private IEnumerator LoadTargetScene()
     {
-        SettingsStore.SetInt("IsGuestView", 0);
-        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
-        SettingsStore.SetInt("USER_REGISTER", 0);
-        SettingsStore.SetInt("ActiveTab", 0);
+        AppSettings.IsGuestView.Set(0);
+        AppSettings.ChangePassword.Set(0);
+        AppSettings.UserRegister.Set(0);
+        AppSettings.ActiveTab.Set(0);
         crossfadeInAnim.Show();
         yield return new WaitForSeconds(0.2f);
         SceneManager.LoadScene(targetScene);

@@ -55,6 +55,6 @@ public sealed class LoginOnboarding : ScriptBehaviour
     {
         nextScene.Show(true);
         OnBoardingPage.Show(false);
-        SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+        AppSettings.LoginOnboarding.Set(0);
     }
 }

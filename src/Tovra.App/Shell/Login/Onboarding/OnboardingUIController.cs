@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -42,7 +43,7 @@ public sealed class OnboardingUIController : ScriptBehaviour
 
     public void OnClickSkipButton() => Finish();
 
-    public void ToggleValueChanged(bool toggle) => SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
+    public void ToggleValueChanged(bool toggle) => AppSettings.NoContentOnboarding.Set(toggle ? 1 : 0);
 
     private void ShowPage(int page)
     {
