@@ -72,7 +72,7 @@ public sealed class DynamicLibrary : ScriptBehaviour
         }
         foreach (var image in set)
         {
-            if (image.texture is not { isReadable: true })
+            if (image.code is null && image.texture is not { isReadable: true })
             {
                 SetError("Image " + image.name + " must be readable to be added to the image library.");
                 return;
@@ -86,7 +86,10 @@ public sealed class DynamicLibrary : ScriptBehaviour
         }
         try
         {
-            foreach (var image in set) image.jobState = library.ScheduleAddImageWithValidationJob(image.texture!, image.name, image.width);
+            foreach (var image in set)
+                image.jobState = image.code is { } code
+                    ? library.ScheduleAddCodeJob(code, image.name, image.width)
+                    : library.ScheduleAddImageWithValidationJob(image.texture!, image.name, image.width);
             m_State = State.AddingImages;
         }
         catch (InvalidOperationException e)

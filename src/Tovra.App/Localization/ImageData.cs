@@ -3,15 +3,20 @@ using Tovra.Engine;
 
 namespace Tovra.App.Localization;
 
-/// <summary>One reference image: a readable texture, its name (the anchor id), its width in metres and its add-image job.</summary>
+/// <summary>
+/// One reference image: a readable texture, or for a scanned QR code the text it decodes to; its
+/// name (the anchor id), its width in metres and its add-image job.
+/// </summary>
 public class ImageData
 {
     public Texture2D? m_Texture;
+    public string? m_Code;
     public string m_Name = "";
     public float m_Width;
     public AddReferenceImageJobState? jobState;
 
     public Texture2D? texture { get => m_Texture; set => m_Texture = value; }
+    public string? code { get => m_Code; set => m_Code = value; }
     public string name { get => m_Name; set => m_Name = value; }
     public float width { get => m_Width; set => m_Width = value; }
 }

@@ -14,7 +14,7 @@ public sealed partial class ImageTrackingController
         {
             if (_libraryReset != null) StopCoroutine(_libraryReset);
             _libraryReset = null;
-            LibCreator!.m_QRData = new ImageData { texture = data.texture, name = data.name, width = data.width };
+            LibCreator!.m_QRData = new ImageData { texture = data.texture, code = data.code, name = data.name, width = data.width };
             LibCreator.SwitchLibrary(CurrentLibrary.QR);
         }
         catch (Exception e)

@@ -219,10 +219,10 @@ public sealed partial class LocalizeQRCodeAnchor : ScriptBehaviour
         if (TrackingCheck.isResetActive) yield break;
         var map = TovraMapController.m_CurrentMap?.data;
         string name, description, thumbnail;
-        if (TovraMapController.isVenueMap)
+        if (TovraMapController.Instance is { isVenueMap: true } maps)
         {
-            while (TovraMapController.m_CurrentVenueMap?.data is null) yield return new WaitForSeconds(0.5f);
-            var venue = TovraMapController.m_CurrentVenueMap.data;
+            if (maps.m_CurrentVenueMap?.data is null) yield return new WaitUntil(() => !maps || maps.m_CurrentVenueMap?.data is not null);
+            if (maps.m_CurrentVenueMap?.data is not { } venue) yield break;
             (name, description, thumbnail) = (venue.name ?? "", venue.description ?? "", venue.thumbnail ?? "");
         }
         else (name, description, thumbnail) = (map?.metadata?.mapName ?? "", map?.metadata?.description ?? "", map?.metadata?.thumbnailImage ?? "");

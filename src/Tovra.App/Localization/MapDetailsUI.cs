@@ -43,7 +43,7 @@ public sealed class MapDetailsUI : ScriptBehaviour
         if (disc) disc!.text = data.Description;
         if (m_EditButtonText && m_PreviewButtonText)
         {
-            var venue = TovraMapController.isVenueMap;
+            var venue = TovraMapController.Instance is { isVenueMap: true };
             m_EditButtonText!.text = venue ? "Edit Venue" : "Edit Map";
             m_PreviewButtonText!.text = venue ? "Preview Venue" : "Preview Map";
         }

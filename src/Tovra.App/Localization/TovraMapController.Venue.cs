@@ -64,7 +64,7 @@ public sealed partial class TovraMapController
     /// <summary>Fetches the venue by its id (or by one of its maps' ids).</summary>
     public void GetVenueMapAnchors(string id, bool isBuildingID)
     {
-        var url = TovraUtil.ROOT_URL + "/v1/building/" + Uri.EscapeDataString(id) + (isBuildingID ? "?type=building" : "?type=map");
+        var url = ApiUrl.Of("/v1/building", id).With("type", isBuildingID ? "building" : "map");
         TovraHttpClient.CallWebAPI(url, Method.GET.ToString(), "", GetVenueMapAnchorsCallback, false);
     }
 

@@ -9,7 +9,8 @@ namespace Tovra.App.Localization;
 /// <summary>
 /// The map of the AR session: whether one map or a venue of floors is open, the fetch of the map
 /// by an anchor id, the check of every scanned map link against it (or the venue), and the hand-over
-/// of a valid code to image tracking. The rest of the scene reads the map from the statics.
+/// of a valid code to image tracking. The rest of the scene reads the map from
+/// <see cref="m_CurrentMap"/>, and the venue through <see cref="Instance"/>.
 /// </summary>
 public sealed partial class TovraMapController : ScriptBehaviour
 {
@@ -20,13 +21,13 @@ public sealed partial class TovraMapController : ScriptBehaviour
     /// <summary>The map of the AR session, with its anchors, floor plans and content.</summary>
     public static TovraMap? m_CurrentMap { get; set; }
 
-    public static bool isVenueMap { get; set; }
+    public bool isVenueMap;
 
     /// <summary>A floor change is pending; the content loader clears it once the new floor's content is in.</summary>
-    public static bool isFloorChange { get; set; }
+    public bool isFloorChange;
 
-    public static BuildingJson? m_CurrentVenueMap { get; set; }
-    public static BuildingMap? m_selectedMapInVenue { get; set; }
+    public BuildingJson? m_CurrentVenueMap;
+    public BuildingMap? m_selectedMapInVenue;
 
     /// <summary>Raised when the session must be rebuilt for another floor of the venue.</summary>
     public static event Action? OnVenueMapFloorChange;
@@ -37,7 +38,6 @@ public sealed partial class TovraMapController : ScriptBehaviour
     /// <summary>The anchor id taken from it.</summary>
     public string currentScanQR = "";
 
-    public QRCodeGenerator? qrGenerator;
     public QRCodeScanUIHandler? m_ScannerUI;
     public List<VenueLevelToggle> m_venueLevels = [];
 
@@ -54,6 +54,9 @@ public sealed partial class TovraMapController : ScriptBehaviour
     // Set once the server refused the map, so the wait for it ends.
     private bool _mapRefused;
 
+    // Planes were found before the map arrived: the scan panel opens when the map does.
+    private bool _scanWaitsForMap;
+
     protected override void Awake()
     {
         if (Instance != null && Instance != this)
@@ -63,14 +66,9 @@ public sealed partial class TovraMapController : ScriptBehaviour
         }
         Instance = this;
         m_CurrentMap = null;
-        m_CurrentVenueMap = null;
-        m_selectedMapInVenue = null;
-        isVenueMap = false;
-        isFloorChange = false;
         qrTextureURL = "";
         if (m_currentFloorIndicator) m_currentFloorIndicator!.SetActive(false);
         if (m_selectedFloorIndicator) m_selectedFloorIndicator!.SetActive(false);
-        qrGenerator = GetComponent<QRCodeGenerator>();
         if (!AppSettings.BuildingJson.Exists) return;
         isVenueMap = true;
         try
@@ -116,22 +114,22 @@ public sealed partial class TovraMapController : ScriptBehaviour
         }
     }
 
+    /// <summary>Fetches the stored anchor's map once the camera may be used (at once when it already may).</summary>
     private IEnumerator CheckIfCameraPermissionGranted()
     {
-        yield return new WaitForSeconds(1f);
-        if (ArPermissions.IsGranted(ArPermission.Camera)) GetMapMetaData(AppSettings.AnchorId.Get());
+        if (!ArPermissions.IsGranted(ArPermission.Camera)) yield return new WaitUntil(() => ArPermissions.IsGranted(ArPermission.Camera));
+        GetMapMetaData(AppSettings.AnchorId.Get());
     }
 
     /// <summary>Fetches the map that holds <paramref name="id"/>: the public record, or the signed-in one (draft or published).</summary>
     public void GetMapMetaData(string id)
     {
-        var segment = Uri.EscapeDataString(id);
         if (AppSettings.IsPublicMap.Get(0) != 0)
-            TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + "/v1/public/mapbyanchor/" + segment, Method.GET.ToString(), "", MapMetaDataCallback, false);
+            TovraHttpClient.CallWebAPI(ApiUrl.Of("/v1/public/mapbyanchor", id), Method.GET.ToString(), "", MapMetaDataCallback, false);
         else
         {
             var draft = AppSettings.LoadDraftMap.Get(0) == 1 ? "true" : "false";
-            TovraHttpClient.CallWebAPI(TovraUtil.ROOT_URL + "/v1/map/mapbyanchor/" + segment + "?showDraft=" + draft, Method.GET.ToString(), "", MapMetaDataCallback, true);
+            TovraHttpClient.CallWebAPI(ApiUrl.Of("/v1/map/mapbyanchor", id).With("showDraft", draft), Method.GET.ToString(), "", MapMetaDataCallback, true);
         }
     }
 
@@ -158,6 +156,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
                 }
             }
             _mapRefused = true;
+            _scanWaitsForMap = false;
             if (!success && responseCode == 400 && data == ApiLimitExceeded) WindowManager.Instance?.OpenPanel("Map Not Available Popup");
             else WindowManager.Instance?.OpenErrorPanel("InvalidMap");
         }
@@ -180,9 +179,10 @@ public sealed partial class TovraMapController : ScriptBehaviour
         _mapRefused = false;
         ResetFloorIndicators();
         ImageTrackingController.Instance?.ResetImageTracking();
+        if (_scanWaitsForMap) ActivateTracking();
     }
 
-    /// <summary>Opens the scan panel once planes are found; with a stored anchor id it waits for the map, retrying each second until the map arrives or is refused.</summary>
+    /// <summary>Opens the scan panel once planes are found; with a stored anchor id it waits for the map's answer, and stays shut when the map is refused.</summary>
     public void ActivateTracking()
     {
         try
@@ -193,11 +193,8 @@ public sealed partial class TovraMapController : ScriptBehaviour
                 m_ScannerUI?.ActivteScannerUI(true);
                 return;
             }
-            if (m_CurrentMap == null)
-            {
-                if (!_mapRefused) Invoke(nameof(ActivateTracking), 1f);
-                return;
-            }
+            _scanWaitsForMap = m_CurrentMap == null && !_mapRefused;
+            if (m_CurrentMap == null) return;
             m_ScannerUI?.ActivteScannerUI(!AppSettings.IsNewMap.Exists);
         }
         catch (Exception e)
@@ -218,8 +215,8 @@ public sealed partial class TovraMapController : ScriptBehaviour
             var adding = AppSettings.AddNewAnchor.Get(0) == 1;
             if (known != adding)
             {
-                var code = qrGenerator != null ? qrGenerator.GenerateQRCode(qrTextureURL) : Utils.EncodeQR(qrTextureURL, 0);
-                ImageTrackingController.Instance?.CreateQRLibrary(new ImageData { texture = code, width = DynamicLibrary.ImageWidth, name = currentScanQR });
+                // The tracker knows the code by the link just decoded from the camera; it needs no picture of it.
+                ImageTrackingController.Instance?.CreateQRLibrary(new ImageData { code = qrTextureURL, width = DynamicLibrary.ImageWidth, name = currentScanQR });
             }
             else if (known)
             {

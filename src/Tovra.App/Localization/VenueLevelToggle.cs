@@ -30,6 +30,6 @@ public sealed class VenueLevelToggle : ScriptBehaviour
     /// <summary>Picks this floor when switched on.</summary>
     public void SelectItem(bool on)
     {
-        if (on) TovraMapController.m_selectedMapInVenue = m_mapData;
+        if (on && TovraMapController.Instance is { } maps) maps.m_selectedMapInVenue = m_mapData;
     }
 }

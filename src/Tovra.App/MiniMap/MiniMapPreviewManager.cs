@@ -203,7 +203,7 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
 
     private void FloorLabels()
     {
-        var floor = TovraMapController.m_selectedMapInVenue;
+        var floor = TovraMapController.Instance?.m_selectedMapInVenue;
         if (level) level!.gameObject.SetActive(floor is not null);
         LevelIndicator.Show(floor is not null);
         if (floor is null) return;

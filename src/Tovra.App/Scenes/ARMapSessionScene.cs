@@ -86,7 +86,6 @@ public static partial class ARMapSessionScene
         var venue = ARMapSessionScene.BuildVenuePanels(windows);
         var mapController = new GameObject("Map Session");
         mapController.SetActive(false);
-        mapController.AddComponent<QRCodeGenerator>();
         var map = mapController.AddComponent<TovraMapController>();
         map.m_ScannerUI = ARMapSessionScene.BuildScanPanels(windows);
         (map.m_floorListHolder, map.m_floorTogglePrefab, map.m_currentFloorIndicator, map.m_selectedFloorIndicator) = venue;

@@ -79,7 +79,6 @@ public sealed class AccessPointCardTests : AppTest
     public void PreviewFromTheOwnersCardWritesViewModeBeforeTheContentStartsAndTakesTheCardAway()
     {
         SettingsStore.SetInt("IsEditMode", 1);
-        TovraMapController.isVenueMap = false;
         var store = new GameObject(nameof(ContentStorageManager)).AddComponent<ContentStorageManager>();
         var canvas = Widgets.Canvas(ARMapSessionScene.UiCanvasName);
         var (_, owner, _) = ARMapSessionScene.MapDetailsCards();

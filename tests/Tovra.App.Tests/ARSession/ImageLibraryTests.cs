@@ -58,8 +58,7 @@ public sealed class ImageLibraryTests : AppTest
     {
         _tracker.ResetImageTracking();
         Frame();
-        using var code = Utils.EncodeQR("https://maps.tovra.app/map/0f8fad5b-d9cb-469f-a165-70867728950e", 0);
-        _tracker.CreateQRLibrary(new ImageData { texture = code, name = "0f8fad5b-d9cb-469f-a165-70867728950e", width = 0.16f });
+        _tracker.CreateQRLibrary(new ImageData { code = "https://maps.tovra.app/map/0f8fad5b-d9cb-469f-a165-70867728950e", name = "0f8fad5b-d9cb-469f-a165-70867728950e", width = 0.16f });
 
         Until(() => _library.m_Images is [_]);
         Run(0.5);
