@@ -14,7 +14,6 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed partial class GuestLoginManager : ScriptBehaviour
 {
-    public const string LoginPath = "/v1/auth/login";
     public const string PasswordTooShort = "Password must be at least 8 characters long.";
 
     public InputField? email;
@@ -36,7 +35,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     protected override void Start()
     {
         if (!crossfadeInAnim) crossfadeInAnim = new GameObject("crossFadeAnim");
-        loginURL = TovraUtil.ROOT_URL + LoginPath;
+        loginURL = TovraUtil.ROOT_URL + LoginSession.LoginPath;
     }
 
     private IEnumerator FillEmail()
@@ -92,7 +91,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     private void OnLoginAnswered(bool success, string data, long responseCode)
     {
         mLoader.Show(false);
-        if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is not { } user
+        if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is null
             || string.IsNullOrEmpty(login.tokens?.access?.token))
         {
             Debug.LogError(" login Failed: " + LogText.Body(data));
@@ -101,20 +100,10 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
             return;
         }
 
-        // A session still held in memory (a user who left without logging out) would be sent
-        // in place of the one stored now.
-        TovraHttpClient.ClearData();
-        AppSettings.Authorization.Set(login);
-        AppSettings.Token.Set(login.tokens!.access!.token!);
-        AppSettings.UserId.Set(user.id ?? "");
-        AppSettings.AccountId.Set(user.accountId ?? "");
-        AppSettings.UserEmail.Set(user.email ?? "");
-        AppSettings.UserName.Set(user.name ?? "");
-        AppSettings.Company.Set(user.company ?? "");
+        LoginSession.Store(login);
         AppSettings.IsGuestView.Set(0);
         AppSettings.ActiveTab.Set(0);
-        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
-        if (File.Exists(recent)) File.Delete(recent);
+        Utils.ForgetRecentMaps();
         StartCoroutine(ReloadScene());
     }
 

@@ -52,7 +52,6 @@ public sealed partial class UserController
     {
         TovraHttpClient.ClearData();
         AppSettings.DeleteAll();
-        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
-        if (File.Exists(recent)) File.Delete(recent);
+        Utils.ForgetRecentMaps();
     }
 }

@@ -13,9 +13,7 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed partial class LoginManager : LoginSceneForm
 {
-    public const string LoginPath = "/v1/auth/login";
     public const string NotVerifiedMessage = "email not verified";
-    public const string RecentMapsCacheFile = "RecentMapList.cache";
 
     public InputField? email;
     public InputField? password;
@@ -46,7 +44,7 @@ public sealed partial class LoginManager : LoginSceneForm
     {
         base.Start();
         var root = TovraUtil.ROOT_URL;
-        loginURL = root + LoginPath;
+        loginURL = root + LoginSession.LoginPath;
         sendOtpURL = root + SendOtpPath;
         validateOtpURL = root + ValidateOtpPath;
         resetPasswordURL = root + ResetPasswordPath;
@@ -120,9 +118,10 @@ public sealed partial class LoginManager : LoginSceneForm
 
     private void OnLoggedIn(string data)
     {
-        StoreSession(ReadSession(data));
+        LoginSession.Store(ReadSession(data));
+        DebugLines.Write("Updated all player prefs.. ");
         StartCoroutine(LoadTargetScene());
-        DeleteRecentMapsCache();
+        Utils.ForgetRecentMaps();
     }
 
     /// <summary>The answer as a session; one without a user or an access token is refused rather than stored.</summary>
@@ -135,21 +134,6 @@ public sealed partial class LoginManager : LoginSceneForm
         return session;
     }
 
-    private static void StoreSession(LoginResponse session)
-    {
-        var user = session.user!;
-        AppSettings.Token.Set(session.tokens!.access!.token!);
-        AppSettings.UserId.Set(user.id ?? "");
-        AppSettings.UserEmail.Set(user.email ?? "");
-        AppSettings.AccountId.Set(user.accountId ?? "");
-        AppSettings.UserName.Set(user.name ?? "");
-        AppSettings.Company.Set(user.company ?? "");
-        AppSettings.Authorization.Set(session);
-        // A token still held in memory belongs to an earlier session; requests must read this one.
-        TovraHttpClient.ClearData();
-        DebugLines.Write("Updated all player prefs.. ");
-    }
-
     private IEnumerator LoadTargetScene()
     {
         AppSettings.IsGuestView.Set(0);
@@ -159,18 +143,5 @@ public sealed partial class LoginManager : LoginSceneForm
         crossfadeInAnim.Show();
         yield return new WaitForSeconds(0.2f);
         SceneManager.LoadScene(targetScene);
-    }
-
-    private static void DeleteRecentMapsCache()
-    {
-        var path = Path.Combine(AppPaths.PersistentDataPath, RecentMapsCacheFile);
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("The recent maps could not be forgotten: " + e.Message);
-        }
     }
 }
