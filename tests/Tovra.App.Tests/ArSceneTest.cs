@@ -8,7 +8,7 @@ using Tovra.App.Tests.Net;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests;
 
 /// <summary>
 /// The AR scene on the simulated demo venue against the real stand-in server: the walker starts

@@ -5,7 +5,7 @@ using Tovra.App.Localization;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>Replacing the primary access point and editing one, against a recording server that may refuse.</summary>
 public sealed class AccessPointEditTests : AppTest

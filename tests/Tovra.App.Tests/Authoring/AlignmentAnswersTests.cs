@@ -7,7 +7,7 @@ using Tovra.App.Tests.Net;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The alignment flow against a recording server whose answers the test chooses: what is sent and what the record keeps.</summary>
 public sealed class AlignmentAnswersTests : AppTest

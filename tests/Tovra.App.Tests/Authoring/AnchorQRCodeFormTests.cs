@@ -4,7 +4,7 @@ using Tovra.App.Localization;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The form that names a new printed code before its scan: both fields are needed before the new access point is pending.</summary>
 public sealed class AnchorQRCodeFormTests : AppTest

@@ -7,7 +7,7 @@ using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Server.Geometry;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The author aligns the demo floor's plan with six pegs against the stand-in server's fit.</summary>
 public sealed class FloorPlanAlignmentTests : ArSceneTest

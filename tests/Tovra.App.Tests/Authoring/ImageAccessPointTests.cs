@@ -7,7 +7,7 @@ using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>An author photographs a poster as a new image access point; a visitor then localizes by it.</summary>
 public sealed class ImageAccessPointTests : ArSceneTest

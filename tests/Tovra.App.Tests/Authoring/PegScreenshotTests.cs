@@ -6,7 +6,7 @@ using Tovra.Engine;
 using Tovra.Engine.UI;
 using Tovra.Platform;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The alignment's screenshot control: the screen goes to the app's album, or the author is told it could not.</summary>
 public sealed class PegScreenshotTests : AppTest

@@ -2,7 +2,7 @@ using Tovra.App.Authoring;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>Pan and zoom of the plan image while pegs are pinned.</summary>
 public sealed class PlanPanZoomTests : AppTest

@@ -8,7 +8,7 @@ using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Platform;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The author's QR access-point panel against a recording server: what it sends, what it keeps when the server refuses, and the saved code.</summary>
 public sealed class QRCodePanelTests : AppTest

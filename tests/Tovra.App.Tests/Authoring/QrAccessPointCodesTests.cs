@@ -5,7 +5,7 @@ using Tovra.App.Tests.Media;
 using Tovra.Engine;
 using Tovra.Platform;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Authoring;
 
 /// <summary>The printable codes of the map-utilities panel: the count, the gallery files and a refused gallery.</summary>
 public sealed class QrAccessPointCodesTests : MediaTest

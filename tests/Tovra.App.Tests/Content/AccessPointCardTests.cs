@@ -5,7 +5,7 @@ using Tovra.App.Scenes;
 using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Content;
 
 /// <summary>The access point's card in AR, the map-details card's buttons and the search for the closest access point.</summary>
 public sealed class AccessPointCardTests : AppTest

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tovra.App.Core;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.Localization;
+namespace Tovra.App.Tests.Core;
 
 public sealed class LocalizeManagerTests : AppTest
 {

@@ -5,7 +5,7 @@ using Tovra.App.Shell;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>An author's access-point edits after localizing, as the server keeps them, and a visitor's later session.</summary>
 public sealed class AnchorRegistrationTests : ArSceneTest

@@ -1,7 +1,7 @@
 using Tovra.App.Localization;
 using Tovra.ArSim;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>A scanned code is confirmed over 7 steps of 14 tracked updates; what the camera loses on the way.</summary>
 public sealed class ConfirmationTests : ArSceneTest

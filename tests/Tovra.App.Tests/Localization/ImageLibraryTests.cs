@@ -3,7 +3,7 @@ using Tovra.App.Localization;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>The image-access-point library of a map whose pictures come from a server that is slow for one and has lost another.</summary>
 public sealed class ImageLibraryTests : AppTest

@@ -5,7 +5,7 @@ using Tovra.App.Tests.Net;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>The map-origin component against a recording server: what it sends and where it puts the AR space.</summary>
 public sealed class LocalizeAnchorTests : AppTest

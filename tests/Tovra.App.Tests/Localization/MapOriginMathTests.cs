@@ -2,7 +2,7 @@ using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 public sealed class MapOriginMathTests
 {

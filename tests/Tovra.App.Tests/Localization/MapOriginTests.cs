@@ -3,7 +3,7 @@ using Tovra.App.Localization;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 public sealed class MapOriginTests : ArSceneTest
 {

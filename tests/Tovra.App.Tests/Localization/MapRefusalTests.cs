@@ -1,7 +1,7 @@
 using Tovra.App.Localization;
 using Tovra.App.Shell;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>A map the server will not give: the scene says why and stops waiting for it.</summary>
 public sealed class MapRefusalTests : ArSceneTest

@@ -3,7 +3,7 @@ using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Localization;
 
 /// <summary>A venue opened from the catalogue: its floor selector, and scanning a code of the other floor.</summary>
 public sealed class VenueFloorTests : ArSceneTest

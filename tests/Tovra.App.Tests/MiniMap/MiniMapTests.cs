@@ -7,7 +7,7 @@ using Tovra.App.Shell;
 using Tovra.App.Tracking;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.MiniMap;
 
 /// <summary>
 /// The AR view's minimap on the AR scene, localized by a visitor on the demo floor's map (or a

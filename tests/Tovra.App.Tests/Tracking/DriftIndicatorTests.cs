@@ -4,7 +4,7 @@ using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Tracking;
 
 /// <summary>The drift index from the distance walked, the gauge that shows it and its prompts to scan again.</summary>
 public sealed class DriftIndicatorTests : AppTest

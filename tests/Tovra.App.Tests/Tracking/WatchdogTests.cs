@@ -4,7 +4,7 @@ using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Tracking;
 
 /// <summary>The session watchdog and the absence check on the test clock: when the localization is thrown away and when it is kept.</summary>
 public sealed class WatchdogTests : AppTest

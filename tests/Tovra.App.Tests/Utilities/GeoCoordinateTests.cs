@@ -1,6 +1,6 @@
 using Tovra.App.Core;
 
-namespace Tovra.App.Tests.ARSession;
+namespace Tovra.App.Tests.Utilities;
 
 public sealed class GeoCoordinateTests
 {
