@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tovra.App.Scenes;
+using Tovra.App.Scenes.Galleries;
 using Tovra.ArSim;
 using Tovra.Bench;
 using Tovra.Engine;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tovra.App.ARSession;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Scenes;
 using Tovra.ArSim;
 using Tovra.Engine;

@@ -1,13 +1,11 @@
-using Tovra.Platform;
 using Tovra.App.Core;
 using Tovra.App.Hosting;
 using Tovra.App.Scenes;
-using Tovra.App.Scripting;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
-using Tovra.UiKit;
+using Tovra.Platform;
 
 namespace Tovra.App;
 
@@ -43,6 +41,7 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         ProtectedSettings.Register();
+        AppSettings.GatherWrites();
         using var stop = new CancellationTokenSource();
         // Ctrl+C ends the loop so that the app shuts down in order rather than being cut off.
         ConsoleCancelEventHandler onCancel = (_, e) =>

@@ -68,7 +68,9 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
+        _listener.Dispose();
+        // Connections still being served only ask whether a stop was requested, which a disposed source still answers.
+        _stop.Dispose();
     }
 
     private async Task AcceptLoopAsync()

@@ -23,7 +23,7 @@ public class PrintMenuTests
         rig.Step();
     }
 
-    private static string Texts(PrintMenu menu) =>
+    private static string Texts() =>
         string.Join("\n", Tovra.Engine.Object.FindObjectsOfType<Text>().Where(t => t.transform.IsChildOf(GameObject.Find("Print Menu")!.transform)).Select(t => t.text));
 
     [Fact]
@@ -35,7 +35,7 @@ public class PrintMenuTests
             using var rig = new ArRig(galleryFolder: gallery);
             var menu = new GameObject("Simulator").AddComponent<PrintMenu>();
             Press(rig, PrintMenu.Key);
-            Assert.Contains($"The gallery folder {gallery} has no pictures yet.", Texts(menu));
+            Assert.Contains($"The gallery folder {gallery} has no pictures yet.", Texts());
         }
         finally
         {
@@ -59,7 +59,7 @@ public class PrintMenuTests
             Press(rig, PrintMenu.Key);
             Assert.True(menu.isOpen);
             Assert.Equal(["a-code.PNG", "b-stripes.png"], menu.pictures.Select(Path.GetFileName));
-            Assert.Contains($"gallery folder {gallery}", Texts(menu));
+            Assert.Contains($"gallery folder {gallery}", Texts());
             Assert.False(menu.takeDownButton!.gameObject.activeInHierarchy, "nothing hangs at the crosshair yet");
 
             Tap(rig, menu.pictureButtons[1]);

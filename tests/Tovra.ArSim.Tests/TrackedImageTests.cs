@@ -74,12 +74,36 @@ public class TrackedImageTests
             (library.ScheduleAddImageWithValidationJob(flat, "flat", 0.16f), AddReferenceImageJobStatus.ErrorInvalidImage),
             (library.ScheduleAddImageWithValidationJob(new Texture2D(16, 16), "tiny", 0.16f), AddReferenceImageJobStatus.ErrorInvalidImage),
             (library.ScheduleAddImageWithValidationJob(TestVenue.PosterImages["rings.png"], "no width", 0f), AddReferenceImageJobStatus.ErrorInvalidImage),
+            (library.ScheduleAddCodeJob(TestVenue.PlacardLink, "by text", 0.16f), AddReferenceImageJobStatus.Success),
+            (library.ScheduleAddCodeJob("", "no text", 0.16f), AddReferenceImageJobStatus.ErrorInvalidImage),
+            (library.ScheduleAddCodeJob(TestVenue.PlacardLink, "code", 0.16f), AddReferenceImageJobStatus.ErrorDuplicateName),
+            (library.ScheduleAddCodeJob(TestVenue.PlacardLink, "text without width", 0f), AddReferenceImageJobStatus.ErrorInvalidImage),
         };
         Assert.All(jobs, j => Assert.False(j.Item1.isCompleted));
         rig.Step();
         Assert.All(jobs, j => Assert.Equal(j.Item2, j.Item1.status));
-        Assert.Equal(1, library.count);
+        Assert.Equal(2, library.count);
         Assert.Equal(new Vector2(0.16f, 0.16f), library[0].size);
+        Assert.Equal(new Vector2(0.16f, 0.16f), library[1].size);
+    }
+
+    [Fact]
+    public void APlacardCodeAddedByItsTextIsTrackedWithoutAPicture()
+    {
+        using var rig = new ArRig();
+        rig.Step(40);
+        var library = (MutableReferenceImageLibrary)rig.images.CreateRuntimeLibrary();
+        var job = library.ScheduleAddCodeJob(TestVenue.PlacardLink, TestVenue.PlacardId, 0.16f);
+        rig.images.referenceLibrary = library;
+        rig.Step();
+        Assert.Equal(AddReferenceImageJobStatus.Success, job.status);
+
+        rig.FacePlacard(1.2f, 10f);
+        rig.Step(2);
+        var tracked = Tracked(rig);
+        Assert.Equal(TestVenue.PlacardId, tracked.referenceImage.name);
+        Assert.Null(tracked.referenceImage.texture);
+        AssertPose(rig.sim.venue.AllPlacards.Single(p => p.id == TestVenue.PlacardId).pose, rig.sim.space.ToVenue(tracked.pose));
     }
 
     [Fact]

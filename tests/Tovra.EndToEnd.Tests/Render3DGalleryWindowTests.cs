@@ -1,5 +1,5 @@
 using StbImageSharp;
-using Tovra.App.Scenes;
+using Tovra.App.Scenes.Galleries;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 

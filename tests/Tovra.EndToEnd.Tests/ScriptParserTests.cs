@@ -1,4 +1,4 @@
-using Tovra.App.Scripting;
+using Tovra.App.Hosting;
 using Tovra.Engine;
 
 namespace Tovra.EndToEnd.Tests;

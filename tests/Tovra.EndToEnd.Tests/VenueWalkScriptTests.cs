@@ -1,4 +1,4 @@
-using Tovra.App.Scripting;
+using Tovra.App.Hosting;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;

@@ -1,7 +1,5 @@
 using Raylib_cs;
 using StbImageSharp;
-using Tovra.Engine;
-using Tovra.Engine.Desktop;
 
 namespace Tovra.Engine.Desktop.Tests;
 

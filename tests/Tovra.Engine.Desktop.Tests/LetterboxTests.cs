@@ -1,4 +1,3 @@
-using Tovra.Engine.Desktop;
 
 namespace Tovra.Engine.Desktop.Tests;
 

@@ -1,8 +1,5 @@
-using Tovra.Engine;
-using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
 using Tovra.Engine.UI;
-using Tovra.UiKit;
 
 namespace Tovra.Engine.Desktop.Tests;
 

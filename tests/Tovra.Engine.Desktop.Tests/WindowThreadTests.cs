@@ -1,5 +1,3 @@
-using Tovra.Engine;
-using Tovra.Engine.Desktop;
 
 namespace Tovra.Engine.Desktop.Tests;
 

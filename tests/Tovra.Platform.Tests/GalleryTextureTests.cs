@@ -20,7 +20,11 @@ public class GalleryTextureTests : IDisposable
         _texture.Apply();
     }
 
-    public void Dispose() => _root.Dispose();
+    public void Dispose()
+    {
+        _texture.Dispose();
+        _root.Dispose();
+    }
 
     [Fact]
     public async Task TexturesAreSavedAsNewImagesAndNeverOverwrite()

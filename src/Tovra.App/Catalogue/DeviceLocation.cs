@@ -1,5 +1,5 @@
-using Tovra.App.ARSession;
-using Tovra.App.Scenes;
+using Tovra.App.Core;
+using Tovra.App.Hosting;
 using Tovra.ArSim;
 using Tovra.Engine;
 
@@ -20,13 +20,13 @@ public static class DeviceLocation
     public static void EnsureSimulatedPhone()
     {
         if (ArSimulator.current is not null || !File.Exists(VenueFile)) return;
-        ArPermissions.source ??= ArSimGalleryPlatform.Permissions();
+        ArPermissions.source ??= ArSimPlatformBridge.Permissions();
         var file = VenueFile;
         Task.Run(() => VenueScene.Load(file)).ContinueWith(done => MainThreadDispatcher.Post(() =>
         {
             // The same phone the AR scene would start, with its gallery and prints, so the AR scene keeps it.
             if (done.IsCompletedSuccessfully && ArSimulator.current is null)
-                ArSimulator.Start(done.Result, new ArSimulatorOptions { galleryFolder = ArSimGalleryPlatform.GalleryFolder, printsFolder = ArSimGalleryPlatform.PrintsFolder });
+                ArSimulator.Start(done.Result, new ArSimulatorOptions { galleryFolder = ArSimPlatformBridge.GalleryFolder, printsFolder = ArSimPlatformBridge.PrintsFolder });
             else if (!done.IsCompletedSuccessfully)
                 Debug.LogError("The demo venue could not be read: " + done.Exception?.GetBaseException().Message);
         }), TaskScheduler.Default);
@@ -42,7 +42,7 @@ public static class DeviceLocation
     /// </summary>
     public static void CheckForGpsPermission(bool ask)
     {
-        ArPermissions.source ??= ArSimGalleryPlatform.Permissions();
+        ArPermissions.source ??= ArSimPlatformBridge.Permissions();
         if (ArPermissions.IsGranted(ArPermission.FineLocation)) LocationService.Start();
         else if (ask)
         {

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Catalogue;
@@ -7,7 +8,7 @@ public sealed class MapListCard : ScriptBehaviour
 {
     public void GetMapInfo()
     {
-        SettingsStore.SetString("MAP_ID", name);
+        AppSettings.MapId.Set(name);
         if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.FetchMapInfoById(name);
     }
 }

@@ -67,8 +67,8 @@ public sealed partial class MapListController : ScriptBehaviour
         }
         mapListURL = TovraUtil.ROOT_URL + "/v3/map/";
         recentMapFilefullPath = Path.Combine(Application.persistentDataPath, recentMapsfileName);
-        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
-        if (SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) FetchMapList();
+        isGuestView = AppSettings.IsGuestView.Get() == 1;
+        if (AppSettings.Authorization.Exists) FetchMapList();
         GetRecentMapList();
     }
 
@@ -132,7 +132,7 @@ public sealed partial class MapListController : ScriptBehaviour
         if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer)) return;
         // Signed out meanwhile (a guest's entry, a logout): the page is for someone else now, and a
         // further request without a session would send the user to the login.
-        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) return;
+        if (!AppSettings.Authorization.Exists) return;
         if (!isSafeHttpCall)
         {
             isSafeHttpCall = true;
@@ -323,7 +323,7 @@ public sealed partial class MapListController : ScriptBehaviour
 
     public void OnRefreshCallback()
     {
-        if (SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) FetchMapList();
+        if (AppSettings.Authorization.Exists) FetchMapList();
     }
 
     public void ShowNoInternetPopup(string operation)

@@ -39,7 +39,7 @@ public sealed class MapSearchManager : ScriptBehaviour
 
     protected override void Start()
     {
-        SettingsStore.DeleteKey("IsPublicMap");
+        AppSettings.IsPublicMap.Delete();
         mapCodeInput?.onValueChanged.AddListener(_ => ValueChangeCheck());
         ValueChangeCheck();
     }
@@ -124,7 +124,7 @@ public sealed class MapSearchManager : ScriptBehaviour
     {
         publicMap = map;
         // A map without anchors still opens; the AR scene then has no anchor to start from.
-        SettingsStore.SetString("ANCHOR_ID", metadata.anchors is { Count: > 0 } anchors ? anchors[0].id ?? "" : "");
+        AppSettings.AnchorId.Set(metadata.anchors is { Count: > 0 } anchors ? anchors[0].id ?? "" : "");
         try
         {
             var codeText = metadata.mapCode.ToString(CultureInfo.InvariantCulture);
@@ -137,10 +137,10 @@ public sealed class MapSearchManager : ScriptBehaviour
         {
             Debug.LogError("Something wrong in > MapSearchManager " + e.Message);
         }
-        SettingsStore.SetString("MAP_NAME", metadata.mapName ?? "");
-        SettingsStore.SetString("MAP_DESC", metadata.description ?? "");
-        SettingsStore.SetString("MAP_ID", metadata.mapId ?? "");
-        SettingsStore.SetString("MAP_CODE", metadata.mapCode.ToString(CultureInfo.InvariantCulture));
+        AppSettings.MapName.Set(metadata.mapName ?? "");
+        AppSettings.MapDesc.Set(metadata.description ?? "");
+        AppSettings.MapId.Set(metadata.mapId ?? "");
+        AppSettings.MapCode.Set(metadata.mapCode.ToString(CultureInfo.InvariantCulture));
         var page = MapsInfoManager.Instance;
         if (fromRecentList)
         {
@@ -155,8 +155,8 @@ public sealed class MapSearchManager : ScriptBehaviour
     /// <summary>The result pop-up's view button: opens the found map as a visitor.</summary>
     public void ViewMap()
     {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SettingsStore.SetInt("IsPublicMap", 1);
+        AppSettings.IsEditMode.Set(0);
+        AppSettings.IsPublicMap.Set(1);
         var manager = MapsManager.Instance;
         if (manager.IsAlive()) manager.StartCoroutine(manager.CrossFadeTo(targetScene));
     }

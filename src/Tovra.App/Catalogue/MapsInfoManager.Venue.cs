@@ -71,8 +71,8 @@ public sealed partial class MapsInfoManager
             }
             if (mapDetailsScrollRect.IsAlive()) mapDetailsScrollRect.verticalNormalizedPosition = 1;
             buildingJson = answer;
-            // The AR scene reads the venue's floors from here.
-            SettingsStore.SetString("BuildingJson", SimpleJson.ToJson(answer));
+            // The AR scene takes the venue's floors from here.
+            AppSettings.BuildingJson.Set(answer);
             building = answer.data;
             if (building is null) ShowLoader(false);
             else UpdateBuildingDetailsUI(building);
@@ -107,7 +107,7 @@ public sealed partial class MapsInfoManager
         publishedBadge.Show(venue.isPublished);
         draftBadge.Show(!venue.isPublished);
         var owner = IsOwn(venue.accountId);
-        SettingsStore.SetInt("isOwnVenueMap", owner ? 1 : 0);
+        AppSettings.IsOwnVenueMap.Set(owner ? 1 : 0);
         enterMapButtonPanel.Show(!owner);
         EditAndPreviewButtonPanel.Show(owner);
         // Nothing of an earlier map's link or anchor stays behind for the venue.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tovra.App.ARSession;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -76,8 +75,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     {
         mapDetailsURL = TovraUtil.ROOT_URL + "/v2/map/";
         buildingDetailsURL = TovraUtil.ROOT_URL + "/v1/building/";
-        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
-        SettingsStore.SetInt("LoadDraftMap", 0);
+        isGuestView = AppSettings.IsGuestView.Get() == 1;
+        AppSettings.LoadDraftMap.Set(0);
     }
 
     protected override void Update()
@@ -151,8 +150,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         mapMetadata = metadata;
         UpdateUIForMapsAndVenueMap(itsVenueMap);
         ShowLoader(false);
-        SettingsStore.SetString("MAP_ID", metadata.mapId ?? "");
-        SettingsStore.SetString("MAP_CODE", metadata.mapCode.ToString(CultureInfo.InvariantCulture));
+        AppSettings.MapId.Set(metadata.mapId ?? "");
+        AppSettings.MapCode.Set(metadata.mapCode.ToString(CultureInfo.InvariantCulture));
         mapName = metadata.mapName ?? "";
         mapCode = metadata.mapCode;
         Ui.Show(map_name, mapName);
@@ -168,7 +167,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         {
             primaryAnchor = anchors[0];
             QR_ID = primaryAnchor.id ?? "";
-            SettingsStore.SetString("ANCHOR_ID", QR_ID);
+            AppSettings.AnchorId.Set(QR_ID);
             var domain = string.IsNullOrWhiteSpace(metadata.domain) ? (DomainHandler.Instance.IsAlive() ? DomainHandler.Instance.DOMAIN : null) ?? DomainHandler.DefaultDomain : metadata.domain;
             deepLink = "https://" + domain + "/" + QR_ID;
             if (owner)
@@ -180,14 +179,14 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         }
         if (owner)
         {
-            SettingsStore.SetInt("isOwnMap", 1);
+            AppSettings.IsOwnMap.Set(1);
             if (AccessPointManager.Instance.IsAlive()) AccessPointManager.Instance!.AccessPointUIUpdate(metadata);
             var description = metadata.description;
             Ui.Show(map_description, string.IsNullOrWhiteSpace(description) || description == "NA" ? OwnerDescriptionHint : description);
         }
         else
         {
-            SettingsStore.SetInt("isOwnMap", 0);
+            AppSettings.IsOwnMap.Set(0);
             Ui.Show(map_description, metadata.description ?? "");
             foreach (var go in new[] { publishedBadge, unactivatedBadge, draftBadge, EditAndPreviewButtonPanel, activateMapButtonPanel, unactivatedAlertPanel })
                 go.Show(false);
@@ -257,9 +256,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     }
 
     /// <summary>The AR scene then asks for the map's draft version.</summary>
-    public void GetDraftMapDetails() => SettingsStore.SetInt("LoadDraftMap", 1);
+    public void GetDraftMapDetails() => AppSettings.LoadDraftMap.Set(1);
 
-    private bool IsOwn(string? accountId) => !string.IsNullOrEmpty(accountId) && accountId == SettingsStore.GetString("ACCOUNT_ID");
+    private bool IsOwn(string? accountId) => !string.IsNullOrEmpty(accountId) && accountId == AppSettings.AccountId.Get();
 
     private static string DatesText(DateTime? created, DateTime? modified) =>
         LocalizedString.GetLocalizeByKey("CreatedOn") + CatalogueRules.DateText(created) + "\n" +

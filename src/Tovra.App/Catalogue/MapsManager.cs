@@ -32,8 +32,8 @@ public sealed class MapsManager : ScriptBehaviour
 
     protected override void Start()
     {
-        SettingsStore.DeleteKey("isOwnMap");
-        SettingsStore.DeleteKey("isOwnVenueMap");
+        AppSettings.IsOwnMap.Delete();
+        AppSettings.IsOwnVenueMap.Delete();
         DeviceLocation.EnsureSimulatedPhone();
         // Without asking: the question comes when a visitor's map or the AR scene needs the position.
         DeviceLocation.CheckForGpsPermission(ask: false);
@@ -50,15 +50,15 @@ public sealed class MapsManager : ScriptBehaviour
             RefusePermission(LocalizedString.GetLocalizeByKey("EnableGPSPermission"));
             return;
         }
-        SettingsStore.SetInt("IsNewMap", 1);
-        SettingsStore.SetInt("IsEditMode", 1);
+        AppSettings.IsNewMap.Set(1);
+        AppSettings.IsEditMode.Set(1);
         StartARSession(false);
     }
 
     public void EditMapOrAddContent()
     {
-        SettingsStore.DeleteKey("IsNewMap");
-        SettingsStore.SetInt("IsEditMode", 1);
+        AppSettings.IsNewMap.Delete();
+        AppSettings.IsEditMode.Set(1);
         StartARSession(false);
     }
 
@@ -66,25 +66,29 @@ public sealed class MapsManager : ScriptBehaviour
 
     public void ViewMap()
     {
-        SettingsStore.DeleteKey("IsNewMap");
-        SettingsStore.SetInt("IsEditMode", 0);
+        AppSettings.IsNewMap.Delete();
+        AppSettings.IsEditMode.Set(0);
         StartARSession(false);
     }
 
     public void StartARSession(bool isFromScanButton)
     {
         var venue = mapsInfoManager != null && mapsInfoManager!.itsVenueMap;
-        SettingsStore.DeleteKey(venue ? "ANCHOR_ID" : "BuildingJson");
+        if (venue) AppSettings.AnchorId.Delete();
+        else AppSettings.BuildingJson.Delete();
         if (isFromScanButton)
         {
-            SettingsStore.SetInt("IsPublicMap", 1);
-            foreach (var key in new[] { "IsNewMap", "IsEditMode", "ANCHOR_ID", "BuildingJson" }) SettingsStore.DeleteKey(key);
+            AppSettings.IsPublicMap.Set(1);
+            AppSettings.IsNewMap.Delete();
+            AppSettings.IsEditMode.Delete();
+            AppSettings.AnchorId.Delete();
+            AppSettings.BuildingJson.Delete();
             Debug.Log("MapManager > Comming from Scan button ");
         }
         else
         {
-            var guest = SettingsStore.GetInt("IsGuestView") == 1;
-            SettingsStore.SetInt("IsPublicMap", guest ? 1 : 1 - SettingsStore.GetInt(venue ? "isOwnVenueMap" : "isOwnMap"));
+            var guest = AppSettings.IsGuestView.Get() == 1;
+            AppSettings.IsPublicMap.Set(guest ? 1 : 1 - (venue ? AppSettings.IsOwnVenueMap : AppSettings.IsOwnMap).Get());
             Debug.Log("MapManager > Comming from Map Details button");
         }
         if (DeviceLocation.IsPermissionGranted())

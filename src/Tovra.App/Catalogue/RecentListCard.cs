@@ -20,14 +20,14 @@ public sealed class RecentListCard : ScriptBehaviour
         {
             if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.GetSelectedBuildingInfo(recentMap.mapId, null);
         }
-        else if (recentMap.isOwnMap && SettingsStore.GetInt("IsGuestView") != 1)
+        else if (recentMap.isOwnMap && AppSettings.IsGuestView.Get() != 1)
         {
-            SettingsStore.SetString("MAP_ID", recentMap.mapId);
+            AppSettings.MapId.Set(recentMap.mapId);
             if (MapsInfoManager.Instance.IsAlive()) MapsInfoManager.Instance.FetchMapInfoById(recentMap.mapId);
         }
         else
         {
-            SettingsStore.SetString("MAP_CODE", recentMap.mapCode);
+            AppSettings.MapCode.Set(recentMap.mapCode);
             if (MapSearchManager.Instance.IsAlive()) MapSearchManager.Instance.GetMapDetailsByMapCode(recentMap.mapCode);
         }
     }

@@ -1,6 +1,7 @@
-using Tovra.App.ARSession;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
@@ -23,7 +24,7 @@ public sealed partial class ContentStorageManager
         if (m_ARSpace) m_ARSpace!.SetActive(true);
         // The map origin may have moved: the minimap's space follows it.
         Update2DSpace(true);
-        isEditMode = SettingsStore.GetInt("IsEditMode", 0) == 1;
+        isEditMode = AppSettings.IsEditMode.Get(0) == 1;
         ImageTrackingController.Instance?.UpdateLibrary();
         if (!isLocalized)
         {
@@ -54,7 +55,7 @@ public sealed partial class ContentStorageManager
                 new MultipartFormDataSection("mapId", mapId),
                 new MultipartFormFileSection("file", bytes, fileName, "*/*"),
             ]);
-            request.SetRequestHeader("Authorization", "Bearer " + SettingsStore.GetString(TovraHttpClient.TokenKey));
+            request.SetRequestHeader("Authorization", "Bearer " + AppSettings.Token.Get());
             await request.SendWebRequest();
             if (request.result == WebRequest.Result.Success && Json.Deserialize<AssetUpload>(request.downloadHandler?.text ?? "")?.data?.file is { Length: > 0 } link)
                 return link;
@@ -73,12 +74,12 @@ public sealed partial class ContentStorageManager
         if (windows == null) return;
         if (isEditMode)
         {
-            if (SettingsStore.GetInt("NO_CONTENT_ONBOARDING", 0) == 0 && !_localizedOnce) windows.OpenPanelWithDelay("InstructionsPanel", 1.7f);
+            if (AppSettings.NoContentOnboarding.Get(0) == 0 && !_localizedOnce) windows.OpenPanelWithDelay("InstructionsPanel", 1.7f);
             else windows.OnSkipInstructionPanels();
             return;
         }
         if (LocalizeQRCodeAnchor.isMultiMapTour) return;
-        if (SettingsStore.GetInt("NO_CONTENT_ONBOARDING_VIEWER", 0) != 0) windows.OpenPanel("PreviewMap");
+        if (AppSettings.NoContentOnboardingViewer.Get(0) != 0) windows.OpenPanel("PreviewMap");
         else windows.OpenPanelWithDelay("InstructionsPanelViewer", 1.7f);
     }
 

@@ -61,18 +61,18 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
     /// <summary>Drops the access-point edits that waited for the next localization.</summary>
     public static void ResetPlayerPrefBeforeCancel()
     {
-        SettingsStore.SetInt("AddNewAnchor", 0);
-        SettingsStore.SetInt("RelocateQRCode", 0);
-        SettingsStore.SetInt("ReplaceQRCode", 0);
-        SettingsStore.SetInt("AddNewIAP", 0);
+        AppSettings.AddNewAnchor.Set(0);
+        AppSettings.RelocateQRCode.Set(0);
+        AppSettings.ReplaceQRCode.Set(0);
+        AppSettings.AddNewIAP.Set(0);
     }
 
     /// <summary>Records a stay at a pin's destination: the seconds spent there and the navigation's seconds.</summary>
     public void AddLocation(float secondsAtDestination, float navigationSeconds)
     {
         var location = m_LocationAnalytics.location ??= new LocationPinData();
-        location.locationId = SettingsStore.GetString("DESTINATION_ID");
-        location.locationName = SettingsStore.GetString("DESTINATION_NAME");
+        location.locationId = AppSettings.DestinationId.Get();
+        location.locationName = AppSettings.DestinationName.Get();
         location.duration = secondsAtDestination;
         location.totalDuration = navigationSeconds;
     }

@@ -1,6 +1,6 @@
 using System.Collections;
-using Tovra.App.ARSession;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Platform;

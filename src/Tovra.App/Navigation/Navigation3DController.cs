@@ -1,4 +1,5 @@
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.Engine;
 
 namespace Tovra.App.Navigation;
@@ -18,7 +19,7 @@ public sealed class Navigation3DController : ScriptBehaviour
     /// <summary>Ends a location-pin navigation: no route runs any more, over one map or several.</summary>
     public void EndDestinationPinNavigation()
     {
-        ARSession.LocalizeQRCodeAnchor.isTourRunning = false;
-        ARSession.LocalizeQRCodeAnchor.isMultiMapTour = false;
+        LocalizeQRCodeAnchor.isTourRunning = false;
+        LocalizeQRCodeAnchor.isMultiMapTour = false;
     }
 }

@@ -1,4 +1,4 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
 using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.ArSim;

@@ -1,6 +1,8 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Hosting;
+using Tovra.App.Localization;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 
@@ -17,15 +19,15 @@ public static partial class ARMapSessionScene
     {
         var levels = SceneSetup.AddCommon();
         SceneSetup.Add<AppAnalytics>(nameof(AppAnalytics));
-        LayerMask.SetLayerName(ArSimGalleryScene.VenueLayer, "Venue");
-        ArPermissions.source = ArSimGalleryPlatform.Permissions();
+        LayerMask.SetLayerName(ArSimPlatformBridge.VenueLayer, "Venue");
+        ArPermissions.source = ArSimPlatformBridge.Permissions();
         if (ArSimulator.current is null)
         {
             var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
             ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
             {
-                galleryFolder = ArSimGalleryPlatform.GalleryFolder,
-                printsFolder = ArSimGalleryPlatform.PrintsFolder,
+                galleryFolder = ArSimPlatformBridge.GalleryFolder,
+                printsFolder = ArSimPlatformBridge.PrintsFolder,
             });
         }
         var sessionObject = new GameObject("AR Session");
@@ -56,7 +58,7 @@ public static partial class ARMapSessionScene
         var cameraManager = cameraObject.AddComponent<ArCameraManager>();
         var occlusion = cameraObject.AddComponent<ArOcclusionManager>();
         var background = cameraObject.AddComponent<ArCameraBackground>();
-        background.feedLayer = ArSimGalleryScene.VenueLayer;
+        background.feedLayer = ArSimPlatformBridge.VenueLayer;
         background.occlusionManager = occlusion;
         origin.SetActive(true);
 
@@ -84,7 +86,6 @@ public static partial class ARMapSessionScene
         var venue = ARMapSessionScene.BuildVenuePanels(windows);
         var mapController = new GameObject("Map Session");
         mapController.SetActive(false);
-        mapController.AddComponent<QRCodeGenerator>();
         var map = mapController.AddComponent<TovraMapController>();
         map.m_ScannerUI = ARMapSessionScene.BuildScanPanels(windows);
         (map.m_floorListHolder, map.m_floorTogglePrefab, map.m_currentFloorIndicator, map.m_selectedFloorIndicator) = venue;

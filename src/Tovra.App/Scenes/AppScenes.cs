@@ -1,3 +1,4 @@
+using Tovra.App.Scenes.Galleries;
 using Tovra.Engine;
 
 namespace Tovra.App.Scenes;

@@ -1,5 +1,3 @@
-using Tovra.Engine;
-
 namespace Tovra.ArSim;
 
 /// <summary>

@@ -20,6 +20,9 @@ internal sealed class ImageTarget
     public string? link { get; }
     public GrayImage? photo { get; }
 
+    /// <summary>A QR code known only by the text it decodes to.</summary>
+    public static ImageTarget Code(string link) => new(link, null);
+
     public static ImageTarget? Recognise(Texture2D? texture)
     {
         if (texture is not { IsDestroyed: false, isReadable: true } t) return null;

@@ -58,6 +58,19 @@ public sealed class MutableReferenceImageLibrary : RuntimeReferenceImageLibrary
         return state;
     }
 
+    /// <summary>
+    /// Schedules adding a QR code known by the text it decodes to, <paramref name="widthInMeters"/>
+    /// on each side. The camera matches it against the codes it reads in the venue, so the job needs
+    /// no picture of the code.
+    /// </summary>
+    public AddReferenceImageJobState ScheduleAddCodeJob(string text, string name, float widthInMeters)
+    {
+        var state = new AddReferenceImageJobState();
+        var image = new ReferenceImage(name, null, new Vector2(widthInMeters, widthInMeters)) { target = string.IsNullOrEmpty(text) ? null : ImageTarget.Code(text) };
+        _pending.Add((image, state, ReferenceImageJobs.Schedule(this)));
+        return state;
+    }
+
     /// <summary>Finishes the jobs scheduled before <paramref name="frame"/>; true while some remain.</summary>
     internal bool Complete(int frame)
     {
@@ -68,7 +81,7 @@ public sealed class MutableReferenceImageLibrary : RuntimeReferenceImageLibrary
             state.status = Validate(image);
             if (state.isSuccess)
             {
-                image.target = ImageTarget.Recognise(image.texture);
+                image.target ??= ImageTarget.Recognise(image.texture);
                 images.Add(image);
             }
             _pending.RemoveAt(i--);
@@ -78,9 +91,11 @@ public sealed class MutableReferenceImageLibrary : RuntimeReferenceImageLibrary
 
     private AddReferenceImageJobStatus Validate(ReferenceImage image)
     {
-        if (string.IsNullOrEmpty(image.name) || image.texture is not { IsDestroyed: false, isReadable: true } t) return AddReferenceImageJobStatus.ErrorInvalidImage;
+        // A code added by its text has no picture to check.
+        var byText = image.texture is null && image.target?.link is not null;
+        if (string.IsNullOrEmpty(image.name) || (!byText && image.texture is not { IsDestroyed: false, isReadable: true })) return AddReferenceImageJobStatus.ErrorInvalidImage;
         if (!(image.width > 0f) || float.IsInfinity(image.width)) return AddReferenceImageJobStatus.ErrorInvalidImage;
-        if (t.width < MinimumSide || t.height < MinimumSide || !ImageTarget.HasDetail(t)) return AddReferenceImageJobStatus.ErrorInvalidImage;
+        if (image.texture is { } t && (t.width < MinimumSide || t.height < MinimumSide || !ImageTarget.HasDetail(t))) return AddReferenceImageJobStatus.ErrorInvalidImage;
         if (images.Any(i => i.name == image.name)) return AddReferenceImageJobStatus.ErrorDuplicateName;
         return AddReferenceImageJobStatus.Success;
     }

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Image = Raylib_cs.Image;
-using Tovra.Engine.UI;
 using EngineTexture = Tovra.Engine.Texture;
 using EngineTexture2D = Tovra.Engine.Texture2D;
 using RayTexture = Raylib_cs.Texture2D;

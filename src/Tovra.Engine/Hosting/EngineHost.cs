@@ -221,6 +221,8 @@ public sealed class EngineHost : IDisposable
         if (_paused == paused) return;
         _paused = paused;
         Lifecycle.List(HookKind.Pause).Run(paused);
+        // A paused app may be ended without another word, so what it changed goes to disk now.
+        if (paused) SettingsStore.Save();
     }
 
     /// <summary>Ends the app: OnApplicationQuit on the live scripts, then <see cref="Application.quitting"/>.</summary>
@@ -231,6 +233,7 @@ public sealed class EngineHost : IDisposable
         Lifecycle.List(HookKind.Quit).Run();
         try { Application.RaiseQuitting(); }
         catch (Exception e) { Debug.LogException(e); }
+        SettingsStore.Save();
         if (SynchronizationContext.Current == _context) SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (Current == this) Current = null;
     }

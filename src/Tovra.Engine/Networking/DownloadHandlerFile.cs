@@ -79,6 +79,14 @@ public sealed class DownloadHandlerFile : DownloadHandler
         _temporary = null;
     }
 
+    /// <summary>A request disposed before its answer ended leaves no open file and no ".part" file behind.</summary>
+    public override void Dispose()
+    {
+        _stream?.Dispose();
+        Abandon();
+        base.Dispose();
+    }
+
     private string Fail(Exception e)
     {
         Abandon();

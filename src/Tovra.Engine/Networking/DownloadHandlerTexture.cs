@@ -8,6 +8,8 @@ public sealed class DownloadHandlerTexture : DownloadHandlerBuffer
 {
     private readonly bool _readable;
     private DecodedImage? _image;
+    // The texture belongs to whoever read it; disposing the request must not take it from them.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Handed to the caller.")]
     private Texture2D? _texture;
 
     /// <param name="readable">Whether the app may read the texture's pixels.</param>

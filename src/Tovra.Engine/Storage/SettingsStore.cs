@@ -4,8 +4,10 @@ namespace Tovra.Engine;
 
 /// <summary>
 /// The persistent key-value store for int, float and text values, kept in "settings.json"
-/// in <see cref="AppPaths.PersistentDataPath"/>. Every change is written through at once,
-/// atomically and readable only by the user. Values of <see cref="ProtectedKeys"/> are
+/// in <see cref="AppPaths.PersistentDataPath"/>, atomically and readable only by the user. Every
+/// change is written through at once, unless <see cref="DeferWrites"/> is on: then changes are only
+/// marked and <see cref="Save"/> writes them all in one go (the host calls it when the app is paused
+/// and when it quits). Values of <see cref="ProtectedKeys"/> are
 /// sealed with AES-GCM before they reach the file (see <see cref="SettingsProtector"/>).
 /// Reading a key with the wrong type gives the default, as a phone's store does. The file is
 /// loaded on first use; a file that cannot be read is moved aside to "settings.json.corrupt"
@@ -36,6 +38,18 @@ public static class SettingsStore
     /// </summary>
     public static ISet<string> KeptKeys { get; } = new HashSet<string>(StringComparer.Ordinal);
 
+    /// <summary>
+    /// When on, a change marks the store as changed instead of rewriting the file, so a burst of
+    /// changes (opening a map writes several keys) costs one write at the next <see cref="Save"/>.
+    /// </summary>
+    public static bool DeferWrites { get; set; }
+
+    /// <summary>Whether changes are waiting for <see cref="Save"/>.</summary>
+    public static bool HasUnsavedChanges
+    {
+        get { lock (Gate) return _unwritten; }
+    }
+
     public static void SetInt(string key, int value) => Set(key, value);
     public static void SetFloat(string key, float value) => Set(key, value);
     public static void SetString(string key, string value) => Set(key, value ?? "");
@@ -50,7 +64,7 @@ public static class SettingsStore
     {
         lock (Gate)
         {
-            if (Entries.Remove(key)) WriteFile();
+            if (Entries.Remove(key)) Changed();
         }
     }
 
@@ -59,13 +73,13 @@ public static class SettingsStore
         lock (Gate)
         {
             foreach (var key in Entries.Keys.Where(k => !KeptKeys.Contains(k)).ToList()) Entries.Remove(key);
-            WriteFile();
+            Changed();
         }
     }
 
     /// <summary>
-    /// Makes sure every change is on disk. Changes are written as they are made, so this only
-    /// writes again when an earlier write failed.
+    /// Makes sure every change is on disk: writes the changes <see cref="DeferWrites"/> held back,
+    /// or again those whose write failed; with nothing waiting it does nothing.
     /// </summary>
     public static void Save()
     {
@@ -75,11 +89,15 @@ public static class SettingsStore
         }
     }
 
-    /// <summary>Forgets what is loaded, so the next call reads the file of the current <see cref="AppPaths"/> root.</summary>
+    /// <summary>
+    /// Writes what is waiting to the file it was read from, then forgets what is loaded, so the
+    /// next call reads the file of the current <see cref="AppPaths"/> root.
+    /// </summary>
     public static void Reload()
     {
         lock (Gate)
         {
+            if (_unwritten && _entries != null) WriteFile();
             _entries = null;
             _protector = null;
             _unwritten = false;
@@ -98,8 +116,14 @@ public static class SettingsStore
         lock (Gate)
         {
             Entries[key] = new Entry(value, null);
-            WriteFile();
+            Changed();
         }
+    }
+
+    private static void Changed()
+    {
+        if (DeferWrites) _unwritten = true;
+        else WriteFile();
     }
 
     private static Dictionary<string, Entry> Entries => _entries ??= Load();

@@ -105,7 +105,8 @@ internal sealed class FrameReader : IDisposable
     {
         _stop.Cancel();
         Ffmpeg.End(_process);
-        _thread.Join(2000);
+        // A reader thread still stuck in the pipe keeps its queue; it is dropped with the reader.
+        if (_thread.Join(2000)) _ready.Dispose();
         _stop.Dispose();
     }
 }

@@ -59,7 +59,8 @@ internal sealed class SoundReader : IDisposable
     {
         _stop.Cancel();
         Ffmpeg.End(_process);
-        _thread.Join(2000);
+        // A reader thread still stuck in the pipe keeps its queue; it is dropped with the reader.
+        if (_thread.Join(2000)) _ready.Dispose();
         _stop.Dispose();
     }
 }

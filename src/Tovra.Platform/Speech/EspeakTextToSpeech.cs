@@ -22,6 +22,9 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
     private readonly IClock _clock;
     private readonly IPlatformLog _log;
     private readonly object _gate = new();
+    // A sentence's source is only cancelled, never disposed: its synthesis task may still read the token,
+    // and a source without a timer or a wait handle holds nothing the collector does not free.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Owned by the synthesis task.")]
     private CancellationTokenSource? _current;
     private double _speakingUntil = double.NegativeInfinity;
     private bool _synthesizing;

@@ -1,5 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Tovra.App.ARSession;
 using Tovra.App.Catalogue;
 using Tovra.App.Tests.Net;
 using Tovra.ArSim;

@@ -1,4 +1,3 @@
-using Tovra.App.ARSession;
 using Tovra.App.Catalogue;
 using Tovra.App.Core;
 

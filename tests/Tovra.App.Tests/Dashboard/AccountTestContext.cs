@@ -55,8 +55,8 @@ public sealed class AccountTestContext : IDisposable
         var answer = App.Call("/v1/auth/login", "POST", Json.Serialize(new { email = account.Email, password = Password }));
         Assert.True(answer.Success, answer.Data);
         var login = Json.Deserialize<LoginResponse>(answer.Data)!;
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
+        SettingsStore.SetString(AppSettings.Authorization.Key, SimpleJson.ToJson(login));
+        SettingsStore.SetString(AppSettings.Token.Key, login.tokens!.access!.token!);
         SettingsStore.SetString("USER_ID", login.user!.id!);
         SettingsStore.SetString("ACCOUNT_ID", login.user.accountId!);
         SettingsStore.SetString("USER_EMAIL", login.user.email!);

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -45,7 +46,7 @@ public sealed class BottomBarTests : AppTest
     [InlineData(-1, 0)]
     public void TheBarOpensOnTheStoredTabOrHomeAndStoresTheNumberBackAsItWas(int? stored, int opened)
     {
-        if (stored is { } tab) SettingsStore.SetInt(BottomBarController.ActiveTabKey, tab);
+        if (stored is { } tab) SettingsStore.SetInt(AppSettings.ActiveTab.Key, tab);
         var bar = Bar();
 
         Frame();
@@ -54,7 +55,7 @@ public sealed class BottomBarTests : AppTest
         Assert.Equal([opened], Shown(bar.PanelsLoggedIn));
         Assert.Empty(Shown(bar.PanelGuestView));
         Assert.Equal([opened], Shown(Pressed(bar)));
-        Assert.Equal(stored ?? 0, SettingsStore.GetInt(BottomBarController.ActiveTabKey));
+        Assert.Equal(stored ?? 0, SettingsStore.GetInt(AppSettings.ActiveTab.Key));
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public sealed class BottomBarTests : AppTest
         Assert.Equal(bar.HomeButtonOff, bar.HomeButton.image.sprite);
         Assert.NotSame(homeLook, bar.HomeButtonOff);
         Assert.Equal(bar.SearchButtonOff, bar.SearchButton!.image!.sprite);
-        Assert.Equal(1, SettingsStore.GetInt(BottomBarController.ActiveTabKey));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.ActiveTab.Key));
     }
 
     [Theory]

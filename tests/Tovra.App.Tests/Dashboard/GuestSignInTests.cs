@@ -19,7 +19,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
         _t = new AccountTestContext(server);
         AppScenes.Register();
         SettingsStore.SetInt("IsGuestView", 1);
-        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 1);
+        SettingsStore.SetInt(AppSettings.ActiveTab.Key, 1);
         SettingsStore.SetString("EMAIL", "visitor@tovra.test");
         SceneManager.LoadScene(AppScenes.Dashboard);
         _t.App.Frames(1);
@@ -81,7 +81,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
             Debug.RemoveSink(log);
         }
 
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.Contains(log.Messages(LogType.Error), m => m.Contains("login Failed"));
         Assert.DoesNotContain(log.Messages(LogType.Error).Concat(log.Messages(LogType.Log)), m => m.Contains("s3cret") || m.Contains("long-enough-pass"));
     }
@@ -96,7 +96,7 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
         Assert.Equal("Please enter a valid email address.", Shown(Form.emailError));
         Assert.Equal("Password must be at least 8 characters long.", Shown(Form.passwordError));
         Assert.False(Form.mLoader!.activeSelf);
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.Equal(AppScenes.Dashboard, _t.ActiveScene);
     }
 
@@ -125,9 +125,9 @@ public sealed class GuestSignInTests : IClassFixture<StandInServer>, IDisposable
             && setup.nonGuestUI[0].activeSelf && !setup.guestUI[0].activeSelf);
 
         Assert.Equal(0, SettingsStore.GetInt("IsGuestView"));
-        Assert.Equal(0, SettingsStore.GetInt(BottomBarController.ActiveTabKey));
+        Assert.Equal(0, SettingsStore.GetInt(AppSettings.ActiveTab.Key));
         Assert.Equal(_server.Settings.AuthorEmail, SettingsStore.GetString("USER_EMAIL"));
-        Assert.True(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.True(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.False(File.Exists(recent));
         var bar = GameObject.Find(nameof(BottomBarController))!.GetComponent<BottomBarController>()!;
         Assert.Equal([true, false, false, false], bar.PanelsLoggedIn.Select(p => p.activeSelf));

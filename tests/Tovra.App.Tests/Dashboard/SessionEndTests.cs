@@ -39,7 +39,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
         else _c.ChangePassword();
 
         Assert.False(new TovraHttpClient().HasAccessToken);
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.False(SettingsStore.HasKey("USER_ID"));
         Assert.False(File.Exists(_recentMaps));
         Assert.Equal(changePassword, SettingsStore.HasKey("CHANGE_PASSWORD") ? SettingsStore.GetInt("CHANGE_PASSWORD") : null);
@@ -54,7 +54,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
     {
         _c.RegisterNewUser();
 
-        Assert.True(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.True(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.True(File.Exists(_recentMaps));
         Assert.Equal((1, 0), (SettingsStore.GetInt("USER_REGISTER"), SettingsStore.GetInt("CHANGE_PASSWORD")));
         _t.App.Until(() => _t.ActiveScene == TovraHttpClient.LoginScene);
@@ -71,7 +71,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
 
         Assert.Null(_t.Server.Services.Users.ById(id));
         Assert.Single(_t.Analytics.Events, e => e.Name == "delete_account");
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.False(File.Exists(_recentMaps));
     }
 
@@ -86,7 +86,7 @@ public sealed class SessionEndTests : IClassFixture<StandInServer>, IDisposable
         _t.App.Frames(20);
 
         Assert.NotNull(_t.Server.Services.Users.ById(other.Id));
-        Assert.True(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.True(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.True(File.Exists(_recentMaps));
         Assert.Equal(AccountTestContext.DashboardScene, _t.ActiveScene);
         Assert.DoesNotContain(_t.Analytics.Events, e => e.Name == "delete_account");

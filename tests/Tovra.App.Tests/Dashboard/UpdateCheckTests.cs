@@ -102,7 +102,7 @@ public sealed class UpdateCheckTests : IClassFixture<StandInServer>, IDisposable
         m.UpdateApp();
 
         Assert.Equal([AppUpdateManager.DefaultStoreURL], _t.Links.Opened);
-        Assert.Equal(1, SettingsStore.GetInt(AppUpdateManager.UpdateCheckKey));
+        Assert.Equal(1, SettingsStore.GetInt(AppSettings.AppUpdateCheck.Key));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class LoginFailureTests() : WireTest(Answer)
 
         Assert.False(Forms.Loader.activeSelf);
         Assert.False(string.IsNullOrEmpty(LoginForms.Shown(Forms.Login.emailError)));
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey) || SettingsStore.HasKey(TovraHttpClient.TokenKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key) || SettingsStore.HasKey(AppSettings.Token.Key));
         Assert.Contains(App.Errors, e => e.StartsWith("User login failed ", StringComparison.Ordinal));
         Wait(0.5);
         Assert.Equal("Login", ActiveScene);

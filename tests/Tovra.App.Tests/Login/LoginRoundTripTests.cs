@@ -1,5 +1,4 @@
 using Tovra.App.Core;
-using Tovra.App.Shell;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
 
@@ -45,7 +44,7 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
     [Fact]
     public void ANewAuthorRegistersVerifiesAndSignsInWithThePasswordAsTyped()
     {
-        File.WriteAllText(Path.Combine(AppPaths.PersistentDataPath, LoginManager.RecentMapsCacheFile), "[]");
+        File.WriteAllText(Path.Combine(AppPaths.PersistentDataPath, Utils.RecentMapListFile), "[]");
         RegisterThroughThePage();
 
         Assert.Equal($"We have sent a verification link to {_address} . Please open it to verify your account, then log in.",
@@ -59,13 +58,13 @@ public sealed class LoginRoundTripTests(StandInServer server) : LoginTest(server
         LogIn(Password);
         App.Until(() => ActiveScene == "Dashboard");
 
-        var session = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        var session = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(AppSettings.Authorization.Key));
         Assert.Equal(_address, session.user!.email);
-        Assert.Equal(session.tokens!.access!.token, SettingsStore.GetString(TovraHttpClient.TokenKey));
+        Assert.Equal(session.tokens!.access!.token, SettingsStore.GetString(AppSettings.Token.Key));
         Assert.Equal((session.user.id, _address, "Ada Lovelace"),
             (SettingsStore.GetString("USER_ID"), SettingsStore.GetString("USER_EMAIL"), SettingsStore.GetString("USER_NAME")));
         Assert.Equal(0, SettingsStore.GetInt("IsGuestView", -1) + SettingsStore.GetInt("ActiveTab", -1));
-        Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, LoginManager.RecentMapsCacheFile)));
+        Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, Utils.RecentMapListFile)));
         // The session lands in protected storage: the settings file never holds the token in the clear.
         var file = File.ReadAllText(Path.Combine(AppPaths.PersistentDataPath, SettingsStore.FileName));
         Assert.DoesNotContain(session.tokens.access.token!, file);

@@ -21,7 +21,7 @@ public sealed class LoginSceneTests : AppTest
 
     private static void Click(string name) => Find(name).GetComponent<Button>()!.onClick.Invoke();
 
-    private static GameObject Find(string name) => Scripting.SceneObjects.Find(name) ?? throw new InvalidOperationException("No object " + name);
+    private static GameObject Find(string name) => Tovra.App.Hosting.SceneObjects.Find(name) ?? throw new InvalidOperationException("No object " + name);
 
     private static string ShownPages(LoginUiManager ui) => string.Join(",",
         new[] { ui.OnBoardingPage, ui.LoginRegisterHome, ui.LoginPage, ui.RegisterPage, ui.ResetPasswordPage }.Where(p => p!.activeSelf).Select(p => p!.name));

@@ -47,5 +47,5 @@ public abstract class LoginTest : IDisposable
 
     protected static string ActiveScene => SceneManager.GetActiveScene().name;
 
-    protected static bool HasSession => SettingsStore.HasKey(TovraHttpClient.AuthorizationKey);
+    protected static bool HasSession => SettingsStore.HasKey(AppSettings.Authorization.Key);
 }

@@ -1,4 +1,4 @@
-using Tovra.App.ARSession;
+using Tovra.App.Localization;
 using Tovra.App.Media;
 using Tovra.Engine;
 using Tovra.Engine.UI;

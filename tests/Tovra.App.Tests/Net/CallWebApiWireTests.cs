@@ -113,7 +113,7 @@ public sealed class CallWebApiWireTests : IDisposable
         var ours = sent.Headers.Where(h => h.Key is "Authorization" or "X-Second" or "accountid" or "Content-Type").ToList();
         Assert.Equal(["Authorization: Bearer acc.1", "X-Second: 2", "accountid: acc-1", "Content-Type: application/json"],
             ours.Select(h => h.Key + ": " + h.Value));
-        Assert.Equal("acc.1", SettingsStore.GetString(TovraHttpClient.TokenKey));
+        Assert.Equal("acc.1", SettingsStore.GetString(AppSettings.Token.Key));
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public sealed class CallWebApiWireTests : IDisposable
 
         Assert.True(answer.Success);
         Assert.Null(Assert.Single(_server.Requests).Header("Authorization"));
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.TokenKey));
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Token.Key));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.False(new TovraHttpClient().HasAccessToken);
     }
 

@@ -1,6 +1,6 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Tovra.App.Core;
 using Tovra.Engine;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Tovra.App.Tests.Net;
 

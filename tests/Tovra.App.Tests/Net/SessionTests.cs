@@ -63,7 +63,7 @@ public sealed class SessionTests : IDisposable
         Assert.Null(refresh.Header("Authorization"));
         var stored = Sessions.Stored();
         Assert.Equal(("u-1", "Ada", "acc.2", "ref.2"), (stored.user!.id, stored.user.name, stored.tokens!.access!.token, stored.tokens.refresh!.token));
-        Assert.Equal("acc.2", SettingsStore.GetString(TovraHttpClient.TokenKey));
+        Assert.Equal("acc.2", SettingsStore.GetString(AppSettings.Token.Key));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class SessionTests : IDisposable
     {
         Sessions.Store(Sessions.Make("acc.1", Noon.AddHours(1), "ref.1", Noon.AddDays(1)));
         _app.Call("/v1/user/u-1", token: true);
-        SettingsStore.DeleteKey(TovraHttpClient.AuthorizationKey);
+        SettingsStore.DeleteKey(AppSettings.Authorization.Key);
 
         var answer = _app.Call("/v1/map/", token: true);
 
@@ -90,7 +90,7 @@ public sealed class SessionTests : IDisposable
         _app.Frames(10);
 
         Assert.Equal(TovraHttpClient.LoginScene, ActiveScene);
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
         Assert.False(SettingsStore.HasKey("LOGIN_ONBOARDING"));
         Assert.Empty(_server.Requests);
         Assert.Equal(0, answer.Count);
@@ -111,7 +111,7 @@ public sealed class SessionTests : IDisposable
     public void ARefusedRefreshSendsTheUserToLoginAndKeepsTheStoredSession(int status, string body)
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
+        SettingsStore.SetString(AppSettings.Authorization.Key, session);
         _refreshReply = Reply.Json(body, status);
         var answer = new Answer();
 
@@ -120,7 +120,7 @@ public sealed class SessionTests : IDisposable
         _app.Frames(5);
 
         Assert.Contains("Something wrong with API and response", _app.Errors);
-        Assert.Equal(session, SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        Assert.Equal(session, SettingsStore.GetString(AppSettings.Authorization.Key));
         Assert.Single(_server.Requests);
         Assert.Equal(0, answer.Count);
         Assert.False(new TovraHttpClient().HasAccessToken);
@@ -130,15 +130,15 @@ public sealed class SessionTests : IDisposable
     public void ARefreshAnswerThatIsNotJsonFailsTheRequestAndStoresNothing()
     {
         var session = SimpleJson.ToJson(Sessions.Make("acc.1", Noon.AddMinutes(-1), "ref.1", Noon.AddDays(1)));
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, session);
+        SettingsStore.SetString(AppSettings.Authorization.Key, session);
         _refreshReply = Reply.Json("<html>Bad gateway</html>", 502, "text/html");
 
         var answer = _app.Call("/v1/user/u-1", token: true);
 
         Assert.Equal((false, "", 0L), (answer.Success, answer.Data, answer.Code));
         Assert.Equal("Start", ActiveScene);
-        Assert.Equal(session, SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.TokenKey));
+        Assert.Equal(session, SettingsStore.GetString(AppSettings.Authorization.Key));
+        Assert.False(SettingsStore.HasKey(AppSettings.Token.Key));
     }
 
     public static TheoryData<string?> UnpreparableSessions => new()
@@ -153,7 +153,7 @@ public sealed class SessionTests : IDisposable
     [MemberData(nameof(UnpreparableSessions))]
     public void ARequestThatCannotBePreparedIsNotSentAndFailsOnALaterFrameWithoutLoggingItsBody(string? stored)
     {
-        if (stored is not null) SettingsStore.SetString(TovraHttpClient.AuthorizationKey, stored);
+        if (stored is not null) SettingsStore.SetString(AppSettings.Authorization.Key, stored);
         var answer = new Answer();
 
         TovraHttpClient.CallWebAPI(_server.Root + "/v1/user/u-1", "PUT", "{\"password\":\"hunter22\"}", answer.Take, true, null);

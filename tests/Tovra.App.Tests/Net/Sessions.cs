@@ -19,10 +19,10 @@ public static class Sessions
     };
 
     public static void Store(LoginResponse session) =>
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(session));
+        SettingsStore.SetString(AppSettings.Authorization.Key, SimpleJson.ToJson(session));
 
     public static LoginResponse Stored() =>
-        SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(AppSettings.Authorization.Key));
 
     /// <summary>The server's form: UTC with a designator, which the client turns into local time.</summary>
     public static string Text(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);

@@ -31,8 +31,8 @@ public sealed class StandInServer : IDisposable
         var answer = app.Call("/v1/auth/login", "POST", body);
         Assert.True(answer.Success, answer.Data);
         var login = Json.Deserialize<LoginResponse>(answer.Data)!;
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
+        SettingsStore.SetString(AppSettings.Authorization.Key, SimpleJson.ToJson(login));
+        SettingsStore.SetString(AppSettings.Token.Key, login.tokens!.access!.token!);
         return login;
     }
 

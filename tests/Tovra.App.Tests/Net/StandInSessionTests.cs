@@ -45,7 +45,7 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
         var stored = Sessions.Stored();
         Assert.NotEqual(_login.tokens!.access!.token, stored.tokens!.access!.token);
         Assert.Equal((_login.user!.id, _login.user.email), (stored.user!.id, stored.user.email));
-        Assert.Equal(stored.tokens.access.token, SettingsStore.GetString(TovraHttpClient.TokenKey));
+        Assert.Equal(stored.tokens.access.token, SettingsStore.GetString(AppSettings.Token.Key));
     }
 
     [Fact]
@@ -84,13 +84,13 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     {
         _server.Services.Tokens.RevokeAll(_login.user!.id!);
         _server.Time.Now += _server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
-        var stored = SettingsStore.GetString(TovraHttpClient.AuthorizationKey);
+        var stored = SettingsStore.GetString(AppSettings.Authorization.Key);
         var answer = new Answer();
 
         TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, answer.Take, true, null);
         _app.Until(() => SceneManager.GetActiveScene().name == TovraHttpClient.LoginScene);
 
-        Assert.Equal(stored, SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+        Assert.Equal(stored, SettingsStore.GetString(AppSettings.Authorization.Key));
         Assert.Contains("Something wrong with API and response", _app.Errors);
         Assert.Equal(0, answer.Count);
     }
@@ -103,8 +103,8 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
         TovraHttpClient.CallWebAPI(_server.Root + UserPath, "GET", null, null, true, null);
 
         Assert.Equal(TovraHttpClient.LoginScene, SceneManager.GetActiveScene().name);
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.AuthorizationKey));
-        Assert.False(SettingsStore.HasKey(TovraHttpClient.TokenKey));
+        Assert.False(SettingsStore.HasKey(AppSettings.Authorization.Key));
+        Assert.False(SettingsStore.HasKey(AppSettings.Token.Key));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class TypedRequestWireTests : IDisposable
     {
         _server = new LoopbackServer(_ => _reply);
         _app = new ClientTestContext(_server.Root);
-        SettingsStore.SetString(TovraHttpClient.TokenKey, "stored.acc");
+        SettingsStore.SetString(AppSettings.Token.Key, "stored.acc");
     }
 
     public void Dispose()
@@ -92,7 +92,7 @@ public sealed class TypedRequestWireTests : IDisposable
     [Fact]
     public void AMissingTokenIsSentAsAnEmptyBearer()
     {
-        SettingsStore.DeleteKey(TovraHttpClient.TokenKey);
+        SettingsStore.DeleteKey(AppSettings.Token.Key);
 
         _app.Await(_client.Get<ApiResponse>(Url("/v1/user/u-1"), true));
 

@@ -24,7 +24,7 @@ public sealed class GuestViewTests(StandInServer server) : IClassFixture<StandIn
         Tovra.Engine.Object.FindObjectOfType<LevelManager>()!.OpenAsGuestView(AppScenes.Dashboard);
 
         Assert.Equal((1, 0), (SettingsStore.GetInt("IsGuestView"), SettingsStore.GetInt("ActiveTab", -1)));
-        foreach (var key in new[] { "USER_ID", "ACCOUNT_ID", TovraHttpClient.TokenKey, TovraHttpClient.AuthorizationKey })
+        foreach (var key in new[] { "USER_ID", "ACCOUNT_ID", AppSettings.Token.Key, AppSettings.Authorization.Key })
             Assert.False(SettingsStore.HasKey(key), key);
         Assert.False(new TovraHttpClient().HasAccessToken);
         var before = SceneManager.GetActiveScene();

@@ -13,6 +13,12 @@ public sealed class LinkInboxTests : SceneTest
 
     private string Socket => LinkInbox.PathIn(DataFolder);
 
+    public override void Dispose()
+    {
+        _received.Dispose();
+        base.Dispose();
+    }
+
     private string? NextLink() => _received.TryTake(out var link, TimeSpan.FromSeconds(60)) ? link : null;
 
     [Fact]

@@ -24,7 +24,7 @@ public abstract class SceneTest : AppTest
 
     protected static string ActiveScene => SceneManager.GetActiveScene().name;
 
-    protected static void SignIn() => SettingsStore.SetString(TovraHttpClient.AuthorizationKey, "{}");
+    protected static void SignIn() => SettingsStore.SetString(AppSettings.Authorization.Key, "{}");
 
     protected static LevelManager SceneChanger() => Tovra.Engine.Object.FindObjectOfType<LevelManager>()!;
 }

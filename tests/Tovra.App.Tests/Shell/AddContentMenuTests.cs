@@ -1,6 +1,6 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Shell;
 using Tovra.Engine;
 

@@ -1,5 +1,5 @@
-using Tovra.App.ARSession;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Shell;
 using Tovra.Engine;
 

@@ -1,7 +1,7 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Navigation;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Platform;
 

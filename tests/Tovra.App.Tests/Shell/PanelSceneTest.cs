@@ -1,8 +1,9 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Scenes;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Shell;

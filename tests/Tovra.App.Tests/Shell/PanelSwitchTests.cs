@@ -1,6 +1,7 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
+using Tovra.App.Localization;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Shell;

@@ -1,5 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 
 namespace Tovra.EndToEnd.Tests.Authoring;

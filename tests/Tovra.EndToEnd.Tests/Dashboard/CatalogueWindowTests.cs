@@ -1,6 +1,5 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
-using Tovra.Engine.Desktop;
 using Tovra.Server;
 
 namespace Tovra.EndToEnd.Tests.Dashboard;

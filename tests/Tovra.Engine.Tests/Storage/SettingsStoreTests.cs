@@ -22,6 +22,45 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void DeferredChangesReachTheFileOnlyOnSaveOnPauseAndOnQuit()
+    {
+        using var folder = new TempDataFolder();
+        SettingsStore.SetInt("written", 1);
+        var before = File.ReadAllText(folder.SettingsFile);
+        SettingsStore.DeferWrites = true;
+        try
+        {
+            SettingsStore.SetString("ANCHOR_ID", "a1");
+            SettingsStore.SetInt("IsEditMode", 1);
+            SettingsStore.DeleteKey("written");
+            Assert.Equal(before, File.ReadAllText(folder.SettingsFile));
+            Assert.True(SettingsStore.HasUnsavedChanges);
+            Assert.Equal("a1", SettingsStore.GetString("ANCHOR_ID"));
+
+            SettingsStore.Save();
+            Assert.False(SettingsStore.HasUnsavedChanges);
+            Assert.Contains("a1", File.ReadAllText(folder.SettingsFile));
+
+            var host = new EngineHost(new ManualClock());
+            SettingsStore.SetInt("paused", 1);
+            host.SetPause(true);
+            Assert.Contains("paused", File.ReadAllText(folder.SettingsFile));
+            SettingsStore.SetInt("quit", 1);
+            host.Dispose();
+            Assert.Contains("quit", File.ReadAllText(folder.SettingsFile));
+
+            SettingsStore.SetInt("reloaded", 1);
+            SettingsStore.Reload();
+            Assert.Equal(1, SettingsStore.GetInt("reloaded"));
+            Assert.False(SettingsStore.HasKey("written"));
+        }
+        finally
+        {
+            SettingsStore.DeferWrites = false;
+        }
+    }
+
+    [Fact]
     public void ReadingAKeyWithAnotherTypeGivesTheDefault()
     {
         using var folder = new TempDataFolder();

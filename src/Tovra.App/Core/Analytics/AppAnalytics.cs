@@ -33,7 +33,7 @@ public sealed class AppAnalytics : ScriptBehaviour
 
     protected override void Start()
     {
-        user_email = SettingsStore.GetString("USER_EMAIL", "NA");
+        user_email = AppSettings.UserEmail.Get("NA");
         device_id = DesktopPlatform.AppInfo.DeviceId;
         // The sink is local and has nothing to install or repair, so it is always available.
         Debug.Log("Enabling data collection in Tovra app");

@@ -23,7 +23,7 @@ public sealed partial class TovraHttpClient
             callback();
             return;
         }
-        if (SettingsStore.HasKey(AuthorizationKey) && !HasAccessToken)
+        if (AppSettings.Authorization.Exists && !HasAccessToken)
         {
             loginResponse = ReadStoredSession();
             tokens = loginResponse.tokens;
@@ -35,7 +35,7 @@ public sealed partial class TovraHttpClient
             return;
         }
 
-        if (SettingsStore.HasKey(AuthorizationKey))
+        if (AppSettings.Authorization.Exists)
         {
             loginResponse = ReadStoredSession();
             tokens = loginResponse.tokens;
@@ -43,7 +43,7 @@ public sealed partial class TovraHttpClient
         var refresh = tokens?.refresh ?? throw new InvalidOperationException("No session is stored.");
         if (Now() > ParseExpiry(refresh.expires ?? ""))
         {
-            SettingsStore.DeleteAll();
+            AppSettings.DeleteAll();
             GoToLoginPage();
             return;
         }
@@ -98,12 +98,12 @@ public sealed partial class TovraHttpClient
         accessToken = answer.access.token;
         loginResponse ??= new LoginResponse();
         loginResponse.tokens = answer;
-        SettingsStore.SetString(AuthorizationKey, SimpleJson.ToJson(loginResponse));
+        AppSettings.Authorization.Set(loginResponse);
         foreach (var (client, callback) in waiters) client.Prepare(callback);
     }
 
     private static LoginResponse ReadStoredSession() =>
-        SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(AuthorizationKey));
+        AppSettings.Authorization.Get();
 
     /// <summary>An empty answer holds no tokens; text that is not JSON throws.</summary>
     private static Tokens? ReadTokens(string text) =>

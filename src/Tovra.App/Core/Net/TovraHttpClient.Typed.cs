@@ -107,7 +107,7 @@ public sealed partial class TovraHttpClient
         serialization ?? throw new InvalidOperationException("This client was made without a serialization option, so it cannot read answers.");
 
     private static void SetBearer(WebRequest request) =>
-        request.SetRequestHeader("Authorization", "Bearer " + SettingsStore.GetString(TokenKey));
+        request.SetRequestHeader("Authorization", "Bearer " + AppSettings.Token.Get());
 
     /// <summary>Sends and waits on later frames; a failed request's body is still read, as servers put their reason there.</summary>
     private async Task<T?> Receive<T>(WebRequest request) where T : class

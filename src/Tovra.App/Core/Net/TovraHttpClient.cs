@@ -23,8 +23,6 @@ public sealed partial class TovraHttpClient
     public delegate void action(bool success, string data, long responseCode);
 #pragma warning restore CS8981
 
-    public const string AuthorizationKey = "Authorization";
-    public const string TokenKey = "TOKEN";
     public const string LoginScene = "Login";
 
     private static string? accessToken;
@@ -130,7 +128,7 @@ public sealed partial class TovraHttpClient
 
     private void MakeApiCall()
     {
-        if (_isTokenRequired) SettingsStore.SetString(TokenKey, accessToken!);
+        if (_isTokenRequired) AppSettings.Token.Set(accessToken!);
         var request = RequestLimits.ForApi(new WebRequest(_apiURL, _method, new DownloadHandlerBuffer()));
         if (_isTokenRequired) request.SetRequestHeader("Authorization", "Bearer " + accessToken);
         foreach (var (name, value) in _headers ?? [])

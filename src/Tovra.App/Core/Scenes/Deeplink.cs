@@ -61,12 +61,12 @@ public sealed class Deeplink : ScriptBehaviour
             }
             var id = MapLink.AnchorIdOf(url);
             DebugLines.Write("Valid QR Code - " + id);
-            SettingsStore.DeleteKey("IsNewMap");
-            SettingsStore.SetString("ANCHOR_ID", id);
-            SettingsStore.SetInt("IsEditMode", 0);
-            SettingsStore.SetInt("IsPublicMap", 1);
+            AppSettings.IsNewMap.Delete();
+            AppSettings.AnchorId.Set(id);
+            AppSettings.IsEditMode.Set(0);
+            AppSettings.IsPublicMap.Set(1);
             if (m_SceneLoader == null) m_SceneLoader = FindObjectOfType<LevelManager>();
-            SettingsStore.SetInt("IsGuestView", SignedIn ? 0 : 1);
+            AppSettings.IsGuestView.Set(SignedIn ? 0 : 1);
             if (m_SceneLoader == null) throw new InvalidOperationException("no scene changer is open.");
             m_SceneLoader!.LoadLevel(arMapSessionScene);
         }
@@ -85,7 +85,7 @@ public sealed class Deeplink : ScriptBehaviour
         yield return SceneLoading.Activate(load, 0.8f);
     }
 
-    private static bool SignedIn => SettingsStore.HasKey(TovraHttpClient.AuthorizationKey);
+    private static bool SignedIn => AppSettings.Authorization.Exists;
 
     private static string HomeScene => SignedIn ? "Dashboard" : "Login";
 }

@@ -48,12 +48,12 @@ public sealed class LevelManager : ScriptBehaviour
     /// <summary>Enters as a guest viewer: forgets the signed-in user and their session, then loads <paramref name="levelName"/>.</summary>
     public void OpenAsGuestView(string levelName)
     {
-        SettingsStore.SetInt("IsGuestView", 1);
-        SettingsStore.SetInt("ActiveTab", 0);
-        SettingsStore.DeleteKey("USER_ID");
-        SettingsStore.DeleteKey("ACCOUNT_ID");
-        SettingsStore.DeleteKey(TovraHttpClient.TokenKey);
-        SettingsStore.DeleteKey(TovraHttpClient.AuthorizationKey);
+        AppSettings.IsGuestView.Set(1);
+        AppSettings.ActiveTab.Set(0);
+        AppSettings.UserId.Delete();
+        AppSettings.AccountId.Delete();
+        AppSettings.Token.Delete();
+        AppSettings.Authorization.Delete();
         // The session held in memory goes too, so a previous user's token is never sent for a guest.
         TovraHttpClient.ClearData();
         StartCoroutine(LoadLevelAfter(levelName));

@@ -23,9 +23,12 @@ public sealed class LinkInbox : IDisposable
     private readonly string _path;
     private readonly Action<string> _onLink;
     private readonly CancellationTokenSource _stop = new();
+    // Taken once, so that a connection served while the inbox is being disposed still sees the stop.
+    private readonly CancellationToken _stopping;
 
     private LinkInbox(Socket listener, string path, Action<string> onLink)
     {
+        _stopping = _stop.Token;
         _listener = listener;
         _path = path;
         _onLink = onLink;
@@ -104,6 +107,7 @@ public sealed class LinkInbox : IDisposable
         if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
         _listener.Dispose();
+        _stop.Dispose();
         try { File.Delete(_path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
@@ -130,7 +134,7 @@ public sealed class LinkInbox : IDisposable
             Socket client;
             try
             {
-                client = await _listener.AcceptAsync(_stop.Token).ConfigureAwait(false);
+                client = await _listener.AcceptAsync(_stopping).ConfigureAwait(false);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
             {
@@ -143,7 +147,7 @@ public sealed class LinkInbox : IDisposable
     private async Task ServeAsync(Socket client)
     {
         using (client)
-        using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token))
+        using (var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping))
         {
             timeout.CancelAfter(TimeSpan.FromSeconds(5));
             try

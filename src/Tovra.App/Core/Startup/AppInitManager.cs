@@ -9,9 +9,9 @@ public sealed class AppInitManager : ScriptBehaviour
 
     protected override void Start()
     {
-        SettingsStore.SetInt("LOGIN_ONBOARDING", showLoginOnboarding ? 1 : 0);
-        SettingsStore.SetInt("APP_UPDATE_CHECK", 0);
-        SettingsStore.SetInt("USER_REGISTER", 0);
-        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
+        AppSettings.LoginOnboarding.Set(showLoginOnboarding ? 1 : 0);
+        AppSettings.AppUpdateCheck.Set(0);
+        AppSettings.UserRegister.Set(0);
+        AppSettings.ChangePassword.Set(0);
     }
 }

@@ -8,6 +8,20 @@ public static partial class Utils
     /// <summary>The recent-maps cache, in the app's persistent data folder.</summary>
     public const string RecentMapListFile = "RecentMapList.cache";
 
+    /// <summary>Forgets the recently opened maps, as a change of user does; a file that cannot be removed is logged.</summary>
+    public static void ForgetRecentMaps()
+    {
+        var path = Path.Combine(AppPaths.PersistentDataPath, RecentMapListFile);
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The recent maps could not be forgotten: " + e.Message);
+        }
+    }
+
     /// <summary>Records a visit of a map; <paramref name="accountId"/> is the map owner's account.</summary>
     public static void UpdateRecentListForMap(MapDetails mapMetadata, string accountId)
     {
@@ -83,5 +97,5 @@ public static partial class Utils
         }
     }
 
-    private static bool IsOwnAccount(string? accountId) => accountId == SettingsStore.GetString("ACCOUNT_ID");
+    private static bool IsOwnAccount(string? accountId) => accountId == AppSettings.AccountId.Get();
 }

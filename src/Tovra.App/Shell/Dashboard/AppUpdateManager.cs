@@ -1,6 +1,6 @@
 using Tovra.App.Core;
-using Tovra.Platform;
 using Tovra.Engine;
+using Tovra.Platform;
 
 namespace Tovra.App.Shell;
 
@@ -12,7 +12,6 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed class AppUpdateManager : ScriptBehaviour
 {
-    public const string UpdateCheckKey = "APP_UPDATE_CHECK";
     public const string VersionPath = "/v1/app/version";
     public const string DefaultStoreURL = "https://tovra.app/download";
 
@@ -31,18 +30,18 @@ public sealed class AppUpdateManager : ScriptBehaviour
 
     protected override void Start()
     {
-        if (SettingsStore.GetInt(UpdateCheckKey) == 0) CheckForUpdate();
+        if (AppSettings.AppUpdateCheck.Get() == 0) CheckForUpdate();
     }
 
     /// <summary>The notice's update button.</summary>
     public void UpdateApp()
     {
-        SettingsStore.SetInt(UpdateCheckKey, 1);
+        AppSettings.AppUpdateCheck.Set(1);
         DesktopPlatform.Links.Open(storeURL);
     }
 
     /// <summary>The optional notice's later button.</summary>
-    public void UpdateLaterSelection() => SettingsStore.SetInt(UpdateCheckKey, 1);
+    public void UpdateLaterSelection() => AppSettings.AppUpdateCheck.Set(1);
 
     private void CheckForUpdate()
     {

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -9,8 +10,6 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed class BottomBarController : ScriptBehaviour
 {
-    public const string ActiveTabKey = "ActiveTab";
-
     public enum BottomBarItems
     {
         Home = 0,
@@ -49,8 +48,8 @@ public sealed class BottomBarController : ScriptBehaviour
 
     protected override void Start()
     {
-        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
-        SetActiveTab(SettingsStore.GetInt(ActiveTabKey));
+        isGuestView = AppSettings.IsGuestView.Get() == 1;
+        SetActiveTab(AppSettings.ActiveTab.Get());
     }
 
     /// <summary>Opens tab <paramref name="tabIndex"/> (Home for a number outside 0 to 3) and stores the number as given.</summary>
@@ -59,7 +58,7 @@ public sealed class BottomBarController : ScriptBehaviour
         activeTabName = tabIndex is >= 0 and <= 3 ? (BottomBarItems)tabIndex : BottomBarItems.Home;
         UpdateButtons();
         ShowPage();
-        SettingsStore.SetInt(ActiveTabKey, tabIndex);
+        AppSettings.ActiveTab.Set(tabIndex);
     }
 
     private void UpdateButtons()

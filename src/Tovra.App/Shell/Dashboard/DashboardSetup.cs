@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -11,7 +12,7 @@ public sealed class DashboardSetup : ScriptBehaviour
 
     protected override void Start()
     {
-        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
+        isGuestView = AppSettings.IsGuestView.Get() == 1;
         InitDashboardPage(isGuestView);
     }
 

@@ -14,7 +14,6 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed partial class GuestLoginManager : ScriptBehaviour
 {
-    public const string LoginPath = "/v1/auth/login";
     public const string PasswordTooShort = "Password must be at least 8 characters long.";
 
     public InputField? email;
@@ -36,14 +35,14 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     protected override void Start()
     {
         if (!crossfadeInAnim) crossfadeInAnim = new GameObject("crossFadeAnim");
-        loginURL = TovraUtil.ROOT_URL + LoginPath;
+        loginURL = TovraUtil.ROOT_URL + LoginSession.LoginPath;
     }
 
     private IEnumerator FillEmail()
     {
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
-        if (email.IsAlive() && email.text.Length == 0) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive() && email.text.Length == 0) email.text = AppSettings.Email.Get();
     }
 
     /// <summary>True when the whole of <paramref name="text"/> has the form of an e-mail address (a trailing line break does not count as its end).</summary>
@@ -92,7 +91,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     private void OnLoginAnswered(bool success, string data, long responseCode)
     {
         mLoader.Show(false);
-        if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is not { } user
+        if (!success || !Json.TryDeserialize<LoginResponse>(data, out var login, out _) || login.user is null
             || string.IsNullOrEmpty(login.tokens?.access?.token))
         {
             Debug.LogError(" login Failed: " + LogText.Body(data));
@@ -101,20 +100,10 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
             return;
         }
 
-        // A session still held in memory (a user who left without logging out) would be sent
-        // in place of the one stored now.
-        TovraHttpClient.ClearData();
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(login));
-        SettingsStore.SetString(TovraHttpClient.TokenKey, login.tokens!.access!.token!);
-        SettingsStore.SetString("USER_ID", user.id ?? "");
-        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
-        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
-        SettingsStore.SetString("USER_NAME", user.name ?? "");
-        SettingsStore.SetString("COMPANY", user.company ?? "");
-        SettingsStore.SetInt("IsGuestView", 0);
-        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
-        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
-        if (File.Exists(recent)) File.Delete(recent);
+        LoginSession.Store(login);
+        AppSettings.IsGuestView.Set(0);
+        AppSettings.ActiveTab.Set(0);
+        Utils.ForgetRecentMaps();
         StartCoroutine(ReloadScene());
     }
 
@@ -122,7 +111,7 @@ public sealed partial class GuestLoginManager : ScriptBehaviour
     private IEnumerator ReloadScene()
     {
         yield return new WaitForSeconds(1f);
-        SettingsStore.SetInt(BottomBarController.ActiveTabKey, 0);
+        AppSettings.ActiveTab.Set(0);
         crossfadeInAnim.Show(true);
         var load = SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
         if (load is not null) yield return SceneLoading.Activate(load, 0.8f);

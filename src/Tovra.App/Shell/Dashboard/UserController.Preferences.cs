@@ -7,8 +7,6 @@ namespace Tovra.App.Shell;
 // routes. An author's live on the server; a guest's in the settings store under "MAP_SETTINGS".
 public sealed partial class UserController
 {
-    public const string MapSettingsKey = "MAP_SETTINGS";
-
     public GameObject? userPrefsSettingsPanel;
 
     /// <summary>On: distances in metres.</summary>
@@ -43,7 +41,7 @@ public sealed partial class UserController
         };
         if (isGuestView)
         {
-            SettingsStore.SetString(MapSettingsKey, SimpleJson.ToJson(prefs));
+            AppSettings.MapSettings.Set(prefs);
             userPrefsSettingsPanel.Show(false);
             return;
         }
@@ -82,7 +80,7 @@ public sealed partial class UserController
         {
             saved.mapSetting ??= new MapSetting();
             user = saved;
-            SettingsStore.SetString(MapSettingsKey, SimpleJson.ToJson(saved.mapSetting));
+            AppSettings.MapSettings.Set(saved.mapSetting);
         }
         userPrefsSettingsPanel.Show(false);
     }
@@ -91,10 +89,10 @@ public sealed partial class UserController
     private static MapSetting StoredGuestPreferences()
     {
         var allOff = new MapSetting { playAudioDirection = false };
-        if (!SettingsStore.HasKey(MapSettingsKey)) return allOff;
+        if (!AppSettings.MapSettings.Exists) return allOff;
         try
         {
-            return SimpleJson.FromJson<MapSetting>(SettingsStore.GetString(MapSettingsKey));
+            return AppSettings.MapSettings.Get();
         }
         catch (ArgumentException e)
         {

@@ -29,10 +29,10 @@ public sealed partial class UserController
         // An account the server keeps no preferences for has the preferences' defaults.
         user.mapSetting ??= new MapSetting();
         SetText(userName, user.name ?? "");
-        SettingsStore.SetString("MAP_SETTINGS", SimpleJson.ToJson(user.mapSetting));
-        SettingsStore.SetString("USER_NAME", user.name ?? "");
-        SettingsStore.SetString("LastName", user.lastname ?? "");
-        SettingsStore.SetString("COMPANY", user.company ?? "");
+        AppSettings.MapSettings.Set(user.mapSetting);
+        AppSettings.UserName.Set(user.name ?? "");
+        AppSettings.LastName.Set(user.lastname ?? "");
+        AppSettings.Company.Set(user.company ?? "");
         SetText(company, user.company ?? "");
         SetText(userEmail, user.email ?? "");
         if (firstName_IF.IsAlive()) firstName_IF.text = user.name ?? "";
@@ -46,8 +46,8 @@ public sealed partial class UserController
     public void UpdateUserDetails() => WhenConnected(() =>
     {
         // An editor without a name field cannot change that name, so the stored one is sent back.
-        var first = firstName_IF.IsAlive() ? firstName_IF.text : SettingsStore.GetString("USER_NAME");
-        var last = lastName_IF.IsAlive() ? lastName_IF.text : SettingsStore.GetString("LastName");
+        var first = firstName_IF.IsAlive() ? firstName_IF.text : AppSettings.UserName.Get();
+        var last = lastName_IF.IsAlive() ? lastName_IF.text : AppSettings.LastName.Get();
         var companyText = companyName.IsAlive() ? companyName.text.Trim() : "";
         // No company goes out as one blank, the back end's form for none; it stores it trimmed, as empty.
         var payload = new UpdateUserPayload { name = first, lastname = last, company = companyText.Length == 0 ? " " : companyText };
@@ -70,9 +70,9 @@ public sealed partial class UserController
     {
         SetText(userName, first + " " + last);
         SetText(company, companyText);
-        SettingsStore.SetString("USER_NAME", first);
-        SettingsStore.SetString("LastName", last);
-        SettingsStore.SetString("COMPANY", companyText);
+        AppSettings.UserName.Set(first);
+        AppSettings.LastName.Set(last);
+        AppSettings.Company.Set(companyText);
         // The preference save sends the loaded profile's names: they must be the ones just saved,
         // or the next preference change would put the old names back.
         if (user is not null) (user.name, user.lastname, user.company) = (first, last, companyText);

@@ -32,27 +32,26 @@ public sealed partial class UserController
     public void ChangePassword()
     {
         // The reset page asks for the account's address: it is kept for it across the clearing.
-        var address = SettingsStore.GetString("USER_EMAIL");
+        var address = AppSettings.UserEmail.Get();
         ClearUserData();
-        if (address.Length > 0) SettingsStore.SetString("EMAIL", address);
-        SettingsStore.SetInt("CHANGE_PASSWORD", 1);
-        SettingsStore.SetInt("USER_REGISTER", 0);
+        if (address.Length > 0) AppSettings.Email.Set(address);
+        AppSettings.ChangePassword.Set(1);
+        AppSettings.UserRegister.Set(0);
         GoToLogin();
     }
 
     /// <summary>Opens the Login scene's registration page; the session stays stored.</summary>
     public void RegisterNewUser()
     {
-        SettingsStore.SetInt("USER_REGISTER", 1);
-        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
+        AppSettings.UserRegister.Set(1);
+        AppSettings.ChangePassword.Set(0);
         GoToLogin();
     }
 
     private static void ClearUserData()
     {
         TovraHttpClient.ClearData();
-        SettingsStore.DeleteAll();
-        var recent = Path.Combine(Application.persistentDataPath, Utils.RecentMapListFile);
-        if (File.Exists(recent)) File.Delete(recent);
+        AppSettings.DeleteAll();
+        Utils.ForgetRecentMaps();
     }
 }

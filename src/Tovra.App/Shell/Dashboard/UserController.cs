@@ -55,14 +55,14 @@ public sealed partial class UserController : ScriptBehaviour
 
     protected override void Start()
     {
-        isGuestView = SettingsStore.GetInt("IsGuestView") == 1;
+        isGuestView = AppSettings.IsGuestView.Get() == 1;
         getUserURL = updateUserURL = deleteAccountURL = TovraUtil.ROOT_URL + UserPath;
         (faqURL, privacyPolicyURL, termsAndConditionsURL) = (HelpPages.Url(HelpPages.FaqPath), HelpPages.Url(HelpPages.PrivacyPath), HelpPages.Url(HelpPages.TermsPath));
-        userId = SettingsStore.HasKey("USER_ID") ? SettingsStore.GetString("USER_ID") : null;
+        userId = AppSettings.UserId.Exists ? AppSettings.UserId.Get() : null;
         SetText(greetingTxt, Greeting(DateTime.Now.Hour));
         if (isGuestView) UpdateMapPreferences();
         // The profile belongs to every tab, so it is loaded whichever one the dashboard opens on.
-        else if (SettingsStore.HasKey(TovraHttpClient.AuthorizationKey)) ValidateUser();
+        else if (AppSettings.Authorization.Exists) ValidateUser();
     }
 
     /// <summary>The greeting for a local hour: 6 to 11 morning, 12 to 17 afternoon, otherwise evening.</summary>
@@ -89,14 +89,14 @@ public sealed partial class UserController : ScriptBehaviour
     /// <summary>Checks that a session is stored (else back to Login) and fills the header and the editor from it.</summary>
     public void ValidateUserData()
     {
-        if (!SettingsStore.HasKey(TovraHttpClient.AuthorizationKey))
+        if (!AppSettings.Authorization.Exists)
         {
             GoToLogin();
             return;
         }
         try
         {
-            loginResponse = SimpleJson.FromJson<LoginResponse>(SettingsStore.GetString(TovraHttpClient.AuthorizationKey));
+            loginResponse = AppSettings.Authorization.Get();
         }
         catch (ArgumentException e)
         {
@@ -106,17 +106,17 @@ public sealed partial class UserController : ScriptBehaviour
         // The session is logged without its tokens: they are credentials.
         DebugLines.Write(" >>>>> " + SimpleJson.ToJson(new LoginResponse { user = loginResponse.user }));
 
-        var name = SettingsStore.GetString("USER_NAME");
+        var name = AppSettings.UserName.Get();
         SetText(userName, name);
         SetText(welcomeTxt, "Welcome to Tovra " + name + "!");
-        SetText(company, SettingsStore.GetString("COMPANY"));
+        SetText(company, AppSettings.Company.Get());
         var mail = loginResponse.user?.email ?? "";
         SetText(userEmail, mail);
 
         if (firstName_IF.IsAlive()) firstName_IF.text = name;
-        if (lastName_IF.IsAlive()) lastName_IF.text = SettingsStore.GetString("LastName");
+        if (lastName_IF.IsAlive()) lastName_IF.text = AppSettings.LastName.Get();
         if (email.IsAlive()) email.text = mail;
-        if (companyName.IsAlive()) companyName.text = SettingsStore.GetString("COMPANY");
+        if (companyName.IsAlive()) companyName.text = AppSettings.Company.Get();
     }
 
     /// <summary>Shows the cross-fade, then loads the Login scene 0.2 s later.</summary>

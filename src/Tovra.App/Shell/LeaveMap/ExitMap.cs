@@ -1,7 +1,8 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Navigation;
+using Tovra.App.Tracking;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Engine.UI;

@@ -1,8 +1,8 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
-using Tovra.Platform;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using Tovra.Platform;
 
 namespace Tovra.App.Shell;
 

@@ -13,9 +13,7 @@ namespace Tovra.App.Shell;
 /// </summary>
 public sealed partial class LoginManager : LoginSceneForm
 {
-    public const string LoginPath = "/v1/auth/login";
     public const string NotVerifiedMessage = "email not verified";
-    public const string RecentMapsCacheFile = "RecentMapList.cache";
 
     public InputField? email;
     public InputField? password;
@@ -46,7 +44,7 @@ public sealed partial class LoginManager : LoginSceneForm
     {
         base.Start();
         var root = TovraUtil.ROOT_URL;
-        loginURL = root + LoginPath;
+        loginURL = root + LoginSession.LoginPath;
         sendOtpURL = root + SendOtpPath;
         validateOtpURL = root + ValidateOtpPath;
         resetPasswordURL = root + ResetPasswordPath;
@@ -61,13 +59,13 @@ public sealed partial class LoginManager : LoginSceneForm
         yield return new WaitForSeconds(0.1f);
         // What the user typed in the meantime stays theirs.
         foreach (var field in new[] { email, resetEmailTxt })
-            if (field.IsAlive() && field.text.Length == 0) field.text = SettingsStore.GetString("EMAIL");
+            if (field.IsAlive() && field.text.Length == 0) field.text = AppSettings.Email.Get();
     }
 
     /// <summary>Puts the remembered address (the one just registered) into the login form, as the way back from "Check your inbox" does.</summary>
     public void ShowRememberedEmail()
     {
-        if (email.IsAlive()) email.text = SettingsStore.GetString("EMAIL");
+        if (email.IsAlive()) email.text = AppSettings.Email.Get();
     }
 
     /// <summary>
@@ -120,9 +118,10 @@ public sealed partial class LoginManager : LoginSceneForm
 
     private void OnLoggedIn(string data)
     {
-        StoreSession(ReadSession(data));
+        LoginSession.Store(ReadSession(data));
+        DebugLines.Write("Updated all player prefs.. ");
         StartCoroutine(LoadTargetScene());
-        DeleteRecentMapsCache();
+        Utils.ForgetRecentMaps();
     }
 
     /// <summary>The answer as a session; one without a user or an access token is refused rather than stored.</summary>
@@ -135,42 +134,14 @@ public sealed partial class LoginManager : LoginSceneForm
         return session;
     }
 
-    private static void StoreSession(LoginResponse session)
-    {
-        var user = session.user!;
-        SettingsStore.SetString(TovraHttpClient.TokenKey, session.tokens!.access!.token!);
-        SettingsStore.SetString("USER_ID", user.id ?? "");
-        SettingsStore.SetString("USER_EMAIL", user.email ?? "");
-        SettingsStore.SetString("ACCOUNT_ID", user.accountId ?? "");
-        SettingsStore.SetString("USER_NAME", user.name ?? "");
-        SettingsStore.SetString("COMPANY", user.company ?? "");
-        SettingsStore.SetString(TovraHttpClient.AuthorizationKey, SimpleJson.ToJson(session));
-        // A token still held in memory belongs to an earlier session; requests must read this one.
-        TovraHttpClient.ClearData();
-        DebugLines.Write("Updated all player prefs.. ");
-    }
-
     private IEnumerator LoadTargetScene()
     {
-        SettingsStore.SetInt("IsGuestView", 0);
-        SettingsStore.SetInt("CHANGE_PASSWORD", 0);
-        SettingsStore.SetInt("USER_REGISTER", 0);
-        SettingsStore.SetInt("ActiveTab", 0);
+        AppSettings.IsGuestView.Set(0);
+        AppSettings.ChangePassword.Set(0);
+        AppSettings.UserRegister.Set(0);
+        AppSettings.ActiveTab.Set(0);
         crossfadeInAnim.Show();
         yield return new WaitForSeconds(0.2f);
         SceneManager.LoadScene(targetScene);
-    }
-
-    private static void DeleteRecentMapsCache()
-    {
-        var path = Path.Combine(AppPaths.PersistentDataPath, RecentMapsCacheFile);
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("The recent maps could not be forgotten: " + e.Message);
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -17,7 +18,7 @@ public sealed class LoginUiManager : ScriptBehaviour
 
     protected override void Start()
     {
-        if (SettingsStore.GetInt("LOGIN_ONBOARDING") == 0)
+        if (AppSettings.LoginOnboarding.Get() == 0)
         {
             ShowLoginRegisterPage();
             return;
@@ -33,15 +34,15 @@ public sealed class LoginUiManager : ScriptBehaviour
     {
         LoginPage.Show(true);
         OnBoardingPage.Show(false);
-        SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+        AppSettings.LoginOnboarding.Set(0);
     }
 
     public void ShowLoginRegisterPage()
     {
         LoginRegisterHome.Show(true);
         OnBoardingPage.Show(false);
-        if (SettingsStore.GetInt("USER_REGISTER") == 1) ShowRegisterPage();
-        else if (SettingsStore.GetInt("CHANGE_PASSWORD") == 1) ShowResetPasswordPage();
+        if (AppSettings.UserRegister.Get() == 1) ShowRegisterPage();
+        else if (AppSettings.ChangePassword.Get() == 1) ShowResetPasswordPage();
     }
 
     public void ShowRegisterPage()

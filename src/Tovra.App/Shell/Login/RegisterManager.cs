@@ -124,7 +124,7 @@ public sealed class RegisterManager : LoginSceneForm
         if (emailInfoText.IsAlive())
             emailInfoText.text = Localize("verification_email_text1") + " " + userEmail + " . " + Localize("verification_email_text2");
         verifyEmailPopup.Show();
-        SettingsStore.SetString("EMAIL", userEmail.Trim());
+        AppSettings.Email.Set(userEmail.Trim());
         foreach (var field in new[] { fullName, companyName, email, password })
             if (field.IsAlive()) field.text = "";
     }

@@ -1,6 +1,6 @@
 using System.Collections;
-using Tovra.Engine;
 using Tovra.App.Core;
+using Tovra.Engine;
 
 namespace Tovra.App.Shell;
 

@@ -1,6 +1,6 @@
-using Tovra.App.ARSession;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.Engine;
 
 namespace Tovra.App.Shell;
@@ -14,7 +14,7 @@ public sealed partial class WindowManager
     /// </summary>
     public void OnSkipInstructionPanels()
     {
-        SettingsStore.SetInt("NO_CONTENT_ONBOARDING", IsOn(m_editInstructionsSkipToggle) ? 1 : 0);
+        AppSettings.NoContentOnboarding.Set(IsOn(m_editInstructionsSkipToggle) ? 1 : 0);
         var floors = TovraMapController.m_CurrentMap?.data?.metadata?.floors;
         var floorPlan = floors is { Count: > 0 } ? floors[^1] : null;
         var floorplanBtn = AddContentMenuHandler.IsAlive() ? AddContentMenuHandler.floorplanBtn : null;
@@ -38,7 +38,7 @@ public sealed partial class WindowManager
     /// <summary>Closes the visitor's instruction panel, remembering its don't-show-again toggle.</summary>
     public void OnSkipInstructionPanelsViewer()
     {
-        SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", IsOn(m_viewerInstructionsSkipToggle) ? 1 : 0);
+        AppSettings.NoContentOnboardingViewer.Set(IsOn(m_viewerInstructionsSkipToggle) ? 1 : 0);
         OpenPanel("PreviewMap");
     }
 

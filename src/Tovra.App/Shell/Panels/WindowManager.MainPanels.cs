@@ -1,9 +1,10 @@
 using System.Collections;
-using Tovra.App.ARSession;
 using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 using Tovra.Engine.UI;
-using Tovra.App.Core;
 
 namespace Tovra.App.Shell;
 

@@ -1,5 +1,6 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 

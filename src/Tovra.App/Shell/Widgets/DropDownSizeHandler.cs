@@ -1,6 +1,7 @@
-using Tovra.App.ARSession;
+using Tovra.App.Authoring;
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -79,10 +80,10 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
         {
             case 0:
                 if (LocationPinContentHandler.Instance.IsAlive()) LocationPinContentHandler.Instance.editMode = false;
-                ActivateNextPanel("Location Pins Panel", SettingsStore.GetInt("HowToAddLocationPinsInstructions") != 0 ? 1 : 0);
+                ActivateNextPanel("Location Pins Panel", AppSettings.HowToAddLocationPinsInstructions.Get() != 0 ? 1 : 0);
                 break;
             case 1:
-                if (NavigationTourContentHandler.Instance.IsAlive()) NavigationTourContentHandler.Instance.ActivatePanels(SettingsStore.GetInt("NO_NAVIGATION_ONBOARDING"), true);
+                if (NavigationTourContentHandler.Instance.IsAlive()) NavigationTourContentHandler.Instance.ActivatePanels(AppSettings.NoNavigationOnboarding.Get(), true);
                 ActivateNextPanel("Navigation Path Panel", 0);
                 break;
             case 2:

@@ -1,5 +1,5 @@
-using Tovra.Platform;
 using Tovra.Engine;
+using Tovra.Platform;
 
 namespace Tovra.App.Shell;
 

@@ -8,7 +8,7 @@ namespace Tovra.App.Shell;
 /// The login onboarding as one page whose picture and texts change with Next and Back. Finishing
 /// it (Next on the last page, or Skip) shows <see cref="nextScene"/> and records that it was seen.
 /// </summary>
-public sealed class LoginOnboarding : ScriptBehaviour
+public sealed class LoginOnboarding : PagedOnboarding
 {
     public Sprite[] images = [];
     public string[] titles = [];
@@ -25,24 +25,11 @@ public sealed class LoginOnboarding : ScriptBehaviour
     public GameObject? OnBoardingPage;
     public GameObject? nextScene;
 
-    private int PageCount => images.Length;
+    protected override int PageCount => images.Length;
 
-    protected override void Start() => ShowPage(currentPage);
+    protected override int CurrentPage { get => currentPage; set => currentPage = value; }
 
-    public void OnClickNextButton()
-    {
-        if (currentPage + 1 >= PageCount) Finish();
-        else ShowPage(++currentPage);
-    }
-
-    public void OnClickBackButton()
-    {
-        if (currentPage - 1 >= 0) ShowPage(--currentPage);
-    }
-
-    public void OnClickSkipButton() => Finish();
-
-    private void ShowPage(int page)
+    protected override void ShowPage(int page)
     {
         var last = page == PageCount - 1;
         ButtonPages.ShowControls(page, last, skipButton, backButton, pageIndicators);
@@ -51,10 +38,10 @@ public sealed class LoginOnboarding : ScriptBehaviour
         if (buttonText.IsAlive()) buttonText.text = LocalizedString.GetLocalizeByKey(last ? "GetStarted" : "NextBtn");
     }
 
-    private void Finish()
+    protected override void Finish()
     {
         nextScene.Show(true);
         OnBoardingPage.Show(false);
-        SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+        AppSettings.LoginOnboarding.Set(0);
     }
 }

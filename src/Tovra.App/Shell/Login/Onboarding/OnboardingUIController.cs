@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Tovra.App.Shell;
 /// An instruction onboarding as one page whose picture, texts and Next caption change with Next
 /// and Back, with a don't-show-again toggle on the last page. Finishing it records nothing.
 /// </summary>
-public sealed class OnboardingUIController : ScriptBehaviour
+public sealed class OnboardingUIController : PagedOnboarding
 {
     public Sprite[] m_images = [];
     public string[] m_titles = [];
@@ -25,26 +26,13 @@ public sealed class OnboardingUIController : ScriptBehaviour
     public GameObject? m_onboardingPage;
     public GameObject? m_NextPage;
 
-    private int PageCount => m_images.Length;
+    protected override int PageCount => m_images.Length;
 
-    protected override void Start() => ShowPage(m_currentPage);
+    protected override int CurrentPage { get => m_currentPage; set => m_currentPage = value; }
 
-    public void OnClickNextButton()
-    {
-        if (m_currentPage + 1 >= PageCount) Finish();
-        else ShowPage(++m_currentPage);
-    }
+    public void ToggleValueChanged(bool toggle) => AppSettings.NoContentOnboarding.Set(toggle ? 1 : 0);
 
-    public void OnClickBackButton()
-    {
-        if (m_currentPage - 1 >= 0) ShowPage(--m_currentPage);
-    }
-
-    public void OnClickSkipButton() => Finish();
-
-    public void ToggleValueChanged(bool toggle) => SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
-
-    private void ShowPage(int page)
+    protected override void ShowPage(int page)
     {
         var last = page == PageCount - 1;
         ButtonPages.ShowControls(page, last, m_skipButton, m_backButton, m_pageIndicators);
@@ -53,7 +41,7 @@ public sealed class OnboardingUIController : ScriptBehaviour
         if (m_buttonText.IsAlive() && page < m_buttonTexts.Length) m_buttonText.text = m_buttonTexts[page];
     }
 
-    private void Finish()
+    protected override void Finish()
     {
         m_NextPage.Show(true);
         m_onboardingPage.Show(false);

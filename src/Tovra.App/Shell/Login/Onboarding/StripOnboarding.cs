@@ -36,7 +36,7 @@ public static class StripOnboarding
         }
         nextPanel.Show(true);
         currentPanel.Show(false);
-        if (kind.IsLogin) SettingsStore.SetInt("LOGIN_ONBOARDING", 0);
+        if (kind.IsLogin) AppSettings.LoginOnboarding.Set(0);
     }
 
     /// <summary>The don't-show-again toggle: the mapping onboarding always stores its choice, the content one when asked to.</summary>
@@ -45,12 +45,12 @@ public static class StripOnboarding
         if (kind.IsMapping)
         {
             DebugLines.Write("ToggleMapping: " + (toggle ? "True" : "False"));
-            SettingsStore.SetInt("NO_MAPPING_ONBOARDING", toggle ? 1 : 0);
+            AppSettings.NoMappingOnboarding.Set(toggle ? 1 : 0);
         }
         if (kind.IsContent)
         {
             DebugLines.Write("ToggleContent: " + (toggle ? "True" : "False"));
-            if (storeContentChoice) SettingsStore.SetInt("NO_CONTENT_ONBOARDING", toggle ? 1 : 0);
+            if (storeContentChoice) AppSettings.NoContentOnboarding.Set(toggle ? 1 : 0);
         }
     }
 }

@@ -1,0 +1,28 @@
+using System.Collections;
+using Tovra.App.Shell;
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
+namespace Tovra.App.MiniMap;
+
+/// <summary>The swipe of an access point's details card: up raises it, down lowers it, each in a 0.2 s glide.</summary>
+public static class DetailsCardSlide
+{
+    public const float Seconds = 0.2f;
+
+    /// <summary>The height a swipe in <paramref name="direction"/> sends the card to; none for a swipe left or right.</summary>
+    public static float? Target(SwipeChecker.Direction direction, float lowered, float raised) =>
+        direction switch { SwipeChecker.Direction.Up => raised, SwipeChecker.Direction.Down => lowered, _ => null };
+
+    /// <summary>Glides the card's anchored height from where it is to <paramref name="y"/>, ending exactly there.</summary>
+    public static IEnumerator Slide(RectTransform panel, float y)
+    {
+        var start = panel.anchoredPosition.y;
+        for (float t = 0; t < Seconds; t += Time.deltaTime)
+        {
+            panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, start + (y - start) * Mathf.Clamp01(t / Seconds));
+            yield return null;
+        }
+        panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, y);
+    }
+}

@@ -1,0 +1,46 @@
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.MiniMap;
+
+/// <summary>
+/// An access point's mark on a floor map: its kind's symbol under a header, with its name; drawn
+/// normal or highlighted (the highlighted colours, a quarter larger). The details page's markers
+/// and the AR minimap's markers share this look.
+/// </summary>
+public abstract class FloorMapMarker : ScriptBehaviour
+{
+    public const float HighlightScale = 1.25f;
+
+    public TextMesh? nameText;
+    public MeshRenderer? marker;
+    public MeshRenderer? header;
+    public Color headerTexture = Color.white;
+    public Color headerTexture2 = Color.white;
+    public Color qrMarker = Color.white;
+    public Color qrMarker2 = Color.white;
+    public Color iapMarker = Color.white;
+    public Color iapMarker2 = Color.white;
+
+    /// <summary>What a marker of <paramref name="anchor"/> is labelled: its name, or its index ("primary", "secondary") when the name is empty.</summary>
+    public static string Label(Anchor anchor) => anchor.name != "" ? anchor.name ?? "" : anchor.anchorIndex ?? "";
+
+    /// <summary>Paints the symbol of <paramref name="anchor"/>'s kind and the header, normal or highlighted, at their size.</summary>
+    protected void Draw(Anchor? anchor, bool highlighted)
+    {
+        var image = anchor?.isQrCode == false;
+        Paint(marker, highlighted ? (image ? iapMarker2 : qrMarker2) : (image ? iapMarker : qrMarker));
+        Paint(header, highlighted ? headerTexture2 : headerTexture);
+        transform.localScale = Vector3.one * (highlighted ? HighlightScale : 1f);
+    }
+
+    protected void ShowLabel(Anchor anchor)
+    {
+        if (nameText.IsAlive()) nameText!.text = Label(anchor);
+    }
+
+    private static void Paint(MeshRenderer? renderer, Color colour)
+    {
+        if (renderer.IsAlive() && renderer!.sharedMaterial is not null) renderer.material.color = colour;
+    }
+}
