@@ -108,6 +108,19 @@ public sealed class StandInSessionTests : IClassFixture<StandInServer>, IDisposa
     }
 
     [Fact]
+    public void EndingTheSessionOnLogoutRetiresItsTokensOnTheServer()
+    {
+        var tokens = Sessions.Stored().tokens!;
+        Assert.NotNull(_server.Services.Tokens.UserOf(tokens.access!.token!));
+
+        TovraHttpClient.EndSessionOnServer();
+        _app.Until(() => _server.Services.Tokens.UserOf(tokens.access!.token!) is null);
+
+        var refused = _app.Call(TovraHttpClient.RefreshPath, "POST", $"{{\"refreshToken\":\"{tokens.refresh!.token}\"}}", token: false);
+        Assert.Equal((false, 401L), (refused.Success, refused.Code));
+    }
+
+    [Fact]
     public void ARefusedCallHandsBackTheServersReason()
     {
         var answer = _app.Call("/v1/user/" + _login.user!.id, "PUT", "{}", token: false);

@@ -11,6 +11,36 @@ namespace Tovra.App.Core;
 public sealed partial class TovraHttpClient
 {
     public const string RefreshPath = "/v1/auth/refresh-tokens";
+    public const string LogoutPath = "/v1/auth/logout";
+
+    /// <summary>
+    /// Asks the server to end the stored session (its refresh token and every token refreshed from
+    /// it stop working), before the app forgets it. The user does not wait for the answer: a
+    /// server out of reach still lets them log out, and its tokens then simply run out.
+    /// </summary>
+    public static void EndSessionOnServer()
+    {
+        string? refreshToken;
+        try
+        {
+            refreshToken = AppSettings.Authorization.Exists ? ReadStoredSession().tokens?.refresh?.token : null;
+        }
+        catch (ArgumentException)
+        {
+            refreshToken = null;
+        }
+        if (string.IsNullOrEmpty(refreshToken) || string.IsNullOrEmpty(TovraUtil.ROOT_URL)) return;
+        var body = SimpleJson.ToJson(new RefreshTokenPayload { refreshToken = refreshToken });
+        var request = RequestLimits.ForApi(new WebRequest(TovraUtil.ROOT_URL + LogoutPath, "POST", new DownloadHandlerBuffer(),
+            new UploadHandlerRaw(Encoding.UTF8.GetBytes(body)) { contentType = "application/json" }));
+        request.SetRequestHeader("Content-Type", "application/json");
+        request.SendWebRequest().completed += operation =>
+        {
+            using var done = operation.webRequest;
+            var (code, _) = RequestLimits.Answer(done);
+            if (!IsValid(code)) DebugLines.Write($" The server did not end the session ({code}); its tokens run out on their own.");
+        };
+    }
 
     /// <summary>The requests waiting on the refresh in flight, with what each runs once it is answered; null when none is in flight.</summary>
     private static List<(TovraHttpClient Client, Action Callback)>? refreshWaiters;

@@ -7,9 +7,10 @@ namespace Tovra.App.Shell;
 // new account. Each returns to the Login scene, which opens the page the flags ask for.
 public sealed partial class UserController
 {
-    /// <summary>Forgets the session and everything stored for this user, then goes to Login.</summary>
+    /// <summary>Ends the session on the server, forgets it and everything stored for this user, then goes to Login.</summary>
     public void Logout()
     {
+        TovraHttpClient.EndSessionOnServer();
         ClearUserData();
         GoToLogin();
     }
