@@ -1,3 +1,4 @@
+using Tovra.App.Hosting;
 using Tovra.ArSim;
 using Tovra.Engine;
 using Tovra.Platform;
@@ -7,10 +8,18 @@ namespace Tovra.App.Scenes;
 /// <summary>
 /// What the simulated AR runtime takes from the desktop platform: the permission answers (all
 /// granted while the platform is not installed), the gallery's album that the print menu offers,
-/// and the app's folder that keeps the prints of each venue.
+/// the app's folder that keeps the prints of each venue, and the drift asked for on the command line.
 /// </summary>
 public static class ArSimGalleryPlatform
 {
+    /// <summary>The simulated phone the app starts: its gallery, its prints and how its tracking drifts.</summary>
+    public static ArSimulatorOptions PhoneOptions() => new()
+    {
+        galleryFolder = GalleryFolder,
+        printsFolder = PrintsFolder,
+        drift = DriftSettings.Of(LaunchOptions.Current?.Drift ?? DriftLevel.Phone),
+    };
+
     public static string GalleryFolder =>
         DesktopPlatform.IsInstalled && DesktopPlatform.Gallery is DesktopGallery gallery
             ? gallery.AlbumFolder(IGallery.DefaultAlbum)

@@ -27,11 +27,7 @@ public static class ArSimGalleryScene
         LayerMask.SetLayerName(VenueLayer, "Venue");
         ArPermissions.source = ArSimGalleryPlatform.Permissions();
         var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
-        var sim = ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
-        {
-            galleryFolder = ArSimGalleryPlatform.GalleryFolder,
-            printsFolder = ArSimGalleryPlatform.PrintsFolder,
-        });
+        var sim = ArSimulator.Start(VenueScene.Load(file), ArSimGalleryPlatform.PhoneOptions());
         var session = new GameObject("AR Session");
         session.AddComponent<ArSession>();
         session.AddComponent<PrintMenu>();
