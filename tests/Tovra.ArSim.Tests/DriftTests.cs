@@ -65,7 +65,7 @@ public class DriftTests
     public void TheLevelsDriftByTheirShareOfTheDistanceWalked(DriftLevel level, float share)
     {
         const float metres = 40f;
-        var errors = Enumerable.Range(0, 16).Select(seed => PositionError(WalkNorth(DriftSettings.Of(level), metres, seed), new Vector3(2, 1.5f, 3 + metres))).ToList();
+        var errors = Enumerable.Range(0, 64).Select(seed => PositionError(WalkNorth(DriftSettings.Of(level), metres, seed), new Vector3(2, 1.5f, 3 + metres))).ToList();
         Assert.True(MathF.Abs(errors.Average() - share * metres) <= 0.1f * share * metres, $"{level}: {errors.Average():F3} m after {metres} m");
     }
 

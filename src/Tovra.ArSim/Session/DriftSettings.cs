@@ -14,10 +14,10 @@ public sealed record DriftSettings
     public static readonly DriftSettings off = new();
 
     /// <summary>About 1 % of the distance walked, as a phone tracks.</summary>
-    public static readonly DriftSettings phone = new() { scaleError = 0.009f, headingErrorPerMetre = 0.01f, headingRandomWalk = 0.02f, positionRandomWalk = 0.005f };
+    public static readonly DriftSettings phone = new() { scaleError = 0.008f, headingErrorPerMetre = 0.01f, headingRandomWalk = 0.04f, positionRandomWalk = 0.015f };
 
     /// <summary>About 3 % of the distance walked: a phone that tracks poorly.</summary>
-    public static readonly DriftSettings poor = new() { scaleError = 0.027f, headingErrorPerMetre = 0.03f, headingRandomWalk = 0.06f, positionRandomWalk = 0.015f };
+    public static readonly DriftSettings poor = new() { scaleError = 0.024f, headingErrorPerMetre = 0.03f, headingRandomWalk = 0.12f, positionRandomWalk = 0.045f };
 
     /// <summary>Each metre walked is reported as 1 + this many metres (negative: as fewer).</summary>
     public float scaleError { get; init; }
