@@ -23,7 +23,8 @@ public sealed record LaunchOptions
           --script FILE      play a script of steps (clicks, typing, checks); see the README
           --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery)
           --grant LIST       answer "yes" to these permissions without asking
-          --drift LEVEL      how the simulated phone's tracking drifts: off, phone (the default, about 1 % of the distance walked) or poor (about 3 %)
+          --drift LEVEL      how the simulated phone's tracking drifts as it walks: off, phone (the default,
+                             about 1 % of the distance walked) or poor (about 3 %)
           link               a map link to open, such as https://host/map/<anchor id>
         """;
 

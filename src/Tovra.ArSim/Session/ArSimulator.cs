@@ -4,8 +4,9 @@ namespace Tovra.ArSim;
 
 /// <summary>
 /// The simulated phone in the virtual venue: the walker holding it, the camera, the AR
-/// session's state and space, and plane detection. The session component ticks it once per
-/// frame before the managers read it. Every random choice comes from one seeded generator.
+/// session's state and space (which drifts as the phone moves), and plane detection. The session
+/// component ticks it once per frame before the managers read it. Every random choice comes from
+/// a seeded generator.
 /// </summary>
 public sealed class ArSimulator
 {
@@ -57,6 +58,7 @@ public sealed class ArSimulator
 
     /// <summary>The tracking error built up since the session started or was last reset.</summary>
     public TrackingDrift drift => _drift;
+
     public ArSessionState state { get; private set; } = ArSessionState.None;
 
     /// <summary>Raised on every change of <see cref="state"/>.</summary>
