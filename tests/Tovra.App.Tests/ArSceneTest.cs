@@ -47,7 +47,7 @@ public abstract class ArSceneTest : AppTest
     protected static VenuePlacard PlacardOf(int floor, int index) => DemoVenue.floors[floor].placards[index];
 
     /// <summary>Starts the simulated phone <paramref name="distance"/> metres in front of a wall picture at <paramref name="position"/>, facing it.</summary>
-    protected static void StandBefore(Vector3 position, float yaw, float elevation, int seed, float distance = 1.5f)
+    protected static void StandBefore(Vector3 position, float yaw, float elevation, int seed, float distance = 1.5f, DriftSettings? drift = null)
     {
         var back = -WallPicture.Facing(yaw) * distance;
         ArSimulator.Start(VenueScene.Load(VenueFile), new ArSimulatorOptions
@@ -57,6 +57,7 @@ public abstract class ArSceneTest : AppTest
             startYaw = yaw,
             // Each scan sees the frame it is taken in, however slowly the machine draws pictures.
             synchronousImages = true,
+            drift = drift ?? DriftSettings.off,
         });
     }
 

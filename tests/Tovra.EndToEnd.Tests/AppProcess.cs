@@ -18,6 +18,8 @@ internal static class AppProcess
     /// <summary>
     /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can
     /// share what they store; a run that has not ended after 9 minutes is stopped and fails.
+    /// The simulated phone tracks without drift unless the arguments ask for one (<c>--drift</c>), so
+    /// that what a test stores or sees lands exactly where the venue has it.
     /// </summary>
     public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -32,6 +34,11 @@ internal static class AppProcess
         };
         start.ArgumentList.Add(app);
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (!args.Contains("--drift"))
+        {
+            start.ArgumentList.Add("--drift");
+            start.ArgumentList.Add("off");
+        }
         start.Environment["TOVRA_HOME"] = home ?? Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // A window of its own on a display of its own, where one can be had.

@@ -26,6 +26,15 @@ internal static class DemoVenue
         wait-for Scan Title 60
         """;
 
+    /// <summary>A visitor of the entrance code's link localizes there and goes past the instructions.</summary>
+    public const string LocalizeAtEntrance = $"""
+        {FindPlanes}
+        stand-at {Entrance} 1.5
+        wait-for InstructionsPanelViewer 120
+        click-name Continue
+        wait-for PreviewMap 10
+        """;
+
     /// <summary>The look down and around that finds the floor and the walls, without waiting for what follows.</summary>
     public const string LookAround = """
         wait 2

@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.ArSim;
 
 namespace Tovra.EndToEnd.Tests;
 
@@ -18,6 +19,8 @@ public class LaunchOptionsTests
         { ["--frames", "3", "--frames", "7"], new LaunchOptions { Frames = 7 } },
         { ["--server", "Staging", "--scene", "UiGallery"], new LaunchOptions { Server = RootUrl.Staging, SceneName = "UiGallery" } },
         { ["--server", "production"], new LaunchOptions { Server = RootUrl.Production } },
+        { ["--drift", "off"], new LaunchOptions { Drift = DriftLevel.Off } },
+        { ["--drift", "Poor", "--headless"], new LaunchOptions { Drift = DriftLevel.Poor, Headless = true } },
     };
 
     [Theory]
@@ -43,6 +46,8 @@ public class LaunchOptionsTests
     [InlineData("--server")]
     [InlineData("--headless", "--screenshot", "out.png")]
     [InlineData(Link, "https://maps.example.org/other")]
+    [InlineData("--drift")]
+    [InlineData("--drift", "bad")]
     [InlineData("--deny")]
     [InlineData("--deny", "teleport")]
     public void RejectsWhatItDoesNotKnow(params string[] args)

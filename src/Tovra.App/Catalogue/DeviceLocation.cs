@@ -26,7 +26,7 @@ public static class DeviceLocation
         {
             // The same phone the AR scene would start, with its gallery and prints, so the AR scene keeps it.
             if (done.IsCompletedSuccessfully && ArSimulator.current is null)
-                ArSimulator.Start(done.Result, new ArSimulatorOptions { galleryFolder = ArSimPlatformBridge.GalleryFolder, printsFolder = ArSimPlatformBridge.PrintsFolder });
+                ArSimulator.Start(done.Result, ArSimPlatformBridge.PhoneOptions());
             else if (!done.IsCompletedSuccessfully)
                 Debug.LogError("The demo venue could not be read: " + done.Exception?.GetBaseException().Message);
         }), TaskScheduler.Default);

@@ -7,12 +7,21 @@ namespace Tovra.App.Hosting;
 /// <summary>
 /// What the simulated AR runtime takes from the desktop platform: the permission answers (all
 /// granted while the platform is not installed), the gallery's album that the print menu offers,
-/// the app's folder that keeps the prints of each venue, and the layer the venue is drawn on.
+/// the app's folder that keeps the prints of each venue, the layer the venue is drawn on, and the
+/// drift asked for on the command line.
 /// </summary>
 public static class ArSimPlatformBridge
 {
     /// <summary>The layer of the venue, drawn by the feed camera only.</summary>
     public const int VenueLayer = 9;
+
+    /// <summary>The simulated phone the app starts: its gallery, its prints and how its tracking drifts.</summary>
+    public static ArSimulatorOptions PhoneOptions() => new()
+    {
+        galleryFolder = GalleryFolder,
+        printsFolder = PrintsFolder,
+        drift = DriftSettings.Of(LaunchOptions.Current?.Drift ?? DriftLevel.Phone),
+    };
 
     public static string GalleryFolder =>
         DesktopPlatform.IsInstalled && DesktopPlatform.Gallery is DesktopGallery gallery

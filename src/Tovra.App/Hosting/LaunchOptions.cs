@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tovra.App.Core;
 using Tovra.App.Scenes;
+using Tovra.ArSim;
 using Tovra.Platform;
 
 namespace Tovra.App.Hosting;
@@ -22,6 +23,8 @@ public sealed record LaunchOptions
           --script FILE      play a script of steps (clicks, typing, checks); see the README
           --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery)
           --grant LIST       answer "yes" to these permissions without asking
+          --drift LEVEL      how the simulated phone's tracking drifts as it walks: off, phone (the default,
+                             about 1 % of the distance walked) or poor (about 3 %)
           link               a map link to open, such as https://host/map/<anchor id>
         """;
 
@@ -43,6 +46,9 @@ public sealed record LaunchOptions
     public PermissionOptions Permissions { get; init; } = NoPermissionAnswers;
 
     private static readonly PermissionOptions NoPermissionAnswers = new();
+
+    /// <summary>How the simulated phone's tracking drifts as it walks (<c>--drift</c>).</summary>
+    public DriftLevel Drift { get; init; } = DriftLevel.Phone;
 
     /// <summary>The link the program was started with, handed to the app's link handling.</summary>
     public string? LaunchLink { get; init; }
@@ -71,6 +77,7 @@ public sealed record LaunchOptions
                 "--scene" => options with { SceneName = ParseScene(ValueOf(args, ref i)) },
                 "--server" => options with { Server = ParseServer(ValueOf(args, ref i)) },
                 "--script" => options with { ScriptPath = ValueOf(args, ref i) },
+                "--drift" => options with { Drift = ParseDrift(ValueOf(args, ref i)) },
                 _ when LooksLikeLink(arg) && options.LaunchLink is null => options with { LaunchLink = arg },
                 _ when LooksLikeLink(arg) => throw new FormatException($"Only one link can be given; \"{arg}\" is a second one."),
                 _ => throw new FormatException($"Unknown argument \"{arg}\"."),
@@ -111,6 +118,14 @@ public sealed record LaunchOptions
         "staging" => RootUrl.Staging,
         "production" => RootUrl.Production,
         _ => throw new FormatException($"--server takes development, staging or production, not \"{name}\"."),
+    };
+
+    private static DriftLevel ParseDrift(string name) => name.ToLowerInvariant() switch
+    {
+        "off" => DriftLevel.Off,
+        "phone" => DriftLevel.Phone,
+        "poor" => DriftLevel.Poor,
+        _ => throw new FormatException($"--drift takes off, phone or poor, not \"{name}\"."),
     };
 
     private static int ParseFrames(string text)

@@ -24,11 +24,7 @@ public static partial class ARMapSessionScene
         if (ArSimulator.current is null)
         {
             var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
-            ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
-            {
-                galleryFolder = ArSimPlatformBridge.GalleryFolder,
-                printsFolder = ArSimPlatformBridge.PrintsFolder,
-            });
+            ArSimulator.Start(VenueScene.Load(file), ArSimPlatformBridge.PhoneOptions());
         }
         var sessionObject = new GameObject("AR Session");
         var session = sessionObject.AddComponent<ArSession>();

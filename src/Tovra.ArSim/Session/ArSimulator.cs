@@ -4,8 +4,9 @@ namespace Tovra.ArSim;
 
 /// <summary>
 /// The simulated phone in the virtual venue: the walker holding it, the camera, the AR
-/// session's state and space, and plane detection. The session component ticks it once per
-/// frame before the managers read it. Every random choice comes from one seeded generator.
+/// session's state and space (which drifts as the phone moves), and plane detection. The session
+/// component ticks it once per frame before the managers read it. Every random choice comes from
+/// a seeded generator.
 /// </summary>
 public sealed class ArSimulator
 {
@@ -15,6 +16,7 @@ public sealed class ArSimulator
     private double _pathStart;
     private float _clearTime;
     private readonly CameraFeed _feed;
+    private readonly TrackingDrift _drift;
     private Quaternion _shake = Quaternion.identity;
 
     public ArSimulator(VenueScene scene, ArSimulatorOptions? options = null)
@@ -25,6 +27,8 @@ public sealed class ArSimulator
         var (start, yaw) = this.options.startFeet is { } feet ? (feet, this.options.startYaw) : DefaultStart(scene.venue);
         walker = new Walker(scene.venue, start, yaw);
         space = SessionSpace.Around(walker.eye, _random);
+        _drift = new TrackingDrift(this.options.drift, this.options.seed);
+        _drift.Restart(walker.eye.position);
         planes = new PlaneTracker(this);
         renderer = new VenueRenderer(scene);
         _feed = new CameraFeed(new VenueRenderer(scene) { maxThreads = Math.Max(1, Environment.ProcessorCount / 2) }, this.options.imageWidth, this.options.imageHeight);
@@ -49,7 +53,12 @@ public sealed class ArSimulator
     public VenuePrinter printer { get; }
     internal VenueRenderer renderer { get; }
 
+    /// <summary>The frame the session reports in, drifting over the venue as the phone moves (see <see cref="drift"/>).</summary>
     public SessionSpace space { get; private set; }
+
+    /// <summary>The tracking error built up since the session started or was last reset.</summary>
+    public TrackingDrift drift => _drift;
+
     public ArSessionState state { get; private set; } = ArSessionState.None;
 
     /// <summary>Raised on every change of <see cref="state"/>.</summary>
@@ -88,7 +97,7 @@ public sealed class ArSimulator
         }
     }
 
-    /// <summary>The camera's pose in session space, as the AR camera reports it.</summary>
+    /// <summary>The camera's pose in session space, as the AR camera reports it, drift and all.</summary>
     public Pose cameraPose => space.ToSession(cameraPoseInVenue);
 
     /// <summary>Focal length of the camera picture in its own pixels.</summary>
@@ -108,10 +117,14 @@ public sealed class ArSimulator
 
     public void StopSession() => SetState(ArSessionState.None);
 
-    /// <summary>A new session space from where the camera is now; planes, camera pictures and everything tracked are forgotten.</summary>
+    /// <summary>
+    /// A new session space from where the camera is now, with no drift yet; planes, camera pictures
+    /// and everything tracked are forgotten.
+    /// </summary>
     public void ResetSession()
     {
         space = SessionSpace.Around(walker.eye, _random);
+        _drift.Restart(walker.eye.position);
         sessionNumber++;
         planes.Clear();
         _feed.Forget();
@@ -131,6 +144,9 @@ public sealed class ArSimulator
             walker.Place(key.feet, key.yaw, key.pitch, key.eyeHeight);
         }
         else walker.Step(input, dt);
+        // Tracking builds up error only while the session runs; a stopped one keeps what it had.
+        if (state == ArSessionState.None) _drift.Skip(walker.eye.position);
+        else space.Drift(_drift.Advance(walker.eye.position));
         _shake = shaking ? Quaternion.Euler(Jitter(3f), Jitter(3f), Jitter(1.5f)) : Quaternion.identity;
         UpdateState(dt);
         if (isTracking) planes.Update(_random);

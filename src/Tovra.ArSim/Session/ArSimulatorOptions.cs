@@ -5,7 +5,7 @@ namespace Tovra.ArSim;
 /// <summary>How the simulated phone starts: where it stands, its camera and the seed of every random choice.</summary>
 public sealed class ArSimulatorOptions
 {
-    /// <summary>Seeds session origins and plane sampling, so a run repeats exactly.</summary>
+    /// <summary>Seeds session origins, plane sampling and the drift's random walk, so a run repeats exactly.</summary>
     public int seed { get; set; } = 1;
 
     /// <summary>Where the walker's feet start (venue frame); null stands a few metres back from the first placard, facing into its room.</summary>
@@ -36,6 +36,9 @@ public sealed class ArSimulatorOptions
 
     /// <summary>Seconds of a clear, steady view before lost tracking comes back.</summary>
     public float recoverySeconds { get; set; } = 0.3f;
+
+    /// <summary>How the session's reported poses drift as the phone moves; none unless asked for.</summary>
+    public DriftSettings drift { get; set; } = DriftSettings.off;
 
     /// <summary>The folder whose pictures the print menu offers (the gallery's album); null offers none.</summary>
     public string? galleryFolder { get; set; }

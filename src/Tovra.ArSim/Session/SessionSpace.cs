@@ -5,14 +5,32 @@ namespace Tovra.ArSim;
 /// <summary>
 /// The frame the AR session reports poses in: an origin and heading in the venue, chosen at
 /// random each time a session starts or resets, as a phone's tracking starts wherever the
-/// device happens to be. It is never the venue frame itself.
+/// device happens to be. It is never the venue frame itself. As tracking drifts the frame slides
+/// over the venue, so that what the session reports now carries the error built up so far.
 /// </summary>
 public sealed class SessionSpace
 {
-    public SessionSpace(Pose origin) => this.origin = origin;
+    public SessionSpace(Pose origin)
+    {
+        start = origin;
+        this.origin = origin;
+    }
 
-    /// <summary>The session's origin in the venue frame (its rotation is a turn about the vertical only).</summary>
-    public Pose origin { get; }
+    /// <summary>Where the session's origin was in the venue when it started, before any drift.</summary>
+    public Pose start { get; }
+
+    /// <summary>The tracking error in the venue frame (<see cref="TrackingDrift.error"/>); identity without drift.</summary>
+    public Pose drift { get; private set; } = Pose.identity;
+
+    /// <summary>The session's origin in the venue frame as tracking has it now (its rotation is a turn about the vertical only).</summary>
+    public Pose origin { get; private set; }
+
+    /// <summary>Takes in the error tracking has built up: venue points are reported where <paramref name="error"/> puts them.</summary>
+    internal void Drift(Pose error)
+    {
+        drift = error;
+        origin = start.GetTransformedBy(error.inverse);
+    }
 
     /// <summary>
     /// A new space around <paramref name="camera"/>: the origin at the camera's height, 0.5–3 m

@@ -78,6 +78,8 @@ public static class VenueSeeder
         meta["gpsCoordinates"] = MapDocuments.Gps(lat, lon);
         meta["isPublished"] = true;
         meta["isPublicMap"] = true;
+        // The demo's visitors see how far they can walk before a new scan is due.
+        meta["indicator"] = true;
         meta["buildingId"] = buildingId;
         meta["anchors"] = Anchors(floor, index, lat, lon);
         meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));

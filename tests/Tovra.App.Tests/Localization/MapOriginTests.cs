@@ -1,3 +1,4 @@
+using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.ArSim;
@@ -67,5 +68,34 @@ public sealed class MapOriginTests : ArSceneTest
         Assert.True(Quaternion.Angle(origin.rotation, Quaternion.identity) < 1f);
         Assert.Equal(CurrentLibrary.IAP, ImageTrackingController.Instance!.LibCreator!.m_CurrentLibrary);
         Assert.True(ImageTrackingController.Instance.IsLastTrackWasIAP);
+    }
+
+    [Fact]
+    public void AfterAWalkOnADriftingPhoneTheSpaceIsOffUntilTheCodeIsScannedAgainWhichPutsItBack()
+    {
+        var code = PlacardOf(0, 0);
+        StandBefore(code.position, code.yaw, 0, seed: 5, drift: DriftSettings.phone);
+        OpenOnAnchor(code.id);
+        UntilState(() => Anchored, 40);
+        AssertAtMapOrigin(0);
+        var first = ContentStorageManager.Instance!.m_ARSpace!.GetComponent<ArAnchor>();
+
+        // Along the entrance hall and back, the code out of sight, then facing it again from where the scan was made.
+        var feet = Sim.walker.feet;
+        var path = new WalkerPath([
+            new WalkerKey(0, feet, 270f), new WalkerKey(1, feet, 180f), new WalkerKey(8, feet + new Vector3(2, 0, -9.5f), 180f), new WalkerKey(9, feet + new Vector3(2, 0, -9.5f), 0f),
+            new WalkerKey(21, feet + new Vector3(2, 0, 5.5f), 0f), new WalkerKey(22, feet + new Vector3(2, 0, 5.5f), 180f), new WalkerKey(28, feet + new Vector3(2, 0, -3.5f), 180f),
+            new WalkerKey(31, feet, 270f),
+        ]);
+        Sim.Follow(path);
+        Host.StepFrames((int)((path.duration - 0.5) * 60));
+        Assert.InRange(Sim.drift.distance, 35f, 41f);
+        var off = SpaceInVenue();
+        Assert.True(off.position.magnitude > 0.03f, $"the space is only {off.position.magnitude:F3} m off after {Sim.drift.distance:F1} m");
+
+        UntilState(() => Anchored && ContentStorageManager.Instance!.m_ARSpace!.GetComponent<ArAnchor>() != first, 60);
+        var back = SpaceInVenue();
+        Assert.True(back.position.magnitude < 0.02f, $"the space is {back.position.magnitude:F3} m from the map origin after the new scan");
+        Assert.True(Quaternion.Angle(back.rotation, Quaternion.identity) < 1f, $"the space is turned {Quaternion.Angle(back.rotation, Quaternion.identity):F2}° after the new scan");
     }
 }

@@ -9,14 +9,14 @@ internal sealed class ArRig : IDisposable
 
     /// <summary>With <paramref name="synchronousImages"/> the camera picture acquired after a step shows that step's view.</summary>
     public ArRig(VenueScene? scene = null, int seed = 7, Vector3? startFeet = null, float startYaw = 0f, string? printsFolder = null, string? galleryFolder = null,
-        bool synchronousImages = true)
+        bool synchronousImages = true, DriftSettings? drift = null)
     {
         host = new EngineHost(new ManualClock());
         host.Reset();
         sim = ArSimulator.Start(scene ?? TestVenue.Scene(), new ArSimulatorOptions
         {
             seed = seed, startFeet = startFeet ?? new Vector3(6, 0, 4), startYaw = startYaw, printsFolder = printsFolder, galleryFolder = galleryFolder,
-            synchronousImages = synchronousImages,
+            synchronousImages = synchronousImages, drift = drift ?? DriftSettings.off,
         });
         session = new GameObject("AR Session").AddComponent<ArSession>();
         session.useKeyboard = false;

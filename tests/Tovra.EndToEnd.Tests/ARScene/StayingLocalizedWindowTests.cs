@@ -13,15 +13,6 @@ namespace Tovra.EndToEnd.Tests.ARScene;
 /// </summary>
 public sealed class StayingLocalizedWindowTests() : AppHomeTest("tovra-stay-")
 {
-    // A visitor of the entrance code's link localizes there and goes past the instructions.
-    private static readonly string LocalizeAtEntrance = $"""
-        {FindPlanes}
-        stand-at {Entrance} 1.5
-        wait-for InstructionsPanelViewer 120
-        click-name Continue
-        wait-for PreviewMap 10
-        """;
-
     private AppProcess.Result Play(string script, params string[] link)
     {
         var file = Path.Combine(_home, "script.txt");

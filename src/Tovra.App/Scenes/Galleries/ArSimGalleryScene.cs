@@ -25,11 +25,7 @@ public static class ArSimGalleryScene
         LayerMask.SetLayerName(ArSimPlatformBridge.VenueLayer, "Venue");
         ArPermissions.source = ArSimPlatformBridge.Permissions();
         var file = Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json");
-        var sim = ArSimulator.Start(VenueScene.Load(file), new ArSimulatorOptions
-        {
-            galleryFolder = ArSimPlatformBridge.GalleryFolder,
-            printsFolder = ArSimPlatformBridge.PrintsFolder,
-        });
+        var sim = ArSimulator.Start(VenueScene.Load(file), ArSimPlatformBridge.PhoneOptions());
         var session = new GameObject("AR Session");
         session.AddComponent<ArSession>();
         session.AddComponent<PrintMenu>();
