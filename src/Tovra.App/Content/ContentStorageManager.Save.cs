@@ -176,7 +176,7 @@ public sealed partial class ContentStorageManager
         {
             var code = TovraMapController.m_CurrentMap?.data?.metadata?.mapCode ?? 0;
             var url = ApiUrl.Of("/v1/mapdata", code.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var answer = await new TovraHttpClient().PUT<AssetUpload>(url, Encoding.UTF8.GetBytes(json), true);
+            var answer = await new TovraHttpClient(new JsonSerializationOption()).PUT<AssetUpload>(url, Encoding.UTF8.GetBytes(json), true);
             return answer?.status?.ToLowerInvariant().Contains("success", StringComparison.Ordinal) == true;
         }
         catch (Exception e)
