@@ -66,7 +66,7 @@ public static partial class ARMapSessionScene
     internal static GameObject TextTemplate()
     {
         var root = ContentRoot("Text Template", TextContent.Tag, new Vector3(1.2f, 0.3f, 0.05f));
-        var message = Label3D("Message", root.transform, 0.15f, Vector3.zero, Color.black);
+        var message = Label3D("Message", root.transform, 0.08f, Vector3.zero, Color.black);
         var frame = SelectionFrame(root.transform, new Vector3(1.3f, 0.4f, 1));
         root.AddComponent<TextContent>().m_Message = message;
         root.GetComponent<TextContent>()!.ARSelection = frame;
