@@ -36,6 +36,7 @@ public sealed partial class ContentStorageManager
         SetUpOcclusion();
         LoadMinimap();
         mapdataLoaded = true;
+        StartCoroutine(LoadMapContent());
         // The map's content is in place: the drift indicator may start for it.
         EventManager<EmptyEvent>.TriggerEvent(DriftIndicatorController.ActivateEvent, new EmptyEvent());
     }
@@ -56,7 +57,7 @@ public sealed partial class ContentStorageManager
                 new MultipartFormFileSection("file", bytes, fileName, "*/*"),
             ]);
             request.SetRequestHeader("Authorization", "Bearer " + AppSettings.Token.Get());
-            await request.SendWebRequest();
+            await RequestLimits.ForApi(request).SendWebRequest();
             if (request.result == WebRequest.Result.Success && Json.Deserialize<AssetUpload>(request.downloadHandler?.text ?? "")?.data?.file is { Length: > 0 } link)
                 return link;
             Debug.LogError($"ContentStorageManager > UploadFileRequest - {contentType} {fileName} of map {mapId}: {request.error ?? request.downloadHandler?.text}");

@@ -46,16 +46,45 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
     {
         _instance = Singleton.Claim(_instance, this);
         // A new AR scene starts unlocalized, whatever the last one reached.
-        if (ReferenceEquals(_instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = false;
+        if (ReferenceEquals(_instance, this)) isEditMode = isLocalized = mapdataLoaded = isBackButtonPressed = contentHasUpdated = isSavingProcessRunning = false;
     }
 
     protected override void OnDestroy() => _instance = Singleton.Release(_instance, this);
 
-    /// <summary>Leaves the AR scene: an author confirms first; a visitor goes straight to the dashboard.</summary>
+    /// <summary>
+    /// Leaves the AR scene. A visitor goes straight to the dashboard; an author's pending changes
+    /// are saved first, and the leave question opens once nothing is left to save (a save already
+    /// running makes the press do nothing).
+    /// </summary>
     public void BackToDashboard()
     {
-        if (!isEditMode) SceneManager.LoadScene("Dashboard");
-        else if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
+        if (!isEditMode)
+        {
+            SceneManager.LoadScene("Dashboard");
+            return;
+        }
+        if (isSavingProcessRunning) return;
+        isBackButtonPressed = true;
+        DeleteLocalStorage(Path.Combine(Application.persistentDataPath, VideoContent.CacheFolder));
+        if (!contentHasUpdated)
+        {
+            isBackButtonPressed = false;
+            if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
+            return;
+        }
+        WindowManager.Instance?.ShowLoadingPanel(true, "ShowLoading_SavingYourMap");
+        _ = UpdateMapContent();
+    }
+
+    /// <summary>Deletes the files directly inside <paramref name="directory"/>, when it exists.</summary>
+    public static void DeleteLocalStorage(string directory)
+    {
+        if (!Directory.Exists(directory)) return;
+        foreach (var file in Directory.GetFiles(directory))
+        {
+            try { File.Delete(file); }
+            catch (IOException e) { Debug.LogWarning("ContentStorageManager > DeleteLocalStorage - " + e.Message); }
+        }
     }
 
     /// <summary>Drops the access-point edits that waited for the next localization.</summary>

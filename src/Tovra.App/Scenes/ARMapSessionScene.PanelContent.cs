@@ -65,6 +65,7 @@ public static partial class ARMapSessionScene
         MenuEntry(arList, "Audio", Icons.Mic, () => handler.OnValueChangeARContent(2));
         MenuEntry(arList, "Hotspot", Icons.Info, () => handler.OnValueChangeARContent(3));
         MenuEntry(arList, "Text", Icons.TextFields, () => handler.OnValueChangeARContent(4));
+        MenuEntry(arList, "Video", Icons.Videocam, () => handler.OnValueChangeARContent(5));
         MenuEntry(arList, "Image", Icons.Image, () => handler.OnValueChangeARContent(6));
         MenuEntry(arList, "3D Model", Icons.ViewInAr, () => handler.OnValueChangeARContent(8));
         var mapList = MenuList("Map Utilities List", menu, 1);

@@ -30,6 +30,7 @@ public static partial class ARMapSessionScene
         ("AudioPanel", 0),
         ("Add Hotspot Panel", 0),
         ("TextPanel", 0),
+        ("VideoPanel", 0),
         ("ImagePanel", 0),
         ("3DObjectsPanel", 0),
         ("Text Viewer Panel", 0),

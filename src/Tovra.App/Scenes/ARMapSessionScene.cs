@@ -71,6 +71,7 @@ public static partial class ARMapSessionScene
             c.m_ARSpace = space;
             c.m_OcclusionManager = occlusion;
         });
+        ARMapSessionScene.BuildContent(windows, store);
         SceneSetup.Add<ImageTrackingController>("Image Tracking", t =>
         {
             t.m_TrackedImageManager = images;

@@ -47,7 +47,7 @@ public sealed class AddContentMenuTests : PanelSceneTest
     [InlineData(6, "ImagePanel")]
     [InlineData(8, "3DObjectsPanel")]
     [InlineData(1, "Navigation Path Panel")]
-    [InlineData(5, "AddContentButton")]
+    [InlineData(5, "VideoPanel")]
     [InlineData(7, "AddContentButton")]
     public void EachContentEntryClosesTheMenuAndOpensItsPanel(int entry, string panel)
     {

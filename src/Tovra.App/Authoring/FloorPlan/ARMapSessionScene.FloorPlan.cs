@@ -107,6 +107,7 @@ public static partial class ARMapSessionScene
         {
             r.m_RaycastManager = Tovra.Engine.Object.FindObjectOfType<ArRaycastManager>();
             r.m_Visual = ReticleVisual();
+            r.m_DistanceScale = true;
         });
         var manager = NewComponent<FloorPlanAlignmentManager>(new GameObject(nameof(FloorPlanAlignmentManager)), m =>
         {

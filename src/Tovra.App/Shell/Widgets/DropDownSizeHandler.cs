@@ -95,6 +95,9 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
             case 4:
                 ActivateNextPanel("TextPanel", 0);
                 break;
+            case 5:
+                ActivateNextPanel("VideoPanel", 0);
+                break;
             case 6:
                 ActivateNextPanel("ImagePanel", 0);
                 break;

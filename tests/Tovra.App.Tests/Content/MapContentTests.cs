@@ -1,0 +1,101 @@
+using Newtonsoft.Json.Linq;
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.Engine;
+
+namespace Tovra.App.Tests.Content;
+
+/// <summary>The demo map's content loaded after localizing, and the author's changes saved back to the stand-in server.</summary>
+public sealed class MapContentTests : ArSceneTest
+{
+    private void Localize(bool edit)
+    {
+        var code = PlacardOf(0, 0);
+        StandBefore(code.position, code.yaw, 0, 11);
+        if (edit) SignInAuthor();
+        OpenOnAnchor(code.id);
+        if (edit) SettingsStore.SetInt("IsEditMode", 1);
+        UntilState(() => Anchored && ContentStorageManager.mapdataLoaded && Store.loadedObjects.Count > 0, 40);
+    }
+
+    private static ContentStorageManager Store => ContentStorageManager.Instance!;
+
+    private JObject StoredContent()
+    {
+        var code = TovraMapController.m_CurrentMap!.data!.metadata!.mapCode;
+        return (JObject)JObject.Parse(Send("GET", "/v1/public/map/" + code, null, null))["data"]!["mapdata"]!["mapContent"]!;
+    }
+
+    private static string[] Ids(JObject content, string list) => content[list]!.Select(i => (string)i["id"]!).ToArray();
+
+    [Fact]
+    public void AVisitorSeesTheTextsAndVideosUnderTheAnchoredSpaceAndEveryStoredItemIsKept()
+    {
+        Localize(edit: false);
+
+        var space = Store.m_ARSpace!.transform;
+        Assert.Equal(["seed-video", "seed-text"], Store.loadedObjects.Select(o => o.name));
+        Assert.All(Store.loadedObjects, o => Assert.Same(space, o.transform.parent));
+        var text = Store.loadedObjects[1];
+        Assert.Equal(new Vector3(4, 2.2f, 12), text.transform.localPosition);
+        Assert.Equal("Welcome to the Tovra Demo Arcade", text.GetComponent<TextContent>()!.m_Message!.text);
+        // The kinds this app does not show are kept for the next save all the same.
+        Assert.Equal(("seed-note", "seed-model", "Arcade tour"), (Store.textNote3dList.Single().id, Store.model3dList.Single().id, Store.waypoint3dList.Single().waypoints![0].pathName));
+        // Markers are the author's: a visitor sees none.
+        Assert.Empty(Store.mepMarkerList);
+        Assert.Null(GameObject.Find("seed-marker"));
+    }
+
+    [Fact]
+    public void AnAuthorsPlacedTextIsSavedWithEverythingTheMapHeldAndMovesMakeOneSaveAfterThePause()
+    {
+        Localize(edit: true);
+        Assert.NotNull(GameObject.Find("seed-marker"));
+        var panel = ARPlacementHandler.Instance!.m_TextPanel!;
+        panel.inputTextFiled!.text = "Lift to the left";
+        panel.SetColour(new Color(1, 0, 0, 0.5f));
+        panel.Place3DText();
+        Host.Step(1);
+        ARPlacementHandler.Instance!.PlaceARContent();
+        UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 20);
+
+        var stored = StoredContent();
+        var added = Store.text3dList.Single(t => t.textValue == "Lift to the left");
+        Assert.Matches("^text_[0-9]{5}$", added.id);
+        Assert.Equal(["seed-text", added.id!], Ids(stored, "texts"));
+        Assert.Equal("#FF000080", (string)stored["texts"]![1]!["color"]!);
+        Assert.Equal(["seed-note"], Ids(stored, "textNote3Ds"));
+        Assert.Equal(["seed-marker"], Ids(stored, "marker"));
+        Assert.Equal(4, stored["waypoints3ds"]![0]!["waypoints"]!.Count());
+
+        var item = GameObject.Find(added.id!)!;
+        for (var move = 1; move <= 3; move++)
+        {
+            item.transform.localPosition = new Vector3(move, 0.5f, 2);
+            Store.UpdateARContentTransformValue(added.id!, TextContent.Tag, true, item.transform);
+            Host.Step(2);
+        }
+        Assert.True(ContentStorageManager.contentHasUpdated, "the moves wait for the pause after the last one");
+        UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 20);
+        Assert.Equal(3.0, (double)StoredContent()["texts"]![1]!["position"]!["posX"]!, 3);
+    }
+
+    [Fact]
+    public void ASaveTheServerRefusesKeepsTheChangeAndIsSavedOnceTheServerAcceptsAgain()
+    {
+        Localize(edit: true);
+        var token = AppSettings.Token.Get();
+        AppSettings.Token.Set("refused");
+        var marker = GameObject.Find("seed-marker")!;
+        marker.transform.localPosition = new Vector3(7, 0, 7);
+        Store.UpdateARContentTransformValue("seed-marker", MapMarkerContent.Tag, true, marker.transform);
+        UntilState(() => Errors.Any(e => e.Contains("Map Save : FAILED", StringComparison.Ordinal)), 30);
+        Assert.True(ContentStorageManager.contentHasUpdated);
+        Assert.Equal(4.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
+
+        AppSettings.Token.Set(token);
+        UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 30);
+        Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
+    }
+}

@@ -1,0 +1,99 @@
+using StbImageSharp;
+using static Tovra.EndToEnd.Tests.DemoVenue;
+
+namespace Tovra.EndToEnd.Tests.Content;
+
+/// <summary>A visitor localizes on the demo map and sees its stored content in the AR view.</summary>
+public sealed class MapContentWindowTests() : AppHomeTest("tovra-content-")
+{
+    [Fact]
+    public void AVisitorWhoLocalizesAtTheEntranceSeesTheGreetingTextBehindThem()
+    {
+        var shot = Path.Combine(_home, "shots", "greeting.png");
+        var file = Path.Combine(_home, "script.txt");
+        File.WriteAllText(file, $"""
+            {FindPlanes}
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanelViewer 120
+            click-name Continue
+            wait 1
+            hold Left 2
+            wait 1
+            screenshot {shot}
+            quit
+            """);
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", file, Link(Entrance)], home: _home);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        // The greeting's navy letters (#1E3A5F) in the upper half, where a text 2.2 m up lies ahead.
+        Assert.True(Screenshots.Count(image, 0x1E, 0x3A, 0x5F) > 200, "the greeting text is not drawn");
+    }
+}
+
+/// <summary>An author places content through the add-content menu and finds it on the server.</summary>
+public sealed class ContentAuthoringRoadTests() : AppHomeTest("tovra-authoring-")
+{
+    [Fact]
+    public void AnAuthorPlacesATextAndAMarkerAndTheServerHoldsThemBesideTheStoredContent()
+    {
+        var demo = new Tovra.Server.ServerSettings();
+        var file = Path.Combine(_home, "script.txt");
+        File.WriteAllText(file, $"""
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
+            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
+            wait-for Edit Map Button 20
+            wait 3
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            {LookAround}
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
+            wait 1
+            hold Left 2
+            hold Down 0.3
+            wait-for AR Content Button 10
+            click-name AR Content Button
+            wait 0.5
+            click-name AR Content List/Text
+            wait-for Text Message 10
+            click-name Text Message
+            type Lift to the left
+            click-name Swatch 2
+            click-name Add Text
+            wait-for Place Card 10
+            wait 2
+            click-name Place Card/Content/Place
+            wait 3
+            click-name Map Utilities Button
+            wait 0.5
+            click-name Map Utilities List/Map Markers
+            wait-for Marker Title 10
+            click-name Marker Title
+            type Exit
+            click-name Marker Description
+            type Way out to the street
+            click-name Add Marker
+            wait-for Place Card 10
+            wait 2
+            click-name Place Card/Content/Place
+            wait 4
+            quit
+            """);
+        var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
+        var content = (Newtonsoft.Json.Linq.JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!;
+        var texts = content["texts"]!.ToArray();
+        Assert.Equal(["seed-text", "Lift to the left"], texts.Select(t => (string)(t["id"]!.ToString() == "seed-text" ? "seed-text" : t["textValue"]!)!));
+        Assert.Equal("#EB5757FF", (string)texts[1]["color"]!);
+        var markers = content["marker"]!.ToArray();
+        Assert.Equal(["Meeting point", "Exit"], markers.Select(m => (string)m["name"]!));
+        Assert.Equal("Way out to the street", (string)markers[1]["description"]!);
+        // What the app does not show is written back untouched.
+        Assert.Equal("seed-note", (string)content["textNote3Ds"]![0]!["id"]!);
+        Assert.Equal("seed-video", (string)content["videos"]![0]!["id"]!);
+    }
+}
