@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Tovra.Engine.Desktop;
 using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.Content;
@@ -6,9 +7,10 @@ namespace Tovra.EndToEnd.Tests.Content;
 /// <summary>A visitor localizes on the demo map and sees its stored content in the AR view.</summary>
 public sealed class MapContentWindowTests() : AppHomeTest("tovra-content-")
 {
-    [Fact]
+    [SkippableFact]
     public void AVisitorWhoLocalizesAtTheEntranceSeesTheGreetingTextBehindThem()
     {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var shot = Path.Combine(_home, "shots", "greeting.png");
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, $"""
