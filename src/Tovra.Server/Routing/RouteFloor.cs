@@ -8,14 +8,14 @@ namespace Tovra.Server.Routing;
 /// points, because every search through that connector walks the same way; a floor is replaced
 /// as a whole when its map or pins change, which drops them.
 /// </summary>
-public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorGrid? grid, IReadOnlyList<Connector> connectors)
+public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorGrid? grid, IReadOnlyList<Connector> connectors, double reach)
 {
-    // Cell paths depend only on their end cells, and visitors start from the same few places (the
-    // placards they scanned), so they are kept by end cells, up to a bound.
+    // The corners of a cell path depend only on its end cells, and visitors start from the same few
+    // places (the placards they scanned), so they are kept by end cells, up to a bound.
     private const int MaxKeptCellPaths = 4096;
 
     private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
-    private readonly ConcurrentDictionary<((int, int), (int, int)), (int I, int J)[]?> _cellPaths = new();
+    private readonly ConcurrentDictionary<((int, int), (int, int)), List<(double X, double Z)>?> _corners = new();
 
     public string MapId { get; } = mapId;
     public string BuildingId { get; } = buildingId;
@@ -25,24 +25,37 @@ public sealed class RouteFloor(string mapId, string buildingId, string ownerId, 
     public bool IsPublished { get; } = isPublished;
     public Extent Extent { get; } = extent;
 
+    /// <summary>
+    /// Where a route from a position starts: the position itself on the floor; from a wall, an
+    /// obstacle or outside, the nearest place with room that it reaches without crossing a wall.
+    /// Null when there is no such place within the reach.
+    /// </summary>
+    public (double X, double Z)? Start((double X, double Z) position)
+    {
+        if (Grid is null) return position;
+        if (Grid.Join(position, reach) is not { } cell) return null;
+        return Grid.WalkableAt(position.X, position.Z) ? position : Grid.CellCentre(cell.I, cell.J);
+    }
+
     /// <summary>The walk between two points, or null when the end cannot be reached.</summary>
     public Walk? Walk((double X, double Z) from, (double X, double Z) to)
     {
         if (!Extent.Contains(from) || !Extent.Contains(to)) return null;
         // Without an aligned plan there are no walls to go round: the straight line, in steps.
         if (Grid is null) return Routing.Walk.Of(Straight(from, to));
-        var a = Grid.NearestClear(from.X, from.Z);
-        var b = Grid.NearestClear(to.X, to.Z);
+        var a = Grid.Join(from, reach);
+        var b = Grid.Join(to, reach);
         if (a is null || b is null) return null;
-        var cells = CellPath(a.Value, b.Value);
-        return cells is null ? null : Routing.Walk.Of(PathShaper.Shape(Grid, from, cells, to));
+        var corners = Corners(a.Value, b.Value);
+        return corners is null ? null : Routing.Walk.Of(PathShaper.Shape(Grid, from, corners, to));
     }
 
-    private (int I, int J)[]? CellPath((int, int) from, (int, int) to)
+    private List<(double X, double Z)>? Corners((int, int) from, (int, int) to)
     {
-        if (_cellPaths.TryGetValue((from, to), out var kept)) return kept;
+        if (_corners.TryGetValue((from, to), out var kept)) return kept;
         var cells = AStar.Find(Grid!, from, to);
-        return _cellPaths.Count < MaxKeptCellPaths ? _cellPaths.GetOrAdd((from, to), cells) : cells;
+        var corners = cells is null ? null : PathShaper.Corners(Grid!, cells);
+        return _corners.Count < MaxKeptCellPaths ? _corners.GetOrAdd((from, to), corners) : corners;
     }
 
     /// <summary>The same walk, kept for the next search that starts from the same point.</summary>

@@ -66,7 +66,7 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
         if (map is null || map.IsDeleted) return null;
         var connectors = pins.ByMaps([map.Id]).Select(Connector.From).OfType<Connector>().ToList();
         var grid = GridOf(map);
-        return new RouteFloor(map.Id, map.BuildingId, map.OwnerId, map.IsPublished, ExtentOf(map, grid), grid, connectors);
+        return new RouteFloor(map.Id, map.BuildingId, map.OwnerId, map.IsPublished, ExtentOf(map, grid), grid, connectors, settings.RouteStartReach);
     }
 
     /// <summary>Round the plan's corners and the anchors; round the origin for a map with neither.</summary>
@@ -104,7 +104,7 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
                 lock (_decoding)
                 {
                     var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
-                    return FloorGrid.FromImage(rgba, w, h, pose, settings.MaxPlanCells);
+                    return FloorGrid.FromImage(rgba, w, h, pose, settings.MaxPlanCells, new RouteClearance(settings.RouteClearance, settings.RouteNarrowestGap));
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
