@@ -12,7 +12,9 @@ using Tovra.Server;
 // quiet ones and ones beside 24 anonymous clients sending 8 MB bodies of empty objects to sign-in,
 // registration and route search, with the process's resident memory sampled throughout.
 // Reports throughput and latency per kind, beside their targets.
-// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS]
+// Given the printout of an earlier run (of the code before a change, run beside this one), prints
+// its route figures beside today's.
+// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : 100;
@@ -66,8 +68,10 @@ Console.WriteLine();
 Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
 Line("map by anchor p99, reads alone", readOnly.Reads.P99, "ms", "<= 10 ms");
 Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms");
-Line("route search p50", routed.Others!.P50, "ms", "<= 5 ms");
-Line("route search p99", routed.Others!.P99, "ms", "<= 20 ms");
+var earlier = args.Length > 1 && File.Exists(args[1]) ? File.ReadAllLines(args[1]) : [];
+Line("route search p50", routed.Others!.P50, "ms", $"<= 5 ms{Earlier("route search p50")}");
+Line("route search p99", routed.Others!.P99, "ms", $"<= 20 ms{Earlier("route search p99")}");
+Line("route searches/s", routed.Others!.PerSecond, "/s", Earlier("route searches/s").TrimStart(','));
 Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
 Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
 Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
@@ -249,6 +253,16 @@ async Task<string> Send(HttpMethod method, string path, JObject body)
     using var response = await http.SendAsync(request);
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
     return await response.Content.ReadAsStringAsync();
+}
+
+// The same figure in the earlier printout, as ", earlier N unit (ratio x)"; empty without one.
+string Earlier(string figure)
+{
+    var line = earlier.FirstOrDefault(l => l.StartsWith(figure + " ", StringComparison.Ordinal));
+    var words = line?[44..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    if (words is not { Length: > 0 } || !double.TryParse(words[0], System.Globalization.CultureInfo.InvariantCulture, out var value)) return "";
+    var now = figure.EndsWith("/s", StringComparison.Ordinal) ? routed.Others!.PerSecond : figure.EndsWith("p50", StringComparison.Ordinal) ? routed.Others!.P50 : routed.Others!.P99;
+    return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", earlier {value:F1} {words[1]} ({now / value:F2} x)");
 }
 
 // Other work on the machine moves the latencies; its load is printed beside them.
