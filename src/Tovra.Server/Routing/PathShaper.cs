@@ -92,7 +92,7 @@ public static class PathShaper
 
     /// <summary>
     /// The walk from a start to an end through the corners of the cell path between the cells they
-    /// join at: each end goes straight to the furthest corner it sees, leaving its own room no worse.
+    /// join at: each end goes straight to the last corner it sees in a row, leaving its own room no worse.
     /// </summary>
     public static List<(double X, double Z)> Shape(FloorGrid grid, (double X, double Z) start, IReadOnlyList<(double X, double Z)> corners, (double X, double Z) end)
     {
@@ -103,12 +103,12 @@ public static class PathShaper
         }
         else
         {
+            // The corners an end sees run from its own one on: the first hidden one ends the look,
+            // so a search looks along a few short lines rather than across the floor.
             var first = 0;
-            for (var k = corners.Count - 1; k > 0; k--)
-                if (grid.SeesWith(start, corners[k], grid.Clearance, looseA: true)) { first = k; break; }
+            while (first + 1 < corners.Count && grid.SeesWith(start, corners[first + 1], grid.Clearance, looseA: true)) first++;
             var last = corners.Count - 1;
-            for (var k = first; k < corners.Count - 1; k++)
-                if (grid.SeesWith(corners[k], end, grid.Clearance, looseB: true)) { last = k; break; }
+            while (last - 1 > first && grid.SeesWith(corners[last - 1], end, grid.Clearance, looseB: true)) last--;
             for (var k = first; k <= last; k++) walk.Add(corners[k]);
             walk.Add(end);
         }
