@@ -14,9 +14,15 @@ using Tovra.Server;
 // Reports throughput and latency per kind, beside their targets.
 // Given the printout of an earlier run (of the code before a change, run beside this one), prints
 // its route figures beside today's.
-// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS [EARLIER-PRINTOUT]]
+// With --routes, only route searches, in rounds, each printing the process's CPU time per search
+// (clients and server together), so that builds run in turn can be set beside each other. Each
+// round starts after a map edit, which drops the walks the server keeps, as the edits of the
+// warm-up do before the full run's route searches.
+// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
+var routesOnly = args.Length > 0 && args[0] == "--routes";
+if (routesOnly) args = args[1..];
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : 100;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
@@ -59,6 +65,16 @@ for (var compiled = -1L; compiled != JitInfo.GetCompiledMethodCount() && warming
     await Task.Delay(200);
 }
 Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runtime compiled nothing more");
+if (routesOnly)
+{
+    for (var round = 0; round < 5; round++)
+    {
+        await WriteMap(0, round);
+        await Run($"route searches, round {round + 1}", Kind.RouteOnly, rounds);
+    }
+    Line("errors", failures + emptyRoutes, "", "0");
+    return failures == 0 && emptyRoutes == 0 ? 0 : 1;
+}
 var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
 var routed = await Run("reads and route searches", Kind.Route, rounds);
 var mixed = await Run("reads while authors write", Kind.Write, rounds);
@@ -193,8 +209,8 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
         for (var i = 0; i < rounds; i++)
         {
             if (writer) extra.Add(await WriteMap(c / writerEvery, i));
-            else read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
-            if (other == Kind.Route) extra.Add(await RouteSearch(c, i));
+            else if (other != Kind.RouteOnly) read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
+            if (other is Kind.Route or Kind.RouteOnly) extra.Add(await RouteSearch(c, i));
         }
         finished[c] = clock.Elapsed.TotalSeconds;
     });
@@ -207,8 +223,8 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
     double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
-    var readFigures = Report("map by anchor", reads, Until(reads));
-    return (readFigures, other == Kind.None ? null : Report(other == Kind.Route ? "route search" : "map write", others, Until(others)));
+    var readFigures = other == Kind.RouteOnly ? Figures.None : Report("map by anchor", reads, Until(reads));
+    return (readFigures, other == Kind.None ? null : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", others, Until(others)));
 }
 
 async Task<double> MapByAnchor(string anchorId)
@@ -282,7 +298,7 @@ static Figures Report(string kind, IEnumerable<List<double>> latencies, double s
 static void Line(string figure, double value, string unit, string target) =>
     Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
 
-internal enum Kind { None, Route, Write }
+internal enum Kind { None, Route, Write, RouteOnly }
 
 /// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
 internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
