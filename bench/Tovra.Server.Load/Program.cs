@@ -16,8 +16,9 @@ using Tovra.Server;
 // its route figures beside today's.
 // With --routes, only route searches, in rounds, each printing the process's CPU time per search
 // (clients and server together), so that builds run in turn can be set beside each other. Each
-// round starts after a map edit, which drops the walks the server keeps, as the edits of the
-// warm-up do before the full run's route searches.
+// round starts after a map edit, which drops what the server keeps of its floors, as the edits of
+// the warm-up do before the full run's route searches; the first round starts where the warm-up
+// did, each later one 7 cm further along both axes, from places no search has started at before.
 // Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
@@ -40,6 +41,7 @@ var targets = JObject.Parse(await http.GetStringAsync($"/v1/map/locationpin/{upp
 
 var failures = 0;
 var emptyRoutes = 0;
+var shift = 0.0;
 
 // The authors' own maps, which the writing clients edit.
 var settings = new ServerSettings();
@@ -70,7 +72,8 @@ if (routesOnly)
     for (var round = 0; round < 5; round++)
     {
         await WriteMap(0, round);
-        await Run($"route searches, round {round + 1}", Kind.RouteOnly, rounds);
+        shift = 0.07 * round;
+        await Run($"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : "new starts")}", Kind.RouteOnly, rounds);
     }
     Line("errors", failures + emptyRoutes, "", "0");
     return failures == 0 && emptyRoutes == 0 ? 0 : 1;
@@ -242,7 +245,7 @@ async Task<double> RouteSearch(int c, int i)
     var search = new JObject
     {
         ["locationId"] = targets[(c * 7 + i) % targets.Length],
-        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 },
+        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5 + shift, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 + shift },
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
     using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));

@@ -29,7 +29,7 @@ public static class AStar
         public float[] Cost = [];
         public int[] From = [];
         public int Search;
-        public readonly PriorityQueue<int, float> Open = new();
+        public readonly CellQueue Open = new();
 
         public void Begin(int cells)
         {
@@ -64,6 +64,10 @@ public static class AStar
         }
     }
 
+    // A step's cost onto a cell with the full clearance and onto one without, by step.
+    private static readonly float[] RoomyCost = [.. Steps.Select(s => (float)s.Cost)];
+    private static readonly float[] TightStepCost = [.. Steps.Select(s => (float)(s.Cost * TightCost))];
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal, Scratch state)
     {
@@ -75,9 +79,11 @@ public static class AStar
         mark[s] = reached;
         cost[s] = 0;
         from[s] = -1;
-        open.Enqueue(s, Heuristic(start, goal));
+        open.Enqueue(s, Heuristic(start.I, start.J, goal));
         var g = goal.J * w + goal.I;
-        while (open.TryDequeue(out var current, out _))
+        Span<int> offsets = stackalloc int[Steps.Length];
+        for (var k = 0; k < Steps.Length; k++) offsets[k] = Steps[k].Dj * w + Steps[k].Di;
+        while (open.TryDequeue(out var current))
         {
             if (mark[current] == closed) continue;
             if (current == g) return Trace(from, current, w);
@@ -88,24 +94,23 @@ public static class AStar
             for (var k = 0; k < Steps.Length; k++)
             {
                 if ((moves & (1 << k)) == 0) continue;
-                var (di, dj, stepCost) = Steps[k];
-                int ni = ci + di, nj = cj + dj;
-                var n = nj * w + ni;
-                var c = here + (float)(grid.Roomy(n) ? stepCost : stepCost * TightCost);
+                var n = current + offsets[k];
+                var c = here + (grid.Roomy(n) ? RoomyCost[k] : TightStepCost[k]);
                 if (mark[n] == closed || (mark[n] == reached && c >= cost[n])) continue;
                 mark[n] = reached;
                 cost[n] = c;
                 from[n] = current;
-                open.Enqueue(n, c + Heuristic((ni, nj), goal));
+                open.Enqueue(n, c + Heuristic(ci + Steps[k].Di, cj + Steps[k].Dj, goal));
             }
         }
         return null;
     }
 
-    private static float Heuristic((int I, int J) a, (int I, int J) b)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Heuristic(int i, int j, (int I, int J) b)
     {
-        var dx = Math.Abs(a.I - b.I);
-        var dy = Math.Abs(a.J - b.J);
+        var dx = Math.Abs(i - b.I);
+        var dy = Math.Abs(j - b.J);
         return (float)(Math.Max(dx, dy) + (Math.Sqrt(2) - 1) * Math.Min(dx, dy));
     }
 

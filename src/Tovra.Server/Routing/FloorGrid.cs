@@ -257,6 +257,16 @@ public sealed class FloorGrid
         return Sees(a, b, room, looseA, looseB, walkableOnly: false);
     }
 
+    // Slack of the skips in Sees, in cells: for the rounding of the room and of the sample points.
+    private const double SkipSlack = 1e-3;
+
+    /// <summary>
+    /// Looks at the cell of every sample half a cell apart along the segment, and skips the samples
+    /// that cannot fail: the room is a distance to the nearest blocked cell (or outside), so no cell
+    /// centre within some distance of a cell's centre has less room than that cell less the distance,
+    /// and a sample lies within half a cell's diagonal of its cell's centre. The skips change nothing
+    /// of the answer, only how many samples are looked at across open floor.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Sees((double X, double Z) a, (double X, double Z) b, double room, bool looseA, bool looseB, bool walkableOnly)
     {
@@ -266,6 +276,10 @@ public sealed class FloorGrid
         var (bi, bj) = CellOf(b.X, b.Z);
         var fromA = looseA ? RoomAt(ai, aj) : double.MaxValue;
         var fromB = looseB ? RoomAt(bi, bj) : double.MaxValue;
+        // Cells between samples; the most room any sample needs, in cells, with the slack of a skip.
+        var (du, dv) = (_toPixel.Ux * (b.X - a.X) + _toPixel.Vx * (b.Z - a.Z), _toPixel.Uz * (b.X - a.X) + _toPixel.Vz * (b.Z - a.Z));
+        var apart = Math.Sqrt(du * du + dv * dv) / _pixelsPerCell / steps;
+        var spareBeyond = (walkableOnly ? 0 : room) / CellSize + Math.Sqrt(2) + SkipSlack;
         (int I, int J) last = (int.MinValue, int.MinValue);
         for (var s = 0; s <= steps; s++)
         {
@@ -275,10 +289,15 @@ public sealed class FloorGrid
             if (cell == last) continue;
             last = cell;
             if (!Walkable(cell.I, cell.J)) return false;
-            if (walkableOnly) continue;
-            var needed = Math.Min(room, Math.Min(fromA + t * length, fromB + (1 - t) * length));
-            // A sample lies up to half a cell from the centre whose room it reads.
-            if (_room[cell.J * Width + cell.I] < needed - Tolerance - CellSize / 2) return false;
+            var here = _room[cell.J * Width + cell.I];
+            if (!walkableOnly)
+            {
+                var needed = Math.Min(room, Math.Min(fromA + t * length, fromB + (1 - t) * length));
+                // A sample lies up to half a cell from the centre whose room it reads.
+                if (here < needed - Tolerance - CellSize / 2) return false;
+            }
+            var spare = here / CellSize - spareBeyond;
+            if (spare > apart) s += (int)Math.Min(steps, spare / apart);
         }
         return true;
     }
