@@ -235,7 +235,8 @@ public sealed class FloorGrid
         var (ai, aj) = CellOf(a.X, a.Z);
         var (bi, bj) = CellOf(b.X, b.Z);
         if (_blockedCounts.NoneIn(Math.Min(ai, bi) - 1, Math.Min(aj, bj) - 1, Math.Max(ai, bi) + 1, Math.Max(aj, bj) + 1)) return true;
-        return Sees(a, b, 0, false, false, walkableOnly: true);
+        (double X, double Z)? unused = null;
+        return Sees(a, b, 0, false, false, walkableOnly: true, ref unused);
     }
 
     /// <summary>
@@ -248,13 +249,24 @@ public sealed class FloorGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SeesWith((double X, double Z) a, (double X, double Z) b, double room, bool looseA = false, bool looseB = false)
     {
+        (double X, double Z)? unused = null;
+        return SeesWith(a, b, room, ref unused, looseA, looseB);
+    }
+
+    /// <summary>
+    /// The same, for many lines in a row that tend to fail in one place: the samples nearest
+    /// <paramref name="failedAt"/> are looked at first, and where one fails is kept there for the next line.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool SeesWith((double X, double Z) a, (double X, double Z) b, double room, ref (double X, double Z)? failedAt, bool looseA = false, bool looseB = false)
+    {
         // Every sample below falls in the box of cells between the two ends; a box with one cell
         // to spare round it (for rounding at its edges) with no cell short of room settles it at once.
         var (ai, aj) = CellOf(a.X, a.Z);
         var (bi, bj) = CellOf(b.X, b.Z);
         var counts = room <= MinClearance ? _tight : room <= Clearance ? _close : null;
         if (counts is not null && counts.NoneIn(Math.Min(ai, bi) - 1, Math.Min(aj, bj) - 1, Math.Max(ai, bi) + 1, Math.Max(aj, bj) + 1)) return true;
-        return Sees(a, b, room, looseA, looseB, walkableOnly: false);
+        return Sees(a, b, room, looseA, looseB, walkableOnly: false, ref failedAt);
     }
 
     // Slack of the skips in Sees, in cells: for the rounding of the room and of the sample points.
@@ -268,7 +280,7 @@ public sealed class FloorGrid
     /// of the answer, only how many samples are looked at across open floor.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Sees((double X, double Z) a, (double X, double Z) b, double room, bool looseA, bool looseB, bool walkableOnly)
+    private bool Sees((double X, double Z) a, (double X, double Z) b, double room, bool looseA, bool looseB, bool walkableOnly, ref (double X, double Z)? failedAt)
     {
         var length = PathShaper.Distance(a, b);
         var steps = Math.Max(1, (int)Math.Ceiling(length / (CellSize / 2)));
@@ -276,6 +288,9 @@ public sealed class FloorGrid
         var (bi, bj) = CellOf(b.X, b.Z);
         var fromA = looseA ? RoomAt(ai, aj) : double.MaxValue;
         var fromB = looseB ? RoomAt(bi, bj) : double.MaxValue;
+        // With both ends held to the same room, the answer is whether every sample passes, whatever
+        // the order they are looked at in: a few samples where the last line failed come first.
+        if (!looseA && !looseB && !walkableOnly && FailsNear(a, b, room, ref failedAt)) return false;
         // Cells between samples; the most room any sample needs, in cells, with the slack of a skip.
         var (du, dv) = (_toPixel.Ux * (b.X - a.X) + _toPixel.Vx * (b.Z - a.Z), _toPixel.Uz * (b.X - a.X) + _toPixel.Vz * (b.Z - a.Z));
         var apart = Math.Sqrt(du * du + dv * dv) / _pixelsPerCell / steps;
@@ -283,23 +298,61 @@ public sealed class FloorGrid
         (int I, int J) last = (int.MinValue, int.MinValue);
         for (var s = 0; s <= steps; s++)
         {
+            // Several samples fall in each cell; the first of them is looked at.
             var t = (double)s / steps;
-            var cell = CellOf(a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
-            // Several samples fall in each cell; one look per cell is enough.
+            var at = (a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
+            var cell = CellOf(at.Item1, at.Item2);
             if (cell == last) continue;
             last = cell;
-            if (!Walkable(cell.I, cell.J)) return false;
-            var here = _room[cell.J * Width + cell.I];
-            if (!walkableOnly)
+            if (!Passes(cell, t, length, room, fromA, fromB, walkableOnly, out var here))
             {
-                var needed = Math.Min(room, Math.Min(fromA + t * length, fromB + (1 - t) * length));
-                // A sample lies up to half a cell from the centre whose room it reads.
-                if (here < needed - Tolerance - CellSize / 2) return false;
+                failedAt = at;
+                return false;
             }
             var spare = here / CellSize - spareBeyond;
             if (spare > apart) s += (int)Math.Min(steps, spare / apart);
         }
         return true;
+    }
+
+    // How many samples on either side of the last failure a line looks at first.
+    private const int HintSamples = 2;
+
+    /// <summary>
+    /// Whether one of the few samples of the segment nearest <paramref name="failedAt"/> lacks the
+    /// room (each end held to it), which settles that the segment is not seen with it; where it
+    /// failed is kept. False says nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool FailsNear((double X, double Z) a, (double X, double Z) b, double room, ref (double X, double Z)? failedAt)
+    {
+        var length = PathShaper.Distance(a, b);
+        if (failedAt is not { } hint || length <= 0) return false;
+        var steps = Math.Max(1, (int)Math.Ceiling(length / (CellSize / 2)));
+        var along = ((hint.X - a.X) * (b.X - a.X) + (hint.Z - a.Z) * (b.Z - a.Z)) / (length * length);
+        var nearest = (int)Math.Round(Math.Clamp(along, 0, 1) * steps);
+        for (var s = Math.Max(0, nearest - HintSamples); s <= Math.Min(steps, nearest + HintSamples); s++)
+        {
+            var t = (double)s / steps;
+            var at = (a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t);
+            if (Passes(CellOf(at.Item1, at.Item2), t, length, room, double.MaxValue, double.MaxValue, walkableOnly: false, out _)) continue;
+            failedAt = at;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a sample at <paramref name="t"/> along the segment, in the cell given, falls on a walkable cell with the room it needs there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Passes((int I, int J) cell, double t, double length, double room, double fromA, double fromB, bool walkableOnly, out double here)
+    {
+        here = 0;
+        if (!Walkable(cell.I, cell.J)) return false;
+        here = _room[cell.J * Width + cell.I];
+        if (walkableOnly) return true;
+        var needed = Math.Min(room, Math.Min(fromA + t * length, fromB + (1 - t) * length));
+        // A sample lies up to half a cell from the centre whose room it reads.
+        return here >= needed - Tolerance - CellSize / 2;
     }
 
     /// <summary>Counts of the cells that hold a property, summed over every box from the grid's corner, so any box is counted in four reads.</summary>

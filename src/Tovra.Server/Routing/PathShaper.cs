@@ -35,14 +35,6 @@ public static class PathShaper
         return kept.Select(k => points[k]).ToList();
     }
 
-    /// <summary>The room a line standing for the cells from <paramref name="a"/> to <paramref name="b"/> keeps: the clearance, or less where they had less.</summary>
-    private static double Needed(FloorGrid grid, double[] room, int a, int b)
-    {
-        var least = grid.Clearance;
-        for (var k = a; k <= b && least > grid.MinClearance; k++) least = Math.Min(least, room[k]);
-        return Math.Max(least, grid.MinClearance);
-    }
-
     /// <summary>Keeps a point only where the next one cannot be seen from the last kept one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<int> Pull(FloorGrid grid, (double X, double Z)[] points, double[] room)
@@ -65,20 +57,40 @@ public static class PathShaper
     /// <summary>Moves each inner corner to the point of the cell path between its neighbours that makes the two runs shortest and still seen.</summary>
     private static void Settle(FloorGrid grid, (double X, double Z)[] points, double[] room, List<int> kept)
     {
+        // A corner settled between neighbours that have not moved since stays where it is: every
+        // shorter place was looked at then, and none was seen.
+        var settledBetween = new (int A, int B)[kept.Count];
+        Array.Fill(settledBetween, (-1, -1));
+        var candidates = new List<(double Length, int Index)>();
+        var (fromA, toB) = (new double[points.Length], new double[points.Length]);
         for (var pass = 0; pass < CornerPasses; pass++)
         {
             var moved = false;
             for (var c = 1; c < kept.Count - 1; c++)
             {
                 var (a, b) = (kept[c - 1], kept[c + 1]);
+                if (settledBetween[c] == (a, b)) continue;
+                settledBetween[c] = (a, b);
                 var best = kept[c];
                 var bestLength = Distance(points[a], points[best]) + Distance(points[best], points[b]);
-                var candidates = Enumerable.Range(a + 1, b - a - 1)
-                    .Select(k => (Length: Distance(points[a], points[k]) + Distance(points[k], points[b]), Index: k))
-                    .Where(k => k.Length < bestLength - 1e-9).OrderBy(k => k.Length);
+                candidates.Clear();
+                for (var k = a + 1; k < b; k++)
+                {
+                    var length = Distance(points[a], points[k]) + Distance(points[k], points[b]);
+                    if (length < bestLength - 1e-9) candidates.Add((length, k));
+                }
+                // Shortest first, and of equal ones the first along the path.
+                candidates.Sort();
+                // The room each run keeps: the least along the cells it stands for, from a on and up to b.
+                for (var k = a; k <= b; k++) fromA[k] = k == a ? Math.Min(grid.Clearance, room[a]) : Math.Min(fromA[k - 1], room[k]);
+                for (var k = b; k >= a; k--) toB[k] = k == b ? Math.Min(grid.Clearance, room[b]) : Math.Min(toB[k + 1], room[k]);
+                // Both runs are looked at where they last failed before either is followed all along.
+                (double X, double Z)? failedBefore = null, failedAfter = null;
                 foreach (var (_, k) in candidates)
                 {
-                    if (!grid.SeesWith(points[a], points[k], Needed(grid, room, a, k)) || !grid.SeesWith(points[k], points[b], Needed(grid, room, k, b))) continue;
+                    double before = Math.Max(fromA[k], grid.MinClearance), after = Math.Max(toB[k], grid.MinClearance);
+                    if (grid.FailsNear(points[a], points[k], before, ref failedBefore) || grid.FailsNear(points[k], points[b], after, ref failedAfter)) continue;
+                    if (!grid.SeesWith(points[a], points[k], before, ref failedBefore) || !grid.SeesWith(points[k], points[b], after, ref failedAfter)) continue;
                     best = k;
                     break;
                 }
