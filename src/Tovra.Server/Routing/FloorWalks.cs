@@ -16,8 +16,9 @@ public sealed class FloorWalks(FloorGrid grid, double reach)
     // Walks between fixed points (connectors and pins), by both end points.
     private const int MaxKeptWalks = 4096;
 
-    private readonly ConcurrentDictionary<((int, int), (int, int)), List<(double X, double Z)>?> _corners = new();
-    private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
+    // Each is found once: searches that ask for one while it is being found wait for it.
+    private readonly ConcurrentDictionary<((int, int), (int, int)), Lazy<List<(double X, double Z)>?>> _corners = new();
+    private readonly ConcurrentDictionary<(double, double, double, double), Lazy<Walk?>> _kept = new();
 
     public FloorGrid Grid { get; } = grid;
 
@@ -39,25 +40,16 @@ public sealed class FloorWalks(FloorGrid grid, double reach)
     }
 
     /// <summary>The same walk, kept for the next search between the same two points.</summary>
-    public Walk? KeptWalk((double X, double Z) from, (double X, double Z) to)
-    {
-        var key = (from.X, from.Z, to.X, to.Z);
-        if (_kept.TryGetValue(key, out var kept)) return kept;
-        var walk = Walk(from, to);
-        return Keep(_kept, key, walk, MaxKeptWalks);
-    }
+    public Walk? KeptWalk((double X, double Z) from, (double X, double Z) to) =>
+        Kept(_kept, (from.X, from.Z, to.X, to.Z), MaxKeptWalks, () => Walk(from, to));
 
-    private List<(double X, double Z)>? Corners((int, int) from, (int, int) to)
-    {
-        if (_corners.TryGetValue((from, to), out var kept)) return kept;
-        var cells = AStar.Find(Grid, from, to);
-        var corners = cells is null ? null : PathShaper.Corners(Grid, cells);
-        return Keep(_corners, (from, to), corners, MaxKeptCellPaths);
-    }
+    private List<(double X, double Z)>? Corners((int, int) from, (int, int) to) =>
+        Kept(_corners, (from, to), MaxKeptCellPaths, () => AStar.Find(Grid, from, to) is { } cells ? PathShaper.Corners(Grid, cells) : null);
 
-    private static TValue Keep<TKey, TValue>(ConcurrentDictionary<TKey, TValue> store, TKey key, TValue value, int most) where TKey : notnull
+    private static TValue Kept<TKey, TValue>(ConcurrentDictionary<TKey, Lazy<TValue>> store, TKey key, int most, Func<TValue> find) where TKey : notnull
     {
+        if (store.TryGetValue(key, out var kept)) return kept.Value;
         if (store.Count >= most) store.Clear();
-        return store.GetOrAdd(key, value);
+        return store.GetOrAdd(key, _ => new Lazy<TValue>(find)).Value;
     }
 }
