@@ -18,7 +18,8 @@ using Tovra.Server;
 // (clients and server together), so that builds run in turn can be set beside each other. Each
 // round starts after a map edit, which drops what the server keeps of its floors, as the edits of
 // the warm-up do before the full run's route searches; the first round starts where the warm-up
-// did, each later one 7 cm further along both axes, from places no search has started at before.
+// did, the next four each 7 cm further along both axes, from places no search has started at
+// before, and the last from places a few millimetres apart, nearly one for each search.
 // Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
@@ -42,6 +43,7 @@ var targets = JObject.Parse(await http.GetStringAsync($"/v1/map/locationpin/{upp
 var failures = 0;
 var emptyRoutes = 0;
 var shift = 0.0;
+var scatter = false;
 
 // The authors' own maps, which the writing clients edit.
 var settings = new ServerSettings();
@@ -69,11 +71,11 @@ for (var compiled = -1L; compiled != JitInfo.GetCompiledMethodCount() && warming
 Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runtime compiled nothing more");
 if (routesOnly)
 {
-    for (var round = 0; round < 5; round++)
+    for (var round = 0; round < 6; round++)
     {
         await WriteMap(0, round);
-        shift = 0.07 * round;
-        await Run($"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : "new starts")}", Kind.RouteOnly, rounds);
+        (shift, scatter) = (0.07 * Math.Min(round, 4), round == 5);
+        await Run($"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : scatter ? "scattered new starts" : "new starts")}", Kind.RouteOnly, rounds);
     }
     Line("errors", failures + emptyRoutes, "", "0");
     return failures == 0 && emptyRoutes == 0 ? 0 : 1;
@@ -242,10 +244,11 @@ async Task<double> MapByAnchor(string anchorId)
 async Task<double> RouteSearch(int c, int i)
 {
     var t = Stopwatch.GetTimestamp();
+    var at = shift + (scatter ? (c * 7919 + i) % 97 * 0.003 : 0);
     var search = new JObject
     {
         ["locationId"] = targets[(c * 7 + i) % targets.Length],
-        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5 + shift, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 + shift },
+        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5 + at, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 + at },
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
     using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
