@@ -15,7 +15,8 @@ using Tovra.Server;
 // Given the printout of an earlier run (of the code before a change, run beside this one), prints
 // its route figures beside today's.
 // With --routes, only route searches, in rounds, each printing the process's CPU time per search
-// (clients and server together), so that builds run in turn can be set beside each other. Each
+// (clients and server together), so that builds run in turn can be set beside each other (given an
+// earlier --routes printout, each round's figures are printed as ratios to its own). Each
 // round starts after a map edit, which drops what the server keeps of its floors, as the edits of
 // the warm-up do before the full run's route searches; the first round starts where the warm-up
 // did, the next four each 7 cm further along both axes, from places no search has started at
@@ -44,6 +45,7 @@ var failures = 0;
 var emptyRoutes = 0;
 var shift = 0.0;
 var scatter = false;
+var lastCpuPerRequest = 0.0;
 
 // The authors' own maps, which the writing clients edit.
 var settings = new ServerSettings();
@@ -69,13 +71,18 @@ for (var compiled = -1L; compiled != JitInfo.GetCompiledMethodCount() && warming
     await Task.Delay(200);
 }
 Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runtime compiled nothing more");
+var earlier = args.Length > 1 && File.Exists(args[1]) ? File.ReadAllLines(args[1]) : [];
 if (routesOnly)
 {
     for (var round = 0; round < 6; round++)
     {
         await WriteMap(0, round);
         (shift, scatter) = (0.07 * Math.Min(round, 4), round == 5);
-        await Run($"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : scatter ? "scattered new starts" : "new starts")}", Kind.RouteOnly, rounds);
+        var name = $"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : scatter ? "scattered new starts" : "new starts")}";
+        var (_, searches) = await Run(name, Kind.RouteOnly, rounds);
+        if (EarlierRound(name) is { } was)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  beside the earlier printout: CPU a search {lastCpuPerRequest / was.Cpu:F2} x, p50 {searches!.P50 / was.P50:F2} x, p99 {searches.P99 / was.P99:F2} x"));
     }
     Line("errors", failures + emptyRoutes, "", "0");
     return failures == 0 && emptyRoutes == 0 ? 0 : 1;
@@ -89,7 +96,6 @@ Console.WriteLine();
 Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
 Line("map by anchor p99, reads alone", readOnly.Reads.P99, "ms", "<= 10 ms");
 Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms");
-var earlier = args.Length > 1 && File.Exists(args[1]) ? File.ReadAllLines(args[1]) : [];
 Line("route search p50", routed.Others!.P50, "ms", $"<= 5 ms{Earlier("route search p50")}");
 Line("route search p99", routed.Others!.P99, "ms", $"<= 20 ms{Earlier("route search p99")}");
 Line("route searches/s", routed.Others!.PerSecond, "/s", Earlier("route searches/s").TrimStart(','));
@@ -223,6 +229,7 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
     var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
     if (!print) return (Figures.None, null);
     var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
+    lastCpuPerRequest = cpuMs / count;
     Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
         $"{cpuMs / count:F2} ms of CPU and {(GC.GetTotalAllocatedBytes() - allocated) / count / 1024} KB a request, clients and server together, {GC.CollectionCount(0) - collections} collections");
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
@@ -285,6 +292,24 @@ string Earlier(string figure)
     if (words is not { Length: > 0 } || !double.TryParse(words[0], System.Globalization.CultureInfo.InvariantCulture, out var value)) return "";
     var now = figure.EndsWith("/s", StringComparison.Ordinal) ? routed.Others!.PerSecond : figure.EndsWith("p50", StringComparison.Ordinal) ? routed.Others!.P50 : routed.Others!.P99;
     return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", earlier {value:F1} {words[1]} ({now / value:F2} x)");
+}
+
+// A route round of an earlier --routes printout: its CPU a request, p50 and p99; null without one.
+(double Cpu, double P50, double P99)? EarlierRound(string name)
+{
+    var at = Array.FindIndex(earlier, l => l.StartsWith(name + ":", StringComparison.Ordinal));
+    if (at < 0 || at + 1 >= earlier.Length) return null;
+    double Number(string line, string before, string after)
+    {
+        var start = line.IndexOf(before, StringComparison.Ordinal);
+        if (start < 0) return double.NaN;
+        start += before.Length;
+        var end = line.IndexOf(after, start, StringComparison.Ordinal);
+        return end > start && double.TryParse(line[start..end], System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : double.NaN;
+    }
+    var cpu = Number(earlier[at], "requests/s, ", " ms of CPU");
+    var (p50, p99) = (Number(earlier[at + 1], "p50", " ms,"), Number(earlier[at + 1], "p99", " ms,"));
+    return double.IsNaN(cpu) || double.IsNaN(p50) || double.IsNaN(p99) ? null : (cpu, p50, p99);
 }
 
 // Other work on the machine moves the latencies; its load is printed beside them.
