@@ -12,9 +12,20 @@ using Tovra.Server;
 // quiet ones and ones beside 24 anonymous clients sending 8 MB bodies of empty objects to sign-in,
 // registration and route search, with the process's resident memory sampled throughout.
 // Reports throughput and latency per kind, beside their targets.
-// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- ROUNDS]
+// Given the printout of an earlier run (of the code before a change, run beside this one), prints
+// its route figures beside today's.
+// With --routes, only route searches, in rounds, each printing the process's CPU time per search
+// (clients and server together), so that builds run in turn can be set beside each other (given an
+// earlier --routes printout, each round's figures are printed as ratios to its own). Each
+// round starts after a map edit, which drops what the server keeps of its floors, as the edits of
+// the warm-up do before the full run's route searches; the first round starts where the warm-up
+// did, the next four each 7 cm further along both axes, from places no search has started at
+// before, and the last from places a few millimetres apart, nearly one for each search.
+// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
+var routesOnly = args.Length > 0 && args[0] == "--routes";
+if (routesOnly) args = args[1..];
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : 100;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
@@ -32,6 +43,9 @@ var targets = JObject.Parse(await http.GetStringAsync($"/v1/map/locationpin/{upp
 
 var failures = 0;
 var emptyRoutes = 0;
+var shift = 0.0;
+var scatter = false;
+var lastCpuPerRequest = 0.0;
 
 // The authors' own maps, which the writing clients edit.
 var settings = new ServerSettings();
@@ -57,6 +71,22 @@ for (var compiled = -1L; compiled != JitInfo.GetCompiledMethodCount() && warming
     await Task.Delay(200);
 }
 Console.WriteLine($"warm-up: {warming.Elapsed.TotalSeconds:F1} s, until the runtime compiled nothing more");
+var earlier = args.Length > 1 && File.Exists(args[1]) ? File.ReadAllLines(args[1]) : [];
+if (routesOnly)
+{
+    for (var round = 0; round < 6; round++)
+    {
+        await WriteMap(0, round);
+        (shift, scatter) = (0.07 * Math.Min(round, 4), round == 5);
+        var name = $"route searches, round {round + 1}, {(round == 0 ? "the warm-up's starts" : scatter ? "scattered new starts" : "new starts")}";
+        var (_, searches) = await Run(name, Kind.RouteOnly, rounds);
+        if (EarlierRound(name) is { } was)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  beside the earlier printout: CPU a search {lastCpuPerRequest / was.Cpu:F2} x, p50 {searches!.P50 / was.P50:F2} x, p99 {searches.P99 / was.P99:F2} x"));
+    }
+    Line("errors", failures + emptyRoutes, "", "0");
+    return failures == 0 && emptyRoutes == 0 ? 0 : 1;
+}
 var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
 var routed = await Run("reads and route searches", Kind.Route, rounds);
 var mixed = await Run("reads while authors write", Kind.Write, rounds);
@@ -66,8 +96,9 @@ Console.WriteLine();
 Console.WriteLine($"Figure                                        measured     target      (load average {LoadAverage()})");
 Line("map by anchor p99, reads alone", readOnly.Reads.P99, "ms", "<= 10 ms");
 Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms");
-Line("route search p50", routed.Others!.P50, "ms", "<= 5 ms");
-Line("route search p99", routed.Others!.P99, "ms", "<= 20 ms");
+Line("route search p50", routed.Others!.P50, "ms", $"<= 5 ms{Earlier("route search p50")}");
+Line("route search p99", routed.Others!.P99, "ms", $"<= 20 ms{Earlier("route search p99")}");
+Line("route searches/s", routed.Others!.PerSecond, "/s", Earlier("route searches/s").TrimStart(','));
 Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
 Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
 Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
@@ -189,8 +220,8 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
         for (var i = 0; i < rounds; i++)
         {
             if (writer) extra.Add(await WriteMap(c / writerEvery, i));
-            else read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
-            if (other == Kind.Route) extra.Add(await RouteSearch(c, i));
+            else if (other != Kind.RouteOnly) read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
+            if (other is Kind.Route or Kind.RouteOnly) extra.Add(await RouteSearch(c, i));
         }
         finished[c] = clock.Elapsed.TotalSeconds;
     });
@@ -198,13 +229,14 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
     var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
     if (!print) return (Figures.None, null);
     var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
+    lastCpuPerRequest = cpuMs / count;
     Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
         $"{cpuMs / count:F2} ms of CPU and {(GC.GetTotalAllocatedBytes() - allocated) / count / 1024} KB a request, clients and server together, {GC.CollectionCount(0) - collections} collections");
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
     double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
-    var readFigures = Report("map by anchor", reads, Until(reads));
-    return (readFigures, other == Kind.None ? null : Report(other == Kind.Route ? "route search" : "map write", others, Until(others)));
+    var readFigures = other == Kind.RouteOnly ? Figures.None : Report("map by anchor", reads, Until(reads));
+    return (readFigures, other == Kind.None ? null : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", others, Until(others)));
 }
 
 async Task<double> MapByAnchor(string anchorId)
@@ -219,10 +251,11 @@ async Task<double> MapByAnchor(string anchorId)
 async Task<double> RouteSearch(int c, int i)
 {
     var t = Stopwatch.GetTimestamp();
+    var at = shift + (scatter ? (c * 7919 + i) % 97 * 0.003 : 0);
     var search = new JObject
     {
         ["locationId"] = targets[(c * 7 + i) % targets.Length],
-        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 },
+        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5 + at, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 + at },
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
     using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
@@ -251,6 +284,34 @@ async Task<string> Send(HttpMethod method, string path, JObject body)
     return await response.Content.ReadAsStringAsync();
 }
 
+// The same figure in the earlier printout, as ", earlier N unit (ratio x)"; empty without one.
+string Earlier(string figure)
+{
+    var line = earlier.FirstOrDefault(l => l.StartsWith(figure + " ", StringComparison.Ordinal));
+    var words = line?[44..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    if (words is not { Length: > 0 } || !double.TryParse(words[0], System.Globalization.CultureInfo.InvariantCulture, out var value)) return "";
+    var now = figure.EndsWith("/s", StringComparison.Ordinal) ? routed.Others!.PerSecond : figure.EndsWith("p50", StringComparison.Ordinal) ? routed.Others!.P50 : routed.Others!.P99;
+    return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", earlier {value:F1} {words[1]} ({now / value:F2} x)");
+}
+
+// A route round of an earlier --routes printout: its CPU a request, p50 and p99; null without one.
+(double Cpu, double P50, double P99)? EarlierRound(string name)
+{
+    var at = Array.FindIndex(earlier, l => l.StartsWith(name + ":", StringComparison.Ordinal));
+    if (at < 0 || at + 1 >= earlier.Length) return null;
+    double Number(string line, string before, string after)
+    {
+        var start = line.IndexOf(before, StringComparison.Ordinal);
+        if (start < 0) return double.NaN;
+        start += before.Length;
+        var end = line.IndexOf(after, start, StringComparison.Ordinal);
+        return end > start && double.TryParse(line[start..end], System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : double.NaN;
+    }
+    var cpu = Number(earlier[at], "requests/s, ", " ms of CPU");
+    var (p50, p99) = (Number(earlier[at + 1], "p50", " ms,"), Number(earlier[at + 1], "p99", " ms,"));
+    return double.IsNaN(cpu) || double.IsNaN(p50) || double.IsNaN(p99) ? null : (cpu, p50, p99);
+}
+
 // Other work on the machine moves the latencies; its load is printed beside them.
 static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
@@ -268,7 +329,7 @@ static Figures Report(string kind, IEnumerable<List<double>> latencies, double s
 static void Line(string figure, double value, string unit, string target) =>
     Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
 
-internal enum Kind { None, Route, Write }
+internal enum Kind { None, Route, Write, RouteOnly }
 
 /// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
 internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)

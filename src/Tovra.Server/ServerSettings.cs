@@ -117,6 +117,18 @@ public sealed class ServerSettings
     /// <summary>TOVRA_ROUTE_MARGIN_METRES: how far outside a map's plan or anchors a route search may start.</summary>
     public double RouteMargin { get; set; } = 25;
 
+    /// <summary>TOVRA_ROUTE_CLEARANCE_METRES: how far routes keep off walls and obstacles wherever the floor leaves that much room.</summary>
+    public double RouteClearance { get; set; } = 0.3;
+
+    /// <summary>TOVRA_ROUTE_NARROWEST_GAP_METRES: the narrowest gap a route goes through; it passes such a gap in its middle.</summary>
+    public double RouteNarrowestGap { get; set; } = 0.55;
+
+    /// <summary>
+    /// TOVRA_ROUTE_START_REACH_METRES: how far a route start (or destination) may lie from a place with
+    /// room to walk; a start on a wall, an obstacle or outside is moved there, one further off is a 400.
+    /// </summary>
+    public double RouteStartReach { get; set; } = 0.5;
+
     /// <summary>TOVRA_VENUE_EXTENT_METRES: anchors, pins and plans lie within this distance of a map's origin along each axis (a square twice as wide).</summary>
     public double VenueExtent { get; set; } = 1000;
 
@@ -176,6 +188,9 @@ public sealed class ServerSettings
         s.MailsPerAccountPerHour = Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
         s.ResetGuessesPerHour = Count("TOVRA_RESET_GUESSES_PER_HOUR") ?? s.ResetGuessesPerHour;
         s.RouteMargin = Positive("TOVRA_ROUTE_MARGIN_METRES") ?? s.RouteMargin;
+        s.RouteClearance = Positive("TOVRA_ROUTE_CLEARANCE_METRES") ?? s.RouteClearance;
+        s.RouteNarrowestGap = Positive("TOVRA_ROUTE_NARROWEST_GAP_METRES") ?? s.RouteNarrowestGap;
+        s.RouteStartReach = Positive("TOVRA_ROUTE_START_REACH_METRES") ?? s.RouteStartReach;
         s.VenueExtent = Positive("TOVRA_VENUE_EXTENT_METRES") ?? s.VenueExtent;
         s.MaxRoutePoints = Count("TOVRA_MAX_ROUTE_POINTS") ?? s.MaxRoutePoints;
         s.MaxRouteLength = Positive("TOVRA_MAX_ROUTE_METRES") ?? s.MaxRouteLength;

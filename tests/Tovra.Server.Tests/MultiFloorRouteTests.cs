@@ -93,7 +93,7 @@ public sealed class MultiFloorRouteTests : IDisposable
         Assert.Equal([Floor(0), Floor(1), Floor(2)], legs.Select(l => (string)l["mapId"]!));
         Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
 
-        var fine = Routing.FloorGrid.FromImage(new byte[400 * 300 * 4], 400, 300, Geometry.PlanPose.Aligned(0, 0, 0, 0.01, 0.01), maxCells: 100);
+        var fine = Routing.FloorGrid.FromImage(new byte[400 * 300 * 4], 400, 300, Geometry.PlanPose.Aligned(0, 0, 0, 0.01, 0.01), maxCells: 100, new Routing.RouteClearance(0.3, 0.55));
         Assert.InRange(fine.Width * fine.Height, 1, 100);
     }
 

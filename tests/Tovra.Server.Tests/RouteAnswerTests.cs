@@ -6,8 +6,10 @@ namespace Tovra.Server.Tests;
 
 /// <summary>
 /// Route answers on the demo venue, for a table of starts on both floors to every pin with and
-/// without lifts only, compared by digest with the answers recorded in routes/demo-venue-routes.json.
-/// Any change to the way routes are searched must leave every one of them as it was.
+/// without lifts only, compared by digest with the answers recorded in routes/demo-venue-routes.json
+/// (a start no route can begin at is recorded by its refusal). Any change to the way routes are
+/// searched must leave every one of them as it was; one meant to change them records them again
+/// with TOVRA_RECORD_ROUTES set to the file to write.
 /// </summary>
 public sealed class RouteAnswerTests : IDisposable
 {
@@ -38,9 +40,10 @@ public sealed class RouteAnswerTests : IDisposable
                             ["locationId"] = pin, ["startPosition"] = new JObject { ["posX"] = x, ["posY"] = 1.4, ["posZ"] = z },
                             ["pathType"] = "", ["isElevator"] = lifts,
                         }.ToString());
-                        Assert.Equal(200, status);
+                        Assert.True(status is 200 or 400, text);
                         answers[string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{floor} {x} {z} {pin} {lifts}")] = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
                     }
+        if (Environment.GetEnvironmentVariable("TOVRA_RECORD_ROUTES") is { Length: > 0 } record) File.WriteAllText(record, answers.ToString() + "\n");
         var recorded = JObject.Parse(File.ReadAllText(Recorded));
         Assert.Equal(recorded.Count, answers.Count);
         var changed = answers.Properties().Where(p => (string?)recorded[p.Name] != (string?)p.Value).Select(p => p.Name).ToList();

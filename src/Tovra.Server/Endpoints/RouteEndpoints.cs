@@ -8,7 +8,8 @@ namespace Tovra.Server.Endpoints;
 
 /// <summary>
 /// Route search; a token only for drafts. An unknown pin is a 404, an unreachable one a 200 with
-/// empty routes; a start outside the map's extent is a 400.
+/// empty routes; a start outside the map's extent, or further off the walkable floor than the set
+/// reach, is a 400; a start on a wall or an obstacle within it is moved off.
 /// </summary>
 public static class RouteEndpoints
 {
@@ -37,7 +38,9 @@ public static class RouteEndpoints
             return Api.Error(400, "\"startPosition\" must be a point with finite numbers");
         }
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
-        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, from, pin, body.Flag("isElevator"));
+        if (floor.Start(from) is not { } begin)
+            return Api.Error(400, FormattableString.Invariant($"\"startPosition\" is further than {s.Settings.RouteStartReach} m from anywhere a route can start without crossing a wall"));
+        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, begin, pin, body.Flag("isElevator"));
         if ((Refused(allAccess, s.Settings) ?? Refused(walkable, s.Settings)) is { } refused) return refused;
         return Api.OkJson(text => Answer(text, allAccess, walkable));
     }

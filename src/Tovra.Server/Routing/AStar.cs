@@ -1,9 +1,16 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 namespace Tovra.Server.Routing;
 
-/// <summary>Shortest 8-connected path over the cells with the margin; diagonals may not cut a blocked corner.</summary>
+/// <summary>
+/// Shortest 8-connected path over the clear cells; diagonals may not cut a corner that is not
+/// clear, and a step onto a cell short of the full clearance costs <see cref="TightCost"/> times
+/// its length, so routes squeeze through narrow places only where going round costs more.
+/// </summary>
 public static class AStar
 {
+    public const double TightCost = 3;
+
     /// <summary>The eight steps, in the order they are tried.</summary>
     public static readonly (int Di, int Dj, double Cost)[] Steps =
     [
@@ -12,82 +19,99 @@ public static class AStar
     ];
 
     /// <summary>
-    /// Per-thread search state, reused from search to search: a grid's worth of arrays per search
-    /// would land on the large-object heap and cost a full collection every few requests. A cell's
-    /// cost and origin count only when its mark is the current search's.
+    /// Search state, reused from search to search: a grid's worth of arrays per search would land
+    /// on the large-object heap and cost a full collection every few requests. A cell's cost and
+    /// origin count only when its mark is the current search's (reached) or the next (closed).
     /// </summary>
     private sealed class Scratch
     {
-        public int[] Reached = [];
-        public int[] Closed = [];
-        public double[] Cost = [];
+        public int[] Mark = [];
+        public float[] Cost = [];
         public int[] From = [];
         public int Search;
-        public readonly PriorityQueue<int, double> Open = new();
+        public readonly CellQueue Open = new();
 
         public void Begin(int cells)
         {
-            if (Reached.Length < cells)
+            if (Mark.Length < cells)
             {
-                (Reached, Closed, Cost, From, Search) = (new int[cells], new int[cells], new double[cells], new int[cells], 0);
+                (Mark, Cost, From, Search) = (new int[cells], new float[cells], new int[cells], 0);
             }
-            else if (Search == int.MaxValue)
+            else if (Search >= int.MaxValue - 2)
             {
-                Array.Clear(Reached);
-                Array.Clear(Closed);
+                Array.Clear(Mark);
                 Search = 0;
             }
-            Search++;
+            Search += 2;
             Open.Clear();
         }
     }
 
-    [ThreadStatic] private static Scratch? _scratch;
+    // Held by the searches running now and left for the next ones: as many as ever ran at once.
+    private static readonly ConcurrentBag<Scratch> Idle = [];
 
     /// <summary>The cells from start to goal inclusive, or null when the goal cannot be reached.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal)
     {
+        var state = Idle.TryTake(out var idle) ? idle : new Scratch();
+        try
+        {
+            return Find(grid, start, goal, state);
+        }
+        finally
+        {
+            Idle.Add(state);
+        }
+    }
+
+    // A step's cost onto a cell with the full clearance and onto one without, by step.
+    private static readonly float[] RoomyCost = [.. Steps.Select(s => (float)s.Cost)];
+    private static readonly float[] TightStepCost = [.. Steps.Select(s => (float)(s.Cost * TightCost))];
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static (int I, int J)[]? Find(FloorGrid grid, (int I, int J) start, (int I, int J) goal, Scratch state)
+    {
         var w = grid.Width;
-        var state = _scratch ??= new Scratch();
         state.Begin(w * grid.Height);
-        var (reached, closed, cost, from, open, search) = (state.Reached, state.Closed, state.Cost, state.From, state.Open, state.Search);
+        var (mark, cost, from, open, reached) = (state.Mark, state.Cost, state.From, state.Open, state.Search);
+        var closed = reached + 1;
         var s = start.J * w + start.I;
-        reached[s] = search;
+        mark[s] = reached;
         cost[s] = 0;
         from[s] = -1;
-        open.Enqueue(s, Heuristic(start, goal));
+        open.Enqueue(s, Heuristic(start.I, start.J, goal));
         var g = goal.J * w + goal.I;
-        while (open.TryDequeue(out var current, out _))
+        Span<int> offsets = stackalloc int[Steps.Length];
+        for (var k = 0; k < Steps.Length; k++) offsets[k] = Steps[k].Dj * w + Steps[k].Di;
+        while (open.TryDequeue(out var current))
         {
-            if (closed[current] == search) continue;
+            if (mark[current] == closed) continue;
             if (current == g) return Trace(from, current, w);
-            closed[current] = search;
+            mark[current] = closed;
             int ci = current % w, cj = current / w;
             var moves = grid.Moves(current);
             var here = cost[current];
             for (var k = 0; k < Steps.Length; k++)
             {
                 if ((moves & (1 << k)) == 0) continue;
-                var (di, dj, stepCost) = Steps[k];
-                int ni = ci + di, nj = cj + dj;
-                var n = nj * w + ni;
-                var c = here + stepCost;
-                if (closed[n] == search || (reached[n] == search && c >= cost[n])) continue;
-                reached[n] = search;
+                var n = current + offsets[k];
+                var c = here + (grid.Roomy(n) ? RoomyCost[k] : TightStepCost[k]);
+                if (mark[n] == closed || (mark[n] == reached && c >= cost[n])) continue;
+                mark[n] = reached;
                 cost[n] = c;
                 from[n] = current;
-                open.Enqueue(n, c + Heuristic((ni, nj), goal));
+                open.Enqueue(n, c + Heuristic(ci + Steps[k].Di, cj + Steps[k].Dj, goal));
             }
         }
         return null;
     }
 
-    private static double Heuristic((int I, int J) a, (int I, int J) b)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Heuristic(int i, int j, (int I, int J) b)
     {
-        var dx = Math.Abs(a.I - b.I);
-        var dy = Math.Abs(a.J - b.J);
-        return Math.Max(dx, dy) + (Math.Sqrt(2) - 1) * Math.Min(dx, dy);
+        var dx = Math.Abs(i - b.I);
+        var dy = Math.Abs(j - b.J);
+        return (float)(Math.Max(dx, dy) + (Math.Sqrt(2) - 1) * Math.Min(dx, dy));
     }
 
     private static (int, int)[] Trace(int[] from, int end, int w)

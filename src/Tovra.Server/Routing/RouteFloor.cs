@@ -1,53 +1,42 @@
-using System.Collections.Concurrent;
-
 namespace Tovra.Server.Routing;
 
 /// <summary>
-/// One floor as route search sees it: who may read it, its extent, its occupancy grid (none
-/// without an aligned plan) and its connector stops. Walks go only between points inside the extent. Walks that start at a fixed point (a connector) are kept, keyed by both end
-/// points, because every search through that connector walks the same way; a floor is replaced
-/// as a whole when its map or pins change, which drops them.
+/// One floor as route search sees it: who may read it, its extent, the walks on its occupancy grid
+/// (none without an aligned plan) and its connector stops. Walks go only between points inside the
+/// extent. A floor is replaced as a whole when its map or pins change; its grid, and the walks kept
+/// on it, stay while the plan and its pose do.
 /// </summary>
-public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorGrid? grid, IReadOnlyList<Connector> connectors)
+public sealed class RouteFloor(string mapId, string buildingId, string ownerId, bool isPublished, Extent extent, FloorWalks? walks, IReadOnlyList<Connector> connectors)
 {
-    // Cell paths depend only on their end cells, and visitors start from the same few places (the
-    // placards they scanned), so they are kept by end cells, up to a bound.
-    private const int MaxKeptCellPaths = 4096;
-
-    private readonly ConcurrentDictionary<(double, double, double, double), Walk?> _kept = new();
-    private readonly ConcurrentDictionary<((int, int), (int, int)), (int I, int J)[]?> _cellPaths = new();
-
     public string MapId { get; } = mapId;
     public string BuildingId { get; } = buildingId;
-    public FloorGrid? Grid { get; } = grid;
+    public FloorGrid? Grid => walks?.Grid;
     public IReadOnlyList<Connector> Connectors { get; } = connectors;
     public string OwnerId { get; } = ownerId;
     public bool IsPublished { get; } = isPublished;
     public Extent Extent { get; } = extent;
+
+    /// <summary>
+    /// Where a route from a position starts: the position itself on the floor; from a wall, an
+    /// obstacle or outside, the nearest place with room that it reaches without crossing a wall.
+    /// Null when there is no such place within the reach.
+    /// </summary>
+    public (double X, double Z)? Start((double X, double Z) position) => walks is null ? position : walks.Start(position);
 
     /// <summary>The walk between two points, or null when the end cannot be reached.</summary>
     public Walk? Walk((double X, double Z) from, (double X, double Z) to)
     {
         if (!Extent.Contains(from) || !Extent.Contains(to)) return null;
         // Without an aligned plan there are no walls to go round: the straight line, in steps.
-        if (Grid is null) return Routing.Walk.Of(Straight(from, to));
-        var a = Grid.NearestClear(from.X, from.Z);
-        var b = Grid.NearestClear(to.X, to.Z);
-        if (a is null || b is null) return null;
-        var cells = CellPath(a.Value, b.Value);
-        return cells is null ? null : Routing.Walk.Of(PathShaper.Shape(Grid, from, cells, to));
+        return walks is null ? Routing.Walk.Of(Straight(from, to)) : walks.Walk(from, to);
     }
 
-    private (int I, int J)[]? CellPath((int, int) from, (int, int) to)
+    /// <summary>The same walk, kept for the next search between the same two points (a connector and a pin, or two connectors).</summary>
+    public Walk? KeptWalk((double X, double Z) from, (double X, double Z) to)
     {
-        if (_cellPaths.TryGetValue((from, to), out var kept)) return kept;
-        var cells = AStar.Find(Grid!, from, to);
-        return _cellPaths.Count < MaxKeptCellPaths ? _cellPaths.GetOrAdd((from, to), cells) : cells;
+        if (!Extent.Contains(from) || !Extent.Contains(to)) return null;
+        return walks is null ? Routing.Walk.Of(Straight(from, to)) : walks.KeptWalk(from, to);
     }
-
-    /// <summary>The same walk, kept for the next search that starts from the same point.</summary>
-    public Walk? KeptWalk((double X, double Z) from, (double X, double Z) to) =>
-        _kept.GetOrAdd((from.X, from.Z, to.X, to.Z), _ => Walk(from, to));
 
     private static List<(double X, double Z)> Straight((double X, double Z) from, (double X, double Z) to)
     {

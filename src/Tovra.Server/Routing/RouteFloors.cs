@@ -9,7 +9,7 @@ namespace Tovra.Server.Routing;
 
 /// <summary>
 /// The floors route search walks, read once and kept until a map or a pin changes. Grids outlive
-/// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan again.
+/// that: they are kept by plan file and pose, so a change elsewhere does not decode a plan, nor search the walks kept on it, again.
 /// What a search may cost is bounded whatever is stored: a floor's extent never reaches past the
 /// venue's (<see cref="ServerSettings.VenueExtent"/>), a plan larger than
 /// <see cref="ServerSettings.MaxImageSide"/> is never decoded, one plan is decoded at a time, and a
@@ -65,8 +65,8 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
         var map = maps.ById(mapId);
         if (map is null || map.IsDeleted) return null;
         var connectors = pins.ByMaps([map.Id]).Select(Connector.From).OfType<Connector>().ToList();
-        var grid = GridOf(map);
-        return new RouteFloor(map.Id, map.BuildingId, map.OwnerId, map.IsPublished, ExtentOf(map, grid), grid, connectors);
+        var walks = WalksOf(map);
+        return new RouteFloor(map.Id, map.BuildingId, map.OwnerId, map.IsPublished, ExtentOf(map, walks?.Grid), walks, connectors);
     }
 
     /// <summary>Round the plan's corners and the anchors; round the origin for a map with neither.</summary>
@@ -82,8 +82,8 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
         return new Extent(Math.Max(around.MinX, -most), Math.Max(around.MinZ, -most), Math.Min(around.MaxX, most), Math.Min(around.MaxZ, most));
     }
 
-    /// <summary>The grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
-    private FloorGrid? GridOf(MapRecord map)
+    /// <summary>The walks on the grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
+    private FloorWalks? WalksOf(MapRecord map)
     {
         if (map.Floors.OfType<JObject>().LastOrDefault() is not { } floor || !floor.Flag("alignmentStatus")) return null;
         var link = floor.Text("link");
@@ -104,7 +104,8 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
                 lock (_decoding)
                 {
                     var (rgba, w, h) = Raster.Decode(File.ReadAllBytes(file.Path));
-                    return FloorGrid.FromImage(rgba, w, h, pose, settings.MaxPlanCells);
+                    var grid = FloorGrid.FromImage(rgba, w, h, pose, settings.MaxPlanCells, new RouteClearance(settings.RouteClearance, settings.RouteNarrowestGap));
+                    return new FloorWalks(grid, settings.RouteStartReach);
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
