@@ -9,9 +9,6 @@ namespace Tovra.App.Scenes;
 /// <summary>The AR scene's localization road: the scan panel, its dialogs and notices, the floor selector and the map card.</summary>
 public static partial class ARMapSessionScene
 {
-    // The icon font's open square of four corners (crop_free), drawn around the code being looked for.
-    private const string ScanFrameIcon = "\ue3c2";
-
     private static readonly Color32 ViewerBox = new(18, 179, 160, 255);
     private static readonly Color32 CreatorBox = new(59, 91, 219, 255);
 
@@ -123,7 +120,7 @@ public static partial class ARMapSessionScene
 
     private static QRCodeScanUIHandler ScanPanel(Transform panel)
     {
-        var box = Widgets.Icon("Scan Box", panel, ScanFrameIcon, 820, ViewerBox);
+        var box = Widgets.Icon("Scan Box", panel, Icons.CropFree, 820, ViewerBox);
         box.raycastTarget = false;
         var card = Widgets.Card("Scan Card", panel, 1000, 420);
         var crt = card.rectTransform;
