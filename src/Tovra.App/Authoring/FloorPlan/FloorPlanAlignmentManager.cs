@@ -490,7 +490,7 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
                 SetMiniMap(texture.width, texture.height);
                 break;
             }
-            Debug.LogError("FloorPlanAlignmentManager > FetchFloorPlan - " + (request.error ?? "the answer is no picture"));
+            Debug.LogError("FloorPlanAlignmentManager > FetchFloorPlan - " + request.FailureText("the answer is no picture"));
             if (attempt >= planDownloadAttempts)
             {
                 _fetchFloorPlan = null;
