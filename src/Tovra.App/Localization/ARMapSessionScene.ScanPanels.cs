@@ -37,12 +37,16 @@ public static partial class ARMapSessionScene
             manager.CloseErrorPanel();
             manager.m_imageAccessPointsManager?.SaveAndFinished();
         });
-        var unavailable = Widgets.Card("Box", Panel(manager, "Map Not Available Popup").transform, 960, 620);
+        var unavailable = Widgets.Card("Box", Panel(manager, MapUnavailableNotice.PanelName).transform, 960, 760);
         var column = DialogColumn(unavailable.transform);
-        Widgets.Label("Title", column, "Map not available", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
-        Widgets.Label("Info", column, "This map cannot be opened right now. Please try again later.", Theme.BodySize, Theme.TextSecondary,
+        var heading = Widgets.Label("Title", column, "Map not available", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
+        var info = Widgets.Label("Info", column, "This map cannot be opened right now. Please try again later.", Theme.BodySize, Theme.TextSecondary,
             alignment: TextAnchor.MiddleCenter, width: 860, height: 200);
-        Widgets.Button("Leave", column, "Leave the map", width: 860).onClick.AddListener(scan.CloseScene);
+        var retry = Widgets.Button("Try Again", column, "Try again", width: 860);
+        retry.gameObject.SetActive(false);
+        Widgets.Button("Leave", column, "Leave the map", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(scan.CloseScene);
+        var notice = NewComponent<MapUnavailableNotice>(unavailable.gameObject, n => (n.title, n.info, n.retryButton) = (heading, info, retry.gameObject));
+        retry.onClick.AddListener(notice.Retry);
         return scan;
     }
 
