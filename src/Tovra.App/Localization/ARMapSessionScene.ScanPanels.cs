@@ -9,6 +9,8 @@ namespace Tovra.App.Scenes;
 /// <summary>The AR scene's localization road: the scan panel, its dialogs and notices, the floor selector and the map card.</summary>
 public static partial class ARMapSessionScene
 {
+    private const float ScanCardHeight = 420;
+
     private static readonly Color32 ViewerBox = new(18, 179, 160, 255);
     private static readonly Color32 CreatorBox = new(59, 91, 219, 255);
 
@@ -16,7 +18,8 @@ public static partial class ARMapSessionScene
     public static QRCodeScanUIHandler BuildScanPanels(WindowManager manager)
     {
         PopupText(manager, "FindPlane", "Move your phone slowly to find the floor and the walls");
-        PopupText(manager, "ScanSucess", "Code scanned");
+        // Above the scan card, which fades out as the notice fades in: over it, the two would mix to grey on grey.
+        PopupText(manager, "ScanSucess", "Code scanned").anchoredPosition = new Vector2(0, Theme.SpaceXL + ScanCardHeight + Theme.SpaceM);
         var scan = ScanPanel(Panel(manager, QRCodeScanUIHandler.PanelName).transform);
         void Retry()
         {
@@ -126,7 +129,7 @@ public static partial class ARMapSessionScene
     {
         var box = Widgets.Icon("Scan Box", panel, Icons.CropFree, 820, ViewerBox);
         box.raycastTarget = false;
-        var card = Widgets.Card("Scan Card", panel, 1000, 420);
+        var card = Widgets.Card("Scan Card", panel, 1000, ScanCardHeight);
         var crt = card.rectTransform;
         crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 0);
         crt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
@@ -163,11 +166,13 @@ public static partial class ARMapSessionScene
         return handler;
     }
 
-    private static void PopupText(WindowManager manager, string name, string text)
+    /// <summary>Puts the text into a notice's box; gives the box.</summary>
+    private static RectTransform PopupText(WindowManager manager, string name, string text)
     {
         var box = manager.Popup.Find(p => p.windowName == name)!.windowObject!.transform.Find("Box")!;
         var label = Widgets.Label("Text", box, text, Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 880, 160);
         label.raycastTarget = false;
+        return (RectTransform)box;
     }
 
     private static void Notice(WindowManager manager, string name, string title, string text, string button, Action onClick)

@@ -191,6 +191,8 @@ public sealed partial class ContentStorageManager
         if (WindowManager.Instance is not { } windows || windows.Player is not { activeInHierarchy: true } player || !windows.arCam || !m_2DParentSpace) return;
         var phone = windows.arCam!.transform.position;
         player.transform.position = new Vector3(phone.x, m_2DParentSpace!.transform.position.y + PlayerHeight, phone.z);
+        // The marker lies flat and turns with the phone, so its heading mark points where the camera looks.
+        player.transform.rotation = Quaternion.Euler(90, windows.arCam.transform.eulerAngles.y, 0);
     }
 
     private static void ShowLoader(bool shown)
