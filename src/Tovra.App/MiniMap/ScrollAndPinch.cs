@@ -33,8 +33,8 @@ public sealed class ScrollAndPinch : ScriptBehaviour
     public float maxZoomOut = 10f;
     public bool followPlayer = true;
 
-    // Where the last glide goes.
-    private Vector3? _target;
+    // The point last scrolled to, and where its glide goes (kept on the plan).
+    private Vector3? _asked, _target;
 
     protected override void OnEnable()
     {
@@ -51,6 +51,13 @@ public sealed class ScrollAndPinch : ScriptBehaviour
         if (mesh.GetComponent<Renderer>() is not { } renderer) return;
         var size = renderer.bounds.size;
         maxZoomOut = size.z < size.x * 0.5f ? size.x * 0.5f : size.z;
+        // The plan's size may have changed (its picture arrived): a view scrolled to a point is kept on it.
+        if (_asked is { } asked && !followPlayer && camera.IsAlive())
+        {
+            StopAllCoroutines();
+            var at = _target = InsidePlan(asked);
+            camera!.transform.position = new Vector3(at.Value.x, camera.transform.position.y, at.Value.z);
+        }
     }
 
     protected override void Update()
@@ -113,7 +120,8 @@ public sealed class ScrollAndPinch : ScriptBehaviour
     {
         if (!camera.IsAlive()) return;
         followPlayer = false;
-        var target = InsidePlan(new Vector3(x, 0, z));
+        _asked = new Vector3(x, 0, z);
+        var target = InsidePlan(_asked.Value);
         _target = target;
         if (gameObject.activeInHierarchy) StartCoroutine(LerpCamPos(target, null));
         else camera!.transform.position = new Vector3(target.x, camera.transform.position.y, target.z);
@@ -122,6 +130,7 @@ public sealed class ScrollAndPinch : ScriptBehaviour
     /// <summary>Back to the default zoom over the player, following it again.</summary>
     public void Reset()
     {
+        _asked = _target = null;
         StartCoroutine(LerpOrtho(5));
         var target = player.IsAlive() ? player!.transform.position : Vector3.zero;
         StartCoroutine(LerpCamPos(target, () => followPlayer = true));
@@ -169,9 +178,9 @@ public sealed class ScrollAndPinch : ScriptBehaviour
         {
             if (axes[a].sqrMagnitude < 1e-6f) continue;
             float min = float.MaxValue, max = float.MinValue;
-            foreach (var corner in (Vector3[])[new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)])
+            foreach (var corner in PlanCorners(quad))
             {
-                var along = Vector3.Dot(quad.TransformPoint(corner) - target, axes[a]);
+                var along = Vector3.Dot(corner - target, axes[a]);
                 (min, max) = (MathF.Min(min, along), MathF.Max(max, along));
             }
             var half = halves[a];
@@ -193,15 +202,28 @@ public sealed class ScrollAndPinch : ScriptBehaviour
         var quad = shown.transform.GetChild(0);
         var extent = Vector2.zero;
         var (right, up) = (Flat(camera!.transform.right), Flat(camera.transform.up));
-        foreach (var corner in (Vector3[])[new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)])
+        var centre = quad.TransformPoint(PlanBounds(quad).center);
+        foreach (var corner in PlanCorners(quad))
         {
-            var offset = quad.TransformPoint(corner) - quad.position;
+            var offset = corner - centre;
             extent = new Vector2(MathF.Max(extent.x, MathF.Abs(Vector3.Dot(offset, right))), MathF.Max(extent.y, MathF.Abs(Vector3.Dot(offset, up))));
         }
         // A little margin, so that the plan's outer walls are not cut by the picture's edge.
         camera.orthographicSize = MathF.Max(1, MathF.Max(extent.y, extent.x / camera.aspect) * 1.05f);
         var at = InsidePlan(_target ?? camera.transform.position);
         camera.transform.position = new Vector3(at.x, camera.transform.position.y, at.z);
+    }
+
+    /// <summary>The box of the plan's mesh in its own space (a unit square when it has none).</summary>
+    private static Bounds PlanBounds(Transform plan) =>
+        plan.GetComponent<MeshFilter>()?.sharedMesh is { bounds.size.sqrMagnitude: > 0 } mesh ? mesh.bounds : new Bounds(Vector3.zero, new Vector3(1, 1, 0));
+
+    /// <summary>The corners of the plan's box in the world.</summary>
+    private static IEnumerable<Vector3> PlanCorners(Transform plan)
+    {
+        var b = PlanBounds(plan);
+        for (var i = 0; i < 8; i++)
+            yield return plan.TransformPoint(new Vector3((i & 1) == 0 ? b.min.x : b.max.x, (i & 2) == 0 ? b.min.y : b.max.y, (i & 4) == 0 ? b.min.z : b.max.z));
     }
 
     private static Vector3 Flat(Vector3 v) => new Vector3(v.x, 0, v.z).normalized;
