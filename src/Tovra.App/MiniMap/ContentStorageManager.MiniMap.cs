@@ -1,3 +1,4 @@
+using Tovra.App.Authoring;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.MiniMap;
@@ -95,7 +96,12 @@ public sealed partial class ContentStorageManager
             FloorPlanPlacement.ShowPicture(shown!.transform, image, factors, isOldFloor);
             FloorCamera?.Reset2dCam();
         }, false);
-        if (isEditMode) return;
+        if (isEditMode)
+        {
+            // No markers for an author: the plan's pegs instead, which move to align it again.
+            if (plan.alignmentStatus) FloorPlanAlignmentManager.Instance?.RestorePegs(plan);
+            return;
+        }
         m_rechargeStationsButton.Show(plan.alignmentStatus);
         foreach (var old in anchors.Where(m => m && liveAnchors?.Contains(m) != true)) Destroy(old.gameObject);
         if (live && liveAnchors is { Count: > 0 } kept)
