@@ -19,7 +19,7 @@ public static partial class ARMapSessionScene
         manager.m_imageAccessPointsManager = Panel(manager, "ImageAccessPoints").GetComponent<ImageAccessPointsManager>();
         manager.AddContentMenuHandler = AddContentMenu(Panel(manager, "AddContentButton").transform);
         manager.m_editInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanel").transform, manager.OnSkipInstructionPanels,
-            "Build the map here", "Tap AR Content to place pins, text, audio, pictures and models where you stand. Map Utilities adds access points and aligns the floor plan.");
+            "Build the map here", "AR Content places pins, text, audio and pictures where you stand; Map Utilities adds access points and aligns the floor plan.");
         manager.m_viewerInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanelViewer").transform, manager.OnSkipInstructionPanelsViewer,
             "You are on the map", "Look around: the map's content appears where it belongs. Move slowly; if the view drifts, scan an access point again.");
         manager.m_MessagePopup = MessageDialog(Dialog(manager, "MessagePopup"));
