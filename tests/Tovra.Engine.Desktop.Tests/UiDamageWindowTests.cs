@@ -100,4 +100,45 @@ public class UiDamageWindowTests
         Settle();
         Check("canvas removed", partial: false);
     }
+
+    [SkippableFact]
+    public void TheFirstFrameOfAScreenIsWhatLayingItOutAndDrawingItWholeAgainGives()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        using var engine = new EngineHost(new ManualClock());
+        using var window = new DesktopHost(engine, NullInputSink.Instance);
+        var ui = new UiRenderLayer();
+        window.Layers.Add(ui);
+        byte[]? frame = null;
+        window.WantsFrames = () => true;
+        window.FrameRead = pixels => frame = pixels;
+
+        // An onboarding page: a text button at the top right, a primary button at the bottom right (each
+        // a row that centres a label sized to its text), and a row of page dots, the first one wide.
+        var canvas = Widgets.Canvas("Onboarding");
+        Widgets.Fill(Widgets.Panel("Page", canvas.transform, Theme.Surface).rectTransform);
+        var skip = Widgets.Button("Skip", canvas.transform, "Skip", Widgets.ButtonStyle.Text, width: 240, height: Theme.CompactControlHeight);
+        Place(skip, 816, 1728);
+        Place(Widgets.Button("Next", canvas.transform, "Next", width: 420), 596, 132);
+        var dots = Place(Widgets.Rect("Dots", canvas.transform, 400, 40).gameObject.AddComponent<HorizontalLayoutGroup>(), 340, 400);
+        (dots.childAlignment, dots.spacing, dots.childControlWidth, dots.childControlHeight, dots.childForceExpandWidth) =
+            (TextAnchor.MiddleCenter, Theme.SpaceS, false, false, false);
+        for (var i = 0; i < 3; i++) Widgets.Panel("Dot " + i, dots.transform, Theme.Primary, Theme.RadiusPill, i == 0 ? 56 : 24, 24);
+
+        void Settle()
+        {
+            ((ManualClock)engine.Clock).Advance(1.0 / 60);
+            Assert.True(window.RunFrame());
+        }
+
+        Settle();
+        var first = frame!;
+        foreach (var root in Canvas.RootCanvases) LayoutRebuilder.ForceRebuildLayoutImmediate(root.rectTransform);
+        var none = new NoLayer();
+        window.Layers.Add(none);
+        Settle();
+        var whole = frame!;
+        var at = first.AsSpan().CommonPrefixLength(whole);
+        Assert.True(at == whole.Length, $"the first frame differs from a fresh layout drawn whole at x {at / 4 % Screen.width}, y {at / 4 / Screen.width} (from the bottom)");
+    }
 }

@@ -214,6 +214,8 @@ public sealed class AccessPointManager : ScriptBehaviour
         {
             _renderTexture ??= new RenderTexture(ThumbnailSize, ThumbnailSize / 2, 24);
             floorCamera!.targetTexture = _renderTexture;
+            // The thumbnail shows the whole plan, whatever the focus's glide had reached.
+            floorMapCamera?.GetComponent<ScrollAndPinch>()?.FrameWholePlan();
             floorCamera.Render();
             yield return new WaitForEndOfFrame();
             yield return new WaitForEndOfFrame();

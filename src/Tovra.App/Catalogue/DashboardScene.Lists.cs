@@ -79,6 +79,18 @@ public static partial class DashboardScene
         ];
         var panels = new GameObject[kinds.Length];
         var tabLabels = new Text[kinds.Length];
+        var tabBackgrounds = new Image[kinds.Length];
+        // The tab of the list shown is filled; the others stay soft.
+        void Select(int index)
+        {
+            for (var p = 0; p < panels.Length; p++)
+            {
+                panels[p].SetActive(p == index);
+                tabBackgrounds[p].color = p == index ? Theme.Primary : Theme.PrimarySoft;
+                tabLabels[p].color = p == index ? Theme.OnPrimary : Theme.Primary;
+            }
+            lists.UpdateMapListUI(index);
+        }
         for (var i = 0; i < kinds.Length; i++)
         {
             var (grid, panel, empty, more, loader) = GridPanel(kinds[i].Name + " Maps", maps, kinds[i].Empty, list);
@@ -86,11 +98,8 @@ public static partial class DashboardScene
             var index = i;
             var tab = Widgets.Button(kinds[i].Name + " Tab Button", tabs, kinds[i].Name, Widgets.ButtonStyle.Tonal, width: 300, height: 100);
             tabLabels[i] = tab.GetComponentInChildren<Text>()!;
-            tab.onClick.AddListener(() =>
-            {
-                for (var p = 0; p < panels.Length; p++) panels[p].SetActive(p == index);
-                lists.UpdateMapListUI(index);
-            });
+            tabBackgrounds[i] = tab.GetComponent<Image>()!;
+            tab.onClick.AddListener(() => Select(index));
             switch (i)
             {
                 case 0: (lists.unactivatedMapsGridView, lists.noUnactivatedMapsAlert) = (grid, empty); more.SetActive(false); break;
@@ -105,8 +114,7 @@ public static partial class DashboardScene
             }
         }
         (lists.unactivatedMapsTxt, lists.draftMapsTxt, lists.publishedMapsTxt) = (tabLabels[0], tabLabels[1], tabLabels[2]);
-        for (var p = 0; p < panels.Length; p++) panels[p].SetActive(p == 1);
-        lists.UpdateMapListUI(1);
+        Select(1);
         return page.gameObject;
     }
 

@@ -66,6 +66,13 @@ public sealed partial class MapListController
         var error = Json.TryDeserialize<ErrorJSON>(body, out var e, out _) ? e : new ErrorJSON();
         Debug.LogError(" Map Search Failed: " + error.message + "  code: " + error.code);
         if ((error.message ?? "").Contains("is not allowed", StringComparison.Ordinal)) ErrorNotice(LocalizedString.GetLocalizeByKey("InvalidMapName"));
+        else
+        {
+            // Nothing was found because nothing was asked: the search button is back to try again.
+            ErrorNotice(Ui.FailureText("The search failed", success, code));
+            closeButton.Show(false);
+            searchButton.Show(true);
+        }
     }
 
     private void AddResult(SearchedMap row)

@@ -124,12 +124,16 @@ public sealed partial class MapListController : ScriptBehaviour
         mapListURL + "?limit=" + limit.ToString(CultureInfo.InvariantCulture) + "&page=" + page.ToString(CultureInfo.InvariantCulture)
         + "&mapsFilter=" + Uri.EscapeDataString(filter);
 
-    private void DraftAnswer(bool success, string body, long _)
+    private void DraftAnswer(bool success, string body, long code)
     {
         if (this == null) return;
         mLoader.Show(false);
         draftListLoader.Show(false);
-        if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer)) return;
+        if (!TryRead(success, body, " Load Draft Maps Failed: ", out var answer))
+        {
+            ShowLoadFailure(success, code);
+            return;
+        }
         // Signed out meanwhile (a guest's entry, a logout): the page is for someone else now, and a
         // further request without a session would send the user to the login.
         if (!AppSettings.Authorization.Exists) return;
@@ -144,11 +148,15 @@ public sealed partial class MapListController : ScriptBehaviour
         StartCoroutine(Utils.UnloadAssetsCoroutine());
     }
 
-    private void PublishedAnswer(bool success, string body, long _)
+    private void PublishedAnswer(bool success, string body, long code)
     {
         if (this == null) return;
         publishedListLoader.Show(false);
-        if (!TryRead(success, body, " Load Published Maps Failed: ", out var answer)) return;
+        if (!TryRead(success, body, " Load Published Maps Failed: ", out var answer))
+        {
+            ShowLoadFailure(success, code);
+            return;
+        }
         publishedMaps.AddRange((answer.data?.buildings ?? []).Select(CatalogueRules.Row));
         publishedMaps.AddRange((answer.data?.maps ?? []).Select(CatalogueRules.Row));
         publishedMapsGridView?.UpdateContents(CatalogueRules.NewestFirst(publishedMaps));
@@ -329,7 +337,19 @@ public sealed partial class MapListController : ScriptBehaviour
     public void ShowNoInternetPopup(string operation)
     {
         retryMethodName = operation;
-        NoInternetPopup.Show(true);
+        Ui.ShowNotice(NoInternetPopup, ServerFailure.Text(ListsFailed, 0));
+    }
+
+    private const string ListsFailed = "Your maps could not be loaded";
+
+    /// <summary>
+    /// A list that could not be loaded says so, with the retry that loads the lists again: the
+    /// lists shown are the ones loaded before, which may be out of date.
+    /// </summary>
+    private void ShowLoadFailure(bool answered, long status)
+    {
+        retryMethodName = nameof(FetchMapList);
+        Ui.ShowNotice(NoInternetPopup, Ui.FailureText(ListsFailed, answered, status));
     }
 
     public void RetryPostInternetCheck()

@@ -115,7 +115,10 @@ public sealed class MapSearchManager : ScriptBehaviour
             APICallExceededPopup.Show(false);
             Notice(LocalizedString.GetLocalizeByKey("DigitMapCodeAgain2"));
             if (fromRecentList) MapNotFoundPopup.Show(true);
+            return;
         }
+        // Any other failure is no answer about the code: it says so, and the search button tries again.
+        Notice(Ui.FailureText("The map could not be looked up", success, code));
     }
 
     private const string MapsLimit = "api calls limit exceeds";

@@ -64,10 +64,13 @@ public sealed partial class MapsInfoManager
             Debug.LogError("Recent maps file couldn't save!");
     }
 
-    public void ShowNoInternetPopup(string? operation)
+    public void ShowNoInternetPopup(string? operation) => ShowFailure(operation, false, 0);
+
+    /// <summary>Says the map could not be opened and why; the notice's retry runs <paramref name="operation"/> (none: nothing).</summary>
+    private void ShowFailure(string? operation, bool answered, long status)
     {
         retryMethodName = operation;
-        NoInternetPopup.Show(true);
+        Ui.ShowNotice(NoInternetPopup, Ui.FailureText("The map could not be opened", answered, status));
     }
 
     /// <summary>The no-internet pop-up's retry: runs the remembered operation a second later.</summary>

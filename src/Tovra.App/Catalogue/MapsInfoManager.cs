@@ -121,7 +121,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     private void RequestMap(string id)
     {
         var opening = ++_opening;
-        TovraHttpClient.CallWebAPI(mapDetailsURL + Uri.EscapeDataString(id), nameof(Method.GET), "", (success, body, _) =>
+        TovraHttpClient.CallWebAPI(mapDetailsURL + Uri.EscapeDataString(id), nameof(Method.GET), "", (success, body, code) =>
         {
             if (opening != _opening || this == null) return;
             ShowLoader(false);
@@ -130,11 +130,13 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
                 var error = ReadError(body);
                 Debug.LogError(" GetMapDetails Failed: " + error.message + "  code: " + error.code);
                 if ((error.message ?? "").Contains("Map not found", StringComparison.Ordinal) && MapNotFoundPopup) MapNotFoundPopup!.SetActive(true);
+                else ShowFailure(nameof(RetryFetchMapInfo), false, code);
                 return;
             }
             if (!Json.TryDeserialize<MapDetailsJSON_V2>(body, out var answer, out var reason) || answer.data?.metadata is null)
             {
-                Debug.LogError("Could not parse response " + body + ". " + reason);
+                Debug.LogError("Could not parse response " + LogText.Body(body) + ". " + reason);
+                ShowFailure(nameof(RetryFetchMapInfo), true, 200);
                 return;
             }
             if (mapDetailsScrollRect.IsAlive()) mapDetailsScrollRect.verticalNormalizedPosition = 1;

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -11,6 +12,19 @@ internal static class Ui
     {
         if (label.IsAlive()) label.text = text;
     }
+
+    /// <summary>Puts <paramref name="text"/> into a notice's message (its label named "... Text") and shows the notice.</summary>
+    public static void ShowNotice(GameObject? notice, string text)
+    {
+        if (!notice.IsAlive()) return;
+        foreach (var label in notice!.GetComponentsInChildren<Text>(true))
+            if (label.name.EndsWith(" Text", StringComparison.Ordinal)) label.text = text;
+        notice.SetActive(true);
+    }
+
+    /// <summary>The message of a call whose answer came but could not be read, else <see cref="ServerFailure.Text"/>.</summary>
+    public static string FailureText(string what, bool answered, long status) =>
+        answered ? what + ": the server's answer could not be read. Try again later." : ServerFailure.Text(what, status);
 
     public static void DestroyAll(List<GameObject> objects)
     {

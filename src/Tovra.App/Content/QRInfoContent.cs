@@ -134,7 +134,7 @@ public sealed class QRInfoContent : ScriptBehaviour
             _downloaded = picture;
             yield break;
         }
-        Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Error: {0}", request.error ?? "the picture does not decode"));
+        Debug.LogError("Error: " + request.FailureText("the picture does not decode"));
         picture.Dispose();
     }
 

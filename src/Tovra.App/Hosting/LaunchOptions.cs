@@ -12,16 +12,17 @@ public sealed record LaunchOptions
     public const string DefaultScene = "Startup";
     public const int DefaultScreenshotFrames = 30;
 
-    public const string Usage =
-        """
+    /// <summary>The usage text; its scenes are the ones <c>--scene</c> takes, so the two never disagree.</summary>
+    public static string Usage { get; } =
+        $$"""
         Usage: Tovra.App [options] [link]
           --headless         run without a window
           --frames N         run N frames, then exit
           --screenshot FILE  write the screen to FILE (PNG) after the last frame; 30 frames unless --frames is given
-          --scene NAME       the first scene (default "Startup"; also UiGallery, Render3DGallery, ArSimGallery, PanelGallery)
+          --scene NAME       the first scene (default "{{DefaultScene}}"; also {{string.Join(", ", AppScenes.Startable.Where(n => n != DefaultScene))}})
           --server NAME      the server root: development (the default, on this machine), staging or production
           --script FILE      play a script of steps (clicks, typing, checks); see the README
-          --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery)
+          --deny LIST        answer "no" to these permissions without asking (camera,microphone,location,gallery,phone-state)
           --grant LIST       answer "yes" to these permissions without asking
           --drift LEVEL      how the simulated phone's tracking drifts as it walks: off, phone (the default,
                              about 1 % of the distance walked) or poor (about 3 %)

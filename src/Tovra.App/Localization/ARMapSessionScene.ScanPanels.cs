@@ -9,8 +9,7 @@ namespace Tovra.App.Scenes;
 /// <summary>The AR scene's localization road: the scan panel, its dialogs and notices, the floor selector and the map card.</summary>
 public static partial class ARMapSessionScene
 {
-    // The icon font's open square of four corners (crop_free), drawn around the code being looked for.
-    private const string ScanFrameIcon = "\ue3c2";
+    private const float ScanCardHeight = 420;
 
     private static readonly Color32 ViewerBox = new(18, 179, 160, 255);
     private static readonly Color32 CreatorBox = new(59, 91, 219, 255);
@@ -19,7 +18,8 @@ public static partial class ARMapSessionScene
     public static QRCodeScanUIHandler BuildScanPanels(WindowManager manager)
     {
         PopupText(manager, "FindPlane", "Move your phone slowly to find the floor and the walls");
-        PopupText(manager, "ScanSucess", "Code scanned");
+        // Above the scan card, which fades out as the notice fades in: over it, the two would mix to grey on grey.
+        PopupText(manager, "ScanSucess", "Code scanned").anchoredPosition = new Vector2(0, Theme.SpaceXL + ScanCardHeight + Theme.SpaceM);
         var scan = ScanPanel(Panel(manager, QRCodeScanUIHandler.PanelName).transform);
         void Retry()
         {
@@ -40,12 +40,16 @@ public static partial class ARMapSessionScene
             manager.CloseErrorPanel();
             manager.m_imageAccessPointsManager?.SaveAndFinished();
         });
-        var unavailable = Widgets.Card("Box", Panel(manager, "Map Not Available Popup").transform, 960, 620);
+        var unavailable = Widgets.Card("Box", Panel(manager, MapUnavailableNotice.PanelName).transform, 960, 760);
         var column = DialogColumn(unavailable.transform);
-        Widgets.Label("Title", column, "Map not available", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
-        Widgets.Label("Info", column, "This map cannot be opened right now. Please try again later.", Theme.BodySize, Theme.TextSecondary,
+        var heading = Widgets.Label("Title", column, "Map not available", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
+        var info = Widgets.Label("Info", column, "This map cannot be opened right now. Please try again later.", Theme.BodySize, Theme.TextSecondary,
             alignment: TextAnchor.MiddleCenter, width: 860, height: 200);
-        Widgets.Button("Leave", column, "Leave the map", width: 860).onClick.AddListener(scan.CloseScene);
+        var retry = Widgets.Button("Try Again", column, "Try again", width: 860);
+        retry.gameObject.SetActive(false);
+        Widgets.Button("Leave", column, "Leave the map", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(scan.CloseScene);
+        var notice = NewComponent<MapUnavailableNotice>(unavailable.gameObject, n => (n.title, n.info, n.retryButton) = (heading, info, retry.gameObject));
+        retry.onClick.AddListener(notice.Retry);
         return scan;
     }
 
@@ -123,9 +127,9 @@ public static partial class ARMapSessionScene
 
     private static QRCodeScanUIHandler ScanPanel(Transform panel)
     {
-        var box = Widgets.Icon("Scan Box", panel, ScanFrameIcon, 820, ViewerBox);
+        var box = Widgets.Icon("Scan Box", panel, Icons.CropFree, 820, ViewerBox);
         box.raycastTarget = false;
-        var card = Widgets.Card("Scan Card", panel, 1000, 420);
+        var card = Widgets.Card("Scan Card", panel, 1000, ScanCardHeight);
         var crt = card.rectTransform;
         crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0.5f, 0);
         crt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
@@ -162,11 +166,13 @@ public static partial class ARMapSessionScene
         return handler;
     }
 
-    private static void PopupText(WindowManager manager, string name, string text)
+    /// <summary>Puts the text into a notice's box; gives the box.</summary>
+    private static RectTransform PopupText(WindowManager manager, string name, string text)
     {
         var box = manager.Popup.Find(p => p.windowName == name)!.windowObject!.transform.Find("Box")!;
         var label = Widgets.Label("Text", box, text, Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 880, 160);
         label.raycastTarget = false;
+        return (RectTransform)box;
     }
 
     private static void Notice(WindowManager manager, string name, string title, string text, string button, Action onClick)

@@ -113,7 +113,7 @@ public sealed partial class ImageTrackingController
             var texture = new Texture2D(2, 2);
             if (request.result != WebRequest.Result.Success || !texture.LoadImage(request.downloadHandler?.data))
             {
-                Debug.LogError("Error: " + (request.error ?? "the picture does not decode") + " (" + anchor.id + ")");
+                Debug.LogError("Error: " + request.FailureText("the picture does not decode") + " of access point " + anchor.id);
                 texture.Dispose();
                 continue;
             }

@@ -57,6 +57,9 @@ public sealed partial class TovraMapController : ScriptBehaviour
     // Planes were found before the map arrived: the scan panel opens when the map does.
     private bool _scanWaitsForMap;
 
+    // The surfaces were found and the scan asked for: a map that arrives later opens it.
+    private bool _trackingAsked;
+
     protected override void Awake()
     {
         if (Instance != null && Instance != this)
@@ -157,13 +160,31 @@ public sealed partial class TovraMapController : ScriptBehaviour
             }
             _mapRefused = true;
             _scanWaitsForMap = false;
-            if (!success && responseCode == 400 && data == ApiLimitExceeded) WindowManager.Instance?.OpenPanel("Map Not Available Popup");
+            if (!success && responseCode == 400 && data == ApiLimitExceeded)
+                MapUnavailableNotice.Instance?.Show("Map not available", "This map cannot be opened right now. Please try again later.");
+            else if (!success && responseCode is 0 or >= 500 or 401 or 403 or 429)
+            {
+                // No answer about the map: not a wrong code or link, so it says what failed and asks again.
+                var asked = currentScanQR.Length > 0 ? currentScanQR : AppSettings.AnchorId.Get();
+                MapUnavailableNotice.Instance?.Show("Map not loaded", ServerFailure.Text("The map could not be loaded", responseCode), () => AskAgain(asked));
+            }
+            else if (currentScanQR.Length == 0)
+                MapUnavailableNotice.Instance?.Show("Map not found",
+                    "This link leads to no map: the map may have been removed, or the link is mistyped. Check the link or scan the map's code.");
             else WindowManager.Instance?.OpenErrorPanel("InvalidMap");
         }
         catch (Exception e)
         {
             CrashReports.Report("TovraMapController > MapMetaDataCallback - ", e);
         }
+    }
+
+    /// <summary>Asks for the map of <paramref name="anchor"/> again after a failed call; the scan opens with it when the surfaces are found.</summary>
+    private void AskAgain(string anchor)
+    {
+        _mapRefused = false;
+        _scanWaitsForMap = _trackingAsked;
+        GetMapMetaData(anchor);
     }
 
     private void UpdateCurrentMap(TovraMap map)
@@ -188,6 +209,7 @@ public sealed partial class TovraMapController : ScriptBehaviour
         try
         {
             WindowManager.Instance?.ClosePopup("FindPlane");
+            _trackingAsked = true;
             if (!AppSettings.AnchorId.Exists)
             {
                 m_ScannerUI?.ActivteScannerUI(true);

@@ -50,7 +50,8 @@ public static partial class ARMapSessionScene
         foreach (var (look, icon) in (ReadOnlySpan<(string, string)>)[("Idle", Icons.Mic), ("Ring", Icons.RadioButtonChecked), ("Hint", Icons.Stop), ("Done", Icons.Check)])
             Widgets.Icon(look, control.transform, icon, 90, Theme.OnPrimary).gameObject.SetActive(look == "Idle");
         control.gameObject.AddComponent<AudioSource>();
-        var time = Widgets.Label("Recording Time", record.transform, "00:00", Theme.TitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 400);
+        // Shown with the level line while recording; the memo's own length then stands beside its slider, in the same row.
+        var time = Widgets.Label("Recording Time", recording.transform, "00:00", Theme.TitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 400);
         time.rectTransform.anchoredPosition = new Vector2(0, -130);
 
         var line = Widgets.Rect("Level Line", recording.transform, 560, 200);

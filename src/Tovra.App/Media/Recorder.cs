@@ -247,7 +247,7 @@ public sealed class Recorder : ScriptBehaviour, IPointerClickHandler
         live.GetData(values, 0);
         var clip = AudioClip.Create(name, frames, channels, Frequency);
         clip.SetData(values, 0);
-        var path = Path.Combine(AppPaths.PersistentDataPath, name);
+        var path = Path.Combine(AppPaths.MediaPath, name);
         WriteWAVFile(clip, path);
         return (clip, path);
     }

@@ -15,7 +15,9 @@ namespace Tovra.App.Scenes;
 public static partial class ARMapSessionScene
 {
     private const float ListWidth = 960;
-    private const float DetailsCardHeight = 1400;
+    // Lowered (its bottom 1024 below the screen's), the details card still shows its title, two lines of
+    // description and Close, under the button row that then stands 512 up.
+    private const float DetailsCardHeight = 1024 + 424;
 
     /// <summary>Builds the minimap on <paramref name="store"/> and the panels of <paramref name="manager"/>.</summary>
     public static void BuildMiniMap(WindowManager manager, ContentStorageManager store)
@@ -73,6 +75,7 @@ public static partial class ARMapSessionScene
         var player = manager.Player!;
         player.transform.rotation = Quaternion.Euler(90, 0, 0);
         FloorMapTemplates.Disc("Mark", player.transform.GetChild(0), 1.2f, Theme.Error);
+        FloorMapTemplates.Heading("Heading", player.transform.GetChild(0), Theme.Error);
         FloorMapTemplates.Disc("Mark", player.transform.GetChild(1), 1.2f, Theme.TextDisabled);
     }
 
@@ -87,6 +90,7 @@ public static partial class ARMapSessionScene
             m.sample_qr_thumbnail = m.qrThumbSample = Core.Utils.EncodeQR("https://" + Core.DomainHandler.DefaultDomain, 1);
             m.sample_thumbnail = new Texture2D(2, 2);
         });
+        minimap.gameObject.AddComponent<OverlaysOffMinimap>();
         PlanView(plan, minimap, manager);
         CardLists(lists, minimap);
         ClosestCard(nearest, minimap);
@@ -106,6 +110,7 @@ public static partial class ARMapSessionScene
         here.onClick.AddListener(() => manager.floorCam?.GetComponent<ScrollAndPinch>()?.Reset());
         var ar = AtBottom(Widgets.IconButton("AR View Button", panel, Icons.ViewInAr, Widgets.ButtonStyle.Tonal, 140).rectTransform, 400, minimap.arViewButtonY1);
         ar.GetComponent<Button>()!.onClick.AddListener(minimap.BackButtonClickWhenSessionReset);
+        Legend(panel);
 
         var card = Widgets.Card("Access Point Details Card", panel, 1080, DetailsCardHeight);
         var rt = card.rectTransform;
@@ -118,7 +123,7 @@ public static partial class ARMapSessionScene
         layout.childForceExpandWidth = layout.childForceExpandHeight = false;
         layout.childControlWidth = layout.childControlHeight = false;
         minimap.m_accessPointsTitle = Widgets.Label("Details Card Title", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 960);
-        minimap.m_accessPointsDescription = Widgets.Label("Details Card Description", column, "", Theme.BodySize, Theme.TextSecondary, width: 960, height: 120);
+        minimap.m_accessPointsDescription = Widgets.Label("Details Card Description", column, "", Theme.BodySize, Theme.TextSecondary, width: 960, height: 96);
         var close = Widgets.Button("Close Details", column, "Close", Widgets.ButtonStyle.Outlined, width: 960);
         close.onClick.AddListener(minimap.OnBack);
         var picture = new GameObject("Details Card Picture", typeof(RectTransform)).AddComponent<RawImage>();
@@ -129,6 +134,28 @@ public static partial class ARMapSessionScene
         swipe.onSwipeEnd.AddListener(minimap.AdjustDetailsPanelHeight);
         (minimap.swipeChecker, minimap.m_accessPointsDetailsPanel, minimap.m_bottomButtons, minimap.m_arViewButton) = (swipe, rt, row, ar);
         card.gameObject.SetActive(false);
+    }
+
+    /// <summary>What the plan's marks mean, at the top between the back button and the screen's right edge.</summary>
+    private static void Legend(Transform panel)
+    {
+        var legend = Widgets.Panel("Minimap Legend", panel, Theme.Surface, Theme.RadiusPill, 740, 100);
+        legend.shadowSize = Theme.ShadowBlur;
+        legend.raycastTarget = false;
+        var rt = legend.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(1, 0.5f);
+        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 64);
+        (string Label, Color Colour, float X)[] entries = [("You", Theme.Error, -300), ("Access point", Theme.Primary, -120), ("Selected", Theme.Accent, 160)];
+        foreach (var (label, colour, x) in entries)
+        {
+            var dot = Widgets.Panel(label + " Dot", legend.transform, colour, Theme.RadiusPill, 32, 32);
+            dot.raycastTarget = false;
+            dot.rectTransform.anchoredPosition = new Vector2(x - 30, 0);
+            var text = Widgets.Label(label + " Label", legend.transform, label, Theme.CaptionSize, Theme.TextPrimary, Theme.MediumFont, width: 220);
+            text.rectTransform.pivot = new Vector2(0, 0.5f);
+            text.rectTransform.anchoredPosition = new Vector2(x, 0);
+        }
     }
 
     /// <summary>Sub-panel 1: the lists of all access points, of the QR codes and of the image access points, one shown at a time by its tab.</summary>

@@ -1,3 +1,4 @@
+using Tovra.App.Authoring;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.MiniMap;
@@ -95,7 +96,12 @@ public sealed partial class ContentStorageManager
             FloorPlanPlacement.ShowPicture(shown!.transform, image, factors, isOldFloor);
             FloorCamera?.Reset2dCam();
         }, false);
-        if (isEditMode) return;
+        if (isEditMode)
+        {
+            // No markers for an author: the plan's pegs instead, which move to align it again.
+            if (plan.alignmentStatus) FloorPlanAlignmentManager.Instance?.RestorePegs(plan);
+            return;
+        }
         m_rechargeStationsButton.Show(plan.alignmentStatus);
         foreach (var old in anchors.Where(m => m && liveAnchors?.Contains(m) != true)) Destroy(old.gameObject);
         if (live && liveAnchors is { Count: > 0 } kept)
@@ -191,6 +197,8 @@ public sealed partial class ContentStorageManager
         if (WindowManager.Instance is not { } windows || windows.Player is not { activeInHierarchy: true } player || !windows.arCam || !m_2DParentSpace) return;
         var phone = windows.arCam!.transform.position;
         player.transform.position = new Vector3(phone.x, m_2DParentSpace!.transform.position.y + PlayerHeight, phone.z);
+        // The marker lies flat and turns with the phone, so its heading mark points where the camera looks.
+        player.transform.rotation = Quaternion.Euler(90, windows.arCam.transform.eulerAngles.y, 0);
     }
 
     private static void ShowLoader(bool shown)

@@ -41,9 +41,10 @@ public static class FloorMapTemplates
         header.transform.localPosition = new Vector3(0, 0.6f, -0.05f);
         var text = new GameObject("Name") { layer = Layer };
         text.transform.SetParent(marker.transform, false);
-        text.transform.localPosition = new Vector3(0, -0.8f, -0.05f);
+        text.transform.localPosition = new Vector3(0, -0.95f, -0.1f);
         var label = text.AddComponent<TextMesh>();
-        label.characterSize = 0.08f;
+        // About 40 pixels high at the minimap's usual zoom, so that a name reads at a glance.
+        label.characterSize = 0.22f;
         label.anchor = LabelAnchor.MiddleCenter;
         label.color = Theme.TextPrimary;
         marker.AddComponent<SphereCollider>().radius = 0.6f;
@@ -63,6 +64,24 @@ public static class FloorMapTemplates
         disc.transform.localScale = new Vector3(size, 0.02f, size);
         disc.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Cylinder);
         var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = name, color = colour };
+        return renderer;
+    }
+
+    /// <summary>
+    /// A flat triangle in front of a mark, in the x–y plane of its parent and pointing along its +y:
+    /// on the user's marker it shows which way the phone faces.
+    /// </summary>
+    public static MeshRenderer Heading(string name, Transform parent, Color colour)
+    {
+        var heading = new GameObject(name) { layer = Layer };
+        heading.transform.SetParent(parent, false);
+        var mesh = new Mesh(name) { vertices = [new Vector3(-0.35f, 0.62f, 0), new Vector3(0, 1.15f, 0), new Vector3(0.35f, 0.62f, 0)] };
+        // Both windings, so that it shows whichever side the camera looks at.
+        mesh.triangles = [0, 1, 2, 0, 2, 1];
+        mesh.RecalculateBounds();
+        heading.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = heading.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = name, color = colour };
         return renderer;
     }

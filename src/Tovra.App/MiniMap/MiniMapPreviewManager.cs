@@ -208,7 +208,8 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
         LevelIndicator.Show(floor is not null);
         if (floor is null) return;
         var naming = floor.mapNamingType ?? "";
-        if (level) level!.text = naming + " " + floor.identifier;
+        // The long label reads as words: "Floor 1" for the naming key "floors" (the short one stays "F1").
+        if (level) level!.text = (floor.GetMapNamingType() is { Length: > 0 } word ? word + " " : "") + floor.identifier;
         if (lvl) lvl!.text = (naming.Length > 0 ? char.ToUpperInvariant(naming[0]).ToString() : "") + floor.identifier;
     }
 

@@ -18,8 +18,10 @@ public static partial class ARMapSessionScene
     {
         manager.m_imageAccessPointsManager = Panel(manager, "ImageAccessPoints").GetComponent<ImageAccessPointsManager>();
         manager.AddContentMenuHandler = AddContentMenu(Panel(manager, "AddContentButton").transform);
-        manager.m_editInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanel").transform, manager.OnSkipInstructionPanels);
-        manager.m_viewerInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanelViewer").transform, manager.OnSkipInstructionPanelsViewer);
+        manager.m_editInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanel").transform, manager.OnSkipInstructionPanels,
+            "Build the map here", "AR Content places pins, text, audio and pictures where you stand; Map Utilities adds access points and aligns the floor plan.");
+        manager.m_viewerInstructionsSkipToggle = InstructionCard(Panel(manager, "InstructionsPanelViewer").transform, manager.OnSkipInstructionPanelsViewer,
+            "You are on the map", "Look around: the map's content appears where it belongs. Move slowly; if the view drifts, scan an access point again.");
         manager.m_MessagePopup = MessageDialog(Dialog(manager, "MessagePopup"));
         manager.m_LoaderPanel = Loader(manager.Popup[0].windowObject!);
         var exit = LeaveMapDialog(Dialog(manager, ExitMap.DialogName), levels, session);
@@ -109,20 +111,24 @@ public static partial class ARMapSessionScene
         return tile.gameObject;
     }
 
-    /// <summary>The card under an instruction panel's pages: the don't-show-again switch and the button that goes on.</summary>
-    private static Toggle InstructionCard(Transform panel, Action onContinue)
+    /// <summary>An instruction panel's card: what to do now, the don't-show-again switch and the button that goes on.</summary>
+    private static Toggle InstructionCard(Transform panel, Action onContinue, string title, string text)
     {
-        var card = Widgets.Card("Instructions Card", panel, 1000, 360);
+        var card = Widgets.Card("Instructions Card", panel, 1000, 700);
         var rt = card.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
+        var heading = Widgets.Label("Instructions Title", card.transform, title, Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
+        heading.rectTransform.anchoredPosition = new Vector2(0, 270);
+        var info = Widgets.Label("Instructions Text", card.transform, text, Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 200);
+        info.rectTransform.anchoredPosition = new Vector2(0, 120);
         var skip = Widgets.Checkbox("Don't Show Again", card.transform);
-        skip.rectTransform.anchoredPosition = new Vector2(-400, 90);
+        skip.rectTransform.anchoredPosition = new Vector2(-400, -60);
         var label = Widgets.Label("Don't Show Again Label", card.transform, "Don't show this again", Theme.BodySize, Theme.TextSecondary, width: 700);
-        label.rectTransform.anchoredPosition = new Vector2(30, 90);
+        label.rectTransform.anchoredPosition = new Vector2(30, -60);
         var go = Widgets.Button("Continue", card.transform, "Continue", width: 900);
-        go.rectTransform.anchoredPosition = new Vector2(0, -80);
+        go.rectTransform.anchoredPosition = new Vector2(0, -230);
         go.onClick.AddListener(onContinue);
         return skip;
     }

@@ -31,6 +31,19 @@ public static partial class LogText
         return shown.ToString();
     }
 
+    /// <summary>
+    /// A link as a log line may show it: scheme, host, port and path; the query, the fragment and
+    /// any user name or password are left out, as they may carry a token.
+    /// </summary>
+    public static string Address(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return "(no address)";
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && !string.IsNullOrEmpty(uri.Host))
+            return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        var end = url.IndexOfAny(['?', '#']);
+        return Body(end < 0 ? url : url[..end]);
+    }
+
     [GeneratedRegex("(\"[^\"]*(?:token|password|secret|authorization)[^\"]*\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*(?:\"|$)", RegexOptions.IgnoreCase)]
     private static partial Regex SecretField();
 

@@ -58,6 +58,9 @@ public sealed partial class WebRequest : IDisposable
         set => _defaultTimeout = CheckTimeout(value);
     }
 
+    /// <summary>What went wrong and where, fit for a log line: the error (or <paramref name="otherwise"/>) and the address without its query.</summary>
+    public string FailureText(string otherwise = "no answer") => (error ?? otherwise) + " (" + method + " " + LogText.Address(url) + ")";
+
     public string url
     {
         get => _url;

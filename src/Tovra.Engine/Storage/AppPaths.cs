@@ -17,6 +17,9 @@ public static class AppPaths
     /// <summary>The app's own data folder (created on first use).</summary>
     public static string PersistentDataPath => Ensure(Root);
 
+    /// <summary>The app's media folder, for what the user records in it, such as voice memos (created on first use).</summary>
+    public static string MediaPath => Ensure(Path.Combine(Root, "media"));
+
     /// <summary>A folder for files the app can rebuild (created on first use).</summary>
     public static string TemporaryCachePath => Ensure(Path.Combine(Root, "cache"));
 

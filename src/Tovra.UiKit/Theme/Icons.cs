@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tovra.UiKit;
 
 /// <summary>
@@ -71,16 +73,17 @@ public static class Icons
     public const string Stairs = "\uf1a9";
     public const string Elevator = "\uf1a0";
     public const string Flag = "\ue153";
+    // An open square of four corners, drawn around what the camera should look at.
+    public const string CropFree = "\ue3c2";
 
-    /// <summary>Every icon, so that the backend rasterises exactly these.</summary>
+    /// <summary>
+    /// Every icon above, so that the backend rasterises exactly these; a character of the font
+    /// that is not listed here would draw as another icon.
+    /// </summary>
     public static readonly string[] All =
     [
-        Add, Close, Check, ArrowBack, ArrowForward, ChevronRight, ChevronLeft, ExpandMore, ExpandLess, Search,
-        Menu, Home, Map, Place, Person, Settings, Visibility, VisibilityOff, Mail, Lock, Info, Warning, Error,
-        Delete, Edit, Share, QrCode, QrCodeScanner, PhotoCamera, Image, Mic, PlayArrow, Pause, Stop, VolumeUp,
-        Layers, Navigation, Directions, MyLocation, Explore, Star, Favorite, Refresh, Download, Upload,
-        MoreVert, Notifications, Logout, Help, Language, ViewInAr, TextFields, Videocam, Link, Palette,
-        CheckCircle, RadioButtonChecked, RadioButtonUnchecked, CheckBox, CheckBoxOutlineBlank, Tune, Dashboard,
-        Stairs, Elevator, Flag,
+        .. typeof(Icons).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!),
     ];
 }

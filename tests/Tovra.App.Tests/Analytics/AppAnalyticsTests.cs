@@ -31,26 +31,26 @@ public sealed class AppAnalyticsTests : AppTest
 
     public static TheoryData<string, Action<AppAnalytics>, string, string[]> Events() => new()
     {
-        { "login", a => a.AnalyticsLogin(), "login", ["user_email=ann@example.com"] },
+        { "login", a => a.AnalyticsLogin(), "login", ["user_id=u-ann"] },
         { "guest", a => a.GuestUserLogin(), "login", ["guest_user=" + Device] },
-        { "view", a => a.MapView("m1", "123456789012"), "map_viewed", ["map_id=m1", "map_name=123456789012", "user_email=ann@example.com"] },
-        { "edit", a => a.MapEdit("m1"), "map_edit", ["map_id=m1", "user_email=ann@example.com"] },
-        { "share", a => a.MapShare("m1"), "map_shared", ["map_id=m1", "user_email=ann@example.com"] },
-        { "qr saved", a => a.MapCodeQRDownloaded("123456789012"), "map_shared", ["map_code=123456789012", "user_email=ann@example.com"] },
-        { "content", a => a.ContentType("m1", "3DModel"), "content_type", ["map_id=m1", "content_type=3DModel", "user_email=ann@example.com"] },
-        { "profile", a => a.EditUserDetails("Ann", "Acme"), "edit_user_details", ["user_name=Ann", "company=Acme", "user_email=ann@example.com"] },
-        { "delete", a => a.DeleteAccountCalls(), "delete_account", ["user_email=ann@example.com"] },
-        { "created", a => a.MapCreated("m1", "Hall"), "map_created", ["map_id=m1", "map_name=Hall", "user_email=ann@example.com"] },
-        { "failed", a => a.MapCreationFailed("no space"), "map_creation_failed", ["error=no space", "user_email=ann@example.com"] },
+        { "view", a => a.MapView("m1", "123456789012"), "map_viewed", ["map_id=m1", "map_name=123456789012", "user_id=u-ann"] },
+        { "edit", a => a.MapEdit("m1"), "map_edit", ["map_id=m1", "user_id=u-ann"] },
+        { "share", a => a.MapShare("m1"), "map_shared", ["map_id=m1", "user_id=u-ann"] },
+        { "qr saved", a => a.MapCodeQRDownloaded("123456789012"), "map_shared", ["map_code=123456789012", "user_id=u-ann"] },
+        { "content", a => a.ContentType("m1", "3DModel"), "content_type", ["map_id=m1", "content_type=3DModel", "user_id=u-ann"] },
+        { "profile", a => a.EditUserDetails("Ann", "Acme"), "edit_user_details", ["user_name=Ann", "company=Acme", "user_id=u-ann"] },
+        { "delete", a => a.DeleteAccountCalls(), "delete_account", ["user_id=u-ann"] },
+        { "created", a => a.MapCreated("m1", "Hall"), "map_created", ["map_id=m1", "map_name=Hall", "user_id=u-ann"] },
+        { "failed", a => a.MapCreationFailed("no space"), "map_creation_failed", ["error=no space", "user_id=u-ann"] },
         { "code as guest", a => a.MapSearchWithCode("42", true), "map_search_code", ["map_code=42", "userInfo=" + Device] },
-        { "qr as user", a => a.MapSearchWithQR("42", false), "map_search_qr", ["map_code=42", "userInfo=ann@example.com"] },
+        { "qr as user", a => a.MapSearchWithQR("42", false), "map_search_qr", ["map_code=42", "userInfo=u-ann"] },
         { "guest view", a => a.GuestViewUser("guest", "x"), "guest_user_view", ["userType=guest", "userInfo=x"] },
         { "user view", a => a.LoggedInUser("author", "y"), "logged_in_user_view", ["userType=author", "userInfo=y"] },
-        { "nft", a => a.NFTOpenAnalytics("Art"), "nft_open", ["nft_title=Art", "user_email=ann@example.com"] },
-        { "market", a => a.NFTMarketplaceAnalytics("Art"), "NFTMarketplace", ["nft_title=Art", "user_email=ann@example.com"] },
-        { "general", a => a.GeneralAnalytics("tap"), "GeneralAnalytics", ["analytics_name=tap", "user_email=ann@example.com"] },
-        { "rate", a => a.RateYourExpTouchPoint(), "rate_your_exp", ["user_email=ann@example.com"] },
-        { "feedback", a => a.RatingFeedback(), "rating_feedback", ["user_email=ann@example.com"] },
+        { "nft", a => a.NFTOpenAnalytics("Art"), "nft_open", ["nft_title=Art", "user_id=u-ann"] },
+        { "market", a => a.NFTMarketplaceAnalytics("Art"), "NFTMarketplace", ["nft_title=Art", "user_id=u-ann"] },
+        { "general", a => a.GeneralAnalytics("tap"), "GeneralAnalytics", ["analytics_name=tap", "user_id=u-ann"] },
+        { "rate", a => a.RateYourExpTouchPoint(), "rate_your_exp", ["user_id=u-ann"] },
+        { "feedback", a => a.RatingFeedback(), "rating_feedback", ["user_id=u-ann"] },
     };
 
     [Theory]
@@ -58,11 +58,15 @@ public sealed class AppAnalyticsTests : AppTest
     public void EachOperationLogsItsEventWithItsParametersInOrder(string _, Action<AppAnalytics> operation, string name, string[] parameters)
     {
         SettingsStore.SetString("USER_EMAIL", "ann@example.com");
+        SettingsStore.SetString("USER_ID", "u-ann");
         operation(Started());
 
         var (sent, values) = Assert.Single(_sink.Events);
         Assert.Equal(name, sent);
         Assert.Equal(parameters, values.Select(p => p.Key + "=" + p.Value));
+        // The user is known by the account's id; the address is in nothing the sink keeps.
+        Assert.Equal("u-ann", _sink.UserId);
+        Assert.DoesNotContain(values, p => p.Value.Contains("ann@example.com", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -75,8 +79,8 @@ public sealed class AppAnalyticsTests : AppTest
         Assert.True(analytics.analyticsInitialized);
         Assert.Equal("NA", _sink.UserId);
         Assert.Equal("Email_Login", _sink.UserProperties[AppAnalytics.SignUpMethodProperty]);
-        Assert.Equal("user_email=NA", _sink.Events[0].Parameters[1].Key + "=" + _sink.Events[0].Parameters[1].Value);
-        Assert.DoesNotContain(_sink.Events[1].Parameters, p => p.Key == "user_email");
+        Assert.Equal("user_id=NA", _sink.Events[0].Parameters[1].Key + "=" + _sink.Events[0].Parameters[1].Value);
+        Assert.DoesNotContain(_sink.Events[1].Parameters, p => p.Key == "user_id");
     }
 
     public static TheoryData<string, Task<string>, LogType, string> InstanceIdAnswers() => new()

@@ -102,4 +102,27 @@ public sealed class FloorPlanAlignmentTests : ArSceneTest
         Assert.False(Manager.alignmentInProgress);
         Assert.False(LocalizeQRCodeAnchor.isTourRunning);
     }
+
+    [Fact]
+    public void AnAlignedPlansPegsComeBackInAnAuthorsSessionAtTheirStoredPlacesAndAHeldOneStartsAMove()
+    {
+        var token = LocalizeForEditing();
+        var stored = StoredMap(token).floors![^1];
+        Assert.True(stored.alignmentStatus);
+        var records = stored.pegs!.OrderBy(p => p.order).ToList();
+        Assert.NotEmpty(records);
+
+        UntilState(() => Manager.m_placedPegsAR.Count == records.Count, 20);
+        var space = Manager.m_arSpace!;
+        foreach (var (peg, record) in Manager.m_placedPegsAR.Zip(records))
+        {
+            Assert.True(Vector3.Distance(space.InverseTransformPoint(peg.transform.position), Utils.getPose(record.position!)) < 0.001f);
+            Assert.Equal(record.id, peg.GetComponent<Peg3DContent>()!.m_pegData!.id);
+        }
+        // The hold on a peg opens the move, which aligns the plan again when the peg is set down.
+        var held = Manager.m_placedPegsAR[0].GetComponent<Peg3DContent>()!;
+        held.OpenAnchorPanel();
+        Assert.Same(held, Manager.m_currentlyEditingPeg);
+        Assert.Equal(FloorPlanAlignmentManager.PanelName, WindowManager.Instance!.CurrentActivePanel());
+    }
 }

@@ -68,6 +68,8 @@ public sealed class QrAccessPointCodesTests : MediaTest
     [Theory]
     [InlineData("Hall 'A', #2/B", "Hall A 2B_cdef_0")]
     [InlineData("a*b\"c_d&e^f@g", "abcdefg_cdef_0")]
+    // A long name keeps its first forty characters, so the code's tail and number still show.
+    [InlineData("The very long name of the north wing's ground floor with all its shops and halls", "The very long name of the north wings gr_cdef_0")]
     public void FileNamesDropTheCharactersCodesNeverCarry(string mapName, string expected) =>
         Assert.Equal(expected, QrCodeAccessPointHandler.FileName(mapName, "0000abcdef", 0));
 }

@@ -45,6 +45,18 @@ public sealed class DashboardListTests(StandInServer server) : IClassFixture<Sta
     }
 
     [Fact]
+    public void TheTabOfTheListShownIsFilledAndATapMovesIt()
+    {
+        _c.Open();
+        string Filled() => string.Join(",", new[] { "Unactivated", "Drafts", "Published" }
+            .Where(n => Tovra.App.Hosting.SceneObjects.Find(n + " Tab Button")!.GetComponent<Tovra.Engine.UI.Image>()!.color == Tovra.UiKit.Theme.Primary));
+
+        Assert.Equal("Drafts", Filled());
+        Tovra.App.Hosting.SceneObjects.Find("Published Tab Button")!.GetComponent<Tovra.Engine.UI.Button>()!.onClick.Invoke();
+        Assert.Equal("Published", Filled());
+    }
+
+    [Fact]
     public void AnAccountWithoutMapsShowsItsEmptyStatesAndAPullReloadsOnlyWhenSignedIn()
     {
         _c.Open();

@@ -13,13 +13,17 @@ public sealed class MapRefusalTests : ArSceneTest
     [InlineData("00000000-0000-4000-8000-000000000000")]
     // Kept inside its path segment, this is no anchor id, though the path it would make leads to the entrance code's map.
     [InlineData("x/../ec899820-4645-5294-8b18-f6a6ba81d22c")]
-    public void AnAnchorOfNoMapSaysInvalidMapAndTheScanPanelStopsWaitingForTheMap(string storedId)
+    public void ALinkToAnAnchorOfNoMapSaysTheMapWasNotFoundAndTheScanPanelStopsWaitingForIt(string storedId)
     {
         var code = PlacardOf(0, 0);
         StandBefore(code.position, code.yaw, 0, 21);
         OpenOnAnchor(storedId);
 
-        UntilState(() => Shown("InvalidMap") && PlaneDetectionController.Instance!.isPlaneFound, 30);
+        // Not "Not this map … Scan again", which answers a scanned code: no code was scanned.
+        UntilState(() => Shown(MapUnavailableNotice.PanelName) && PlaneDetectionController.Instance!.isPlaneFound, 30);
+        Assert.Equal("Map not found", MapUnavailableNotice.Instance!.title!.text);
+        Assert.False(MapUnavailableNotice.Instance.retryButton!.activeSelf);
+        Assert.False(Shown("InvalidMap"));
         Run(2);
         Assert.False(TovraMapController.Instance!.IsInvoking(nameof(TovraMapController.ActivateTracking)));
         Assert.Null(TovraMapController.m_CurrentMap);

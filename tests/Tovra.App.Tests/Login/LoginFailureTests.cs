@@ -7,9 +7,34 @@ namespace Tovra.App.Tests.Login;
 public sealed class LoginFailureTests() : WireTest(Answer)
 {
     private static string _loginAnswer = "";
+    private static Reply? _refusal;
 
     private static Reply Answer(ReceivedRequest request) =>
-        request.Target == "/health" ? Reply.Text("ok") : Reply.Json(_loginAnswer);
+        request.Target == "/health" ? Reply.Text("ok") : _refusal ?? Reply.Json(_loginAnswer);
+
+    [Theory]
+    [InlineData("300", "Too many tries. Try again in 5 minutes.")]
+    [InlineData("45", "Too many tries. Try again in 45 seconds.")]
+    [InlineData(null, "Too many tries. Try again later.")]
+    public void ASignInRefusedForTooManyTriesSaysHowLongToWait(string? retryAfter, string shown)
+    {
+        List<KeyValuePair<string, string>> headers = [new("Content-Type", "application/json")];
+        if (retryAfter is not null) headers.Add(new("Retry-After", retryAfter));
+        _refusal = new Reply(429, "Too Many Requests", System.Text.Encoding.UTF8.GetBytes("""{"code":429,"message":"Too many failed sign-ins, try again later"}"""), headers);
+        try
+        {
+            (Forms.Login.email!.text, Forms.Login.password!.text) = ("ada@example.org", "Wrong-42");
+            Forms.Login.OnClickLogin();
+            AwaitSent(1);
+            App.Until(() => !Forms.Loader.activeSelf);
+
+            Assert.Equal(shown, LoginForms.Shown(Forms.Login.emailError));
+        }
+        finally
+        {
+            _refusal = null;
+        }
+    }
 
     [Theory]
     [InlineData("not json at all")]

@@ -32,7 +32,13 @@ public sealed class RecorderTests : MediaTest
 
     private void Tap() => _recorder.OnPointerClick(new PointerEventData(null));
 
-    private string[] Recordings() => Directory.GetFiles(DataFolder, "Audio *.wav");
+    // Memos go to the app's media folder, never loose in the data folder.
+    private string[] Recordings()
+    {
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.wav"));
+        var media = Path.Combine(DataFolder, "media");
+        return Directory.Exists(media) ? Directory.GetFiles(media, "Audio *.wav") : [];
+    }
 
     [Fact]
     public void AMemoStoppedAfterThirtySecondsIsWrittenAsTheFirstHalfOfTheClip()

@@ -134,11 +134,17 @@ public sealed class MiniMapTests : ArSceneTest
         Assert.Equal("Lift", Minimap.m_accessPointsTitle!.text);
         var card = Minimap.m_accessPointsDetailsPanel!;
         Assert.Equal((true, -1024f, 512f), (card.gameObject.activeSelf, card.anchoredPosition.y, Minimap.m_bottomButtons!.anchoredPosition.y));
-        // The floor camera stays on the focused marker rather than going back to the user's one.
+        // The floor camera stays on the focused marker rather than going back to the user's one; the
+        // marker is in view, and the view is moved only as far as keeps it on the plan.
         Run(1);
-        var camera = WindowManager.Instance.floorCam!.transform.position;
+        var floorCam = WindowManager.Instance.floorCam!;
+        var camera = floorCam.transform.position;
         var marker = Store.liveAnchors[1].transform.position;
-        Assert.Equal((marker.x, marker.z), (camera.x, camera.z), new FloatPairComparer(0.01f));
+        var onPlan = floorCam.GetComponent<ScrollAndPinch>()!.InsidePlan(marker);
+        Assert.Equal((onPlan.x, onPlan.z), (camera.x, camera.z), new FloatPairComparer(0.01f));
+        var view = floorCam.GetComponent<Camera>()!;
+        Assert.InRange(MathF.Abs(Vector3.Dot(marker - camera, view.transform.right)), 0, view.orthographicSize * view.aspect);
+        Assert.InRange(MathF.Abs(Vector3.Dot(marker - camera, view.transform.up)), 0, view.orthographicSize);
 
         foreach (var (direction, y) in new[] { (SwipeChecker.Direction.Left, -1024f), (SwipeChecker.Direction.Up, 0f), (SwipeChecker.Direction.Right, 0f), (SwipeChecker.Direction.Down, -1024f) })
         {

@@ -23,4 +23,12 @@ public class LogTextTests
         Assert.Equal(new string('x', 190) + "{\"token\":\"" + $"… ({body.Length} characters)", line);
         Assert.DoesNotContain("s", line.Replace("characters", ""));
     }
+
+    [Theory]
+    [InlineData("https://maps.example.org/static/plan.png?token=abc&size=2", "https://maps.example.org/static/plan.png")]
+    [InlineData("http://ann:secret@127.0.0.1:5080/v1/uploads/a%20b.jpg#top", "http://127.0.0.1:5080/v1/uploads/a%20b.jpg")]
+    [InlineData("uploads/plan.png?access_token=t", "uploads/plan.png")]
+    [InlineData("", "(no address)")]
+    public void AnAddressIsLoggedWithoutItsQueryFragmentOrUserInformation(string url, string logged) =>
+        Assert.Equal(logged, LogText.Address(url));
 }

@@ -490,7 +490,7 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
                 SetMiniMap(texture.width, texture.height);
                 break;
             }
-            Debug.LogError("FloorPlanAlignmentManager > FetchFloorPlan - " + (request.error ?? "the answer is no picture"));
+            Debug.LogError("FloorPlanAlignmentManager > FetchFloorPlan - " + request.FailureText("the answer is no picture"));
             if (attempt >= planDownloadAttempts)
             {
                 _fetchFloorPlan = null;
@@ -530,6 +530,29 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
     private static void SetText(Text? text, string value)
     {
         if (text.IsAlive()) text!.text = value;
+    }
+
+    /// <summary>
+    /// Puts the stored pegs of an aligned plan back in AR when an author's session localizes, each at
+    /// its place relative to the map's origin, numbered in order: holding one then moves it and
+    /// aligns the plan again, which is how an aligned plan is aligned anew. Pegs already in AR stay.
+    /// </summary>
+    public void RestorePegs(FloorPlanAR plan)
+    {
+        if (!m_arSpace || !m_pegPrefab || m_placedPegsAR.Count > 0 || plan.pegs is not { Count: > 0 } stored) return;
+        m_floorPlan = plan;
+        var ordered = stored.Where(p => p.position is not null).OrderBy(p => p.order).ToList();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var peg = Instantiate(m_pegPrefab!, m_arSpace);
+            peg.name = "peg_" + (i + 1).ToString(CultureInfo.InvariantCulture);
+            peg.transform.SetParent(m_arSpace, false);
+            peg.transform.localPosition = Utils.getPose(ordered[i].position!);
+            peg.SetActive(true);
+            Label(peg, "0" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            if (peg.GetComponent<Peg3DContent>() is { } content) content.m_pegData = ordered[i];
+            m_placedPegsAR.Add(peg);
+        }
     }
 
     /// <summary>Writes a peg's number on its label (child 2, its child 0, its child 0).</summary>

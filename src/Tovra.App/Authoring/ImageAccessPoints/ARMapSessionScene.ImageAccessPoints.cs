@@ -19,12 +19,14 @@ public static partial class ARMapSessionScene
         var form = BottomColumn("Access Point Form", sub[0], 1500);
         var heading = Widgets.Label("Form Heading", form, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         var title = Widgets.InputField("Access Point Title", form, "Title");
+        title.characterLimit = TextLimits.Name;
         FieldDecoration.Add(title, "Title", 900);
         var titleError = Widgets.Label("Title Error", form, "", Theme.CaptionSize, Theme.Error, width: 900);
         titleError.gameObject.SetActive(false);
         var interaction = title.GetComponent<TextboxInteraction>()!;
         interaction.errorMessage = titleError.gameObject;
         var description = Widgets.InputField("Access Point Description", form, "Description");
+        description.characterLimit = TextLimits.Description;
         FieldDecoration.Add(description, "Description", 900);
         var primaryRow = Widgets.Rect("Primary Row", form, 900, 100);
         Widgets.Label("Primary Label", primaryRow, "Primary access point", Theme.BodySize, Theme.TextPrimary, width: 700).rectTransform.anchoredPosition = new Vector2(-100, 0);

@@ -91,11 +91,13 @@ public static partial class ARMapSessionScene
         var column = FormCard(sub, what + " Form", 1200, 200);
         var (image, id) = CodeImage(column, 300);
         var title = Widgets.InputField(what + " Title Field", column, "Name", width: FormWidth);
+        title.characterLimit = TextLimits.Name;
         FieldDecoration.Add(title, "Name", FormWidth);
         var line = Widgets.Label(what + " Title Error", column, "", Theme.CaptionSize, Theme.Error, Theme.MediumFont, width: FormWidth);
         line.gameObject.SetActive(false);
         FieldDecoration.ShowErrorsOf(line.gameObject, title);
         var description = Widgets.InputField(what + " Description Field", column, "Description", width: FormWidth);
+        description.characterLimit = TextLimits.Description;
         FieldDecoration.Add(description, "Description", FormWidth);
         Widgets.Button("Save " + what, column, "Save", width: FormWidth).onClick.AddListener(save);
         Widgets.Button("Cancel " + what, column, "Cancel", Widgets.ButtonStyle.Outlined, width: FormWidth).onClick.AddListener(cancel);

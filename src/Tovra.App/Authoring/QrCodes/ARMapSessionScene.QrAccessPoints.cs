@@ -40,8 +40,10 @@ public static partial class ARMapSessionScene
         // Captions over the fields: the form empties the fields' placeholders, or shows its message in them.
         Widgets.Label("Title Caption", newCode, "Name", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
         var newTitle = Widgets.InputField("New Code Title Field", newCode, "Name", width: 900);
+        newTitle.characterLimit = TextLimits.Name;
         Widgets.Label("Description Caption", newCode, "Description", Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: 900, height: 40);
         var newDescription = Widgets.InputField("New Code Description Field", newCode, "Description", width: 900);
+        newDescription.characterLimit = TextLimits.Description;
         var scanNew = Widgets.Button("Scan New Code", newCode, "Scan the code", Widgets.ButtonStyle.Primary, Icons.QrCodeScanner, 900);
         var cancelNew = Widgets.Button("Cancel New Code", newCode, "Cancel", Widgets.ButtonStyle.Outlined, width: 900);
         newCode.parent!.gameObject.SetActive(false);
@@ -49,10 +51,19 @@ public static partial class ARMapSessionScene
         var guide = Widgets.Fill(Widgets.Rect("QR Guidelines", panel));
         guide.gameObject.AddComponent<Image>().color = Theme.Scrim;
         var group = guide.gameObject.AddComponent<CanvasGroup>();
-        var guideCard = BottomColumn("Guidelines Card", guide, 620);
+        // At the top, clear of the bottom cards it is shown over: their texts and its own never overlap, also while the panel fades in.
+        var guideCard = BottomColumn("Guidelines Card", guide, 700);
+        var guideRect = (RectTransform)guideCard.parent!;
+        guideRect.anchorMin = guideRect.anchorMax = guideRect.pivot = new Vector2(0.5f, 1);
+        guideRect.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 128 - Theme.SpaceL);
+        Widgets.Label("Title", guideCard, "Before you print", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         Widgets.Label("Text", guideCard, "Print each code at least 16 cm wide, on matt paper, and hang it flat where it stays lit.",
-            Theme.BodySize, Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, width: 900, height: 200);
-        var guideToggle = Widgets.Checkbox("Hide Guidelines", guideCard);
+            Theme.BodySize, Theme.TextPrimary, alignment: TextAnchor.MiddleCenter, width: 900, height: 160);
+        var toggleRow = Widgets.Rect("Hide Guidelines Row", guideCard, 900, 100);
+        var guideToggle = Widgets.Checkbox("Hide Guidelines", toggleRow);
+        guideToggle.rectTransform.anchoredPosition = new Vector2(-400, 0);
+        Widgets.Label("Hide Guidelines Label", toggleRow, "Don't show this again", Theme.BodySize, Theme.TextSecondary, width: 700)
+            .rectTransform.anchoredPosition = new Vector2(30, 0);
         var gotIt = Widgets.Button("Got It", guideCard, "Got it", width: 900);
         group.alpha = 0;
         group.interactable = group.blocksRaycasts = false;

@@ -99,10 +99,13 @@ public sealed class QrCodeAccessPointHandler : ScriptBehaviour
         AppSettings.AddNewAnchor.Set(0);
     }
 
-    /// <summary>The gallery name of code <paramref name="index"/>: the map name without the characters codes never carry, the id's tail and the index.</summary>
+    /// <summary>
+    /// The gallery name of code <paramref name="index"/>: the map name without the characters codes
+    /// never carry (its first <see cref="TextLimits.NameInFileName"/> characters), the id's tail and the index.
+    /// </summary>
     public static string FileName(string mapName, string id, int index)
     {
-        var kept = new string(mapName.Where(c => "*'\",_&#^@/".IndexOf(c, StringComparison.Ordinal) < 0).ToArray());
+        var kept = new string(mapName.Where(c => "*'\",_&#^@/".IndexOf(c, StringComparison.Ordinal) < 0).Take(TextLimits.NameInFileName).ToArray()).TrimEnd();
         return kept + "_" + Utils.GetLast(id, 4) + "_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -148,7 +151,7 @@ public sealed class QrCodeAccessPointHandler : ScriptBehaviour
             yield break;
         }
         if (qrDownloadText.IsAlive())
-            qrDownloadText!.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture) + LocalizedString.GetLocalizeByKey("TotalDownloadedQRText");
+            qrDownloadText!.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture) + LocalizedString.GetLocalizeByKey(count == 1 ? "TotalDownloadedQRTextOne" : "TotalDownloadedQRText");
         DebugLines.Write("Download Compete");
         if (downloadSteps.Length > 1) downloadSteps[1].Show(true);
         count = 1;

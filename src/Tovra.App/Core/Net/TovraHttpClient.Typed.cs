@@ -115,7 +115,7 @@ public sealed partial class TovraHttpClient
         var reader = Serialization;
         await RequestLimits.ForApi(request).SendWebRequest();
         if (request.result is WebRequest.Result.ConnectionError or WebRequest.Result.DataProcessingError || request.responseCode >= 400)
-            Debug.LogError("Failed: " + request.error);
+            Debug.LogError("Failed: " + request.FailureText());
         return reader.Deserialize<T>(RequestLimits.Answer(request).Text);
     }
 }

@@ -65,6 +65,13 @@ public sealed partial class TovraHttpClient
         client.CreateAPIResponse(apiURL, method, jsonData, onComplete, isTokenRequired, headers);
     }
 
+    /// <summary>
+    /// While a callback runs (on the main thread), the seconds its answer's Retry-After header asks
+    /// to wait, such as a sign-in refused for too many wrong passwords; null outside callbacks and
+    /// for answers without one.
+    /// </summary>
+    public static long? RetryAfterSeconds { get; private set; }
+
     /// <summary>True for a status from 200 to 299: the low 32 bits of the code less 200, unsigned, below 100.</summary>
     public static bool IsValid(long code) => unchecked((uint)((int)code - 200)) < 100;
 
@@ -142,7 +149,9 @@ public sealed partial class TovraHttpClient
         {
             using var done = operation.webRequest;
             var (code, text) = RequestLimits.Answer(done);
-            _response(code, text);
+            RetryAfterSeconds = long.TryParse(done.GetResponseHeader("Retry-After"), NumberStyles.None, CultureInfo.InvariantCulture, out var wait) ? wait : null;
+            try { _response(code, text); }
+            finally { RetryAfterSeconds = null; }
         };
     }
 

@@ -56,7 +56,8 @@ public sealed class Deeplink : ScriptBehaviour
             if (!MapLink.IsMatch(url))
             {
                 Debug.LogError("QR Code is not Valid !");
-                StartCoroutine(LoadYourAsyncScene(HomeScene));
+                // At launch the home page is where the app goes anyway; the notice says the link was not followed.
+                StartCoroutine(LoadYourAsyncScene(HomeScene, NotAMapLink));
                 return;
             }
             var id = MapLink.AnchorIdOf(url);
@@ -76,13 +77,22 @@ public sealed class Deeplink : ScriptBehaviour
         }
     }
 
+    /// <summary>What the home page says after a link that is not a map link opened the app.</summary>
+    public const string NotAMapLink = "That link is not a Tovra map link, so no map was opened.";
+
     /// <summary>Waits 1 s, then loads <paramref name="sceneName"/> held back until 0.9 and lets it activate 0.8 s later.</summary>
-    public IEnumerator LoadYourAsyncScene(string sceneName)
+    public IEnumerator LoadYourAsyncScene(string sceneName) => LoadYourAsyncScene(sceneName, null);
+
+    /// <summary>As <see cref="LoadYourAsyncScene(string)"/>; once the scene shows, <paramref name="notice"/> (if any) is shown over it for a few seconds.</summary>
+    public IEnumerator LoadYourAsyncScene(string sceneName, string? notice)
     {
         yield return new WaitForSeconds(1f);
         var load = SceneManager.LoadSceneAsync(sceneName);
         if (load is null) yield break;
         yield return SceneLoading.Activate(load, 0.8f);
+        if (notice is null) yield break;
+        yield return null;
+        Toast.Show(notice, 5f, Icons.Info);
     }
 
     private static bool SignedIn => AppSettings.Authorization.Exists;

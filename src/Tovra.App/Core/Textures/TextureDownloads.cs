@@ -37,7 +37,7 @@ public abstract class TextureDownloads<T> : ScriptBehaviour where T : Texture
             _running.Remove(entry);
             T? texture = null;
             if (request.result == WebRequest.Result.Success) texture = take(request);
-            else Debug.LogErrorFormat("Error: {0}", request.error);
+            else Debug.LogError("Error: " + request.FailureText());
             entry.Answer((entry.Url, texture));
         }
         finally

@@ -94,9 +94,15 @@ public abstract class LoginSceneForm : ScriptBehaviour
 
         try
         {
-            TovraHttpClient.CallWebAPI(url, "POST", SimpleJson.ToJson(payload), (success, data, _) =>
+            TovraHttpClient.CallWebAPI(url, "POST", SimpleJson.ToJson(payload), (success, data, code) =>
             {
                 mLoader.Hide();
+                if (code == 429)
+                {
+                    // Refused for too many tries: the line says how long to wait, which the answer's header tells.
+                    ShowLine(errorLine, WaitText(TovraHttpClient.RetryAfterSeconds));
+                    return;
+                }
                 if (!success)
                 {
                     refused(data);
@@ -111,6 +117,16 @@ public abstract class LoginSceneForm : ScriptBehaviour
             Failed(e);
         }
     }
+
+    /// <summary>"Too many tries. Try again in 5 minutes." for a wait of 300 s; seconds below a minute, minutes rounded up.</summary>
+    public static string WaitText(long? seconds) => seconds switch
+    {
+        null or <= 0 => "Too many tries. Try again later.",
+        1 => "Too many tries. Try again in 1 second.",
+        < 60 => $"Too many tries. Try again in {seconds} seconds.",
+        <= 60 => "Too many tries. Try again in 1 minute.",
+        _ => $"Too many tries. Try again in {(seconds + 59) / 60} minutes.",
+    };
 
     protected static string Localize(string key) => LocalizedString.GetLocalizeByKey(key);
 

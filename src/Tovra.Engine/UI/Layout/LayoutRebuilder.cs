@@ -34,6 +34,15 @@ public static class LayoutRebuilder
             if (vertical) e.CalculateLayoutInputVertical();
             else e.CalculateLayoutInputHorizontal();
         }
+        // A fitter's size follows from what was just gathered, so it is set now: a group above that
+        // leaves its children's sizes alone measures and places this one at its fitted size in the
+        // same layout (a label sized to its text sits in the middle of its button from the first frame).
+        for (var i = start; i < Components.Count; i++)
+            if (Components[i] is ContentSizeFitter { isActiveAndEnabled: true } fitter)
+            {
+                if (vertical) fitter.SetLayoutVertical();
+                else fitter.SetLayoutHorizontal();
+            }
         Components.RemoveRange(start, Components.Count - start);
     }
 

@@ -36,6 +36,8 @@ public static partial class LoginScene
         Place(dots, new Vector2(0.5f, 0), new Vector2(0, 420));
         var row = dots.gameObject.AddComponent<HorizontalLayoutGroup>();
         (row.childAlignment, row.spacing, row.childControlWidth, row.childControlHeight) = (TextAnchor.MiddleCenter, Theme.SpaceS, false, false);
+        // The dots sit side by side at even gaps; the selected one is wider, not its gap.
+        row.childForceExpandWidth = false;
         var (unselected, selected) = (DotSprite(24, Theme.Outline), DotSprite(56, Theme.Primary));
         for (var i = 0; i < OnboardingPages.Length; i++)
         {
