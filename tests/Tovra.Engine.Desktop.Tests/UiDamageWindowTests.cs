@@ -15,6 +15,56 @@ public class UiDamageWindowTests
         public void Draw() { }
     }
 
+    /// <summary>The window with the UI layer, its frames read back after each one.</summary>
+    private sealed class UiWindow : IDisposable
+    {
+        private readonly EngineHost _engine = new(new ManualClock());
+        private readonly DesktopHost _window;
+        private byte[]? _frame;
+
+        public UiWindow()
+        {
+            _window = new DesktopHost(_engine, NullInputSink.Instance);
+            // The layer's GPU state is made once the window is there.
+            Ui = new UiRenderLayer();
+            _window.Layers.Add(Ui);
+            _window.WantsFrames = () => true;
+            _window.FrameRead = pixels => _frame = pixels;
+        }
+
+        public UiRenderLayer Ui { get; }
+
+        /// <summary>The pixels of the last frame, bottom row first.</summary>
+        public byte[] Frame => _frame!;
+
+        public void Settle()
+        {
+            ((ManualClock)_engine.Clock).Advance(1.0 / 60);
+            Assert.True(_window.RunFrame());
+        }
+
+        /// <summary>The screen drawn whole (a layer added and taken away again makes the host redraw all of it).</summary>
+        public byte[] WholeRedraw()
+        {
+            var none = new NoLayer();
+            _window.Layers.Add(none);
+            Settle();
+            var whole = Frame;
+            _window.Layers.Remove(none);
+            Settle();
+            return whole;
+        }
+
+        /// <summary>Where byte <paramref name="at"/> of a frame lies.</summary>
+        public static string Pixel(int at) => $"x {at / 4 % Screen.width}, y {at / 4 / Screen.width} (from the bottom)";
+
+        public void Dispose()
+        {
+            _window.Dispose();
+            _engine.Dispose();
+        }
+    }
+
     private static T Place<T>(T component, float x, float y) where T : Component
     {
         var rt = (RectTransform)component.transform;
@@ -27,13 +77,7 @@ public class UiDamageWindowTests
     public void APartialRedrawGivesTheSamePixelsAsAWholeOneAfterEveryKindOfChange()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        using var engine = new EngineHost(new ManualClock());
-        using var window = new DesktopHost(engine, NullInputSink.Instance);
-        var ui = new UiRenderLayer();
-        window.Layers.Add(ui);
-        byte[]? frame = null;
-        window.WantsFrames = () => true;
-        window.FrameRead = pixels => frame = pixels;
+        using var screen = new UiWindow();
 
         // Cards with shadows and text, a clipped list, and over much of it a second, translucent canvas.
         var canvas = Widgets.Canvas("Screen");
@@ -52,33 +96,21 @@ public class UiDamageWindowTests
         var over = Widgets.Canvas("Over", sortingOrder: 1);
         Place(Widgets.Panel("Veil", over.transform, new Color(0.2f, 0.6f, 0.3f, 0.35f), Theme.RadiusLarge, 700, 900), 300, 700);
 
-        void Settle()
-        {
-            ((ManualClock)engine.Clock).Advance(1.0 / 60);
-            Assert.True(window.RunFrame());
-        }
-
         // Compares the kept target with a redraw of the whole screen, and leaves the screen drawn whole again.
         void Check(string step, bool partial)
         {
-            Settle();
-            var kept = frame!;
+            screen.Settle();
+            var kept = screen.Frame;
             if (partial)
             {
-                Assert.True(ui.Damage is { } d && d.width * d.height < Screen.width * Screen.height / 8f, $"{step}: {ui.Damage}");
+                Assert.True(screen.Ui.Damage is { } d && d.width * d.height < Screen.width * Screen.height / 8f, $"{step}: {screen.Ui.Damage}");
             }
-            var none = new NoLayer();
-            window.Layers.Add(none);
-            Settle();
-            var whole = frame!;
-            window.Layers.Remove(none);
-            Settle();
-            var at = kept.AsSpan().CommonPrefixLength(whole);
-            Assert.True(at == whole.Length, $"{step}: the kept target differs from a whole redraw at x {at / 4 % Screen.width}, y {at / 4 / Screen.width} (from the bottom)");
+            var at = kept.AsSpan().CommonPrefixLength(screen.WholeRedraw());
+            Assert.True(at == kept.Length, $"{step}: the kept target differs from a whole redraw at {UiWindow.Pixel(at)}");
         }
 
-        Settle();
-        Settle();
+        screen.Settle();
+        screen.Settle();
         label.text = "Twenty five past eleven";
         Check("longer text", partial: true);
         label.text = "Noon";
@@ -97,7 +129,7 @@ public class UiDamageWindowTests
         Place(Widgets.Panel("Toast", added.transform, Theme.ToastBackground, Theme.RadiusMedium, 600, 120), 240, 300);
         Check("canvas added", partial: false);
         Engine.Object.Destroy(added.gameObject);
-        Settle();
+        screen.Settle();
         Check("canvas removed", partial: false);
     }
 
@@ -105,13 +137,7 @@ public class UiDamageWindowTests
     public void TheFirstFrameOfAScreenIsWhatLayingItOutAndDrawingItWholeAgainGives()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        using var engine = new EngineHost(new ManualClock());
-        using var window = new DesktopHost(engine, NullInputSink.Instance);
-        var ui = new UiRenderLayer();
-        window.Layers.Add(ui);
-        byte[]? frame = null;
-        window.WantsFrames = () => true;
-        window.FrameRead = pixels => frame = pixels;
+        using var screen = new UiWindow();
 
         // An onboarding page: a text button at the top right, a primary button at the bottom right (each
         // a row that centres a label sized to its text), and a row of page dots, the first one wide.
@@ -125,20 +151,10 @@ public class UiDamageWindowTests
             (TextAnchor.MiddleCenter, Theme.SpaceS, false, false, false);
         for (var i = 0; i < 3; i++) Widgets.Panel("Dot " + i, dots.transform, Theme.Primary, Theme.RadiusPill, i == 0 ? 56 : 24, 24);
 
-        void Settle()
-        {
-            ((ManualClock)engine.Clock).Advance(1.0 / 60);
-            Assert.True(window.RunFrame());
-        }
-
-        Settle();
-        var first = frame!;
+        screen.Settle();
+        var first = screen.Frame;
         foreach (var root in Canvas.RootCanvases) LayoutRebuilder.ForceRebuildLayoutImmediate(root.rectTransform);
-        var none = new NoLayer();
-        window.Layers.Add(none);
-        Settle();
-        var whole = frame!;
-        var at = first.AsSpan().CommonPrefixLength(whole);
-        Assert.True(at == whole.Length, $"the first frame differs from a fresh layout drawn whole at x {at / 4 % Screen.width}, y {at / 4 / Screen.width} (from the bottom)");
+        var at = first.AsSpan().CommonPrefixLength(screen.WholeRedraw());
+        Assert.True(at == first.Length, $"the first frame differs from a fresh layout drawn whole at {UiWindow.Pixel(at)}");
     }
 }
