@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Options;
 using Tovra.Server.Endpoints;
 using Tovra.Server.Wire;
 
@@ -34,13 +35,24 @@ public static class ServerHost
     {
         var data = DataFolderFrom(args);
         var rest = StripData(args);
-        var app = Build(rest, data, ServerSettings.FromEnvironment(), null);
+        WebApplication app;
+        try
+        {
+            app = Build(rest, data, ServerSettings.FromEnvironment(), null);
+        }
+        catch (OptionsValidationException e)
+        {
+            Console.Error.WriteLine($"Tovra server cannot start: {string.Join("; ", e.Failures)}");
+            Environment.Exit(2);
+            return;
+        }
         Console.WriteLine($"Tovra server data folder: {data}");
         app.Run();
     }
 
     private static WebApplication Build(string[] args, string dataFolder, ServerSettings settings, string? url)
     {
+        ServerSettingsValidation.ThrowIfInvalid(settings);
         var builder = WebApplication.CreateSlimBuilder(args);
         if (url is not null) builder.WebHost.UseUrls(url);
         builder.Logging.ClearProviders();

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Options;
+
 namespace Tovra.Server;
 
 /// <summary>
@@ -147,65 +149,63 @@ public sealed class ServerSettings
     /// <summary>Path of the venue file the seed is drawn from; empty = the copy shipped next to the server.</summary>
     public string VenueFile { get; set; } = "";
 
-    public static ServerSettings FromEnvironment()
+    /// <summary>The defaults with every TOVRA_ variable of the process applied.</summary>
+    public static ServerSettings FromEnvironment() => From(new ConfigurationBuilder().AddEnvironmentVariables().Build());
+
+    /// <summary>
+    /// The defaults with every TOVRA_ key of <paramref name="config"/> applied. A value that is not
+    /// what its key takes stops here with <see cref="OptionsValidationException"/> naming the key,
+    /// instead of being passed over for the default.
+    /// </summary>
+    public static ServerSettings From(IConfiguration config)
     {
         var s = new ServerSettings();
-        s.AuthorEmail = Env("TOVRA_AUTHOR_EMAIL") ?? s.AuthorEmail;
-        s.AuthorPassword = Env("TOVRA_AUTHOR_PASSWORD") ?? s.AuthorPassword;
-        s.VisitorEmail = Env("TOVRA_VISITOR_EMAIL") ?? s.VisitorEmail;
-        s.VisitorPassword = Env("TOVRA_VISITOR_PASSWORD") ?? s.VisitorPassword;
-        s.CatalogueClientId = Env("TOVRA_CATALOGUE_CLIENT_ID") ?? s.CatalogueClientId;
-        s.CatalogueClientSecret = Env("TOVRA_CATALOGUE_CLIENT_SECRET") ?? s.CatalogueClientSecret;
-        s.StaticMapToken = Env("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
-        s.MapLinkHost = Env("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
-        s.PublicUrl = Env("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;
-        if (Positive("TOVRA_ACCESS_TOKEN_MINUTES") is { } minutes) s.AccessTokenLifetime = TimeSpan.FromMinutes(minutes);
-        if (Positive("TOVRA_REFRESH_TOKEN_DAYS") is { } days) s.RefreshTokenLifetime = TimeSpan.FromDays(days);
-        if (Positive("TOVRA_MAX_UPLOAD_BYTES") is { } upload) s.MaxUploadBytes = (long)upload;
-        if (Positive("TOVRA_UPLOAD_QUOTA_BYTES") is { } quota) s.UploadQuotaBytes = (long)quota;
-        s.UploadsPerMinute = Count("TOVRA_UPLOADS_PER_MINUTE") ?? s.UploadsPerMinute;
-        if (Positive("TOVRA_UPLOAD_IDLE_SECONDS") is { } idle) s.UploadIdleTimeout = TimeSpan.FromSeconds(idle);
-        s.MaxImageSide = Count("TOVRA_MAX_IMAGE_PIXELS_ACROSS") ?? s.MaxImageSide;
-        s.MaxPlanCells = Count("TOVRA_MAX_PLAN_CELLS") ?? s.MaxPlanCells;
-        s.MaxBodyBytes = Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
-        s.MaxRecordBodyBytes = Count("TOVRA_MAX_RECORD_BODY_BYTES") ?? s.MaxRecordBodyBytes;
-        s.MaxSmallBodyBytes = Count("TOVRA_MAX_SMALL_BODY_BYTES") ?? s.MaxSmallBodyBytes;
-        s.MaxJsonElements = Count("TOVRA_MAX_JSON_ELEMENTS") ?? s.MaxJsonElements;
-        s.MaxJsonTextBytes = Count("TOVRA_MAX_JSON_TEXT_BYTES") ?? s.MaxJsonTextBytes;
-        s.MaxJsonDepth = Count("TOVRA_MAX_JSON_DEPTH") ?? s.MaxJsonDepth;
-        s.MaxJsonNumberChars = Count("TOVRA_MAX_JSON_NUMBER_CHARS") ?? s.MaxJsonNumberChars;
-        s.MaxReportBytes = Count("TOVRA_MAX_REPORT_BYTES") ?? s.MaxReportBytes;
-        s.MaxAnalyticsBytes = Count("TOVRA_MAX_ANALYTICS_BYTES") ?? s.MaxAnalyticsBytes;
-        s.ReportsPerMinute = Count("TOVRA_REPORTS_PER_MINUTE") ?? s.ReportsPerMinute;
-        s.AnalyticsPerMinute = Count("TOVRA_ANALYTICS_PER_MINUTE") ?? s.AnalyticsPerMinute;
-        s.ReportsInMapAnswer = Count("TOVRA_REPORTS_IN_MAP_ANSWER") ?? s.ReportsInMapAnswer;
-        s.ReportBytesInMapAnswer = Count("TOVRA_REPORT_BYTES_IN_MAP_ANSWER") ?? s.ReportBytesInMapAnswer;
-        s.LoginFailuresPerAccount = Count("TOVRA_LOGIN_FAILURES_PER_ACCOUNT") ?? s.LoginFailuresPerAccount;
-        s.LoginFailuresPerAddress = Count("TOVRA_LOGIN_FAILURES_PER_ADDRESS") ?? s.LoginFailuresPerAddress;
-        s.CountLoopbackSignIns = Env("TOVRA_COUNT_LOOPBACK_SIGN_INS") == "true";
-        if (Positive("TOVRA_LOGIN_LOCKOUT_MINUTES") is { } lockout) s.LoginLockout = TimeSpan.FromMinutes(lockout);
-        if (Positive("TOVRA_RESET_RESEND_SECONDS") is { } pause) s.ResetResendPause = TimeSpan.FromSeconds(pause);
-        s.MailsPerAccountPerHour = Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
-        s.ResetGuessesPerHour = Count("TOVRA_RESET_GUESSES_PER_HOUR") ?? s.ResetGuessesPerHour;
-        s.RouteMargin = Positive("TOVRA_ROUTE_MARGIN_METRES") ?? s.RouteMargin;
-        s.RouteClearance = Positive("TOVRA_ROUTE_CLEARANCE_METRES") ?? s.RouteClearance;
-        s.RouteNarrowestGap = Positive("TOVRA_ROUTE_NARROWEST_GAP_METRES") ?? s.RouteNarrowestGap;
-        s.RouteStartReach = Positive("TOVRA_ROUTE_START_REACH_METRES") ?? s.RouteStartReach;
-        s.VenueExtent = Positive("TOVRA_VENUE_EXTENT_METRES") ?? s.VenueExtent;
-        s.MaxRoutePoints = Count("TOVRA_MAX_ROUTE_POINTS") ?? s.MaxRoutePoints;
-        s.MaxRouteLength = Positive("TOVRA_MAX_ROUTE_METRES") ?? s.MaxRouteLength;
+        var read = new SettingsReader(config);
+        s.AuthorEmail = read.Text("TOVRA_AUTHOR_EMAIL") ?? s.AuthorEmail;
+        s.AuthorPassword = read.Text("TOVRA_AUTHOR_PASSWORD") ?? s.AuthorPassword;
+        s.VisitorEmail = read.Text("TOVRA_VISITOR_EMAIL") ?? s.VisitorEmail;
+        s.VisitorPassword = read.Text("TOVRA_VISITOR_PASSWORD") ?? s.VisitorPassword;
+        s.CatalogueClientId = read.Text("TOVRA_CATALOGUE_CLIENT_ID") ?? s.CatalogueClientId;
+        s.CatalogueClientSecret = read.Text("TOVRA_CATALOGUE_CLIENT_SECRET") ?? s.CatalogueClientSecret;
+        s.StaticMapToken = read.Text("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
+        s.MapLinkHost = read.Text("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
+        s.PublicUrl = read.Text("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;
+        if (read.Positive("TOVRA_ACCESS_TOKEN_MINUTES") is { } minutes) s.AccessTokenLifetime = TimeSpan.FromMinutes(minutes);
+        if (read.Positive("TOVRA_REFRESH_TOKEN_DAYS") is { } days) s.RefreshTokenLifetime = TimeSpan.FromDays(days);
+        s.MaxUploadBytes = read.Bytes("TOVRA_MAX_UPLOAD_BYTES") ?? s.MaxUploadBytes;
+        s.UploadQuotaBytes = read.Bytes("TOVRA_UPLOAD_QUOTA_BYTES") ?? s.UploadQuotaBytes;
+        s.UploadsPerMinute = read.Count("TOVRA_UPLOADS_PER_MINUTE") ?? s.UploadsPerMinute;
+        if (read.Positive("TOVRA_UPLOAD_IDLE_SECONDS") is { } idle) s.UploadIdleTimeout = TimeSpan.FromSeconds(idle);
+        s.MaxImageSide = read.Count("TOVRA_MAX_IMAGE_PIXELS_ACROSS") ?? s.MaxImageSide;
+        s.MaxPlanCells = read.Count("TOVRA_MAX_PLAN_CELLS") ?? s.MaxPlanCells;
+        s.MaxBodyBytes = read.Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
+        s.MaxRecordBodyBytes = read.Count("TOVRA_MAX_RECORD_BODY_BYTES") ?? s.MaxRecordBodyBytes;
+        s.MaxSmallBodyBytes = read.Count("TOVRA_MAX_SMALL_BODY_BYTES") ?? s.MaxSmallBodyBytes;
+        s.MaxJsonElements = read.Count("TOVRA_MAX_JSON_ELEMENTS") ?? s.MaxJsonElements;
+        s.MaxJsonTextBytes = read.Count("TOVRA_MAX_JSON_TEXT_BYTES") ?? s.MaxJsonTextBytes;
+        s.MaxJsonDepth = read.Count("TOVRA_MAX_JSON_DEPTH") ?? s.MaxJsonDepth;
+        s.MaxJsonNumberChars = read.Count("TOVRA_MAX_JSON_NUMBER_CHARS") ?? s.MaxJsonNumberChars;
+        s.MaxReportBytes = read.Count("TOVRA_MAX_REPORT_BYTES") ?? s.MaxReportBytes;
+        s.MaxAnalyticsBytes = read.Count("TOVRA_MAX_ANALYTICS_BYTES") ?? s.MaxAnalyticsBytes;
+        s.ReportsPerMinute = read.Count("TOVRA_REPORTS_PER_MINUTE") ?? s.ReportsPerMinute;
+        s.AnalyticsPerMinute = read.Count("TOVRA_ANALYTICS_PER_MINUTE") ?? s.AnalyticsPerMinute;
+        s.ReportsInMapAnswer = read.Count("TOVRA_REPORTS_IN_MAP_ANSWER") ?? s.ReportsInMapAnswer;
+        s.ReportBytesInMapAnswer = read.Count("TOVRA_REPORT_BYTES_IN_MAP_ANSWER") ?? s.ReportBytesInMapAnswer;
+        s.LoginFailuresPerAccount = read.Count("TOVRA_LOGIN_FAILURES_PER_ACCOUNT") ?? s.LoginFailuresPerAccount;
+        s.LoginFailuresPerAddress = read.Count("TOVRA_LOGIN_FAILURES_PER_ADDRESS") ?? s.LoginFailuresPerAddress;
+        s.CountLoopbackSignIns = read.Flag("TOVRA_COUNT_LOOPBACK_SIGN_INS") ?? s.CountLoopbackSignIns;
+        if (read.Positive("TOVRA_LOGIN_LOCKOUT_MINUTES") is { } lockout) s.LoginLockout = TimeSpan.FromMinutes(lockout);
+        if (read.Positive("TOVRA_RESET_RESEND_SECONDS") is { } pause) s.ResetResendPause = TimeSpan.FromSeconds(pause);
+        s.MailsPerAccountPerHour = read.Count("TOVRA_MAILS_PER_ACCOUNT_PER_HOUR") ?? s.MailsPerAccountPerHour;
+        s.ResetGuessesPerHour = read.Count("TOVRA_RESET_GUESSES_PER_HOUR") ?? s.ResetGuessesPerHour;
+        s.RouteMargin = read.Positive("TOVRA_ROUTE_MARGIN_METRES") ?? s.RouteMargin;
+        s.RouteClearance = read.Positive("TOVRA_ROUTE_CLEARANCE_METRES") ?? s.RouteClearance;
+        s.RouteNarrowestGap = read.Positive("TOVRA_ROUTE_NARROWEST_GAP_METRES") ?? s.RouteNarrowestGap;
+        s.RouteStartReach = read.Positive("TOVRA_ROUTE_START_REACH_METRES") ?? s.RouteStartReach;
+        s.VenueExtent = read.Positive("TOVRA_VENUE_EXTENT_METRES") ?? s.VenueExtent;
+        s.MaxRoutePoints = read.Count("TOVRA_MAX_ROUTE_POINTS") ?? s.MaxRoutePoints;
+        s.MaxRouteLength = read.Positive("TOVRA_MAX_ROUTE_METRES") ?? s.MaxRouteLength;
+        read.ThrowIfAny();
         return s;
-    }
-
-    private static double? Positive(string name) =>
-        double.TryParse(Env(name), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 && double.IsFinite(v) ? v : null;
-
-    private static int? Count(string name) =>
-        int.TryParse(Env(name), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null;
-
-    private static string? Env(string name)
-    {
-        var v = Environment.GetEnvironmentVariable(name);
-        return string.IsNullOrEmpty(v) ? null : v;
     }
 }
