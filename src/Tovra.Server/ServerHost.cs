@@ -61,6 +61,7 @@ public static class ServerHost
         var services = new ServerServices(dataFolder, settings);
         if (settings.Seed) Seed.Seeder.SeedIfEmpty(services);
         builder.Services.AddSingleton(services);
+        Auth.BearerAuthentication.AddTo(builder.Services);
         var app = builder.Build();
         // Mailed links never take the request's Host header: the configured address, else where this server listens.
         app.Lifetime.ApplicationStarted.Register(() =>
@@ -86,6 +87,7 @@ public static class ServerHost
             }
         });
         app.UseRouting();
+        app.UseAuthorization();
         app.MapAppEndpoints();
         app.MapAuthEndpoints();
         app.MapUserEndpoints();

@@ -112,4 +112,28 @@ public sealed class AuthTests : IDisposable
         await _t.Json("GET", $"/v1/user/{id}", token: visitor, expect: 403);
         await _t.Json("DELETE", $"/v1/user/{id}", token: visitor, expect: 403);
     }
+
+    /// <summary>Every call that needs a session, with a body it would otherwise take.</summary>
+    public static TheoryData<string, string> SignedInCalls => new()
+    {
+        { "POST", "/v2/map/" }, { "GET", "/v2/map/x" }, { "PUT", "/v1/map/x" }, { "DELETE", "/v1/map/x" }, { "GET", "/v3/map/" },
+        { "GET", "/v1/map/mapbyanchor/x" }, { "PUT", "/v1/mapdata/1" }, { "POST", "/v1/map/anchor/x" }, { "PUT", "/v1/map/anchor/x" },
+        { "DELETE", "/v1/map/anchor/x" }, { "PUT", "/v1/floorplan/x/true" }, { "POST", "/v1/map/locationpin/x" }, { "PUT", "/v1/map/locationpin/x" },
+        { "DELETE", "/v1/map/locationpin/x/y" }, { "GET", "/v1/location-pins/amenity-types" }, { "PUT", "/v1/building/x" },
+        { "PUT", "/v1/building/x/publish" }, { "GET", "/v1/user/x" }, { "PUT", "/v1/user/x" }, { "DELETE", "/v1/user/x" }, { "POST", "/v1/asset/upload" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignedInCalls))]
+    public async Task A_call_that_needs_a_session_is_refused_without_a_live_one_before_anything_is_read(string method, string path)
+    {
+        var (access, refresh, _) = await SignIn();
+        await _t.Json("POST", "/v1/auth/logout", new { refreshToken = refresh });
+        foreach (var token in new[] { null, "not-a-token", access })
+        {
+            var (status, text) = await _t.Send(method, path, "{}", token);
+            Assert.True(status == 401, $"{method} {path} with {token ?? "no token"}: {status} {text}");
+            Assert.Equal("Please authenticate", (string)JObject.Parse(text)["message"]!);
+        }
+    }
 }

@@ -9,14 +9,15 @@ public static class AnchorEndpoints
 {
     public static void MapAnchorEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/v1/map/anchor/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: true));
-        app.MapPut("/v1/map/anchor/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: false));
-        app.MapDelete("/v1/map/anchor/{mapId}", Remove);
+        var g = app.MapGroup("/v1/map/anchor").RequireAuthorization();
+        g.MapPost("/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: true));
+        g.MapPut("/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, adding: false));
+        g.MapDelete("/{mapId}", Remove);
     }
 
     private static async Task<IResult> Write(string mapId, HttpContext ctx, ServerServices s, bool adding)
     {
-        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
@@ -46,7 +47,7 @@ public static class AnchorEndpoints
 
     private static async Task<IResult> Remove(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;

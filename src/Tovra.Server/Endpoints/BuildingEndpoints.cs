@@ -14,8 +14,9 @@ public static class BuildingEndpoints
     public static void MapBuildingEndpoints(this IEndpointRouteBuilder app)
     {
         app.MapGet("/v1/building/{id}", Get);
-        app.MapPut("/v1/building/{id}", Update);
-        app.MapPut("/v1/building/{id}/publish", Publish);
+        var signedIn = app.MapGroup("/v1/building").RequireAuthorization();
+        signedIn.MapPut("/{id}", Update);
+        signedIn.MapPut("/{id}/publish", Publish);
     }
 
     /// <summary>By venue id, or with type=map by the id of one of its maps. Drafts only for the owner.</summary>
@@ -23,7 +24,7 @@ public static class BuildingEndpoints
     {
         var building = type == "map" ? OfMap(s, id) : s.Buildings.ById(id);
         if (building is null) return Api.Error(404, NotFound);
-        if (!building.IsPublished && Caller.Of(ctx, s)?.Id != building.OwnerId) return Api.Error(404, NotFound);
+        if (!building.IsPublished && Caller.Of(ctx)?.Id != building.OwnerId) return Api.Error(404, NotFound);
         return Api.Ok(Answer(s, building));
     }
 
@@ -59,7 +60,7 @@ public static class BuildingEndpoints
 
     private static async Task<IResult> Update(string id, HttpContext ctx, ServerServices s)
     {
-        var (user, building, refused) = Owned(ctx, s, id);
+        var (building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
@@ -72,7 +73,7 @@ public static class BuildingEndpoints
             {
                 var map = s.Maps.ById(m.Text("mapId"));
                 if (map is null || map.IsDeleted) return Api.Error(400, $"Map {m.Text("mapId")} not found");
-                if (map.OwnerId != user!.Id) return Api.Forbidden();
+                if (map.OwnerId != building.OwnerId) return Api.Forbidden();
                 if (map.BuildingId.Length > 0 && map.BuildingId != building.Id) return Api.Error(400, $"Map {map.Id} belongs to another venue");
                 entries.Add(new JObject
                 {
@@ -96,7 +97,7 @@ public static class BuildingEndpoints
 
     private static async Task<IResult> Publish(string id, HttpContext ctx, ServerServices s)
     {
-        var (_, building, refused) = Owned(ctx, s, id);
+        var (building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
@@ -106,12 +107,10 @@ public static class BuildingEndpoints
         return Api.Ok(Answer(s, building), "Building updated");
     }
 
-    private static (UserRecord? User, BuildingRecord? Building, IResult? Error) Owned(HttpContext ctx, ServerServices s, string id)
+    private static (BuildingRecord? Building, IResult? Error) Owned(HttpContext ctx, ServerServices s, string id)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return (null, null, Api.Unauthorized());
         var building = s.Buildings.ById(id);
-        if (building is null) return (user, null, Api.Error(404, NotFound));
-        return building.OwnerId == user.Id ? (user, building, null) : (user, null, Api.Forbidden());
+        if (building is null) return (null, Api.Error(404, NotFound));
+        return building.OwnerId == ctx.SignedIn().Id ? (building, null) : (null, Api.Forbidden());
     }
 }

@@ -23,13 +23,12 @@ public static class FileEndpoints
             // A document a browser would render itself (a PDF, with its scripts and forms) is saved, not opened.
             return FileStore.IsDocument(f.Mime) ? Results.File(f.Path, f.Mime, name) : Results.File(f.Path, f.Mime);
         });
-        app.MapPost("/v1/asset/upload", Upload).DisableAntiforgery();
+        app.MapPost("/v1/asset/upload", Upload).RequireAuthorization().DisableAntiforgery();
     }
 
     private static async Task<IResult> Upload(HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         if (s.UploadLimiter.TryAllow(user.Id) is { } wait) return Api.TooMany(wait, $"Too many uploads: the limit is {s.Settings.UploadsPerMinute} a minute");
         var room = s.Settings.UploadQuotaBytes - s.Files.StoredBy(user.Id);
         if (room <= 0) return QuotaUsedUp(s);

@@ -13,13 +13,13 @@ namespace Tovra.Server.Endpoints;
 public static class FloorPlanEndpoints
 {
     public static void MapFloorPlanEndpoints(this IEndpointRouteBuilder app) =>
-        app.MapPut("/v1/floorplan/{mapId}/{align}", Put);
+        app.MapGroup("/v1/floorplan").RequireAuthorization().MapPut("/{mapId}/{align}", Put);
 
     private static async Task<IResult> Put(string mapId, string align, HttpContext ctx, ServerServices s)
     {
         var shouldAlign = align.Equals("true", StringComparison.OrdinalIgnoreCase);
         if (!shouldAlign && !align.Equals("false", StringComparison.OrdinalIgnoreCase)) return Api.Error(404, "Not found");
-        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;

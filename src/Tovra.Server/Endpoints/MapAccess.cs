@@ -4,16 +4,16 @@ using Tovra.Server.Wire;
 
 namespace Tovra.Server.Endpoints;
 
-/// <summary>The ownership rule every write shares: a valid token, an existing map, and the caller owns it.</summary>
+/// <summary>The ownership rule every write shares: a signed-in caller, an existing map, and the caller owns it.</summary>
 public static class MapAccess
 {
-    public static (UserRecord? User, MapRecord? Map, IResult? Error) Owned(HttpContext ctx, ServerServices s, string mapId)
+    /// <summary>The map, when the signed-in caller owns it; else the 404 or 403 answer.</summary>
+    public static (MapRecord? Map, IResult? Error) Owned(HttpContext ctx, ServerServices s, string mapId)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return (null, null, Api.Unauthorized());
+        var user = ctx.SignedIn();
         var map = s.Maps.ById(mapId);
-        if (map is null || map.IsDeleted) return (user, null, Api.Error(404, "Map not found"));
-        return map.OwnerId == user.Id ? (user, map, null) : (user, null, Api.Forbidden());
+        if (map is null || map.IsDeleted) return (null, Api.Error(404, "Map not found"));
+        return map.OwnerId == user.Id ? (map, null) : (null, Api.Forbidden());
     }
 
     public static bool CanRead(MapRecord map, UserRecord? user) => CanRead(map.IsPublished, map.OwnerId, user);
@@ -22,7 +22,7 @@ public static class MapAccess
 
     /// <summary>The same rule, looking at the caller's token only for a draft.</summary>
     public static bool CanRead(bool isPublished, string ownerId, HttpContext ctx, ServerServices s) =>
-        isPublished || Caller.Of(ctx, s)?.Id == ownerId;
+        isPublished || Caller.Of(ctx)?.Id == ownerId;
 
     public static string Origin(HttpContext ctx) => Caller.BaseUrl(ctx);
 }

@@ -18,21 +18,21 @@ public static class MapEndpoints
 
     public static void MapMapEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/v2/map/", Create);
-        app.MapGet("/v2/map/{mapId}", Details);
-        app.MapPut("/v1/map/{mapId}", Update);
-        app.MapDelete("/v1/map/{mapId}", Delete);
-        app.MapGet("/v3/map/", MapList.List);
-        app.MapGet("/v1/map/mapbyanchor/{anchorId}", ByAnchorWithToken);
+        var signedIn = app.MapGroup("").RequireAuthorization();
+        signedIn.MapPost("/v2/map/", Create);
+        signedIn.MapGet("/v2/map/{mapId}", Details);
+        signedIn.MapPut("/v1/map/{mapId}", Update);
+        signedIn.MapDelete("/v1/map/{mapId}", Delete);
+        signedIn.MapGet("/v3/map/", MapList.List);
+        signedIn.MapGet("/v1/map/mapbyanchor/{anchorId}", (string anchorId, HttpContext ctx, ServerServices s) => ByAnchor(s, anchorId, ctx.SignedIn()));
+        signedIn.MapPut("/v1/mapdata/{mapCode}", SaveContent);
         app.MapGet("/v1/public/mapbyanchor/{anchorId}", (string anchorId, ServerServices s) => ByAnchor(s, anchorId, null));
         app.MapGet("/v1/public/map/{mapCode}", ByCode);
-        app.MapPut("/v1/mapdata/{mapCode}", SaveContent);
     }
 
     private static async Task<IResult> Create(HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
         Links.ToStored(body, MapAccess.Origin(ctx));
@@ -63,8 +63,7 @@ public static class MapEndpoints
 
     private static IResult Details(string mapId, HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         var map = s.Maps.ById(mapId);
         if (map is null || map.IsDeleted || !MapAccess.CanRead(map, user)) return Api.Error(404, "Map not found");
         return Api.Ok(map.ToDetailsData());
@@ -72,7 +71,7 @@ public static class MapEndpoints
 
     private static async Task<IResult> Update(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (_, owned, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
@@ -108,16 +107,10 @@ public static class MapEndpoints
 
     private static IResult Delete(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (map, refused) = MapAccess.Owned(ctx, s, mapId);
         if (map is null) return refused!;
         s.Maps.Delete(map.Id);
         return Api.Ok(null, "Map deleted");
-    }
-
-    private static IResult ByAnchorWithToken(string anchorId, HttpContext ctx, ServerServices s)
-    {
-        var user = Caller.Of(ctx, s);
-        return user is null ? Api.Unauthorized() : ByAnchor(s, anchorId, user);
     }
 
     /// <summary>
@@ -145,8 +138,7 @@ public static class MapEndpoints
     /// <summary>The whole content document is replaced by the one sent.</summary>
     private static async Task<IResult> SaveContent(string mapCode, HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         if (!long.TryParse(mapCode, NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, "Map not found");
         var target = s.Maps.ByCode(code);
         if (target is null) return Api.Error(404, "Map not found");

@@ -14,8 +14,7 @@ public static class MapList
 
     public static IResult List(HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         var query = ctx.Request.Query;
         if (!ReadInt(query["limit"], 10, out var limit) || limit < 1) return Api.Error(400, "\"limit\" must be a positive number");
         if (!ReadInt(query["page"], 1, out var page) || page < 1) return Api.Error(400, "\"page\" must be a positive number");

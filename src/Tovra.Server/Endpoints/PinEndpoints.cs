@@ -1,5 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Tovra.Server.Auth;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
@@ -16,11 +15,11 @@ public static class PinEndpoints
     {
         app.MapGet("/v1/map/locationpin/category/{id}", Categories);
         app.MapGet("/v1/map/locationpin/{id}", List);
-        app.MapPost("/v1/map/locationpin/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, creating: true));
-        app.MapPut("/v1/map/locationpin/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, creating: false));
-        app.MapDelete("/v1/map/locationpin/{mapId}/{pinId}", Delete);
-        app.MapGet("/v1/location-pins/amenity-types", (HttpContext ctx, ServerServices s) =>
-            Caller.Of(ctx, s) is null ? Api.Unauthorized() : Api.Ok(new JArray(s.Pins.AmenityTypes())));
+        var signedIn = app.MapGroup("").RequireAuthorization();
+        signedIn.MapPost("/v1/map/locationpin/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, creating: true));
+        signedIn.MapPut("/v1/map/locationpin/{mapId}", (string mapId, HttpContext ctx, ServerServices s) => Write(mapId, ctx, s, creating: false));
+        signedIn.MapDelete("/v1/map/locationpin/{mapId}/{pinId}", Delete);
+        signedIn.MapGet("/v1/location-pins/amenity-types", (ServerServices s) => Api.Ok(new JArray(s.Pins.AmenityTypes())));
     }
 
     /// <summary>
@@ -64,7 +63,7 @@ public static class PinEndpoints
 
     private static async Task<IResult> Write(string mapId, HttpContext ctx, ServerServices s, bool creating)
     {
-        var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (map, refused) = MapAccess.Owned(ctx, s, mapId);
         if (map is null) return refused!;
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
@@ -85,7 +84,7 @@ public static class PinEndpoints
 
     private static IResult Delete(string mapId, string pinId, HttpContext ctx, ServerServices s)
     {
-        var (_, map, refused) = MapAccess.Owned(ctx, s, mapId);
+        var (map, refused) = MapAccess.Owned(ctx, s, mapId);
         if (map is null) return refused!;
         return s.Pins.Delete(map.Id, pinId) ? Api.Ok(null, "Location pin deleted") : Api.Error(404, "Location pin not found");
     }

@@ -9,18 +9,16 @@ public static class UserEndpoints
 
     public static void MapUserEndpoints(this IEndpointRouteBuilder app)
     {
-        var g = app.MapGroup("/v1/user");
+        var g = app.MapGroup("/v1/user").RequireAuthorization();
         g.MapGet("/{id}", (string id, HttpContext ctx, ServerServices s) =>
         {
-            var user = Caller.Of(ctx, s);
-            if (user is null) return Api.Unauthorized();
+            var user = ctx.SignedIn();
             return user.Id == id ? Api.Ok(user.ToUserData()) : Api.Forbidden();
         });
         g.MapPut("/{id}", Update);
         g.MapDelete("/{id}", (string id, HttpContext ctx, ServerServices s) =>
         {
-            var user = Caller.Of(ctx, s);
-            if (user is null) return Api.Unauthorized();
+            var user = ctx.SignedIn();
             if (user.Id != id) return Api.Forbidden();
             Data.AccountRemoval.Remove(s, user.Id);
             return Api.Ok(null, "User deleted");
@@ -30,8 +28,7 @@ public static class UserEndpoints
     /// <summary>Both the profile edit and the map preferences arrive here; only the keys sent change.</summary>
     private static async Task<IResult> Update(string id, HttpContext ctx, ServerServices s)
     {
-        var user = Caller.Of(ctx, s);
-        if (user is null) return Api.Unauthorized();
+        var user = ctx.SignedIn();
         if (user.Id != id) return Api.Forbidden();
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
