@@ -1,76 +1,93 @@
+using System.Collections.Concurrent;
 using Tovra.Server.Auth;
 using Tovra.Server.Data;
+using Tovra.Server.Routing;
+using Tovra.Server.Wire;
 
 namespace Tovra.Server;
 
-/// <summary>The server's shared parts, built once per data folder and handed to every endpoint.</summary>
+/// <summary>
+/// The server's shared parts, built once per data folder and handed to every endpoint: the stores
+/// (each behind its interface, the SQLite ones here), the caches over them and the limits kept in
+/// memory. Everything that tells the time reads the one clock of the settings.
+/// </summary>
 public sealed class ServerServices
 {
     public ServerServices(string dataFolder, ServerSettings settings)
     {
         Settings = settings;
+        Clock = settings.Clock;
         DataFolder = PrivateFiles.Folder(Path.GetFullPath(dataFolder));
         FilesFolder = PrivateFiles.Folder(Path.Combine(DataFolder, "files"));
         Db = new Db(Path.Combine(DataFolder, "tovra.db"));
-        Users = new UserStore(Db);
-        Tokens = new TokenService(Db, settings);
-        MailCodes = new MailCodes(Db, settings);
-        Outbox = new Outbox(Path.Combine(DataFolder, "outbox"));
-        Maps = new MapStore(Db);
-        Buildings = new BuildingStore(Db);
-        Pins = new PinStore(Db);
-        Reports = new ReportStore(Db);
+        Users = new SqliteUserStore(Db, Clock);
+        Tokens = new SqliteTokenStore(Db, settings, Clock);
+        MailCodes = new SqliteMailCodeStore(Db, Clock);
+        Outbox = new Outbox(Path.Combine(DataFolder, "outbox"), Clock);
+        Maps = new SqliteMapStore(Db, Clock);
+        Buildings = new SqliteBuildingStore(Db, Clock);
+        Pins = new SqlitePinStore(Db);
+        Reports = new SqliteReportStore(Db, Clock);
+        Analytics = new SqliteAnalyticsStore(Db, Clock);
         PublicMaps = new PublicMapCache(Maps, Reports, settings.ReportsInMapAnswer, settings.ReportBytesInMapAnswer);
-        Files = new FileStore(Db, FilesFolder, settings);
-        KeyValues = new KeyValueStore(Db);
-        var clock = settings.Clock;
-        ReportLimiter = new Wire.Throttle(clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
-        AnalyticsLimiter = new Wire.Throttle(clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
-        SignIns = new SignInLimits(clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
-        Mail = new MailLimits(settings);
-        ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
-        UploadLimiter = new Wire.Throttle(clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
-        RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings);
+        Files = new SqliteFileStore(Db, FilesFolder, settings, Clock);
+        KeyValues = new SqliteKeyValueStore(Db);
+        SignIns = new SignInLimits(Clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
+        Mail = new MailLimits(settings, Clock);
+        ResetGuesses = new Throttle(Clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
+        ReportLimiter = new Throttle(Clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
+        AnalyticsLimiter = new Throttle(Clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
+        UploadLimiter = new Throttle(Clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
+        RouteFloors = new RouteFloors(Maps, Pins, Files, settings);
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>The one clock of the server (<see cref="ServerSettings.Clock"/>).</summary>
+    public TimeProvider Clock { get; }
+
     public string DataFolder { get; }
     public string FilesFolder { get; }
-    public Db Db { get; }
-    public UserStore Users { get; }
-    public TokenService Tokens { get; }
-    public MailCodes MailCodes { get; }
+
+    /// <summary>The SQLite file the SQLite stores share; for those stores and for tests that look at what they wrote.</summary>
+    internal Db Db { get; }
+
+    public IUserStore Users { get; }
+    public ITokenStore Tokens { get; }
+    public IMailCodeStore MailCodes { get; }
     public Outbox Outbox { get; }
-    public MapStore Maps { get; }
-    public BuildingStore Buildings { get; }
-    public PinStore Pins { get; }
-    public ReportStore Reports { get; }
+    public IMapStore Maps { get; }
+    public IBuildingStore Buildings { get; }
+    public IPinStore Pins { get; }
+    public IReportStore Reports { get; }
+    public IAnalyticsStore Analytics { get; }
 
     /// <summary>The public answers of maps, kept between reads by anchor and by code.</summary>
-    public PublicMapCache PublicMaps { get; }
-    public FileStore Files { get; }
-    public KeyValueStore KeyValues { get; }
-    public Wire.Throttle ReportLimiter { get; }
-    public Wire.Throttle AnalyticsLimiter { get; }
+    public IPublicMapCache PublicMaps { get; }
+    public IFileStore Files { get; }
+    public IKeyValueStore KeyValues { get; }
 
     /// <summary>Failed sign-ins, by account and by client address.</summary>
-    public SignInLimits SignIns { get; }
+    public ISignInLimits SignIns { get; }
 
     /// <summary>Mails sent per address.</summary>
-    public MailLimits Mail { get; }
+    public IMailLimits Mail { get; }
 
     /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>
-    public Wire.Throttle ResetGuesses { get; }
+    public IThrottle ResetGuesses { get; }
+
+    public IThrottle ReportLimiter { get; }
+    public IThrottle AnalyticsLimiter { get; }
 
     /// <summary>Uploads started per account.</summary>
-    public Wire.Throttle UploadLimiter { get; }
+    public IThrottle UploadLimiter { get; }
 
     /// <summary>The address mailed links point at: the configured one, else where the server listens once it has started.</summary>
     public string PublicUrl { get; set; } = "";
 
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
-    public System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
+    public ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
 
     /// <summary>The floors route searches walk, with their occupancy grids, kept between searches.</summary>
-    public Routing.RouteFloors RouteFloors { get; }
+    public IRouteFloors RouteFloors { get; }
 }

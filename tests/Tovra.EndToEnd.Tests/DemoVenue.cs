@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Tovra.Server;
-using Tovra.Server.Data;
 
 namespace Tovra.EndToEnd.Tests;
 
@@ -49,7 +48,6 @@ internal static class DemoVenue
     public static List<string> CountedAccessPoints(string home)
     {
         using var server = ServerHost.Start(Path.Combine(home, "server"));
-        return server.Services.Db.Read(c => Db.Query(c, null, "SELECT body FROM analytics WHERE kind = 'access-point'",
-            r => (string)JObject.Parse(r.GetString(0))["anchorId"]!));
+        return server.Services.Analytics.OfKind("access-point").Select(e => (string)JObject.Parse(e.Body)["anchorId"]!).ToList();
     }
 }

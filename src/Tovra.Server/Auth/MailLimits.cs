@@ -1,3 +1,4 @@
+using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
 namespace Tovra.Server.Auth;
@@ -7,18 +8,17 @@ namespace Tovra.Server.Auth;
 /// kind, and reset codes no closer together than the resend pause the app shows. Addresses without
 /// an account are counted the same, so the limits do not tell which addresses have one.
 /// </summary>
-public sealed class MailLimits(ServerSettings settings)
+public sealed class MailLimits(ServerSettings settings, TimeProvider clock) : IMailLimits
 {
-    private readonly Throttle _resetPause = new(settings.Clock, 1, settings.ResetResendPause);
-    private readonly Throttle _hourly = new(settings.Clock, settings.MailsPerAccountPerHour, TimeSpan.FromHours(1));
+    private readonly Throttle _resetPause = new(clock, 1, settings.ResetResendPause);
+    private readonly Throttle _hourly = new(clock, settings.MailsPerAccountPerHour, TimeSpan.FromHours(1));
 
-    /// <summary>How long until the address may be sent a message of the kind; null when it may now.</summary>
     public TimeSpan? Wait(string address, string kind) =>
-        Throttle.Longest(kind == MailCodes.Reset ? _resetPause.Blocked(address) : null, _hourly.Blocked(address));
+        Throttle.Longest(kind == MailKind.Reset ? _resetPause.Blocked(address) : null, _hourly.Blocked(address));
 
     public void Sent(string address, string kind)
     {
-        if (kind == MailCodes.Reset) _resetPause.Add(address);
+        if (kind == MailKind.Reset) _resetPause.Add(address);
         _hourly.Add(address);
     }
 }

@@ -8,14 +8,14 @@ namespace Tovra.Server.Auth;
 /// Where the server's mail goes: one JSON file per message in the outbox folder, readable by a
 /// tester on the machine and through the loopback-only developer endpoint.
 /// </summary>
-public sealed class Outbox(string folder)
+public sealed class Outbox(string folder, TimeProvider clock)
 {
     public void Send(string to, string subject, string text, JObject extra)
     {
         PrivateFiles.Folder(folder);
-        var message = new JObject { ["to"] = to, ["subject"] = subject, ["text"] = text, ["sentOn"] = Api.Now() };
+        var message = new JObject { ["to"] = to, ["subject"] = subject, ["text"] = text, ["sentOn"] = clock.Stamp() };
         message.Merge(extra);
-        var name = $"{DateTime.UtcNow:yyyyMMddHHmmssfff}-{Guid.NewGuid():N}.json";
+        var name = $"{clock.GetUtcNow().UtcDateTime:yyyyMMddHHmmssfff}-{Guid.NewGuid():N}.json";
         var temp = Path.Combine(folder, name + ".tmp");
         PrivateFiles.Write(temp, message.ToString());
         File.Move(temp, Path.Combine(folder, name));

@@ -8,7 +8,7 @@ namespace Tovra.Server.Auth;
 /// users behind one address each mistyping theirs now and then, never lock out the others; an
 /// address that is not counted (a loopback caller of the embedded server) meets the per-account limit alone.
 /// </summary>
-public sealed class SignInLimits(TimeProvider clock, int perAccount, int perAddress, TimeSpan window)
+public sealed class SignInLimits(TimeProvider clock, int perAccount, int perAddress, TimeSpan window) : ISignInLimits
 {
     private const int SweepAbove = 10_000;
 
@@ -16,7 +16,6 @@ public sealed class SignInLimits(TimeProvider clock, int perAccount, int perAddr
     private readonly Dictionary<string, Queue<DateTimeOffset>> _accounts = [];
     private readonly Dictionary<string, Dictionary<string, DateTimeOffset>> _addresses = [];
 
-    /// <summary>Counts a try and lets it through, or refuses it uncounted with how long until one would be let through.</summary>
     public TimeSpan? TryBegin(string account, string? address)
     {
         lock (_gate)
@@ -38,7 +37,6 @@ public sealed class SignInLimits(TimeProvider clock, int perAccount, int perAddr
         }
     }
 
-    /// <summary>The password was right: the account's tries are forgotten, and the address no longer counts it.</summary>
     public void Succeeded(string account, string? address)
     {
         lock (_gate)

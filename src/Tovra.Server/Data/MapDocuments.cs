@@ -18,11 +18,12 @@ public static class MapDocuments
 
     public static JObject Scale(double x = 1, double y = 1, double z = 1) => new() { ["scaX"] = x, ["scaY"] = y, ["scaZ"] = z };
 
+    /// <summary>A new map's `MapDetails` with every key; its dates and derived keys are the store's to set when it keeps the map.</summary>
     public static JObject NewMetadata(string name) => new()
     {
         ["mapId"] = "", ["sessiongroup"] = 0, ["mapName"] = name, ["mapCode"] = 0, ["description"] = "", ["isPublicMap"] = false,
         ["mapVisual"] = "", ["mapVisuals"] = new JArray(), ["thumbnailImage"] = "", ["anchorIds"] = new JArray(), ["anchors"] = new JArray(),
-        ["gpsCoordinates"] = Gps(0, 0), ["createdOn"] = Api.Now(), ["modifiedOn"] = Api.Now(), ["isPublished"] = false,
+        ["gpsCoordinates"] = Gps(0, 0), ["createdOn"] = "", ["modifiedOn"] = "", ["isPublished"] = false,
         ["isMapDataEmpty"] = true, ["occlusion"] = false, ["indicator"] = false, ["anchorType"] = "qrAnchors", ["isActive"] = true,
         ["mapConnections"] = new JArray(), ["floors"] = new JArray(), ["domain"] = "", ["buildingId"] = "",
     };

@@ -10,24 +10,16 @@ namespace Tovra.Server.Data;
 /// reports taken before it was read, so a write makes stale only the entries of its own map.
 /// Lookups that find nothing are not kept.
 /// </summary>
-public sealed class PublicMapCache(MapStore maps, ReportStore reports, int reportsInAnswer, int reportBytesInAnswer)
+public sealed class PublicMapCache(IMapStore maps, IReportStore reports, int reportsInAnswer, int reportBytesInAnswer) : IPublicMapCache
 {
-    /// <summary>What the readers check before answering, and the answer's data.</summary>
-    public sealed record Entry(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp)
-    {
-        /// <summary>The success answer with the data, its bytes kept for the origin last asked for.</summary>
-        public IResult Answer { get; } = Wire.Api.OkJson(Json);
-    }
-
     // Whole documents are kept, so only so many: past that, answers are built for each read.
     private const int MaxKeptMaps = 1024;
 
-    private readonly ConcurrentDictionary<string, Entry> _maps = new();
+    private readonly ConcurrentDictionary<string, PublicMap> _maps = new();
     private readonly ConcurrentDictionary<string, string> _anchors = new();
     private readonly ConcurrentDictionary<long, string> _codes = new();
 
-    /// <summary>The live map holding the anchor.</summary>
-    public Entry? ByAnchor(string anchorId)
+    public PublicMap? ByAnchor(string anchorId)
     {
         if (_anchors.TryGetValue(anchorId, out var id) && Fresh(id) is { } kept && kept.Anchors.Contains(anchorId)) return kept;
         var entry = maps.IdOfAnchor(anchorId) is { } mapId ? Load(mapId) : null;
@@ -36,8 +28,7 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports, int repor
         return entry;
     }
 
-    /// <summary>The live map with the code.</summary>
-    public Entry? ByCode(long code)
+    public PublicMap? ByCode(long code)
     {
         if (_codes.TryGetValue(code, out var id) && Fresh(id) is { } kept) return kept;
         var entry = maps.IdOfCode(code) is { } mapId ? Load(mapId) : null;
@@ -46,11 +37,11 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports, int repor
         return entry;
     }
 
-    private Entry? Fresh(string mapId) =>
-        _maps.TryGetValue(mapId, out var e) && e.MapStamp == maps.Changes.Of(mapId) && e.ReportStamp == reports.Changes.Of(ReportStore.Key(e.Code)) ? e : null;
+    private PublicMap? Fresh(string mapId) =>
+        _maps.TryGetValue(mapId, out var e) && e.MapStamp == maps.Changes.Of(mapId) && e.ReportStamp == reports.Changes.Of(ReportKey.Of(e.Code)) ? e : null;
 
     /// <summary>Reads the map and keeps its answer; each count is taken before what it covers is read.</summary>
-    private Entry? Load(string mapId)
+    private PublicMap? Load(string mapId)
     {
         var mapStamp = maps.Changes.Of(mapId);
         var map = maps.ById(mapId);
@@ -59,10 +50,10 @@ public sealed class PublicMapCache(MapStore maps, ReportStore reports, int repor
             _maps.TryRemove(mapId, out _);
             return null;
         }
-        var reportStamp = reports.Changes.Of(ReportStore.Key(map.Code));
+        var reportStamp = reports.Changes.Of(ReportKey.Of(map.Code));
         var json = map.ToPublicData(reports.Latest(map.Code, reportsInAnswer, reportBytesInAnswer)).ToString(Formatting.None);
         var anchors = map.Metadata["anchorIds"]!.Select(t => (string)t!).ToHashSet();
-        var entry = new Entry(map.Id, map.Code, map.OwnerId, map.IsPublished, json, anchors, mapStamp, reportStamp);
+        var entry = new PublicMap(map.Id, map.Code, map.OwnerId, map.IsPublished, json, anchors, mapStamp, reportStamp);
         if (_maps.Count < MaxKeptMaps || _maps.ContainsKey(map.Id)) _maps[map.Id] = entry;
         return entry;
     }

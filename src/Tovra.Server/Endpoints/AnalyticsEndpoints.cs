@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
 namespace Tovra.Server.Endpoints;
@@ -26,20 +25,19 @@ public static class AnalyticsEndpoints
 
     private static async Task<IResult> Record(HttpContext ctx, ServerServices s, string kind, string requiredKey)
     {
-        if (!s.AnalyticsLimiter.Allow(Address(ctx))) return Api.Error(429, "Too many events, try again later");
+        if (s.AnalyticsLimiter.TryAllow(Address(ctx)) is not null) return Api.Error(429, "Too many events, try again later");
         var (body, error) = await Body.ReadObject(ctx.Request, s.Settings.MaxAnalyticsBytes);
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
         var label = ctx.Request.Headers["accountid"].ToString();
         if (label.Length > MaxLabelLength) label = label[..MaxLabelLength];
-        s.Db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO analytics (kind, account_label, body, received) VALUES ($k,$l,$b,$t)",
-            ("$k", kind), ("$l", label), ("$b", body.ToString(Formatting.None)), ("$t", Api.Now())));
+        s.Analytics.Add(kind, label, body.ToString(Formatting.None));
         return Api.Ok();
     }
 
     private static async Task<IResult> Report(HttpContext ctx, ServerServices s)
     {
-        if (!s.ReportLimiter.Allow(Address(ctx))) return Api.Error(429, "Too many reports, try again later");
+        if (s.ReportLimiter.TryAllow(Address(ctx)) is not null) return Api.Error(429, "Too many reports, try again later");
         var raw = await Body.ReadText(ctx.Request, s.Settings.MaxReportBytes);
         if (raw is null) return Body.TooLarge(s.Settings.MaxReportBytes);
         var text = raw.TrimStart().StartsWith('{') ? raw : WebUtility.UrlDecode(raw);
@@ -52,7 +50,7 @@ public static class AnalyticsEndpoints
         {
             ["_id"] = Api.NewId(), ["reportType"] = body.Text("reportType"), ["reportDescription"] = body.Text("reportDescription"),
             ["reportContentType"] = body.Text("contentType"), ["contentLink"] = body.Text("contentLink"), ["contentId"] = body.Text("contentId"),
-            ["reportedOn"] = Api.Now(),
+            ["reportedOn"] = s.Clock.Stamp(),
         };
         Links.ToStored(report, MapAccess.Origin(ctx));
         s.Reports.Add(code, report);

@@ -32,17 +32,17 @@ public static class AnchorEndpoints
             var index = IndexOf(m.Anchors, id);
             if (adding)
             {
-                if (index >= 0) return Api.Error(400, "Anchor id already exists");
+                if (index >= 0) return Refusal.Invalid("Anchor id already exists");
                 m.Anchors.Add(anchor);
             }
             else
             {
-                if (index < 0) return Api.Error(404, "Anchor not found");
+                if (index < 0) return Refusal.NotFound("Anchor not found");
                 m.Anchors[index] = anchor;
             }
             return null;
         });
-        return map is null ? failed! : Api.Ok(anchor, adding ? "Anchor added" : "Anchor updated");
+        return map is null ? Api.Refused(failed!) : Api.Ok(anchor, adding ? "Anchor added" : "Anchor updated");
     }
 
     private static async Task<IResult> Remove(string mapId, HttpContext ctx, ServerServices s)
@@ -55,11 +55,11 @@ public static class AnchorEndpoints
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
             var index = IndexOf(m.Anchors, id);
-            if (index < 0) return Api.Error(404, "Anchor not found");
+            if (index < 0) return Refusal.NotFound("Anchor not found");
             m.Anchors.RemoveAt(index);
             return null;
         });
-        return map is null ? failed! : Api.Ok(null, "Anchor deleted");
+        return map is null ? Api.Refused(failed!) : Api.Ok(null, "Anchor deleted");
     }
 
     private static int IndexOf(JArray anchors, string id)

@@ -67,7 +67,7 @@ public static class AuthEndpoints
         if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
         if (user is not { EmailVerified: false }) return Api.Ok();
-        if (s.Mail.Wait(email.ToLowerInvariant(), MailCodes.Verify) is { } wait) return Api.TooMany(wait, MailWait);
+        if (s.Mail.Wait(email.ToLowerInvariant(), MailKind.Verify) is { } wait) return Api.TooMany(wait, MailWait);
         SendVerification(s, user);
         return Api.Ok();
     }
@@ -87,7 +87,7 @@ public static class AuthEndpoints
         if (!user.EmailVerified) return Api.Error(401, NotVerified);
         return Api.Json(200, new JObject
         {
-            ["status"] = "success", ["message"] = "success", ["user"] = user.ToUser(), ["tokens"] = s.Tokens.IssuePair(user.Id),
+            ["status"] = "success", ["message"] = "success", ["user"] = user.ToUser(), ["tokens"] = Tokens(s.Tokens.IssuePair(user.Id)),
         });
     }
 
@@ -97,7 +97,7 @@ public static class AuthEndpoints
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
         if (body is null) return error!;
         var tokens = s.Tokens.RefreshPair(body.Text("refreshToken"));
-        return tokens is null ? Api.Unauthorized() : Api.Json(200, tokens);
+        return tokens is null ? Api.Unauthorized() : Api.Json(200, Tokens(tokens));
     }
 
     /// <summary>Ends the session of a refresh token (`RefreshTokenPayload`): it and every token refreshed from the same sign-in stop working.</summary>
@@ -114,8 +114,8 @@ public static class AuthEndpoints
         if (body is null) return error!;
         // Known and unknown addresses are answered alike, pauses and limits included, so the answer tells no one who has an account.
         if (Emails.Key(body.Text("email")) is not { } account) return Api.Error(400, "\"email\" must be a valid email");
-        if (s.Mail.Wait(account, MailCodes.Reset) is { } wait) return Api.TooMany(wait, MailWait);
-        s.Mail.Sent(account, MailCodes.Reset);
+        if (s.Mail.Wait(account, MailKind.Reset) is { } wait) return Api.TooMany(wait, MailWait);
+        s.Mail.Sent(account, MailKind.Reset);
         var user = s.Users.ByEmail(account);
         if (user is null) return Api.Ok();
         var code = s.MailCodes.IssueReset(user.Id);
@@ -160,6 +160,13 @@ public static class AuthEndpoints
         return null;
     }
 
+    /// <summary>The `Tokens` record.</summary>
+    private static JObject Tokens(TokenPair pair) => new()
+    {
+        ["access"] = new JObject { ["token"] = pair.Access.Token, ["expires"] = Api.Iso(pair.Access.Expires) },
+        ["refresh"] = new JObject { ["token"] = pair.Refresh.Token, ["expires"] = Api.Iso(pair.Refresh.Expires) },
+    };
+
     /// <summary>The form limits count an account under: its address as compared, or the text as sent when it is no address.</summary>
     private static string AccountKey(string email) => Emails.Key(email) ?? email.Trim().ToLowerInvariant();
 
@@ -171,7 +178,7 @@ public static class AuthEndpoints
     /// <summary>Every verification mail, the one of registration too, counts against the account's hourly mail limit.</summary>
     private static void SendVerification(ServerServices s, UserRecord user)
     {
-        s.Mail.Sent(AccountKey(user.Email), MailCodes.Verify);
+        s.Mail.Sent(AccountKey(user.Email), MailKind.Verify);
         var token = s.MailCodes.IssueVerification(user.Id);
         var link = $"{s.PublicUrl}/v1/auth/verify-email?token={Uri.EscapeDataString(token)}";
         s.Outbox.Send(user.Email, "Verify your Tovra e-mail", $"Open this link to verify your e-mail: {link}",

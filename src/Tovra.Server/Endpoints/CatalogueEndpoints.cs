@@ -50,7 +50,7 @@ public static class CatalogueEndpoints
             !Secrets.SameText(form["client_secret"].ToString(), s.Settings.CatalogueClientSecret))
             return OAuthError(401, "access_denied");
         var token = Secrets.NewToken();
-        var now = DateTime.UtcNow;
+        var now = s.Clock.GetUtcNow().UtcDateTime;
         foreach (var old in s.CatalogueTokens.Where(t => t.Value < now).Select(t => t.Key).ToList()) s.CatalogueTokens.TryRemove(old, out _);
         s.CatalogueTokens[Secrets.Digest(token)] = now + TokenLifetime;
         return Api.Json(200, new JObject
@@ -63,7 +63,7 @@ public static class CatalogueEndpoints
     {
         var header = ctx.Request.Headers.Authorization.ToString();
         var token = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : "";
-        if (!s.CatalogueTokens.TryGetValue(Secrets.Digest(token), out var expires) || DateTime.UtcNow > expires)
+        if (!s.CatalogueTokens.TryGetValue(Secrets.Digest(token), out var expires) || s.Clock.GetUtcNow().UtcDateTime > expires)
             return Api.Json(401, new JObject { ["detail"] = "Authentication credentials were not provided or have expired." });
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;

@@ -21,10 +21,13 @@ public static class FileEndpoints
             ctx.Response.Headers.XContentTypeOptions = "nosniff";
             ctx.Response.Headers.ContentSecurityPolicy = "default-src 'none'";
             // A document a browser would render itself (a PDF, with its scripts and forms) is saved, not opened.
-            return FileStore.IsDocument(f.Mime) ? Results.File(f.Path, f.Mime, name) : Results.File(f.Path, f.Mime);
+            return IsDocument(f.Mime) ? Results.File(f.Path, f.Mime, name) : Results.File(f.Path, f.Mime);
         });
         app.MapPost("/v1/asset/upload", Upload).RequireAuthorization().DisableAntiforgery();
     }
+
+    /// <summary>Whether a browser would show a file of the type as a page of its own, with what that may run.</summary>
+    private static bool IsDocument(string mime) => mime is "application/pdf";
 
     private static async Task<IResult> Upload(HttpContext ctx, ServerServices s)
     {
@@ -35,7 +38,7 @@ public static class FileEndpoints
         if (!MediaTypeHeaderValue.TryParse(ctx.Request.ContentType, out var type) || !type.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase)
             || HeaderUtilities.RemoveQuotes(type.Boundary).Value is not { Length: > 0 and <= 200 } boundary)
             return Api.Error(400, "Expected a multipart form");
-        FileStore.Incoming? file = null;
+        IncomingFile? file = null;
         try
         {
             var fields = new Dictionary<string, string>();
@@ -48,7 +51,7 @@ public static class FileEndpoints
                 {
                     var original = HeaderUtilities.RemoveQuotes(disposition.FileNameStar.HasValue ? disposition.FileNameStar : disposition.FileName).Value ?? "";
                     var (received, error) = await s.Files.Receive(section.Body, original, room, ctx.RequestAborted);
-                    if (received is null) return error == FileStore.OverQuota ? QuotaUsedUp(s) : Api.Error(error == FileStore.TooLarge ? 413 : 400, error!);
+                    if (received is null) return error == FileRefusal.OverQuota ? QuotaUsedUp(s) : Api.Error(error == FileRefusal.TooLarge ? 413 : 400, error!);
                     file = received;
                 }
                 else if (!disposition.IsFileDisposition())
@@ -82,7 +85,7 @@ public static class FileEndpoints
         }
         finally
         {
-            if (file is not null) FileStore.Drop(file);
+            if (file is not null) s.Files.Drop(file);
         }
     }
 

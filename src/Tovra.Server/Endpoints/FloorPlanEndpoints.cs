@@ -46,7 +46,7 @@ public static class FloorPlanEndpoints
             else floors[index] = record;
             return null;
         });
-        if (map is null) return failed!;
+        if (map is null) return Api.Refused(failed!);
         var data = (JObject)record.DeepClone();
         if (aligned is not null) data["alignedResponse"] = aligned;
         return Api.Ok(data, shouldAlign ? "Floor plan aligned" : "Floor plan saved");

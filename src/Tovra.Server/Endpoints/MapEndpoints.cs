@@ -53,7 +53,7 @@ public static class MapEndpoints
         meta["floors"] = floors;
         MapDocuments.InVenue(anchors, floors, s.Settings.VenueExtent);
         var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
-        if (map is null) return Api.Error(400, clash!);
+        if (map is null) return Api.Refused(clash!);
         return Api.Json(201, new JObject
         {
             ["status"] = "success", ["message"] = "Map created",
@@ -94,15 +94,15 @@ public static class MapEndpoints
             if (given.Arr("anchors") is { } list)
             {
                 var anchors = AnchorsFrom(list);
-                if (anchors is null) return Api.Error(400, "Every anchor needs an id");
+                if (anchors is null) return Refusal.Invalid("Every anchor needs an id");
                 m.Metadata["anchors"] = anchors;
             }
             if (given.Arr("floors") is { } floors)
                 m.Metadata["floors"] = new JArray(floors.OfType<JObject>().Select(MapDocuments.FloorPlan));
-            if (m.Metadata.Text("mapName").Trim().Length == 0) return Api.Error(400, "\"mapName\" is required");
+            if (m.Metadata.Text("mapName").Trim().Length == 0) return Refusal.Invalid("\"mapName\" is required");
             return null;
         });
-        return map is null ? failed! : Api.Ok(map.ToDetailsData(), "Map updated");
+        return map is null ? Api.Refused(failed!) : Api.Ok(map.ToDetailsData(), "Map updated");
     }
 
     private static IResult Delete(string mapId, HttpContext ctx, ServerServices s)
@@ -122,7 +122,7 @@ public static class MapEndpoints
         if (AppEndpoints.ApiLimitExceeded(s)) return Results.Text(LimitExceeded, "text/plain", statusCode: 400);
         var map = s.PublicMaps.ByAnchor(anchorId);
         if (map is null || !MapAccess.CanRead(map.IsPublished, map.OwnerId, user)) return Api.Error(404, NotAvailable);
-        return map.Answer;
+        return Answer(map);
     }
 
     /// <summary>Published maps only; the answer reads both as `TovraMap` and as `MapDetailsJSON_V2`.</summary>
@@ -132,8 +132,13 @@ public static class MapEndpoints
         if (!long.TryParse(mapCode.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var code)) return Api.Error(404, NotAvailable);
         var map = s.PublicMaps.ByCode(code);
         if (map is null || !map.IsPublished) return Api.Error(404, NotAvailable);
-        return map.Answer;
+        return Answer(map);
     }
+
+    // The answer of each kept map, its bytes kept with it for the origin last asked for; it goes when the cache lets go of the map.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PublicMap, IResult> Answers = [];
+
+    private static IResult Answer(PublicMap map) => Answers.GetValue(map, m => Api.OkJson(m.Json));
 
     /// <summary>The whole content document is replaced by the one sent.</summary>
     private static async Task<IResult> SaveContent(string mapCode, HttpContext ctx, ServerServices s)
@@ -148,7 +153,7 @@ public static class MapEndpoints
         if (body.Obj("mapdata") is not { } mapdata) return Api.Error(400, "\"mapdata\" is required");
         Links.ToStored(mapdata, MapAccess.Origin(ctx));
         var (map, failed) = s.Maps.Mutate(target.Id, m => { m.Mapdata = MapDocuments.Mapdata(mapdata); return null; });
-        if (map is null) return failed!;
+        if (map is null) return Api.Refused(failed!);
         return Api.Ok(new JObject { ["file"] = "", ["contentType"] = "mapdata", ["mapId"] = map.Id }, "Map data saved");
     }
 

@@ -15,7 +15,7 @@ namespace Tovra.Server.Routing;
 /// <see cref="ServerSettings.MaxImageSide"/> is never decoded, one plan is decoded at a time, and a
 /// grid has at most <see cref="ServerSettings.MaxPlanCells"/> cells.
 /// </summary>
-public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, ServerSettings settings)
+public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files, ServerSettings settings) : IRouteFloors
 {
     private sealed class Kept
     {
@@ -31,7 +31,6 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
     private readonly Lock _decoding = new();
     private readonly KeptUntilChanged<Kept> _kept = new(() => new Kept(), maps.Changes, pins.Changes);
 
-    /// <summary>The floor of a live map; null for an unknown or deleted map, which is not kept.</summary>
     public RouteFloor? Floor(string mapId)
     {
         var floors = _kept.Current.Floors;
@@ -39,7 +38,6 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
         return Read(mapId) is { } read ? floors.GetOrAdd(mapId, read) : null;
     }
 
-    /// <summary>A pin as stored, kept for the searches that go to it; not to be changed.</summary>
     public JObject? Pin(string pinId)
     {
         var kept = _kept.Current.Pins;
@@ -48,7 +46,6 @@ public sealed class RouteFloors(MapStore maps, PinStore pins, FileStore files, S
         return pin is null || kept.Count >= MaxKeptPins ? pin : kept.GetOrAdd(pinId, pin);
     }
 
-    /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>
     public IReadOnlyList<RouteFloor> Venue(RouteFloor floor)
     {
         if (floor.BuildingId.Length == 0) return [floor];

@@ -8,7 +8,7 @@ namespace Tovra.Server.Routing;
 /// venue. The accessible route rides only wheelchair-accessible connectors; the walking route any.
 /// Asked for lifts only, both ride lifts alone.
 /// </summary>
-public sealed class RoutePlanner(RouteFloors floors)
+public sealed class RoutePlanner(IRouteFloors floors)
 {
     public (Route AllAccess, Route Walkable) Plan(RouteFloor startFloor, (double X, double Z) start, JObject target, bool liftsOnly)
     {

@@ -1,5 +1,3 @@
-using Tovra.Server.Data;
-
 namespace Tovra.Server.Seed;
 
 /// <summary>First start: the demo accounts and, from the venue file, the demo venue with its maps, and the catalogue's further maps.</summary>
@@ -7,8 +5,7 @@ public static class Seeder
 {
     public static void SeedIfEmpty(ServerServices s)
     {
-        var empty = s.Db.Read(c => Db.Scalar(c, null, "SELECT COUNT(*) FROM users") is long n && n == 0);
-        if (!empty) return;
+        if (s.Users.Any()) return;
         var author = s.Users.Create(s.Settings.AuthorEmail, s.Settings.AuthorPassword, "Demo", "Tovra", acceptedLicense: true, verified: true)!;
         s.Users.Create(s.Settings.VisitorEmail, s.Settings.VisitorPassword, "Visitor", "", acceptedLicense: true, verified: true);
         var file = s.Settings.VenueFile.Length > 0 ? s.Settings.VenueFile : Path.Combine(AppContext.BaseDirectory, "venues", "demo-venue.json");

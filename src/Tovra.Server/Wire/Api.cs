@@ -24,6 +24,9 @@ public static class Api
     public static IResult Error(int status, string message) =>
         Json(status, new JObject { ["code"] = status, ["message"] = message });
 
+    /// <summary>A store's refusal: 404 for what is missing, else 400, with its message.</summary>
+    public static IResult Refused(Data.Refusal refusal) => Error(refusal.Missing ? 404 : 400, refusal.Message);
+
     public static IResult Unauthorized() => Error(401, "Please authenticate");
 
     public static IResult Forbidden() => Error(403, "Forbidden");
@@ -120,7 +123,8 @@ public static class Api
         _ => JToken.FromObject(value, JsonSerializer.Create(Settings)),
     };
 
-    public static string Now() => DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+    /// <summary>The clock's time as the date texts of stored records.</summary>
+    public static string Stamp(this TimeProvider clock) => Iso(clock.GetUtcNow().UtcDateTime);
 
     public static string Iso(DateTime utc) => utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
 

@@ -6,19 +6,13 @@ namespace Tovra.Server.Wire;
 /// At most <c>limit</c> events per key in any <c>window</c>, on the server's clock. Keys whose
 /// events have all aged out are dropped now and then, so a stream of new keys cannot grow it.
 /// </summary>
-public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
+public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window) : IThrottle
 {
     private const int SweepAbove = 10_000;
 
     private readonly ConcurrentDictionary<string, Queue<DateTimeOffset>> _events = new();
 
-    /// <summary>Counts the event and lets it through, or refuses it uncounted.</summary>
-    public bool Allow(string key) => TryAllow(key) is null;
-
-    /// <summary>
-    /// Null when the event is let through and counted, else how long until one more would be. The
-    /// test and the count are one step, so simultaneous events cannot pass one limit together.
-    /// </summary>
+    /// <summary>Simultaneous events cannot pass one limit together.</summary>
     public TimeSpan? TryAllow(string key)
     {
         if (_events.Count > SweepAbove) Sweep();
@@ -38,7 +32,6 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
         }
     }
 
-    /// <summary>Takes back the newest event of the key (one that turned out not to count).</summary>
     public void Release(string key)
     {
         if (!_events.TryGetValue(key, out var queue)) return;
@@ -50,7 +43,6 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
         }
     }
 
-    /// <summary>How long until the key may have one more event, or null when it may now.</summary>
     public TimeSpan? Blocked(string key)
     {
         if (!_events.TryGetValue(key, out var queue)) return null;
@@ -62,7 +54,6 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
         }
     }
 
-    /// <summary>Counts an event whether or not the key is over its limit.</summary>
     public void Add(string key)
     {
         if (_events.Count > SweepAbove) Sweep();
@@ -74,8 +65,6 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window)
             queue.Enqueue(now);
         }
     }
-
-    public void Clear(string key) => _events.TryRemove(key, out _);
 
     /// <summary>The longer of two waits, either of which may be none.</summary>
     public static TimeSpan? Longest(TimeSpan? a, TimeSpan? b) => a is null ? b : b is null ? a : a > b ? a : b;

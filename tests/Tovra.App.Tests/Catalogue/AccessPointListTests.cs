@@ -37,7 +37,7 @@ public sealed class AccessPointListTests(StandInServer server) : IClassFixture<S
             meta["floors"] = new JArray(demo.Floors[^1]!.DeepClone());
         }
         var (map, error) = server.Services.Maps.Create(_c.Author.Id, _c.Author.AccountId, meta, MapDocuments.Mapdata(null));
-        Assert.True(map is not null, error);
+        Assert.True(map is not null, error?.Message);
         return map!.Id;
     }
 

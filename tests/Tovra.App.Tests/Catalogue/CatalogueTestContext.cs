@@ -50,7 +50,7 @@ public sealed class CatalogueTestContext : IDisposable
             ["coordinates"] = new JObject { ["latitude"] = latitude, ["longitude"] = Longitude, ["altitude"] = 0.0 },
         })!);
         var (map, error) = Server.Services.Maps.Create(owner.Id, owner.AccountId, meta, MapDocuments.Mapdata(null));
-        Assert.True(map is not null, error);
+        Assert.True(map is not null, error?.Message);
         return map!;
     }
 

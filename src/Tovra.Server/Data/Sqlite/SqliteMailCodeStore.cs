@@ -1,25 +1,20 @@
-using Tovra.Server.Data;
+using Tovra.Server.Auth;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MailKind;
 
-namespace Tovra.Server.Auth;
+namespace Tovra.Server.Data;
 
-/// <summary>
-/// One-time codes sent by mail: e-mail verification links and six-digit password-reset codes.
-/// Stored as digests bound to the user; a reset code allows a few wrong guesses, then is void.
-/// </summary>
-public sealed class MailCodes(Db db, ServerSettings settings)
+/// <summary>The mailed codes of <see cref="IMailCodeStore"/> in SQLite, as digests bound to the user.</summary>
+public sealed class SqliteMailCodeStore(Db db, TimeProvider clock) : IMailCodeStore
 {
-    public const string Verify = "verify";
-    public const string Reset = "reset";
     private const int MaxAttempts = 5;
 
-    private DateTime Now => settings.Clock.GetUtcNow().UtcDateTime;
+    private DateTime Now => clock.GetUtcNow().UtcDateTime;
 
     public string IssueVerification(string userId) => Issue(userId, Verify, Secrets.NewToken(), TimeSpan.FromDays(2));
 
     public string IssueReset(string userId) => Issue(userId, Reset, Secrets.NewSixDigitCode(), TimeSpan.FromMinutes(15));
 
-    /// <summary>The user a verification token belongs to (the token is used up).</summary>
     public string? UseVerification(string token)
     {
         var now = Now;
@@ -33,7 +28,6 @@ public sealed class MailCodes(Db db, ServerSettings settings)
         });
     }
 
-    /// <summary>Whether the reset code is valid for the user; <paramref name="consume"/> uses it up on success.</summary>
     public bool CheckReset(string userId, string code, bool consume)
     {
         var now = Now;

@@ -4,10 +4,9 @@ using Tovra.Server.Wire;
 
 namespace Tovra.Server.Data;
 
-/// <summary>Location pins (stored as `Destination3d` documents), pin categories and amenity types.</summary>
-public sealed class PinStore(Db db)
+/// <summary>Location pins (stored as `Destination3d` documents), pin categories and amenity types in SQLite.</summary>
+public sealed class SqlitePinStore(Db db) : IPinStore
 {
-    /// <summary>Advanced by every committed change of a pin, a category or an amenity type.</summary>
     public Generation Changes { get; } = new();
 
     public List<JObject> ByMaps(IReadOnlyCollection<string> mapIds)
@@ -25,7 +24,6 @@ public sealed class PinStore(Db db)
     public JObject? ById(string id) => db.Read(c =>
         Db.Scalar(c, null, "SELECT doc FROM pins WHERE id=$id", ("$id", id)) is string doc ? Api.ParseObject(doc) : null);
 
-    /// <summary>Inserts or replaces the pin; its `id` and `mapId` must be set.</summary>
     public void Save(JObject pin) => Changes.After(() => db.Write((c, tx) => Db.Exec(c, tx,
         "INSERT INTO pins (id, map_id, doc) VALUES ($id,$m,$d) ON CONFLICT(id) DO UPDATE SET map_id=$m, doc=$d",
         ("$id", (string)pin["id"]!), ("$m", (string)pin["mapId"]!), ("$d", pin.ToString(Formatting.None)))));

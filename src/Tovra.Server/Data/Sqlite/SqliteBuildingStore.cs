@@ -5,15 +5,7 @@ using Tovra.Server.Wire;
 
 namespace Tovra.Server.Data;
 
-/// <summary>A stored venue: its `BuildingData` document, owner and publish flag.</summary>
-public sealed record BuildingRecord(string Id, string OwnerId, string AccountId, JObject Doc)
-{
-    public bool IsPublished => Doc.Value<bool?>("isPublished") ?? false;
-    public string Name => Doc.Value<string?>("name") ?? "";
-    public JArray Maps => Doc["maps"] as JArray ?? (JArray)(Doc["maps"] = new JArray());
-}
-
-public sealed class BuildingStore(Db db)
+public sealed class SqliteBuildingStore(Db db, TimeProvider clock) : IBuildingStore
 {
     public BuildingRecord? ById(string id) => db.Read(c =>
         Db.Query(c, null, "SELECT id, owner_id, account_id, doc FROM buildings WHERE id=$id", Map, ("$id", id)).FirstOrDefault());
@@ -24,7 +16,7 @@ public sealed class BuildingStore(Db db)
     public BuildingRecord Create(string ownerId, string accountId, JObject doc, string? id = null)
     {
         var b = new BuildingRecord(id ?? Api.NewId(), ownerId, accountId, doc);
-        var now = Api.Now();
+        var now = clock.Stamp();
         doc["id"] = b.Id;
         doc["accountId"] = accountId;
         doc["createdOn"] = now;
@@ -36,11 +28,12 @@ public sealed class BuildingStore(Db db)
         return b;
     }
 
-    public void Save(BuildingRecord b)
+    public void Save(BuildingRecord building)
     {
-        b.Doc["modifiedOn"] = Api.Now();
+        var now = clock.Stamp();
+        building.Doc["modifiedOn"] = now;
         db.Write((c, tx) => Db.Exec(c, tx, "UPDATE buildings SET name=$n, is_published=$p, modified=$now, doc=$d WHERE id=$id",
-            ("$n", b.Name), ("$p", b.IsPublished ? 1 : 0), ("$now", Api.Now()), ("$d", b.Doc.ToString(Formatting.None)), ("$id", b.Id)));
+            ("$n", building.Name), ("$p", building.IsPublished ? 1 : 0), ("$now", now), ("$d", building.Doc.ToString(Formatting.None)), ("$id", building.Id)));
     }
 
     private static BuildingRecord Map(SqliteDataReader r) => new(r.GetString(0), r.GetString(1), r.GetString(2), Api.ParseObject(r.GetString(3)));

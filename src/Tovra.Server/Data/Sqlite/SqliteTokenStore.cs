@@ -1,25 +1,18 @@
 using Microsoft.Data.Sqlite;
-using Newtonsoft.Json.Linq;
-using Tovra.Server.Data;
+using Tovra.Server.Auth;
 using Tovra.Server.Wire;
 
-namespace Tovra.Server.Auth;
+namespace Tovra.Server.Data;
 
-/// <summary>
-/// Access and refresh tokens; only digests are stored. Each sign-in starts a family. A refresh
-/// retires the refresh token it was given and answers a new one of the same family, which expires
-/// when the family's first one does; a retired token presented again means two holders of one
-/// session, so the whole family is revoked, its access tokens with it. Logout revokes a family.
-/// </summary>
-public sealed class TokenService(Db db, ServerSettings settings)
+/// <summary>The token families of <see cref="ITokenStore"/> in SQLite, each write one transaction.</summary>
+public sealed class SqliteTokenStore(Db db, ServerSettings settings, TimeProvider clock) : ITokenStore
 {
     private const string Access = "access";
     private const string Refresh = "refresh";
 
-    private DateTime Now => settings.Clock.GetUtcNow().UtcDateTime;
+    private DateTime Now => clock.GetUtcNow().UtcDateTime;
 
-    /// <summary>A fresh pair in a new family, as the `Tokens` record.</summary>
-    public JObject IssuePair(string userId) => db.Write((c, tx) =>
+    public TokenPair IssuePair(string userId) => db.Write((c, tx) =>
     {
         var family = Secrets.NewToken();
         var (access, accessExpires) = Issue(c, tx, userId, family, Access, Now + settings.AccessTokenLifetime);
@@ -27,11 +20,7 @@ public sealed class TokenService(Db db, ServerSettings settings)
         return Tokens(access, accessExpires, refresh, refreshExpires);
     });
 
-    /// <summary>
-    /// The next pair of the refresh token's family; null when the token is unknown, expired or
-    /// retired, and for a retired one the family is revoked.
-    /// </summary>
-    public JObject? RefreshPair(string refreshToken)
+    public TokenPair? RefreshPair(string refreshToken)
     {
         if (string.IsNullOrEmpty(refreshToken)) return null;
         return db.Write((c, tx) =>
@@ -50,11 +39,9 @@ public sealed class TokenService(Db db, ServerSettings settings)
         });
     }
 
-    /// <summary>Revokes the family of a refresh token, retired or not; false when the token is unknown.</summary>
     public bool Revoke(string refreshToken) => !string.IsNullOrEmpty(refreshToken) && db.Write((c, tx) =>
         Row(c, tx, refreshToken, Refresh) is { } found && Db.Exec(c, tx, "DELETE FROM tokens WHERE family=$f", ("$f", found.Family)) > 0);
 
-    /// <summary>The user id a bearer access token stands for, when it is known and not expired.</summary>
     public string? UserOf(string accessToken)
     {
         if (string.IsNullOrEmpty(accessToken)) return null;
@@ -82,9 +69,6 @@ public sealed class TokenService(Db db, ServerSettings settings)
         return rows.Count == 0 ? null : rows[0];
     }
 
-    private static JObject Tokens(string access, DateTime accessExpires, string refresh, DateTime refreshExpires) => new()
-    {
-        ["access"] = new JObject { ["token"] = access, ["expires"] = Api.Iso(accessExpires) },
-        ["refresh"] = new JObject { ["token"] = refresh, ["expires"] = Api.Iso(refreshExpires) },
-    };
+    private static TokenPair Tokens(string access, DateTime accessExpires, string refresh, DateTime refreshExpires) =>
+        new(new IssuedToken(access, accessExpires), new IssuedToken(refresh, refreshExpires));
 }

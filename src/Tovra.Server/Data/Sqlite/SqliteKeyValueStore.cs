@@ -7,7 +7,7 @@ namespace Tovra.Server.Data;
 /// are kept in memory once read, as some are checked on every map read; a write replaces the kept
 /// value after it commits.
 /// </summary>
-public sealed class KeyValueStore(Db db)
+public sealed class SqliteKeyValueStore(Db db) : IKeyValueStore
 {
     private readonly ConcurrentDictionary<string, string?> _kept = new();
     private readonly Lock _writing = new();

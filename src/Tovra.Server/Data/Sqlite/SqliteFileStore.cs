@@ -4,13 +4,13 @@ using Tovra.Server.Wire;
 namespace Tovra.Server.Data;
 
 /// <summary>
-/// Uploaded and generated files on disk. Names are chosen here (random, with the checked
+/// Uploaded and generated files on disk, with their records (owner, size) in SQLite. Names are chosen here (random, with the checked
 /// extension of the original), so nothing a client sends ever becomes part of a path. A file is
 /// written to a ".part" beside its final name and renamed once whole; a part is removed on every
 /// other way its upload ends (refused, too large, dropped, idle too long), and parts a stop left
 /// behind are removed when the store opens.
 /// </summary>
-public sealed partial class FileStore
+public sealed partial class SqliteFileStore : IFileStore
 {
     private const string PartSuffix = ".part";
     private const int SignatureBytes = 16;
@@ -18,10 +18,11 @@ public sealed partial class FileStore
     private readonly Db db;
     private readonly string folder;
     private readonly ServerSettings settings;
+    private readonly TimeProvider clock;
 
-    public FileStore(Db db, string folder, ServerSettings settings)
+    public SqliteFileStore(Db db, string folder, ServerSettings settings, TimeProvider clock)
     {
-        (this.db, this.folder, this.settings) = (db, folder, settings);
+        (this.db, this.folder, this.settings, this.clock) = (db, folder, settings, clock);
         foreach (var part in Directory.GetFiles(folder, "*" + PartSuffix)) File.Delete(part);
     }
 
@@ -42,22 +43,8 @@ public sealed partial class FileStore
         [".json"] = ("application/json", b => b.Length > 0 && b[0] is (byte)'{' or (byte)'['),
     };
 
-    public string Folder => folder;
-
-    /// <summary>Whether a browser would show a file of the type as a page of its own, with what that may run.</summary>
-    public static bool IsDocument(string mime) => mime is "application/pdf";
-
     public static bool Accepts(string extension) => Kinds.ContainsKey(extension.ToLowerInvariant());
 
-    /// <summary>A file being received: its bytes are on disk until it is kept or dropped.</summary>
-    public sealed class Incoming(string name, string part, long size)
-    {
-        public string Name { get; } = name;
-        public string Part { get; } = part;
-        public long Size { get; } = size;
-    }
-
-    /// <summary>Stores the bytes; the stored name, or the reason they are refused. Safe to call from a thread with a synchronisation context.</summary>
     public (string? Name, string? Error) Save(byte[] bytes, string originalName, string ownerId, string mapId, string category)
     {
         using var source = new MemoryStream(bytes, writable: false);
@@ -68,12 +55,8 @@ public sealed partial class FileStore
         return (incoming.Name, null);
     }
 
-    /// <summary>
-    /// Streams a file to disk within the upload limit (and <paramref name="maxBytes"/>, the room left
-    /// in its owner's quota), checking its type by extension and leading bytes and an image's size in
-    /// pixels; the file received, or why it is refused (<see cref="TooLarge"/>, <see cref="OverQuota"/>).
-    /// </summary>
-    public async Task<(Incoming? File, string? Error)> Receive(Stream source, string originalName, long? maxBytes = null, CancellationToken cancel = default)
+    /// <summary>Streams the file to a part on disk, its type checked by extension and leading bytes.</summary>
+    public async Task<(IncomingFile? File, string? Error)> Receive(Stream source, string originalName, long? maxBytes = null, CancellationToken cancel = default)
     {
         var limit = Math.Min(maxBytes ?? long.MaxValue, settings.MaxUploadBytes);
         var ext = Path.GetExtension(originalName).ToLowerInvariant();
@@ -94,7 +77,7 @@ public sealed partial class FileStore
             File.Delete(part);
             throw;
         }
-        if (error is null) return (new Incoming(name, part, size), null);
+        if (error is null) return (new IncomingFile(name, part, size), null);
         File.Delete(part);
         return (null, error);
     }
@@ -124,14 +107,11 @@ public sealed partial class FileStore
                 headLength += take;
             }
             size += n;
-            if (size > limit) return (size, head, size > settings.MaxUploadBytes ? TooLarge : OverQuota);
+            if (size > limit) return (size, head, size > settings.MaxUploadBytes ? FileRefusal.TooLarge : FileRefusal.OverQuota);
             await target.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
         }
         return (size, head[..headLength], size == 0 ? "File is empty" : null);
     }
-
-    public const string TooLarge = "File is too large";
-    public const string OverQuota = "The account's upload quota is used up";
 
     /// <summary>Why an image is refused for its size in pixels, read from its header; null when it may be kept (or its header does not read).</summary>
     private string? TooManyPixels(string path)
@@ -142,33 +122,26 @@ public sealed partial class FileStore
             : null;
     }
 
-    /// <summary>Bytes of the files the account keeps.</summary>
     public long StoredBy(string ownerId) => db.Read(c =>
         Convert.ToInt64(Db.Scalar(c, null, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>
-    /// Gives a received file its name and records it, unless the owner would then keep more than
-    /// <paramref name="quota"/> bytes (checked in the same write, so uploads that end together cannot pass it together).
-    /// </summary>
-    public bool Keep(Incoming file, string ownerId, string mapId, string category, long quota = long.MaxValue) => db.Write((c, tx) =>
+    public bool Keep(IncomingFile file, string ownerId, string mapId, string category, long quota = long.MaxValue) => db.Write((c, tx) =>
     {
         var stored = Convert.ToInt64(Db.Scalar(c, tx, "SELECT COALESCE(SUM(size), 0) FROM files WHERE owner_id=$o", ("$o", ownerId)), System.Globalization.CultureInfo.InvariantCulture);
         if (stored + file.Size > quota) return false;
         File.Move(file.Part, Path.Combine(folder, file.Name));
         Db.Exec(c, tx, "INSERT INTO files (name, owner_id, map_id, category, size, created) VALUES ($n,$o,$m,$c,$s,$t)",
-            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", Api.Now()));
+            ("$n", file.Name), ("$o", ownerId), ("$m", mapId), ("$c", category), ("$s", file.Size), ("$t", clock.Stamp()));
         return true;
     });
 
-    public static void Drop(Incoming file) => File.Delete(file.Part);
+    public void Drop(IncomingFile file) => File.Delete(file.Part);
 
-    /// <summary>Deletes the bytes of a stored file whose row is gone.</summary>
     public void Remove(string name)
     {
         if (StoredName().IsMatch(name)) File.Delete(Path.Combine(folder, name));
     }
 
-    /// <summary>The path and content type of a stored file; null for any name this store did not make.</summary>
     public (string Path, string Mime)? Open(string name)
     {
         if (!StoredName().IsMatch(name)) return null;

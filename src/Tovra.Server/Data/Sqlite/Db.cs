@@ -10,7 +10,7 @@ namespace Tovra.Server.Data;
 public sealed class Db
 {
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly Lock _writeLock = new();
 
     public Db(string file)
     {
@@ -46,18 +46,13 @@ public sealed class Db
 
     public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
-        _writeLock.Wait();
-        try
+        lock (_writeLock)
         {
             using var c = Open();
             using var tx = c.BeginTransaction();
             var result = work(c, tx);
             tx.Commit();
             return result;
-        }
-        finally
-        {
-            _writeLock.Release();
         }
     }
 
