@@ -30,8 +30,11 @@ public sealed class MapTests : IDisposable
         Assert.Equal((string)created["id"]!, (string)meta["mapId"]!);
         for (var i = 0; i < 4; i++) await Create(token, $"Shop {i}");
 
+        // All made at one instant of the server's clock: still newest first, the oldest on the last page.
+        var first = await _t.Json("GET", "/v3/map/?limit=2&page=1&mapsFilter=Draft", token: token);
+        Assert.Equal(["Shop 3", "Shop 2"], first["data"]!["maps"]!.Select(m => (string)m["mapName"]!));
         var page = await _t.Json("GET", "/v3/map/?limit=2&page=3&mapsFilter=Draft", token: token);
-        Assert.Single(page["data"]!["maps"]!);
+        Assert.Equal("Museum hall", (string)page["data"]!["maps"]!.Single()["mapName"]!);
         Assert.Equal(3, (int)page["totalPages"]!);
         Assert.Equal(5, (int)page["totalDraft"]!);
         var search = await _t.Json("GET", "/v3/map/?limit=30&page=1&q=museum", token: token);

@@ -11,7 +11,7 @@ public sealed class SqliteBuildingStore(Db db, TimeProvider clock) : IBuildingSt
         Db.Query(c, null, "SELECT id, owner_id, account_id, doc FROM buildings WHERE id=$id", Map, ("$id", id)).FirstOrDefault());
 
     public List<BuildingRecord> ByOwner(string ownerId) => db.Read(c =>
-        Db.Query(c, null, "SELECT id, owner_id, account_id, doc FROM buildings WHERE owner_id=$o ORDER BY created DESC, id", Map, ("$o", ownerId)));
+        Db.Query(c, null, "SELECT id, owner_id, account_id, doc FROM buildings WHERE owner_id=$o ORDER BY created DESC, rowid DESC", Map, ("$o", ownerId)));
 
     public BuildingRecord Create(string ownerId, string accountId, JObject doc, string? id = null)
     {

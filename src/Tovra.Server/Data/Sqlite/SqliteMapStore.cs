@@ -29,7 +29,7 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
         Db.Scalar(c, null, "SELECT id FROM maps WHERE code=$c AND is_deleted=0", ("$c", code)) as string);
 
     public List<MapRecord> ByOwner(string ownerId) => db.Read(c =>
-        Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE owner_id=$o AND is_deleted=0 ORDER BY created DESC, id", Map, ("$o", ownerId)));
+        Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE owner_id=$o AND is_deleted=0 ORDER BY created DESC, rowid DESC", Map, ("$o", ownerId)));
 
     public (MapRecord? Map, Refusal? Refused) Create(string ownerId, string accountId, JObject metadata, JObject mapdata, string? id = null)
     {
@@ -77,7 +77,7 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
     }));
 
     public List<string> IdsInBuilding(string buildingId) => db.Read(c =>
-        Db.Query(c, null, "SELECT id FROM maps WHERE building_id=$b AND is_deleted=0 ORDER BY created, id", r => r.GetString(0), ("$b", buildingId)));
+        Db.Query(c, null, "SELECT id FROM maps WHERE building_id=$b AND is_deleted=0 ORDER BY created, rowid", r => r.GetString(0), ("$b", buildingId)));
 
     public bool AnchorTaken(string anchorId) => db.Read(c => Db.Scalar(c, null, "SELECT 1 FROM anchors WHERE id=$a", ("$a", anchorId)) is not null);
 
