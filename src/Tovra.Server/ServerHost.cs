@@ -12,11 +12,12 @@ public static class ServerHost
 {
     /// <summary>
     /// Starts on a free loopback port with its database and files in <paramref name="dataFolder"/>;
-    /// seeds the demo data into an empty database. Dispose the result to stop it.
+    /// seeds the demo data into an empty database. Its log goes to <paramref name="logs"/> (the host
+    /// program's log), else to the error output. Dispose the result to stop it.
     /// </summary>
-    public static RunningServer Start(string dataFolder, ServerSettings? settings = null, string url = "http://127.0.0.1:0")
+    public static RunningServer Start(string dataFolder, ServerSettings? settings = null, string url = "http://127.0.0.1:0", ILoggerProvider? logs = null)
     {
-        var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url);
+        var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url, logs);
         try
         {
             app.StartAsync().GetAwaiter().GetResult();
@@ -38,7 +39,7 @@ public static class ServerHost
         WebApplication app;
         try
         {
-            app = Build(rest, data, ServerSettings.FromEnvironment(), null);
+            app = Build(rest, data, ServerSettings.FromEnvironment(), null, null);
         }
         catch (OptionsValidationException e)
         {
@@ -50,19 +51,21 @@ public static class ServerHost
         app.Run();
     }
 
-    private static WebApplication Build(string[] args, string dataFolder, ServerSettings settings, string? url)
+    private static WebApplication Build(string[] args, string dataFolder, ServerSettings settings, string? url, ILoggerProvider? logs)
     {
         ServerSettingsValidation.ThrowIfInvalid(settings);
         var builder = WebApplication.CreateSlimBuilder(args);
         if (url is not null) builder.WebHost.UseUrls(url);
-        builder.Logging.ClearProviders();
+        Logs(builder.Logging, logs);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.MaxUploadBytes + 1024 * 1024);
         builder.Services.Configure<FormOptions>(o => o.MultipartBodyLengthLimit = settings.MaxUploadBytes + 1024 * 1024);
-        var services = new ServerServices(dataFolder, settings);
-        if (settings.Seed) Seed.Seeder.SeedIfEmpty(services);
-        builder.Services.AddSingleton(services);
+        builder.Services.AddSingleton(settings.Clock);
+        builder.Services.AddSingleton(sp => new ServerServices(dataFolder, settings, sp.GetRequiredService<ILoggerFactory>()));
         Auth.BearerAuthentication.AddTo(builder.Services);
         var app = builder.Build();
+        var services = app.Services.GetRequiredService<ServerServices>();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tovra.Server");
+        if (settings.Seed && Seed.Seeder.SeedIfEmpty(services)) log.Seeded(services.DataFolder);
         // Mailed links never take the request's Host header: the configured address, else where this server listens.
         app.Lifetime.ApplicationStarted.Register(() =>
             services.PublicUrl = settings.PublicUrl.Length > 0 ? settings.PublicUrl.TrimEnd('/') : ListeningAt(app));
@@ -82,7 +85,8 @@ public static class ServerHost
             }
             catch (Exception e) when (!ctx.Response.HasStarted && e is not OperationCanceledException)
             {
-                Console.Error.WriteLine($"{ctx.Request.Method} {ctx.Request.Path}: {e.GetType().Name}: {e.Message}");
+                // The path only: a query or a body may carry a token.
+                log.RequestFailed(e, ctx.Request.Method, ctx.Request.Path.Value ?? "");
                 await Api.Error(500, "Internal server error").ExecuteAsync(ctx);
             }
         });
@@ -104,6 +108,21 @@ public static class ServerHost
         app.MapPageEndpoints();
         app.MapFallback(() => Api.Error(404, "Not found"));
         return app;
+    }
+
+    /// <summary>
+    /// The server's own lines from Information up and the framework's from Warning up, into the host's
+    /// log when it gives one, else to the console with the framework's start and stop; the "Logging"
+    /// configuration section may set other levels.
+    /// </summary>
+    private static void Logs(ILoggingBuilder logging, ILoggerProvider? host)
+    {
+        logging.ClearProviders();
+        if (host is not null) logging.AddProvider(host);
+        else logging.AddSimpleConsole(o => { o.SingleLine = true; o.UseUtcTimestamp = true; o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ "; });
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (host is null) logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
     }
 
     /// <summary>The first address the server listens on, a wildcard host read as loopback.</summary>

@@ -13,7 +13,7 @@ namespace Tovra.Server;
 /// </summary>
 public sealed class ServerServices
 {
-    public ServerServices(string dataFolder, ServerSettings settings)
+    public ServerServices(string dataFolder, ServerSettings settings, ILoggerFactory logs)
     {
         Settings = settings;
         Clock = settings.Clock;
@@ -38,7 +38,7 @@ public sealed class ServerServices
         ReportLimiter = new Throttle(Clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
         AnalyticsLimiter = new Throttle(Clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
         UploadLimiter = new Throttle(Clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
-        RouteFloors = new RouteFloors(Maps, Pins, Files, settings);
+        RouteFloors = new RouteFloors(Maps, Pins, Files, settings, logs.CreateLogger<RouteFloors>());
     }
 
     public ServerSettings Settings { get; }

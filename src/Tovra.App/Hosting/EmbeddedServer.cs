@@ -37,7 +37,7 @@ public static class EmbeddedServer
         });
         root.ContinueWith(chosen =>
         {
-            try { listening.SetResult(ServerHost.Start(folder, url: chosen.GetAwaiter().GetResult())); }
+            try { listening.SetResult(ServerHost.Start(folder, url: chosen.GetAwaiter().GetResult(), logs: new ServerLogs())); }
             catch (Exception e) { listening.SetException(e); }
         }, TaskScheduler.Default);
         return new StartingServer(root, listening.Task);
@@ -48,13 +48,13 @@ public static class EmbeddedServer
     {
         try
         {
-            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}");
+            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}", logs: new ServerLogs());
         }
         catch (IOException)
         {
             // Taken by another program between the check and the start: a free port, kept from now on.
             Keep(folder, FreePort());
-            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}");
+            return ServerHost.Start(folder, url: $"http://127.0.0.1:{PortFor(folder)}", logs: new ServerLogs());
         }
     }
 

@@ -15,7 +15,7 @@ namespace Tovra.Server.Routing;
 /// <see cref="ServerSettings.MaxImageSide"/> is never decoded, one plan is decoded at a time, and a
 /// grid has at most <see cref="ServerSettings.MaxPlanCells"/> cells.
 /// </summary>
-public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files, ServerSettings settings) : IRouteFloors
+public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files, ServerSettings settings, ILogger<RouteFloors> log) : IRouteFloors
 {
     private sealed class Kept
     {
@@ -95,7 +95,7 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
                 using (var header = File.OpenRead(file.Path)) size = Raster.SizeOf(header);
                 if (size is not { } pixels || pixels.Width > settings.MaxImageSide || pixels.Height > settings.MaxImageSide)
                 {
-                    Console.Error.WriteLine($"Floor plan {name} of map {map.Id} is not an image of at most {settings.MaxImageSide} pixels across.");
+                    log.PlanTooLarge(name, map.Id, settings.MaxImageSide);
                     return null;
                 }
                 lock (_decoding)
@@ -108,7 +108,7 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // An upload only has to start like a PNG; one that does not decode counts as no plan, like a missing file.
-                Console.Error.WriteLine($"Floor plan {name} of map {map.Id} cannot be read: {e.Message}");
+                log.PlanUnreadable(name, map.Id, e.Message);
                 return null;
             }
         });
