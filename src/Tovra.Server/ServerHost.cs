@@ -62,6 +62,7 @@ public static class ServerHost
         builder.Services.AddSingleton(settings.Clock);
         builder.Services.AddSingleton(sp => new ServerServices(dataFolder, settings, sp.GetRequiredService<ILoggerFactory>()));
         Auth.BearerAuthentication.AddTo(builder.Services);
+        RateLimits.AddTo(builder.Services, settings);
         var app = builder.Build();
         var services = app.Services.GetRequiredService<ServerServices>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tovra.Server");
@@ -92,6 +93,7 @@ public static class ServerHost
         });
         app.UseRouting();
         app.UseAuthorization();
+        app.UseRateLimiter();
         app.MapAppEndpoints();
         app.MapAuthEndpoints();
         app.MapUserEndpoints();

@@ -35,9 +35,6 @@ public sealed class ServerServices
         SignIns = new SignInLimits(Clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
         Mail = new MailLimits(settings, Clock);
         ResetGuesses = new Throttle(Clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
-        ReportLimiter = new Throttle(Clock, settings.ReportsPerMinute, TimeSpan.FromMinutes(1));
-        AnalyticsLimiter = new Throttle(Clock, settings.AnalyticsPerMinute, TimeSpan.FromMinutes(1));
-        UploadLimiter = new Throttle(Clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
         RouteFloors = new RouteFloors(Maps, Pins, Files, settings, logs.CreateLogger<RouteFloors>());
     }
 
@@ -75,12 +72,6 @@ public sealed class ServerServices
 
     /// <summary>Wrong reset codes per account, across all the codes it was sent.</summary>
     public IThrottle ResetGuesses { get; }
-
-    public IThrottle ReportLimiter { get; }
-    public IThrottle AnalyticsLimiter { get; }
-
-    /// <summary>Uploads started per account.</summary>
-    public IThrottle UploadLimiter { get; }
 
     /// <summary>The address mailed links point at: the configured one, else where the server listens once it has started.</summary>
     public string PublicUrl { get; set; } = "";

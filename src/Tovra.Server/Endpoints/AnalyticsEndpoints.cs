@@ -17,15 +17,15 @@ public static class AnalyticsEndpoints
 
     public static void MapAnalyticsEndpoints(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/v1/analytics/access-point", (HttpContext ctx, ServerServices s) => Record(ctx, s, "access-point", "anchorId"));
-        app.MapPost("/v1/analytics/location", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location", "mapId"));
-        app.MapPost("/v1/analytics/location/search", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location-search", "mapId"));
-        app.MapPost("/v1/map/report", Report).DisableAntiforgery();
+        var analytics = app.MapGroup("/v1/analytics").RequireRateLimiting(RateLimits.Analytics);
+        analytics.MapPost("/access-point", (HttpContext ctx, ServerServices s) => Record(ctx, s, "access-point", "anchorId"));
+        analytics.MapPost("/location", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location", "mapId"));
+        analytics.MapPost("/location/search", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location-search", "mapId"));
+        app.MapPost("/v1/map/report", Report).RequireRateLimiting(RateLimits.Reports).DisableAntiforgery();
     }
 
     private static async Task<IResult> Record(HttpContext ctx, ServerServices s, string kind, string requiredKey)
     {
-        if (s.AnalyticsLimiter.TryAllow(Address(ctx)) is not null) return Api.Error(429, "Too many events, try again later");
         var (body, error) = await Body.ReadObject(ctx.Request, s.Settings.MaxAnalyticsBytes);
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
@@ -37,7 +37,6 @@ public static class AnalyticsEndpoints
 
     private static async Task<IResult> Report(HttpContext ctx, ServerServices s)
     {
-        if (s.ReportLimiter.TryAllow(Address(ctx)) is not null) return Api.Error(429, "Too many reports, try again later");
         var raw = await Body.ReadText(ctx.Request, s.Settings.MaxReportBytes);
         if (raw is null) return Body.TooLarge(s.Settings.MaxReportBytes);
         var text = raw.TrimStart().StartsWith('{') ? raw : WebUtility.UrlDecode(raw);
@@ -56,6 +55,4 @@ public static class AnalyticsEndpoints
         s.Reports.Add(code, report);
         return Api.Json(200, new JObject { ["status"] = "success", ["message"] = "Report received" });
     }
-
-    private static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "";
 }

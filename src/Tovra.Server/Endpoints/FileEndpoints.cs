@@ -23,7 +23,7 @@ public static class FileEndpoints
             // A document a browser would render itself (a PDF, with its scripts and forms) is saved, not opened.
             return IsDocument(f.Mime) ? Results.File(f.Path, f.Mime, name) : Results.File(f.Path, f.Mime);
         });
-        app.MapPost("/v1/asset/upload", Upload).RequireAuthorization().DisableAntiforgery();
+        app.MapPost("/v1/asset/upload", Upload).RequireAuthorization().RequireRateLimiting(RateLimits.Uploads).DisableAntiforgery();
     }
 
     /// <summary>Whether a browser would show a file of the type as a page of its own, with what that may run.</summary>
@@ -32,7 +32,6 @@ public static class FileEndpoints
     private static async Task<IResult> Upload(HttpContext ctx, ServerServices s)
     {
         var user = ctx.SignedIn();
-        if (s.UploadLimiter.TryAllow(user.Id) is { } wait) return Api.TooMany(wait, $"Too many uploads: the limit is {s.Settings.UploadsPerMinute} a minute");
         var room = s.Settings.UploadQuotaBytes - s.Files.StoredBy(user.Id);
         if (room <= 0) return QuotaUsedUp(s);
         if (!MediaTypeHeaderValue.TryParse(ctx.Request.ContentType, out var type) || !type.MediaType.Equals("multipart/form-data", StringComparison.OrdinalIgnoreCase)

@@ -54,6 +54,21 @@ public sealed class Throttle(TimeProvider clock, int limit, TimeSpan window) : I
         }
     }
 
+    /// <summary>How long the key has had no event within the window (since its newest aged out); null while it has one.</summary>
+    public TimeSpan? IdleFor(string key)
+    {
+        if (!_events.TryGetValue(key, out var queue)) return TimeSpan.MaxValue;
+        var now = clock.GetUtcNow();
+        lock (queue)
+        {
+            // A queue found empty aged out before anyone looked: idle for longer than can be told.
+            if (queue.Count == 0) return TimeSpan.MaxValue;
+            var newest = queue.Last();
+            Expire(queue, now);
+            return queue.Count > 0 ? null : now - (newest + window);
+        }
+    }
+
     public void Add(string key)
     {
         if (_events.Count > SweepAbove) Sweep();
