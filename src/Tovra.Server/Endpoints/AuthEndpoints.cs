@@ -27,19 +27,17 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Register(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        var name = body.Words("name").Trim();
-        var email = Emails.Normalise(body.Words("email"));
-        var password = body.Words("password");
-        if (name.Length == 0) return Api.Error(400, "\"name\" is required");
+        var (form, error) = await Body.Read<RegisterRequest>(ctx.Request, BodySize.Small);
+        if (form is null) return error!;
+        var email = Emails.Normalise(form.Email);
+        if (form.Name.Length == 0) return Api.Error(400, "\"name\" is required");
         if (email is null) return Api.Error(400, "\"email\" must be a valid email");
-        if (PasswordProblem(password) is { } problem) return problem;
-        if (!body.Flag("acceptedLicense")) return Api.Error(400, "\"acceptedLicense\" must be true");
-        var user = s.Users.Create(email, password, name, body.Words("company").Trim(), acceptedLicense: true, verified: false);
+        if (PasswordProblem(form.Password) is { } problem) return problem;
+        if (!form.AcceptedLicense) return Api.Error(400, "\"acceptedLicense\" must be true");
+        var user = s.Users.Create(email, form.Password, form.Name, form.Company, acceptedLicense: true, verified: false);
         if (user is null) return Api.Error(400, "Email already taken");
         SendVerification(s, user);
-        return Api.Json(201, new JObject { ["status"] = "success", ["message"] = "Verification e-mail sent", ["data"] = user.ToUser() });
+        return Api.Created(UserAnswer.Of(user), "Verification e-mail sent");
     }
 
     /// <summary>The link of the verification mail: a short page for a browser, the JSON answer for API callers.</summary>
@@ -62,9 +60,9 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Resend(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        if (Emails.Normalise(body.Words("email")) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
+        var (asked, error) = await Body.Read<EmailRequest>(ctx.Request, BodySize.Small);
+        if (asked is null) return error!;
+        if (Emails.Normalise(asked.Email) is not { } email) return Api.Error(400, "\"email\" must be a valid email");
         var user = s.Users.ByEmail(email);
         if (user is not { EmailVerified: false }) return Api.Ok();
         if (s.Mail.Wait(email.ToLowerInvariant(), MailKind.Verify) is { } wait) return Api.TooMany(wait, MailWait);
@@ -74,46 +72,42 @@ public static class AuthEndpoints
 
     private static async Task<IResult> Login(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        var email = body.Text("email");
-        var account = AccountKey(email);
+        var (login, error) = await Body.Read<LoginRequest>(ctx.Request, BodySize.Small);
+        if (login is null) return error!;
+        var account = AccountKey(login.Email);
         // Every caller of the embedded server shares its loopback address; there only the account's own limit holds.
         var address = Caller.IsLoopback(ctx) && !s.Settings.CountLoopbackSignIns ? null : ctx.Connection.RemoteIpAddress?.ToString() ?? "";
         if (s.SignIns.TryBegin(account, address) is { } wait) return Api.TooMany(wait, "Too many failed sign-ins, try again later");
-        var user = s.Users.ByEmail(email);
-        if (user is null || !user.Active || !PasswordHasher.Verify(body.Text("password"), user.PasswordHash)) return Api.Error(401, "Incorrect email or password");
+        var user = s.Users.ByEmail(login.Email);
+        if (user is null || !user.Active || !PasswordHasher.Verify(login.Password, user.PasswordHash)) return Api.Error(401, "Incorrect email or password");
         s.SignIns.Succeeded(account, address);
         if (!user.EmailVerified) return Api.Error(401, NotVerified);
-        return Api.Json(200, new JObject
-        {
-            ["status"] = "success", ["message"] = "success", ["user"] = user.ToUser(), ["tokens"] = Tokens(s.Tokens.IssuePair(user.Id)),
-        });
+        return Api.Json(200, Api.ToToken(new LoginAnswer(UserAnswer.Of(user), TokensAnswer.Of(s.Tokens.IssuePair(user.Id)))));
     }
 
     /// <summary>Answers the bare `Tokens` record, the one answer without the envelope.</summary>
     private static async Task<IResult> RefreshTokens(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        var tokens = s.Tokens.RefreshPair(body.Text("refreshToken"));
-        return tokens is null ? Api.Unauthorized() : Api.Json(200, Tokens(tokens));
+        var (given, error) = await Body.Read<RefreshTokenRequest>(ctx.Request, BodySize.Small);
+        if (given is null) return error!;
+        var tokens = s.Tokens.RefreshPair(given.RefreshToken);
+        return tokens is null ? Api.Unauthorized() : Api.Json(200, Api.ToToken(TokensAnswer.Of(tokens)));
     }
 
     /// <summary>Ends the session of a refresh token (`RefreshTokenPayload`): it and every token refreshed from the same sign-in stop working.</summary>
     private static async Task<IResult> Logout(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        return s.Tokens.Revoke(body.Text("refreshToken")) ? Api.Ok(null, "Logged out") : Api.Unauthorized();
+        var (given, error) = await Body.Read<RefreshTokenRequest>(ctx.Request, BodySize.Small);
+        if (given is null) return error!;
+        return s.Tokens.Revoke(given.RefreshToken) ? Api.Ok(null, "Logged out") : Api.Unauthorized();
     }
 
     private static async Task<IResult> ForgotPassword(HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
+        var (asked, error) = await Body.Read<EmailRequest>(ctx.Request, BodySize.Small);
+        if (asked is null) return error!;
         // Known and unknown addresses are answered alike, pauses and limits included, so the answer tells no one who has an account.
-        if (Emails.Key(body.Text("email")) is not { } account) return Api.Error(400, "\"email\" must be a valid email");
+        if (Emails.Key(asked.Email) is not { } account) return Api.Error(400, "\"email\" must be a valid email");
         if (s.Mail.Wait(account, MailKind.Reset) is { } wait) return Api.TooMany(wait, MailWait);
         s.Mail.Sent(account, MailKind.Reset);
         var user = s.Users.ByEmail(account);
@@ -126,21 +120,20 @@ public static class AuthEndpoints
 
     private static async Task<IResult> ValidateOtp(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        return CheckCode(s, body.Text("email"), token, consume: false) ?? Api.Ok();
+        var (asked, error) = await Body.Read<EmailRequest>(ctx.Request, BodySize.Small);
+        if (asked is null) return error!;
+        return CheckCode(s, asked.Email, token, consume: false) ?? Api.Ok();
     }
 
     private static async Task<IResult> ResetPassword(HttpContext ctx, string? token, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
-        var password = body.Words("password");
-        if (PasswordProblem(password) is { } problem) return problem;
-        var refused = CheckCode(s, body.Text("email"), token, consume: true);
+        var (reset, error) = await Body.Read<ResetPasswordRequest>(ctx.Request, BodySize.Small);
+        if (reset is null) return error!;
+        if (PasswordProblem(reset.Password) is { } problem) return problem;
+        var refused = CheckCode(s, reset.Email, token, consume: true);
         if (refused is not null) return refused;
-        var user = s.Users.ByEmail(body.Text("email"))!;
-        s.Users.Update(user with { PasswordHash = PasswordHasher.Hash(password), EmailVerified = true });
+        var user = s.Users.ByEmail(reset.Email)!;
+        s.Users.Update(user with { PasswordHash = PasswordHasher.Hash(reset.Password), EmailVerified = true });
         s.Tokens.RevokeAll(user.Id);
         return Api.Ok(null, "Password reset");
     }
@@ -159,13 +152,6 @@ public static class AuthEndpoints
         s.ResetGuesses.Release(user.Id);
         return null;
     }
-
-    /// <summary>The `Tokens` record.</summary>
-    private static JObject Tokens(TokenPair pair) => new()
-    {
-        ["access"] = new JObject { ["token"] = pair.Access.Token, ["expires"] = Api.Iso(pair.Access.Expires) },
-        ["refresh"] = new JObject { ["token"] = pair.Refresh.Token, ["expires"] = Api.Iso(pair.Refresh.Expires) },
-    };
 
     /// <summary>The form limits count an account under: its address as compared, or the text as sent when it is no address.</summary>
     private static string AccountKey(string email) => Emails.Key(email) ?? email.Trim().ToLowerInvariant();

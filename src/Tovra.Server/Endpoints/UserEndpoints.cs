@@ -5,15 +5,13 @@ namespace Tovra.Server.Endpoints;
 
 public static class UserEndpoints
 {
-    private static readonly string[] MapSettingKeys = ["distanceInfeet", "defaultNavigationStyle", "playAudioDirection", "useElevatorsOnly"];
-
     public static void MapUserEndpoints(this IEndpointRouteBuilder app)
     {
         var g = app.MapGroup("/v1/user").RequireAuthorization();
         g.MapGet("/{id}", (string id, HttpContext ctx, ServerServices s) =>
         {
             var user = ctx.SignedIn();
-            return user.Id == id ? Api.Ok(user.ToUserData()) : Api.Forbidden();
+            return user.Id == id ? Api.Ok(UserDataAnswer.Of(user)) : Api.Forbidden();
         });
         g.MapPut("/{id}", Update);
         g.MapDelete("/{id}", (string id, HttpContext ctx, ServerServices s) =>
@@ -30,19 +28,15 @@ public static class UserEndpoints
     {
         var user = ctx.SignedIn();
         if (user.Id != id) return Api.Forbidden();
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
+        var (change, error) = await Body.Read<ProfileUpdate>(ctx.Request, BodySize.Record);
+        if (change is null) return error!;
         var settings = (Newtonsoft.Json.Linq.JObject)user.MapSetting.DeepClone();
-        foreach (var key in MapSettingKeys)
-            if (body.Has(key)) settings[key] = body.Flag(key);
+        foreach (var (key, on) in change.MapSettings) settings[key] = on;
         var updated = user with
         {
-            Name = body.Has("name") ? body.Words("name").Trim() : user.Name,
-            Lastname = body.Has("lastname") ? body.Words("lastname").Trim() : user.Lastname,
-            Company = body.Has("company") ? body.Words("company").Trim() : user.Company,
-            MapSetting = settings,
+            Name = change.Name ?? user.Name, Lastname = change.Lastname ?? user.Lastname, Company = change.Company ?? user.Company, MapSetting = settings,
         };
         s.Users.Update(updated);
-        return Api.Ok(updated.ToUserData());
+        return Api.Ok(UserDataAnswer.Of(updated));
     }
 }

@@ -19,6 +19,10 @@ public static class Api
     public static IResult Ok(object? data, string message = "success") =>
         Json(200, new JObject { ["status"] = "success", ["message"] = message, ["data"] = ToToken(data) });
 
+    /// <summary>The success envelope of a record just made.</summary>
+    public static IResult Created(object? data, string message) =>
+        Json(201, new JObject { ["status"] = "success", ["message"] = message, ["data"] = ToToken(data) });
+
     public static IResult Ok() => Json(200, new JObject { ["status"] = "success", ["message"] = "success" });
 
     public static IResult Error(int status, string message) =>

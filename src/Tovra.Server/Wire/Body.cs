@@ -46,6 +46,13 @@ public static class Body
         });
     }
 
+    /// <summary>The body as the typed record <typeparamref name="T"/>, under the endpoint's size limit.</summary>
+    public static async Task<(T? Body, IResult? Error)> Read<T>(HttpRequest request, BodySize size) where T : class, IRequestBody<T>
+    {
+        var (json, error) = await ReadObject(request, size);
+        return json is null ? (null, error) : (T.From(json), null);
+    }
+
     /// <summary>The body as a JSON object of at most <paramref name="maxBytes"/>; only "application/json" is taken.</summary>
     public static async Task<(JObject? Json, IResult? Error)> ReadObject(HttpRequest request, int maxBytes)
     {
