@@ -42,15 +42,12 @@ public static class AnalyticsEndpoints
         var text = raw.TrimStart().StartsWith('{') ? raw : WebUtility.UrlDecode(raw);
         var (body, error) = Body.Parse(text, s.Settings);
         if (body is null) return error!;
-        if (!long.TryParse(body.Text("mapCode"), NumberStyles.None, CultureInfo.InvariantCulture, out var code) || s.Maps.ByCode(code) is null)
+        var sent = ReportRequest.From(body);
+        if (!long.TryParse(sent.MapCode, NumberStyles.None, CultureInfo.InvariantCulture, out var code) || s.Maps.ByCode(code) is null)
             return Api.Error(404, "Map not found");
-        if (body.Text("reportType").Trim().Length == 0) return Api.Error(400, "\"reportType\" is required");
-        var report = new JObject
-        {
-            ["_id"] = Api.NewId(), ["reportType"] = body.Text("reportType"), ["reportDescription"] = body.Text("reportDescription"),
-            ["reportContentType"] = body.Text("contentType"), ["contentLink"] = body.Text("contentLink"), ["contentId"] = body.Text("contentId"),
-            ["reportedOn"] = s.Clock.Stamp(),
-        };
+        if (sent.ReportType.Trim().Length == 0) return Api.Error(400, "\"reportType\" is required");
+        var report = (JObject)Api.ToToken(new ReportAnswer(
+            Api.NewId(), sent.ReportType, sent.ReportDescription, sent.ContentType, sent.ContentLink, sent.ContentId, s.Clock.Stamp()));
         Links.ToStored(report, MapAccess.Origin(ctx));
         s.Reports.Add(code, report);
         return Api.Json(200, new JObject { ["status"] = "success", ["message"] = "Report received" });

@@ -18,29 +18,19 @@ public static class RouteEndpoints
 
     private static async Task<IResult> Search(string mapId, HttpContext ctx, ServerServices s)
     {
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-        if (body is null) return error!;
+        var (search, error) = await Body.Read<RouteSearchRequest>(ctx.Request, BodySize.Small);
+        if (search is null) return error!;
         var floor = s.RouteFloors.Floor(mapId);
         if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
-        var locationId = body.Text("locationId");
-        if (locationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
-        var pin = s.RouteFloors.Pin(locationId);
+        if (search.LocationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
+        var pin = s.RouteFloors.Pin(search.LocationId);
         if (pin is null || s.RouteFloors.Floor(pin.Text("mapId")) is not { } goal || !Readable(goal, ctx, s)) return Api.Error(404, "Location pin not found");
-        var start = body.Obj("startPosition");
-        if (start is null) return Api.Error(400, "\"startPosition\" is required");
-        (double X, double Z) from;
-        try
-        {
-            from = (start.Number("posX"), start.Number("posZ"));
-        }
-        catch (BadFieldException)
-        {
-            return Api.Error(400, "\"startPosition\" must be a point with finite numbers");
-        }
+        if (search.Start is not { } from) return Api.Error(400, search.StartProblem!);
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
         if (floor.Start(from) is not { } begin)
             return Api.Error(400, FormattableString.Invariant($"\"startPosition\" is further than {s.Settings.RouteStartReach} m from anywhere a route can start without crossing a wall"));
-        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, begin, pin, body.Flag("isElevator"));
+        if (search.ElevatorProblem is { } bad) throw bad;
+        var (allAccess, walkable) = new RoutePlanner(s.RouteFloors).Plan(floor, begin, pin, search.IsElevator);
         if ((Refused(allAccess, s.Settings) ?? Refused(walkable, s.Settings)) is { } refused) return refused;
         return Api.OkJson(text => Answer(text, allAccess, walkable));
     }

@@ -84,8 +84,12 @@ public sealed class ServerContractTests(StandInServer server) : IClassFixture<St
         var upper = venue.data.maps[1].mapId!;
         var anchor = (string)server.Services.Maps.ById(ground)!.Metadata["anchorIds"]![0]!;
 
+        var code = server.Services.Maps.ById(ground)!.Code;
+        var report = new { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Offensive", reportDescription = "d", contentType = "image", contentLink = "", contentId = "c" };
+        Reads<ApiResponse>(await Call("POST", "/v1/map/report", report));
         var byAnchor = Reads<TovraMap>(await Call("GET", $"/v1/public/mapbyanchor/{anchor}"));
-        var code = byAnchor.data!.metadata!.mapCode;
+        Assert.Equal(code, byAnchor.data!.metadata!.mapCode);
+        Assert.Equal("Offensive", byAnchor.data.reports![^1].reportType);
         var byCode = await Call("GET", $"/v1/public/map/{code}");
         Reads<TovraMap>(byCode);
         Reads<MapDetailsJSON_V2>(byCode);
