@@ -17,7 +17,7 @@ public static class ServerHost
     /// </summary>
     public static RunningServer Start(string dataFolder, ServerSettings? settings = null, string url = "http://127.0.0.1:0", ILoggerProvider? logs = null)
     {
-        var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url, logs);
+        var app = Build([], dataFolder, settings ?? ServerSettings.FromEnvironment(), url, logs, alone: false);
         try
         {
             app.StartAsync().GetAwaiter().GetResult();
@@ -39,7 +39,7 @@ public static class ServerHost
         WebApplication app;
         try
         {
-            app = Build(rest, data, ServerSettings.FromEnvironment(), null, null);
+            app = Build(rest, data, ServerSettings.FromEnvironment(), null, null, alone: true);
         }
         catch (OptionsValidationException e)
         {
@@ -51,12 +51,12 @@ public static class ServerHost
         app.Run();
     }
 
-    private static WebApplication Build(string[] args, string dataFolder, ServerSettings settings, string? url, ILoggerProvider? logs)
+    private static WebApplication Build(string[] args, string dataFolder, ServerSettings settings, string? url, ILoggerProvider? logs, bool alone)
     {
         ServerSettingsValidation.ThrowIfInvalid(settings);
         var builder = WebApplication.CreateSlimBuilder(args);
         if (url is not null) builder.WebHost.UseUrls(url);
-        Logs(builder.Logging, logs);
+        Logs(builder.Logging, logs, alone);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = settings.MaxUploadBytes + 1024 * 1024);
         builder.Services.Configure<FormOptions>(o => o.MultipartBodyLengthLimit = settings.MaxUploadBytes + 1024 * 1024);
         builder.Services.AddSingleton(settings.Clock);
@@ -114,17 +114,17 @@ public static class ServerHost
 
     /// <summary>
     /// The server's own lines from Information up and the framework's from Warning up, into the host's
-    /// log when it gives one, else to the console with the framework's start and stop; the "Logging"
-    /// configuration section may set other levels.
+    /// log when it gives one, else to the console; a server run alone also logs its start and stop.
+    /// The "Logging" configuration section may set other levels.
     /// </summary>
-    private static void Logs(ILoggingBuilder logging, ILoggerProvider? host)
+    private static void Logs(ILoggingBuilder logging, ILoggerProvider? host, bool alone)
     {
         logging.ClearProviders();
         if (host is not null) logging.AddProvider(host);
         else logging.AddSimpleConsole(o => { o.SingleLine = true; o.UseUtcTimestamp = true; o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ "; });
         logging.SetMinimumLevel(LogLevel.Information);
         logging.AddFilter("Microsoft", LogLevel.Warning);
-        if (host is null) logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        if (alone) logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
     }
 
     /// <summary>The first address the server listens on, a wildcard host read as loopback.</summary>
