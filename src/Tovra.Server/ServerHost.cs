@@ -66,7 +66,16 @@ public static class ServerHost
         var app = builder.Build();
         var services = app.Services.GetRequiredService<ServerServices>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tovra.Server");
-        if (settings.Seed && Seed.Seeder.SeedIfEmpty(services)) log.Seeded(services.DataFolder);
+        try
+        {
+            if (settings.Seed && Seed.Seeder.SeedIfEmpty(services)) log.Seeded(services.DataFolder);
+        }
+        catch
+        {
+            // A seed file that does not read: what was built is let go before the start fails.
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
         // Mailed links never take the request's Host header: the configured address, else where this server listens.
         app.Lifetime.ApplicationStarted.Register(() =>
             services.PublicUrl = settings.PublicUrl.Length > 0 ? settings.PublicUrl.TrimEnd('/') : ListeningAt(app));
