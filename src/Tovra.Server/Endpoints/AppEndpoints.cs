@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Auth;
 using Tovra.Server.Wire;
 
@@ -8,8 +7,6 @@ namespace Tovra.Server.Endpoints;
 public static class AppEndpoints
 {
     private const string AppVersionKey = "app-version";
-    private static readonly string[] RequireKeys = ["androidRequire", "iosRequire"];
-    private static readonly string[] VersionKeys = ["androidVersion", "iosVersion"];
     public const string ApiLimitKey = "api-calls-limit-exceeded";
 
     public static void MapAppEndpoints(this IEndpointRouteBuilder app)
@@ -22,29 +19,23 @@ public static class AppEndpoints
         dev.MapGet("/outbox", (string? to, ServerServices s) => Api.Ok(s.Outbox.Read(to)));
         dev.MapPut("/app-version", async (HttpContext ctx, ServerServices s) =>
         {
-            var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-            if (body is null) return error!;
-            var record = AppVersion(s);
-            foreach (var key in RequireKeys)
-                if (body.Has(key)) record[key] = body.Flag(key);
-            foreach (var key in VersionKeys)
-                if (body.Has(key)) record[key] = body.Text(key);
-            s.KeyValues.Set(AppVersionKey, record.ToString(Newtonsoft.Json.Formatting.None));
+            var (edit, error) = await Body.Read<AppVersionEdit>(ctx.Request, BodySize.Small);
+            if (edit is null) return error!;
+            var record = edit.Applied(AppVersion(s));
+            s.KeyValues.Set(AppVersionKey, Api.ToToken(record).ToString(Newtonsoft.Json.Formatting.None));
             return Api.Ok(record);
         });
         dev.MapPut("/api-limit", async (HttpContext ctx, ServerServices s) =>
         {
-            var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Small);
-            if (body is null) return error!;
-            s.KeyValues.Set(ApiLimitKey, body.Flag("exceeded") ? "1" : "0");
-            return Api.Ok(new JObject { ["exceeded"] = body.Flag("exceeded") });
+            var (limit, error) = await Body.Read<ApiLimitSwitch>(ctx.Request, BodySize.Small);
+            if (limit is null) return error!;
+            s.KeyValues.Set(ApiLimitKey, limit.Exceeded ? "1" : "0");
+            return Api.Ok(limit);
         });
     }
 
     public static bool ApiLimitExceeded(ServerServices s) => s.KeyValues.Get(ApiLimitKey) == "1";
 
-    private static JObject AppVersion(ServerServices s) =>
-        s.KeyValues.Get(AppVersionKey) is { } stored
-            ? Api.ParseObject(stored)
-            : new JObject { ["androidRequire"] = false, ["iosRequire"] = false, ["androidVersion"] = "1.0.0", ["iosVersion"] = "1.0.0", ["id"] = "app-version" };
+    private static AppVersionAnswer AppVersion(ServerServices s) =>
+        s.KeyValues.Get(AppVersionKey) is { } stored ? AppVersionAnswer.Read(stored) : AppVersionAnswer.Default;
 }

@@ -99,10 +99,10 @@ public static class BuildingEndpoints
     {
         var (building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
-        if (!body.Has("isPublish")) return Api.Error(400, "\"isPublish\" is required");
-        building.Doc["isPublished"] = body.Flag("isPublish");
+        var (publish, error) = await Body.Read<PublishRequest>(ctx.Request, BodySize.Record);
+        if (publish is null) return error!;
+        if (publish.IsPublish is not { } published) return Api.Error(400, "\"isPublish\" is required");
+        building.Doc["isPublished"] = published;
         s.Buildings.Save(building);
         return Api.Ok(Answer(s, building), "Building updated");
     }
