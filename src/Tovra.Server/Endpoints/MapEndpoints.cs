@@ -35,30 +35,26 @@ public static class MapEndpoints
         var user = ctx.SignedIn();
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
+        // Links to this server's files are kept in the form that outlives its port, in every field and document.
         Links.ToStored(body, MapAccess.Origin(ctx));
-        var name = body.Words("mapName").Trim();
-        if (name.Length == 0) return Api.Error(400, "\"mapName\" is required");
-        var meta = MapDocuments.NewMetadata(name);
-        meta["description"] = body.Text("description");
-        meta["isPublicMap"] = body.Flag("isPublicMap");
-        meta["mapVisual"] = body.Text("mapVisual");
-        meta["thumbnailImage"] = body.Text("thumbnailImage");
-        meta["gpsCoordinates"] = MapDocuments.Gps(body.Number("latitude"), body.Number("longitude"));
-        if (body.Text("anchorType") is { Length: > 0 } anchorType) meta["anchorType"] = anchorType;
-        var anchors = AnchorsFrom(body.Arr("anchors"));
+        var given = MapCreateRequest.From(body);
+        if (given.MapName.Length == 0) return Api.Error(400, "\"mapName\" is required");
+        var meta = MapDocuments.NewMetadata(given.MapName);
+        meta["description"] = given.Description;
+        meta["isPublicMap"] = given.IsPublicMap;
+        meta["mapVisual"] = given.MapVisual;
+        meta["thumbnailImage"] = given.ThumbnailImage;
+        meta["gpsCoordinates"] = MapDocuments.Gps(given.Latitude, given.Longitude);
+        if (given.AnchorType.Length > 0) meta["anchorType"] = given.AnchorType;
+        var anchors = AnchorsFrom(given.Anchors);
         if (anchors is null) return Api.Error(400, "Every anchor needs an id");
         meta["anchors"] = anchors;
-        var floors = new JArray();
-        foreach (var f in body.Arr("floors")?.OfType<JObject>() ?? []) floors.Add(MapDocuments.FloorPlan(f));
+        var floors = new JArray(given.Floors);
         meta["floors"] = floors;
         MapDocuments.InVenue(anchors, floors, s.Settings.VenueExtent);
         var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
         if (map is null) return Api.Refused(clash!);
-        return Api.Json(201, new JObject
-        {
-            ["status"] = "success", ["message"] = "Map created",
-            ["data"] = new JObject { ["userId"] = map.OwnerId, ["metadata"] = map.Metadata, ["id"] = map.Id },
-        });
+        return Api.Created(new MapCreatedAnswer(map.OwnerId, map.Metadata, map.Id), "Map created");
     }
 
     private static IResult Details(string mapId, HttpContext ctx, ServerServices s)
