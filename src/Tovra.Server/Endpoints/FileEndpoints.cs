@@ -72,7 +72,7 @@ public static class FileEndpoints
             if (!s.Files.Keep(file, user.Id, mapId, category, s.Settings.UploadQuotaBytes)) return QuotaUsedUp(s);
             var kept = file;
             file = null;
-            return Api.Ok(new Newtonsoft.Json.Linq.JObject { ["file"] = Links.File(kept.Name), ["contentType"] = category, ["mapId"] = mapId }, "File uploaded");
+            return Api.Ok(new UploadAnswer(Links.File(kept.Name), category, mapId), "File uploaded");
         }
         catch (OperationCanceledException) when (!ctx.RequestAborted.IsCancellationRequested)
         {

@@ -150,7 +150,7 @@ public static class MapEndpoints
         Links.ToStored(mapdata, MapAccess.Origin(ctx));
         var (map, failed) = s.Maps.Mutate(target.Id, m => { m.Mapdata = MapDocuments.Mapdata(mapdata); return null; });
         if (map is null) return Api.Refused(failed!);
-        return Api.Ok(new JObject { ["file"] = "", ["contentType"] = "mapdata", ["mapId"] = map.Id }, "Map data saved");
+        return Api.Ok(new UploadAnswer("", "mapdata", map.Id), "Map data saved");
     }
 
     /// <summary>One number of the GeoJSON pair [longitude, latitude]; absent is 0.</summary>

@@ -87,8 +87,11 @@ public sealed class ServerContractTests(StandInServer server) : IClassFixture<St
         var code = server.Services.Maps.ById(ground)!.Code;
         var report = new { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Offensive", reportDescription = "d", contentType = "image", contentLink = "", contentId = "c" };
         Reads<ApiResponse>(await Call("POST", "/v1/map/report", report));
-        var byAnchor = Reads<TovraMap>(await Call("GET", $"/v1/public/mapbyanchor/{anchor}"));
+        var byAnchorText = await Call("GET", $"/v1/public/mapbyanchor/{anchor}");
+        var byAnchor = Reads<TovraMap>(byAnchorText);
         Assert.Equal(code, byAnchor.data!.metadata!.mapCode);
+        var content = new JObject { ["mapdata"] = JToken.Parse(byAnchorText)["data"]!["mapdata"] };
+        Assert.Equal(ground, Reads<AssetUpload>(await Call("PUT", $"/v1/mapdata/{code}", content.ToString(), token)).data!.mapId);
         Assert.Equal("Offensive", byAnchor.data.reports![^1].reportType);
         var byCode = await Call("GET", $"/v1/public/map/{code}");
         Reads<TovraMap>(byCode);
