@@ -49,12 +49,11 @@ public static class AnchorEndpoints
     {
         var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
-        var id = body.Text("id");
+        var (removal, error) = await Body.Read<AnchorIdRequest>(ctx.Request, BodySize.Record);
+        if (removal is null) return error!;
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
-            var index = IndexOf(m.Anchors, id);
+            var index = IndexOf(m.Anchors, removal.Id);
             if (index < 0) return Refusal.NotFound("Anchor not found");
             m.Anchors.RemoveAt(index);
             return null;

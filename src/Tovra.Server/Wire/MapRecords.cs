@@ -23,3 +23,9 @@ public sealed record MapCreatedAnswer(
     [property: JsonProperty("userId")] string UserId,
     [property: JsonProperty("metadata")] JObject Metadata,
     [property: JsonProperty("id")] string Id);
+
+/// <summary>The anchor an access-point removal names.</summary>
+public sealed record AnchorIdRequest(string Id) : IRequestBody<AnchorIdRequest>
+{
+    public static AnchorIdRequest From(JObject body) => new(body.Text("id"));
+}
