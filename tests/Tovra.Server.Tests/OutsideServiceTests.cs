@@ -82,8 +82,8 @@ public sealed class OutsideServiceTests : IDisposable
         request.Headers.Add("accountid", "someone-else");
         Assert.Equal(HttpStatusCode.OK, (await _t.Http.SendAsync(request)).StatusCode);
         Assert.Equal(200, (await _t.Send("POST", "/v1/analytics/access-point", "{ \"anchorId\": \"a-1\" }")).Status);
-        var label = _t.Services.Db.Read(c => Data.Db.Scalar(c, null, "SELECT account_label FROM analytics WHERE kind='location-search'"));
-        Assert.Equal("someone-else", label);
+        var (label, body) = Assert.Single(_t.Services.Analytics.OfKind("location-search"));
+        Assert.Equal(("someone-else", "cafe"), (label, (string)JObject.Parse(body)["term"]!));
         Assert.Equal(200, (await _t.Send("GET", "/health")).Status);
         var version = await _t.Json("GET", "/v1/app/version");
         Assert.False((bool)version["data"]!["androidRequire"]!);
