@@ -180,6 +180,16 @@ public sealed partial class ContentStorageManager
         });
     }
 
+    /// <summary>A venue floor reset: the floor's pin objects go with their table and the panel's registry; the next content load makes them again.</summary>
+    public void ForgetPins()
+    {
+        foreach (var made in destinationPinsWithID.Values) if (made.IsAlive()) Destroy(made);
+        destinationPinsWithID = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var pending in _pinSaves.Values) StopCoroutine(pending);
+        _pinSaves.Clear();
+        LocationPinViewHandler.Instance?.ResetForVenue();
+    }
+
     /// <summary>An author's placed or edited pin goes to the server; refused while the map is not localized.</summary>
     public void PlaceLocationPin(LocationPinContentInfo info) =>
         HandOff<LocationPinContent, LocationPinContentInfo, Destination3d>(nameof(PlaceLocationPin), info, pin => OnPlaceLocationPinComplete(pin, info));
