@@ -268,7 +268,7 @@ public sealed class LocationPinContentHandler : ScriptBehaviour
             var index = chosen is null ? 0 : categories.FindIndex(c => c.id == chosen) + 1;
             var toggles = Toggles(m_CategoryToggleGroup);
             if (index < toggles.Count) toggles[index].isOn = true;
-        }, false);
+        }, ContentStorageManager.HoldsSession);
     }
 
     /// <summary>Replaces the chips of <paramref name="group"/> by one per name, the first on.</summary>

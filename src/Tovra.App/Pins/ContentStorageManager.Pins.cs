@@ -38,6 +38,9 @@ public sealed partial class ContentStorageManager
     /// <summary>The pending send of each moved pin, by pin id.</summary>
     private readonly Dictionary<string, Coroutine> _pinSaves = new(StringComparer.Ordinal);
 
+    /// <summary>Pin lists and categories go with the session's token when one is held (a draft answers only its owner).</summary>
+    internal static bool HoldsSession => AppSettings.Token.Get().Length > 0;
+
     private static string PinsMapId => TovraMapController.m_CurrentMap?.data?.metadata?.mapId ?? "";
 
     private static TovraMapController? MapSession => TovraMapController.Instance;
@@ -52,7 +55,7 @@ public sealed partial class ContentStorageManager
         {
             DebugLines.Write($"LocationpinApiCall Response {ok}, {code}, {LogText.Body(body)}");
             callback(ok, body, code);
-        }, false);
+        }, HoldsSession);
     }
 
     /// <summary>
@@ -176,7 +179,7 @@ public sealed partial class ContentStorageManager
                 if (ok && new JsonSerializationOption().Deserialize<Destination3dCategories>(body)?.data is { } categories)
                     LocationPinViewHandler.Instance?.ParseLocationCategories(categories);
                 locationpinsLoaded = true;
-            }, false);
+            }, HoldsSession);
         });
     }
 
@@ -185,7 +188,12 @@ public sealed partial class ContentStorageManager
     {
         foreach (var made in destinationPinsWithID.Values) if (made.IsAlive()) Destroy(made);
         destinationPinsWithID = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var pending in _pinSaves.Values) StopCoroutine(pending);
+        // A move still waiting for its pause goes now rather than being lost.
+        foreach (var (id, pending) in _pinSaves.ToList())
+        {
+            StopCoroutine(pending);
+            if (destination3dList.Find(p => p.id == id) is { } pin) UpdateLocationPin(pin);
+        }
         _pinSaves.Clear();
         LocationPinViewHandler.Instance?.ResetForVenue();
     }
