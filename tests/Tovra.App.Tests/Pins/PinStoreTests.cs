@@ -171,4 +171,22 @@ public sealed class PinStoreTests : ArSceneTest
         Assert.Equal(2, Errors.Count(e => e.Contains("UpdateLocationPin - pin " + pin.id, StringComparison.Ordinal)));
         Assert.Contains(ContentStorageManager.PinUpdateFailedMessage, WindowManager.Instance.m_MessagePopup!.GetComponentsInChildren<Tovra.Engine.UI.Text>(true).Select(t => t.text));
     }
+
+    [Fact]
+    public void OneBadPinDoesNotStopThePinsAfterItAndAFailedPinsRequestOfAVenueStillEnds()
+    {
+        Localize(edit: false);
+        Until(() => TovraMapController.Instance!.isVenueMap);
+        var listed = Store.destination3dList.Count;
+        Destination3d Pin(string? id) => new() { id = id, name = "pin " + id, position = Utils.setPose(Vector3.one) };
+        Store.LoadDestinationPinData([Pin("fresh-1"), Pin(Store.destination3dList[0].id), Pin(null), Pin("fresh-2")]);
+        Assert.Equal(listed + 4, Store.destination3dList.Count);
+        Assert.True(ContentStorageManager.destinationPinsWithID.ContainsKey("fresh-1"));
+        Assert.True(ContentStorageManager.destinationPinsWithID.ContainsKey("fresh-2"));
+        Assert.Equal(2, Errors.Count(e => e.StartsWith("ContentStorageManager > LoadDestinationPinData - ", StringComparison.Ordinal)));
+
+        var ended = false;
+        Store.LoadAllDestinationPin("no-such-map", () => ended = true);
+        Until(() => ended, 20);
+    }
 }
