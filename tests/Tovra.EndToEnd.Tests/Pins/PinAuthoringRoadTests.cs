@@ -13,7 +13,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         click-name AR Content Button
         wait 0.5
         click-name AR Content List/Location Pin
-        {(firstTime ? "wait-for How To Next 10\nclick-name How To Next" : "")}
+        {(firstTime ? "wait-for How To Next 10\nclick-name How To Dont Show\nclick-name How To Next" : "")}
         wait-for Place Pin Type 10
         click-name Place Pin Type
         {(firstTime ? "wait-for Start Placing 10\nclick-name Anchoring Dont Show\nclick-name Start Placing" : "")}
@@ -25,7 +25,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         type {title}
         click-name Pin Description
         type {title} described
-        click-name "Pin Details Card/Content/Swatches/{swatch}"
+        click-name "Pin Details/Content/Swatches/{swatch}"
         click-name Save Pin
         wait 3
         """;

@@ -32,6 +32,7 @@ public sealed class PinWindowTests() : AppHomeTest("tovra-pins-")
             wait-for Pin Details Card 10
             expect-text "Pin Name" "Book Shop"
             expect-text "Pin Category" Shops
+            wait 1
             screenshot {Shot("details")}
             click-name Pin Details Back
             wait-for "View Location Pin Panel/SubPanel 0" 10
