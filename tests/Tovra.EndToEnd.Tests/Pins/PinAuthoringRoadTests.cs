@@ -63,7 +63,19 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             wait-for Pin Title 10
             click-name "Connector Kinds/Elevator"
             click-name Save Pin
-            wait 8
+            wait 3
+            stand-at lift-a 0.5
+            hold W 1.2
+            key R
+            expect-floor 1
+            stand-at {LiftFirst} 1.5
+            wait 5
+            wait-for AR Content Button 120
+            wait 1
+            hold Left 2
+            hold Down 0.3
+            {PlacePin("Upstairs desk", "Swatch 4", firstTime: false)}
+            wait 5
             quit
             """);
         var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
@@ -77,6 +89,8 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.Equal(("connector", "elevator"), ((string)pin["pinType"]!, (string)pin["connectorType"]!));
         Assert.Equal(GroundFloor, (string)pin["mapId"]!);
         Assert.Equal(10, pins.Count - 1);
-        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => (string)p["name"]! == "Reading corner");
+        var upstairs = stored.Services.Pins.ByMaps([FirstFloor]);
+        Assert.Equal(["Upstairs desk"], upstairs.Where(p => ((string)p["name"]!).StartsWith("Upstairs", StringComparison.Ordinal)).Select(p => (string)p["name"]!));
+        Assert.DoesNotContain(upstairs, p => (string)p["name"]! is "Reading corner" or "Parcel desk");
     }
 }

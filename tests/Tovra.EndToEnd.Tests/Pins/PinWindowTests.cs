@@ -64,5 +64,12 @@ public sealed class PinWindowTests() : AppHomeTest("tovra-pins-")
 
         ImageResult Read(string name) => ImageResult.FromMemory(File.ReadAllBytes(Shot(name)), ColorComponents.RedGreenBlue);
         Assert.True(Screenshots.Count(Read("ar"), 0x27, 0xAE, 0x60) + Screenshots.Count(Read("ar"), 0x2F, 0x80, 0xED) > 200, "no pin is drawn in AR");
+        // Raised, the details card leaves the row of buttons above it whole: the primary "Access points" button shows.
+        Assert.True(Screenshots.Count(Read("raised"), 0x3B, 0x5B, 0xDB) > 30_000, "the raised card covers the minimap's buttons");
+        // The upper floor's plan (its hall's colour) in place of the ground floor's, with its pins.
+        var upper = Read("upper");
+        Assert.True(Screenshots.Count(upper, 0xF4, 0xE9, 0xDA) > 300_000, "the upper floor's plan is not drawn");
+        Assert.True(Screenshots.Count(upper, 0xEE, 0xEA, 0xE2) < 5_000, "the ground floor's plan is still drawn");
+        Assert.True(Screenshots.Count(upper, 0x27, 0xAE, 0x60) > 1_000, "the upper floor's pins are not drawn");
     }
 }
