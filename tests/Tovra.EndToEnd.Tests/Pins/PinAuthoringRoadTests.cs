@@ -9,7 +9,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
 
     /// <summary>The pin panel's road for a place pin at the reticle: its kind, its placement and its details.</summary>
     private static string PlacePin(string title, string swatch, bool firstTime) => $"""
-        wait-for AR Content Button 10
+        wait-for AR Content Button 40
         click-name AR Content Button
         wait 0.5
         click-name AR Content List/Location Pin
@@ -63,14 +63,24 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             wait-for Pin Title 10
             click-name "Connector Kinds/Elevator"
             click-name Save Pin
+            wait 8
+            quit
+            """);
+        var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        // Upstairs, on the first floor's own map.
+        File.WriteAllText(file, $"""
+            wait 4
+            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - First floor", FirstFloor)}
+            wait-for Edit Map Button 20
             wait 3
-            stand-at lift-a 0.5
-            hold W 1.2
-            key R
-            expect-floor 1
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            {LookAround}
             stand-at {LiftFirst} 1.5
-            wait 5
-            wait-for AR Content Button 120
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
             wait 1
             hold Left 2
             hold Down 0.3
@@ -78,7 +88,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             wait 5
             quit
             """);
-        var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
+        run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
