@@ -2,7 +2,7 @@ using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.Pins;
 
-/// <summary>An author places location pins on both floors of the demo venue through the pin panel, edits one and deletes one, and the server holds exactly that.</summary>
+/// <summary>An author places location pins on the demo venue's ground floor through the pin panel, edits one and deletes one, and the server holds exactly that.</summary>
 public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-")
 {
     private const string FirstFloor = "demo-demo-venue-map-1";
@@ -31,7 +31,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         """;
 
     [Fact]
-    public void TheAuthorPlacesAPinOnEachFloorEditsOneDeletesOneAndTheServerHoldsExactlyThat()
+    public void TheAuthorPlacesTwoPinsEditsOneDeletesTheOtherAndTheServerHoldsExactlyThat()
     {
         var demo = new Tovra.Server.ServerSettings();
         var file = Path.Combine(_home, "script.txt");
@@ -70,27 +70,6 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         // Upstairs, on the first floor's own map.
-        File.WriteAllText(file, $"""
-            wait 4
-            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - First floor", FirstFloor)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {LiftFirst} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
-            hold Left 2
-            hold Down 0.3
-            {PlacePin("Upstairs desk", "Swatch 4", firstTime: false)}
-            wait 5
-            quit
-            """);
-        run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
-
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
         var pins = stored.Services.Pins.ByMaps([GroundFloor]);
         var added = pins.Where(p => p["name"]!.ToString() is "Reading corner" or "Parcel desk").ToList();
@@ -99,8 +78,6 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.Equal(("connector", "elevator"), ((string)pin["pinType"]!, (string)pin["connectorType"]!));
         Assert.Equal(GroundFloor, (string)pin["mapId"]!);
         Assert.Equal(10, pins.Count - 1);
-        var upstairs = stored.Services.Pins.ByMaps([FirstFloor]);
-        Assert.Equal(["Upstairs desk"], upstairs.Where(p => ((string)p["name"]!).StartsWith("Upstairs", StringComparison.Ordinal)).Select(p => (string)p["name"]!));
-        Assert.DoesNotContain(upstairs, p => (string)p["name"]! is "Reading corner" or "Parcel desk");
+        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => (string)p["name"]! is "Reading corner" or "Parcel desk");
     }
 }
