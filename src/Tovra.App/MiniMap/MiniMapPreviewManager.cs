@@ -33,9 +33,14 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
     public Text? m_accessPointsTitle, m_accessPointsDescription;
     public RawImage? m_accessPointsTexture;
     public int arViewButtonY1 = 160, arViewButtonY2 = 512;
-    public int accessPointDetailsPanelY1 = -1024, accessPointDetailsPanelY2;
+    // Raised, the card stands a little below the screen's foot, so that the buttons it carries above it stay
+    // clear of the floor chip under the legend.
+    public int accessPointDetailsPanelY1 = -1024, accessPointDetailsPanelY2 = -80;
     public RawImage? m_Thumb;
     public GameObject? LevelIndicator;
+
+    /// <summary>The shown floor's short name over the plan (its first child's text); shown for a venue's floors.</summary>
+    public GameObject? floorIndicator;
     public Texture2D? qrThumbSample;
     public Text? lvl;
     public Text? m_AccessPointName, level, m_Description;
@@ -95,7 +100,7 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
     {
         if (!swipeChecker || !m_accessPointsDetailsPanel.IsAlive()) return;
         if (DetailsCardSlide.Target(swipeChecker!.direction, accessPointDetailsPanelY1, accessPointDetailsPanelY2) is { } y)
-            StartCoroutine(DetailsCardSlide.Slide(m_accessPointsDetailsPanel!, y));
+            StartCoroutine(DetailsCardSlide.Slide(m_accessPointsDetailsPanel!, y, [m_arViewButton, m_bottomButtons], arViewButtonY2 - accessPointDetailsPanelY1));
     }
 
     /// <summary>Opens the lists of access points, building them the first time.</summary>
