@@ -83,9 +83,8 @@ public sealed class OutsideServiceTests : IDisposable
         request.Headers.Add("accountid", "someone-else");
         request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
         Assert.Equal(HttpStatusCode.OK, (await _t.Http.SendAsync(request)).StatusCode);
-        var label = _t.Services.Db.Read(c => Data.Db.Scalar(c, null, "SELECT account_label FROM analytics WHERE kind='location'"));
         var account = _t.Services.Users.ByEmail(_t.Settings.AuthorEmail)!.AccountId;
-        Assert.Equal(account, label);
+        Assert.Equal(account, Assert.Single(_t.Services.Analytics.OfKind("location")).AccountLabel);
     }
 
     [Fact]

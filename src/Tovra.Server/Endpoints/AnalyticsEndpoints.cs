@@ -30,7 +30,7 @@ public static class AnalyticsEndpoints
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
         // The account a signed-in caller's token names; otherwise the header, kept only as an unverified label.
-        var label = Auth.Caller.Of(ctx, s)?.AccountId ?? ctx.Request.Headers["accountid"].ToString();
+        var label = Auth.Caller.Of(ctx)?.AccountId ?? ctx.Request.Headers["accountid"].ToString();
         if (label.Length > MaxLabelLength) label = label[..MaxLabelLength];
         s.Analytics.Add(kind, label, body.ToString(Formatting.None));
         return Api.Ok();

@@ -2,7 +2,6 @@ using Newtonsoft.Json.Linq;
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
-using Tovra.Server.Data;
 
 namespace Tovra.App.Tests.Analytics;
 
@@ -20,8 +19,8 @@ public sealed class LocationAnalyticsTests : ArSceneTest
         UntilState(() => Anchored && Store.locationpinsLoaded, 40);
     }
 
-    private List<(string Label, JObject Body)> Reports() => Server.Services.Db.Read(c => Db.Query(c, null, "SELECT account_label, body FROM analytics WHERE kind = 'location' ORDER BY id",
-        r => (r.GetString(0), JObject.Parse(r.GetString(1)))));
+    private List<(string Label, JObject Body)> Reports() =>
+        Server.Services.Analytics.OfKind("location").Select(e => (e.AccountLabel, JObject.Parse(e.Body))).ToList();
 
     [Fact]
     public void AGuestsPlaceIsReportedEveryFewSecondsWithTheSessionAndNoAccount()
