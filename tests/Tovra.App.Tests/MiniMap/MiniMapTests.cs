@@ -86,7 +86,8 @@ public sealed class MiniMapTests : ArSceneTest
         Localize(map);
         Minimap.LoadAccessPoints();
         Until(() => Minimap.items.Count == 2 * Anchors(map).Count);
-        Run(0.2);
+        // The last card's thumbnail is still on its way; the lists end with the notice set.
+        Until(() => Minimap.NoIAPTxt!.activeSelf == !imageAccessPoint);
         var built = Minimap.items.ToList();
         Assert.Equal("Primary", CardName(built[0]));
         Assert.Equal(imageAccessPoint, Minimap.imageAccessPointHolder!.childCount == 1);
