@@ -148,16 +148,18 @@ public sealed class MapSearchManager : ScriptBehaviour
         if (fromRecentList)
         {
             fromRecentList = false;
-            page?.UpdateMapDetailsUI(metadata, map.data!.accountId, true);
+            page?.ShowLookedUpMap(map, true);
             return;
         }
         mapInfoPopup.Show(true);
-        page?.UpdateMapDetailsUI(metadata, map.data!.accountId, false);
+        page?.ShowLookedUpMap(map, false);
     }
 
     /// <summary>The result pop-up's view button: opens the found map as a visitor.</summary>
     public void ViewMap()
     {
+        // The found map is what opens, never a venue the page showed before it.
+        AppSettings.BuildingJson.Delete();
         AppSettings.IsEditMode.Set(0);
         AppSettings.IsPublicMap.Set(1);
         var manager = MapsManager.Instance;

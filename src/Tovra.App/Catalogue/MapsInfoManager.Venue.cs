@@ -24,6 +24,7 @@ public sealed partial class MapsInfoManager
         if (!connectedMapClicked) return;
         textureFromList = null;
         itsVenueMap = true;
+        selectedBuildingId = _venueToReturnTo;
         unactivatedAlertPanel.Show(false);
         Ui.Show(map_name, "");
         Ui.Show(map_description, "");

@@ -67,6 +67,9 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     /// <summary>The map on display was opened from the venue's connected maps, so going back returns to the venue.</summary>
     private bool _openedFromVenue;
 
+    /// <summary>The venue the back button returns to from one of its connected maps.</summary>
+    private string _venueToReturnTo = "";
+
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -89,7 +92,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public void FetchMapInfoById(string id)
     {
         SetSprite(sample_thumbnail);
-        itsVenueMap = false;
+        ForgetVenue();
+        mapDetailsJSON = null;
         UpdateUIForMapsAndVenueMap(false);
         ShowLoader(true);
         selectedMapId = id ?? "";
@@ -109,6 +113,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         textureFromList = texture;
         connectedMapClicked = true;
         _openedFromVenue = connectedMapListPanel.IsAlive() && connectedMapListPanel.activeInHierarchy;
+        _venueToReturnTo = _openedFromVenue ? selectedBuildingId : "";
         if (code < 1)
         {
             FetchMapInfoById(id);
@@ -143,6 +148,38 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             mapDetailsJSON = answer;
             UpdateMapDetailsUI(answer.data.metadata, answer.data.accountId, true);
         }, true);
+    }
+
+    /// <summary>
+    /// A map found by its code becomes the page's record: the venue or map opened before leaves
+    /// nothing behind (its id, its record, the stored venue), so entering, removing, editing,
+    /// publishing and deleting act on the map the page shows. An answer still on its way for an
+    /// earlier opening is dropped.
+    /// </summary>
+    public void ShowLookedUpMap(TovraMap map, bool show)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var data = map.data ?? throw new ArgumentException("The map has no data", nameof(map));
+        var metadata = data.metadata ?? throw new ArgumentException("The map has no metadata", nameof(map));
+        ++_opening;
+        ForgetVenue();
+        selectedMapId = metadata.mapId ?? "";
+        mapDetailsJSON = new MapDetailsJSON_V2
+        {
+            status = map.status, message = map.message,
+            data = new MapDetailsData_V2 { userId = data.userId, accountId = data.accountId, metadata = metadata, id = data.id },
+        };
+        UpdateMapDetailsUI(metadata, data.accountId, show);
+    }
+
+    /// <summary>The page no longer shows a venue: its id, record and the venue the AR scene would take are gone.</summary>
+    private void ForgetVenue()
+    {
+        itsVenueMap = false;
+        selectedBuildingId = "";
+        building = null;
+        buildingJson = null;
+        AppSettings.BuildingJson.Delete();
     }
 
     /// <summary>Fills the page from a map's metadata and its owner's account; <paramref name="show"/> opens the page.</summary>
