@@ -10,15 +10,15 @@ namespace Tovra.App.Scenes;
 public static partial class DashboardScene
 {
     /// <summary>The catalogue's scene components, made inactive and started with the shell's.</summary>
-    private sealed record CatalogueParts(MapListController Lists, MapSearchManager Search, MapsInfoManager Details, MapsManager Maps)
+    private sealed record CatalogueParts(MapListController Lists, MapSearchManager Search, MapsInfoManager Details, MapsManager Maps, MapLocationManager Location)
     {
-        public Component[] All => [Lists, Search, Details, Maps];
+        public Component[] All => [Lists, Search, Details, Maps, Location];
     }
 
     private static CatalogueParts CatalogueComponents()
     {
         var parts = new CatalogueParts(Inactive<MapListController>(nameof(MapListController)), Inactive<MapSearchManager>(nameof(MapSearchManager)),
-            Inactive<MapsInfoManager>(nameof(MapsInfoManager)), Inactive<MapsManager>(nameof(MapsManager)));
+            Inactive<MapsInfoManager>(nameof(MapsInfoManager)), Inactive<MapsManager>(nameof(MapsManager)), Inactive<MapLocationManager>(nameof(MapLocationManager)));
         parts.Details.mapsManager = parts.Maps;
         parts.Maps.mapsInfoManager = parts.Details;
         return parts;
@@ -34,6 +34,9 @@ public static partial class DashboardScene
             if (template?.transform.Find("ImageHolder/MapImage")?.GetComponent<Image>() is { } image) image.sprite = placeholder;
         DetailsPage(root, catalogue);
         ConnectedMapsPage(root, catalogue.Details);
+        MapQrCodesPage(root, catalogue);
+        CreateMapPage(root, catalogue, placeholder);
+        NewMapPosterPage(root, catalogue.Maps);
         ResultPopup(root, catalogue.Search, catalogue.Details);
         lists.NoInternetPopup = catalogue.Details.NoInternetPopup = Notice(root, "No Internet Popup", "No connection",
             "The server cannot be reached. Check the connection and try again.", "Retry", () =>
@@ -49,8 +52,8 @@ public static partial class DashboardScene
             LocalizedString.GetLocalizeByKey("PermissionAlertPopup_SubTitle"), "OK", null);
         catalogue.Maps.permissionText = catalogue.Maps.PermissionAlertPopup.transform.Find("Permission Alert Popup Card/Permission Alert Popup Text")!.GetComponent<Text>();
         catalogue.Maps.crossfadeInAnim = crossfade;
-        lists.mLoader = catalogue.Details.mLoader = loader;
-        catalogue.Details.loaderText = Widgets.Label("Loader Text", loader.transform, "", Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 600);
+        lists.mLoader = catalogue.Details.mLoader = catalogue.Maps.mLoader = loader;
+        catalogue.Details.loaderText = catalogue.Maps.loaderText = Widgets.Label("Loader Text", loader.transform, "", Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 600);
         catalogue.Details.loaderText.rectTransform.anchoredPosition = new Vector2(0, -190);
         // The busy indicator and the cross-fade cover the catalogue's pages too.
         loader.transform.SetAsLastSibling();
@@ -165,11 +168,14 @@ public static partial class DashboardScene
         page.AddressPanel = address.gameObject;
         var file = Card("Venue File Card", content, "Venue map file");
         page.venueMapfileNameTxt = Line("Venue File Name", file, "");
+        Widgets.Button("Download Venue File Button", file, "Save to gallery", Widgets.ButtonStyle.Tonal, Icons.Download, CardInner).onClick.AddListener(page.DownloadVenueFile);
         file.gameObject.SetActive(false);
         page.VenueMapFilePanel = file.gameObject;
 
+        DetailsActions(content, root, catalogue);
         AccessPointSections(content, root);
         PreviewPopup(root, catalogue);
+        page.FileDownloadedPopup = Notice(root, "File Downloaded Popup", "Saved", "The venue's map file is in the gallery album TovraGallery.", "OK", null);
     }
 
     /// <summary>The owner's preview of a map: the published version, or the draft as it is being edited.</summary>

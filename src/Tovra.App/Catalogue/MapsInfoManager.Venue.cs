@@ -114,6 +114,8 @@ public sealed partial class MapsInfoManager
         // Nothing of an earlier map's link or anchor stays behind for the venue.
         (primaryAnchor, QR_ID, deepLink, coordinates) = (null, "", "", venue.gpsCoordinates?.coordinates);
         _awaitingFix = false;
+        OwnerActions(owner, venue.isPublished, isMap: false, deletable: false);
+        Location(coordinates);
 
         Thumbnail(venue.thumbnail);
         ShowMapDetailsPage(true);

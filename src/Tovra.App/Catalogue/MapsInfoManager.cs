@@ -61,6 +61,13 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public Text? loaderText;
     public GameObject? NoInternetPopup, MapNotFoundPopup;
 
+    /// <summary>The owner's publish, unpublish, QR-code and delete controls; the delete only for a map of no venue.</summary>
+    public GameObject? ownerActionsPanel, publishButton, unpublishButton, qrCodesButton, DeleteMapButtonHolder;
+
+    /// <summary>The place preview: its panel, the picture and its loading indicator.</summary>
+    public GameObject? mapLocationPanel, mapLocationLoader;
+    public RawImage? mapLocationView;
+
     private int _opening;
     private bool _awaitingFix;
 
@@ -78,6 +85,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     {
         mapDetailsURL = TovraUtil.ROOT_URL + "/v2/map/";
         buildingDetailsURL = TovraUtil.ROOT_URL + "/v1/building/";
+        updateMapDetailsURL = mapDeleteURL = TovraUtil.ROOT_URL + "/v1/map/";
         isGuestView = AppSettings.IsGuestView.Get() == 1;
         AppSettings.LoadDraftMap.Set(0);
     }
@@ -231,6 +239,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
                 go.Show(false);
         }
         enterMapButtonPanel.Show(!owner);
+        OwnerActions(owner, metadata.isPublished, isMap: true, deletable: string.IsNullOrWhiteSpace(metadata.buildingId));
+        Location(primaryAnchor?.coordinates is { } at && (at.latitude != 0 || at.longitude != 0) ? [at.longitude, at.latitude] : coordinates);
         Thumbnail(metadata.thumbnailImage);
         ShowMapDetailsPage(show);
         VerifyRecentlyOpenedMapOrBuilding(new RecentMap
@@ -238,6 +248,25 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             mapId = metadata.mapId ?? "", mapCode = metadata.mapCode.ToString(CultureInfo.InvariantCulture),
             mapName = mapName, thumbnailImage = metadata.thumbnailImage ?? "", isBuilding = false,
         });
+    }
+
+    /// <summary>The owner's controls: publish or unpublish as the record stands, the codes and delete of a map.</summary>
+    private void OwnerActions(bool owner, bool published, bool isMap, bool deletable)
+    {
+        ownerActionsPanel.Show(owner);
+        publishButton.Show(owner && !published);
+        unpublishButton.Show(owner && published);
+        qrCodesButton.Show(owner && isMap);
+        DeleteMapButtonHolder.Show(owner && isMap && deletable);
+    }
+
+    /// <summary>The place preview of a GeoJSON point [longitude, latitude]; hidden without one.</summary>
+    private void Location(List<double>? lonLat)
+    {
+        var known = lonLat is { Count: >= 2 } p && (p[0] != 0 || p[1] != 0);
+        mapLocationPanel.Show(known);
+        if (known && MapLocationManager.Instance.IsAlive())
+            MapLocationManager.Instance!.UpdateMapLocation(lonLat![1], lonLat[0], mapLocationPanel, mapLocationView, mapLocationLoader);
     }
 
     /// <summary>The owner's badges: unactivated until the primary QR code is placed, then draft or published.</summary>

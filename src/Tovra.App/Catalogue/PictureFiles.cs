@@ -1,0 +1,112 @@
+using System.Globalization;
+using StbImageSharp;
+using Tovra.App.Core;
+using Tovra.Engine;
+
+namespace Tovra.App.Catalogue;
+
+/// <summary>
+/// Pictures an author picks for a map or venue: checked before anything is decoded or sent,
+/// loaded and prepared for upload on a worker, and uploaded as assets.
+/// </summary>
+public static class PictureFiles
+{
+    /// <summary>Largest picked file, as the back end's upload limit by default.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>Widest and tallest picked picture, as the back end's pixel limit by default.</summary>
+    public const int MaxSide = 8192;
+
+    public const string NotAPicture = "This file is not a picture. Choose a PNG or JPEG image.";
+    public const string Empty = "This picture is empty. Choose another one.";
+
+    public static readonly string TooLarge = "This picture is larger than " + (MaxBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MB. Choose a smaller one.";
+    public static readonly string TooManyPixels = "This picture is larger than " + MaxSide.ToString(CultureInfo.InvariantCulture) + " × "
+        + MaxSide.ToString(CultureInfo.InvariantCulture) + " pixels. Choose a smaller one.";
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be used as a picture, from its size and header alone; null when it can.</summary>
+    public static string? Refusal(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return NotAPicture;
+            if (info.Length == 0) return Empty;
+            if (info.Length > MaxBytes) return TooLarge;
+            using var stream = info.OpenRead();
+            if (ImageInfo.FromStream(stream) is not { Width: > 0, Height: > 0 } header) return NotAPicture;
+            return header.Width > MaxSide || header.Height > MaxSide ? TooManyPixels : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return NotAPicture;
+        }
+    }
+
+    /// <summary>The picture at <paramref name="path"/>, decoded on a worker; null when it cannot be read as one.</summary>
+    public static Task<Texture2D?> LoadAsync(string path) => Task.Run(() =>
+    {
+        if (Refusal(path) is not null) return null;
+        var texture = new Texture2D(2, 2) { name = Path.GetFileNameWithoutExtension(path) };
+        if (texture.LoadImage(File.ReadAllBytes(path))) return texture;
+        texture.Dispose();
+        return (Texture2D?)null;
+    });
+
+    /// <summary>
+    /// The JPEG bytes an upload sends, made on a worker: the picture scaled down to fit
+    /// <paramref name="maxSide"/> when given (aspect kept), at <paramref name="quality"/>.
+    /// </summary>
+    public static Task<byte[]> JpegAsync(Texture2D picture, int? maxSide, int quality) => Task.Run(() =>
+    {
+        using var copy = Utils.CreateReadableTexture2D(picture, null);
+        var scaled = maxSide is { } side ? Utils.Resize(copy, side) : copy;
+        try
+        {
+            return scaled.EncodeToJPG(quality);
+        }
+        finally
+        {
+            if (!ReferenceEquals(scaled, copy)) scaled.Dispose();
+        }
+    });
+
+    /// <summary>The name an upload of the picked file takes: its name without extension, then ".jpg".</summary>
+    public static string JpegName(string path) => Path.GetFileNameWithoutExtension(path) + ".jpg";
+
+    /// <summary>
+    /// Uploads <paramref name="jpeg"/> as an asset (the sections "contentType", then
+    /// <paramref name="field"/>, then "file") and gives the stored file's link; none on any failure, logged.
+    /// </summary>
+    public static async Task<string?> UploadFileRequest(byte[] jpeg, string fileName, string contentType, string field, string value)
+    {
+        try
+        {
+            using var request = WebRequest.Post(TovraUtil.ROOT_URL + "/v1/asset/upload",
+            [
+                new MultipartFormDataSection("contentType", contentType),
+                new MultipartFormDataSection(field, value),
+                new MultipartFormFileSection("file", jpeg, fileName, "*/*"),
+            ]);
+            request.SetRequestHeader("Authorization", "Bearer " + AppSettings.Token.Get());
+            await RequestLimits.ForApi(request).SendWebRequest();
+            var body = request.downloadHandler?.text ?? "";
+            if (request.result == WebRequest.Result.Success && Json.TryDeserialize<AssetUpload>(body, out var answer, out _) && answer.data?.file is { Length: > 0 } link)
+                return link;
+            Debug.LogError("UploadFileRequest - " + (request.error ?? "") + " " + LogText.Body(body));
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("UploadFileRequest - " + e.Message);
+        }
+        return null;
+    }
+
+    /// <summary>The short name a picked file is shown by: at most 24 characters of its name, "..." when cut, then its extension.</summary>
+    public static string GetFileNameFromPath(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var shown = name.Length > 24 ? name[..24] + "..." : name;
+        return shown + Path.GetExtension(path);
+    }
+}
