@@ -108,7 +108,8 @@ public sealed partial class MapsManager
 
     private async Task Create()
     {
-        if (string.IsNullOrEmpty(mapNameText?.text))
+        // A name of blanks is refused here as the server refuses it, before pictures are uploaded for nothing.
+        if (string.IsNullOrWhiteSpace(mapNameText?.text))
         {
             ShowNameError(MapNameError);
             return;

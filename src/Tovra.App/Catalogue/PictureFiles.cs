@@ -1,5 +1,4 @@
 using System.Globalization;
-using StbImageSharp;
 using Tovra.App.Core;
 using Tovra.Engine;
 
@@ -34,14 +33,48 @@ public static class PictureFiles
             if (info.Length == 0) return Empty;
             if (info.Length > MaxBytes) return TooLarge;
             using var stream = info.OpenRead();
-            if (ImageInfo.FromStream(stream) is not { Width: > 0, Height: > 0 } header) return NotAPicture;
-            return header.Width > MaxSide || header.Height > MaxSide ? TooManyPixels : null;
+            if (DeclaredSize(stream) is not ({ } width and > 0, { } height and > 0)) return NotAPicture;
+            return width > MaxSide || height > MaxSide ? TooManyPixels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             return NotAPicture;
         }
     }
+
+    /// <summary>The width and height a PNG or JPEG file declares in its header; (null, null) for any other file.</summary>
+    public static (int? Width, int? Height) DeclaredSize(Stream file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        using var reader = new BinaryReader(file, System.Text.Encoding.ASCII, leaveOpen: true);
+        var head = reader.ReadBytes(24);
+        if (head.Length == 24 && head.AsSpan(0, 8).SequenceEqual(PngSignature) && head.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            return (BigEndian(head, 16), BigEndian(head, 20));
+        if (head.Length < 4 || head[0] != 0xFF || head[1] != 0xD8) return (null, null);
+        // A JPEG's markers, each with its length, up to the frame header that holds the size.
+        file.Position = 2;
+        while (true)
+        {
+            int marker;
+            do marker = file.ReadByte(); while (marker == 0xFF);
+            if (marker < 0) return (null, null);
+            var lengthBytes = reader.ReadBytes(2);
+            if (lengthBytes.Length < 2) return (null, null);
+            var length = lengthBytes[0] << 8 | lengthBytes[1];
+            if (length < 2) return (null, null);
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+            {
+                var frame = reader.ReadBytes(5);
+                return frame.Length < 5 ? (null, null) : (frame[3] << 8 | frame[4], frame[1] << 8 | frame[2]);
+            }
+            file.Position += length - 2;
+            if (file.ReadByte() != 0xFF) return (null, null);
+        }
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
 
     /// <summary>The picture at <paramref name="path"/>, decoded on a worker; null when it cannot be read as one.</summary>
     public static Task<Texture2D?> LoadAsync(string path) => Task.Run(() =>
