@@ -77,7 +77,8 @@ public sealed partial class MapsInfoManager
             building = answer.data;
             if (building is null) ShowLoader(false);
             else UpdateBuildingDetailsUI(building);
-        }, false);
+        // A draft venue is read only by its owner: a signed-in user's session goes with the call.
+        }, !isGuestView && AppSettings.Token.Exists);
     }
 
     public void UpdateBuildingDetailsUI(BuildingData venue)
