@@ -137,6 +137,7 @@ public static partial class DashboardScene
         page.publishButton = ActionRow("Publish Map Button", owner, Icons.Upload, "Publish", page.PublishMap).gameObject;
         page.unpublishButton = ActionRow("Unpublish Map Button", owner, Icons.VisibilityOff, "Unpublish", page.UnpublishMap).gameObject;
         page.qrCodesButton = ActionRow("QR Codes Button", owner, Icons.QrCode, "QR codes", page.ShowQrCodes).gameObject;
+        ActionRow("Settings Button", owner, Icons.Settings, "Settings", page.ShowEditMapPage);
         page.DeleteMapButtonHolder = ActionRow("Delete Map Button", owner, Icons.Delete, "Delete map", page.AskToDeleteMap, danger: true).gameObject;
         owner.gameObject.SetActive(false);
         page.ownerActionsPanel = owner.gameObject;
@@ -161,5 +162,59 @@ public static partial class DashboardScene
         delete.onClick.AddListener(page.DeleteMap);
         page.DeleteConfirmPopup = dialog;
         page.ActionFailedPopup = Notice(root, "Action Failed Popup", "Not done", "", "OK", null);
+    }
+
+    /// <summary>The owner's settings page of a map or venue.</summary>
+    private static void SettingsPage(Transform root, MapsInfoManager page, Sprite placeholder)
+    {
+        var (panel, content) = SubPage("Map Settings Page", root, "Settings");
+        panel.SetActive(false);
+        panel.transform.Find("Back Button")!.GetComponent<Button>()!.onClick.AddListener(() => page.mapDetailsPanel!.SetActive(true));
+        page.editMapPanel = panel;
+        page.mapSettingsScrollRect = content.parent!.parent!.GetComponent<ScrollRect>();
+        page.sample_file_sprite = placeholder;
+        page.settingsTitle = Line("Settings Title", content, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth);
+
+        var details = Card("Settings Details", content, "Details");
+        page.mapNameInputField = Field("Settings Name Field", details, "Name", Icons.Map);
+        page.mapNameInputField.characterLimit = Authoring.TextLimits.Name;
+        page.mapDescription_InputField = Field("Settings Description Field", details, "Description", Icons.TextFields);
+        page.mapDescription_InputField.characterLimit = Authoring.TextLimits.Description;
+
+        var thumbnail = Card("Settings Thumbnail", content, "Thumbnail");
+        var frame = PictureFrame("Settings Thumbnail Frame", thumbnail, CardInner, 360);
+        frame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
+        page.mapThumbnailImage = Widgets.Rect("Settings Thumbnail Picture", frame.transform, CardInner, 360).gameObject.AddComponent<Image>();
+        Widgets.Fill(page.mapThumbnailImage.rectTransform);
+        page.mapThumbnailImage.preserveAspect = true;
+        Widgets.Button("Change Thumbnail Button", thumbnail, "Choose a picture", Widgets.ButtonStyle.Outlined, Icons.Image, CardInner)
+            .onClick.AddListener(page.UpdateThumbnailImage);
+
+        // The whole card goes with its title: a venue has no visitor settings.
+        var visitors = Card("Visitor Settings", content, "For visitors");
+        page.visitorSettingsTitle = visitors.gameObject;
+        ControlRow("Occlusion Row", visitors, "Hide content behind walls", row => (RectTransform)Widgets.Switch("Occlusion Switch", row).transform);
+        ControlRow("Drift Indicator Row", visitors, "Show the drift indicator", row => (RectTransform)Widgets.Switch("Drift Indicator Switch", row).transform);
+        page.occlusionToggle = visitors.Find("Occlusion Row/Occlusion Switch")!.GetComponent<Toggle>();
+        page.driftDialIndicatorToggle = visitors.Find("Drift Indicator Row/Drift Indicator Switch")!.GetComponent<Toggle>();
+
+        var venue = Card("Venue Map File Settings", content, "Venue map file");
+        var fileFrame = PictureFrame("Venue File Frame", venue, CardInner, 360);
+        fileFrame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
+        page.fileImage = Widgets.Rect("Venue File Picture", fileFrame.transform, CardInner, 360).gameObject.AddComponent<Image>();
+        Widgets.Fill(page.fileImage.rectTransform);
+        page.fileImage.preserveAspect = true;
+        page.fileNameTxt = Line("Venue File Choice Name", venue, "", Theme.BodySize, Theme.TextSecondary);
+        page.chooseDifferentTxt = Line("Choose Different Text", venue, "Tap to choose a different file.", Theme.CaptionSize, Theme.TextSecondary).gameObject;
+        page.chooseDifferentTxt.SetActive(false);
+        Widgets.Button("Choose Venue File Button", venue, "Choose a file", Widgets.ButtonStyle.Outlined, Icons.Layers, CardInner).onClick.AddListener(page.UploadVenueMapFile);
+        venue.gameObject.SetActive(false);
+        page.additionalVenueInfoHolder = venue.gameObject;
+
+        var notice = Card("Settings Notice", content);
+        Line("Settings Notice Text", notice, "", Theme.BodySize, Theme.Error, height: 110);
+        notice.gameObject.SetActive(false);
+        page.editErrorNotice = notice.gameObject;
+        Widgets.Button("Save Settings Button", content, "Save", Widgets.ButtonStyle.Primary, Icons.Check, PageWidth).onClick.AddListener(page.EditMapDetails);
     }
 }

@@ -34,6 +34,7 @@ public static partial class DashboardScene
             if (template?.transform.Find("ImageHolder/MapImage")?.GetComponent<Image>() is { } image) image.sprite = placeholder;
         DetailsPage(root, catalogue);
         ConnectedMapsPage(root, catalogue.Details);
+        SettingsPage(root, catalogue.Details, placeholder);
         MapQrCodesPage(root, catalogue);
         CreateMapPage(root, catalogue, placeholder);
         NewMapPosterPage(root, catalogue.Maps);
@@ -55,7 +56,10 @@ public static partial class DashboardScene
         lists.mLoader = catalogue.Details.mLoader = catalogue.Maps.mLoader = loader;
         catalogue.Details.loaderText = catalogue.Maps.loaderText = Widgets.Label("Loader Text", loader.transform, "", Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 600);
         catalogue.Details.loaderText.rectTransform.anchoredPosition = new Vector2(0, -190);
-        // The busy indicator and the cross-fade cover the catalogue's pages too.
+        // Dialogs stand over every page, and the busy indicator and the cross-fade over them.
+        foreach (var dialog in new[] { catalogue.Details.ActionFailedPopup, catalogue.Details.DeleteConfirmPopup, catalogue.Details.FileDownloadedPopup,
+                     catalogue.Maps.QRDownloadedPopup, catalogue.Maps.QRSavedPopup, catalogue.Maps.FailedToSaveQRCodePopup })
+            dialog?.transform.SetAsLastSibling();
         loader.transform.SetAsLastSibling();
         crossfade.transform.SetAsLastSibling();
     }

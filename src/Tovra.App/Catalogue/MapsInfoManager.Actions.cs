@@ -150,8 +150,9 @@ public sealed partial class MapsInfoManager
         }
     }
 
-    private void ActionFailed(string what, long status) =>
-        ActionNotice(status == 403 ? what + ": only its owner can do this." : ServerFailure.Text(what, status));
+    private void ActionFailed(string what, long status) => ActionNotice(ActionText(what, status));
+
+    private static string ActionText(string what, long status) => status == 403 ? what + ": only its owner can do this." : ServerFailure.Text(what, status);
 
     private void ActionNotice(string text)
     {

@@ -3,7 +3,6 @@ using System.Globalization;
 using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
-using Tovra.Platform;
 
 namespace Tovra.App.Catalogue;
 
@@ -69,34 +68,13 @@ public sealed partial class MapsManager
         Ui.Show(floorPlanImageNameTxt, PictureFiles.GetFileNameFromPath(path) + LocalizedString.GetLocalizeByKey("AddedText"));
     }
 
-    /// <summary>
-    /// A picked picture that can be used, loaded; (null, null) when none was picked or the file is
-    /// refused (the form says why, and keeps its earlier choice).
-    /// </summary>
+    /// <summary>A picked picture that can be used, loaded; (null, null) when none was picked or it is refused (the form says why and keeps its earlier choice).</summary>
     private async Task<(string? Path, Texture2D? Picture)> PickPicture(string title)
     {
         createErrorNotice.Show(false);
-        var pick = await DesktopPlatform.Gallery.PickImageAsync(title, FileTypes.AnyImage);
-        Debug.Log("Permission result: " + pick.Permission);
-        if (pick.Path is not { } path)
-        {
-            Debug.LogError("No image was selected.");
-            return (null, null);
-        }
-        Debug.Log("Image path: " + path);
-        if (PictureFiles.Refusal(path) is { } refusal)
-        {
-            ShowCreateError(refusal);
-            return (null, null);
-        }
-        var picture = await PictureFiles.LoadAsync(path);
+        var (path, picture, refusal) = await PictureFiles.PickAsync(title);
         if (this == null) return (null, null);
-        if (picture is null)
-        {
-            Debug.LogError("Couldn't load image form path: " + path);
-            ShowCreateError(PictureFiles.NotAPicture);
-            return (null, null);
-        }
+        if (refusal is not null) ShowCreateError(refusal);
         return (path, picture);
     }
 

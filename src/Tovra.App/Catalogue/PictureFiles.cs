@@ -76,6 +76,27 @@ public static class PictureFiles
 
     private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
 
+    /// <summary>
+    /// Lets the user pick a picture and loads it: its path and picture, or why the picked file
+    /// cannot be used (no path and no reason when nothing was picked).
+    /// </summary>
+    public static async Task<(string? Path, Texture2D? Picture, string? Refusal)> PickAsync(string title)
+    {
+        var pick = await Tovra.Platform.DesktopPlatform.Gallery.PickImageAsync(title, Tovra.Platform.FileTypes.AnyImage);
+        Debug.Log("Permission result: " + pick.Permission);
+        if (pick.Path is not { } path)
+        {
+            Debug.LogError("No image was selected.");
+            return (null, null, null);
+        }
+        Debug.Log("Image path: " + path);
+        if (Refusal(path) is { } refusal) return (null, null, refusal);
+        var picture = await LoadAsync(path);
+        if (picture is not null) return (path, picture, null);
+        Debug.LogError("Couldn't load image form path: " + path);
+        return (null, null, NotAPicture);
+    }
+
     /// <summary>The picture at <paramref name="path"/>, decoded on a worker; null when it cannot be read as one.</summary>
     public static Task<Texture2D?> LoadAsync(string path) => Task.Run(() =>
     {
