@@ -129,10 +129,9 @@ public static partial class DashboardScene
         return picture;
     }
 
-    /// <summary>The owner's card on the details page, the share button for everyone, and the place preview.</summary>
-    private static void DetailsActions(Transform content, Transform root, CatalogueParts catalogue)
+    /// <summary>The owner's card on the details page: publish or unpublish, the QR codes, the settings and delete.</summary>
+    private static void OwnerActions(Transform content, MapsInfoManager page)
     {
-        var page = catalogue.Details;
         var owner = Card("Owner Actions Card", content, "Manage");
         page.publishButton = ActionRow("Publish Map Button", owner, Icons.Upload, "Publish", page.PublishMap).gameObject;
         page.unpublishButton = ActionRow("Unpublish Map Button", owner, Icons.VisibilityOff, "Unpublish", page.UnpublishMap).gameObject;
@@ -141,6 +140,12 @@ public static partial class DashboardScene
         page.DeleteMapButtonHolder = ActionRow("Delete Map Button", owner, Icons.Delete, "Delete map", page.AskToDeleteMap, danger: true).gameObject;
         owner.gameObject.SetActive(false);
         page.ownerActionsPanel = owner.gameObject;
+    }
+
+    /// <summary>The share button for everyone, the place preview, and the delete and failure dialogs.</summary>
+    private static void DetailsActions(Transform content, Transform root, CatalogueParts catalogue)
+    {
+        var page = catalogue.Details;
         Widgets.Button("Share Map Button", content, "Share", Widgets.ButtonStyle.Outlined, Icons.Share, PageWidth).onClick.AddListener(page.ShareMapWithFriends);
 
         var place = Card("Location Card", content, "Location");

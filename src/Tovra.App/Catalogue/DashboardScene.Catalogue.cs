@@ -146,6 +146,7 @@ public static partial class DashboardScene
         Widgets.Button("Enter Map Button", visitor, "Open in AR", Widgets.ButtonStyle.Primary, Icons.ViewInAr, PageWidth).onClick.AddListener(page.OpenMapButtonClick);
         visitor.gameObject.SetActive(false);
         page.enterMapButtonPanel = visitor.gameObject;
+        OwnerActions(content, page);
         var far = Card("Location Alert", content);
         Line("Location Alert Text", far, "This map can be opened only within 1 km of it.", Theme.BodySize, Theme.Error, height: 110);
         far.gameObject.SetActive(false);

@@ -75,8 +75,10 @@ public sealed class CatalogueTestContext : IDisposable
             {
                 [Tovra.Platform.Permission.GalleryRead] = Tovra.Platform.PermissionStatus.Granted,
                 [Tovra.Platform.Permission.GalleryWrite] = Tovra.Platform.PermissionStatus.Granted,
+                [Tovra.Platform.Permission.FineLocation] = Tovra.Platform.PermissionStatus.Granted,
             }),
         });
+        ArPermissions.source = null;
         return Path.Combine(pictures, Tovra.Platform.IGallery.DefaultAlbum);
     }
 
@@ -99,6 +101,8 @@ public sealed class CatalogueTestContext : IDisposable
     public void Dispose()
     {
         Tovra.Platform.DesktopPlatform.Shutdown();
+        // The simulator asks the plug-ins it found first; the next test's may be none.
+        ArPermissions.source = null;
         Account.Dispose();
         LocationService.Reset();
         ArSimulator.Stop();
