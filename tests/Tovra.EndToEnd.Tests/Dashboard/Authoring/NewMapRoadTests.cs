@@ -26,7 +26,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
     }
 
-    private T Server<T>(Func<ServerHost, T> read)
+    private T Server<T>(Func<RunningServer, T> read)
     {
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
         return read(server);
@@ -63,20 +63,6 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         type {code}
         click-name Code Search Button
         wait 2
-        """;
-
-    /// <summary>From the guest's dashboard back to the author's.</summary>
-    private static string AuthorAgain(ServerSettings demo) => $"""
-        wait 4
-        click-name Home Tab
-        wait 0.5
-        click-name Guest Sign In Button
-        wait-for Login Email Field 20
-        click-name Login Email Field
-        type {demo.AuthorEmail}
-        click-name Login Password Field
-        type {demo.AuthorPassword}
-        click-name Login Button
         """;
 
     [Fact]
@@ -171,7 +157,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         Assert.True(Server(s => s.Services.Maps.ById(id)!.IsPublished));
 
         Play("unpublish", $"""
-            {AuthorAgain(demo)}
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             {OpenMap(id)}
             click-name Unpublish Map Button
             wait 3
@@ -182,7 +168,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         Assert.False(Server(s => s.Services.Maps.ById(id)!.IsPublished));
 
         Play("delete", $"""
-            {AuthorAgain(demo)}
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             {OpenMap(id)}
             drag 540 1500 540 700 0.4
             wait 1
