@@ -83,7 +83,7 @@ public sealed partial class MapsManager
 
     private void ShowQrId(string anchorId)
     {
-        if (qrIdText.IsAlive()) qrIdText!.text = LocalizedString.GetLocalizeByKey("QRCodeIDText") + Utils.GetLast(anchorId, 4);
+        if (qrIdText.IsAlive()) qrIdText!.text = LocalizedString.GetLocalizeByKey("QRCodeIDText") + " " + Utils.GetLast(anchorId, 4);
     }
 
     /// <summary>The gallery name of a map's poster: the map name without the characters codes never carry, then ".png".</summary>

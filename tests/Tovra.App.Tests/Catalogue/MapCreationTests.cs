@@ -108,7 +108,7 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
 
         var link = "https://" + DomainHandler.DefaultDomain + "/" + maps.QR_ID;
         Assert.Equal((link, "M"), Decode(maps.qrCodeWithId!));
-        Assert.Equal("QR ID" + maps.QR_ID[^4..], maps.qrIdText!.text);
+        Assert.Equal("QR ID " + maps.QR_ID[^4..], maps.qrIdText!.text);
         maps.mapData!.mapName = "North Hall #2, Wing_B";
         maps.DownloadQrCode();
         _c.App.Until(() => maps.QRDownloadedPopup!.activeSelf);
