@@ -151,6 +151,24 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
     }
 
     [Fact]
+    public void TheDashboardReloadsItselfWithoutACrossFadeAndGoesToLoginBehindOne()
+    {
+        _c.Open();
+        var maps = _c.Maps;
+        maps.ReloadDashboard();
+        _c.App.Frames(10);
+        Assert.Same(maps, MapsManager.Instance);
+        Assert.False(maps.crossfadeInAnim!.activeSelf);
+        _c.App.Until(() => MapsManager.Instance is { } now && now != maps);
+        Assert.Equal(Tovra.App.Scenes.AppScenes.Dashboard, SceneManager.GetActiveScene().name);
+
+        maps = MapsManager.Instance!;
+        maps.GoToLogin();
+        Assert.True(maps.crossfadeInAnim!.activeSelf);
+        _c.App.Until(() => SceneManager.GetActiveScene().name == Tovra.App.Scenes.AppScenes.Login);
+    }
+
+    [Fact]
     public void OnlyTheLatestOpeningFillsThePage()
     {
         var first = _c.Map("First", "draft");
