@@ -117,7 +117,6 @@ public static partial class DashboardScene
         maps.QRSavedPopup = Notice(root, "QR Saved Popup", "Saved", "The codes are in the gallery album TovraGallery, ready to print.", "OK", null);
         maps.FailedToSaveQRCodePopup = Notice(root, "Failed To Save QR Code Popup", "Not saved",
             "The QR code could not be saved to the gallery. Allow the app to save pictures and try again.", "OK", null);
-        catalogue.Details.QRDownloadedPopup = maps.QRDownloadedPopup;
     }
 
     private static Image PosterPicture(string name, Transform parent)

@@ -38,6 +38,8 @@ public static partial class DashboardScene
         MapQrCodesPage(root, catalogue);
         CreateMapPage(root, catalogue, placeholder);
         NewMapPosterPage(root, catalogue.Maps);
+        // The details page's poster download says so in the same pop-up.
+        catalogue.Details.QRDownloadedPopup = catalogue.Maps.QRDownloadedPopup;
         ResultPopup(root, catalogue.Search, catalogue.Details);
         lists.NoInternetPopup = catalogue.Details.NoInternetPopup = Notice(root, "No Internet Popup", "No connection",
             "The server cannot be reached. Check the connection and try again.", "Retry", () =>

@@ -140,6 +140,8 @@ public sealed class MapSearchManager : ScriptBehaviour
         {
             Debug.LogError("Something wrong in > MapSearchManager " + e.Message);
         }
+        // The code of the map shown, whichever way it was looked up: removing it from the recent maps takes this one.
+        selectedMapCode = metadata.mapCode.ToString(CultureInfo.InvariantCulture);
         AppSettings.MapName.Set(metadata.mapName ?? "");
         AppSettings.MapDesc.Set(metadata.description ?? "");
         AppSettings.MapId.Set(metadata.mapId ?? "");

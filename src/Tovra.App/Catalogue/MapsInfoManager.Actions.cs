@@ -196,16 +196,33 @@ public sealed partial class MapsInfoManager
             Debug.LogError("Map code or QR_ID is invalid !");
             return;
         }
-        _ = SavePoster(deepLink, QR_ID, mapName, mapCode);
+        byte[] png;
+        try
+        {
+            png = Poster(deepLink, QR_ID);
+        }
+        catch (ArgumentException e)
+        {
+            // A frame of another size than the code: nothing is saved.
+            Debug.LogError("QR Data is invalid ! " + e.Message);
+            mapsManager?.ShowFailedPopup();
+            return;
+        }
+        _ = SavePoster(png, mapName, mapCode);
     }
 
-    private async Task SavePoster(string link, string anchorId, string name, long code)
+    /// <summary>The poster's PNG: the code of the link, the frame over it, the id's last four characters over that.</summary>
+    private byte[] Poster(string link, string anchorId)
     {
         using var qr = Utils.EncodeQR(link);
         using var framed = MapsManager.CreateQRPoster(qr, Frame);
         using var label = Utils.getTextureWithQrId(Utils.GetLast(anchorId, 4).ToUpperInvariant(), mapsManager?.fontTexture ?? Authoring.QrPrintArt.GlyphStrip());
         using var poster = MapsManager.CreateQRPoster(framed, label);
-        var png = poster.EncodeToPNG();
+        return poster.EncodeToPNG();
+    }
+
+    private async Task SavePoster(byte[] png, string name, long code)
+    {
         var saved = await DesktopPlatform.Gallery.SaveImageAsync(png, IGallery.DefaultAlbum, MapsManager.PosterFileName(name));
         if (this == null) return;
         if (!saved.Success)

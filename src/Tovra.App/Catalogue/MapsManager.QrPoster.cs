@@ -102,8 +102,18 @@ public sealed partial class MapsManager
             return;
         }
         if (qrCodeWithId is null) return;
+        try
+        {
+            finalQRImage = CreateQRPoster(qrCodeWithId, Frame);
+        }
+        catch (ArgumentException e)
+        {
+            // A frame of another size than the code: nothing is saved.
+            Debug.LogError(e.Message);
+            ShowFailedPopup();
+            return;
+        }
         Preparing(true);
-        finalQRImage = CreateQRPoster(qrCodeWithId, Frame);
         StartCoroutine(SavePoster(finalQRImage, PosterFileName(mapData?.mapName ?? "")));
     }
 

@@ -142,6 +142,7 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
         Assert.Equal(("", map.Id, map.Id), (page.selectedBuildingId, page.selectedMapId, page.mapDetailsJSON?.data?.metadata?.mapId));
         Assert.Null(page.building);
         Assert.False(SettingsStore.HasKey("BuildingJson"));
+        Assert.Equal(code, _c.Search.selectedMapCode);
         // Entering takes the map's anchor, as a visitor.
         if (road == "recent card") _c.Maps.PreviewMap();
         else _c.Search.ViewMap();

@@ -128,6 +128,29 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
     }
 
     [Fact]
+    public void TheDetailsPageSavesTheShownMapsPosterAndAFrameOfAnotherSizeSavesNothing()
+    {
+        var map = _c.Map("Lobby_#1", "draft");
+        _c.Open();
+        var album = _c.InstallPlatform();
+        var page = OpenById(map.Id);
+        page.DownloadQrCode();
+        _c.App.Until(() => page.QRDownloadedPopup!.activeSelf);
+        Assert.Equal(Path.Combine(album, "Lobby1.png"), page.lastDownload);
+        using (var saved = new Texture2D(2, 2))
+        {
+            Assert.True(saved.LoadImage(File.ReadAllBytes(page.lastDownload!)));
+            Assert.Equal(("https://" + Tovra.App.Core.DomainHandler.DefaultDomain + "/" + page.QR_ID, "M"), MapCreationTests.Decode(saved));
+        }
+
+        page.QRDownloadedPopup!.SetActive(false);
+        _c.Maps.overlay = new Texture2D(512, 512);
+        page.DownloadQrCode();
+        _c.App.Until(() => _c.Maps.FailedToSaveQRCodePopup!.activeSelf);
+        Assert.Single(Directory.GetFiles(album));
+    }
+
+    [Fact]
     public void AMapOfAVenueAndAVenueOfferNoDeleteAndAVenueSharesItsOwnLink()
     {
         var map = _c.Map("Floor", "draft");
