@@ -178,5 +178,10 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
         Assert.Empty(_c.App.Errors);
         Assert.Equal("Arcade.png", Path.GetFileName(Directory.GetFiles(shared).Single()));
         Assert.Contains("Use this link https://" + Tovra.App.Core.DomainHandler.DefaultDomain + "/" + venue.Id + " to view AR Map.", _c.App.Log.Messages(LogType.Log).Last(m => m.StartsWith("shareText: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Contains("/maps/place/48.86,2.35 ", _c.App.Log.Messages(LogType.Log).Last(m => m.StartsWith("shareText: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        page.PublishMap();
+        Reloaded(page);
+        Assert.True(server.Services.Buildings.ById(venue.Id)!.IsPublished);
     }
 }
