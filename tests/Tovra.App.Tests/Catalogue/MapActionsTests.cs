@@ -135,7 +135,8 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
         var album = _c.InstallPlatform();
         var page = OpenById(map.Id);
         page.DownloadQrCode();
-        _c.App.Until(() => page.QRDownloadedPopup!.activeSelf);
+        _c.App.Until(() => page.QRDownloadedPopup!.activeSelf || _c.Maps.FailedToSaveQRCodePopup!.activeSelf);
+        Assert.True(page.QRDownloadedPopup!.activeSelf, string.Join("\n", _c.App.Errors));
         Assert.Equal(Path.Combine(album, "Lobby1.png"), page.lastDownload);
         using (var saved = new Texture2D(2, 2))
         {
@@ -147,7 +148,8 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
         _c.Maps.overlay = new Texture2D(512, 512);
         page.DownloadQrCode();
         _c.App.Until(() => _c.Maps.FailedToSaveQRCodePopup!.activeSelf);
-        Assert.Single(Directory.GetFiles(album));
+        var files = Directory.GetFiles(album);
+        Assert.True(files.Length == 1, "the album holds " + string.Join(", ", files));
     }
 
     [Fact]
