@@ -176,9 +176,9 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
         Assert.True(page.mapLocationPanel!.activeSelf);
         page.ShareMapWithFriends();
         var shared = Path.Combine(Tovra.Engine.AppPaths.PersistentDataPath, "shared");
-        _c.App.Until(() => (Directory.Exists(shared) && Directory.GetFiles(shared).Length > 0) || _c.App.Errors.Any(), 20);
+        // The share sheet copies the poster into its folder under the venue's name.
+        _c.App.Until(() => File.Exists(Path.Combine(shared, "Arcade.png")) || _c.App.Errors.Any(), 20);
         Assert.Empty(_c.App.Errors);
-        Assert.Equal("Arcade.png", Path.GetFileName(Directory.GetFiles(shared).Single()));
         Assert.Contains("Use this link https://" + Tovra.App.Core.DomainHandler.DefaultDomain + "/" + venue.Id + " to view AR Map.", _c.App.Log.Messages(LogType.Log).Last(m => m.StartsWith("shareText: ", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Contains("/maps/place/48.86,2.35 ", _c.App.Log.Messages(LogType.Log).Last(m => m.StartsWith("shareText: ", StringComparison.Ordinal)), StringComparison.Ordinal);
 
