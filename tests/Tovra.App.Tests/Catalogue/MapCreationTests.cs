@@ -31,23 +31,37 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
         return texture.EncodeToPNG();
     }
 
-    /// <summary>The text of the QR code in the picture and its error-correction level.</summary>
+    /// <summary>
+    /// The text of the QR code in the picture and its error-correction level. The reader's
+    /// binarizer misses an odd code of a full-size print, so a code it misses is read again from a
+    /// half-size and a quarter-size copy, and with the plain histogram binarizer.
+    /// </summary>
     internal static (string Text, string Level) Decode(Texture2D picture)
     {
         var pixels = picture.GetPixels32();
-        var (w, h) = (picture.width, picture.height);
-        var rgb = new byte[w * h * 3];
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var p = pixels[(h - 1 - y) * w + x];
-                var i = (y * w + x) * 3;
-                (rgb[i], rgb[i + 1], rgb[i + 2]) = (p.r, p.g, p.b);
-            }
-        var reader = new BarcodeReaderGeneric { Options = new DecodingOptions { PossibleFormats = [BarcodeFormat.QR_CODE], TryHarder = true } };
-        var result = reader.Decode(new RGBLuminanceSource(rgb, w, h, RGBLuminanceSource.BitmapFormat.RGB24));
-        Assert.NotNull(result);
-        return (result.Text, result.ResultMetadata[ResultMetadataType.ERROR_CORRECTION_LEVEL].ToString()!);
+        var options = new DecodingOptions { PossibleFormats = [BarcodeFormat.QR_CODE], TryHarder = true };
+        var readers = new[]
+        {
+            new BarcodeReaderGeneric { Options = options },
+            new BarcodeReaderGeneric(null, source => new GlobalHistogramBinarizer(source), null) { Options = options },
+        };
+        foreach (var reader in readers)
+        foreach (var step in new[] { 1, 2, 4 })
+        {
+            var (w, h) = (picture.width / step, picture.height / step);
+            var rgb = new byte[w * h * 3];
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var p = pixels[(picture.height - 1 - y * step) * picture.width + x * step];
+                    var i = (y * w + x) * 3;
+                    (rgb[i], rgb[i + 1], rgb[i + 2]) = (p.r, p.g, p.b);
+                }
+            if (reader.Decode(new RGBLuminanceSource(rgb, w, h, RGBLuminanceSource.BitmapFormat.RGB24)) is { } result)
+                return (result.Text, result.ResultMetadata[ResultMetadataType.ERROR_CORRECTION_LEVEL].ToString()!);
+        }
+        Assert.Fail("The picture holds no QR code the reader finds.");
+        return default;
     }
 
     private static Texture2D Picture(string path)
