@@ -48,6 +48,9 @@ public sealed class ServerSettings
     /// <summary>TOVRA_MAX_IMAGE_PIXELS_ACROSS: widest and tallest image accepted, in pixels, checked before it is decoded.</summary>
     public int MaxImageSide { get; set; } = 8192;
 
+    /// <summary>TOVRA_MAX_IMAGE_PIXELS: most pixels of an accepted image (width × height), checked before it is decoded.</summary>
+    public long MaxImagePixels { get; set; } = 40_000_000;
+
     /// <summary>TOVRA_MAX_PLAN_CELLS: most cells of a floor plan's route grid; a finer plan is read in coarser cells.</summary>
     public int MaxPlanCells { get; set; } = 1_000_000;
 
@@ -166,6 +169,7 @@ public sealed class ServerSettings
         s.UploadsPerMinute = Count("TOVRA_UPLOADS_PER_MINUTE") ?? s.UploadsPerMinute;
         if (Positive("TOVRA_UPLOAD_IDLE_SECONDS") is { } idle) s.UploadIdleTimeout = TimeSpan.FromSeconds(idle);
         s.MaxImageSide = Count("TOVRA_MAX_IMAGE_PIXELS_ACROSS") ?? s.MaxImageSide;
+        if (Positive("TOVRA_MAX_IMAGE_PIXELS") is { } pixels) s.MaxImagePixels = (long)pixels;
         s.MaxPlanCells = Count("TOVRA_MAX_PLAN_CELLS") ?? s.MaxPlanCells;
         s.MaxBodyBytes = Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
         s.MaxRecordBodyBytes = Count("TOVRA_MAX_RECORD_BODY_BYTES") ?? s.MaxRecordBodyBytes;

@@ -133,13 +133,14 @@ public sealed partial class FileStore
     public const string TooLarge = "File is too large";
     public const string OverQuota = "The account's upload quota is used up";
 
-    /// <summary>Why an image is refused for its size in pixels, read from its header; null when it may be kept (or its header does not read).</summary>
+    /// <summary>Why an image is refused, read from its header before anything decodes it: no size that reads, or more pixels than the limits; null when it may be kept.</summary>
     private string? TooManyPixels(string path)
     {
         using var file = File.OpenRead(path);
-        return Imaging.Raster.SizeOf(file) is { } size && (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
-            ? $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels"
-            : null;
+        if (Imaging.Raster.SizeOf(file) is not { } size) return "File is not a readable image: its header gives no size";
+        if (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
+            return $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels";
+        return (long)size.Width * size.Height > settings.MaxImagePixels ? $"Image has more than the limit of {settings.MaxImagePixels} pixels" : null;
     }
 
     /// <summary>Bytes of the files the account keeps.</summary>

@@ -43,6 +43,7 @@ public static class AppSettings
     public static readonly StoredInt LoadDraftMap = new("LoadDraftMap");
     public static readonly StoredInt IsOwnMap = new("isOwnMap");
     public static readonly StoredInt IsOwnVenueMap = new("isOwnVenueMap");
+    public static readonly StoredInt MapCreated = new("MAP_CREATED");
     public static readonly StoredInt IsAnchorRemoved = new("IsAnchorRemoved");
 
     /// <summary>

@@ -17,12 +17,18 @@ public static class DeploymentSettings
     public const string RequestTimeoutSeconds = "TOVRA_REQUEST_TIMEOUT_SECONDS";
     public const string MaxAnswerBytes = "TOVRA_MAX_ANSWER_BYTES";
     public const string MaxMediaBytes = "TOVRA_MAX_MEDIA_BYTES";
+    public const string StaticMapRoot = "TOVRA_STATIC_MAP_ROOT";
+    public const string StaticMapToken = "TOVRA_STATIC_MAP_TOKEN";
+    public const string MapsLinkRoot = "TOVRA_MAPS_LINK_ROOT";
+
+    /// <summary>The token the stand-in server's map-image service accepts unless it is told another.</summary>
+    public const string StandInStaticMapToken = "tovra-stand-in-static-map-token";
 
     // Every read comes through here, and the first one (the server root, in the start-up scene)
     // comes before anything can clear the store.
     static DeploymentSettings()
     {
-        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes])
+        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes, StaticMapRoot, StaticMapToken, MapsLinkRoot])
             SettingsStore.KeptKeys.Add(name);
     }
 
