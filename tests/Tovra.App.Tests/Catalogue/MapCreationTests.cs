@@ -34,7 +34,9 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
     /// <summary>
     /// The text of the QR code in the picture and its error-correction level. The reader's
     /// binarizer misses an odd code of a full-size print, so a code it misses is read again from a
-    /// half-size and a quarter-size copy, and with the plain histogram binarizer.
+    /// half-size and a quarter-size copy, and with the plain histogram binarizer. A few codes in a
+    /// thousand that the reader's finder misjudges upright it reads from their mirror image, which
+    /// holds the same modules.
     /// </summary>
     internal static (string Text, string Level) Decode(Texture2D picture)
     {
@@ -45,6 +47,7 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
             new BarcodeReaderGeneric { Options = options },
             new BarcodeReaderGeneric(null, source => new GlobalHistogramBinarizer(source), null) { Options = options },
         };
+        foreach (var mirrored in new[] { false, true })
         foreach (var reader in readers)
         foreach (var step in new[] { 1, 2, 4 })
         {
@@ -53,7 +56,7 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++)
                 {
-                    var p = pixels[(picture.height - 1 - y * step) * picture.width + x * step];
+                    var p = pixels[(mirrored ? y * step : picture.height - 1 - y * step) * picture.width + x * step];
                     var i = (y * w + x) * 3;
                     (rgb[i], rgb[i + 1], rgb[i + 2]) = (p.r, p.g, p.b);
                 }
