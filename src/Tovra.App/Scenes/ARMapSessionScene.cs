@@ -97,5 +97,6 @@ public static partial class ARMapSessionScene
         var watchdog = SceneSetup.Add<TrackingCheck>(nameof(TrackingCheck), t => (t.m_CurrentSessionObject, t.m_ARSpace) = (session, space));
         ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
         ARMapSessionScene.BuildMiniMap(windows, store);
+        ARMapSessionScene.BuildPinPanel(windows);
     }
 }
