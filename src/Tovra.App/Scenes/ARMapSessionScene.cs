@@ -98,5 +98,6 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
         ARMapSessionScene.BuildMiniMap(windows, store);
         ARMapSessionScene.BuildPinPanel(windows);
+        ARMapSessionScene.BuildNavigation(windows, store, camera);
     }
 }
