@@ -159,9 +159,11 @@ public sealed class FindTurnPoints
     /// <summary>The signed bend from <paramref name="u"/> to <paramref name="v"/> in degrees, right turns positive (map +x lies clockwise of +z seen from above).</summary>
     public static float TurnAngle(Vector3 u, Vector3 v)
     {
-        var norms = MathF.Sqrt(u.sqrMagnitude * v.sqrMagnitude);
-        var angle = norms < 1e-15f ? 0 : MathF.Acos(Math.Clamp(Vector3.Dot(u, v) / norms, -1, 1)) * 57.29578f;
-        return u.z * v.x - u.x * v.z < 0 ? -angle : angle;
+        // In doubles, and to a ten-thousandth of a degree, so a bend drawn at 30° or 60° counts as that.
+        double ux = u.x, uy = u.y, uz = u.z, vx = v.x, vy = v.y, vz = v.z;
+        var norms = Math.Sqrt((ux * ux + uy * uy + uz * uz) * (vx * vx + vy * vy + vz * vz));
+        var angle = norms < 1e-15 ? 0 : Math.Round(Math.Acos(Math.Clamp((ux * vx + uy * vy + uz * vz) / norms, -1, 1)) * 180 / Math.PI, 4);
+        return (float)(uz * vx - ux * vz < 0 ? -angle : angle);
     }
 
     /// <summary>The length of the polyline from point <paramref name="start"/> to point <paramref name="last"/>.</summary>
