@@ -132,12 +132,11 @@ public sealed class FindTurnPoints
         for (var k = 0; k + 1 < m_venueTurnDirections.Count && k + 1 < remaining.Count; k++)
         {
             var connector = pinById(remaining[k].destinationPin);
-            var arrival = pinById(remaining[k + 1].sourcePin);
             var kind = connector?.connectorType is { Length: > 0 } type ? char.ToUpperInvariant(type[0]) + type[1..] : "Connector";
             var from = venueFloors.FirstOrDefault(f => f.mapId == remaining[k].mapId);
             var to = venueFloors.FirstOrDefault(f => f.mapId == remaining[k + 1].mapId);
             var way = from is not null && to is not null && to.order < from.order ? " down to " : " up to ";
-            var indicator = to?.identifier is { Length: > 0 } id ? "F" + id.TrimStart('F') : arrival?.mapId ?? "";
+            var indicator = to is null ? "" : Pins.LocationPinViewHandler.FloorIndicator(to.mapNamingType, to.identifier);
             var steps = m_venueTurnDirections[k].turnDirections;
             steps.Add(new TurnDirectionList { turnDirectionText = "Take " + kind + way + indicator, turnDirectionSprite = TurnArrow.Connector });
             steps.Add(new TurnDirectionList { turnDirectionText = "Exit " + kind + " and scan the access point", turnDirectionSprite = TurnArrow.ScanAccessPoint });

@@ -44,18 +44,4 @@ public static class NavigationTexts
     /// <summary>The arrival clock, never less than a minute ahead of <paramref name="now"/>.</summary>
     public static DateTime ArrivalClock(DateTime now, float seconds) =>
         now.AddMinutes(MathF.Max(1, float.IsFinite(seconds) ? seconds / 60 : 1));
-
-    /// <summary>"Floor 2" for ("2", "floors"), "Zone 3" for ("3", "zone"), "" without an indicator.</summary>
-    public static string FullFloorName(string? identifier, string? namingType)
-    {
-        if (string.IsNullOrEmpty(identifier)) return "";
-        var word = (namingType ?? "").Trim().ToLowerInvariant() switch
-        {
-            "zone" or "zones" => "Zone",
-            "level" or "levels" => "Level",
-            _ => "Floor",
-        };
-        var digits = identifier.TrimStart('F', 'Z', 'L');
-        return word + " " + (digits.Length > 0 ? digits : identifier);
-    }
 }

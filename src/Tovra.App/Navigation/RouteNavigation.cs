@@ -148,7 +148,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
                 ui.ShowCards(_choice, m_selectedLocationPin?.name ?? "");
                 var first = (_choice.Cards.FirstOrDefault(c => c.Best) ?? _choice.Cards.First()).Route;
                 RouteShown?.Invoke(FindTurnPoints.Points(first[0]));
-                WindowManager.Instance?.OpenPanel(PanelName, RouteSelectionPanel);
+                ShowSubPanel(RouteSelectionPanel);
                 break;
         }
         return _choice.Result;
@@ -193,6 +193,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void StartRouteNavigation(bool withNodes)
     {
         TearDownRoute();
+        var style = Preferences.defaultNavigationStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
         var part = remainingmapdata.Count > 0 ? remainingmapdata[0] : null;
         var points = part is null ? [] : FindTurnPoints.Points(part);
         if (withNodes)
@@ -213,8 +214,10 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         ResetNavData();
         ui.ShowRun(this);
         RouteShown?.Invoke(points);
-        WindowManager.Instance?.OpenPanel(PanelName, NavigationPanel);
-        var style = Preferences.defaultNavigationStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
+        ShowSubPanel(NavigationPanel);
+        WindowManager.Instance?.ActivateDeactivateBlocker(false);
+        // Spheres and chevrons stand on the nodes; the arrow and the road leave them unseen.
+        foreach (var node in nodes) node.visual?.SetActive(style is NavigationStyle.Spheres or NavigationStyle.Chevrons);
         Navigation3DController.Instance?.StartDestinationPinNavigation(style, m_destinationOnThisFloor, newDestination: true);
         UpdateDistanceLeft(0);
     }
@@ -287,7 +290,8 @@ public sealed partial class RouteNavigation : ScriptBehaviour
             controller?.EndDestinationPinNavigation();
             ui.ShowArrival("You have arrived", m_selectedLocationPin?.name ?? "");
         }
-        WindowManager.Instance?.OpenPanel(PanelName, ArrivalPanel);
+        ShowSubPanel(ArrivalPanel);
+        WindowManager.Instance?.ActivateDeactivateBlocker(false);
         ResetNavData();
         return true;
     }
@@ -329,13 +333,26 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         smoothTotalDistance = 0;
     }
 
-    /// <summary>The route failed: the alert says so, and the visitor can pick a pin again.</summary>
+    /// <summary>
+    /// The route failed: the alert says so, and the visitor can pick a pin again. No route from here names
+    /// the pin's floor, where an access point can be scanned; an answer that did not come or could not
+    /// be read says that instead.
+    /// </summary>
     public void NoPathFound(string message)
     {
         var windows = WindowManager.Instance;
         windows?.ShowLoadingPanel(false, "");
         var pin = m_selectedLocationPin;
-        var text = pin is null ? message : "<b>" + pin.name + "</b> " + message;
+        string text;
+        if (pin is null) text = message;
+        else if (message is RouteSearch.NoAnswerMessage or RouteSearch.UnreadableMessage) text = "<b>" + pin.name + "</b>: " + message;
+        else
+        {
+            var floor = TovraMapController.Instance?.m_CurrentVenueMap?.data?.maps?.FirstOrDefault(f => f.mapId == pin.mapId);
+            var indicator = floor is null ? "" : Pins.LocationPinViewHandler.FloorIndicator(floor.mapNamingType, floor.identifier);
+            text = "<b>" + pin.name + "</b> " + LocalizedString.GetLocalizeByKey("NoPathErrorDescription_Part1") + " " + indicator + ". "
+                + LocalizedString.GetLocalizeByKey("NoPathErrorDescription_Part2") + " " + indicator;
+        }
         windows?.ShowAlertPopup(LocalizedString.GetLocalizeByKey("NoPathErrorTitle"), text);
     }
 
@@ -371,6 +388,15 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (m_currentTurnIndex + 1 >= steps.Count || isMute || !Preferences.playAudioDirection) return;
         ttsString = steps[m_currentTurnIndex + 1].turnDirectionText;
         SpeechController.Speak(ttsString, true);
+    }
+
+    /// <summary>Opens sub-panel <paramref name="index"/> of the pin panel, as a sub-panel when that panel is the current one.</summary>
+    private static void ShowSubPanel(int index)
+    {
+        var windows = WindowManager.Instance;
+        if (windows is null) return;
+        if (windows.CurrentActivePanel() == PanelName) windows.OpenSubPanel(index);
+        else windows.OpenPanel(PanelName, index);
     }
 
     /// <summary>Points of this floor's part.</summary>

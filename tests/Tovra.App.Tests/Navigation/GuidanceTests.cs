@@ -89,8 +89,8 @@ public sealed class GuidanceTests
     {
         var floors = new List<BuildingMap>
         {
-            new() { mapId = "g", identifier = "0", order = 0 },
-            new() { mapId = "u", identifier = "1", order = 1 },
+            new() { mapId = "g", identifier = "0", order = 0, mapNamingType = "floors" },
+            new() { mapId = "u", identifier = "1", order = 1, mapNamingType = "floors" },
         };
         var ids = new[] { "g", "u" };
         var lift = new Destination3d { id = "lift", connectorType = "elevator" };
