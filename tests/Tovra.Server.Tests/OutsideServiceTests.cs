@@ -76,6 +76,19 @@ public sealed class OutsideServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task AnalyticsOfASignedInCallerNameTheAccountOfItsTokenWhateverTheHeaderSays()
+    {
+        var token = await _t.Login(_t.Settings.AuthorEmail, _t.Settings.AuthorPassword);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/analytics/location") { Content = new StringContent("{\"mapId\":\"m1\"}", System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.Add("accountid", "someone-else");
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        Assert.Equal(HttpStatusCode.OK, (await _t.Http.SendAsync(request)).StatusCode);
+        var label = _t.Services.Db.Read(c => Data.Db.Scalar(c, null, "SELECT account_label FROM analytics WHERE kind='location'"));
+        var account = _t.Services.Users.ByEmail(_t.Settings.AuthorEmail)!.AccountId;
+        Assert.Equal(account, label);
+    }
+
+    [Fact]
     public async Task AnalyticsKeepTheAccountHeaderOnlyAsALabel()
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/analytics/location/search") { Content = new StringContent("{\"mapId\":\"m1\",\"term\":\"cafe\"}", System.Text.Encoding.UTF8, "application/json") };

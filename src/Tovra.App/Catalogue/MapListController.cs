@@ -69,8 +69,20 @@ public sealed partial class MapListController : ScriptBehaviour
         recentMapFilefullPath = Path.Combine(Application.persistentDataPath, recentMapsfileName);
         isGuestView = AppSettings.IsGuestView.Get() == 1;
         if (AppSettings.Authorization.Exists) FetchMapList();
+        else CheckServer();
         GetRecentMapList();
     }
+
+    /// <summary>What a guest's dashboard says when it shows only what this device kept, the server being out of reach.</summary>
+    public const string GuestOffline = "Showing the maps kept on this device";
+
+    /// <summary>A guest's dashboard asks for no list, so it asks whether the server answers, and says so when it does not.</summary>
+    public void CheckServer() => StartCoroutine(TovraHttpClient.CheckInternetConnection(reachable =>
+    {
+        if (this == null || reachable) return;
+        retryMethodName = nameof(CheckServer);
+        Ui.ShowNotice(NoInternetPopup, ServerFailure.Text(GuestOffline, 0));
+    }));
 
     /// <summary>Reloads every list from its first page.</summary>
     public void FetchMapList()
@@ -355,6 +367,7 @@ public sealed partial class MapListController : ScriptBehaviour
     public void RetryPostInternetCheck()
     {
         if (retryMethodName == nameof(FetchMapList)) Invoke(nameof(FetchMapList), 1f);
+        else if (retryMethodName == nameof(CheckServer)) CheckServer();
         NoInternetPopup.Show(false);
     }
 

@@ -50,6 +50,7 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             PlacementType.TextContent => ("text_", store?._3DText),
             PlacementType.VideoContent => ("video_", store?._videoPrefab),
             PlacementType.MapMarker => ("markerPin_", store?._MapMarkerPrefab),
+            PlacementType.LocationPin => ("locationPin_", store?._locationPinPrefab),
             _ => ("", null),
         };
         if (store is null || !template.IsAlive()) return;
@@ -72,6 +73,15 @@ public sealed class ARPlacementHandler : ScriptBehaviour
         if (m_CurrentlyPlaceObject.IsAlive() && m_CurrentInfo is { } info)
         {
             info.pose = new Tovra.ArSim.Pose(m_CurrentlyPlaceObject!.transform.position, m_CurrentlyPlaceObject.transform.rotation);
+            // A placed pin still needs its details; its panel hands it to the store.
+            if (info is LocationPinContentInfo pin && m_CurrentPlacementType == PlacementType.LocationPin)
+            {
+                PlacementReticle.PlacementInProgress = false;
+                QRCodeScanner.m_LocalizationStatus = Localization.LocalizationStatus.None;
+                if (ImageTrackingController.Instance.IsAlive()) ImageTrackingController.Instance!.m_stopTracker = false;
+                LocationPinContentHandler.Instance?.CompletePlacement(pin);
+                return;
+            }
             HandToStore(m_CurrentPlacementType, info);
         }
         QRCodeScanner.m_LocalizationStatus = Localization.LocalizationStatus.None;
@@ -87,6 +97,7 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case TextContentInfo text when type == PlacementType.TextContent: store?.Add3DText(text); break;
             case MapMarkerContentInfo marker when type == PlacementType.MapMarker: store?.PlaceMapMarkers(marker); break;
             case VideoContentInfo video when type == PlacementType.VideoContent: store?.AddVideo(video); break;
+            case LocationPinContentInfo pin when type == PlacementType.LocationPin: store?.PlaceLocationPin(pin); break;
         }
     }
 
@@ -98,6 +109,7 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case TextContentInfo text when type == PlacementType.TextContent: item.GetComponent<TextContent>()?.SetData(text, null); break;
             case MapMarkerContentInfo marker when type == PlacementType.MapMarker: item.GetComponent<MapMarkerContent>()?.SetData(marker, null); break;
             case VideoContentInfo video when type == PlacementType.VideoContent: item.GetComponent<VideoContent>()?.SetData(video, null); break;
+            case LocationPinContentInfo pin when type == PlacementType.LocationPin: item.GetComponent<LocationPinContent>()?.SetData(pin, null); break;
         }
     }
 
@@ -132,6 +144,11 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case MapMarkerContentInfo marker when m_MapMarkerPanel.IsAlive():
                 m_MapMarkerPanel!.SetMapMarkerData(marker);
                 WindowManager.Instance?.OpenPanel("MapMarkersPanel");
+                break;
+            case LocationPinContentInfo pin when LocationPinContentHandler.Instance.IsAlive():
+                LocationPinContentHandler.Instance!.SetLocationPinData(pin);
+                LocationPinContentHandler.Instance.editMode = true;
+                WindowManager.Instance?.OpenPanel(LocationPinContentHandler.PanelName, LocationPinContentHandler.DetailsSubPanel);
                 break;
             default:
                 OnDiscardChanges();

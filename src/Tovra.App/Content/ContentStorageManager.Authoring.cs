@@ -92,6 +92,12 @@ public sealed partial class ContentStorageManager
     public void UpdateARContentTransformValue(string objectId, string tag, bool isUpdate, Transform? transform)
     {
         if (string.IsNullOrEmpty(objectId)) Debug.LogError("Something wrong , ID can not be null.");
+        // Pins are saved on their own, never with the map's content.
+        if (tag == LocationPinContent.Tag)
+        {
+            MoveOrRemovePin(objectId, isUpdate, transform);
+            return;
+        }
         switch (tag)
         {
             case TextContent.Tag: Apply(text3dList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;

@@ -41,6 +41,7 @@ public sealed partial class ContentStorageManager
         hotspotList = [];
         waypoint3dList = [];
         mepMarkerList = [];
+        destination3dList = [];
     }
 
     /// <summary>Puts the current map's stored content into the lists and its visible items of the kinds shown here under the AR space.</summary>
@@ -51,6 +52,8 @@ public sealed partial class ContentStorageManager
         DebugLines.Write("* ===== * MAP CONTENT LOADED! * ===== *");
         mapdataLoaded = true;
         EventManager<EmptyEvent>.TriggerEvent("ActivateReportButtons", new EmptyEvent());
+        LoadPinsAndCategories();
+        if (!isEditMode) StartLocationAnalytics();
         yield return null;
     }
 

@@ -96,15 +96,5 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
         AppSettings.AddNewIAP.Set(0);
     }
 
-    /// <summary>Records a stay at a pin's destination: the seconds spent there and the navigation's seconds.</summary>
-    public void AddLocation(float secondsAtDestination, float navigationSeconds)
-    {
-        var location = m_LocationAnalytics.location ??= new LocationPinData();
-        location.locationId = AppSettings.DestinationId.Get();
-        location.locationName = AppSettings.DestinationName.Get();
-        location.duration = secondsAtDestination;
-        location.totalDuration = navigationSeconds;
-    }
-
     private static void RaisePlaneType(int type) => OnPlaneTypeUpdate?.Invoke(type);
 }

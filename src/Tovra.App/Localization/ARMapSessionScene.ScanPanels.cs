@@ -57,7 +57,7 @@ public static partial class ARMapSessionScene
     public static (Transform Holder, GameObject Template, GameObject Current, GameObject Selected) BuildVenuePanels(WindowManager manager)
     {
         var panel = Panel(manager, "Level Selection").transform;
-        var card = Widgets.Card("Floors Card", panel, 1000, 1100);
+        var card = Widgets.Card("Floors Card", panel, 1000, 1260);
         var column = DialogColumn(card.transform);
         var selected = Indicator("Selected Floor Indicator", column);
         var list = Widgets.Rect("Floor List", column, 900, 700);
@@ -66,6 +66,8 @@ public static partial class ARMapSessionScene
         layout.childForceExpandWidth = layout.childForceExpandHeight = false;
         layout.childControlWidth = layout.childControlHeight = false;
         list.gameObject.AddComponent<ToggleGroup>();
+        Widgets.Button("Show On Minimap", column, "Show on minimap", Widgets.ButtonStyle.Tonal, Icons.Map, 860)
+            .onClick.AddListener(() => TovraMapController.Instance?.OpenInMinimap());
         Widgets.Button("Done", column, "Done", width: 860).onClick.AddListener(manager.BackToPreviousWindow);
 
         var current = Indicator("Floor Indicator", (RectTransform)GameObject.Find(UiCanvasName)!.transform);

@@ -98,6 +98,20 @@ public sealed partial class TovraMapController
         if (m_venueLevels.FirstOrDefault(l => l.m_mapData?.mapId == mapId) is { } level) level.isOn = true;
     }
 
+    /// <summary>Shows the picked floor on the minimap, unless the floor is known to have no aligned plan.</summary>
+    public void OpenInMinimap()
+    {
+        if (m_selectedMapInVenue is not { } floor) return;
+        if (floor.isFloorAligned == "false")
+        {
+            WindowManager.Instance?.ShowAlertPopup(LocalizedString.GetLocalizeByKey("NoFloorPlanErrorTitle"), LocalizedString.GetLocalizeByKey("NoFloorPlanErrorDescription"));
+            return;
+        }
+        WindowManager.Instance?.OpenPanel(MiniMap.MiniMapPreviewManager.PanelName);
+        ContentStorageManager.Instance?.GetMapDetailsById(floor.mapId ?? "");
+        ShowIndicator(m_selectedFloorIndicator, floor);
+    }
+
     private static void ShowIndicator(GameObject? indicator, BuildingMap floor)
     {
         if (!indicator) return;

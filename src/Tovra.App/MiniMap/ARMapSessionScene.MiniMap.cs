@@ -111,6 +111,7 @@ public static partial class ARMapSessionScene
         var ar = AtBottom(Widgets.IconButton("AR View Button", panel, Icons.ViewInAr, Widgets.ButtonStyle.Tonal, 140).rectTransform, 400, minimap.arViewButtonY1);
         ar.GetComponent<Button>()!.onClick.AddListener(minimap.BackButtonClickWhenSessionReset);
         Legend(panel);
+        FloorChip(panel, minimap);
 
         var card = Widgets.Card("Access Point Details Card", panel, 1080, DetailsCardHeight);
         var rt = card.rectTransform;
@@ -134,6 +135,25 @@ public static partial class ARMapSessionScene
         swipe.onSwipeEnd.AddListener(minimap.AdjustDetailsPanelHeight);
         (minimap.swipeChecker, minimap.m_accessPointsDetailsPanel, minimap.m_bottomButtons, minimap.m_arViewButton) = (swipe, rt, row, ar);
         card.gameObject.SetActive(false);
+    }
+
+    /// <summary>The shown floor's short name under the legend; a tap shows the next floor of the venue (or of the route).</summary>
+    private static void FloorChip(Transform panel, MiniMapPreviewManager minimap)
+    {
+        var chip = Widgets.Panel("Minimap Floor", panel, Theme.ToastBackground, Theme.RadiusPill, 220, 100);
+        var rt = chip.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(1, 0.5f);
+        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 64 - 100 - Theme.SpaceM);
+        var label = Widgets.Label("Floor Short", chip.transform, "", Theme.SubtitleSize, Theme.OnPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 120, 90);
+        label.rectTransform.anchoredPosition = new Vector2(-30, 0);
+        var next = Widgets.Icon("Next Floor Icon", chip.transform, Icons.ChevronRight, 56, Theme.OnPrimary);
+        next.rectTransform.anchoredPosition = new Vector2(60, 0);
+        var button = chip.gameObject.AddComponent<Button>();
+        button.targetGraphic = chip;
+        button.onClick.AddListener(() => ContentStorageManager.Current?.LoadNextMap());
+        chip.gameObject.SetActive(false);
+        minimap.floorIndicator = chip.gameObject;
     }
 
     /// <summary>What the plan's marks mean, at the top between the back button and the screen's right edge.</summary>

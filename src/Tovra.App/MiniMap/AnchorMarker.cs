@@ -11,6 +11,9 @@ public sealed class AnchorMarker : FloorMapMarker
     /// <summary>The access point the marker stands for.</summary>
     public Anchor? data;
 
+    /// <summary>The location pin the marker stands for, when it marks a pin.</summary>
+    public Destination3d? destinationPin;
+
     /// <summary>The marker is the focused one.</summary>
     public bool isSelected;
 
@@ -22,10 +25,21 @@ public sealed class AnchorMarker : FloorMapMarker
         ShowLabel(anchor);
     }
 
+    /// <summary>Binds the marker to a location pin: the pin's colour and its name.</summary>
+    public void SetDestinationPin(Destination3d pin)
+    {
+        destinationPin = pin;
+        var colour = Utils.HtmlToColor(pin.pinColor ?? "");
+        (qrMarker, iapMarker) = (colour, colour);
+        Draw(null, false);
+        if (nameText.IsAlive()) SetName(pin.name ?? "");
+    }
+
     /// <summary>Back to the normal look, no longer focused.</summary>
     public void Unfocus()
     {
         isSelected = false;
+        if (destinationPin is not null) return;
         Draw(data, false);
     }
 

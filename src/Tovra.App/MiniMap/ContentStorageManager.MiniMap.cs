@@ -3,7 +3,6 @@ using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.MiniMap;
 using Tovra.App.Shell;
-using Tovra.App.Tracking;
 using Tovra.Engine;
 
 namespace Tovra.App.Content;
@@ -91,6 +90,7 @@ public sealed partial class ContentStorageManager
         TextureLoaderV2.Load(link, answer =>
         {
             if (answer.url != link || !shown || shown != floor) return;
+            // Ends with the answer, a picture or none, so that no failure leaves the loader turning.
             ShowLoader(false);
             if (answer.texture is not { } image) return;
             FloorPlanPlacement.ShowPicture(shown!.transform, image, factors, isOldFloor);
@@ -138,35 +138,6 @@ public sealed partial class ContentStorageManager
         TovraMapController.Instance?.ResetFloorIndicators();
     }
 
-    /// <summary>
-    /// Shows the plan of the map <paramref name="mapId"/> with the user's marker (in its reset look
-    /// while a session reset shows). Only the current map's plan is shown here.
-    /// </summary>
-    public void GetMapDetailsById(string mapId)
-    {
-        try
-        {
-            if (mapId.Length == 0 || mapId != TovraMapController.m_CurrentMap?.data?.id)
-            {
-                Debug.LogError("GetMapDetailsbyID failed: the plan of map '" + mapId + "' is not the one localized");
-                return;
-            }
-            m_2DLiveSpace.Show(true);
-            m_2DTempSpace.Show(false);
-            FloorCamera?.Reset2dCam();
-            if (WindowManager.Instance?.Player is not { } player || !player) return;
-            player.SetActive(true);
-            if (player.transform.childCount < 2) return;
-            player.transform.GetChild(0).gameObject.SetActive(!TrackingCheck.isResetActive);
-            player.transform.GetChild(1).gameObject.SetActive(TrackingCheck.isResetActive);
-        }
-        catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
-        {
-            ShowLoader(false);
-            Debug.LogError("GetMapDetailsbyID failed: " + e.Message);
-        }
-    }
-
     /// <summary>True copies the AR space's pose to the minimap's space (and lifts the floor camera over it); false puts that space at the origin.</summary>
     public void Update2DSpace(bool ARSpaceCopy)
     {
@@ -187,6 +158,7 @@ public sealed partial class ContentStorageManager
         store.anchors = [];
         if (store.floor) Destroy(store.floor!);
         store.floor = null;
+        store.ForgetPins();
         foreach (var space in (GameObject?[])[store.m_2DLiveSpace, store.m_2DTempSpace])
             if (space) for (var i = space!.transform.childCount - 1; i >= 0; i--) Destroy(space.transform.GetChild(i).gameObject);
     }
@@ -201,7 +173,7 @@ public sealed partial class ContentStorageManager
         player.transform.rotation = Quaternion.Euler(90, windows.arCam.transform.eulerAngles.y, 0);
     }
 
-    private static void ShowLoader(bool shown)
+    internal static void ShowLoader(bool shown)
     {
         if (MiniMapPreviewManager.Instance is { } minimap) minimap.loaderPanel.Show(shown);
     }

@@ -14,15 +14,26 @@ public static class DetailsCardSlide
     public static float? Target(SwipeChecker.Direction direction, float lowered, float raised) =>
         direction switch { SwipeChecker.Direction.Up => raised, SwipeChecker.Direction.Down => lowered, _ => null };
 
-    /// <summary>Glides the card's anchored height from where it is to <paramref name="y"/>, ending exactly there.</summary>
-    public static IEnumerator Slide(RectTransform panel, float y)
+    /// <summary>
+    /// Glides the card's anchored height from where it is to <paramref name="y"/>, ending exactly
+    /// there; each of <paramref name="riders"/> keeps <paramref name="riderOffset"/> above the card,
+    /// so that the controls over the card stay clear of it however high it stands.
+    /// </summary>
+    public static IEnumerator Slide(RectTransform panel, float y, IReadOnlyList<RectTransform?>? riders = null, float riderOffset = 0)
     {
         var start = panel.anchoredPosition.y;
         for (float t = 0; t < Seconds; t += Time.deltaTime)
         {
-            panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, start + (y - start) * Mathf.Clamp01(t / Seconds));
+            Place(panel, start + (y - start) * Mathf.Clamp01(t / Seconds), riders, riderOffset);
             yield return null;
         }
+        Place(panel, y, riders, riderOffset);
+    }
+
+    private static void Place(RectTransform panel, float y, IReadOnlyList<RectTransform?>? riders, float riderOffset)
+    {
         panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, y);
+        foreach (var rider in riders ?? [])
+            if (rider.IsAlive()) rider!.anchoredPosition = new Vector2(rider.anchoredPosition.x, y + riderOffset);
     }
 }

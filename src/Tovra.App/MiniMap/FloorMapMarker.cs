@@ -13,6 +13,9 @@ public abstract class FloorMapMarker : ScriptBehaviour
     public const float HighlightScale = 1.25f;
 
     public TextMesh? nameText;
+
+    /// <summary>The light plate behind the name, sized to it, so that the name reads over the plan's dark walls.</summary>
+    public Transform? nameBacking;
     public MeshRenderer? marker;
     public MeshRenderer? header;
     public Color headerTexture = Color.white;
@@ -34,10 +37,29 @@ public abstract class FloorMapMarker : ScriptBehaviour
         transform.localScale = Vector3.one * (highlighted ? HighlightScale : 1f);
     }
 
-    protected void ShowLabel(Anchor anchor)
+    protected void ShowLabel(Anchor anchor) => SetName(Label(anchor));
+
+    /// <summary>Writes the marker's name and fits its backing plate round it (hidden for no name).</summary>
+    protected void SetName(string text)
     {
-        if (nameText.IsAlive()) nameText!.text = Label(anchor);
+        if (!nameText.IsAlive()) return;
+        nameText!.text = text;
+        if (!nameBacking.IsAlive()) return;
+        var size = BackingSize(nameText);
+        nameBacking!.gameObject.SetActive(text.Length > 0);
+        nameBacking.localScale = new Vector3(size.x, size.y, nameBacking.localScale.z);
     }
+
+    /// <summary>The plate round <paramref name="label"/>'s text: its extent in the label's plane and a margin of a third of a line.</summary>
+    public static Vector2 BackingSize(TextMesh label)
+    {
+        var (lines, longest) = (label.text.Split('\n').Length, label.text.Split('\n').Max(l => l.Length));
+        var margin = label.LineHeight * 0.66f;
+        return new Vector2(longest * label.LineHeight * TextWidthPerLine + margin, lines * label.LineHeight * label.lineSpacing + margin * 0.5f);
+    }
+
+    /// <summary>A character's width as a share of a line's height, as the label drawing lays glyphs out.</summary>
+    public const float TextWidthPerLine = 0.6f;
 
     private static void Paint(MeshRenderer? renderer, Color colour)
     {

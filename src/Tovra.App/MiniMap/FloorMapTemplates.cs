@@ -47,9 +47,17 @@ public static class FloorMapTemplates
         label.characterSize = 0.22f;
         label.anchor = LabelAnchor.MiddleCenter;
         label.color = Theme.TextPrimary;
+        // A light plate behind the name, between the symbol and the text, so that the name keeps
+        // its contrast over the plan's dark walls.
+        var backing = new GameObject("Name Backing") { layer = Layer };
+        backing.transform.SetParent(text.transform, false);
+        backing.transform.localPosition = new Vector3(0, 0, 0.04f);
+        backing.transform.localScale = new Vector3(1, 0.3f, 0.01f);
+        backing.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        backing.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Name Backing", color = Theme.Surface };
         marker.AddComponent<SphereCollider>().radius = 0.6f;
         var m = marker.AddComponent<T>();
-        (m.marker, m.header, m.nameText) = (symbol, header, label);
+        (m.marker, m.header, m.nameText, m.nameBacking) = (symbol, header, label, backing.transform);
         (m.qrMarker, m.qrMarker2, m.iapMarker, m.iapMarker2) = (Theme.Primary, Theme.Accent, Theme.Success, Theme.Accent);
         (m.headerTexture, m.headerTexture2) = (Theme.Surface, Theme.Warning);
         return marker;

@@ -36,6 +36,9 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
     public int accessPointDetailsPanelY1 = -1024, accessPointDetailsPanelY2;
     public RawImage? m_Thumb;
     public GameObject? LevelIndicator;
+
+    /// <summary>The shown floor's short name over the plan (its first child's text); shown for a venue's floors.</summary>
+    public GameObject? floorIndicator;
     public Texture2D? qrThumbSample;
     public Text? lvl;
     public Text? m_AccessPointName, level, m_Description;
@@ -95,7 +98,7 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
     {
         if (!swipeChecker || !m_accessPointsDetailsPanel.IsAlive()) return;
         if (DetailsCardSlide.Target(swipeChecker!.direction, accessPointDetailsPanelY1, accessPointDetailsPanelY2) is { } y)
-            StartCoroutine(DetailsCardSlide.Slide(m_accessPointsDetailsPanel!, y));
+            StartCoroutine(DetailsCardSlide.Slide(m_accessPointsDetailsPanel!, y, [m_arViewButton, m_bottomButtons], arViewButtonY2 - accessPointDetailsPanelY1));
     }
 
     /// <summary>Opens the lists of access points, building them the first time.</summary>

@@ -98,6 +98,7 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildWatchdogPanels(windows, watchdog);
         ARMapSessionScene.BuildMiniMap(windows, store);
         ARMapSessionScene.BuildPinPanel(windows);
+        ARMapSessionScene.BuildLocationPins(windows, store);
         ARMapSessionScene.BuildNavigation(windows, store, camera);
     }
 }

@@ -30,7 +30,8 @@ public static class AnalyticsEndpoints
         var (body, error) = await Body.ReadObject(ctx.Request, s.Settings.MaxAnalyticsBytes);
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
-        var label = ctx.Request.Headers["accountid"].ToString();
+        // The account a signed-in caller's token names; otherwise the header, kept only as an unverified label.
+        var label = Auth.Caller.Of(ctx, s)?.AccountId ?? ctx.Request.Headers["accountid"].ToString();
         if (label.Length > MaxLabelLength) label = label[..MaxLabelLength];
         s.Db.Write((c, tx) => Db.Exec(c, tx, "INSERT INTO analytics (kind, account_label, body, received) VALUES ($k,$l,$b,$t)",
             ("$k", kind), ("$l", label), ("$b", body.ToString(Formatting.None)), ("$t", Api.Now())));

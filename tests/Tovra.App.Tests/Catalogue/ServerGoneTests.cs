@@ -66,4 +66,14 @@ public sealed class ServerGoneTests : IDisposable
         Assert.Equal("The map could not be opened: the server cannot be reached. Check the connection and try again.", Message(_c.Details.NoInternetPopup!));
         Assert.Equal("RetryFetchMapInfo", _c.Details.retryMethodName);
     }
+
+    [Fact]
+    public void AGuestsDashboardOpenedWithTheServerGoneShowsTheKeptMapsAndSaysTheServerCannotBeReached()
+    {
+        StopServer();
+        _c.Open(guest: true);
+        var lists = _c.Lists;
+        _c.App.Until(() => lists.NoInternetPopup!.activeSelf);
+        Assert.Equal("Showing the maps kept on this device: the server cannot be reached. Check the connection and try again.", Message(lists.NoInternetPopup!));
+    }
 }

@@ -62,7 +62,7 @@ public sealed class MiniMapTests : ArSceneTest
 
         Store.LoadFloorplan(ContentStorageManager.CurrentPlan!, Anchors(map), true);
         Frame();
-        Assert.Equal(Anchors(map).Count, Store.m_2DLiveSpace!.transform.childCount);
+        Assert.Equal(Anchors(map).Count, Store.m_2DLiveSpace!.GetComponentsInChildren<AnchorMarker>().Count(m => m.destinationPin is null));
 
         Minimap.LoadAccessPoints();
         Until(() => Minimap.items.Count == 2 * Anchors(map).Count);

@@ -77,6 +77,7 @@ public static class AppSettings
     public static readonly StoredInt QrGuideLine = new("QR_GuideLine");
     public static readonly StoredInt AlignFloorInstructions = new("AlignFloorInstructions");
     public static readonly StoredInt HowToAddLocationPinsInstructions = new("HowToAddLocationPinsInstructions");
+    public static readonly StoredInt AnchoringLocationPinsInstructions = new("AnchoringLocationPinsInstructions");
 
     /// <summary>Gathers changes from now on and writes them on <see cref="Save"/>, pause and quit; called once at start-up.</summary>
     public static void GatherWrites() => SettingsStore.DeferWrites = true;
