@@ -15,7 +15,8 @@ namespace Tovra.App.Scenes;
 /// </summary>
 public static partial class ARMapSessionScene
 {
-    private static readonly Color RouteColour = new(0.18f, 0.50f, 0.93f, 1f);
+    // A colour of its own on the plan and in the venue, so the route stands out from pins and walls.
+    private static readonly Color RouteColour = new(0f, 194f / 255f, 209f / 255f, 1f);
 
     /// <summary>Builds the navigation's components and panels and takes the pins the pin panel hands over.</summary>
     public static RouteNavigation BuildNavigation(WindowManager manager, ContentStorageManager store, Camera camera)
@@ -85,9 +86,9 @@ public static partial class ARMapSessionScene
     /// <summary>Sub-panel 3: the step at the top, the time left and the distance with the arrival clock at the bottom, and the steps list.</summary>
     private static void NavigationPanel(Transform panel, RouteNavigation run)
     {
-        var top = Widgets.Panel("Current Step Card", panel, RouteColour, Theme.RadiusLarge, 1000, 300);
+        var top = Widgets.Panel("Current Step Card", panel, Theme.Primary, Theme.RadiusLarge, 1000, 300);
         top.rectTransform.anchorMin = top.rectTransform.anchorMax = new Vector2(0.5f, 1);
-        top.rectTransform.anchoredPosition = new Vector2(0, -260);
+        top.rectTransform.anchoredPosition = new Vector2(0, -580);
         run.ui.currentDirectionIcon = Widgets.Icon("Current Direction Icon", top.transform, Icons.Navigation, 130, Theme.OnPrimary);
         run.ui.currentDirectionIcon.rectTransform.anchoredPosition = new Vector2(-380, 20);
         run.ui.currentSegmentDistance = Widgets.Label("Current Distance", top.transform, "", Theme.SubtitleSize, Theme.OnPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 220);

@@ -25,10 +25,7 @@ public static class NavigationTexts
         return minutes < 1 ? "<1 min" : ((int)MathF.Abs(minutes)).ToString(CultureInfo.InvariantCulture) + " min";
     }
 
-    /// <summary>
-    /// The time left of a running navigation, from the walking seconds themselves: "29 sec", "2 min",
-    /// "1 m 15 sec" (the unit words small).
-    /// </summary>
+    /// <summary>The time left of a running navigation, from the walking seconds themselves: "29 sec", "2 min", "1 m 15 sec".</summary>
     public static string TimeLeft(float seconds) => Duration(seconds);
 
     /// <summary>A navigation's duration in the same three forms: "59 sec", "2 min", "1 m 1 sec".</summary>
@@ -36,9 +33,9 @@ public static class NavigationTexts
     {
         var whole = (long)MathF.Max(0, MathF.Floor(float.IsFinite(seconds) ? seconds : 0));
         long m = whole / 60, s = whole % 60;
-        if (whole < 60) return s.ToString(CultureInfo.InvariantCulture) + " <size=48>sec</size>";
-        if (s == 0) return m.ToString(CultureInfo.InvariantCulture) + " <size=48>min</size>";
-        return string.Create(CultureInfo.InvariantCulture, $"{m} <size=48>m</size> {s} <size=48>sec</size>");
+        if (whole < 60) return s.ToString(CultureInfo.InvariantCulture) + " sec";
+        if (s == 0) return m.ToString(CultureInfo.InvariantCulture) + " min";
+        return string.Create(CultureInfo.InvariantCulture, $"{m} m {s} sec");
     }
 
     /// <summary>The arrival clock, never less than a minute ahead of <paramref name="now"/>.</summary>

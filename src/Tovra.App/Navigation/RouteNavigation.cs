@@ -230,6 +230,8 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         distanceLeft = next is { } node
             ? Level(camera, node.position) + FindTurnPoints.Length(FindTurnPoints.Points(remainingmapdata[0]), node.indexInPath, PointCount - 1)
             : Level(camera, m_destinationOnThisFloor);
+        // Standing at the pin is arriving, whichever nodes were passed on the way.
+        if (Level(camera, m_destinationOnThisFloor) < ArrivalDistance) distanceLeft = Level(camera, m_destinationOnThisFloor);
         if (EndNavigation()) return;
 
         var steps = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections : [];

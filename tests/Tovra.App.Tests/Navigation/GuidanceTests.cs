@@ -140,12 +140,12 @@ public sealed class GuidanceTests
         Assert.Equal(text, NavigationTexts.CardTime(seconds, 1));
 
     [Theory]
-    [InlineData(29, "29 <size=48>sec</size>")]
-    [InlineData(59.9f, "59 <size=48>sec</size>")]
-    [InlineData(61, "1 <size=48>m</size> 1 <size=48>sec</size>")]
-    [InlineData(75, "1 <size=48>m</size> 15 <size=48>sec</size>")]
-    [InlineData(120, "2 <size=48>min</size>")]
-    [InlineData(150, "2 <size=48>m</size> 30 <size=48>sec</size>")]
+    [InlineData(29, "29 sec")]
+    [InlineData(59.9f, "59 sec")]
+    [InlineData(61, "1 m 1 sec")]
+    [InlineData(75, "1 m 15 sec")]
+    [InlineData(120, "2 min")]
+    [InlineData(150, "2 m 30 sec")]
     public void TheTimeLeftAndTheTimeTakenAreTheMinutesAndSecondsOfTheSecondsThemselves(float seconds, string text)
     {
         Assert.Equal(text, NavigationTexts.TimeLeft(seconds));

@@ -108,7 +108,7 @@ public sealed class RouteRunTests : ArSceneTest
         Until(() => Showing(RouteNavigation.ArrivalPanel), 10);
         Assert.Equal("You have arrived", Route.ui.arrivalTitle!.text);
         Assert.Equal("Bakery", Route.ui.arrivalName!.text);
-        Assert.EndsWith("sec</size>", Navigation3DController.Instance!.m_timeTakenToDestination!.text);
+        Assert.EndsWith(" sec", Navigation3DController.Instance!.m_timeTakenToDestination!.text);
         Assert.False(Navigation3DController.isNavigatingDestinationPin);
         Assert.False(LocalizeQRCodeAnchor.isTourRunning);
         Assert.Empty(Route.remainingmapdata);
