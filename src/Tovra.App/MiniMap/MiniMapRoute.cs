@@ -18,7 +18,7 @@ public sealed class MiniMapRoute : ScriptBehaviour
         route._line = go.AddComponent<LineRenderer>();
         route._line.useWorldSpace = false;
         route._line.startWidth = route._line.endWidth = 0.5f;
-        route._line.startColor = route._line.endColor = colour;
+        route._line.startColor = route._line.endColor = Color.white;
         route._line.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Minimap Route", color = colour };
         go.SetActive(false);
         return route;

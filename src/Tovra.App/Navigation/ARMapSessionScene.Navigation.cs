@@ -121,7 +121,7 @@ public static partial class ARMapSessionScene
         list.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 80);
         list.gameObject.SetActive(false);
         steps.onClick.AddListener(() => list.gameObject.SetActive(!list.gameObject.activeSelf));
-        run.ui.stepsContent = list.content;
+        (run.ui.stepsContent, run.ui.stepsList) = (list.content, list.gameObject);
         run.ui.makeStepCard = StepCard;
     }
 

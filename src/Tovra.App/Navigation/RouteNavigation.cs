@@ -147,8 +147,11 @@ public sealed partial class RouteNavigation : ScriptBehaviour
             case NavigationResult.PathNavigation:
                 ui.ShowCards(_choice, m_selectedLocationPin?.name ?? "");
                 var first = (_choice.Cards.FirstOrDefault(c => c.Best) ?? _choice.Cards.First()).Route;
+                // The plan behind the cards shows the route, with the visitor's place on it.
+                ContentStorageManager.Instance?.LoadCurrentMap();
                 RouteShown?.Invoke(FindTurnPoints.Points(first[0]));
                 ShowSubPanel(RouteSelectionPanel);
+                WindowManager.Instance?.floorCam.Show(true);
                 break;
         }
         return _choice.Result;
@@ -215,6 +218,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         ui.ShowRun(this);
         RouteShown?.Invoke(points);
         ShowSubPanel(NavigationPanel);
+        WindowManager.Instance?.floorCam.Show(false);
         WindowManager.Instance?.ActivateDeactivateBlocker(false);
         // Spheres and chevrons stand on the nodes; the arrow and the road leave them unseen.
         foreach (var node in nodes) node.visual?.SetActive(style is NavigationStyle.Spheres or NavigationStyle.Chevrons);

@@ -13,6 +13,7 @@ public sealed class RouteUi
     public Text? currentDirectionIcon, currentDirectionText, currentSegmentDistance, nextDirectionText;
     public Text? timeLeftText, totalPathEta, distanceTraveled;
     public Transform? stepsContent;
+    public GameObject? stepsList;
     public Func<Transform, TurnDirectionList, bool, GameObject>? makeStepCard;
     public Text? muteIcon;
 
@@ -41,6 +42,8 @@ public sealed class RouteUi
         Set(currentDirectionText, "Follow the arrow");
         Set(nextDirectionText, " ");
         Set(distanceTraveled, NavigationTexts.Distance(run.turns.m_totalPathDistance, RouteNavigation.m_distInMeters));
+        // A new run starts with its list closed; the steps button opens it.
+        stepsList?.SetActive(false);
         if (stepsContent is null || makeStepCard is null) return;
         for (var i = stepsContent.childCount - 1; i >= 0; i--) Tovra.Engine.Object.Destroy(stepsContent.GetChild(i).gameObject);
         foreach (var floor in run.turns.m_venueTurnDirections)

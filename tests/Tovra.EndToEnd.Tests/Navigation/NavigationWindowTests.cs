@@ -32,12 +32,13 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
     }
 
     /// <summary>Opens the pin panel and the details of the shop <paramref name="name"/>, then asks for directions.</summary>
-    private static string PickShop(string name) => $"""
+    /// <summary>The second time the shops are already open.</summary>
+    private static string PickShop(string name, bool again = false) => $"""
         wait-for Open Location Pins 20
         click-name Open Location Pins
         wait-for "View Location Pin Panel/SubPanel 0" 10
         wait-for "All Pins Content/Shops" 20
-        click-name "All Pins Content/Shops"
+        {(again ? "" : "click-name \"All Pins Content/Shops\"")}
         wait 1
         click-name "All Pins Content/Shops/{name}"
         wait-for Pin Details Card 10
@@ -86,5 +87,42 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
         // The band lies on the floor ahead in its own colour, in the lower half of the screen, under the step card.
         var road = Read(Shot("road"));
         Assert.True(Screenshots.Count(road, 0x00, 0xC2, 0xD1) > 20_000, "the road band is not drawn on the floor");
+    }
+
+    [SkippableFact]
+    public void ToAShopUpstairsTheAllAccessRouteTakesTheLiftAndTheWalkableOneTheStairs()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var script = Path.Combine(_home, "script.txt");
+        File.WriteAllText(script, $"""
+            {LocalizeAtEntrance}
+            {PickShop("Optician")}
+            wait-for All Access Card 30
+            expect-active Walkable Card
+            wait 1
+            screenshot {Shot("upstairs-cards")}
+            click-name All Access Card
+            wait-for Current Step Card 10
+            click-name Steps Button
+            wait 1
+            screenshot {Shot("upstairs-steps")}
+            wait-for "Take Elevator up to F2" 10
+            wait 1
+            screenshot {Shot("upstairs-lift")}
+            click-name Exit Navigation
+            wait-for PreviewMap 10
+            {PickShop("Optician", again: true)}
+            wait-for Walkable Card 30
+            click-name Walkable Card
+            wait-for Current Step Card 10
+            click-name Steps Button
+            wait-for "Take Stairs up to F2" 10
+            quit
+            """);
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", script, Link(Entrance)], home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        // Behind the cards the plan shows the route in its own colour.
+        Assert.True(Screenshots.Count(Read(Shot("upstairs-cards")), 0x00, 0xC2, 0xD1) > 2_000, "the route is not drawn on the plan");
     }
 }
