@@ -115,6 +115,9 @@ public sealed class RouteRunTests : ArSceneTest
         Assert.Null(Route.NavigationData);
         Assert.StartsWith("Move ", _speech.Spoken[0]);
         Assert.True(_speech.Spoken.Count >= 2, string.Join(" | ", _speech.Spoken));
+        // The first stretch is long, so its turn was spoken again close to it, with one vibration.
+        Assert.Contains(steps[1].turnDirectionText, _speech.Spoken);
+        Assert.Equal(1, _vibration.Count);
         // Every node went back to the pool with the route's end, none twice.
         Assert.Equal(nodes.Count, Route.pool!.pooledObjects.Intersect(nodes!).Count());
     }
@@ -151,6 +154,48 @@ public sealed class RouteRunTests : ArSceneTest
         Route.SelectRoute(RouteChoice.Walkable);
         Run(1.2);
         Assert.Equal(0.5f, Navigation3DController.Instance.walkingSpeed);
+    }
+
+    [Fact]
+    public void AnEndPinMissingFromTheLoadedPinsLeavesThePathsLastPointAndARouteWithNeitherEndsWithAMessage()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.pinById = _ => null;
+        var end = FindTurnPoints.Points(Route.NavigationData!.wakable![0])[^1];
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Assert.True(Navigation3DController.isNavigatingDestinationPin);
+        Assert.Equal(end, Route.m_destinationOnThisFloor);
+
+        Route.NavigationData.wakable[0].path = [];
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+        Assert.True(AlertShown);
+    }
+
+    [Fact]
+    public void MutingStopsTheSentenceAtOnceAndKeepsTheNextOnesQuiet()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        var spoken = _speech.Spoken.Count;
+        Route.MuteAudio();
+        Assert.Equal(1, _speech.Stops);
+        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        {
+            PhoneAt(p.x, p.z);
+            Run(0.5);
+        }
+        Assert.Equal(spoken, _speech.Spoken.Count);
+        Assert.Equal(0, _vibration.Count);
     }
 
     [Fact]
@@ -262,7 +307,8 @@ public sealed class RouteRunTests : ArSceneTest
         public readonly List<string> Spoken = [];
         public bool IsSpeaking => false;
         public void Speak(string text, string language = "en-US", float pitch = 1, float rate = 1) => Spoken.Add(text);
-        public void Stop() { }
+        public int Stops;
+        public void Stop() => Stops++;
         public event Action<string, double>? Caption { add { } remove { } }
         public event Action<SpeechAudio>? AudioReady { add { } remove { } }
         public event Action? Stopped { add { } remove { } }
