@@ -67,6 +67,8 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public event Action<IReadOnlyList<Vector3>>? RouteShown;
 
     private RouteChoice.Choice? _choice;
+    // This floor's points, read once when its run starts rather than every frame.
+    private List<Vector3> _points = [];
     private double _cueAt = double.PositiveInfinity;
 
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
@@ -199,6 +201,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         var style = Preferences.defaultNavigationStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
         var part = remainingmapdata.Count > 0 ? remainingmapdata[0] : null;
         var points = part is null ? [] : FindTurnPoints.Points(part);
+        _points = points;
         if (withNodes)
             for (var i = 1; i < points.Count - 1; i++)
                 nodes.Add(new RouteNode { indexInPath = i, position = points[i], visual = TakeVisual(points[i]) });
@@ -232,7 +235,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (!Navigation3DController.isNavigatingDestinationPin || Navigation3DController.MapPosition() is not { } camera) return;
         var next = NextNode(i);
         distanceLeft = next is { } node
-            ? Level(camera, node.position) + FindTurnPoints.Length(FindTurnPoints.Points(remainingmapdata[0]), node.indexInPath, PointCount - 1)
+            ? Level(camera, node.position) + FindTurnPoints.Length(_points, node.indexInPath, _points.Count - 1)
             : Level(camera, m_destinationOnThisFloor);
         // Standing at the pin is arriving, whichever nodes were passed on the way.
         if (Level(camera, m_destinationOnThisFloor) < ArrivalDistance) distanceLeft = Level(camera, m_destinationOnThisFloor);
@@ -258,7 +261,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
 
         var nextStep = m_currentTurnIndex + 1 < steps.Count && steps[m_currentTurnIndex + 1].turnDirectionSprite is not (TurnArrow.Connector or TurnArrow.ScanAccessPoint)
             ? steps[m_currentTurnIndex + 1] : null;
-        var turnPoint = nextStep is not null && nextStep.turnIndex < PointCount ? FindTurnPoints.Points(remainingmapdata[0])[nextStep.turnIndex] : m_destinationOnThisFloor;
+        var turnPoint = nextStep is not null && nextStep.turnIndex < _points.Count ? _points[nextStep.turnIndex] : m_destinationOnThisFloor;
         var dt = Mathf.Clamp01(3 * Time.deltaTime);
         smoothDistance += (Level(camera, turnPoint) - smoothDistance) * dt;
         if (IsHapticRequired && Time.unscaledTimeAsDouble >= _cueAt && smoothDistance < 2) HapticEvents();
