@@ -55,7 +55,7 @@ static List<Vector3> Route(int nodes)
 internal sealed class Frame(List<Vector3> points)
 {
     private readonly CentripetalSpline _curve = new();
-    private readonly VertexPath _path = new(0.15f);
+    private readonly VertexPath _path = new(NavigationPathCreator.SampleSpacing);
     private readonly RoadBand _band = new();
     private readonly Mesh _mesh = new();
     private readonly Vector3[] _ahead = new Vector3[points.Count];

@@ -20,8 +20,11 @@ public sealed class NavigationPathCreator : ScriptBehaviour
 
     public GameObject? meshHolder { get; private set; }
 
+    /// <summary>Metres between the band's samples: a bend of a route stays round at walking distance.</summary>
+    public const float SampleSpacing = 0.2f;
+
     private readonly CentripetalSpline _curve = new();
-    private readonly VertexPath _path = new(0.15f);
+    private readonly VertexPath _path = new(SampleSpacing);
     private readonly RoadBand _band = new();
     private Mesh? _mesh;
     private Vector3[] _points = new Vector3[16];

@@ -12,7 +12,7 @@ namespace Tovra.App.Navigation;
 public sealed class VertexPath
 {
     /// <summary>Pieces each curve segment is cut into per spacing, before the even resampling.</summary>
-    private const int Oversampling = 4;
+    private const int Oversampling = 2;
 
     private Vector3[] _points = [];
     private Vector3[] _tangents = [];
