@@ -23,7 +23,7 @@ public static partial class ARMapSessionScene
         var handler = NewComponent<LocationPinContentHandler>(new GameObject(nameof(LocationPinContentHandler)), h =>
         {
             h.amenityDataObject = ChoiceTemplate("Amenity Choice", 760, withPicture: true);
-            h.choiceTemplate = ChoiceTemplate("Choice", 250, withPicture: false);
+            h.choiceTemplate = ChoiceTemplate("Choice", 203, withPicture: false);
         });
         HowToAddPins(Sub(LocationPinContentHandler.HowToSubPanel), handler);
         PinType(Sub(LocationPinContentHandler.PinTypeSubPanel), handler);
@@ -66,8 +66,8 @@ public static partial class ARMapSessionScene
         (pin.circle, pin.border, pin.icon) = (circle.GetComponent<MeshRenderer>(), border.GetComponent<MeshRenderer>(), icon.GetComponent<MeshRenderer>());
         (pin.connectorBorder, pin.connectorIcon) = (connectorBorder.GetComponent<MeshRenderer>(), connectorIcon.GetComponent<MeshRenderer>());
         (pin.locationParent, pin.connectorParent, pin.spriteParent, pin.triggerHandler) = (ordinary, connector, sprite, trigger);
-        pin.m_LocationPinTitle = Label3D("Title", root.transform, 0.08f, new Vector3(0, 1.55f, 0), Color.white);
-        pin.m_Distance = Label3D("Distance", root.transform, 0.06f, new Vector3(0, 1.45f, 0), Color.white);
+        pin.m_LocationPinTitle = Label3D("Title", root.transform, 0.12f, new Vector3(0, 1.62f, 0), Color.white);
+        pin.m_Distance = Label3D("Distance", root.transform, 0.09f, new Vector3(0, 1.47f, 0), Color.white);
         pin.m_LocationPinTitle.faceCamera = pin.m_Distance.faceCamera = true;
         return root;
     }
@@ -75,11 +75,11 @@ public static partial class ARMapSessionScene
     /// <summary>A choice in a toggle group: a tinted chip that fills when on, with an optional picture (child 1) and its name (child 2).</summary>
     private static GameObject ChoiceTemplate(string name, float width, bool withPicture)
     {
-        var chip = Widgets.Panel(name, null!, Theme.PrimarySoft, Theme.RadiusPill, width, 96);
+        var chip = Widgets.Panel(name, null!, Theme.PrimarySoft, Theme.RadiusPill, width, 84);
         chip.gameObject.SetActive(false);
         var toggle = chip.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = chip;
-        var on = Widgets.Panel("On", chip.transform, Theme.Primary.WithAlpha(0.35f), Theme.RadiusPill, width, 96);
+        var on = Widgets.Panel("On", chip.transform, Theme.Primary.WithAlpha(0.35f), Theme.RadiusPill, width, 84);
         on.raycastTarget = false;
         toggle.graphic = on;
         var picture = new GameObject("Picture", typeof(RectTransform)).AddComponent<RawImage>();
@@ -155,13 +155,14 @@ public static partial class ARMapSessionScene
         Widgets.Label(name + " Caption", column, caption, Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: PinCardWidth, height: 44);
         var row = Widgets.Rect(name, column, PinCardWidth, height);
         var grid = row.gameObject.AddComponent<GridLayoutGroup>();
-        (grid.cellSize, grid.spacing) = (new Vector2(272, 96), new Vector2(Theme.SpaceS, Theme.SpaceS));
+        (grid.cellSize, grid.spacing) = (new Vector2(203, 84), new Vector2(Theme.SpaceS, Theme.SpaceS));
         return row.gameObject.AddComponent<ToggleGroup>();
     }
 
     private static void PinDetails(Transform panel, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, "Pin Details", "Pin details", 1780);
+        // Low enough to stay under the drift gauge at the top of the AR view.
+        var column = BottomColumn("Pin Details", panel, 1400);
         ((VerticalLayoutGroup)column.GetComponent<VerticalLayoutGroup>()!).spacing = Theme.SpaceS;
         handler.m_destinationPinTitle = Widgets.InputField("Pin Title", column, "Title", width: PinCardWidth);
         handler.m_destinationPinTitle.characterLimit = LocationPinContentHandler.TitleLimit;
@@ -179,11 +180,11 @@ public static partial class ARMapSessionScene
             swatch.graphic = ring;
         }
         handler.m_PathColorToggleGroupPin = colours;
-        handler.m_NavigationStyleToggleGroupPin = ChipRow(column, "Navigation Styles", "Path style", 208);
-        handler.Choices(handler.m_NavigationStyleToggleGroupPin, ["Arrows", "Spheres", "Glowing stripes", "Chevrons"]);
-        handler.m_CategoryToggleGroup = ChipRow(column, "Pin Categories", "Category", 208);
+        handler.m_NavigationStyleToggleGroupPin = ChipRow(column, "Navigation Styles", "Path style", 84);
+        handler.Choices(handler.m_NavigationStyleToggleGroupPin, ["Arrows", "Spheres", "Stripes", "Chevrons"]);
+        handler.m_CategoryToggleGroup = ChipRow(column, "Pin Categories", "Category", 184);
         handler.Choices(handler.m_CategoryToggleGroup, ["None"]);
-        handler.m_ConnectorToggleGroup = ChipRow(column, "Connector Kinds", "Floor connector", 208);
+        handler.m_ConnectorToggleGroup = ChipRow(column, "Connector Kinds", "Floor connector", 84);
         handler.Choices(handler.m_ConnectorToggleGroup, ["None", "Elevator", "Stairs", "Escalator"]);
         Widgets.Button("Save Pin", column, "Save pin", width: PinCardWidth).onClick.AddListener(handler.AddLocationPin);
         Widgets.Button("Pin Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);

@@ -137,14 +137,14 @@ public static partial class ARMapSessionScene
         card.gameObject.SetActive(false);
     }
 
-    /// <summary>The shown floor's short name under the legend; a tap shows the next floor of the venue (or of the route).</summary>
+    /// <summary>The shown floor's short name under the back button; a tap shows the next floor of the venue (or of the route).</summary>
     private static void FloorChip(Transform panel, MiniMapPreviewManager minimap)
     {
         var chip = Widgets.Panel("Minimap Floor", panel, Theme.ToastBackground, Theme.RadiusPill, 220, 100);
         var rt = chip.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(1, 0.5f);
-        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 64 - 100 - Theme.SpaceM);
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+        rt.pivot = new Vector2(0, 0.5f);
+        rt.anchoredPosition = new Vector2(Theme.SpaceL, -Theme.SpaceXXL - 64 - 100 - Theme.SpaceM);
         var label = Widgets.Label("Floor Short", chip.transform, "", Theme.SubtitleSize, Theme.OnPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 120, 90);
         label.rectTransform.anchoredPosition = new Vector2(-30, 0);
         var next = Widgets.Icon("Next Floor Icon", chip.transform, Icons.ChevronRight, 56, Theme.OnPrimary);

@@ -33,7 +33,9 @@ public sealed class MiniMapPreviewManager : ScriptBehaviour
     public Text? m_accessPointsTitle, m_accessPointsDescription;
     public RawImage? m_accessPointsTexture;
     public int arViewButtonY1 = 160, arViewButtonY2 = 512;
-    public int accessPointDetailsPanelY1 = -1024, accessPointDetailsPanelY2;
+    // Raised, the card stands a little below the screen's foot, so that the buttons it carries above it stay
+    // clear of the floor chip under the legend.
+    public int accessPointDetailsPanelY1 = -1024, accessPointDetailsPanelY2 = -80;
     public RawImage? m_Thumb;
     public GameObject? LevelIndicator;
 

@@ -5,14 +5,14 @@ using Tovra.Engine.UI;
 namespace Tovra.App.MiniMap;
 
 /// <summary>
-/// Keeps the AR view's corner controls (the record control and the floor chip) off the minimap's
+/// Keeps the AR view's corner controls (the record control, the floor chip and the drift gauge) off the minimap's
 /// screens, where they would lie over the plan, its legend and the access-point lists: while the
 /// minimap's panel is the main panel they are invisible and let touches through.
 /// </summary>
 public sealed class OverlaysOffMinimap : ScriptBehaviour
 {
     /// <summary>The objects hidden over the minimap, by name.</summary>
-    public string[] names = ["Record Screen", "Floor Indicator"];
+    public string[] names = ["Record Screen", "Floor Indicator", "Drift Card"];
 
     private readonly List<CanvasGroup> _groups = [];
     private bool? _hidden;

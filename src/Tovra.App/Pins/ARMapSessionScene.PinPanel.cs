@@ -60,6 +60,7 @@ public static partial class ARMapSessionScene
         handler.m_featuredPinsContent = Strip("Featured Pins", list, "Featured");
         handler.m_amenitiesContent = Strip("Amenities", list, "Amenities");
         var header = Widgets.Label("Categories Header", list, "Categories", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PinListWidth - 40);
+        header.gameObject.AddComponent<LayoutElement>().preferredHeight = 90;
         header.gameObject.SetActive(false);
         (handler.m_allPinsContent, handler.m_categoriesHeader) = (list, header.gameObject);
     }
@@ -68,6 +69,7 @@ public static partial class ARMapSessionScene
     private static RectTransform Strip(string name, Transform parent, string caption)
     {
         var section = Widgets.Rect(name + " Section", parent, PinListWidth - 40, StripHeight);
+        section.gameObject.AddComponent<LayoutElement>().preferredHeight = StripHeight;
         var viewport = Widgets.Fill(Widgets.Rect("Viewport", section));
         viewport.gameObject.AddComponent<RectMask2D>();
         var content = Widgets.Rect(name + " Content", viewport, 0, StripHeight);
@@ -133,6 +135,7 @@ public static partial class ARMapSessionScene
     private static GameObject PinRowTemplate(string name, Transform parent, float width)
     {
         var row = Widgets.Panel(name, parent, Theme.Surface, Theme.RadiusMedium, width, PinRowHeight);
+        row.gameObject.AddComponent<LayoutElement>().preferredHeight = PinRowHeight;
         var card = Tapped(row.gameObject, CardCategory.LocationPinItem);
         var icon = new GameObject("Icon", typeof(RectTransform)).AddComponent<RawImage>();
         icon.transform.SetParent(row.transform, false);

@@ -16,7 +16,8 @@ public sealed class MapContentTests : ArSceneTest
         if (edit) SignInAuthor();
         OpenOnAnchor(code.id);
         if (edit) SettingsStore.SetInt("IsEditMode", 1);
-        UntilState(() => Anchored && ContentStorageManager.mapdataLoaded && Store.loadedObjects.Count > 0, 40);
+        // The whole load, pins included: their requests may renew the session's token meanwhile.
+        UntilState(() => Anchored && ContentStorageManager.mapdataLoaded && Store.loadedObjects.Count > 0 && Store.locationpinsLoaded, 40);
     }
 
     private static ContentStorageManager Store => ContentStorageManager.Instance!;

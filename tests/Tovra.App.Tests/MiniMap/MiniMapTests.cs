@@ -146,12 +146,16 @@ public sealed class MiniMapTests : ArSceneTest
         Assert.InRange(MathF.Abs(Vector3.Dot(marker - camera, view.transform.right)), 0, view.orthographicSize * view.aspect);
         Assert.InRange(MathF.Abs(Vector3.Dot(marker - camera, view.transform.up)), 0, view.orthographicSize);
 
-        foreach (var (direction, y) in new[] { (SwipeChecker.Direction.Left, -1024f), (SwipeChecker.Direction.Up, 0f), (SwipeChecker.Direction.Right, 0f), (SwipeChecker.Direction.Down, -1024f) })
+        float raised = Minimap.accessPointDetailsPanelY2;
+        foreach (var (direction, y) in new[] { (SwipeChecker.Direction.Left, -1024f), (SwipeChecker.Direction.Up, raised), (SwipeChecker.Direction.Right, raised), (SwipeChecker.Direction.Down, -1024f) })
         {
             Minimap.swipeChecker!.direction = direction;
             Minimap.AdjustDetailsPanelHeight();
             Run(0.25);
             Assert.Equal(y, card.anchoredPosition.y);
+            // The row of buttons rides above the card, raised or lowered, never under it.
+            Assert.Equal(y + Minimap.arViewButtonY2 - Minimap.accessPointDetailsPanelY1, Minimap.m_bottomButtons!.anchoredPosition.y);
+            Assert.True(Minimap.m_bottomButtons.anchoredPosition.y - Theme.ControlHeight / 2 > y + card.sizeDelta.y);
         }
 
         Minimap.OnBack();

@@ -20,10 +20,10 @@ public sealed class PinStoreTests : ArSceneTest
 
     private string _token = "";
 
-    private void Localize(bool edit)
+    private void Localize(bool edit, int floor = 0)
     {
-        var code = PlacardOf(0, 0);
-        StandBefore(code.position, code.yaw, 0, 11);
+        var code = PlacardOf(floor, 0);
+        StandBefore(code.position, code.yaw, DemoVenue.floors[floor].elevation, 11);
         if (edit) _token = SignInAuthor().tokens!.access!.token!;
         OpenOnAnchor(code.id);
         if (edit) SettingsStore.SetInt("IsEditMode", 1);
@@ -84,10 +84,13 @@ public sealed class PinStoreTests : ArSceneTest
         return info;
     }
 
-    [Fact]
-    public void APlacedPinIsCreatedWithTheServersIdInEveryPlaceAndEditingItKeepsItsStoredPlace()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void APlacedPinIsCreatedWithTheServersIdInEveryPlaceAndEditingItKeepsItsStoredPlace(int floor)
     {
-        Localize(edit: true);
+        Localize(edit: true, floor);
+        Assert.Equal("demo-demo-venue-map-" + floor, MapId);
         var before = StoredPins().Count;
         var info = PlacePin("Reading corner");
         Until(() => Store.destination3dList.Count == before + 1, 20);

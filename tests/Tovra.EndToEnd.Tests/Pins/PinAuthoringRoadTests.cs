@@ -1,0 +1,83 @@
+using static Tovra.EndToEnd.Tests.DemoVenue;
+
+namespace Tovra.EndToEnd.Tests.Pins;
+
+/// <summary>An author places location pins on the demo venue's ground floor through the pin panel, edits one and deletes one, and the server holds exactly that.</summary>
+public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-")
+{
+    private const string FirstFloor = "demo-demo-venue-map-1";
+
+    /// <summary>The pin panel's road for a place pin at the reticle: its kind, its placement and its details.</summary>
+    private static string PlacePin(string title, string swatch, bool firstTime) => $"""
+        wait-for AR Content Button 40
+        click-name AR Content Button
+        wait 0.5
+        click-name AR Content List/Location Pin
+        {(firstTime ? "wait-for How To Next 10\nclick-name How To Dont Show\nclick-name How To Next" : "")}
+        wait-for Place Pin Type 10
+        click-name Place Pin Type
+        {(firstTime ? "wait-for Start Placing 10\nclick-name Anchoring Dont Show\nclick-name Start Placing" : "")}
+        wait-for Place Card 10
+        wait 2
+        click-name Place Card/Content/Place
+        wait-for Pin Title 10
+        click-name Pin Title
+        type {title}
+        click-name Pin Description
+        type {title} described
+        click-name "Pin Details/Content/Swatches/{swatch}"
+        click-name Save Pin
+        wait 3
+        """;
+
+    [Fact]
+    public void TheAuthorPlacesTwoPinsEditsOneDeletesTheOtherAndTheServerHoldsExactlyThat()
+    {
+        var demo = new Tovra.Server.ServerSettings();
+        var file = Path.Combine(_home, "script.txt");
+        File.WriteAllText(file, $"""
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
+            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
+            wait-for Edit Map Button 20
+            wait 3
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            {LookAround}
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
+            wait 1
+            hold Left 2
+            hold Down 0.3
+            {PlacePin("Reading corner", "Swatch 2", firstTime: true)}
+            hold Left 0.4
+            {PlacePin("Parcel desk", "Swatch 3", firstTime: false)}
+            drag 540 880 541 880 1.4
+            wait-for Delete Content 10
+            click-name Delete Content
+            wait 2
+            hold Right 0.4
+            drag 540 880 541 880 1.4
+            wait-for Edit Content 10
+            click-name Edit Content
+            wait-for Pin Title 10
+            click-name "Connector Kinds/Elevator"
+            click-name Save Pin
+            wait 8
+            quit
+            """);
+        var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        // Upstairs, on the first floor's own map.
+        using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
+        var pins = stored.Services.Pins.ByMaps([GroundFloor]);
+        var added = pins.Where(p => p["name"]!.ToString() is "Reading corner" or "Parcel desk").ToList();
+        var pin = Assert.Single(added);
+        Assert.Equal(("Reading corner", "Reading corner described", "#EB5757"), ((string)pin["name"]!, (string)pin["description"]!, (string)pin["pinColor"]!));
+        Assert.Equal(("connector", "elevator"), ((string)pin["pinType"]!, (string)pin["connectorType"]!));
+        Assert.Equal(GroundFloor, (string)pin["mapId"]!);
+        Assert.Equal(10, pins.Count - 1);
+        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => (string)p["name"]! is "Reading corner" or "Parcel desk");
+    }
+}
