@@ -32,13 +32,15 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
     }
 
     /// <summary>Opens the pin panel and the details of the shop <paramref name="name"/>, then asks for directions.</summary>
-    /// <summary>The second time the shops are already open.</summary>
-    private static string PickShop(string name, bool again = false) => $"""
+    /// <summary>The list is scrolled up by <paramref name="scroll"/> pixels to the shop; the second time the shops are already open.</summary>
+    private static string PickShop(string name, int scroll, bool again = false) => $"""
         wait-for Open Location Pins 20
         click-name Open Location Pins
         wait-for "View Location Pin Panel/SubPanel 0" 10
         wait-for "All Pins Content/Shops" 20
         {(again ? "" : "click-name \"All Pins Content/Shops\"")}
+        wait 1
+        drag 540 1700 540 {1700 - scroll} 0.6
         wait 1
         click-name "All Pins Content/Shops/{name}"
         wait-for Pin Details Card 10
@@ -53,7 +55,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
             {LocalizeAtEntrance}
-            {PickShop("Bakery")}
+            {PickShop("Bakery", 400)}
             wait-for Walkable Card 30
             wait 1
             screenshot {Shot("cards")}
@@ -96,7 +98,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
             {LocalizeAtEntrance}
-            {PickShop("Optician")}
+            {PickShop("Optician", 900)}
             wait-for All Access Card 30
             expect-active Walkable Card
             wait 1
@@ -111,7 +113,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
             screenshot {Shot("upstairs-lift")}
             click-name Exit Navigation
             wait-for PreviewMap 10
-            {PickShop("Optician", again: true)}
+            {PickShop("Optician", 900, again: true)}
             wait-for Walkable Card 30
             click-name Walkable Card
             wait-for Current Step Card 10
