@@ -99,5 +99,6 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildMiniMap(windows, store);
         ARMapSessionScene.BuildPinPanel(windows);
         ARMapSessionScene.BuildLocationPins(windows, store);
+        ARMapSessionScene.BuildNavigation(windows, store, camera);
     }
 }
