@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tovra.App.Localization;
+using LocalizationStatus = Tovra.App.Localization.LocalizationStatus;
 using Tovra.App.Scenes.Galleries;
 using Tovra.ArSim;
 using Tovra.Bench;
@@ -14,7 +16,8 @@ using Tovra.Engine.Desktop.UI;
 // walk at its own stretch and runs every case over that stretch. Each case prints frame time, the
 // CPU of the main thread and of the window's thread, and the bytes the main thread allocates per
 // frame; the planes are found in a first lap before the rounds, so the rounds are the second lap.
-// An empty frame and one full-screen textured quad (what a phone's camera background costs at
+// The walk scanning for codes (a picture halved and decoded on a worker every 0.3 s) is set
+// against the same walk not scanning. An empty frame and one full-screen textured quad (what a phone's camera background costs at
 // least) are printed as a line to read.
 // To add a scene, add a FrameCase to `cases` below (its Enter shows what it needs).
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Render.Bench
@@ -51,6 +54,9 @@ window.RunFrame();
 var arCamera = Camera.main!;
 var contentMask = arCamera.cullingMask;
 var readout = GameObject.Find("Simulator Readout")!;
+// The scan of the AR session on the same camera; its gate opens only in the scanning case.
+var scanner = arCamera.gameObject.AddComponent<QRCodeScanner>();
+scanner.cameraManager = arCamera.GetComponent<ArCameraManager>();
 // Content in the world stands where the map puts it in the venue, in the session's space.
 Func<Vector3, Vector3> toSession = sim.space.ToSession;
 var worldFew = AddContent(null, toSession, 100, 7);
@@ -74,6 +80,7 @@ List<FrameCase> cases =
     Walking("AR walk, 100 items in the world", worldFew),
     Walking("AR walk, 1,000 items in the world", worldMany),
     Walking("AR walk, 100 items on the camera", carried),
+    Walking("AR walk, scanning", scanning: true),
     Still("empty frame", withQuad: false),
     Still("full-screen textured quad", withQuad: true),
 ];
@@ -97,25 +104,28 @@ var figures = FrameCases.Run(cases, rounds, warmUp, measured, _ => sampler?.Star
     sampler?.Print(c.Name);
 });
 Console.WriteLine($"{rounds} interleaved rounds of {measured} frames a case (after {warmUp} warm-up frames), the second lap of the walk:");
-FrameCases.Print(figures[..5], figures[0]);
-FrameCases.Print(figures[5..], figures[5]);
+FrameCases.Print(figures[..6], figures[0]);
+FrameCases.Print(figures[6..], figures[6]);
 
 var feed = figures[0];
-FrameFigures none = figures[1], few = figures[2], many = figures[3], camera = figures[4];
+FrameFigures none = figures[1], few = figures[2], many = figures[3], camera = figures[4], scanning = figures[5];
 static string Line(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 Console.WriteLine();
 Console.WriteLine(Line($"AR walk with 100 items in the world / feed only: p50 ×{few.P50 / feed.P50:0.00} (target ≤ {TargetP50}), p99 ×{few.P99 / feed.P99:0.00} (target ≤ {TargetP99})"));
 Console.WriteLine(Line($"AR walk with 100 items on the camera / feed only: p50 ×{camera.P50 / feed.P50:0.00}, p99 ×{camera.P99 / feed.P99:0.00} (to read)"));
 Console.WriteLine(Line($"frame CPU (main + window thread): 0 items {none.FrameCpu:0.00} ms, 100 items {few.FrameCpu:0.00} ms (target ≤ {TargetCpuAt100}), 1,000 items {many.FrameCpu:0.00} ms"));
 Console.WriteLine(Line($"  per further item (100 to 1,000): {(many.FrameCpu - few.FrameCpu) / 900 * 1000:0.0} µs (target ≤ {TargetPerItemUs}); 100 items on the camera {camera.FrameCpu:0.00} ms"));
-Console.WriteLine(Line($"main-thread allocation in the second lap: {few.Bytes:0.0} B a frame with 100 items, {figures[..5].Max(f => f.Bytes):0.0} B at most over the walk's cases (target 0)"));
-Console.WriteLine(Line($"full-screen textured quad / empty frame: p50 ×{figures[6].P50 / figures[5].P50:0.00}, p99 ×{figures[6].P99 / figures[5].P99:0.00} (to read, not a target)"));
+Console.WriteLine(Line($"main-thread allocation in the second lap: {few.Bytes:0.0} B a frame with 100 items, {figures[..6].Max(f => f.Bytes):0.0} B at most over the walk's cases (target 0)"));
+Console.WriteLine(Line($"scanning frame against the same walk not scanning: main CPU p99 {scanning.CpuP99:0.00} ms vs {none.CpuP99:0.00} ms, {scanning.CpuP99 - none.CpuP99:+0.00;-0.00} ms (target ≤ +2); frame CPU {scanning.FrameCpu:0.00} vs {none.FrameCpu:0.00} ms; frame p99 {scanning.P99:0.00} vs {none.P99:0.00} ms"));
+Console.WriteLine(Line($"  allocation: {scanning.Bytes:0.0} B a frame scanning vs {none.Bytes:0.0} B not scanning (target: no more)"));
+Console.WriteLine(Line($"full-screen textured quad / empty frame: p50 ×{figures[7].P50 / figures[6].P50:0.00}, p99 ×{figures[7].P99 / figures[6].P99:0.00} (to read, not a target)"));
 return 0;
 
 // A case of the walk: the camera sees the planes and the content root given (or, feed only,
 // nothing over the camera picture), the readout shows unless feed only; each round walks its own stretch.
-FrameCase Walking(string name, GameObject? content = null, bool feedOnly = false) => new(name, Frame, round =>
+FrameCase Walking(string name, GameObject? content = null, bool feedOnly = false, bool scanning = false) => new(name, Frame, round =>
 {
+    QRCodeScanner.m_LocalizationStatus = scanning ? LocalizationStatus.None : LocalizationStatus.waiting;
     emptyCamera.gameObject.SetActive(false);
     arCamera.enabled = true;
     arCamera.cullingMask = feedOnly ? 0 : contentMask;
@@ -128,6 +138,7 @@ FrameCase Walking(string name, GameObject? content = null, bool feedOnly = false
 
 FrameCase Still(string name, bool withQuad) => new(name, Frame, _ =>
 {
+    QRCodeScanner.m_LocalizationStatus = LocalizationStatus.waiting;
     arCamera.enabled = false;
     readout.SetActive(false);
     worldFew.SetActive(false);

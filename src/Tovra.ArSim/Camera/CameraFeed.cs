@@ -7,9 +7,10 @@ namespace Tovra.ArSim;
 /// newest. Pictures are drawn only while someone has acquired one lately, and their buffers are
 /// reused once every image handed out of them is disposed. A picture shows the view of a moment
 /// the feed was drawing through: after a pause in acquiring, or after <see cref="Forget"/>, the
-/// pictures drawn before (and any still being drawn) are dropped, never handed out.
+/// pictures drawn before (and any still being drawn) are dropped, never handed out. Asking for a
+/// view allocates nothing: the view is a value and the feed is its own work item for the pool.
 /// </summary>
-internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
+internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) : IThreadPoolWorkItem
 {
     /// <summary>Seconds after the last acquisition that the feed keeps drawing.</summary>
     public const double KeepDrawingSeconds = 1.0;
@@ -26,7 +27,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     /// <summary>Pixel buffers made so far (the pool's size once they are all back).</summary>
     public int buffersMade { get; private set; }
 
-    private sealed record View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
+    private readonly record struct View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
 
     /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
     private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation)
@@ -48,19 +49,14 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     /// <summary>Asks for the picture of this frame's view (main thread); ignored while nobody acquires pictures.</summary>
     public void Capture(Pose pose, float verticalFov, double time, int frame, bool black)
     {
-        View view;
         lock (_gate)
         {
             if (time > _wantedUntil) return;
-            view = new View(pose, verticalFov, time, frame, black, _generation);
-            if (_drawing)
-            {
-                _waiting = view;
-                return;
-            }
+            _waiting = new View(pose, verticalFov, time, frame, black, _generation);
+            if (_drawing) return;
             _drawing = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static state => state.feed.Draw(state.view), (feed: this, view), preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>
@@ -95,14 +91,14 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         }
     }
 
-    private void Draw(View view)
+    /// <summary>Draws the view waiting, and the newest one asked for meanwhile, until none waits (a worker).</summary>
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
-            var frame = Render(view);
+            View view;
             lock (_gate)
             {
-                Publish(frame);
                 if (_waiting is not { } next)
                 {
                     _drawing = false;
@@ -111,6 +107,8 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
                 _waiting = null;
                 view = next;
             }
+            var frame = Render(view);
+            lock (_gate) Publish(frame);
         }
     }
 
