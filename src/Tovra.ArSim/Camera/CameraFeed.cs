@@ -34,11 +34,15 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     {
         private int _holders = 1;
         public readonly byte[] rgb = rgb;
+        private Action? _release;
         public readonly double time = time;
         public readonly int frameNumber = frameNumber;
         public readonly int generation = generation;
 
         public void Hold() => Interlocked.Increment(ref _holders);
+
+        /// <summary>What an image handed out of this picture calls when disposed; made once per picture.</summary>
+        public Action release => _release ??= Release;
 
         public void Release()
         {
@@ -75,7 +79,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
                 return false;
             }
             frame.Hold();
-            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.Release);
+            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.release);
             return true;
         }
     }
@@ -87,7 +91,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         {
             if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black, _generation)));
             _latest!.Hold();
-            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.Release);
+            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.release);
         }
     }
 
@@ -117,7 +121,10 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         var rgb = Rent();
         if (view.black) Array.Clear(rgb);
         else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
-        return new Frame(this, rgb, view.time, view.frame, view.generation);
+        var frame = new Frame(this, rgb, view.time, view.frame, view.generation);
+        // The release handed out with each image is made here, on the drawing thread, not on the frame's.
+        _ = frame.release;
+        return frame;
     }
 
     /// <summary>Drops every picture drawn or being drawn so far (the session was reset, say); the next ones show the view from then on.</summary>
