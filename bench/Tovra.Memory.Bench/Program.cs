@@ -25,8 +25,8 @@ if (stage is null)
 {
     var login = RunStage("login");
     var walk = RunStage("walk");
-    Console.WriteLine(login.Replace("{target}", LoginTarget.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
-    Console.WriteLine(walk.Replace("{target}", WalkTarget.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    Console.WriteLine(login);
+    Console.WriteLine(walk);
     return 0;
 }
 
@@ -89,7 +89,7 @@ if (seen.Count == 0)
 }
 var top = seen.MaxBy(s => s.Resident);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{(stage == "login" ? "login page" : "AR walk with the demo map"),-26} resident {top.Resident:0} MB (target ≤ {{target}} MB; highest of {seen.Count} samples), managed heap {top.Heap:0} MB, large objects {top.Large:0} MB, after the last collection {top.HeapAfterGc:0} MB; highest heap {seen.Max(s => s.Heap):0} MB"));
+    $"{(stage == "login" ? "login page" : "AR walk with the demo map"),-26} resident {top.Resident:0} MB (target ≤ {(stage == "login" ? LoginTarget : WalkTarget):0} MB; highest of {seen.Count} samples), managed heap {top.Heap:0} MB, large objects {top.Large:0} MB, after the last collection {top.HeapAfterGc:0} MB; highest heap {seen.Max(s => s.Heap):0} MB"));
 return 0;
 
 static string RunStage(string stage)
