@@ -90,25 +90,43 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
         holder.SetActive(true);
         m_Model = holder;
         m_Placeholder.Show(false);
-        FitCollider(operation.bounds);
+        FitCollider(holder);
         LoadContentOver(true);
     }
 
-    /// <summary>The object's collider and selection frame take the loaded model's box, in the object's own units.</summary>
-    private void FitCollider(Bounds world)
+    /// <summary>The box around the meshes under <paramref name="holder"/> in this object's own space, or null when there is none.</summary>
+    private Bounds? LocalBounds(GameObject holder)
     {
-        var scale = transform.lossyScale;
-        var size = new Vector3(Divide(world.size.x, scale.x), Divide(world.size.y, scale.y), Divide(world.size.z, scale.z));
-        if (GetComponent<BoxCollider>() is { } box)
+        Bounds? box = null;
+        var toLocal = transform.worldToLocalMatrix;
+        foreach (var filter in holder.GetComponentsInChildren<MeshFilter>(includeInactive: true))
         {
-            box.size = size;
-            box.center = transform.InverseTransformPoint(world.center);
+            if (filter.sharedMesh is not { } mesh) continue;
+            var toHere = toLocal * filter.transform.localToWorldMatrix;
+            var (min, max) = (mesh.bounds.min, mesh.bounds.max);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var point = toHere.MultiplyPoint3x4(new Vector3((corner & 1) == 0 ? min.x : max.x, (corner & 2) == 0 ? min.y : max.y, (corner & 4) == 0 ? min.z : max.z));
+                if (box is { } b)
+                {
+                    b.Encapsulate(point);
+                    box = b;
+                }
+                else box = new Bounds(point, Vector3.zero);
+            }
         }
-        if (m_ARSelection.IsAlive() && size.x > 0) m_ARSelection!.transform.localScale = new Vector3(size.x + 0.1f, size.y + 0.1f, 1);
-        if (m_IdLabel.IsAlive()) m_IdLabel!.transform.localPosition = new Vector3(0, transform.InverseTransformPoint(world.max).y + 0.15f, 0);
+        return box;
     }
 
-    private static float Divide(float value, float by) => Mathf.Abs(by) < 1e-6f ? value : value / Mathf.Abs(by);
+    /// <summary>The object's collider, selection frame and name label take the loaded model's box.</summary>
+    private void FitCollider(GameObject holder)
+    {
+        if (LocalBounds(holder) is not { } box) return;
+        if (GetComponent<BoxCollider>() is { } collider) (collider.size, collider.center) = (box.size, box.center);
+        // A flat model (no width) keeps the frame's own size rather than one of nothing.
+        if (m_ARSelection.IsAlive() && box.size.x > 0) m_ARSelection!.transform.localScale = new Vector3(box.size.x + 0.1f, box.size.y + 0.1f, 1);
+        if (m_IdLabel.IsAlive()) m_IdLabel!.transform.localPosition = new Vector3(0, box.max.y + 0.15f, 0);
+    }
 
     public void HideContent() { }
 
