@@ -34,8 +34,11 @@ public static partial class ARMapSessionScene
         var ring = Shape("Ring", holder.transform, PrimitiveType.Quad, KindAccent);
         ring.transform.localScale = new Vector3(0.12f, 0.12f, 1);
         var text = Label3D("Loading Text", holder.transform, 0.04f, new Vector3(0, -below, 0), Color.white);
+        var failed = Label3D("Load Failed", holder.transform, 0.05f, Vector3.zero, new Color(0.92f, 0.34f, 0.34f, 1));
+        failed.text = ContentLoadingAnimation.FailedText;
+        failed.gameObject.SetActive(false);
         var indicator = holder.AddComponent<ContentLoadingAnimation>();
-        (indicator.ring, indicator.loadingText) = (ring, text);
+        (indicator.ring, indicator.loadingText, indicator.failedNotice) = (ring, text, failed.gameObject);
         indicator.HideShowUI(false);
         return indicator;
     }

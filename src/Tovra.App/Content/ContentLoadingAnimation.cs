@@ -4,8 +4,8 @@ namespace Tovra.App.Content;
 
 /// <summary>
 /// The loading indicator of a content object: a ring that turns and a line of text under it while
-/// the object's asset loads, gone when it has loaded, and a failure notice in place of it when the
-/// load failed, kept until the next try starts.
+/// the object's asset loads, gone when it has loaded, and the failure notice ("Load Failed") in
+/// place of both when the load failed, kept until the next try starts.
 /// </summary>
 public sealed class ContentLoadingAnimation : ScriptBehaviour
 {
@@ -16,6 +16,9 @@ public sealed class ContentLoadingAnimation : ScriptBehaviour
     public GameObject? ring;
     public TextMesh? loadingText;
 
+    /// <summary>Shown only after a failed load.</summary>
+    public GameObject? failedNotice;
+
     public bool isDownloadOver { get; private set; } = true;
 
     /// <summary>The last load ended in failure and nothing has been tried since.</summary>
@@ -25,6 +28,7 @@ public sealed class ContentLoadingAnimation : ScriptBehaviour
     {
         isDownloadOver = false;
         hasFailed = false;
+        failedNotice.Show(false);
         HideShowUI(true);
         SetText(LoadingText);
     }
@@ -34,13 +38,8 @@ public sealed class ContentLoadingAnimation : ScriptBehaviour
     {
         isDownloadOver = true;
         hasFailed = !success;
-        if (success) HideShowUI(false);
-        else
-        {
-            ring.Show(false);
-            if (loadingText.IsAlive()) loadingText!.gameObject.SetActive(true);
-            SetText(FailedText);
-        }
+        HideShowUI(false);
+        failedNotice.Show(!success);
     }
 
     /// <summary>Shows or hides the whole indicator.</summary>

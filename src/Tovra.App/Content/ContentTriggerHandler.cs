@@ -47,6 +47,7 @@ public sealed class ContentTriggerHandler : ScriptBehaviour
         if (Time.timeAsDouble - _enteredAt < Delay) return;
         hasFired = true;
         _enteredAt = -1;
+        Debug.Log("Content shown as the visitor came near: " + name);
         content.ShowContent();
     }
 }

@@ -74,6 +74,7 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
         var holder = new GameObject(HolderName);
         holder.transform.SetParent(transform, false);
         holder.SetActive(false);
+        ModelLoader.MaxModelBytes = RequestLimits.MaxModelBytes;
         ModelLoader.LoadInto(holder, link).completed += operation => Loaded(operation, holder);
     }
 

@@ -17,12 +17,13 @@ public static class DeploymentSettings
     public const string RequestTimeoutSeconds = "TOVRA_REQUEST_TIMEOUT_SECONDS";
     public const string MaxAnswerBytes = "TOVRA_MAX_ANSWER_BYTES";
     public const string MaxMediaBytes = "TOVRA_MAX_MEDIA_BYTES";
+    public const string MaxModelBytes = "TOVRA_MAX_MODEL_BYTES";
 
     // Every read comes through here, and the first one (the server root, in the start-up scene)
     // comes before anything can clear the store.
     static DeploymentSettings()
     {
-        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes])
+        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes, MaxModelBytes])
             SettingsStore.KeptKeys.Add(name);
     }
 

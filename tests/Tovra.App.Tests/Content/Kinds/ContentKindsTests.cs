@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Tovra.App.Content;
+using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.Media;
 using Tovra.ArSim;
@@ -27,7 +28,7 @@ public sealed class ContentKindsTests : ArSceneTest
 
     public override void Dispose()
     {
-        ModelLoader.MaxModelBytes = 0;
+        RequestLimits.MaxModelBytes = ModelLoader.DefaultMaxModelBytes;
         DesktopPlatform.Shutdown();
         base.Dispose();
     }
@@ -133,7 +134,7 @@ public sealed class ContentKindsTests : ArSceneTest
                 ["position"] = new JObject { ["posX"] = x++, ["posY"] = 0, ["posZ"] = 4 },
             });
         Send("PUT", "/v1/mapdata/" + (long)map["metadata"]!["mapCode"]!, new JObject { ["mapdata"] = new JObject { ["mapContent"] = content } }.ToString(), token);
-        ModelLoader.MaxModelBytes = 100;
+        RequestLimits.MaxModelBytes = 100;
 
         Localize(edit: false);
         var broken = links.Keys.Append("seed-model").Select(Item<ModelContent>).ToList();
@@ -141,7 +142,8 @@ public sealed class ContentKindsTests : ArSceneTest
         {
             WalkTo(model.transform.localPosition);
             UntilState(() => model.m_Loading!.hasFailed, 20);
-            Assert.Equal(ContentLoadingAnimation.FailedText, model.m_Loading!.loadingText!.text);
+            Assert.True(model.m_Loading!.failedNotice!.activeSelf);
+            Assert.False(model.m_Loading.ring!.activeSelf);
             Assert.Null(model.m_Model);
             Assert.False(model.isModelLoading);
         }
@@ -150,7 +152,7 @@ public sealed class ContentKindsTests : ArSceneTest
         Assert.Equal(["seed-model", .. links.Keys], Store.model3dList.Select(m => m.id));
 
         // Out of reach and back: each is tried again, and the one that can load now does.
-        ModelLoader.MaxModelBytes = 0;
+        RequestLimits.MaxModelBytes = ModelLoader.DefaultMaxModelBytes;
         int Failures() => Errors.Count(e => e.Contains("could not be loaded", StringComparison.Ordinal));
         var failures = Failures();
         WalkTo(new Vector3(20, 0, 3));
