@@ -17,7 +17,10 @@ public sealed class ImageViewerPanel : ScriptBehaviour
     public const string SavedPopup = "ImageSavedToGallery";
     public const string SaveFailedMessage = "The picture could not be saved to the gallery.";
 
-    public static ImageViewerPanel? Instance { get; private set; }
+    private static ImageViewerPanel? _instance;
+
+    /// <summary>The scene's viewer, found also while its panel is closed (its object inactive, so it has not woken yet).</summary>
+    public static ImageViewerPanel? Instance => _instance.IsAlive() ? _instance : _instance = FindObjectOfType<ImageViewerPanel>(includeInactive: true);
 
     public RawImage? m_Picture;
     public AspectRatioFitter? m_Fitter;
@@ -28,10 +31,6 @@ public sealed class ImageViewerPanel : ScriptBehaviour
     public string m_imageName = "";
 
     public bool isSaving { get; private set; }
-
-    protected override void Awake() => Instance = Core.Singleton.Claim(Instance, this);
-
-    protected override void OnDestroy() => Instance = Core.Singleton.Release(Instance, this);
 
     public void OpenImage(Texture2D texture, bool canDownload, string imageName)
     {

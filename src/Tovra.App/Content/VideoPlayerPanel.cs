@@ -15,7 +15,10 @@ public sealed class VideoPlayerPanel : ScriptBehaviour
     public const string PanelName = "Video Player Panel";
     public const string FailedMessage = "The video could not be played.";
 
-    public static VideoPlayerPanel? Instance { get; private set; }
+    private static VideoPlayerPanel? _instance;
+
+    /// <summary>The scene's viewer, found also while its panel is closed (its object inactive, so it has not woken yet).</summary>
+    public static VideoPlayerPanel? Instance => _instance.IsAlive() ? _instance : _instance = FindObjectOfType<VideoPlayerPanel>(includeInactive: true);
 
     public VideoPlayer? m_Player;
     public RawImage? m_Screen;
@@ -24,10 +27,6 @@ public sealed class VideoPlayerPanel : ScriptBehaviour
     public string playingId { get; private set; } = "";
 
     private Coroutine? _opening;
-
-    protected override void Awake() => Instance = Core.Singleton.Claim(Instance, this);
-
-    protected override void OnDestroy() => Instance = Core.Singleton.Release(Instance, this);
 
     public void Open(VideoContentInfo video)
     {
