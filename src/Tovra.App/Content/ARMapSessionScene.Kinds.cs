@@ -133,10 +133,10 @@ public static partial class ARMapSessionScene
 
     private static ImageContentHandler ImagePanel(Transform panel, GalleryAccess gallery)
     {
-        var column = BottomColumn("Image Card", panel, 1260);
+        var column = BottomColumn("Image Card", panel, 1460);
         var title = Widgets.Label("Title", column, "Add Image", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 860);
-        var frame = Widgets.Panel("Preview Frame", column, Theme.SurfaceVariant, Theme.RadiusMedium, 860, 360);
-        var preview = Widgets.Rect("Preview", frame.transform, 860, 360).gameObject.AddComponent<RawImage>();
+        var frame = Widgets.Panel("Preview Frame", column, Theme.SurfaceVariant, Theme.RadiusMedium, 860, 300);
+        var preview = Widgets.Rect("Preview", frame.transform, 860, 300).gameObject.AddComponent<RawImage>();
         var fitter = preview.gameObject.AddComponent<AspectRatioFitter>();
         (fitter.aspectMode, fitter.aspectRatio) = (AspectRatioFitter.AspectMode.FitInParent, 1);
         var pick = Widgets.Button("Choose From Gallery", column, "Choose from the gallery", Widgets.ButtonStyle.Tonal, Icons.Image, 860);
