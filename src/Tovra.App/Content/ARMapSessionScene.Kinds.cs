@@ -171,7 +171,7 @@ public static partial class ARMapSessionScene
 
     private static HotSpotContentHandler HotspotPanel(Transform panel)
     {
-        var column = BottomColumn("Hotspot Card", panel, 1140);
+        var column = BottomColumn("Hotspot Card", panel, 1260);
         var title = Widgets.Label("Title", column, "Add Hotspot", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 860);
         var name = Widgets.InputField("Hotspot Name", column, "Name", width: 860);
         var description = Widgets.InputField("Hotspot Description", column, "Description", width: 860);

@@ -73,7 +73,7 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
             click-name InstructionsPanel/Instructions Card/Continue
             wait 1
             hold Left 2
-            hold Down 0.3
+            hold Down 0.5
             hold Left 0.4
             {OpenMenuEntry}
             screenshot {shots}/menu.png
@@ -81,8 +81,10 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
             wait-for Choose From Gallery 10
             click-name Choose From Gallery
             wait-for Entry door.png 10
+            wait 1
             click-name Entry door.png
-            click-name Choose Button
+            wait 0.5
+            click-name Entry door.png
             wait 1
             click-name Auto Rotate
             screenshot {shots}/image-panel.png
@@ -110,8 +112,10 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
             wait-for Choose Audio File 10
             click-name Choose Audio File
             wait-for Entry chime.wav 10
+            wait 1
             click-name Entry chime.wav
-            click-name Choose Button
+            wait 0.5
+            click-name Entry chime.wav
             wait-for Save Audio 10
             click-name Audio Name
             type Chime
@@ -179,6 +183,8 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
         File.WriteAllText(script, $"""
             {LocalizeAtEntrance}
             hold Left 1
+            hold W 3
+            hold Left 2
             wait 4
             screenshot {shots}/image.png
             click 540 960
@@ -189,10 +195,13 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
             wait-for ImageSavedToGallery 10
             click-name Close Image Viewer
             wait-for PreviewMap 10
+            hold Right 1
+            hold W 2.5
             hold Left 1
-            hold W 1.5
-            hold Left 0.38
+            hold W 2.5
+            hold Right 0.22
             wait 2
+            screenshot {shots}/video.png
             click 540 960
             wait-for Video Player Panel 10
             wait 3
@@ -208,7 +217,8 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
         var run = AppProcess.Run(["--grant", "camera,location,gallery", "--script", script, Link(Entrance)], home: _home, environment: Environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
-        int Shown(string id) => run.Output.Split('\n').Count(l => l.Contains("Content shown as the visitor came near: " + id, StringComparison.Ordinal));
+        var log = File.ReadAllLines(Path.Combine(_home, "logs", "tovra.log"));
+        int Shown(string id) => log.Count(l => l.Contains("Content shown as the visitor came near: " + id, StringComparison.Ordinal));
         Assert.Equal(1, Shown("seed-image"));
         Assert.Equal(1, Shown("seed-video"));
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(User, "Pictures", "TovraGallery")));
