@@ -36,7 +36,7 @@ public sealed class MapContentTests : ArSceneTest
         Localize(edit: false);
 
         var space = Store.m_ARSpace!.transform;
-        Assert.Equal(["seed-video", "seed-text"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal(["seed-video", "seed-text", "seed-image", "seed-model", "seed-audio", "seed-hotspot"], Store.loadedObjects.Select(o => o.name));
         Assert.All(Store.loadedObjects, o => Assert.Same(space, o.transform.parent));
         var text = Store.loadedObjects[1];
         Assert.Equal(new Vector3(4, 2.2f, 12), text.transform.localPosition);

@@ -23,12 +23,13 @@ public static class DeploymentSettings
 
     /// <summary>The token the stand-in server's map-image service accepts unless it is told another.</summary>
     public const string StandInStaticMapToken = "tovra-stand-in-static-map-token";
+    public const string MaxModelBytes = "TOVRA_MAX_MODEL_BYTES";
 
     // Every read comes through here, and the first one (the server root, in the start-up scene)
     // comes before anything can clear the store.
     static DeploymentSettings()
     {
-        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes, StaticMapRoot, StaticMapToken, MapsLinkRoot])
+        foreach (var name in (string[])[StagingRoot, ProductionRoot, ConnectivityUrl, StoreUrl, RequestTimeoutSeconds, MaxAnswerBytes, MaxMediaBytes, StaticMapRoot, StaticMapToken, MapsLinkRoot, MaxModelBytes])
             SettingsStore.KeptKeys.Add(name);
     }
 
