@@ -110,7 +110,7 @@ public static partial class ARMapSessionScene
     }
 
     /// <summary>A grid cell: the thumbnail over the title, the whole cell opening the preview and a small add button in its corner.</summary>
-    private static Cell ModelCellTemplate()
+    internal static Cell ModelCellTemplate()
     {
         var tile = Widgets.Panel("Model Cell", null!, Theme.Surface, Theme.RadiusMedium, LibraryCellWidth, LibraryCellHeight);
         tile.outlineWidth = Theme.BorderWidth;

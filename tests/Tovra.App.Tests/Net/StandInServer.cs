@@ -13,9 +13,10 @@ public sealed class StandInServer : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tovra-app-tests", "server-" + Guid.NewGuid().ToString("N"));
     private readonly RunningServer _server;
 
-    public StandInServer()
+    public StandInServer(Action<ServerSettings>? configure = null)
     {
         Settings = new ServerSettings { Clock = Time, ReportsPerMinute = 1000 };
+        configure?.Invoke(Settings);
         _server = ServerHost.Start(_folder, Settings);
     }
 
