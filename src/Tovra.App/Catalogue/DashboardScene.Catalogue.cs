@@ -170,6 +170,7 @@ public static partial class DashboardScene
 
         AccessPointSections(content, root);
         PreviewPopup(root, catalogue);
+        MapReport(content, root, page);
     }
 
     /// <summary>The owner's preview of a map: the published version, or the draft as it is being edited.</summary>

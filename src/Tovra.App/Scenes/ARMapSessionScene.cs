@@ -73,6 +73,7 @@ public static partial class ARMapSessionScene
         });
         ARMapSessionScene.BuildContent(windows, store);
         if (windows.AddContentMenuHandler is { } menu) menu.modelContentHandler = ARMapSessionScene.BuildModelLibrary(windows, camera);
+        ARMapSessionScene.BuildReportPanels(windows);
         SceneSetup.Add<ImageTrackingController>("Image Tracking", t =>
         {
             t.m_TrackedImageManager = images;
