@@ -112,8 +112,7 @@ public abstract class ReportForm : ScriptBehaviour
         var answer = Json.TryDeserialize<ApiResponse>(text, out var parsed, out _) ? parsed : null;
         Debug.Log("* ===== * REPORT CONTENT : " + answer?.status + " * ===== *");
         ReportOutcome outcome;
-        if (TovraHttpClient.IsValid(code) && !string.IsNullOrWhiteSpace(answer?.status) && answer.status.Contains("success", StringComparison.OrdinalIgnoreCase))
-            outcome = ReportOutcome.Sent;
+        if (TovraHttpClient.IsValid(code) && IsSuccess(answer?.status)) outcome = ReportOutcome.Sent;
         else if (code == 0)
         {
             outcome = ReportOutcome.Failed;
@@ -126,6 +125,9 @@ public abstract class ReportForm : ScriptBehaviour
         }
         if (this.IsAlive()) done(outcome);
     }
+
+    /// <summary>A status that, in any letter case, holds "success".</summary>
+    public static bool IsSuccess(string? status) => !string.IsNullOrWhiteSpace(status) && status.Contains("success", StringComparison.OrdinalIgnoreCase);
 
     protected void ShowError(string message)
     {

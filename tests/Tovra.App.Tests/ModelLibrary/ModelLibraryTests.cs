@@ -19,7 +19,7 @@ public abstract class ModelLibraryTest : AppTest
 
     protected ModelLibraryTest(Action<ServerSettings>? configure = null)
     {
-        Server = new StandInServer(s =>
+        Server = StandInServer.With(s =>
         {
             s.CataloguePageSize = 10;
             configure?.Invoke(s);
