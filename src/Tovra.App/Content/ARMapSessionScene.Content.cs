@@ -24,6 +24,8 @@ public static partial class ARMapSessionScene
         var marker = MapMarkerPanel(Panel(windows, "MapMarkersPanel").transform);
         var video = VideoPanel(Panel(windows, "VideoPanel").transform);
         var placement = NewComponent<ARPlacementHandler>(new GameObject(nameof(ARPlacementHandler)), p => (p.m_TextPanel, p.m_MapMarkerPanel, p.m_VideoPanel) = (text, marker, video));
+        BuildContentKinds(windows, store, placement, new GameObject(nameof(Media.GalleryAccess)).AddComponent<Media.GalleryAccess>());
+        BuildViewers(windows);
         var place = BottomColumn("Place Card", Panel(windows, "PlaceContentButton").transform, 360);
         Widgets.Button("Place", place, "Place here", width: 860).onClick.AddListener(placement.PlaceARContent);
         Widgets.Button("Cancel Placement", place, "Cancel", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(placement.OnDiscardChanges);
@@ -106,6 +108,7 @@ public static partial class ARMapSessionScene
         var seek = root.AddComponent<VideoSeekController>();
         (seek.videoPlayer, seek.timeText, seek.screen) = (player, time, board.GetComponent<MeshRenderer>());
         root.AddComponent<ContentTriggerHandler>();
+        root.AddComponent<ContentTap>();
         return root;
     }
 

@@ -138,6 +138,8 @@ public sealed partial class ContentStorageManager
             textNote3Ds = [.. textNote3dList], voiceMemos = [.. voiceMemoList], hotspots = [.. hotspotList],
             waypoints3ds = [.. waypoint3dList], marker = [.. mepMarkerList],
         };
+        foreach (var image in content.images)
+            if (!await UploadLocal(image.link, "images", link => image.link = link)) return false;
         foreach (var model in content.models)
             if (!await UploadLocal(model.link, "models", link => model.link = link)) return false;
         foreach (var memo in content.voiceMemos)

@@ -255,7 +255,9 @@ public sealed class ModelContentHandler : ScriptBehaviour
         OnAddButtonClick(Path.GetFileNameWithoutExtension(path), path);
     }
 
-    public void PlaceModelContent() => NotBuiltYet.Warn("Placing a 3D model");
+    /// <summary>The chosen model goes to the placement flow as a new model item.</summary>
+    public void PlaceModelContent() =>
+        ARPlacementHandler.Instance?.AddOrUpdateContent(PlacementType.ModelContent, new ModelContentInfo { m_Name = m_ModelName, m_link = m_ModelURL });
 
     public void OnBackButtonClick()
     {
