@@ -8,7 +8,7 @@ namespace Tovra.App.Scenes;
 /// <summary>The 3D-model library panel: the searchable grid of the catalogue's models and the model preview with its own camera.</summary>
 public static partial class ARMapSessionScene
 {
-    private const float LibraryWidth = 1000, LibraryHeight = 1500, LibraryCellWidth = 296, LibraryCellHeight = 380;
+    private const float LibraryHeight = 1380, LibraryCellWidth = 296, LibraryCellHeight = 380;
 
     /// <summary>Where the preview's model stands: far from the venue, on a layer only the preview's camera draws.</summary>
     private static readonly Vector3 PreviewRootPosition = new(0, -500, 0);
@@ -27,7 +27,7 @@ public static partial class ARMapSessionScene
         status.gameObject.SetActive(false);
         var retry = Widgets.Button("Retry Models", gridView, "Try again", Widgets.ButtonStyle.Tonal, width: 900);
         retry.gameObject.SetActive(false);
-        var scroll = Widgets.ScrollView("Model Grid", gridView, 920, 900, 0);
+        var scroll = Widgets.ScrollView("Model Grid", gridView, 920, 820, 0);
         var gridObject = Widgets.Rect("Cells", scroll.content, 900, 0);
         var layout = gridObject.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(LibraryCellWidth, LibraryCellHeight);
@@ -42,7 +42,7 @@ public static partial class ARMapSessionScene
         var back = Widgets.Button("Back", buttons, "Cancel", Widgets.ButtonStyle.Outlined, width: 440);
         back.rectTransform.anchoredPosition = new Vector2(230, 0);
 
-        var (preview, viewerCamera) = ModelPreview(card, gridView.gameObject);
+        var (preview, add) = ModelPreview(card, gridView.gameObject);
         var handler = NewComponent<ModelContentHandler>(panel.gameObject, h =>
         {
             (h.gridView, h.searchInputField, h.m_StatusLine, h.m_RetryButton) = (grid, search, status, retry.gameObject);
@@ -52,8 +52,7 @@ public static partial class ARMapSessionScene
         retry.onClick.AddListener(handler.FetchModelList);
         upload.onClick.AddListener(handler.PickCustomModel);
         back.onClick.AddListener(handler.OnBackButtonClick);
-        preview.transform.Find("Model Preview Buttons/Add Previewed Model")!.GetComponent<Button>()!.onClick.AddListener(handler.AddPreviewedModel);
-        _ = viewerCamera;
+        add.onClick.AddListener(handler.AddPreviewedModel);
         return handler;
     }
 
@@ -67,9 +66,9 @@ public static partial class ARMapSessionScene
 
     /// <summary>
     /// The preview's view (its picture, the model's name, a spinner and the failure line, the add and back
-    /// buttons) and its camera, which draws the preview root's layer into the picture's texture.
+    /// buttons) and its camera, which draws the preview root's layer into the picture's texture; gives the add button.
     /// </summary>
-    private static (ModelInfo Info, Camera Camera) ModelPreview(RectTransform card, GameObject gridView)
+    private static (ModelInfo Info, Button Add) ModelPreview(RectTransform card, GameObject gridView)
     {
         var view = LibraryColumn("Model Preview", card, shown: false);
         var name = Widgets.Label("Model Name", view, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
@@ -106,7 +105,7 @@ public static partial class ARMapSessionScene
         });
         NewComponent<ModelTurnArea>(picture.gameObject, t => t.info = info);
         close.onClick.AddListener(info.ClearSelection);
-        return (info, camera);
+        return (info, add);
     }
 
     /// <summary>A grid cell: the thumbnail over the title, the whole cell opening the preview and a small add button in its corner.</summary>

@@ -57,6 +57,7 @@ public sealed class GridView : ScriptBehaviour
         while (_cells.Count < _rows.Count && cellPrefab is not null)
         {
             var cell = Instantiate(cellPrefab, transform);
+            cell.name = "Model Cell " + _cells.Count;
             cell.transform.localScale = Vector3.one;
             cell.Initialize(this, _cells.Count);
             _cells.Add(cell);

@@ -14,7 +14,7 @@ public static partial class ARMapSessionScene
         var form = BottomCard("Report Form Card", item.subWindowObject[1].transform, 1100);
         var thanks = BottomCard("Report Thanks Card", item.subWindowObject[2].transform, 700);
 
-        var bar = BottomCard("Report Bar", Panel(windows, "EmptyPanels").transform, 180);
+        var bar = BottomCard("Report Bar", Panel(windows, ContentModerationManager.ViewPanel).transform, 180);
         bar.anchoredPosition = new Vector2(0, 220);
         var label = Widgets.Label("Report Bar Text", bar, "Report this content", Theme.BodySize, Theme.TextPrimary, Theme.MediumFont, width: 420);
         label.rectTransform.anchoredPosition = new Vector2(-230, 0);

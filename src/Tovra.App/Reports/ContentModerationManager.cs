@@ -18,6 +18,9 @@ namespace Tovra.App.Reports;
 public sealed class ContentModerationManager : ReportForm
 {
     public const string PanelName = "Report Content Panel";
+
+    /// <summary>The visitor's panel of the AR view, which the report bar sits on and the report panel goes back to.</summary>
+    public const string ViewPanel = "PreviewMap";
     public const float MinHold = 0.5f, MaxHold = 2f;
 
     public static ContentModerationManager? Instance { get; private set; }
@@ -146,7 +149,7 @@ public sealed class ContentModerationManager : ReportForm
     }
 
     /// <summary>Leaves the report panel for the view.</summary>
-    public void CloseReport() => WindowManager.Instance?.OpenPanel("EmptyPanels");
+    public void CloseReport() => WindowManager.Instance?.OpenPanel(ViewPanel);
 
     /// <summary>
     /// What a report quotes of the item, by its id's kind: a link, a text, or a hotspot's title and
