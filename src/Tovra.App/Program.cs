@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.App.ModelLibrary;
 using Tovra.App.Scenes;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
@@ -102,6 +103,7 @@ public static class Program
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
             server.WaitForRoot();
+            ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
             LoadFirstScene(options.SceneName);
             if (window is not null) return RunWindow(window, splash, engine, options, script, stop.Token);
 

@@ -30,6 +30,7 @@ public sealed class ServerServices
         Mail = new MailLimits(settings);
         ResetGuesses = new Wire.Throttle(clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
         UploadLimiter = new Wire.Throttle(clock, settings.UploadsPerMinute, TimeSpan.FromMinutes(1));
+        CatalogueLists = new Wire.Throttle(clock, settings.CataloguePagesPerMinute, TimeSpan.FromMinutes(1));
         RouteFloors = new Routing.RouteFloors(Maps, Pins, Files, settings);
     }
 
@@ -70,6 +71,9 @@ public sealed class ServerServices
 
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
     public System.Collections.Concurrent.ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
+
+    /// <summary>Model catalogue list pages asked for, per token digest.</summary>
+    public Wire.Throttle CatalogueLists { get; }
 
     /// <summary>The floors route searches walk, with their occupancy grids, kept between searches.</summary>
     public Routing.RouteFloors RouteFloors { get; }

@@ -24,6 +24,15 @@ public sealed class ServerSettings
     public string CatalogueClientId { get; set; } = "tovrastandinclient00000000000001";
     public string CatalogueClientSecret { get; set; } = "tovra-stand-in-catalogue-secret-for-tests-only-0000000000000000";
 
+    /// <summary>TOVRA_CATALOGUE_TOKEN_SECONDS: how long a model catalogue token is accepted.</summary>
+    public TimeSpan CatalogueTokenLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>TOVRA_CATALOGUE_PAGE_SIZE: models on one page of the model catalogue's list.</summary>
+    public int CataloguePageSize { get; set; } = 12;
+
+    /// <summary>TOVRA_CATALOGUE_PAGES_PER_MINUTE: list pages one model catalogue token may ask for per minute.</summary>
+    public int CataloguePagesPerMinute { get; set; } = 120;
+
     /// <summary>TOVRA_STATIC_MAP_TOKEN: the access token the static map-image service accepts.</summary>
     public string StaticMapToken { get; set; } = "tovra-stand-in-static-map-token";
 
@@ -159,6 +168,9 @@ public sealed class ServerSettings
         s.VisitorPassword = Env("TOVRA_VISITOR_PASSWORD") ?? s.VisitorPassword;
         s.CatalogueClientId = Env("TOVRA_CATALOGUE_CLIENT_ID") ?? s.CatalogueClientId;
         s.CatalogueClientSecret = Env("TOVRA_CATALOGUE_CLIENT_SECRET") ?? s.CatalogueClientSecret;
+        if (Positive("TOVRA_CATALOGUE_TOKEN_SECONDS") is { } tokenSeconds) s.CatalogueTokenLifetime = TimeSpan.FromSeconds(tokenSeconds);
+        s.CataloguePageSize = Count("TOVRA_CATALOGUE_PAGE_SIZE") ?? s.CataloguePageSize;
+        s.CataloguePagesPerMinute = Count("TOVRA_CATALOGUE_PAGES_PER_MINUTE") ?? s.CataloguePagesPerMinute;
         s.StaticMapToken = Env("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
         s.MapLinkHost = Env("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
         s.PublicUrl = Env("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;

@@ -183,6 +183,7 @@ public static partial class DashboardScene
         AccessPointSections(content, root);
         PreviewPopup(root, catalogue);
         page.FileDownloadedPopup = Notice(root, "File Downloaded Popup", "Saved", "The venue's map file is in the gallery album TovraGallery.", "OK", null);
+        MapReport(content, root, page);
     }
 
     /// <summary>The owner's preview of a map: the published version, or the draft as it is being edited.</summary>

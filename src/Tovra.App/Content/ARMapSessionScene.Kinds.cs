@@ -21,8 +21,6 @@ public static partial class ARMapSessionScene
         placement.m_ImagePanel = ImagePanel(Panel(windows, "ImagePanel").transform, gallery);
         placement.m_HotspotPanel = HotspotPanel(Panel(windows, "Add Hotspot Panel").transform);
         placement.m_AudioPanel = Panel(windows, "AudioPanel").GetComponentInChildren<AudioContentHandler>(true);
-        var models = ModelPanel(Panel(windows, "3DObjectsPanel").transform);
-        if (windows.AddContentMenuHandler.IsAlive()) windows.AddContentMenuHandler!.modelContentHandler = models;
     }
 
     /// <summary>The loading indicator: a turning ring and a line of text under the content's centre.</summary>
@@ -110,6 +108,7 @@ public static partial class ARMapSessionScene
         hotspot.m_LinkLabel = Label3D("Link", row.transform, 0.045f, new Vector3(0, -0.14f, -0.01f), KindAccent);
         hotspot.m_LinkRow = row;
         hotspot.m_ARSelection = SelectionFrame(root.transform, new Vector3(1.0f, 0.6f, 1));
+        HotspotCard(root, card, row);
         root.AddComponent<ContentTap>();
         return root;
     }
@@ -154,18 +153,6 @@ public static partial class ARMapSessionScene
         pick.onClick.AddListener(handler.PickFromGallery);
         add.onClick.AddListener(handler.PlaceImage);
         back.onClick.AddListener(handler.OnBackButtonClick);
-        return handler;
-    }
-
-    private static ModelContentHandler ModelPanel(Transform panel)
-    {
-        var column = BottomColumn("Model Card", panel, 700);
-        Widgets.Label("Title", column, "Add a 3D model", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 860);
-        var link = Widgets.InputField("Model Link", column, "https://… (.glb, .gltf or .obj)", width: 860);
-        var error = ErrorLine("Model Error", column);
-        var handler = NewComponent<ModelContentHandler>(panel.gameObject, h => (h.m_Link, h.m_ErrorLine) = (link, error));
-        Widgets.Button("Add Model", column, "Add to Map", width: 860).onClick.AddListener(handler.PlaceModel);
-        Widgets.Button("Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(handler.OnBackButtonClick);
         return handler;
     }
 

@@ -63,6 +63,12 @@ public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotCont
 
     public void OnTapped()
     {
+        // The card's manager, when the hotspot has one, takes the taps: it opens and closes the card and opens the link from its row.
+        if (GetComponent<HotspotManager>() is { } card)
+        {
+            card.OnTapped();
+            return;
+        }
         if (ContentStorageManager.isEditMode || string.IsNullOrWhiteSpace(m_HotspotInfo.m_Hyperlink)) return;
         OpenHyperlink(m_HotspotInfo.m_Hyperlink);
     }

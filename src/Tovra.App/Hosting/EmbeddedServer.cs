@@ -43,6 +43,13 @@ public static class EmbeddedServer
         return new StartingServer(root, listening.Task);
     }
 
+    /// <summary>The client id and secret the embedded server's model catalogue accepts: its test values, or the ones its environment sets.</summary>
+    public static (string Id, string Secret) CatalogueCredentials()
+    {
+        var settings = ServerSettings.FromEnvironment();
+        return (settings.CatalogueClientId, settings.CatalogueClientSecret);
+    }
+
     /// <summary>Starts the server over <paramref name="folder"/> on the port kept there, else on a free one.</summary>
     public static RunningServer StartIn(string folder)
     {

@@ -34,12 +34,4 @@ public sealed class ContentKindRulesTests
         var size = ImageContent.BoardCollider(width, height);
         Assert.Equal(new Vector3(x, y, 0.01f), size);
     }
-
-    [Theory]
-    [InlineData("https://tovra.test/m/house.glb", "https://tovra.test/m/house.glb")]
-    [InlineData("  http://tovra.test/column.obj ", "http://tovra.test/column.obj")]
-    [InlineData("tovra.test/house.glb", null)]
-    [InlineData("file:///home/me/house.glb", null)]
-    [InlineData("ftp://tovra.test/house.glb", null)]
-    public void AModelComesOnlyFromAWebLink(string text, string? link) => Assert.Equal(link, ModelContentHandler.WebLink(text));
 }

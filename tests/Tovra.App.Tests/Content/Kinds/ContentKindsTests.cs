@@ -186,9 +186,7 @@ public sealed class ContentKindsTests : ArSceneTest
         Host.Step(1);
         placement.PlaceARContent();
 
-        var models = Tovra.Engine.Object.FindObjectOfType<ModelContentHandler>(true)!;
-        models.m_Link!.text = Server.Root + "/catalogue/pyramid.glb";
-        models.PlaceModel();
+        Tovra.App.ModelLibrary.ModelContentHandler.Instance!.OnAddButtonClick("Pyramid", Server.Root + "/catalogue/pyramid.glb");
         Host.Step(1);
         placement.PlaceARContent();
 
