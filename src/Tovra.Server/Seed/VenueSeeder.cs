@@ -83,7 +83,7 @@ public static class VenueSeeder
         meta["buildingId"] = buildingId;
         meta["anchors"] = Anchors(floor, index, lat, lon);
         meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));
-        var content = index == 0 ? Content(s, store) : MapDocuments.Mapdata(null);
+        var content = index switch { 0 => Content(s, store), 1 => DemoContent.FirstFloor(s, $"{buildingId}-map-0"), _ => MapDocuments.Mapdata(null) };
         var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, content, mapId);
         if (map is null) throw new InvalidDataException($"Venue file: {error}");
 

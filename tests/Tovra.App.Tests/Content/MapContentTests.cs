@@ -9,10 +9,10 @@ namespace Tovra.App.Tests.Content;
 /// <summary>The demo map's content loaded after localizing, and the author's changes saved back to the stand-in server.</summary>
 public sealed class MapContentTests : ArSceneTest
 {
-    private void Localize(bool edit)
+    private void Localize(bool edit, int floor = 0)
     {
-        var code = PlacardOf(0, 0);
-        StandBefore(code.position, code.yaw, 0, 11);
+        var code = PlacardOf(floor, 0);
+        StandBefore(code.position, code.yaw, DemoVenue.floors[floor].elevation, 11);
         if (edit) SignInAuthor();
         OpenOnAnchor(code.id);
         if (edit) SettingsStore.SetInt("IsEditMode", 1);
@@ -45,6 +45,15 @@ public sealed class MapContentTests : ArSceneTest
         // Markers are the author's: a visitor sees none.
         Assert.Empty(Store.mepMarkerList);
         Assert.Null(GameObject.Find("seed-marker"));
+    }
+
+    [Fact]
+    public void AFirstFloorVisitorSeesItsNotesAndVideoBoardInTheStoredOrder()
+    {
+        Localize(edit: false, floor: 1);
+
+        Assert.Equal(["floor1-video", "floor1-text-cafe", "floor1-text-library"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal("Library: quiet please", Store.loadedObjects[2].GetComponent<TextContent>()!.m_Message!.text);
     }
 
     [Fact]
