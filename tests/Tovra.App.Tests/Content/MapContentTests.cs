@@ -107,4 +107,27 @@ public sealed class MapContentTests : ArSceneTest
         UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 30);
         Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
     }
+
+    private static bool DialogShown(string name) => Tovra.App.Shell.WindowManager.Instance!.DialogBox.Find(d => d.windowName == name)!.windowObject!.activeSelf;
+
+    [Fact]
+    public void ASaveThatFailsAsTheAuthorLeavesSaysSoAndTryingAgainOnceTheServerAcceptsSavesAndAsksTheLeaveQuestion()
+    {
+        Localize(edit: true);
+        var token = AppSettings.Token.Get();
+        AppSettings.Token.Set("refused");
+        var marker = GameObject.Find("seed-marker")!;
+        marker.transform.localPosition = new Vector3(7, 0, 7);
+        Store.UpdateARContentTransformValue("seed-marker", MapMarkerContent.Tag, true, marker.transform);
+        Store.BackToDashboard();
+        UntilState(() => DialogShown("SaveMapFailed"), 30);
+        Assert.False(DialogShown(Tovra.App.Shell.ExitMap.DialogName));
+        Assert.True(ContentStorageManager.contentHasUpdated);
+
+        AppSettings.Token.Set(token);
+        GameObject.Find("SaveMapFailed")!.GetComponentsInChildren<Tovra.Engine.UI.Button>(true).Single(b => b.name == "Try Again").onClick.Invoke();
+        UntilState(() => DialogShown(Tovra.App.Shell.ExitMap.DialogName), 30);
+        Assert.False(ContentStorageManager.contentHasUpdated);
+        Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
+    }
 }
