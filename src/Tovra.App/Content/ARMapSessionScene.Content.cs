@@ -39,7 +39,9 @@ public static partial class ARMapSessionScene
     private static GameObject SaveMapFailedPanel(WindowManager windows, ContentStorageManager store)
     {
         var panel = windows.DialogBox.Find(w => w.windowName == "SaveMapFailed")!.windowObject!;
-        var column = DialogColumn(panel.transform.Find("Box")!);
+        var box = (RectTransform)panel.transform.Find("Box")!;
+        box.sizeDelta = new Vector2(960, 820);
+        var column = DialogColumn(box);
         Widgets.Label("Title", column, "Map not saved", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
         Widgets.Label("Info", column, "Your changes could not be saved. They stay here while the map is open: try again, or leave without them.",
             Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 860, height: 200);
