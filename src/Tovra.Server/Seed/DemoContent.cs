@@ -4,15 +4,12 @@ using Tovra.Server.Data;
 namespace Tovra.Server.Seed;
 
 /// <summary>
-/// The first floor's content: text notes at the café, the library and the lift (with one behind
-/// the lift's wall, which the floor's occlusion hides), a video board in the corridor and the
-/// author's map markers, in map coordinates of that floor (metres, y up from the floor).
+/// The first floor's content: text notes at the café and the library, a video board in the
+/// corridor and the author's map markers, in map coordinates of that floor (metres, y up from
+/// the floor).
 /// </summary>
 public static class DemoContent
 {
-    /// <summary>The first floor asks for occlusion: its walls hide the content behind them.</summary>
-    public static bool Occludes(int floorIndex) => floorIndex == 1;
-
     /// <summary>The first floor's content; its video board shows the clip stored for the ground floor <paramref name="groundMapId"/>, and is left out without one.</summary>
     public static JObject FirstFloor(ServerServices s, string groundMapId)
     {
@@ -21,9 +18,7 @@ public static class DemoContent
         {
             ["texts"] = new JArray(
                 Placed(new JObject { ["id"] = "floor1-text-cafe", ["name"] = "Cafe sign", ["textValue"] = "Cafe: coffee and cakes", ["color"] = "#7A3E1DFF", ["autoRotate"] = true }, 6, 2.2, 10),
-                Placed(new JObject { ["id"] = "floor1-text-library", ["name"] = "Library sign", ["textValue"] = "Library: quiet please", ["color"] = "#2E5A8FFF", ["autoRotate"] = true }, 27, 2.3, 9.5),
-                Placed(new JObject { ["id"] = "floor1-text-lift", ["name"] = "Lift sign", ["textValue"] = "Lift", ["color"] = "#27AE60FF", ["autoRotate"] = true }, 24.4, 2.2, 11.6),
-                Placed(new JObject { ["id"] = "floor1-text-staff", ["name"] = "Staff sign", ["textValue"] = "Staff only", ["color"] = "#8E44ADFF", ["autoRotate"] = true }, 24.4, 1.9, 13.5)),
+                Placed(new JObject { ["id"] = "floor1-text-library", ["name"] = "Library sign", ["textValue"] = "Library: quiet please", ["color"] = "#2E5A8FFF", ["autoRotate"] = true }, 27, 2.3, 9.5)),
             ["videos"] = clip is null ? new JArray() : new JArray(
                 Placed(new JObject { ["id"] = "floor1-video", ["name"] = "Corridor board", ["description"] = "What is on this week", ["link"] = clip, ["showAsIcon"] = false, ["autoRotate"] = false, ["autoplay"] = false }, 16, 1.6, 11.5)),
             ["marker"] = new JArray(

@@ -80,7 +80,6 @@ public static class VenueSeeder
         meta["isPublicMap"] = true;
         // The demo's visitors see how far they can walk before a new scan is due.
         meta["indicator"] = true;
-        meta["occlusion"] = DemoContent.Occludes(index);
         meta["buildingId"] = buildingId;
         meta["anchors"] = Anchors(floor, index, lat, lon);
         meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));

@@ -10,6 +10,9 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
     // Where a placed item stands on the screen while the phone keeps still: at the reticle, the middle.
     private const string Middle = "540 935";
 
+    // A marker's pole rises from the reticle; its middle is a little higher on the screen.
+    private const string MarkerPole = "540 760";
+
     /// <summary>A two-second clip in the author's home folder, where the file picker opens.</summary>
     private string VideoInHome()
     {
@@ -36,20 +39,17 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
             {AuthorSteps.SignIn}
             {AuthorSteps.EditAtTheEntrance}
             {AuthorSteps.PlaceText("Moved note")}
-            wait 3
-            screenshot {_home}/shots/placed.png
+            wait 2
             drag {Middle} {Middle} 1.4
             wait-for Edit Card 10
-            screenshot {_home}/shots/selected.png
             drag {Middle} 800 935 1
             wait 1
             click 540 400
             wait 1
             hold Left 0.6
             {AuthorSteps.PlaceMarker("Gone soon", "Deleted again")}
-            wait 3
-            screenshot {_home}/shots/marker.png
-            drag {Middle} {Middle} 1.4
+            wait 2
+            drag {MarkerPole} {MarkerPole} 1.4
             wait-for Edit Card 10
             click-name Edit Card/Content/Delete Content
             wait 2
@@ -67,20 +67,16 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
             wait-for Place Card 10
             wait 2
             click-name Place Card/Content/Place
-            wait 8
-            screenshot {_home}/shots/video.png
+            wait 5
             click-name Leave Map
             wait-for LeaveMapConfirmation 30
             click-name LeaveMapConfirmation/Box/Content/Confirm
-            wait-for Search Tab 30
-            {AuthorSteps.EditAtTheEntrance}
+            {AuthorSteps.EditAgainAtTheEntrance}
             wait 3
             screenshot {back}
             quit
             """);
         var run = AppProcess.Run(["--grant", "camera,location,gallery", "--script", file], home: _home, environment: new Dictionary<string, string> { ["HOME"] = user });
-        File.WriteAllText("/tmp/author-road.txt", run.Error + run.Output);
-        foreach (var shot in Directory.GetFiles(Path.Combine(_home, "shots"))) File.Copy(shot, "/tmp/road-" + Path.GetFileName(shot), true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         var content = AuthorSteps.StoredContent(_home);

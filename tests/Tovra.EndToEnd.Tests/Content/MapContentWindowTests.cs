@@ -58,6 +58,9 @@ internal static class AuthorSteps
         wait-for AR Content Button 10
         """;
 
+    /// <summary>The same, from the dashboard an author comes back to after leaving a map.</summary>
+    public static readonly string EditAgainAtTheEntrance = EditAtTheEntrance.Replace("wait-for Maps To Activate List 20", "wait-for Search Tab 30", StringComparison.Ordinal);
+
     /// <summary>Places a text of the second swatch's colour where the reticle is.</summary>
     public static string PlaceText(string message) => $"""
         click-name AR Content Button
