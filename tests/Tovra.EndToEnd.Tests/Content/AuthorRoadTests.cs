@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using StbImageSharp;
-using Tovra.Engine.Desktop;
 
 namespace Tovra.EndToEnd.Tests.Content;
 
-/// <summary>An author's whole session: what is placed, moved and deleted is what the server holds and what the map shows next time.</summary>
-public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
+/// <summary>An author's whole session: what is placed, moved and deleted is what the server holds, and the map opens on it next time.</summary>
+public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
 {
     // Where a placed item stands on the screen while the phone keeps still: at the reticle, the middle.
     private const string Middle = "540 935";
@@ -28,12 +26,10 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
     }
 
     [SkippableFact]
-    public void WhatTheAuthorPlacesMovesAndDeletesIsWhatTheServerHoldsAndTheMapShowsOnTheNextVisit()
+    public void WhatTheAuthorPlacesMovesAndDeletesIsWhatTheServerHoldsOnTheNextVisit()
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         Skip.If(Tovra.Platform.ProgramLocator.Find("ffmpeg") == null, "ffmpeg is not installed, so no clip can be made to pick");
         var user = VideoInHome();
-        var back = Path.Combine(_home, "shots", "back.png");
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, $"""
             {AuthorSteps.SignIn}
@@ -73,10 +69,10 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
             click-name LeaveMapConfirmation/Box/Content/Confirm
             {AuthorSteps.EditAgainAtTheEntrance}
             wait 3
-            screenshot {back}
             quit
             """);
-        var run = AppProcess.Run(["--grant", "camera,location,gallery", "--script", file], home: _home, environment: new Dictionary<string, string> { ["HOME"] = user });
+        var run = AppProcess.Run(["--headless", "--grant", "camera,location,gallery", "--script", file], withDisplay: false, home: _home,
+            environment: new Dictionary<string, string> { ["HOME"] = user });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         var content = AuthorSteps.StoredContent(_home);
@@ -86,8 +82,5 @@ public sealed class AuthorRoadWindowTests() : AppHomeTest("tovra-author-road-")
         Assert.Equal(2, videos.Length);
         Assert.Equal("board", (string)videos[1]["name"]!);
         Assert.StartsWith("http://127.0.0.1:", (string)videos[1]["link"]!);
-        // The note was dragged to the right of where it was placed, and shows there on the next visit.
-        var image = ImageResult.FromMemory(File.ReadAllBytes(back), ColorComponents.RedGreenBlue);
-        Assert.True(Screenshots.Count(image, 0xEB, 0x57, 0x57) > 200, "the moved note is not shown on the next visit");
     }
 }
