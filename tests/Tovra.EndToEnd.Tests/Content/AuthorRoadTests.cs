@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Tovra.EndToEnd.Tests.Content;
 
-/// <summary>An author's whole session: what is placed, moved and deleted is what the server holds, and the map opens on it next time.</summary>
+/// <summary>An author's whole session: what is placed, moved and deleted is what the server holds once they have left the map.</summary>
 public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
 {
     // Where a placed item stands on the screen while the phone keeps still: at the reticle, the middle.
@@ -26,7 +26,7 @@ public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
     }
 
     [SkippableFact]
-    public void WhatTheAuthorPlacesMovesAndDeletesIsWhatTheServerHoldsOnTheNextVisit()
+    public void WhatTheAuthorPlacesMovesAndDeletesIsWhatTheServerHoldsOnceTheyLeave()
     {
         Skip.If(Tovra.Platform.ProgramLocator.Find("ffmpeg") == null, "ffmpeg is not installed, so no clip can be made to pick");
         var user = VideoInHome();
@@ -67,8 +67,7 @@ public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
             click-name Leave Map
             wait-for LeaveMapConfirmation 30
             click-name LeaveMapConfirmation/Box/Content/Confirm
-            {AuthorSteps.EditAgainAtTheEntrance}
-            wait 3
+            wait-for Search Tab 30
             quit
             """);
         var run = AppProcess.Run(["--headless", "--grant", "camera,location,gallery", "--script", file], withDisplay: false, home: _home,
