@@ -80,6 +80,7 @@ public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
         var videos = content["videos"]!.ToArray();
         Assert.Equal(2, videos.Length);
         Assert.Equal("board", (string)videos[1]["name"]!);
-        Assert.StartsWith("http://127.0.0.1:", (string)videos[1]["link"]!);
+        // The picked file was uploaded: the link is the server's file, not the local path.
+        Assert.Matches("^http://[^/]+/files/[0-9a-f]+", (string)videos[1]["link"]!);
     }
 }
