@@ -35,6 +35,12 @@ public sealed class ServerServices
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>
+    /// While set, every write but sign-in and token calls is answered 503, as a server in
+    /// maintenance would; the app's scripted roads switch it to see how the app bears a refusal.
+    /// </summary>
+    public volatile bool RefuseWrites;
     public string DataFolder { get; }
     public string FilesFolder { get; }
     public Db Db { get; }
