@@ -21,12 +21,19 @@ using Tovra.Server;
 // the warm-up do before the full run's route searches; the first round starts where the warm-up
 // did, the next four each 7 cm further along both axes, from places no search has started at
 // before, and the last from places a few millimetres apart, nearly one for each search.
-// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] ROUNDS [EARLIER-PRINTOUT]]
+// Latencies are also given as ratios to the health check's (a trivial endpoint) measured in the same
+// run by the same 64 clients, in a pass of its own before each of the read and route passes; the
+// CPU a route search costs beyond a trivial request and the resident memory while the 64 clients
+// run are printed beside their targets. Each pass is 1,000 rounds a client by default (about two
+// minutes in all), --short 100.
+// Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] [--short] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
 var routesOnly = args.Length > 0 && args[0] == "--routes";
 if (routesOnly) args = args[1..];
-var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : 100;
+var quick = args.Length > 0 && args[0] == "--short";
+if (quick) args = args[1..];
+var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : quick ? 100 : 1000;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
 await using var server = ServerHost.Start(folder, new ServerSettings());
@@ -87,8 +94,28 @@ if (routesOnly)
     Line("errors", failures + emptyRoutes, "", "0");
     return failures == 0 && emptyRoutes == 0 ? 0 : 1;
 }
+// The resident memory is sampled while the clients run the passes.
+var residentPeak = 0.0;
+using var residentSampling = new CancellationTokenSource();
+var residentSampler = Task.Run(async () =>
+{
+    while (!residentSampling.IsCancellationRequested)
+    {
+        residentPeak = Math.Max(residentPeak, ResidentMegabytes());
+        await Task.Delay(50);
+    }
+});
+var trivialBeforeReads = await Run("health checks (the trivial baseline)", Kind.Trivial, rounds);
+var trivialCpu = lastCpuPerRequest;
 var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
+var trivialBeforeRoutes = await Run("health checks (the trivial baseline)", Kind.Trivial, rounds);
+trivialCpu = Math.Min(trivialCpu, lastCpuPerRequest);
 var routed = await Run("reads and route searches", Kind.Route, rounds);
+(shift, scatter) = (0, false);
+await Run("route searches alone", Kind.RouteOnly, rounds);
+var routeCpu = lastCpuPerRequest;
+await residentSampling.CancelAsync();
+await residentSampler;
 var mixed = await Run("reads while authors write", Kind.Write, rounds);
 var attack = await Attack(rounds);
 
@@ -99,6 +126,11 @@ Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms
 Line("route search p50", routed.Others!.P50, "ms", $"<= 5 ms{Earlier("route search p50")}");
 Line("route search p99", routed.Others!.P99, "ms", $"<= 20 ms{Earlier("route search p99")}");
 Line("route searches/s", routed.Others!.PerSecond, "/s", Earlier("route searches/s").TrimStart(','));
+Line("health check p99 (trivial baseline)", trivialBeforeReads.Reads.P99, "ms", $"before the routes {trivialBeforeRoutes.Reads.P99:F1} ms");
+Ratio("map by anchor p99 / trivial p99", readOnly.Reads.P99 / trivialBeforeReads.Reads.P99, "<= 2 x");
+Ratio("route search p99 / trivial p99", routed.Others!.P99 / trivialBeforeRoutes.Reads.P99, "<= 4 x");
+Line("CPU a route search beyond a trivial request", routeCpu - trivialCpu, "ms", $"<= 0.5 ms (clients and server together {routeCpu:F2} ms, a trivial request {trivialCpu:F2} ms)");
+Line("resident memory under 64 clients, highest", residentPeak, "MB", "<= 250 MB");
 Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
 Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
 Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
@@ -220,6 +252,7 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
         for (var i = 0; i < rounds; i++)
         {
             if (writer) extra.Add(await WriteMap(c / writerEvery, i));
+            else if (other == Kind.Trivial) read.Add(await Health());
             else if (other != Kind.RouteOnly) read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
             if (other is Kind.Route or Kind.RouteOnly) extra.Add(await RouteSearch(c, i));
         }
@@ -235,8 +268,17 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
     double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
-    var readFigures = other == Kind.RouteOnly ? Figures.None : Report("map by anchor", reads, Until(reads));
-    return (readFigures, other == Kind.None ? null : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", others, Until(others)));
+    var readFigures = other == Kind.RouteOnly ? Figures.None : Report(other == Kind.Trivial ? "health check" : "map by anchor", reads, Until(reads));
+    return (readFigures, other is Kind.None or Kind.Trivial ? null : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", others, Until(others)));
+}
+
+async Task<double> Health()
+{
+    var t = Stopwatch.GetTimestamp();
+    using var response = await http.GetAsync("/health");
+    var body = await response.Content.ReadAsStringAsync();
+    if (!response.IsSuccessStatusCode || body != "ok") Interlocked.Increment(ref failures);
+    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
 async Task<double> MapByAnchor(string anchorId)
@@ -326,10 +368,13 @@ static Figures Report(string kind, IEnumerable<List<double>> latencies, double s
     return figures;
 }
 
+static void Ratio(string figure, double value, string target) =>
+    Console.WriteLine($"{figure,-44} {value,8:F2} x   {target}");
+
 static void Line(string figure, double value, string unit, string target) =>
     Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
 
-internal enum Kind { None, Route, Write, RouteOnly }
+internal enum Kind { None, Route, Write, RouteOnly, Trivial }
 
 /// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
 internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)

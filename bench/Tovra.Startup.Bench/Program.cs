@@ -8,8 +8,17 @@ using Tovra.Engine.Desktop;
 // first frame (window and splash), the stand-in back end listening, the Login scene and its first
 // drawn frame, with the longest frame on the way. The login page is due after the start-up scene's
 // waits (1 s before the load, 0.8 s after it) plus 0.5 s.
+// Then the first frame as a whole process: the app run for one frame in its window (`--frames 1`,
+// a fresh data folder each time) against a hello-world .NET process, started in turn five times
+// each in the same run (target: the median pair ≤ 8×).
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Startup.Bench
-const double StartupWaits = 1.8, Allowance = 0.5;
+// (about half a minute); `--hello` is the hello-world process.
+const double StartupWaits = 1.8, Allowance = 0.4, FirstFrameTarget = 8;
+if (args is ["--hello"])
+{
+    Console.WriteLine("Hello, world.");
+    return 0;
+}
 
 if (!Display.IsAvailable)
 {
@@ -75,9 +84,53 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"longest frame: {FrameWatch.Longest * 1000:0} ms (at {FrameWatch.LongestAt:0.00} s); after the Login scene: {FrameWatch.LongestAfterLogin * 1000:0} ms"));
 var login = timeline.FirstOrDefault(t => t.What == "first Login frame drawn").At;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"login page shown at {login:0.00} s (target ≤ {StartupWaits + Allowance:0.0} s: the start-up waits {StartupWaits:0.0} s + {Allowance:0.0} s)"));
+    $"login page shown at {login:0.00} s: {login - StartupWaits:0.00} s of work beyond the start-up scene's waits of {StartupWaits:0.0} s (target ≤ {Allowance:0.0} s)"));
+FirstFrame.Compare(FirstFrameTarget);
 try { Directory.Delete(home, recursive: true); } catch (IOException) { }
 return 0;
+
+/// <summary>The app's one-frame run against a hello-world process, whole processes timed in turn.</summary>
+internal static class FirstFrame
+{
+    public static void Compare(double target)
+    {
+        var bench = typeof(FirstFrame).Assembly.Location;
+        var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
+        var ratios = new List<double>();
+        double Time(params string[] arguments)
+        {
+            // Both through the dotnet host, as the app is started.
+            var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in arguments) start.ArgumentList.Add(a);
+            var home = Directory.CreateTempSubdirectory("tovra-first-frame-").FullName;
+            start.Environment["TOVRA_HOME"] = home;
+            var watch = Stopwatch.StartNew();
+            using (var child = Process.Start(start)!)
+            {
+                child.StandardOutput.ReadToEnd();
+                child.StandardError.ReadToEnd();
+                child.WaitForExit();
+            }
+            var seconds = watch.Elapsed.TotalSeconds;
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+            return seconds;
+        }
+        Time(bench, "--hello");
+        Time(app, "--frames", "1");
+        var hello = new List<double>();
+        var frame = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            hello.Add(Time(bench, "--hello"));
+            frame.Add(Time(app, "--frames", "1"));
+            ratios.Add(frame[^1] / hello[^1]);
+        }
+        static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"first frame (the app run for one frame, whole process) {Median(frame):0.00} s against a hello-world process {Median(hello):0.00} s: ×{Median(ratios):0.0} (median of 5 pairs, {ratios.Min():0.0}–{ratios.Max():0.0}; target ≤ {target:0})"));
+    }
+}
 
 /// <summary>Notes the first drawn frame of the Login scene and the longest frames.</summary>
 internal sealed class FrameWatch : ScriptBehaviour

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovra.Bench;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 using Tovra.Engine.Desktop.UI;
@@ -10,13 +11,18 @@ using Tovra.UiKit;
 // unpaced. Reports time and bytes allocated per frame for the steady screen (which the window does
 // not draw again) and for the screen with one label changing every frame (the window redraws only
 // the area where the label's glyphs changed), against 60 frames a second (16.7 ms) in the window.
-// Run: dotnet run -c Release --project bench/Tovra.UI.Bench [-- --window, under xvfb-run]
+// With --window the window's figures are also given against an empty window frame (the canvas
+// hidden) measured in the same run, in interleaved rounds (targets: steady ≤ 1.2×, one label
+// changing ≤ 2×), after the headless figures.
+// Run: dotnet run -c Release --project bench/Tovra.UI.Bench [-- --window, under xvfb-run] [-- --short]
 const int Controls = 500;
 const int Warmup = 120;
-const int Measured = 600;
+var Measured = args.Contains("--short") ? 200 : 600;
+const double SteadyTarget = 1.2, ChangingTarget = 2;
 
 var window = args.Contains("--window");
 using var host = new EngineHost(new ManualClock());
+var headless = () => { host.Step(1.0 / 60); UISystem.BuildDrawLists(); };
 new GameObject("EventSystem").AddComponent<EventSystem>();
 var screen = BuildScreen();
 DesktopHost? desktop = null;
@@ -30,7 +36,7 @@ if (window)
 }
 
 Action frame = desktop is null
-    ? () => { host.Step(1.0 / 60); UISystem.BuildDrawLists(); }
+    ? headless
     : () => { ((ManualClock)host.Clock).Advance(1.0 / 60); desktop.RunFrame(); };
 
 // One label alternates between two texts of the same length, so that every frame differs from the last.
@@ -43,9 +49,30 @@ var quads = lists.Sum(l => l.Vertices.Count / 4);
 var glyphs = lists.Sum(l => l.Glyphs.Count);
 var batches = lists.Sum(l => l.Commands.Count);
 Console.WriteLine($"{Controls} controls ({quads} quads, {glyphs} glyphs, {batches} draw commands), {(window ? "drawn in a window" : "headless")}:");
-var target = window ? " (target ≤ 16.7 ms, 60 frames a second)" : "";
-Measure("steady screen", frame);
-Measure("one label changing every frame", changingFrame);
+if (desktop is not null)
+{
+    // The headless figures first, then the window's against its empty frame.
+    Console.WriteLine("headless:");
+    Measure("steady screen", headless);
+    Measure("one label changing every frame", () => { ticking.text = (ticks++ & 1) == 0 ? "Item 998" : "Item 999"; headless(); });
+    Console.WriteLine("in the window:");
+    var canvas = screen.gameObject;
+    List<FrameCase> cases =
+    [
+        new("empty window frame (baseline)", frame, _ => canvas.SetActive(false), () => canvas.SetActive(true)),
+        new("steady screen", frame),
+        new("one label changing every frame", changingFrame),
+    ];
+    var figures = FrameCases.Run(cases, 3, Warmup / 2, Measured / 3);
+    FrameCases.Print(figures, figures[0]);
+    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"window / empty window frame (frames due in 16.7 ms): steady p50 ×{figures[1].P50 / figures[0].P50:0.00} (target ≤ {SteadyTarget}), one label changing p50 ×{figures[2].P50 / figures[0].P50:0.00} (target ≤ {ChangingTarget}); p99 ×{figures[1].P99 / figures[0].P99:0.00} and ×{figures[2].P99 / figures[0].P99:0.00}"));
+}
+else
+{
+    Measure("steady screen", frame);
+    Measure("one label changing every frame", changingFrame);
+}
 if (args.Contains("--split"))
 {
     var w = Stopwatch.StartNew();
@@ -66,7 +93,7 @@ void Measure(string name, Action step)
     for (var i = 0; i < Measured; i++) step();
     watch.Stop();
     var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine($"  {name}: {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame{target}, {allocated / (double)Measured:F1} bytes allocated per frame (target 0), {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
+    Console.WriteLine($"  {name}: {watch.Elapsed.TotalMilliseconds / Measured:F3} ms per frame, {allocated / (double)Measured:F1} bytes allocated per frame (target 0), {GC.CollectionCount(0) - collections} gen-0 collections in {Measured} frames");
 }
 
 static RectTransform BuildScreen()

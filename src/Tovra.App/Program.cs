@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Hosting;
+using Tovra.App.ModelLibrary;
 using Tovra.App.Scenes;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
@@ -102,6 +103,7 @@ public static class Program
             using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
             AppLinks.absoluteURL = options.LaunchLink ?? "";
             server.WaitForRoot();
+            ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
             LoadFirstScene(options.SceneName);
             if (window is not null) return RunWindow(window, splash, engine, options, script, stop.Token);
 
@@ -167,7 +169,8 @@ public static class Program
         window.Layers.Add(scene);
         var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
         // The glyph atlases are rasterised on workers while the splash shows, so the first screen of text does not stall.
-        ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.RegularFont.bold, Theme.IconFont]);
+        // Headings and the larger icons are the text drawn above the small atlases' size.
+        ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.RegularFont.bold, Theme.IconFont], drawnLarge: [Theme.SemiBoldFont, Theme.IconFont]);
         // World-space canvases (the access points' cards in AR) draw inside the camera passes, with the scene's depth.
         scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);

@@ -100,6 +100,9 @@ public static class ServerHost
                 await Api.Error(500, "Internal server error").ExecuteAsync(ctx);
             }
         });
+        app.Use((ctx, next) => services.RefuseWrites && !HttpMethods.IsGet(ctx.Request.Method) && !ctx.Request.Path.StartsWithSegments("/v1/auth")
+            ? Api.Error(503, "Service unavailable").ExecuteAsync(ctx)
+            : next(ctx));
         app.UseRouting();
         app.UseAuthorization();
         app.UseRateLimiter();

@@ -35,6 +35,7 @@ public sealed class ServerServices
         SignIns = new SignInLimits(Clock, settings.LoginFailuresPerAccount, settings.LoginFailuresPerAddress, settings.LoginLockout);
         Mail = new MailLimits(settings, Clock);
         ResetGuesses = new Throttle(Clock, settings.ResetGuessesPerHour, TimeSpan.FromHours(1));
+        CatalogueLists = new Throttle(Clock, settings.CataloguePagesPerMinute, TimeSpan.FromMinutes(1));
         RouteFloors = new RouteFloors(Maps, Pins, Files, settings, logs.CreateLogger<RouteFloors>());
     }
 
@@ -42,6 +43,12 @@ public sealed class ServerServices
 
     /// <summary>The one clock of the server (<see cref="ServerSettings.Clock"/>).</summary>
     public TimeProvider Clock { get; }
+
+    /// <summary>
+    /// While set, every write but sign-in and token calls is answered 503, as a server in
+    /// maintenance would; the app's scripted roads switch it to see how the app bears a refusal.
+    /// </summary>
+    public volatile bool RefuseWrites;
 
     public string DataFolder { get; }
     public string FilesFolder { get; }
@@ -78,6 +85,9 @@ public sealed class ServerServices
 
     /// <summary>Digests of the model catalogue's access tokens and their expiry.</summary>
     public ConcurrentDictionary<string, DateTime> CatalogueTokens { get; } = new();
+
+    /// <summary>Model catalogue list pages asked for, per token digest.</summary>
+    public IThrottle CatalogueLists { get; }
 
     /// <summary>The floors route searches walk, with their occupancy grids, kept between searches.</summary>
     public IRouteFloors RouteFloors { get; }

@@ -26,6 +26,15 @@ public sealed class ServerSettings
     public string CatalogueClientId { get; set; } = "tovrastandinclient00000000000001";
     public string CatalogueClientSecret { get; set; } = "tovra-stand-in-catalogue-secret-for-tests-only-0000000000000000";
 
+    /// <summary>TOVRA_CATALOGUE_TOKEN_SECONDS: how long a model catalogue token is accepted.</summary>
+    public TimeSpan CatalogueTokenLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>TOVRA_CATALOGUE_PAGE_SIZE: models on one page of the model catalogue's list.</summary>
+    public int CataloguePageSize { get; set; } = 12;
+
+    /// <summary>TOVRA_CATALOGUE_PAGES_PER_MINUTE: list pages one model catalogue token may ask for per minute.</summary>
+    public int CataloguePagesPerMinute { get; set; } = 120;
+
     /// <summary>TOVRA_STATIC_MAP_TOKEN: the access token the static map-image service accepts.</summary>
     public string StaticMapToken { get; set; } = "tovra-stand-in-static-map-token";
 
@@ -49,6 +58,9 @@ public sealed class ServerSettings
 
     /// <summary>TOVRA_MAX_IMAGE_PIXELS_ACROSS: widest and tallest image accepted, in pixels, checked before it is decoded.</summary>
     public int MaxImageSide { get; set; } = 8192;
+
+    /// <summary>TOVRA_MAX_IMAGE_PIXELS: most pixels of an accepted image (width × height), checked before it is decoded.</summary>
+    public long MaxImagePixels { get; set; } = 40_000_000;
 
     /// <summary>TOVRA_MAX_PLAN_CELLS: most cells of a floor plan's route grid; a finer plan is read in coarser cells.</summary>
     public int MaxPlanCells { get; set; } = 1_000_000;
@@ -167,6 +179,9 @@ public sealed class ServerSettings
         s.VisitorPassword = read.Text("TOVRA_VISITOR_PASSWORD") ?? s.VisitorPassword;
         s.CatalogueClientId = read.Text("TOVRA_CATALOGUE_CLIENT_ID") ?? s.CatalogueClientId;
         s.CatalogueClientSecret = read.Text("TOVRA_CATALOGUE_CLIENT_SECRET") ?? s.CatalogueClientSecret;
+        if (read.Positive("TOVRA_CATALOGUE_TOKEN_SECONDS") is { } tokenSeconds) s.CatalogueTokenLifetime = TimeSpan.FromSeconds(tokenSeconds);
+        s.CataloguePageSize = read.Count("TOVRA_CATALOGUE_PAGE_SIZE") ?? s.CataloguePageSize;
+        s.CataloguePagesPerMinute = read.Count("TOVRA_CATALOGUE_PAGES_PER_MINUTE") ?? s.CataloguePagesPerMinute;
         s.StaticMapToken = read.Text("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
         s.MapLinkHost = read.Text("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
         s.PublicUrl = read.Text("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;
@@ -177,6 +192,7 @@ public sealed class ServerSettings
         s.UploadsPerMinute = read.Count("TOVRA_UPLOADS_PER_MINUTE") ?? s.UploadsPerMinute;
         if (read.Positive("TOVRA_UPLOAD_IDLE_SECONDS") is { } idle) s.UploadIdleTimeout = TimeSpan.FromSeconds(idle);
         s.MaxImageSide = read.Count("TOVRA_MAX_IMAGE_PIXELS_ACROSS") ?? s.MaxImageSide;
+        s.MaxImagePixels = read.LongCount("TOVRA_MAX_IMAGE_PIXELS") ?? s.MaxImagePixels;
         s.MaxPlanCells = read.Count("TOVRA_MAX_PLAN_CELLS") ?? s.MaxPlanCells;
         s.MaxBodyBytes = read.Count("TOVRA_MAX_BODY_BYTES") ?? s.MaxBodyBytes;
         s.MaxRecordBodyBytes = read.Count("TOVRA_MAX_RECORD_BODY_BYTES") ?? s.MaxRecordBodyBytes;

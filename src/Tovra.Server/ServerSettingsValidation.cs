@@ -15,10 +15,11 @@ public sealed class ServerSettingsValidation : IValidateOptions<ServerSettings>
         foreach (var (setting, value) in new (string, double)[]
         {
             (nameof(s.MaxUploadBytes), s.MaxUploadBytes), (nameof(s.UploadQuotaBytes), s.UploadQuotaBytes), (nameof(s.UploadsPerMinute), s.UploadsPerMinute),
-            (nameof(s.MaxImageSide), s.MaxImageSide), (nameof(s.MaxPlanCells), s.MaxPlanCells), (nameof(s.MaxBodyBytes), s.MaxBodyBytes),
+            (nameof(s.MaxImageSide), s.MaxImageSide), (nameof(s.MaxImagePixels), s.MaxImagePixels), (nameof(s.MaxPlanCells), s.MaxPlanCells), (nameof(s.MaxBodyBytes), s.MaxBodyBytes),
             (nameof(s.MaxRecordBodyBytes), s.MaxRecordBodyBytes), (nameof(s.MaxSmallBodyBytes), s.MaxSmallBodyBytes),
             (nameof(s.MaxJsonElements), s.MaxJsonElements), (nameof(s.MaxJsonTextBytes), s.MaxJsonTextBytes), (nameof(s.MaxJsonDepth), s.MaxJsonDepth),
             (nameof(s.MaxJsonNumberChars), s.MaxJsonNumberChars), (nameof(s.MaxReportBytes), s.MaxReportBytes), (nameof(s.MaxAnalyticsBytes), s.MaxAnalyticsBytes),
+            (nameof(s.CataloguePageSize), s.CataloguePageSize), (nameof(s.CataloguePagesPerMinute), s.CataloguePagesPerMinute),
             (nameof(s.ReportsPerMinute), s.ReportsPerMinute), (nameof(s.AnalyticsPerMinute), s.AnalyticsPerMinute),
             (nameof(s.ReportsInMapAnswer), s.ReportsInMapAnswer), (nameof(s.ReportBytesInMapAnswer), s.ReportBytesInMapAnswer),
             (nameof(s.LoginFailuresPerAccount), s.LoginFailuresPerAccount), (nameof(s.LoginFailuresPerAddress), s.LoginFailuresPerAddress),
@@ -31,6 +32,8 @@ public sealed class ServerSettingsValidation : IValidateOptions<ServerSettings>
             (nameof(s.ResetResendPause), s.ResetResendPause.TotalSeconds),
         })
             Above0(setting, value);
+        // A catalogue token may be given no lifetime at all (refused as soon as granted), never a negative one.
+        if (s.CatalogueTokenLifetime < TimeSpan.Zero) problems.Add($"{nameof(s.CatalogueTokenLifetime)} must be 0 or more, not {s.CatalogueTokenLifetime}");
         // Kestrel's own ceiling is the upload limit plus a margin for the multipart framing, kept within a long.
         if (s.MaxUploadBytes > long.MaxValue / 2) problems.Add($"{nameof(s.MaxUploadBytes)} must be at most {long.MaxValue / 2}, not {s.MaxUploadBytes}");
         return problems.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(problems);

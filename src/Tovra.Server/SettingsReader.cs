@@ -28,6 +28,12 @@ internal sealed class SettingsReader(IConfiguration config)
         : long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n
         : Refuse<long>(key, v, "a whole number of bytes above 0");
 
+    /// <summary>A whole number from 1 to 9223372036854775807.</summary>
+    public long? LongCount(string key) =>
+        Text(key) is not { } v ? null
+        : long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n
+        : Refuse<long>(key, v, "a whole number from 1 to 9223372036854775807");
+
     public bool? Flag(string key) =>
         Text(key) is not { } v ? null
         : bool.TryParse(v, out var b) ? b

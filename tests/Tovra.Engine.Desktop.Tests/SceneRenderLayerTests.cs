@@ -43,7 +43,7 @@ public class SceneRenderLayerTests
     }
 
     [SkippableFact]
-    public void SurfacesDrawnTogetherKeepTheirColoursAndPosesAndAChangedMeshShowsItsNewColours()
+    public void SurfacesDrawnTogetherKeepTheirColoursAndPosesAndFollowChangesToTheirMeshPoseAndTint()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         using var engine = new EngineHost(new ManualClock());
@@ -63,7 +63,8 @@ public class SceneRenderLayerTests
         white.Apply();
         var unlit = Shader.Find(Shader.UnlitTextureName)!;
         var small = Grid(1, Color.white);
-        Place("red", small, new Material(unlit) { color = Color.red, mainTexture = white }, new Vector3(-0.5f, 0.5f, 0));
+        var redMaterial = new Material(unlit) { color = Color.red, mainTexture = white };
+        var red = Place("red", small, redMaterial, new Vector3(-0.5f, 0.5f, 0));
         Place("green", small, new Material(unlit) { color = Color.green, mainTexture = white }, new Vector3(0.5f, 0.5f, 0));
         // A big mesh draws on its own from its GPU copy, which follows changes to it.
         var big = Grid(40, Color.blue);
@@ -83,6 +84,17 @@ public class SceneRenderLayerTests
         big.vertices = [.. big.vertices.Select(v => v.y < -0.3f ? v with { y = 0.4f } : v)];
         Assert.True(window.RunFrame());
         Assert.Equal(new Color32(0, 0, 0, 255), Seen(camera, target, new Vector3(0, -0.85f, 0)));
+
+        // A joined surface that stood still is placed again when its pose, its tint or its mesh changes.
+        red.transform.position = new Vector3(0, 0.5f, 0);
+        redMaterial.color = new Color(0, 1, 1);
+        Assert.True(window.RunFrame());
+        Assert.Equal(new Color32(0, 255, 255, 255), Seen(camera, target, new Vector3(0, 0.5f, 0)));
+        Assert.Equal(new Color32(0, 0, 0, 255), Seen(camera, target, new Vector3(-0.5f, 0.5f, 0)));
+        small.colors = [.. small.vertices.Select(_ => new Color(1, 1, 0))];
+        Assert.True(window.RunFrame());
+        Assert.Equal(new Color32(0, 255, 0, 255), Seen(camera, target, new Vector3(0, 0.5f, 0)));
+        Assert.Equal(new Color32(0, 255, 0, 255), Seen(camera, target, new Vector3(0.5f, 0.5f, 0)));
     }
 
     /// <summary>

@@ -123,7 +123,7 @@ public sealed class MapTests : IDisposable
             Assert.True(status == 401, $"{method} {path} without a token gave {status}");
         }
         using var form = new MultipartFormDataContent { { new StringContent("maps"), "contentType" }, { new StringContent(id), "mapId" } };
-        form.Add(new ByteArrayContent([0x89, 0x50, 0x4E, 0x47, 1, 2]), "file", "thumb.png");
+        form.Add(new ByteArrayContent(StoredDataTests.Png(64)), "file", "thumb.png");
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", visitor);
         Assert.Equal(403, (int)(await _t.Http.SendAsync(request)).StatusCode);

@@ -77,7 +77,9 @@ public sealed class MultiFloorRouteTests : IDisposable
     [Fact]
     public async Task AnUnreadablePlanIsWalkedAsAFloorWithoutOne()
     {
-        await ReplacePlan(1, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4], await _t.AuthorToken());
+        // Uploads refuse such a file now; one stored before that check is damaged in place.
+        var link = await ReplacePlan(1, new Imaging.Raster(4, 4, 0xFFFFFF).ToPng(), await _t.AuthorToken());
+        File.WriteAllBytes(_t.Services.Files.Open(new Uri(link).Segments[^1])!.Value.Path, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4]);
         var legs = (JArray)(await Search(0, 1, 1, Pin(2, "roof-shop"), liftsOnly: true))["wakable"]!;
         Assert.Equal([Floor(0), Floor(1), Floor(2)], legs.Select(l => (string)l["mapId"]!));
         Assert.Null(_t.Services.RouteFloors.Floor(Floor(1))!.Grid);
@@ -98,7 +100,7 @@ public sealed class MultiFloorRouteTests : IDisposable
     }
 
     /// <summary>Uploads a picture and makes it the floor's aligned plan, with the pose it had.</summary>
-    private async Task ReplacePlan(int floor, byte[] picture, string token)
+    private async Task<string> ReplacePlan(int floor, byte[] picture, string token)
     {
         using var form = new MultipartFormDataContent { { new ByteArrayContent(picture), "file", "plan.png" }, { new StringContent("images"), "contentType" } };
         using var upload = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };
@@ -107,6 +109,7 @@ public sealed class MultiFloorRouteTests : IDisposable
         var record = (JObject)(await _t.Json("GET", $"/v2/map/{Floor(floor)}", token: token))["data"]!["metadata"]!["floors"]![0]!;
         record["link"] = link;
         await _t.Json("PUT", $"/v1/floorplan/{Floor(floor)}/False", record, token);
+        return link;
     }
 
     /// <summary>Each part starts where the last one left the visitor, ends at its pin, keeps one height and stays on walkable cells in even steps.</summary>

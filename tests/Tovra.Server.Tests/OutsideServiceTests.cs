@@ -30,7 +30,7 @@ public sealed class OutsideServiceTests : IDisposable
         Assert.Equal(401, (await _t.Send("PUT", "/api/full_jobs/list_via_put/", "{\"cli\":[\"87\"]}", "stale")).Status);
         var featured = await _t.Json("PUT", "/api/full_jobs/list_via_put/", "{\"cli\":[\"87\"],\"tag\":[\"featured\"]}", token);
         var all = await _t.Json("PUT", "/api/full_jobs/list_via_put/", "{\"cli\":[\"87\"],\"tag\":null}", token);
-        Assert.True(all["results"]!.Count() > featured["results"]!.Count());
+        Assert.True((int)all["count"]! > (int)featured["count"]!);
         var model = featured["results"]![0]!;
         var glb = await _t.Http.GetByteArrayAsync((string)model["models"]!["glb_uncompressed"]!["url"]!);
         Assert.Equal("glTF", System.Text.Encoding.ASCII.GetString(glb[..4]));

@@ -16,6 +16,10 @@ public class SettingsTests
     [InlineData("TOVRA_ROUTE_CLEARANCE_METRES", "NaN")]
     [InlineData("TOVRA_LOGIN_LOCKOUT_MINUTES", "five")]
     [InlineData("TOVRA_COUNT_LOOPBACK_SIGN_INS", "yes")]
+    [InlineData("TOVRA_MAX_IMAGE_PIXELS", "abc")]
+    [InlineData("TOVRA_CATALOGUE_PAGE_SIZE", "0")]
+    [InlineData("TOVRA_CATALOGUE_PAGES_PER_MINUTE", "many")]
+    [InlineData("TOVRA_CATALOGUE_TOKEN_SECONDS", "-1")]
     public void A_value_its_key_does_not_take_stops_the_start_naming_the_key(string key, string value)
     {
         var e = Assert.Throws<OptionsValidationException>(() => Read((key, value)));

@@ -28,7 +28,12 @@ public sealed class StoredDataTests : IDisposable
         return (JObject)(await _t.Json("PUT", $"/v1/map/{map["id"]}", new JObject { ["metadata"] = map["metadata"] }, token))["data"]!;
     }
 
-    private static byte[] Png(int size) => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. new byte[size - 8]];
+    /// <summary>A PNG header of a 1 × 1 picture filled up to <paramref name="size"/> bytes: what the upload reads of it.</summary>
+    internal static byte[] Png(int size)
+    {
+        var header = new Imaging.Raster(1, 1, 0).ToPng()[..33];
+        return [.. header, .. new byte[size - header.Length]];
+    }
 
     [Fact]
     public async Task UploadsAreBoundedServedAsStoredAndLeftoversGoAtStart()
@@ -135,7 +140,7 @@ public sealed class UploadMemoryTests : IDisposable
     public async Task AnUploadStreamsToDiskInsteadOfMemory()
     {
         var token = await _t.VisitorToken();
-        byte[] bytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. new byte[32 * 1024 * 1024]];
+        var bytes = StoredDataTests.Png(32 * 1024 * 1024 + 8);
         using var form = new MultipartFormDataContent { { new StringContent("images"), "contentType" } };
         form.Add(new ByteArrayContent(bytes), "file", "large.png");
         using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/asset/upload") { Content = form };

@@ -48,6 +48,38 @@ public sealed class UploadBoundsTests : IDisposable
         Assert.Equal(200, (await Upload(await _t.AuthorToken(), Pdf(3000), "g.pdf")).Status);
     }
 
+    [Theory]
+    [InlineData("declares 50000 pixels", "pixels")]
+    [InlineData("a picture's signature and then nothing readable", "not a readable image")]
+    [InlineData("empty", "empty")]
+    [InlineData("text", "does not match")]
+    public async Task APictureThatCannotBeDecodedIsRefusedAndNothingOfItIsKept(string kind, string reason)
+    {
+        var token = await _t.VisitorToken();
+        var png = new Imaging.Raster(1, 1, 0).ToPng();
+        byte[] bytes = kind switch
+        {
+            "declares 50000 pixels" => Declared(png, 50_000),
+            "empty" => [],
+            "text" => "just words"u8.ToArray(),
+            _ => [.. png[..8], .. new byte[40]],
+        };
+        var answer = await Upload(token, bytes, "picture.png");
+        Assert.Equal(400, answer.Status);
+        Assert.Contains(reason, answer.Message, StringComparison.Ordinal);
+        Assert.Empty(Parts);
+        Assert.Empty(Directory.GetFiles(_t.Services.FilesFolder));
+    }
+
+    /// <summary>A PNG whose header says it is <paramref name="side"/> pixels wide and tall.</summary>
+    private static byte[] Declared(byte[] png, int side)
+    {
+        var copy = png.ToArray();
+        foreach (var at in new[] { 16, 20 })
+            (copy[at], copy[at + 1], copy[at + 2], copy[at + 3]) = ((byte)(side >> 24), (byte)(side >> 16), (byte)(side >> 8), (byte)side);
+        return copy;
+    }
+
     [Fact]
     public async Task DocumentsABrowserWouldRenderAreDownloadsAndNothingServedMayRunOrLoadAnything()
     {

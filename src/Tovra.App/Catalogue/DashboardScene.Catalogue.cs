@@ -10,15 +10,15 @@ namespace Tovra.App.Scenes;
 public static partial class DashboardScene
 {
     /// <summary>The catalogue's scene components, made inactive and started with the shell's.</summary>
-    private sealed record CatalogueParts(MapListController Lists, MapSearchManager Search, MapsInfoManager Details, MapsManager Maps)
+    private sealed record CatalogueParts(MapListController Lists, MapSearchManager Search, MapsInfoManager Details, MapsManager Maps, MapLocationManager Location)
     {
-        public Component[] All => [Lists, Search, Details, Maps];
+        public Component[] All => [Lists, Search, Details, Maps, Location];
     }
 
     private static CatalogueParts CatalogueComponents()
     {
         var parts = new CatalogueParts(Inactive<MapListController>(nameof(MapListController)), Inactive<MapSearchManager>(nameof(MapSearchManager)),
-            Inactive<MapsInfoManager>(nameof(MapsInfoManager)), Inactive<MapsManager>(nameof(MapsManager)));
+            Inactive<MapsInfoManager>(nameof(MapsInfoManager)), Inactive<MapsManager>(nameof(MapsManager)), Inactive<MapLocationManager>(nameof(MapLocationManager)));
         parts.Details.mapsManager = parts.Maps;
         parts.Maps.mapsInfoManager = parts.Details;
         return parts;
@@ -34,6 +34,12 @@ public static partial class DashboardScene
             if (template?.transform.Find("ImageHolder/MapImage")?.GetComponent<Image>() is { } image) image.sprite = placeholder;
         DetailsPage(root, catalogue);
         ConnectedMapsPage(root, catalogue.Details);
+        SettingsPage(root, catalogue.Details, placeholder);
+        MapQrCodesPage(root, catalogue);
+        CreateMapPage(root, catalogue, placeholder);
+        NewMapPosterPage(root, catalogue.Maps);
+        // The details page's poster download says so in the same pop-up.
+        catalogue.Details.QRDownloadedPopup = catalogue.Maps.QRDownloadedPopup;
         ResultPopup(root, catalogue.Search, catalogue.Details);
         lists.NoInternetPopup = catalogue.Details.NoInternetPopup = Notice(root, "No Internet Popup", "No connection",
             "The server cannot be reached. Check the connection and try again.", "Retry", () =>
@@ -49,10 +55,13 @@ public static partial class DashboardScene
             LocalizedString.GetLocalizeByKey("PermissionAlertPopup_SubTitle"), "OK", null);
         catalogue.Maps.permissionText = catalogue.Maps.PermissionAlertPopup.transform.Find("Permission Alert Popup Card/Permission Alert Popup Text")!.GetComponent<Text>();
         catalogue.Maps.crossfadeInAnim = crossfade;
-        lists.mLoader = catalogue.Details.mLoader = loader;
-        catalogue.Details.loaderText = Widgets.Label("Loader Text", loader.transform, "", Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 600);
+        lists.mLoader = catalogue.Details.mLoader = catalogue.Maps.mLoader = loader;
+        catalogue.Details.loaderText = catalogue.Maps.loaderText = Widgets.Label("Loader Text", loader.transform, "", Theme.BodySize, Theme.OnPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 600);
         catalogue.Details.loaderText.rectTransform.anchoredPosition = new Vector2(0, -190);
-        // The busy indicator and the cross-fade cover the catalogue's pages too.
+        // Dialogs stand over every page, and the busy indicator and the cross-fade over them.
+        foreach (var dialog in new[] { catalogue.Details.ActionFailedPopup, catalogue.Details.DeleteConfirmPopup, catalogue.Details.FileDownloadedPopup,
+                     catalogue.Maps.QRDownloadedPopup, catalogue.Maps.QRSavedPopup, catalogue.Maps.FailedToSaveQRCodePopup })
+            dialog?.transform.SetAsLastSibling();
         loader.transform.SetAsLastSibling();
         crossfade.transform.SetAsLastSibling();
     }
@@ -139,6 +148,7 @@ public static partial class DashboardScene
         Widgets.Button("Enter Map Button", visitor, "Open in AR", Widgets.ButtonStyle.Primary, Icons.ViewInAr, PageWidth).onClick.AddListener(page.OpenMapButtonClick);
         visitor.gameObject.SetActive(false);
         page.enterMapButtonPanel = visitor.gameObject;
+        OwnerActions(content, page);
         var far = Card("Location Alert", content);
         Line("Location Alert Text", far, "This map can be opened only within 1 km of it.", Theme.BodySize, Theme.Error, height: 110);
         far.gameObject.SetActive(false);
@@ -165,11 +175,15 @@ public static partial class DashboardScene
         page.AddressPanel = address.gameObject;
         var file = Card("Venue File Card", content, "Venue map file");
         page.venueMapfileNameTxt = Line("Venue File Name", file, "");
+        Widgets.Button("Download Venue File Button", file, "Save to gallery", Widgets.ButtonStyle.Tonal, Icons.Download, CardInner).onClick.AddListener(page.DownloadVenueFile);
         file.gameObject.SetActive(false);
         page.VenueMapFilePanel = file.gameObject;
 
+        DetailsActions(content, root, catalogue);
         AccessPointSections(content, root);
         PreviewPopup(root, catalogue);
+        page.FileDownloadedPopup = Notice(root, "File Downloaded Popup", "Saved", "The venue's map file is in the gallery album TovraGallery.", "OK", null);
+        MapReport(content, root, page);
     }
 
     /// <summary>The owner's preview of a map: the published version, or the draft as it is being edited.</summary>

@@ -29,6 +29,8 @@ public static partial class DashboardScene
         Line("No Maps Text", noMaps, "Create a map, or scan a map's QR code on site to open it.", Theme.BodySize, Theme.TextSecondary, height: 110);
         Widgets.Button("Scan QR Button", noMaps, "Scan a code", Widgets.ButtonStyle.Primary, Icons.QrCodeScanner, CardInner)
             .onClick.AddListener(() => catalogue.Maps.StartARSession(true));
+        Widgets.Button("Create First Map Button", noMaps, "Create a map", Widgets.ButtonStyle.Outlined, Icons.Add, CardInner)
+            .onClick.AddListener(catalogue.Maps.ShowCreateMapForm);
         noMaps.gameObject.SetActive(false);
         lists.ScanQRPanel = noMaps.gameObject;
 
@@ -47,6 +49,11 @@ public static partial class DashboardScene
         var page = Widgets.Fill(Widgets.Rect(name, parent));
         var heading = Widgets.Label(name + " Title", page, title, Theme.HeadlineSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth, height: HeaderHeight);
         TopLeft(heading.rectTransform, Theme.SpaceL, 0);
+        var create = Widgets.Button("New Map Button", page, "New map", Widgets.ButtonStyle.Primary, Icons.Add, 320);
+        var at = (RectTransform)create.transform;
+        at.anchorMin = at.anchorMax = at.pivot = new Vector2(1, 1);
+        at.anchoredPosition = new Vector2(-Theme.SpaceL, -(HeaderHeight - Theme.ControlHeight) / 2);
+        create.onClick.AddListener(catalogue.Maps.ShowCreateMapForm);
         var lists = catalogue.Lists;
         var list = RefreshingColumn(name + " List", page, HeaderHeight, lists);
         var content = list.content!;

@@ -140,6 +140,8 @@ public sealed class MapSearchManager : ScriptBehaviour
         {
             Debug.LogError("Something wrong in > MapSearchManager " + e.Message);
         }
+        // The code of the map shown, whichever way it was looked up: removing it from the recent maps takes this one.
+        selectedMapCode = metadata.mapCode.ToString(CultureInfo.InvariantCulture);
         AppSettings.MapName.Set(metadata.mapName ?? "");
         AppSettings.MapDesc.Set(metadata.description ?? "");
         AppSettings.MapId.Set(metadata.mapId ?? "");
@@ -148,16 +150,18 @@ public sealed class MapSearchManager : ScriptBehaviour
         if (fromRecentList)
         {
             fromRecentList = false;
-            page?.UpdateMapDetailsUI(metadata, map.data!.accountId, true);
+            page?.ShowLookedUpMap(map, true);
             return;
         }
         mapInfoPopup.Show(true);
-        page?.UpdateMapDetailsUI(metadata, map.data!.accountId, false);
+        page?.ShowLookedUpMap(map, false);
     }
 
     /// <summary>The result pop-up's view button: opens the found map as a visitor.</summary>
     public void ViewMap()
     {
+        // The found map is what opens, never a venue the page showed before it.
+        AppSettings.BuildingJson.Delete();
         AppSettings.IsEditMode.Set(0);
         AppSettings.IsPublicMap.Set(1);
         var manager = MapsManager.Instance;

@@ -100,9 +100,10 @@ public sealed partial class MapsInfoManager
 
     public void ClearResources() => StartCoroutine(Utils.UnloadAssetsCoroutine());
 
-    private void ShowLoader(bool on)
+    /// <summary>The busy overlay, saying "loading.." or the localized text of <paramref name="key"/>.</summary>
+    private void ShowLoader(bool on, string? key = null)
     {
-        if (on) Ui.Show(loaderText, Loading);
+        if (on) Ui.Show(loaderText, key is null ? Loading : LocalizedString.GetLocalizeByKey(key));
         mLoader.Show(on);
     }
 

@@ -24,6 +24,7 @@ public sealed partial class MapsInfoManager
         if (!connectedMapClicked) return;
         textureFromList = null;
         itsVenueMap = true;
+        selectedBuildingId = _venueToReturnTo;
         unactivatedAlertPanel.Show(false);
         Ui.Show(map_name, "");
         Ui.Show(map_description, "");
@@ -76,7 +77,8 @@ public sealed partial class MapsInfoManager
             building = answer.data;
             if (building is null) ShowLoader(false);
             else UpdateBuildingDetailsUI(building);
-        }, false);
+        // A draft venue is read only by its owner: a signed-in user's session goes with the call.
+        }, !isGuestView && AppSettings.Token.Exists);
     }
 
     public void UpdateBuildingDetailsUI(BuildingData venue)
@@ -113,6 +115,8 @@ public sealed partial class MapsInfoManager
         // Nothing of an earlier map's link or anchor stays behind for the venue.
         (primaryAnchor, QR_ID, deepLink, coordinates) = (null, "", "", venue.gpsCoordinates?.coordinates);
         _awaitingFix = false;
+        OwnerActions(owner, venue.isPublished, isMap: false, deletable: false);
+        Location(coordinates);
 
         Thumbnail(venue.thumbnail);
         ShowMapDetailsPage(true);

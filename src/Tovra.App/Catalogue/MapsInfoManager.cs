@@ -61,11 +61,21 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public Text? loaderText;
     public GameObject? NoInternetPopup, MapNotFoundPopup;
 
+    /// <summary>The owner's publish, unpublish, QR-code and delete controls; the delete only for a map of no venue.</summary>
+    public GameObject? ownerActionsPanel, publishButton, unpublishButton, qrCodesButton, DeleteMapButtonHolder;
+
+    /// <summary>The place preview: its panel, the picture and its loading indicator.</summary>
+    public GameObject? mapLocationPanel, mapLocationLoader;
+    public RawImage? mapLocationView;
+
     private int _opening;
     private bool _awaitingFix;
 
     /// <summary>The map on display was opened from the venue's connected maps, so going back returns to the venue.</summary>
     private bool _openedFromVenue;
+
+    /// <summary>The venue the back button returns to from one of its connected maps.</summary>
+    private string _venueToReturnTo = "";
 
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
@@ -75,6 +85,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     {
         mapDetailsURL = TovraUtil.ROOT_URL + "/v2/map/";
         buildingDetailsURL = TovraUtil.ROOT_URL + "/v1/building/";
+        updateMapDetailsURL = mapDeleteURL = TovraUtil.ROOT_URL + "/v1/map/";
         isGuestView = AppSettings.IsGuestView.Get() == 1;
         AppSettings.LoadDraftMap.Set(0);
     }
@@ -89,7 +100,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
     public void FetchMapInfoById(string id)
     {
         SetSprite(sample_thumbnail);
-        itsVenueMap = false;
+        ForgetVenue();
+        mapDetailsJSON = null;
         UpdateUIForMapsAndVenueMap(false);
         ShowLoader(true);
         selectedMapId = id ?? "";
@@ -109,6 +121,7 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
         textureFromList = texture;
         connectedMapClicked = true;
         _openedFromVenue = connectedMapListPanel.IsAlive() && connectedMapListPanel.activeInHierarchy;
+        _venueToReturnTo = _openedFromVenue ? selectedBuildingId : "";
         if (code < 1)
         {
             FetchMapInfoById(id);
@@ -143,6 +156,38 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             mapDetailsJSON = answer;
             UpdateMapDetailsUI(answer.data.metadata, answer.data.accountId, true);
         }, true);
+    }
+
+    /// <summary>
+    /// A map found by its code becomes the page's record: the venue or map opened before leaves
+    /// nothing behind (its id, its record, the stored venue), so entering, removing, editing,
+    /// publishing and deleting act on the map the page shows. An answer still on its way for an
+    /// earlier opening is dropped.
+    /// </summary>
+    public void ShowLookedUpMap(TovraMap map, bool show)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var data = map.data ?? throw new ArgumentException("The map has no data", nameof(map));
+        var metadata = data.metadata ?? throw new ArgumentException("The map has no metadata", nameof(map));
+        ++_opening;
+        ForgetVenue();
+        selectedMapId = metadata.mapId ?? "";
+        mapDetailsJSON = new MapDetailsJSON_V2
+        {
+            status = map.status, message = map.message,
+            data = new MapDetailsData_V2 { userId = data.userId, accountId = data.accountId, metadata = metadata, id = data.id },
+        };
+        UpdateMapDetailsUI(metadata, data.accountId, show);
+    }
+
+    /// <summary>The page no longer shows a venue: its id, record and the venue the AR scene would take are gone.</summary>
+    private void ForgetVenue()
+    {
+        itsVenueMap = false;
+        selectedBuildingId = "";
+        building = null;
+        buildingJson = null;
+        AppSettings.BuildingJson.Delete();
     }
 
     /// <summary>Fills the page from a map's metadata and its owner's account; <paramref name="show"/> opens the page.</summary>
@@ -194,6 +239,8 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
                 go.Show(false);
         }
         enterMapButtonPanel.Show(!owner);
+        OwnerActions(owner, metadata.isPublished, isMap: true, deletable: string.IsNullOrWhiteSpace(metadata.buildingId));
+        Location(primaryAnchor?.coordinates is { } at && (at.latitude != 0 || at.longitude != 0) ? [at.longitude, at.latitude] : coordinates);
         Thumbnail(metadata.thumbnailImage);
         ShowMapDetailsPage(show);
         VerifyRecentlyOpenedMapOrBuilding(new RecentMap
@@ -201,6 +248,25 @@ public sealed partial class MapsInfoManager : ScriptBehaviour
             mapId = metadata.mapId ?? "", mapCode = metadata.mapCode.ToString(CultureInfo.InvariantCulture),
             mapName = mapName, thumbnailImage = metadata.thumbnailImage ?? "", isBuilding = false,
         });
+    }
+
+    /// <summary>The owner's controls: publish or unpublish as the record stands, the codes and delete of a map.</summary>
+    private void OwnerActions(bool owner, bool published, bool isMap, bool deletable)
+    {
+        ownerActionsPanel.Show(owner);
+        publishButton.Show(owner && !published);
+        unpublishButton.Show(owner && published);
+        qrCodesButton.Show(owner && isMap);
+        DeleteMapButtonHolder.Show(owner && isMap && deletable);
+    }
+
+    /// <summary>The place preview of a GeoJSON point [longitude, latitude]; hidden without one.</summary>
+    private void Location(List<double>? lonLat)
+    {
+        var known = lonLat is { Count: >= 2 } p && (p[0] != 0 || p[1] != 0);
+        mapLocationPanel.Show(known);
+        if (known && MapLocationManager.Instance.IsAlive())
+            MapLocationManager.Instance!.UpdateMapLocation(lonLat![1], lonLat[0], mapLocationPanel, mapLocationView, mapLocationLoader);
     }
 
     /// <summary>The owner's badges: unactivated until the primary QR code is placed, then draft or published.</summary>

@@ -10,7 +10,7 @@ namespace Tovra.App.Catalogue;
 /// start (which map or venue, edit or view, new map, own or public) and refuses to leave while
 /// the location service does not run. Also the dashboard's plain scene changes.
 /// </summary>
-public sealed class MapsManager : ScriptBehaviour
+public sealed partial class MapsManager : ScriptBehaviour
 {
     public const string ARMapSession = "ARMapSession";
 
@@ -32,6 +32,8 @@ public sealed class MapsManager : ScriptBehaviour
 
     protected override void Start()
     {
+        createMapURL = TovraUtil.ROOT_URL + "/v2/map/";
+        fileUploadURL = TovraUtil.ROOT_URL + "/v1/asset/upload";
         AppSettings.IsOwnMap.Delete();
         AppSettings.IsOwnVenueMap.Delete();
         DeviceLocation.EnsureSimulatedPhone();
@@ -119,6 +121,24 @@ public sealed class MapsManager : ScriptBehaviour
             return;
         }
         m_SceneLoader!.LoadLevel(scene);
+    }
+
+    /// <summary>Changes to the configured scene behind the cross-fade.</summary>
+    public void GoToScene() => StartCoroutine(CrossFadeTo(targetScene));
+
+    /// <summary>Changes to the login scene behind the cross-fade.</summary>
+    public void GoToLogin() => StartCoroutine(CrossFadeTo(TovraHttpClient.LoginScene));
+
+    /// <summary>Loads the dashboard again without a cross-fade: 0.5 s, held at 0.9, then 0.8 s, then shown.</summary>
+    public void ReloadDashboard() => StartCoroutine(ReloadActiveScene());
+
+    /// <summary>The active scene again by its index: 0.5 s, held at 0.9, then 0.8 s, then shown.</summary>
+    public static IEnumerator ReloadActiveScene()
+    {
+        yield return new WaitForSeconds(0.5f);
+        var load = SceneManager.LoadSceneAsync(SceneManager.GetActiveScene().buildIndex);
+        if (load is null) yield break;
+        yield return SceneLoading.Activate(load, 0.8f);
     }
 
     /// <summary>Changes to <paramref name="scene"/> behind the cross-fade: held at 0.9, then 0.3 s, then shown.</summary>

@@ -33,3 +33,15 @@ internal static class Ui
         objects.Clear();
     }
 }
+
+/// <summary>The catalogue's server calls as tasks, so that a flow can wait for each answer in turn.</summary>
+internal static class CatalogueCalls
+{
+    /// <summary>Sends one call with the access token; its completion arrives on a later frame, on the main thread.</summary>
+    public static Task<(bool Success, string Body, long Status)> Call(string url, string method, string body)
+    {
+        var done = new TaskCompletionSource<(bool, string, long)>();
+        TovraHttpClient.CallWebAPI(url, method, body, (success, answer, status) => done.TrySetResult((success, answer, status)), true);
+        return done.Task;
+    }
+}

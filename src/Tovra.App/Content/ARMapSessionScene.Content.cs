@@ -24,6 +24,8 @@ public static partial class ARMapSessionScene
         var marker = MapMarkerPanel(Panel(windows, "MapMarkersPanel").transform);
         var video = VideoPanel(Panel(windows, "VideoPanel").transform);
         var placement = NewComponent<ARPlacementHandler>(new GameObject(nameof(ARPlacementHandler)), p => (p.m_TextPanel, p.m_MapMarkerPanel, p.m_VideoPanel) = (text, marker, video));
+        BuildContentKinds(windows, store, placement, new GameObject(nameof(Media.GalleryAccess)).AddComponent<Media.GalleryAccess>());
+        BuildViewers(windows);
         var place = BottomColumn("Place Card", Panel(windows, "PlaceContentButton").transform, 360);
         Widgets.Button("Place", place, "Place here", width: 860).onClick.AddListener(placement.PlaceARContent);
         Widgets.Button("Cancel Placement", place, "Cancel", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(placement.OnDiscardChanges);
@@ -32,6 +34,30 @@ public static partial class ARMapSessionScene
         editButton.onClick.AddListener(placement.SetEditedContentInPanel);
         placement.EditButttonText = editButton.GetComponentInChildren<Text>(true);
         Widgets.Button("Delete Content", edit, "Delete", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(placement.DeleteSelectedContent);
+        store.m_SaveMapFailedPanel = SaveMapFailedPanel(windows, store);
+    }
+
+    /// <summary>The dialog of a save that failed as the author left: try again, or leave without the changes.</summary>
+    private static GameObject SaveMapFailedPanel(WindowManager windows, ContentStorageManager store)
+    {
+        var panel = windows.DialogBox.Find(w => w.windowName == "SaveMapFailed")!.windowObject!;
+        var box = (RectTransform)panel.transform.Find("Box")!;
+        box.sizeDelta = new Vector2(960, 820);
+        var column = DialogColumn(box);
+        Widgets.Label("Title", column, "Map not saved", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 860);
+        Widgets.Label("Info", column, "Your changes could not be saved. They stay here while the map is open: try again, or leave without them.",
+            Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 860, height: 200);
+        Widgets.Button("Try Again", column, "Try again", width: 860).onClick.AddListener(() =>
+        {
+            windows.CloseErrorPanel();
+            store.BackToDashboard();
+        });
+        Widgets.Button("Leave Without Saving", column, "Leave without saving", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(() =>
+        {
+            windows.CloseErrorPanel();
+            Tovra.Engine.Object.FindObjectOfType<ExitMap>()?.OnConfirmClick();
+        });
+        return panel;
     }
 
     private static GameObject ContentRoot(string name, string tag, Vector3 collider)
@@ -106,6 +132,7 @@ public static partial class ARMapSessionScene
         var seek = root.AddComponent<VideoSeekController>();
         (seek.videoPlayer, seek.timeText, seek.screen) = (player, time, board.GetComponent<MeshRenderer>());
         root.AddComponent<ContentTriggerHandler>();
+        root.AddComponent<ContentTap>();
         return root;
     }
 

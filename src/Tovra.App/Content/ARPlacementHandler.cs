@@ -24,6 +24,9 @@ public sealed class ARPlacementHandler : ScriptBehaviour
     public TextContentHandler? m_TextPanel;
     public MapMarkerContentHandler? m_MapMarkerPanel;
     public VideoContentHandler? m_VideoPanel;
+    public ImageContentHandler? m_ImagePanel;
+    public HotSpotContentHandler? m_HotspotPanel;
+    public Media.AudioContentHandler? m_AudioPanel;
 
     /// <summary>The edit bar's edit button label: "Close" for kinds without an edit panel.</summary>
     public Tovra.Engine.UI.Text? EditButttonText;
@@ -51,6 +54,10 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             PlacementType.VideoContent => ("video_", store?._videoPrefab),
             PlacementType.MapMarker => ("markerPin_", store?._MapMarkerPrefab),
             PlacementType.LocationPin => ("locationPin_", store?._locationPinPrefab),
+            PlacementType.ImageContent => ("image_", store?._imagePrefab),
+            PlacementType.ModelContent => ("model_", store?._modelPrefab),
+            PlacementType.AudioContent => ("audio_", store?._audioPrefab),
+            PlacementType.HotSpotContent => ("hotspot_", store?._hotspotPrefab),
             _ => ("", null),
         };
         if (store is null || !template.IsAlive()) return;
@@ -98,6 +105,10 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case MapMarkerContentInfo marker when type == PlacementType.MapMarker: store?.PlaceMapMarkers(marker); break;
             case VideoContentInfo video when type == PlacementType.VideoContent: store?.AddVideo(video); break;
             case LocationPinContentInfo pin when type == PlacementType.LocationPin: store?.PlaceLocationPin(pin); break;
+            case ImageContentInfo image when type == PlacementType.ImageContent: store?.AddImage(image); break;
+            case ModelContentInfo model when type == PlacementType.ModelContent: store?.AddModel(model); break;
+            case AudioContentInfo audio when type == PlacementType.AudioContent: store?.AddAudio(audio); break;
+            case HotspotContentInfo hotspot when type == PlacementType.HotSpotContent: store?.AddHotspot(hotspot); break;
         }
     }
 
@@ -110,6 +121,10 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case MapMarkerContentInfo marker when type == PlacementType.MapMarker: item.GetComponent<MapMarkerContent>()?.SetData(marker, null); break;
             case VideoContentInfo video when type == PlacementType.VideoContent: item.GetComponent<VideoContent>()?.SetData(video, null); break;
             case LocationPinContentInfo pin when type == PlacementType.LocationPin: item.GetComponent<LocationPinContent>()?.SetData(pin, null); break;
+            case ImageContentInfo image when type == PlacementType.ImageContent: item.GetComponent<ImageContent>()?.SetData(image, null); break;
+            case ModelContentInfo model when type == PlacementType.ModelContent: item.GetComponent<ModelContent>()?.SetData(model, null); break;
+            case AudioContentInfo audio when type == PlacementType.AudioContent: item.GetComponent<Media.AudioContent>()?.SetData(audio, null); break;
+            case HotspotContentInfo hotspot when type == PlacementType.HotSpotContent: item.GetComponent<HotspotContent>()?.SetData(hotspot, null); break;
         }
     }
 
@@ -126,7 +141,7 @@ public sealed class ARPlacementHandler : ScriptBehaviour
         isEditPanelActivate = true;
         m_CurrentPlacementType = type;
         m_CurrentInfo = info;
-        if (EditButttonText.IsAlive()) EditButttonText!.text = LocalizedString.GetLocalizeByKey(type == PlacementType.VideoContent ? "Close" : "Edit");
+        if (EditButttonText.IsAlive()) EditButttonText!.text = LocalizedString.GetLocalizeByKey(type is PlacementType.VideoContent or PlacementType.ModelContent ? "Close" : "Edit");
         if (info.m_ObjectReference.IsAlive()) WindowManager.Instance?.OpenPanel("EditContentButton");
     }
 
@@ -149,6 +164,18 @@ public sealed class ARPlacementHandler : ScriptBehaviour
                 LocationPinContentHandler.Instance!.SetLocationPinData(pin);
                 LocationPinContentHandler.Instance.editMode = true;
                 WindowManager.Instance?.OpenPanel(LocationPinContentHandler.PanelName, LocationPinContentHandler.DetailsSubPanel);
+                break;
+            case ImageContentInfo image when m_ImagePanel.IsAlive():
+                m_ImagePanel!.SetImageContent(image);
+                WindowManager.Instance?.OpenPanel("ImagePanel");
+                break;
+            case HotspotContentInfo hotspot when m_HotspotPanel.IsAlive():
+                m_HotspotPanel!.SetHotspot(hotspot);
+                WindowManager.Instance?.OpenPanel("Add Hotspot Panel");
+                break;
+            case AudioContentInfo audio when m_AudioPanel.IsAlive():
+                m_AudioPanel!.SetAudio(audio);
+                WindowManager.Instance?.OpenPanel("AudioPanel");
                 break;
             default:
                 OnDiscardChanges();
@@ -196,6 +223,9 @@ public sealed class ARPlacementHandler : ScriptBehaviour
         m_CurrentPlacementType = PlacementType.None;
         m_TextPanel?.ClearRecord();
         m_MapMarkerPanel?.ClearRecord();
+        m_ImagePanel?.ClearRecord();
+        m_HotspotPanel?.ClearRecord();
+        m_AudioPanel?.ClearRecord();
     }
 
     /// <summary>A selection ended: unless the edit bar's action was taken meanwhile, back to idle after a moment.</summary>

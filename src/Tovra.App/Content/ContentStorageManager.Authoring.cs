@@ -57,6 +57,30 @@ public sealed partial class ContentStorageManager
             old.name = edit.name;
         }));
 
+    public void AddImage(ImageContentInfo info) =>
+        HandOff<ImageContent, ImageContentInfo, Image3D>(nameof(AddImage), info, record => Merge(image3dList, record, "Image", (old, edit) =>
+        {
+            (old.link, old.name, old.showAsIcon, old.autoRotate, old.canDownload) = (edit.link, edit.name, edit.showAsIcon, edit.autoRotate, edit.canDownload);
+        }));
+
+    public void AddModel(ModelContentInfo info) =>
+        HandOff<ModelContent, ModelContentInfo, Model3D>(nameof(AddModel), info, record => Merge(model3dList, record, "3DModel", (old, edit) =>
+        {
+            (old.link, old.name) = (edit.link, edit.name);
+        }));
+
+    public void AddAudio(AudioContentInfo info) =>
+        HandOff<Media.AudioContent, AudioContentInfo, VoiceMemo>(nameof(AddAudio), info, record => Merge(voiceMemoList, record, "Audio", (old, edit) =>
+        {
+            (old.name, old.autoplay) = (edit.name, edit.autoplay);
+        }));
+
+    public void AddHotspot(HotspotContentInfo info) =>
+        HandOff<HotspotContent, HotspotContentInfo, Hotspot>(nameof(AddHotspot), info, record => Merge(hotspotList, record, "Hotspot", (old, edit) =>
+        {
+            (old.name, old.description, old.hyperlink, old.hyperlinkName) = (edit.name, edit.description, edit.hyperlink, edit.hyperlinkName);
+        }));
+
     private void HandOff<TContent, TInfo, TRecord>(string operation, TInfo info, Action<TRecord> completion)
         where TContent : Component, IContentObject<TInfo, TRecord> where TInfo : ContentInfo
     {
@@ -103,6 +127,10 @@ public sealed partial class ContentStorageManager
             case TextContent.Tag: Apply(text3dList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
             case MapMarkerContent.Tag: Apply(mepMarkerList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
             case VideoContent.Tag: Apply(video3dList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
+            case ImageContent.Tag: Apply(image3dList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
+            case ModelContent.Tag: Apply(model3dList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
+            case Media.AudioContent.Tag: Apply(voiceMemoList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
+            case HotspotContent.Tag: Apply(hotspotList, objectId, isUpdate, transform, (r, p, q, s) => (r.position, r.rotation, r.scale) = (p, q, s)); break;
         }
         SaveAfterMoves();
     }
@@ -120,6 +148,10 @@ public sealed partial class ContentStorageManager
         Text3D t => t.id,
         MepMarker m => m.id,
         Video3D v => v.id,
+        Image3D i => i.id,
+        Model3D m => m.id,
+        VoiceMemo a => a.id,
+        Hotspot h => h.id,
         _ => null,
     };
 }

@@ -24,7 +24,7 @@ public sealed partial class ContentStorageManager
     public List<MepMarker> mepMarkerList = [];
 
     /// <summary>Templates of the kinds shown here; each carries its kind's content component.</summary>
-    public GameObject? _3DText, _videoPrefab, _MapMarkerPrefab;
+    public GameObject? _3DText, _videoPrefab, _MapMarkerPrefab, _imagePrefab, _modelPrefab, _audioPrefab, _hotspotPrefab;
 
     /// <summary>The content objects made by the last load, in load order.</summary>
     public readonly List<GameObject> loadedObjects = [];
@@ -59,11 +59,7 @@ public sealed partial class ContentStorageManager
 
     private void LoadLists(MapContent content)
     {
-        model3dList.AddRange(Present(content.models));
-        image3dList.AddRange(Present(content.images));
         textNote3dList.AddRange(Present(content.textNote3Ds));
-        voiceMemoList.AddRange(Present(content.voiceMemos));
-        hotspotList.AddRange(Present(content.hotspots));
         waypoint3dList.AddRange(Present(content.waypoints3ds));
         foreach (var video in Present(content.videos))
         {
@@ -79,12 +75,38 @@ public sealed partial class ContentStorageManager
             if (text.textValue is null) Debug.LogError("ContentStorageManager > LoadMapContent > Text is empty !!");
             else LoadItem<TextContent, TextContentInfo, Text3D>("LoadTextData", _3DText, text, text.scale);
         }
+        LoadKinds(content);
         // Markers are the author's map utilities: a visitor neither sees them nor could save them.
         if (!isEditMode) return;
         foreach (var marker in Present(content.marker))
         {
             mepMarkerList.Add(marker);
             if (marker.visible) LoadItem<MapMarkerContent, MapMarkerContentInfo, MepMarker>("LoadMapMarkerData", _MapMarkerPrefab, marker, marker.scale);
+        }
+    }
+
+    /// <summary>The images, models, sounds and hotspots: each kept in its list, and its object made when it is visible and has what it shows.</summary>
+    private void LoadKinds(MapContent content)
+    {
+        foreach (var image in Present(content.images))
+        {
+            image3dList.Add(image);
+            if (image.visible) LoadItem<ImageContent, ImageContentInfo, Image3D>("LoadImage", _imagePrefab, image, image.scale);
+        }
+        foreach (var model in Present(content.models))
+        {
+            model3dList.Add(model);
+            if (model.visible) LoadItem<ModelContent, ModelContentInfo, Model3D>("LoadModel", _modelPrefab, model, model.scale);
+        }
+        foreach (var memo in Present(content.voiceMemos))
+        {
+            voiceMemoList.Add(memo);
+            if (memo.visible) LoadItem<Media.AudioContent, AudioContentInfo, VoiceMemo>("LoadAudio", _audioPrefab, memo, memo.scale);
+        }
+        foreach (var hotspot in Present(content.hotspots))
+        {
+            hotspotList.Add(hotspot);
+            if (hotspot.visible) LoadItem<HotspotContent, HotspotContentInfo, Hotspot>("LoadHotspot", _hotspotPrefab, hotspot, hotspot.scale);
         }
     }
 

@@ -28,6 +28,9 @@ public sealed partial class ContentStorageManager
     /// <summary>Local files the author picked, recorded or captured in this session: the only local paths a save uploads.</summary>
     public static readonly HashSet<string> sessionFiles = new(StringComparer.Ordinal);
 
+    /// <summary>The dialog shown when the save made on leaving failed.</summary>
+    public GameObject? m_SaveMapFailedPanel;
+
     /// <summary>The body of the last save.</summary>
     public SaveMapdatafile? saveMapdatafile;
 
@@ -97,7 +100,9 @@ public sealed partial class ContentStorageManager
         {
             Debug.LogError("* ========== * Map Save : FAILED * ========== *");
             contentHasUpdated = true;
-            ShowNotification(SaveFailedMessage);
+            // Leaving, the author is told on a panel of its own, with the choice to try again or leave without the changes.
+            if (isBackButtonPressed && m_SaveMapFailedPanel.IsAlive()) WindowManager.Instance?.OpenErrorPanel(m_SaveMapFailedPanel!.name);
+            else ShowNotification(SaveFailedMessage);
             isBackButtonPressed = false;
         }
         AfterSave(saved);
@@ -122,10 +127,10 @@ public sealed partial class ContentStorageManager
         if (contentHasUpdated) _ = UpdateMapContent();
     }
 
-    private void LeaveWhenSaved()
+    private static void LeaveWhenSaved()
     {
         isBackButtonPressed = false;
-        WindowManager.Instance?.OpenErrorPanel("LeaveMapConfirmation");
+        OpenLeaveQuestion();
     }
 
     /// <summary>Uploads the new files of a snapshot of the lists, then writes the document; false when any step fails.</summary>
@@ -138,6 +143,8 @@ public sealed partial class ContentStorageManager
             textNote3Ds = [.. textNote3dList], voiceMemos = [.. voiceMemoList], hotspots = [.. hotspotList],
             waypoints3ds = [.. waypoint3dList], marker = [.. mepMarkerList],
         };
+        foreach (var image in content.images)
+            if (!await UploadLocal(image.link, "images", link => image.link = link)) return false;
         foreach (var model in content.models)
             if (!await UploadLocal(model.link, "models", link => model.link = link)) return false;
         foreach (var memo in content.voiceMemos)

@@ -69,11 +69,18 @@ public sealed partial class ContentStorageManager : ScriptBehaviour
         if (!contentHasUpdated)
         {
             isBackButtonPressed = false;
-            if (WindowManager.Instance.IsAlive()) WindowManager.Instance.OpenErrorPanel("LeaveMapConfirmation");
+            OpenLeaveQuestion();
             return;
         }
         WindowManager.Instance?.ShowLoadingPanel(true, "ShowLoading_SavingYourMap");
         _ = UpdateMapContent();
+    }
+
+    /// <summary>The leave question, with the author's texts.</summary>
+    private static void OpenLeaveQuestion()
+    {
+        if (FindObjectOfType<ExitMap>() is { } exit) exit.ExitmapDataUpdate();
+        else WindowManager.Instance?.OpenErrorPanel(ExitMap.DialogName);
     }
 
     /// <summary>Deletes the files directly inside <paramref name="directory"/>, when it exists.</summary>

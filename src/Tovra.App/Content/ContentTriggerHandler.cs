@@ -3,8 +3,11 @@ using Tovra.Engine;
 namespace Tovra.App.Content;
 
 /// <summary>
-/// Shows a content object once the visitor has been within <see cref="radius"/> of it for
-/// <see cref="Delay"/> seconds, and hides it again when the visitor goes farther.
+/// The proximity trigger: once the visitor has been within <see cref="radius"/> of the content for
+/// <see cref="Delay"/> seconds, the content is shown, and the trigger has fired for good: going
+/// away and coming back does nothing more. Leaving before it fires hides the content and cancels
+/// the pending show. A content object whose load failed calls <see cref="Rearm"/>, so that the next
+/// approach (after the visitor has gone out of reach) tries again.
 /// </summary>
 public sealed class ContentTriggerHandler : ScriptBehaviour
 {
@@ -13,22 +16,38 @@ public sealed class ContentTriggerHandler : ScriptBehaviour
     public float radius = 3f;
 
     private double _enteredAt = -1;
-    private bool _shown;
+
+    /// <summary>The trigger has fired and waits for nothing more.</summary>
+    public bool hasFired { get; private set; }
+
+    private bool _rearmed;
+
+    /// <summary>Lets the trigger fire again at the next approach.</summary>
+    public void Rearm()
+    {
+        if (!hasFired) return;
+        hasFired = false;
+        _rearmed = true;
+    }
 
     protected override void Update()
     {
-        if (Camera.main is not { } camera || GetComponent<IContentObject>() is not { } content) return;
+        if (hasFired || Camera.main is not { } camera || GetComponent<IContentObject>() is not { } content) return;
         var near = Vector3.Distance(camera.transform.position, transform.position) <= radius;
         if (!near)
         {
+            // A re-armed trigger waits for the visitor to go out of reach before it counts an approach.
+            _rearmed = false;
+            if (_enteredAt >= 0) content.HideContent();
             _enteredAt = -1;
-            if (_shown) content.HideContent();
-            _shown = false;
             return;
         }
+        if (_rearmed) return;
         if (_enteredAt < 0) _enteredAt = Time.timeAsDouble;
-        if (_shown || Time.timeAsDouble - _enteredAt < Delay) return;
-        _shown = true;
+        if (Time.timeAsDouble - _enteredAt < Delay) return;
+        hasFired = true;
+        _enteredAt = -1;
+        Debug.Log("Content shown as the visitor came near: " + name);
         content.ShowContent();
     }
 }

@@ -9,7 +9,7 @@ namespace Tovra.App.Content;
 /// A video in AR, as a board or as an icon. A board with autoplay plays when the visitor comes
 /// near, from a copy fetched once into the app's video cache, and stops when the visitor goes.
 /// </summary>
-public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentInfo, Video3D>
+public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentInfo, Video3D>, ITappableContent
 {
     public const string Tag = "Video";
 
@@ -100,24 +100,33 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
     {
         _fetching = true;
         LoadContentStart();
-        var link = m_VideoInfo.m_link;
-        var file = link.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? CachePath(m_VideoInfo.m_ID) : link;
-        if (!File.Exists(file))
-        {
-            var fetched = Fetch(link, file);
-            yield return new WaitUntil(() => fetched.IsCompleted);
-            if (!fetched.Result)
-            {
-                _fetching = false;
-                LoadContentOver(false);
-                yield break;
-            }
-        }
+        var file = Fetched(m_VideoInfo.m_link, m_VideoInfo.m_ID);
+        yield return new WaitUntil(() => file.IsCompleted);
         _fetching = false;
+        if (file.Result is not { } path)
+        {
+            LoadContentOver(false);
+            yield break;
+        }
         if (!m_Player.IsAlive()) yield break;
-        m_Player!.url = file;
+        m_Player!.url = path;
         m_Player.Play();
         LoadContentOver(true);
+    }
+
+    /// <summary>The file a video plays from: a web link's copy in the cache (fetched when missing), or the local file itself; null when the fetch failed.</summary>
+    public static async Task<string?> Fetched(string link, string id)
+    {
+        var file = link.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? CachePath(id) : link;
+        if (File.Exists(file)) return file;
+        return await Fetch(link, file) ? file : null;
+    }
+
+    /// <summary>A tap in view mode plays the video in the video player panel.</summary>
+    public void OnTapped()
+    {
+        if (ContentStorageManager.isEditMode || string.IsNullOrEmpty(m_VideoInfo.m_link)) return;
+        VideoPlayerPanel.Instance?.Open(m_VideoInfo);
     }
 
     private static async Task<bool> Fetch(string link, string file)

@@ -27,6 +27,18 @@ public static class EmbeddedServer
     /// </summary>
     public static StartingServer StartBeside()
     {
+        var starting = Start();
+        _current = starting;
+        return starting;
+    }
+
+    private static StartingServer? _current;
+
+    /// <summary>Makes the server started beside the app refuse writes (503) or accept them again; false when there is none.</summary>
+    public static bool RefuseWrites(bool refuse) => _current?.RefuseWrites(refuse) ?? false;
+
+    private static StartingServer Start()
+    {
         var folder = Path.Combine(AppPaths.PersistentDataPath, FolderName);
         var listening = new TaskCompletionSource<RunningServer>(TaskCreationOptions.RunContinuationsAsynchronously);
         var root = Task.Run(() =>
@@ -41,6 +53,13 @@ public static class EmbeddedServer
             catch (Exception e) { listening.SetException(e); }
         }, TaskScheduler.Default);
         return new StartingServer(root, listening.Task);
+    }
+
+    /// <summary>The client id and secret the embedded server's model catalogue accepts: its test values, or the ones its environment sets.</summary>
+    public static (string Id, string Secret) CatalogueCredentials()
+    {
+        var settings = ServerSettings.FromEnvironment();
+        return (settings.CatalogueClientId, settings.CatalogueClientSecret);
     }
 
     /// <summary>Starts the server over <paramref name="folder"/> on the port kept there, else on a free one.</summary>
@@ -113,6 +132,15 @@ public sealed class StartingServer : IDisposable
         // Without its server the app still runs, its requests failing with this reason; say so once.
         started.ContinueWith(t => Console.Error.WriteLine($"The stand-in back end could not start: {t.Exception!.GetBaseException().Message}"),
             TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Waits for the start; false when the server could not start.</summary>
+    internal bool RefuseWrites(bool refuse)
+    {
+        try { _started.Wait(); }
+        catch (AggregateException) { return false; }
+        _started.Result.Services.RefuseWrites = refuse;
+        return true;
     }
 
     /// <summary>Waits until the server's address is chosen (a port file that cannot be written fails here) and makes it the Development root.</summary>

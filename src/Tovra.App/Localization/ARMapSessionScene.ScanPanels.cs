@@ -14,10 +14,11 @@ public static partial class ARMapSessionScene
     private static readonly Color32 ViewerBox = new(18, 179, 160, 255);
     private static readonly Color32 CreatorBox = new(59, 91, 219, 255);
 
-    /// <summary>Fills the scan panel, the scan's dialogs and the find-a-plane and scan-success notices; gives the scan panel's handler.</summary>
+    /// <summary>Fills the scan panel, the scan's dialogs, the find-a-plane hint and notices and the scan-success notice; gives the scan panel's handler.</summary>
     public static QRCodeScanUIHandler BuildScanPanels(WindowManager manager)
     {
         PopupText(manager, "FindPlane", "Move your phone slowly to find the floor and the walls");
+        FindAPlaneHint(GameObject.Find(UiCanvasName)!.transform);
         // Above the scan card, which fades out as the notice fades in: over it, the two would mix to grey on grey.
         PopupText(manager, "ScanSucess", "Code scanned").anchoredPosition = new Vector2(0, Theme.SpaceXL + ScanCardHeight + Theme.SpaceM);
         var scan = ScanPanel(Panel(manager, QRCodeScanUIHandler.PanelName).transform);

@@ -23,9 +23,11 @@ public enum LocalizationStatus
 /// Samples the AR camera's picture every <see cref="period"/> seconds while the scan gate is open,
 /// decodes a QR code in it and raises <see cref="OnNewQRFound"/> for a map link. The picture is
 /// taken on the main thread; halving and decoding it run on a worker and the answer comes back
-/// on a later frame, dropped when the gate has closed meanwhile. One sample runs at a time.
+/// on a later frame, dropped when the gate has closed meanwhile. One sample runs at a time, so the
+/// scanner is its own work item and hands the answer back through fields: a sample costs the frame
+/// the picture's handle and nothing else.
 /// </summary>
-public sealed class QRCodeScanner : ScriptBehaviour
+public sealed class QRCodeScanner : ScriptBehaviour, IThreadPoolWorkItem
 {
     public const string CameraPermission = "android.permission.CAMERA";
 
@@ -46,6 +48,11 @@ public sealed class QRCodeScanner : ScriptBehaviour
 
     private ArCameraManager? _subscribed;
     private bool _decoding;
+    // The picture handed to the worker, and its answer; the worker posts the kept delegate back.
+    private ArCpuImage? _sampled;
+    private string? _decoded;
+    private Exception? _failure;
+    private Action? _onDecoded;
 
     public ArCameraManager? cameraManager
     {
@@ -110,14 +117,25 @@ public sealed class QRCodeScanner : ScriptBehaviour
             _decoding = true;
             // The picture is the camera's own buffer for this frame, never written again; halving and
             // decoding it on a worker keeps the frame short.
-            Task.Run(() => Sample(image)).ContinueWith(t =>
-                MainThreadDispatcher.Post(() => OnDecoded(t.IsFaulted ? null : t.Result, t.Exception?.InnerException)));
+            _sampled = image;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
         catch (Exception e)
         {
             _decoding = false;
             Debug.LogError("UpdateCameraImage Failed: " + e.Message);
         }
+    }
+
+    /// <summary>Halves and decodes the picture taken (a worker), then hands the answer to the frame loop.</summary>
+    void IThreadPoolWorkItem.Execute()
+    {
+        var image = _sampled!;
+        _sampled = null;
+        (_decoded, _failure) = (null, null);
+        try { _decoded = Sample(image); }
+        catch (Exception e) { _failure = e; }
+        MainThreadDispatcher.Post(_onDecoded ??= () => OnDecoded(_decoded, _failure));
     }
 
     /// <summary>Converts the whole picture to half size in RGB24, bottom row first (mirrored about the horizontal axis), and decodes it.</summary>

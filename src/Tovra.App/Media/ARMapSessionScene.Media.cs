@@ -11,7 +11,7 @@ public static partial class ARMapSessionScene
     /// <summary>The media controls: the voice-memo recorder, the screen recording of the AR view, and the access point's photo capture with the cropper.</summary>
     public static void BuildMediaPanels(WindowManager manager)
     {
-        VoiceMemoPanel(Panel(manager, "AudioPanel").transform, manager);
+        VoiceMemoPanel(Panel(manager, "AudioPanel").transform);
         ScreenRecording(manager.m_touchBlocker!.transform.parent!);
         AccessPointPhoto(manager.windows.Find(w => w.windowName == "ImageAccessPoints")!);
     }
@@ -32,13 +32,19 @@ public static partial class ARMapSessionScene
         return view;
     }
 
-    /// <summary>The memo panel: ask for the microphone, record with the time and the level line, then listen to the memo.</summary>
-    private static void VoiceMemoPanel(Transform panel, WindowManager manager)
+    /// <summary>
+    /// The audio panel: record a memo (ask for the microphone, record with the time and the level
+    /// line) or choose a sound file, then listen to it, name it, choose whether it plays by itself,
+    /// and place it.
+    /// </summary>
+    private static void VoiceMemoPanel(Transform panel)
     {
-        var card = BottomCard("Voice Memo Card", panel, 560);
+        const float height = 920;
+        var card = BottomCard("Voice Memo Card", panel, height);
+        var top = height / 2 - 70;
         var title = Widgets.Label("Title", card, "Voice Memo", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 800);
-        title.rectTransform.anchoredPosition = new Vector2(0, 210);
-        Widgets.IconButton("Close Voice Memo", card, Icons.Close, Widgets.ButtonStyle.Text, 100).rectTransform.anchoredPosition = new Vector2(420, 210);
+        title.rectTransform.anchoredPosition = new Vector2(0, top);
+        Widgets.IconButton("Close Voice Memo", card, Icons.Close, Widgets.ButtonStyle.Text, 100).rectTransform.anchoredPosition = new Vector2(420, top);
 
         var first = View("Audio Panel", card, shown: true);
         var record = View("Start Record Panel", card);
@@ -65,12 +71,19 @@ public static partial class ARMapSessionScene
         }
         NewComponent<AudioVisualizerLine>(line.gameObject, v => v.bars = bars);
 
+        var name = Widgets.InputField("Audio Name", save.transform, "Name (optional)", width: 860);
+        name.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 250);
+        var autoRow = Widgets.Rect("Autoplay Row", save.transform, 860, 90);
+        autoRow.anchoredPosition = new Vector2(0, 130);
+        Widgets.Label("Autoplay Label", autoRow, "Play when visitors come near", Theme.BodySize, Theme.TextPrimary, width: 680).rectTransform.anchoredPosition = new Vector2(-90, 0);
+        var autoplay = Widgets.Switch("Autoplay", autoRow);
+        autoplay.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(364, 0);
         var play = Widgets.IconButton("Play Memo", save.transform, Icons.PlayArrow, Widgets.ButtonStyle.Primary, 120);
-        play.rectTransform.anchoredPosition = new Vector2(-390, -150);
+        play.rectTransform.anchoredPosition = new Vector2(-390, 10);
         var slider = Widgets.Slider("Memo Position", save.transform, 560, 0);
-        slider.rectTransform.anchoredPosition = new Vector2(20, -150);
+        slider.rectTransform.anchoredPosition = new Vector2(20, 10);
         var duration = Widgets.Label("Memo Length", save.transform, "00:00", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleRight, width: 130);
-        duration.rectTransform.anchoredPosition = new Vector2(390, -150);
+        duration.rectTransform.anchoredPosition = new Vector2(390, 10);
         var player = NewComponent<AudioPlayer>(save, p =>
         {
             p.audioSource = save.AddComponent<AudioSource>();
@@ -78,11 +91,28 @@ public static partial class ARMapSessionScene
             p.AudioDuration = duration;
         });
         play.onClick.AddListener(player.PlayPause);
+        var error = Widgets.Label("Audio Error", card, "", Theme.CaptionSize, Theme.Error, alignment: TextAnchor.MiddleCenter, width: 860, height: 48);
+        error.rectTransform.anchoredPosition = new Vector2(0, -110);
+        error.gameObject.SetActive(false);
+        var saveButton = Widgets.Button("Save Audio", save.transform, "Save to Map", width: 860);
+        saveButton.rectTransform.anchoredPosition = new Vector2(0, -200);
+        var discard = Widgets.Button("Discard Clip", save.transform, "Discard Clip", Widgets.ButtonStyle.Outlined, width: 860);
+        discard.rectTransform.anchoredPosition = new Vector2(0, -330);
 
-        var handler = NewComponent<AudioContentHandler>(card.gameObject, h => (h.audioPanel, h.startRecordPanel, h.recordingAudioPanel, h.savePanel) = (first, record, recording, save));
+        var handler = NewComponent<AudioContentHandler>(card.gameObject, h =>
+        {
+            (h.audioPanel, h.startRecordPanel, h.recordingAudioPanel, h.savePanel, h.audioPlayer) = (first, record, recording, save, player);
+            (h.m_Name, h.m_AutoPlay, h.m_ErrorLine, h.m_SaveButtonText) = (name, autoplay, error, saveButton.GetComponentInChildren<Text>(true));
+        });
+        saveButton.onClick.AddListener(handler.SaveAudio);
+        discard.onClick.AddListener(handler.DiscardClip);
         var recorder = NewComponent<Recorder>(control.gameObject, r => (r.RecordingTimeText, r.audioPlayer, r.handler) = (time, player, handler));
-        Widgets.Button("Record Voice Memo", first.transform, "Record a memo", Widgets.ButtonStyle.Primary, Icons.Mic, 800).onClick.AddListener(recorder.CheckAudioPermissionAndUpdateUI);
-        card.Find("Close Voice Memo")!.GetComponent<Button>()!.onClick.AddListener(manager.BackToPreviousWindow);
+        Widgets.Button("Record Voice Memo", first.transform, "Record a memo", Widgets.ButtonStyle.Primary, Icons.Mic, 800).rectTransform.anchoredPosition = new Vector2(0, 70);
+        first.transform.Find("Record Voice Memo")!.GetComponent<Button>()!.onClick.AddListener(recorder.CheckAudioPermissionAndUpdateUI);
+        var choose = Widgets.Button("Choose Audio File", first.transform, "Choose a sound file", Widgets.ButtonStyle.Tonal, Icons.VolumeUp, 800);
+        choose.rectTransform.anchoredPosition = new Vector2(0, -70);
+        choose.onClick.AddListener(handler.PickAudioFile);
+        card.Find("Close Voice Memo")!.GetComponent<Button>()!.onClick.AddListener(handler.Close);
     }
 
     /// <summary>

@@ -49,17 +49,23 @@ public sealed class CaptureImage : ScriptBehaviour
         }, (ref int _, ref int _) => { });
     }
 
+    /// <summary>
+    /// The crop ended: the screenshot it was made from is released (the crop is a copy). The crop
+    /// itself goes to the holder, and from there to whoever takes the photo on; a crop with no
+    /// holder to take it is released too.
+    /// </summary>
     private void OnCropped(bool result, Texture? original, Texture2D? cropped)
     {
-        if (croppedImageHolder.IsAlive())
+        if (original is not null && !ReferenceEquals(original, cropped)) original.Dispose();
+        if (!croppedImageHolder.IsAlive())
         {
-            croppedImageHolder.texture = null;
-            if (result && cropped is not null)
-            {
-                croppedImageHolder.texture = cropped;
-                if (croppedImageFitter.IsAlive()) croppedImageFitter.aspectRatio = cropped.width / (float)cropped.height;
-                WindowManager.Instance?.OpenSubPanel(6);
-            }
+            cropped?.Dispose();
+            return;
         }
+        croppedImageHolder.texture = null;
+        if (!result || cropped is null) return;
+        croppedImageHolder.texture = cropped;
+        if (croppedImageFitter.IsAlive()) croppedImageFitter.aspectRatio = cropped.width / (float)cropped.height;
+        WindowManager.Instance?.OpenSubPanel(6);
     }
 }

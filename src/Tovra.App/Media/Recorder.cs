@@ -223,7 +223,7 @@ public sealed class Recorder : ScriptBehaviour, IPointerClickHandler
         if (handler.IsAlive())
         {
             handler.recordingAudioPanel.Hide();
-            handler.savePanel.Show();
+            handler.OnClipReady(path, clip);
         }
     }
 

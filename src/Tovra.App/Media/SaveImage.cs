@@ -55,10 +55,20 @@ public sealed class SaveImage : MediaSavingBase
         {
             camera.targetTexture = null;
             target.Release();
+            target.Dispose();
         }
-        // The picture is the worker's alone from here on.
-        var encoding = Task.Run(picture.EncodeToPNG);
+        // The picture is the worker's alone from here on, and is released once encoded.
+        var encoding = Task.Run(() =>
+        {
+            try { return picture.EncodeToPNG(); }
+            finally { picture.Dispose(); }
+        });
         while (!encoding.IsCompleted) yield return null;
+        if (!encoding.IsCompletedSuccessfully)
+        {
+            OnSaveFinished(GallerySaveResult.Failed(encoding.Exception?.InnerException?.Message ?? "The picture could not be encoded."));
+            yield break;
+        }
         imageBytes = encoding.Result;
         var saving = DesktopPlatform.Gallery.SaveImageAsync(imageBytes, albumName, mediaPrefix + ".png");
         while (!saving.IsCompleted) yield return null;

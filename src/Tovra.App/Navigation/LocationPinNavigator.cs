@@ -1,9 +1,15 @@
+using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.Engine;
 
 namespace Tovra.App.Navigation;
 
-/// <summary>Drives a location-pin navigation frame by frame.</summary>
+/// <summary>
+/// Drives a location-pin navigation frame by frame: marks the route nodes the visitor walks
+/// into, lets the route run update its distances and texts, and draws the chosen style: the 3D
+/// arrow turned towards the way ahead, or the road band rebuilt on the floor from the node
+/// reached last to the pin. After arrival it times the stay at the destination.
+/// </summary>
 public sealed class LocationPinNavigator : ScriptBehaviour
 {
     public static LocationPinNavigator? Instance { get; private set; }
@@ -14,6 +20,21 @@ public sealed class LocationPinNavigator : ScriptBehaviour
     /// <summary>Seconds of that stay.</summary>
     public float m_timeSpentAtDestination;
 
+    public float m_nearDestinationThresholdDistance = 3;
+
+    /// <summary>The style drawn now; the run falls back to the arrow where the road has nothing to show.</summary>
+    public NavigationStyle navigationStyle;
+
+    /// <summary>The point index of the node the visitor reached last; 0 at the start.</summary>
+    public int m_currentIndexInPath;
+
+    /// <summary>The 3D arrow of the default style, a child of the camera.</summary>
+    public GameObject? m_defaultArrow;
+
+    public NavigationPathCreator? pathCreator;
+
+    private readonly List<Vector3> _road = [];
+
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -23,4 +44,85 @@ public sealed class LocationPinNavigator : ScriptBehaviour
         stopwatch = false;
         m_timeSpentAtDestination = 0;
     }
+
+    public void StartDestinationNavigation()
+    {
+        m_currentIndexInPath = 0;
+        var run = RouteNavigation.Instance;
+        if (run is null || !run.IsPathFound) navigationStyle = NavigationStyle.Default;
+        ResetNav();
+        ShowStyle();
+    }
+
+    /// <summary>Hides the arrow and the road, as a navigation ends.</summary>
+    public void HideGuides()
+    {
+        m_defaultArrow?.SetActive(false);
+        pathCreator?.Hide();
+    }
+
+    protected override void Update()
+    {
+        var run = RouteNavigation.Instance;
+        if (Navigation3DController.isNavigatingDestinationPin && run is not null && Navigation3DController.MapPosition() is { } camera)
+        {
+            foreach (var node in run.nodes)
+                if (!node.reached && node.indexInPath > m_currentIndexInPath && Level(camera, node.position) < RouteNavigation.NodeReach)
+                    m_currentIndexInPath = run.Reached(node);
+            run.UpdateDistanceLeft(m_currentIndexInPath);
+            if (Navigation3DController.isNavigatingDestinationPin) Draw(run, camera);
+        }
+        if (stopwatch) Dwell();
+    }
+
+    private void Draw(RouteNavigation run, Vector3 camera)
+    {
+        // The road has nothing to lie on near the pin, so the last stretch is shown by the arrow.
+        var style = run.NextNode(m_currentIndexInPath) is null ? NavigationStyle.Default : navigationStyle;
+        m_defaultArrow?.SetActive(style != NavigationStyle.GlowingStripes);
+        if (style == NavigationStyle.GlowingStripes)
+        {
+            _road.Clear();
+            _road.Add(new Vector3(camera.x, 0, camera.z));
+            foreach (var node in run.nodes)
+                if (!node.reached) _road.Add(node.position);
+            _road.Add(run.m_destinationOnThisFloor);
+            pathCreator?.FindPath(_road);
+        }
+        else
+        {
+            pathCreator?.Hide();
+            TurnArrow(run);
+        }
+    }
+
+    private void TurnArrow(RouteNavigation run)
+    {
+        if (!m_defaultArrow.IsAlive() || ContentStorageManager.Instance?.m_ARSpace is not { } space || !space) return;
+        // Two nodes ahead, so the arrow already leans into a coming bend.
+        var ahead = run.nodes.Where(n => !n.reached).Skip(1).Select(n => (Vector3?)n.position).FirstOrDefault() ?? run.m_destinationOnThisFloor;
+        var target = space.transform.TransformPoint(ahead);
+        var direction = target - m_defaultArrow!.transform.position;
+        direction.y = 0;
+        if (direction.sqrMagnitude < 1e-10f) return;
+        m_defaultArrow.transform.rotation = Quaternion.Lerp(m_defaultArrow.transform.rotation, Quaternion.LookRotation(direction), Mathf.Clamp01(Time.deltaTime * 10));
+    }
+
+    private void ShowStyle()
+    {
+        m_defaultArrow?.SetActive(navigationStyle != NavigationStyle.GlowingStripes);
+        if (navigationStyle != NavigationStyle.GlowingStripes) pathCreator?.Hide();
+    }
+
+    private void Dwell()
+    {
+        m_timeSpentAtDestination += Time.deltaTime;
+        var controller = Navigation3DController.Instance;
+        if (controller is null || Navigation3DController.MapPosition() is not { } camera) return;
+        if (Level(camera, controller.m_destinationPin) < m_nearDestinationThresholdDistance) return;
+        ContentStorageManager.Instance?.AddLocation(m_timeSpentAtDestination, controller.timeTaken);
+        ResetNav();
+    }
+
+    private static float Level(Vector3 a, Vector3 b) => Vector3.Distance(new Vector3(a.x, 0, a.z), new Vector3(b.x, 0, b.z));
 }

@@ -179,7 +179,12 @@ public static partial class ARMapSessionScene
         var rt = button.rectTransform;
         rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
         rt.anchoredPosition = new Vector2(Theme.SpaceL + 64, -Theme.SpaceXXL - 64);
-        button.onClick.AddListener(exit.ExitmapDataUpdate);
+        // An author's pending changes are saved before the question; a visitor is asked at once.
+        button.onClick.AddListener(() =>
+        {
+            if (Content.ContentStorageManager.isEditMode && Content.ContentStorageManager.Instance.IsAlive()) Content.ContentStorageManager.Instance.BackToDashboard();
+            else exit.ExitmapDataUpdate();
+        });
     }
 
     /// <summary>The loader's content: a card holding a row of a spinner and the text (the row's second child).</summary>

@@ -51,6 +51,7 @@ public static partial class ARMapSessionScene
     [
         ("MessagePopup", 0),
         ("LeaveMapConfirmation", 0),
+        ("SaveMapFailed", 0),
         ("LocalizationRequired", 0),
         ("RecalculateRoute", 4),
         ("WrongQR", 0),

@@ -72,6 +72,8 @@ public static partial class ARMapSessionScene
             c.m_OcclusionManager = occlusion;
         });
         ARMapSessionScene.BuildContent(windows, store);
+        if (windows.AddContentMenuHandler is { } menu) menu.modelContentHandler = ARMapSessionScene.BuildModelLibrary(windows, camera);
+        ARMapSessionScene.BuildReportPanels(windows);
         SceneSetup.Add<ImageTrackingController>("Image Tracking", t =>
         {
             t.m_TrackedImageManager = images;
@@ -99,5 +101,6 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildMiniMap(windows, store);
         ARMapSessionScene.BuildPinPanel(windows);
         ARMapSessionScene.BuildLocationPins(windows, store);
+        ARMapSessionScene.BuildNavigation(windows, store, camera);
     }
 }

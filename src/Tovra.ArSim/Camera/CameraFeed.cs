@@ -7,9 +7,10 @@ namespace Tovra.ArSim;
 /// newest. Pictures are drawn only while someone has acquired one lately, and their buffers are
 /// reused once every image handed out of them is disposed. A picture shows the view of a moment
 /// the feed was drawing through: after a pause in acquiring, or after <see cref="Forget"/>, the
-/// pictures drawn before (and any still being drawn) are dropped, never handed out.
+/// pictures drawn before (and any still being drawn) are dropped, never handed out. Asking for a
+/// view allocates nothing: the view is a value and the feed is its own work item for the pool.
 /// </summary>
-internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
+internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) : IThreadPoolWorkItem
 {
     /// <summary>Seconds after the last acquisition that the feed keeps drawing.</summary>
     public const double KeepDrawingSeconds = 1.0;
@@ -26,18 +27,22 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     /// <summary>Pixel buffers made so far (the pool's size once they are all back).</summary>
     public int buffersMade { get; private set; }
 
-    private sealed record View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
+    private readonly record struct View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
 
     /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
     private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation)
     {
         private int _holders = 1;
         public readonly byte[] rgb = rgb;
+        private Action? _release;
         public readonly double time = time;
         public readonly int frameNumber = frameNumber;
         public readonly int generation = generation;
 
         public void Hold() => Interlocked.Increment(ref _holders);
+
+        /// <summary>What an image handed out of this picture calls when disposed; made once per picture.</summary>
+        public Action release => _release ??= Release;
 
         public void Release()
         {
@@ -48,19 +53,14 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
     /// <summary>Asks for the picture of this frame's view (main thread); ignored while nobody acquires pictures.</summary>
     public void Capture(Pose pose, float verticalFov, double time, int frame, bool black)
     {
-        View view;
         lock (_gate)
         {
             if (time > _wantedUntil) return;
-            view = new View(pose, verticalFov, time, frame, black, _generation);
-            if (_drawing)
-            {
-                _waiting = view;
-                return;
-            }
+            _waiting = new View(pose, verticalFov, time, frame, black, _generation);
+            if (_drawing) return;
             _drawing = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static state => state.feed.Draw(state.view), (feed: this, view), preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>
@@ -79,7 +79,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
                 return false;
             }
             frame.Hold();
-            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.Release);
+            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.release);
             return true;
         }
     }
@@ -91,18 +91,18 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         {
             if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black, _generation)));
             _latest!.Hold();
-            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.Release);
+            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.release);
         }
     }
 
-    private void Draw(View view)
+    /// <summary>Draws the view waiting, and the newest one asked for meanwhile, until none waits (a worker).</summary>
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
-            var frame = Render(view);
+            View view;
             lock (_gate)
             {
-                Publish(frame);
                 if (_waiting is not { } next)
                 {
                     _drawing = false;
@@ -111,6 +111,8 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
                 _waiting = null;
                 view = next;
             }
+            var frame = Render(view);
+            lock (_gate) Publish(frame);
         }
     }
 
@@ -119,7 +121,10 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height)
         var rgb = Rent();
         if (view.black) Array.Clear(rgb);
         else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
-        return new Frame(this, rgb, view.time, view.frame, view.generation);
+        var frame = new Frame(this, rgb, view.time, view.frame, view.generation);
+        // The release handed out with each image is made here, on the drawing thread, not on the frame's.
+        _ = frame.release;
+        return frame;
     }
 
     /// <summary>Drops every picture drawn or being drawn so far (the session was reset, say); the next ones show the view from then on.</summary>

@@ -170,7 +170,7 @@ internal sealed class CameraPass(GpuTextures textures, GpuMeshes meshes, LabelFo
         var tint = material?.color ?? Color.white;
         if (state.Mode == ShaderMode.Opaque) tint.a = 1f;
         var pose = material?.shader.billboard == true ? Facing(renderer.transform, view) : renderer.transform.localToWorldMatrix;
-        _batch.Add(mesh, subMesh, pose, tint, material is null ? Matrix4x4.identity : TexturePlacement(material));
+        _batch.Add(renderer, mesh, subMesh, pose, tint, material is null ? Matrix4x4.identity : TexturePlacement(material));
     }
 
     private void FlushBatch() => _batch.Flush(_material);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -26,6 +27,12 @@ internal sealed unsafe class DrawBatch : IDisposable
     private bool _isOpen;
     private int _vertices, _indices;
 
+    // Surfaces not drawn for this many frames let go of their placed vertices.
+    private const int KeptFrames = 600;
+    private readonly Dictionary<Surface, PlacedMesh> _placed = [];
+    private readonly List<Surface> _stale = [];
+    private int _frame;
+
     public uint Texture { get; private set; }
 
     /// <summary>True when nothing waits to be drawn.</summary>
@@ -41,23 +48,90 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// <summary>Whether a mesh of this size still fits before a <see cref="Flush"/>.</summary>
     public bool Fits(int vertices, int indices) => _vertices + vertices <= Capacity && _indices + indices <= Capacity * 3;
 
-    /// <summary>Adds a sub-mesh under a pose, tinted, with its texture coordinates moved by <paramref name="placement"/>.</summary>
-    public void Add(Engine.Mesh mesh, int subMesh, Matrix4x4 pose, Color tint, Matrix4x4 placement)
+    /// <summary>
+    /// Adds a sub-mesh under a pose, tinted, with its texture coordinates moved by <paramref name="placement"/>.
+    /// The mesh's vertices as placed are kept for <paramref name="owner"/> (the renderer that draws it) and the sub-mesh:
+    /// while its mesh, pose, tint and placement stay as they were, the next frames copy them instead
+    /// of placing every vertex again, so that content standing still in the world costs a copy.
+    /// </summary>
+    public void Add(object owner, Engine.Mesh mesh, int subMesh, Matrix4x4 pose, Color tint, Matrix4x4 placement)
     {
         Open();
+        var placed = Placed(new Surface(owner, subMesh), mesh, pose, tint, placement);
+        var count = placed.Count;
+        var first = _vertices;
+        placed.Positions.AsSpan(0, count * 3).CopyTo(new Span<float>(_open.Vertices + first * 3, count * 3));
+        placed.Uvs.AsSpan(0, count * 2).CopyTo(new Span<float>(_open.TexCoords + first * 2, count * 2));
+        placed.Colours.AsSpan(0, count * 4).CopyTo(new Span<byte>(_open.Colors + first * 4, count * 4));
+        _vertices += count;
+        var indices = mesh.IndexSpan(subMesh);
+        var into = _open.Indices + _indices;
+        for (var i = 0; i < indices.Length; i++) into[i] = (ushort)(first + indices[i]);
+        _indices += indices.Length;
+    }
+
+    /// <summary>The vertices of <paramref name="mesh"/> as <paramref name="owner"/> draws it now: the kept ones when nothing changed, else placed afresh.</summary>
+    private PlacedMesh Placed(Surface owner, Engine.Mesh mesh, Matrix4x4 pose, Color tint, Matrix4x4 placement)
+    {
+        if (!_placed.TryGetValue(owner, out var kept)) _placed[owner] = kept = new PlacedMesh();
+        kept.LastFrame = _frame;
+        if (ReferenceEquals(kept.Mesh, mesh) && kept.Version == mesh.Version && Same(kept.Pose, pose) && Same(kept.Placement, placement) && Same(kept.Tint, tint))
+            return kept;
         var positions = mesh.VertexSpan;
         var uvs = mesh.UvSpan;
         var colours = mesh.ColorSpan;
-        var indices = mesh.IndexSpan(subMesh);
-        var first = _vertices;
-        var placed = !placement.isIdentity;
-        for (var v = 0; v < positions.Length; v++)
+        var count = positions.Length;
+        if (kept.Positions.Length < count * 3)
         {
-            var uv = uvs.Length > v ? uvs[v] : Vector2.zero;
-            if (placed) uv = placement.MultiplyPoint3x4(new Vector3(uv.x, uv.y, 0));
-            Put(pose.MultiplyPoint3x4(positions[v]), uv, colours.Length > v ? colours[v] * tint : tint);
+            kept.Positions = new float[count * 3];
+            kept.Uvs = new float[count * 2];
+            kept.Colours = new byte[count * 4];
         }
-        for (var i = 0; i < indices.Length; i++) _open.Indices[_indices++] = (ushort)(first + indices[i]);
+        var moved = !placement.isIdentity;
+        for (var v = 0; v < count; v++)
+        {
+            var p = pose.MultiplyPoint3x4(positions[v]);
+            kept.Positions[v * 3] = p.x;
+            kept.Positions[v * 3 + 1] = p.y;
+            kept.Positions[v * 3 + 2] = p.z;
+            var uv = uvs.Length > v ? uvs[v] : Vector2.zero;
+            if (moved) uv = placement.MultiplyPoint3x4(new Vector3(uv.x, uv.y, 0));
+            kept.Uvs[v * 2] = uv.x;
+            kept.Uvs[v * 2 + 1] = uv.y;
+            var c = (Color32)(colours.Length > v ? colours[v] * tint : tint);
+            kept.Colours[v * 4] = c.r;
+            kept.Colours[v * 4 + 1] = c.g;
+            kept.Colours[v * 4 + 2] = c.b;
+            kept.Colours[v * 4 + 3] = c.a;
+        }
+        (kept.Mesh, kept.Version, kept.Pose, kept.Placement, kept.Tint, kept.Count) = (mesh, mesh.Version, pose, placement, tint, count);
+        return kept;
+    }
+
+    // Bit for bit: the same bits place the vertices the same way.
+    private static bool Same<T>(in T a, in T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+
+    /// <summary>A renderer's sub-mesh, told apart by the renderer's identity.</summary>
+    private readonly struct Surface(object owner, int subMesh) : IEquatable<Surface>
+    {
+        private readonly object _owner = owner;
+        private readonly int _subMesh = subMesh;
+
+        public bool Equals(Surface other) => ReferenceEquals(_owner, other._owner) && _subMesh == other._subMesh;
+        public override bool Equals(object? obj) => obj is Surface other && Equals(other);
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_owner), _subMesh);
+    }
+
+    /// <summary>One surface's mesh as last placed, and what it was placed with.</summary>
+    private sealed class PlacedMesh
+    {
+        public Engine.Mesh? Mesh;
+        public int Version, Count, LastFrame;
+        public Matrix4x4 Pose, Placement;
+        public Color Tint;
+        public float[] Positions = [], Uvs = [];
+        public byte[] Colours = [];
     }
 
     /// <summary>Adds triangles already in world space.</summary>
@@ -133,9 +207,18 @@ internal sealed unsafe class DrawBatch : IDisposable
     /// <summary>Called once a frame: the buffers drawn from may be filled again.</summary>
     public void EndFrame()
     {
+        if (++_frame % KeptFrames == 0) LetGoOfStale();
         _used = 0;
         _isOpen = false;
         _vertices = _indices = 0;
+    }
+
+    private void LetGoOfStale()
+    {
+        foreach (var (owner, kept) in _placed)
+            if (_frame - kept.LastFrame > KeptFrames) _stale.Add(owner);
+        foreach (var owner in _stale) _placed.Remove(owner);
+        _stale.Clear();
     }
 
     private static RlMesh Make()
@@ -153,5 +236,6 @@ internal sealed unsafe class DrawBatch : IDisposable
     {
         foreach (var mesh in _pool) Raylib.UnloadMesh(mesh);
         _pool.Clear();
+        _placed.Clear();
     }
 }

@@ -7,19 +7,21 @@ namespace Tovra.Engine.Desktop.UI;
 /// <summary>
 /// Glyph atlases of the UI's fonts, rasterised by Raylib from the same files whose metrics
 /// the layout used, with the UI's shapes (<see cref="ShapeSheet"/>) below the glyphs so that a
-/// screen's boxes and text draw from one texture. Each font gets a small and a large atlas;
+/// screen's boxes and text draw from one texture. Each font has a small and a large atlas;
 /// text draws from the smallest atlas at least as large as it (or the large one, mip-mapped,
-/// above that), so it stays crisp. Rasterising takes a while, so <see cref="Prepare"/> starts it
+/// above that), so it stays crisp. An atlas is made only once text of its size is drawn or it
+/// was prepared: the large one of a font drawn only at body sizes is never made (it is tens of
+/// megabytes with its mip levels). Rasterising takes a while, so <see cref="Prepare"/> starts it
 /// (mip levels included) on a worker ahead of the first frame that needs it, and
-/// <see cref="UploadOneReady"/> sends finished fonts up one a frame before text asks for them.
+/// <see cref="UploadOneReady"/> sends finished atlases up one a frame before text asks for them.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
     private static readonly int[] EmSizes = [56, 144];
     private const int GlyphPadding = 4;
 
-    private readonly Dictionary<EngineFont, Atlas[]> _atlases = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineFont, Task<Rasterised[]>> _preparing = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineFont, Atlas?[]> _atlases = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(EngineFont Font, int Size), Task<Rasterised>> _preparing = [];
 
     /// <summary>One rasterised size: its pixels (glyphs on top, then the shapes) with their mip levels and glyph boxes, made off the main thread.</summary>
     internal sealed class Rasterised
@@ -68,122 +70,135 @@ internal sealed class FontAtlases : IDisposable
         public void Dispose() => Raylib.UnloadTexture(Texture);
     }
 
-    /// <summary>Starts rasterising these fonts on a worker, so that their first use only uploads them.</summary>
-    public void Prepare(IEnumerable<EngineFont> fonts)
+    /// <summary>
+    /// Starts rasterising these fonts on workers, so that their first use only uploads them: the
+    /// small size of each, and the large one of those in <paramref name="drawnLarge"/>. A font
+    /// drawn large that was not named there gets its large atlas when text first asks for it.
+    /// </summary>
+    public void Prepare(IEnumerable<EngineFont> fonts, IEnumerable<EngineFont>? drawnLarge = null)
     {
         // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly; quiet while the workers run.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var started = new List<Task>();
-        foreach (var font in fonts)
-            if (!_atlases.ContainsKey(font) && !_preparing.ContainsKey(font))
-                started.Add(_preparing[font] = Task.Run(() => Rasterise(font)));
+        var sizes = fonts.Select(f => (f, 0)).Concat((drawnLarge ?? []).SelectMany(f => Enumerable.Range(0, EmSizes.Length).Select(s => (f, s))));
+        foreach (var (font, size) in sizes)
+            if (!Made(font, size) && !_preparing.ContainsKey((font, size)))
+                started.Add(_preparing[(font, size)] = Task.Run(() => Rasterise(font, size)));
         Task.WhenAll(started).ContinueWith(_ => Raylib.SetTraceLogLevel(TraceLogLevel.Warning), TaskScheduler.Default);
     }
 
     /// <summary>
-    /// Sends up one font whose rasterising has finished, if any: called every frame, so that fonts
+    /// Sends up one atlas whose rasterising has finished, if any: called every frame, so that fonts
     /// prepared ahead reach the GPU while the splash shows, one a frame, before text needs them.
     /// </summary>
     public void UploadOneReady()
     {
-        foreach (var (font, task) in _preparing)
+        foreach (var ((font, size), task) in _preparing)
         {
             if (!task.IsCompleted) continue;
-            For(font, 0);
+            Get(font, size);
             return;
         }
     }
 
+    /// <summary>The smallest atlas of the font at least as large as <paramref name="size"/> (or the large one, mip-mapped, above that).</summary>
     public Atlas For(EngineFont font, float size)
     {
-        if (!_atlases.TryGetValue(font, out var atlases))
-        {
-            _atlases[font] = atlases = Upload(font);
-            Any ??= atlases[0];
-        }
-        foreach (var atlas in atlases)
-            if (atlas.Em >= size * 0.95f) return atlas;
-        return atlases[^1];
+        var height = font.ascent - font.descent;
+        var chosen = EmSizes.Length - 1;
+        for (var s = 0; s < EmSizes.Length; s++)
+            if (EmOf(s, height) >= size * 0.95f) { chosen = s; break; }
+        return Get(font, chosen);
     }
 
-    /// <summary>The first atlas loaded, for drawing shapes from when no text is near; null before any.</summary>
+    private bool Made(EngineFont font, int size) => _atlases.TryGetValue(font, out var atlases) && atlases[size] is not null;
+
+    private Atlas Get(EngineFont font, int size)
+    {
+        if (!_atlases.TryGetValue(font, out var atlases)) _atlases[font] = atlases = new Atlas?[EmSizes.Length];
+        if (atlases[size] is { } made) return made;
+        var atlas = atlases[size] = Upload(font, size);
+        if (size == 0) Any ??= atlas;
+        return atlas;
+    }
+
+    /// <summary>The first small atlas loaded, for drawing shapes from when no text is near; null before any.</summary>
     public Atlas? Any { get; private set; }
 
-    /// <summary>How many fonts have been sent up so far; a change may change how boxes are drawn.</summary>
+    /// <summary>How many atlases have been sent up so far; a change may change how boxes are drawn.</summary>
     public int Uploads { get; private set; }
 
-    private Atlas[] Upload(EngineFont font)
+    private Atlas Upload(EngineFont font, int size)
     {
         Uploads++;
-        // A font still being rasterised is waited for rather than started again.
-        if (_preparing.Remove(font, out var task)) return [.. task.GetAwaiter().GetResult().Select(r => new Atlas(r))];
+        // A size still being rasterised is waited for rather than started again.
+        if (_preparing.Remove((font, size), out var task)) return new Atlas(task.GetAwaiter().GetResult());
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Rasterised[] rasterised;
-        try { rasterised = Rasterise(font); }
+        try { return new Atlas(Rasterise(font, size)); }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
-        return [.. rasterised.Select(r => new Atlas(r))];
     }
 
-    /// <summary>Rasterises every size of a font into RGBA pixels with the shapes below; CPU work only, safe on any thread.</summary>
-    private static unsafe Rasterised[] Rasterise(EngineFont font)
+    // Raylib sizes a font by its ascent-to-descent height; the em asked for is rounded to a whole pixel height.
+    private static int PixelHeight(int size, float height) => (int)MathF.Round(EmSizes[size] * height);
+
+    private static float EmOf(int size, float height) => PixelHeight(size, height) / height;
+
+    /// <summary>Rasterises one size of a font into grey-and-alpha pixels with the shapes below; CPU work only, safe on any thread.</summary>
+    private static unsafe Rasterised Rasterise(EngineFont font, int size)
     {
         var file = File.ReadAllBytes(font.path);
         var codepoints = font.AtlasCharacters.ToArray();
         var height = font.ascent - font.descent;
-        var result = new Rasterised[EmSizes.Length];
-        for (var s = 0; s < EmSizes.Length; s++)
+        var pixelHeight = PixelHeight(size, height);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, pixelHeight, points, codepoints.Length, FontType.Default);
+        Rectangle* boxes = null;
+        var image = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &boxes, codepoints.Length, pixelHeight, GlyphPadding, 0);
+        try
         {
-            // Raylib sizes a font by its ascent-to-descent height; ask for the height that gives this em.
-            var pixelHeight = (int)MathF.Round(EmSizes[s] * height);
-            GlyphInfo* glyphs;
-            fixed (byte* data = file)
-            fixed (int* points = codepoints)
-                glyphs = Raylib.LoadFontData(data, file.Length, pixelHeight, points, codepoints.Length, FontType.Default);
-            Rectangle* boxes = null;
-            var image = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &boxes, codepoints.Length, pixelHeight, GlyphPadding, 0);
-            try
+            if (glyphs == null || codepoints.Length == 0 || image.Data == null || boxes == null) throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
+            // Raylib's atlas is grey and alpha, the grey always white; the shapes are written the same way.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+            var width = Math.Max(ShapeSheet.Cell, (image.Width + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell);
+            // The shapes start on a cell boundary, so that mip levels keep glyphs and shapes apart.
+            var top = (image.Height + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell;
+            var rows = top + ShapeSheet.Rows(width);
+            var mipped = new MippedImage(width, rows);
+            var pixels = mipped.Top;
+            // Empty texels are transparent white, as between the glyphs, so filtering never darkens an edge.
+            for (var i = 0; i < pixels.Length; i += 2) (pixels[i], pixels[i + 1]) = (255, 0);
+            for (var y = 0; y < image.Height; y++)
+                new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 2, image.Width * 2).CopyTo(pixels[(y * width * 2)..]);
+            ShapeSheet.Write(pixels, width, top);
+            mipped.MakeLevels();
+            var info = new GlyphInfo[codepoints.Length];
+            var rects = new Rectangle[codepoints.Length];
+            for (var i = 0; i < info.Length; i++)
             {
-                if (glyphs == null || codepoints.Length == 0 || image.Data == null || boxes == null) throw new InvalidOperationException($"The font {font.path} could not be rasterised.");
-                // Raylib's atlas is grey and alpha, the grey always white; the shapes are written the same way.
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-                var width = Math.Max(ShapeSheet.Cell, (image.Width + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell);
-                // The shapes start on a cell boundary, so that mip levels keep glyphs and shapes apart.
-                var top = (image.Height + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell;
-                var rows = top + ShapeSheet.Rows(width);
-                var pixels = new byte[width * rows * 2];
-                // Empty texels are transparent white, as between the glyphs, so filtering never darkens an edge.
-                for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
-                for (var y = 0; y < image.Height; y++)
-                    new ReadOnlySpan<byte>((byte*)image.Data + y * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(y * width * 2));
-                ShapeSheet.Write(pixels, width, top);
-                var info = new GlyphInfo[codepoints.Length];
-                var rects = new Rectangle[codepoints.Length];
-                for (var i = 0; i < info.Length; i++)
-                {
-                    info[i] = glyphs[i] with { Image = default };
-                    rects[i] = boxes[i];
-                }
-                var em = pixelHeight / height;
-                result[s] = new Rasterised
-                {
-                    Image = new MippedImage(pixels, width, rows), ShapesTop = top, Glyphs = info, Boxes = rects,
-                    Em = em, Ascent = font.ascent * em,
-                };
+                info[i] = glyphs[i] with { Image = default };
+                rects[i] = boxes[i];
             }
-            finally
+            var em = pixelHeight / height;
+            return new Rasterised
             {
-                if (image.Data != null) Raylib.UnloadImage(image);
-                if (boxes != null) Raylib.MemFree(boxes);
-                if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
-            }
+                Image = mipped, ShapesTop = top, Glyphs = info, Boxes = rects,
+                Em = em, Ascent = font.ascent * em,
+            };
         }
-        return result;
+        finally
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+            if (boxes != null) Raylib.MemFree(boxes);
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
     }
 
     public void Dispose()
     {
         foreach (var atlases in _atlases.Values)
-            foreach (var atlas in atlases) atlas.Dispose();
+            foreach (var atlas in atlases) atlas?.Dispose();
         _atlases.Clear();
     }
 }

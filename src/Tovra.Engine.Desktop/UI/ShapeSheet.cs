@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tovra.Engine.UI;
 
 namespace Tovra.Engine.Desktop.UI;
@@ -22,7 +23,7 @@ internal static class ShapeSheet
     /// Writes the cells into a grey-and-alpha image (two bytes a pixel, the grey always white)
     /// <paramref name="width"/> pixels wide (a multiple of <see cref="Cell"/>), from row <paramref name="top"/> down.
     /// </summary>
-    public static void Write(byte[] greyAlpha, int width, int top)
+    public static void Write(Span<byte> greyAlpha, int width, int top)
     {
         var columns = width / Cell;
         for (var cell = 0; cell < Cells; cell++)
@@ -73,18 +74,59 @@ internal static class ShapeSheet
 /// <summary>
 /// A grey-and-alpha image with its mip levels, made on a worker: each level averages 2 × 2
 /// texels of the one above, as the GPU would, so that only the upload is left to the main thread.
+/// The levels lie one after another in one block of native memory, which the upload lets go of:
+/// an atlas's pixels never sit in the managed heap, where they would stay as garbage for long
+/// after the GPU has its copy.
 /// </summary>
-internal sealed class MippedImage
+internal sealed unsafe class MippedImage : IDisposable
 {
-    public MippedImage(byte[] level0, int width, int height)
+    private byte* _data;
+
+    /// <summary>An image whose first level the caller writes into <see cref="Top"/> before <see cref="MakeLevels"/>.</summary>
+    public MippedImage(int width, int height)
     {
-        var levels = new List<byte[]> { level0 };
-        int w = width, h = height;
+        Width = width;
+        Height = height;
+        long length = 0;
+        int w = width, h = height, levels = 1;
+        length += (long)w * h * 2;
+        while (w > 1 || h > 1)
+        {
+            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+            length += (long)w * h * 2;
+            levels++;
+        }
+        Levels = levels;
+        Length = length;
+        _data = (byte*)NativeMemory.Alloc((nuint)length);
+    }
+
+    /// <summary>An image of the given first level, with its levels made.</summary>
+    public MippedImage(ReadOnlySpan<byte> level0, int width, int height) : this(width, height)
+    {
+        level0.CopyTo(Top);
+        MakeLevels();
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public int Levels { get; }
+
+    /// <summary>The bytes of every level together.</summary>
+    public long Length { get; }
+
+    /// <summary>The first level, two bytes a pixel.</summary>
+    public Span<byte> Top => new(Data(), Width * Height * 2);
+
+    /// <summary>Makes each level below the first from the one above it.</summary>
+    public void MakeLevels()
+    {
+        var above = Data();
+        int w = Width, h = Height;
         while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var above = levels[^1];
-            var next = new byte[nw * nh * 2];
+            var next = above + (long)w * h * 2;
             for (var y = 0; y < nh; y++)
                 for (var x = 0; x < nw; x++)
                 {
@@ -93,40 +135,40 @@ internal sealed class MippedImage
                         next[(y * nw + x) * 2 + c] = (byte)((above[(y0 * w + x0) * 2 + c] + above[(y0 * w + x1) * 2 + c]
                             + above[(y1 * w + x0) * 2 + c] + above[(y1 * w + x1) * 2 + c] + 2) / 4);
                 }
-            levels.Add(next);
+            above = next;
             (w, h) = (nw, nh);
-        }
-        Width = width;
-        Height = height;
-        Levels = levels.Count;
-        Data = new byte[levels.Sum(l => l.Length)];
-        var at = 0;
-        foreach (var level in levels)
-        {
-            level.CopyTo(Data, at);
-            at += level.Length;
         }
     }
 
-    public int Width { get; }
-    public int Height { get; }
-    public int Levels { get; }
-
-    /// <summary>Every level, largest first, one after another.</summary>
-    public byte[] Data { get; }
-
-    /// <summary>Sends the image and its levels to the GPU as one texture, filtered trilinearly and clamped at its edges.</summary>
-    public unsafe Raylib_cs.Texture2D Upload()
+    /// <summary>Sends the image and its levels to the GPU as one texture, filtered trilinearly and clamped at its edges; the pixels are let go of.</summary>
+    public Raylib_cs.Texture2D Upload()
     {
-        Raylib_cs.Texture2D texture;
-        fixed (byte* data = Data)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = Width, Height = Height, Mipmaps = Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
+        var image = new Raylib_cs.Image { Data = Data(), Width = Width, Height = Height, Mipmaps = Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Dispose();
         if (texture.Id == 0) throw new InvalidOperationException("A texture of the UI could not be sent to the GPU.");
         Raylib_cs.Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, Raylib_cs.TextureWrap.Clamp);
         return texture;
+    }
+
+    private byte* Data()
+    {
+        ObjectDisposedException.ThrowIf(_data == null, this);
+        return _data;
+    }
+
+    public void Dispose()
+    {
+        if (_data == null) return;
+        NativeMemory.Free(_data);
+        _data = null;
+        GC.SuppressFinalize(this);
+    }
+
+    // An image made for an atlas that was never sent up (the window closed first) still lets go of its pixels.
+    ~MippedImage()
+    {
+        if (_data != null) NativeMemory.Free(_data);
     }
 }

@@ -52,8 +52,12 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
         set => _textures.External = value;
     }
 
-    /// <summary>Starts rasterising the glyph atlases of these fonts on a worker, ahead of the first frame that shows them.</summary>
-    public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts) => _fonts.Prepare(fonts);
+    /// <summary>
+    /// Starts rasterising the glyph atlases of these fonts on a worker, ahead of the first frame that
+    /// shows them: the small size of each, and also the large one of those in <paramref name="drawnLarge"/>
+    /// (the fonts of headings); any other font's large atlas is made when text first asks for it.
+    /// </summary>
+    public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts, IEnumerable<Engine.UI.Font>? drawnLarge = null) => _fonts.Prepare(fonts, drawnLarge);
 
     /// <summary>
     /// Builds the overlay's draw lists and keeps a copy of them to draw from; answers whether

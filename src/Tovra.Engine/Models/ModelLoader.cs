@@ -10,6 +10,21 @@ namespace Tovra.Engine;
 /// </summary>
 public static class ModelLoader
 {
+    /// <summary>The default of <see cref="MaxModelBytes"/>: 64 MiB.</summary>
+    public const long DefaultMaxModelBytes = 64L << 20;
+
+    /// <summary>
+    /// The largest model file read or downloaded, in bytes; a larger one fails the load without
+    /// being read whole. The host sets it from its settings; 0 or less means the default.
+    /// </summary>
+    public static long MaxModelBytes
+    {
+        get => Volatile.Read(ref _maxModelBytes);
+        set => Volatile.Write(ref _maxModelBytes, value > 0 ? value : DefaultMaxModelBytes);
+    }
+
+    private static long _maxModelBytes = DefaultMaxModelBytes;
+
     /// <summary>Loads into a new root object named after the file, under <paramref name="parent"/> (or at the scene root).</summary>
     public static ModelLoadOperation Load(string source, Transform? parent = null)
     {
@@ -39,7 +54,8 @@ public static class ModelLoader
             return operation;
         }
         var path = Path.GetFullPath(uri is { IsFile: true } ? uri.LocalPath : source);
-        Parse(operation, () => (File.ReadAllBytes(path), Path.GetDirectoryName(path)), FormatOf(path));
+        var limit = MaxModelBytes;
+        Parse(operation, () => (ReadWithin(path, limit), Path.GetDirectoryName(path)), FormatOf(path));
         return operation;
     }
 
@@ -50,13 +66,15 @@ public static class ModelLoader
         var root = new GameObject(string.IsNullOrEmpty(name) ? "Model" : name);
         if (parent is not null) root.transform.SetParent(parent, false);
         var operation = new ModelLoadOperation(root);
-        Parse(operation, () => (data, null), format);
+        var limit = MaxModelBytes;
+        Parse(operation, () => data.LongLength > limit ? throw new InvalidDataException($"The model is {data.LongLength} bytes, more than the limit of {limit} bytes.") : (data, null), format);
         return operation;
     }
 
     private static void Download(ModelLoadOperation operation, Uri uri)
     {
         var request = WebRequest.Get(uri.AbsoluteUri);
+        request.maxResponseBytes = MaxModelBytes;
         request.SendWebRequest().completed += _ =>
         {
             using (request)
@@ -70,6 +88,14 @@ public static class ModelLoader
                 Parse(operation, () => (bytes, null), FormatOf(uri.AbsolutePath));
             }
         };
+    }
+
+    /// <summary>The file's bytes, refused before reading when the file is larger than <paramref name="limit"/>.</summary>
+    private static byte[] ReadWithin(string path, long limit)
+    {
+        var length = new FileInfo(path).Length;
+        if (length > limit) throw new InvalidDataException($"The model file is {length} bytes, more than the limit of {limit} bytes.");
+        return File.ReadAllBytes(path);
     }
 
     private static void Parse(ModelLoadOperation operation, Func<(byte[] Data, string? Folder)> read, ModelFormat hint)

@@ -85,11 +85,37 @@ public sealed class Raster
     }
 
     /// <summary>The width and height a PNG or JPEG says it has, read from its header alone; null when it is neither.</summary>
+    /// <remarks>
+    /// Read here rather than by the decoder, which refuses to describe a picture it would not
+    /// decode: a header that declares 50,000 × 50,000 pixels must read as that size to be refused for it.
+    /// </remarks>
     public static (int Width, int Height)? SizeOf(Stream file)
     {
-        var info = StbImageSharp.ImageInfo.FromStream(file);
-        return info is { } i ? (i.Width, i.Height) : null;
+        ArgumentNullException.ThrowIfNull(file);
+        using var reader = new BinaryReader(file, System.Text.Encoding.ASCII, leaveOpen: true);
+        var head = reader.ReadBytes(24);
+        if (head.Length == 24 && head.AsSpan(0, 8).SequenceEqual((byte[])[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]) && head.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+            return Positive(head[16] << 24 | head[17] << 16 | head[18] << 8 | head[19], head[20] << 24 | head[21] << 16 | head[22] << 8 | head[23]);
+        if (head.Length < 4 || head[0] != 0xFF || head[1] != 0xD8 || !file.CanSeek) return null;
+        // A JPEG's segments, each with its length, up to the frame header that holds the size.
+        file.Position = 2;
+        while (true)
+        {
+            if (file.ReadByte() != 0xFF) return null;
+            int marker;
+            do marker = file.ReadByte(); while (marker == 0xFF);
+            var length = reader.ReadBytes(2);
+            if (marker < 0 || length.Length < 2 || (length[0] << 8 | length[1]) < 2) return null;
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+            {
+                var frame = reader.ReadBytes(5);
+                return frame.Length < 5 ? null : Positive(frame[3] << 8 | frame[4], frame[1] << 8 | frame[2]);
+            }
+            file.Position += (length[0] << 8 | length[1]) - 2;
+        }
     }
+
+    private static (int, int)? Positive(int width, int height) => width > 0 && height > 0 ? (width, height) : null;
 
     /// <summary>RGBA pixels of a PNG or JPEG.</summary>
     public static (byte[] Rgba, int Width, int Height) Decode(byte[] file)

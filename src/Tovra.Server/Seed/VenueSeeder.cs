@@ -83,7 +83,7 @@ public static class VenueSeeder
         meta["buildingId"] = buildingId;
         meta["anchors"] = Anchors(floor, index, lat, lon);
         meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));
-        var content = index == 0 ? Content(s, store) : MapDocuments.Mapdata(null);
+        var content = index switch { 0 => Content(s, store), 1 => FirstFloorContent(s, store, $"{buildingId}-map-0"), _ => MapDocuments.Mapdata(null) };
         var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, content, mapId);
         if (map is null) throw new InvalidDataException($"Venue file: {error}");
 
@@ -222,5 +222,14 @@ public static class VenueSeeder
             ["marker"] = new JArray(Pose(new JObject { ["id"] = "seed-marker", ["name"] = "Meeting point", ["description"] = "", ["pathColor"] = "#EB5757" }, 4, 0, 4)),
         };
         return MapDocuments.Mapdata(new JObject { ["createdBy"] = "Tovra", ["mapAddress"] = "Paris", ["mapContent"] = lists });
+    }
+
+    /// <summary>The first floor's content: its notes, video board and markers, with the seeded models beside them.</summary>
+    private static JObject FirstFloorContent(ServerServices s, Func<byte[], string, string> store, string groundMapId)
+    {
+        var content = DemoContent.FirstFloor(s, groundMapId);
+        var models = (JArray)ModelSeeder.FirstFloorContent(store).SelectToken("mapContent.models")!;
+        ((JObject)content["mapContent"]!)["models"] = models;
+        return content;
     }
 }

@@ -64,6 +64,32 @@ public sealed class CatalogueTestContext : IDisposable
         App.Frames(2);
     }
 
+    /// <summary>The phone's plug-ins with the gallery in the test's own folder and its reading and writing allowed; the album's folder.</summary>
+    public string InstallPlatform()
+    {
+        var pictures = Path.Combine(Tovra.Engine.AppPaths.PersistentDataPath, "Pictures");
+        Tovra.Platform.DesktopPlatform.Install(new Tovra.Platform.DesktopPlatformOptions
+        {
+            GalleryRoot = pictures,
+            Permissions = new Tovra.Platform.PermissionOptions(new Dictionary<Tovra.Platform.Permission, Tovra.Platform.PermissionStatus>
+            {
+                [Tovra.Platform.Permission.GalleryRead] = Tovra.Platform.PermissionStatus.Granted,
+                [Tovra.Platform.Permission.GalleryWrite] = Tovra.Platform.PermissionStatus.Granted,
+                [Tovra.Platform.Permission.FineLocation] = Tovra.Platform.PermissionStatus.Granted,
+            }),
+        });
+        ArPermissions.source = null;
+        return Path.Combine(pictures, Tovra.Platform.IGallery.DefaultAlbum);
+    }
+
+    /// <summary>Chooses <paramref name="path"/> in the file browser the app has opened.</summary>
+    public void Pick(string path)
+    {
+        var picker = (Tovra.Platform.DesktopFilePicker)Tovra.Platform.DesktopPlatform.FilePicker;
+        App.Until(() => picker.Current is not null);
+        Assert.True(picker.Current!.Choose(path), picker.Current.Error);
+    }
+
     /// <summary>Waits for the simulated phone's location service to run.</summary>
     public void LocationRunning()
     {
@@ -74,6 +100,9 @@ public sealed class CatalogueTestContext : IDisposable
 
     public void Dispose()
     {
+        Tovra.Platform.DesktopPlatform.Shutdown();
+        // The simulator asks the plug-ins it found first; the next test's may be none.
+        ArPermissions.source = null;
         Account.Dispose();
         LocationService.Reset();
         ArSimulator.Stop();

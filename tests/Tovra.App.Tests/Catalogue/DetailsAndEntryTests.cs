@@ -114,6 +114,61 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
         Assert.Equal(ground.Code, page.connectedMapsGridView.Cells.Single().data!.mapCode);
     }
 
+    [Theory]
+    [InlineData("recent card")]
+    [InlineData("code field")]
+    public void AMapLookedUpByCodeAfterAVenueIsTheRecordEveryActionTakes(string road)
+    {
+        var other = _c.Account.NewAccount("Ines");
+        var map = _c.Map("Quay", "published", other);
+        var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { ["name"] = "Arcade", ["isPublished"] = true });
+        _c.Open();
+        _c.LocationRunning();
+        var page = _c.Details;
+        page.GetSelectedBuildingInfo(venue.Id, null);
+        _c.App.Until(() => page.building?.id == venue.Id);
+        Assert.True(SettingsStore.HasKey("BuildingJson"));
+
+        var code = map.Code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (road == "recent card") _c.Search.GetMapDetailsByMapCode(code);
+        else
+        {
+            _c.Search.mapCodeInput!.text = code;
+            _c.Search.GetMapByCode();
+        }
+        _c.App.Until(() => page.mapMetadata?.mapId == map.Id);
+
+        Assert.False(page.itsVenueMap);
+        Assert.Equal(("", map.Id, map.Id), (page.selectedBuildingId, page.selectedMapId, page.mapDetailsJSON?.data?.metadata?.mapId));
+        Assert.Null(page.building);
+        Assert.False(SettingsStore.HasKey("BuildingJson"));
+        Assert.Equal(code, _c.Search.selectedMapCode);
+        // Entering takes the map's anchor, as a visitor.
+        if (road == "recent card") _c.Maps.PreviewMap();
+        else _c.Search.ViewMap();
+        Assert.Equal(map.Metadata["anchors"]![0]!.Value<string>("id"), SettingsStore.GetString("ANCHOR_ID"));
+        Assert.Equal(1, SettingsStore.GetInt("IsPublicMap"));
+        Assert.False(SettingsStore.HasKey("BuildingJson"));
+    }
+
+    [Fact]
+    public void TheDashboardReloadsItselfWithoutACrossFadeAndGoesToLoginBehindOne()
+    {
+        _c.Open();
+        var maps = _c.Maps;
+        maps.ReloadDashboard();
+        _c.App.Frames(10);
+        Assert.Same(maps, MapsManager.Instance);
+        Assert.False(maps.crossfadeInAnim!.activeSelf);
+        _c.App.Until(() => MapsManager.Instance is { } now && now != maps);
+        Assert.Equal(Tovra.App.Scenes.AppScenes.Dashboard, SceneManager.GetActiveScene().name);
+
+        maps = MapsManager.Instance!;
+        maps.GoToLogin();
+        Assert.True(maps.crossfadeInAnim!.activeSelf);
+        _c.App.Until(() => SceneManager.GetActiveScene().name == Tovra.App.Scenes.AppScenes.Login);
+    }
+
     [Fact]
     public void OnlyTheLatestOpeningFillsThePage()
     {

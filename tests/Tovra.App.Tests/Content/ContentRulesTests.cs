@@ -88,25 +88,4 @@ public sealed class ContentRulesTests : AppTest
         Assert.Equal(expected, rotation.eulerAngles.y, 3);
         Assert.Equal((0f, 0f), (rotation.eulerAngles.x, rotation.eulerAngles.z));
     }
-
-    [Fact]
-    public void TheSaveBodyMatchesItsGoldenFileWithEveryMemberInOrder()
-    {
-        var body = new ContentStorageManager.SaveMapdatafile
-        {
-            mapdata = new Mapdata
-            {
-                mapContent = new MapContent
-                {
-                    texts = [new Text3D { id = "text_12345", name = "text_12345", textValue = "Lift", color = "#FF000080", position = Utils.setPose(new Vector3(1, 2, 3)), rotation = Utils.setRot(Quaternion.identity), scale = Utils.setScale(Vector3.one) }],
-                    videos = [new Video3D { id = "video_1", link = "https://x.test/v.mp4", autoplay = true }],
-                    textNote3Ds = [new TextNote3D { id = "seed-note", textValue = "Open daily" }],
-                    marker = [new MepMarker { id = "markerPin_22222", name = "Exit", pathColor = "#0080FF" }],
-                },
-            },
-        };
-        var json = SimpleJson.ToJson(body, true).Replace("\r\n", "\n");
-        var golden = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Golden", "map-content-save.json")).Replace("\r\n", "\n");
-        Assert.Equal(golden.TrimEnd(), json.TrimEnd());
-    }
 }

@@ -9,10 +9,10 @@ namespace Tovra.App.Tests.Content;
 /// <summary>The demo map's content loaded after localizing, and the author's changes saved back to the stand-in server.</summary>
 public sealed class MapContentTests : ArSceneTest
 {
-    private void Localize(bool edit)
+    private void Localize(bool edit, int floor = 0)
     {
-        var code = PlacardOf(0, 0);
-        StandBefore(code.position, code.yaw, 0, 11);
+        var code = PlacardOf(floor, 0);
+        StandBefore(code.position, code.yaw, DemoVenue.floors[floor].elevation, 11);
         if (edit) SignInAuthor();
         OpenOnAnchor(code.id);
         if (edit) SettingsStore.SetInt("IsEditMode", 1);
@@ -36,7 +36,7 @@ public sealed class MapContentTests : ArSceneTest
         Localize(edit: false);
 
         var space = Store.m_ARSpace!.transform;
-        Assert.Equal(["seed-video", "seed-text"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal(["seed-video", "seed-text", "seed-image", "seed-model", "seed-audio", "seed-hotspot"], Store.loadedObjects.Select(o => o.name));
         Assert.All(Store.loadedObjects, o => Assert.Same(space, o.transform.parent));
         var text = Store.loadedObjects[1];
         Assert.Equal(new Vector3(4, 2.2f, 12), text.transform.localPosition);
@@ -46,6 +46,15 @@ public sealed class MapContentTests : ArSceneTest
         // Markers are the author's: a visitor sees none.
         Assert.Empty(Store.mepMarkerList);
         Assert.Null(GameObject.Find("seed-marker"));
+    }
+
+    [Fact]
+    public void AFirstFloorVisitorSeesItsNotesAndVideoBoardInTheStoredOrder()
+    {
+        Localize(edit: false, floor: 1);
+
+        Assert.Equal(["floor1-video", "floor1-text-cafe", "floor1-text-library"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal("Library: quiet please", Store.loadedObjects[2].GetComponent<TextContent>()!.m_Message!.text);
     }
 
     [Fact]
@@ -97,6 +106,29 @@ public sealed class MapContentTests : ArSceneTest
 
         AppSettings.Token.Set(token);
         UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 30);
+        Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
+    }
+
+    private static bool DialogShown(string name) => Tovra.App.Shell.WindowManager.Instance!.DialogBox.Find(d => d.windowName == name)!.windowObject!.activeSelf;
+
+    [Fact]
+    public void ASaveThatFailsAsTheAuthorLeavesSaysSoAndTryingAgainOnceTheServerAcceptsSavesAndAsksTheLeaveQuestion()
+    {
+        Localize(edit: true);
+        var token = AppSettings.Token.Get();
+        AppSettings.Token.Set("refused");
+        var marker = GameObject.Find("seed-marker")!;
+        marker.transform.localPosition = new Vector3(7, 0, 7);
+        Store.UpdateARContentTransformValue("seed-marker", MapMarkerContent.Tag, true, marker.transform);
+        Store.BackToDashboard();
+        UntilState(() => DialogShown("SaveMapFailed"), 30);
+        Assert.False(DialogShown(Tovra.App.Shell.ExitMap.DialogName));
+        Assert.True(ContentStorageManager.contentHasUpdated);
+
+        AppSettings.Token.Set(token);
+        GameObject.Find("SaveMapFailed")!.GetComponentsInChildren<Tovra.Engine.UI.Button>(true).Single(b => b.name == "Try Again").onClick.Invoke();
+        UntilState(() => DialogShown(Tovra.App.Shell.ExitMap.DialogName), 30);
+        Assert.False(ContentStorageManager.contentHasUpdated);
         Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
     }
 }

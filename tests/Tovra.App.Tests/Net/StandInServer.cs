@@ -13,11 +13,17 @@ public sealed class StandInServer : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tovra-app-tests", "server-" + Guid.NewGuid().ToString("N"));
     private readonly RunningServer _server;
 
-    public StandInServer()
+    public StandInServer() : this(null) { }
+
+    private StandInServer(Action<ServerSettings>? configure)
     {
         Settings = new ServerSettings { Clock = Time, ReportsPerMinute = 1000 };
+        configure?.Invoke(Settings);
         _server = ServerHost.Start(_folder, Settings);
     }
+
+    /// <summary>A server whose settings <paramref name="configure"/> changes before it starts.</summary>
+    public static StandInServer With(Action<ServerSettings> configure) => new(configure);
 
     public SettableTime Time { get; } = new();
     public ServerSettings Settings { get; }

@@ -33,61 +33,94 @@ public sealed class MapContentWindowTests() : AppHomeTest("tovra-content-")
     }
 }
 
+/// <summary>The steps of an author's road.</summary>
+internal static class AuthorSteps
+{
+    private static readonly Tovra.Server.ServerSettings Demo = new();
+
+    /// <summary>Signs the author in and opens the demo ground floor in edit mode.</summary>
+    public static readonly string SignIn = ScriptFiles.SignIn(Demo.AuthorEmail, Demo.AuthorPassword);
+
+    /// <summary>From the dashboard: the demo ground floor in edit mode, localized at the entrance, past the instructions, facing into the hall.</summary>
+    public static readonly string EditAtTheEntrance = Edit("""
+        wait-for InstructionsPanel 120
+        click-name InstructionsPanel/Instructions Card/Continue
+        wait 1
+        """);
+
+    private static string Edit(string past) => $"""
+        {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
+        wait-for Edit Map Button 20
+        wait 3
+        click-name Edit Map Button
+        wait-for AR Camera 90
+        {LookAround}
+        stand-at {Entrance} 1.5
+        {past}
+        hold Left 2
+        hold Down 0.3
+        wait-for AR Content Button 10
+        """;
+
+    /// <summary>Places a text of the second swatch's colour where the reticle is.</summary>
+    public static string PlaceText(string message) => $"""
+        click-name AR Content Button
+        wait 0.5
+        click-name AR Content List/Text
+        wait-for Text Message 10
+        click-name Text Message
+        type {message}
+        click-name Swatch 2
+        click-name Add Text
+        wait-for Place Card 10
+        wait 2
+        click-name Place Card/Content/Place
+        """;
+
+    /// <summary>Places a map marker with its title and description where the reticle is.</summary>
+    public static string PlaceMarker(string title, string description) => $"""
+        click-name Map Utilities Button
+        wait 0.5
+        click-name Map Utilities List/Map Markers
+        wait-for Marker Title 10
+        click-name Marker Title
+        type {title}
+        click-name Marker Description
+        type {description}
+        click-name Add Marker
+        wait-for Place Card 10
+        wait 2
+        click-name Place Card/Content/Place
+        """;
+
+    /// <summary>The stored content of the demo ground floor in the data folder <paramref name="home"/>.</summary>
+    public static Newtonsoft.Json.Linq.JObject StoredContent(string home)
+    {
+        using var stored = Tovra.Server.ServerHost.Start(Path.Combine(home, "server"));
+        return (Newtonsoft.Json.Linq.JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!;
+    }
+}
+
 /// <summary>An author places content through the add-content menu and finds it on the server.</summary>
 public sealed class ContentAuthoringRoadTests() : AppHomeTest("tovra-authoring-")
 {
     [Fact]
     public void AnAuthorPlacesATextAndAMarkerAndTheServerHoldsThemBesideTheStoredContent()
     {
-        var demo = new Tovra.Server.ServerSettings();
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-            wait-for Edit Map Button 20
+            {AuthorSteps.SignIn}
+            {AuthorSteps.EditAtTheEntrance}
+            {AuthorSteps.PlaceText("Lift to the left")}
             wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
-            hold Left 2
-            hold Down 0.3
-            wait-for AR Content Button 10
-            click-name AR Content Button
-            wait 0.5
-            click-name AR Content List/Text
-            wait-for Text Message 10
-            click-name Text Message
-            type Lift to the left
-            click-name Swatch 2
-            click-name Add Text
-            wait-for Place Card 10
-            wait 2
-            click-name Place Card/Content/Place
-            wait 3
-            click-name Map Utilities Button
-            wait 0.5
-            click-name Map Utilities List/Map Markers
-            wait-for Marker Title 10
-            click-name Marker Title
-            type Exit
-            click-name Marker Description
-            type Way out to the street
-            click-name Add Marker
-            wait-for Place Card 10
-            wait 2
-            click-name Place Card/Content/Place
+            {AuthorSteps.PlaceMarker("Exit", "Way out to the street")}
             wait 4
             quit
             """);
         var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
-        using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        var content = (Newtonsoft.Json.Linq.JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!;
+        var content = AuthorSteps.StoredContent(_home);
         var texts = content["texts"]!.ToArray();
         Assert.Equal(["seed-text", "Lift to the left"], texts.Select(t => (string)(t["id"]!.ToString() == "seed-text" ? "seed-text" : t["textValue"]!)!));
         Assert.Equal("#EB5757FF", (string)texts[1]["color"]!);

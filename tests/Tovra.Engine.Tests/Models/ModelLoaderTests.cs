@@ -123,6 +123,32 @@ public class ModelLoaderTests : EngineTest
     }
 
     [Fact]
+    public void AModelLargerThanTheLimitFailsFromAFileALinkAndMemoryWhileOneWithinItLoads()
+    {
+        var glb = ModelFixtures.Glb();
+        using var server = new LoopbackServer(_ => new Reply(Body: glb));
+        var file = Fixture("glb");
+        try
+        {
+            ModelLoader.MaxModelBytes = glb.Length - 1;
+            var failed = new[] { ModelLoader.Load(file), ModelLoader.Load(server.Url("/tetra.glb")), ModelLoader.LoadFromBytes(glb, ModelFormat.Glb, "memory") };
+            foreach (var operation in failed)
+            {
+                Await(operation);
+                Assert.False(operation.succeeded);
+                Assert.Contains("limit", operation.error);
+            }
+            ModelLoader.MaxModelBytes = glb.Length;
+            Assert.True(Await(ModelLoader.Load(server.Url("/tetra.glb"))).succeeded);
+        }
+        finally
+        {
+            ModelLoader.MaxModelBytes = 0;
+        }
+        Assert.Equal(ModelLoader.DefaultMaxModelBytes, ModelLoader.MaxModelBytes);
+    }
+
+    [Fact]
     public void AnObjectDestroyedBeforeTheModelArrivesEndsTheLoadUnsuccessfully()
     {
         var operation = ModelLoader.Load(Fixture("glb"));

@@ -20,6 +20,9 @@ public static class RequestLimits
     /// <summary>The largest downloaded picture, sound or model ("TOVRA_MAX_MEDIA_BYTES", default 256 MiB).</summary>
     public static long MaxMediaBytes { get; set; } = Setting(DeploymentSettings.MaxMediaBytes, 256L << 20);
 
+    /// <summary>The largest model file loaded into AR ("TOVRA_MAX_MODEL_BYTES", default 64 MiB); the engine's model loader keeps to it.</summary>
+    public static long MaxModelBytes { get; set; } = Setting(DeploymentSettings.MaxModelBytes, ModelLoader.DefaultMaxModelBytes);
+
     /// <summary>Holds a back-end call to the time and answer limits.</summary>
     public static WebRequest ForApi(WebRequest request) => Apply(request, MaxAnswerBytes);
 

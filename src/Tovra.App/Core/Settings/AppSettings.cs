@@ -14,6 +14,13 @@ public static class AppSettings
     public static readonly StoredText Token = new("TOKEN");
     public static readonly StoredText ModelCatalogueToken = new("MODRIK_AI_ACCESS_TOKEN");
 
+    // The model last opened in the model library's preview.
+    public static readonly StoredText Model3DName = new("MODEL_3D_NAME");
+    public static readonly StoredText Model3DLink = new("MODEL_3D_LINK");
+
+    // The content item a report is about, stored by the viewers and by a hold on the item.
+    public static readonly StoredText ContentId = new("CONTENT_ID");
+
     // The signed-in user.
     public static readonly StoredText UserId = new("USER_ID");
     public static readonly StoredText AccountId = new("ACCOUNT_ID");
@@ -43,6 +50,7 @@ public static class AppSettings
     public static readonly StoredInt LoadDraftMap = new("LoadDraftMap");
     public static readonly StoredInt IsOwnMap = new("isOwnMap");
     public static readonly StoredInt IsOwnVenueMap = new("isOwnVenueMap");
+    public static readonly StoredInt MapCreated = new("MAP_CREATED");
     public static readonly StoredInt IsAnchorRemoved = new("IsAnchorRemoved");
 
     /// <summary>

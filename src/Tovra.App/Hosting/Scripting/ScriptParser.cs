@@ -86,6 +86,14 @@ public static class ScriptParser
                 if (!int.TryParse(words[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var floor))
                     throw new FormatException($"expect-floor needs a floor number, not \"{words[0]}\".");
                 return new ScriptStep.ExpectFloor(n, floor);
+            case "server-writes":
+                Expect(words, 1, "server-writes refuse|accept");
+                return words[0] switch
+                {
+                    "refuse" => new ScriptStep.ServerWrites(n, true),
+                    "accept" => new ScriptStep.ServerWrites(n, false),
+                    _ => throw new FormatException($"server-writes takes refuse or accept, not \"{words[0]}\"."),
+                };
             default:
                 throw new FormatException($"unknown step \"{command}\".");
         }

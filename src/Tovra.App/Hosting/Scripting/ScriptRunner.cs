@@ -83,6 +83,8 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
                 throw new ScriptStop();
             case ScriptStep.Hold or ScriptStep.StandAt or ScriptStep.ExpectFloor:
                 return ExecuteWalk(step);
+            case ScriptStep.ServerWrites w:
+                return EmbeddedServer.RefuseWrites(w.Refuse) ? null : "server-writes needs the embedded server, and none is running (the Development root).";
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }

@@ -20,4 +20,7 @@ public abstract record ScriptStep(int Line)
     public sealed record Hold(int Line, Engine.KeyCode[] Keys, double Seconds) : ScriptStep(Line);
     public sealed record StandAt(int Line, string Feature, float Distance) : ScriptStep(Line);
     public sealed record ExpectFloor(int Line, int Floor) : ScriptStep(Line);
+
+    // The embedded server refusing or accepting writes again.
+    public sealed record ServerWrites(int Line, bool Refuse) : ScriptStep(Line);
 }

@@ -2,6 +2,7 @@ using Tovra.App.Authoring;
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
+using Tovra.App.ModelLibrary;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 

@@ -113,13 +113,14 @@ public sealed partial class SqliteFileStore : IFileStore
         return (size, head[..headLength], size == 0 ? "File is empty" : null);
     }
 
-    /// <summary>Why an image is refused for its size in pixels, read from its header; null when it may be kept (or its header does not read).</summary>
+    /// <summary>Why an image is refused, read from its header before anything decodes it: no size that reads, or more pixels than the limits; null when it may be kept.</summary>
     private string? TooManyPixels(string path)
     {
         using var file = File.OpenRead(path);
-        return Imaging.Raster.SizeOf(file) is { } size && (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
-            ? $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels"
-            : null;
+        if (Imaging.Raster.SizeOf(file) is not { } size) return "File is not a readable image: its header gives no size";
+        if (size.Width > settings.MaxImageSide || size.Height > settings.MaxImageSide)
+            return $"Image is larger than the limit of {settings.MaxImageSide} × {settings.MaxImageSide} pixels";
+        return (long)size.Width * size.Height > settings.MaxImagePixels ? $"Image has more than the limit of {settings.MaxImagePixels} pixels" : null;
     }
 
     public long StoredBy(string ownerId) => db.Read(c =>

@@ -1,0 +1,203 @@
+using Tovra.App.Core;
+using Tovra.App.ModelLibrary;
+using Tovra.App.Scenes;
+using Tovra.App.Tests.Net;
+using Tovra.Engine;
+using Tovra.Server;
+
+namespace Tovra.App.Tests.ModelLibrary;
+
+/// <summary>
+/// The model library's panel against the stand-in model catalogue: the token, the pages followed
+/// by their next links, a failure in the middle and its retry, refusals, the search and the grid's
+/// recycled cells.
+/// </summary>
+public abstract class ModelLibraryTest : AppTest
+{
+    protected readonly StandInServer Server;
+    protected readonly ModelContentHandler Library;
+
+    protected ModelLibraryTest(Action<ServerSettings>? configure = null)
+    {
+        Server = StandInServer.With(s =>
+        {
+            s.CataloguePageSize = 10;
+            configure?.Invoke(s);
+        });
+        TovraUtil.ROOT_URL = Server.Root;
+        ModelCatalogueConfig.StandIn = (Server.Settings.CatalogueClientId, Server.Settings.CatalogueClientSecret);
+        var canvas = Widgets.Canvas("UI Canvas");
+        var panel = Widgets.Rect("3DObjectsPanel", canvas.transform, 1000, 1500).gameObject;
+        var grid = Widgets.Rect("Cells", panel.transform, 900, 0).gameObject.AddComponent<GridView>();
+        grid.cellPrefab = ARMapSessionScene.ModelCellTemplate();
+        var search = Widgets.InputField("Model Search", panel.transform, "Search models");
+        var status = Widgets.Label("Status", panel.transform, "");
+        var retry = Widgets.Rect("Retry", panel.transform).gameObject;
+        panel.SetActive(false);
+        Library = panel.AddComponent<ModelContentHandler>();
+        (Library.gridView, Library.searchInputField, Library.m_StatusLine, Library.m_RetryButton) = (grid, search, status, retry);
+        panel.SetActive(true);
+        Frame();
+    }
+
+    public override void Dispose()
+    {
+        ModelCatalogueConfig.StandIn = null;
+        TovraUtil.ROOT_URL = "";
+        base.Dispose();
+        Server.Dispose();
+    }
+
+    protected void Load()
+    {
+        Library.FetchModelList();
+        Until(() => !Library.IsLoading, 60);
+    }
+
+    protected string Status => Library.m_StatusLine!.gameObject.activeSelf ? Library.m_StatusLine.text : "";
+
+    protected List<string> Titles => Library.cellData.Select(r => r.Title).ToList();
+}
+
+public sealed class ModelLibraryTests : ModelLibraryTest
+{
+    [Fact]
+    public void TheLibraryReadsEveryPageUnderASealedTokenAndTheGridShowsThumbnailsFromTheLoadersCache()
+    {
+        Load();
+
+        Assert.True(Library.isItemLoaded);
+        Assert.Equal("", Status);
+        Assert.Equal(48, Titles.Count);
+        Assert.Equal(48, Titles.Distinct().Count());
+        Assert.Equal("Office chair (red)", Titles[0]);
+        var token = AppSettings.ModelCatalogueToken.Get();
+        Assert.NotEmpty(token);
+        AppSettings.Save();
+        var settingsText = string.Concat(Directory.EnumerateFiles(DataFolder, "*", SearchOption.AllDirectories).Select(File.ReadAllText));
+        Assert.DoesNotContain(token, settingsText);
+        Assert.DoesNotContain(Server.Settings.CatalogueClientSecret, string.Join("\n", Log.Messages(LogType.Log).Concat(Errors)));
+
+        var cells = Library.gridView!.Cells.ToList();
+        Until(() => cells.All(c => c.image!.enabled), 30);
+        var cache = TextureLoader.Loader.instance!.cache;
+        Assert.All(cells, c => Assert.Same(cache[c.data!.ThumbnailUrl], c.image!.texture));
+        Assert.Equal(Titles, cells.Select(c => c.title!.text));
+
+        // A second opening shows the rows read without asking again.
+        var before = AppSettings.ModelCatalogueToken.Get();
+        Library.ActivatePanel(false);
+        Assert.False(Library.IsLoading);
+        Assert.Equal(48, Library.gridView.Rows.Count);
+        Assert.Equal(before, AppSettings.ModelCatalogueToken.Get());
+    }
+
+    [Theory]
+    [InlineData("CHAIR", new[] { "Office chair (red)", "Office chair (blue)", "Office chair (green)", "Office chair (yellow)" })]
+    [InlineData(" lamp ", new[] { "Floor lamp (red)", "Floor lamp (blue)", "Floor lamp (green)", "Floor lamp (yellow)" })]
+    [InlineData("no such model", new string[0])]
+    public void ASearchShowsTheRowsWhoseTitleHoldsTheTextInAnyCase(string text, string[] expected)
+    {
+        Load();
+        Library.searchInputField!.text = text;
+        Library.ShowSearchResults();
+        Assert.Equal(expected, Library.gridView!.Rows.Select(r => r.Title));
+        Library.searchInputField.text = "  ";
+        Library.ShowSearchResults();
+        Assert.Equal(48, Library.gridView.Rows.Count);
+    }
+
+    [Fact]
+    public void ARecycledCellShowsTheThumbnailOfItsCurrentModelOnly()
+    {
+        Load();
+        Library.searchInputField!.text = "crate";
+        Library.ShowSearchResults();
+        var cell = Library.gridView!.Cells.First();
+        Library.searchInputField.text = "bench";
+        Library.ShowSearchResults();
+        Assert.Same(cell, Library.gridView.Cells.First());
+        Until(() => cell.image!.enabled, 30);
+        Assert.Same(TextureLoader.Loader.instance!.cache[cell.data!.ThumbnailUrl], cell.image!.texture);
+        Assert.StartsWith("Park bench", cell.data.Title);
+    }
+
+    [Fact]
+    public void AStaleStoredTokenIsRenewedOnceAndTheListReadsOn()
+    {
+        AppSettings.ModelCatalogueToken.Set("left-from-an-earlier-run");
+        Load();
+        Assert.Equal(48, Titles.Count);
+        Assert.NotEqual("left-from-an-earlier-run", AppSettings.ModelCatalogueToken.Get());
+    }
+
+    [Fact]
+    public void RefusedCredentialsAreSaidOnThePanel()
+    {
+        ModelCatalogueConfig.StandIn = (Server.Settings.CatalogueClientId, "not-the-secret");
+        Load();
+        Assert.Equal(ModelContentHandler.RefusedText, Status);
+        Assert.True(Library.m_RetryButton!.activeSelf);
+        Assert.Empty(Titles);
+    }
+
+    [Theory]
+    [InlineData("/home/author/models/lamp.glb", "lamp")]
+    [InlineData("/home/author/models/Gem.obj", "Gem")]
+    [InlineData("/home/author/models/hall.v2.gltf", "hall.v2")]
+    [InlineData("/home/author/models/Lamp.GLB", null)]
+    [InlineData("/home/author/models/notes.txt", null)]
+    [InlineData("/home/author/models/glb", null)]
+    public void APickedFileIsPlacedUnderItsNameOnlyForAModelExtensionAsWritten(string path, string? name)
+    {
+        Library.PlacePicked(path);
+        if (name is null)
+        {
+            Assert.Equal(ModelContentHandler.WrongFileText, Status);
+            Assert.Equal("", Library.m_ModelName);
+        }
+        else
+        {
+            Assert.Equal((name, path), (Library.m_ModelName, Library.m_ModelURL));
+            Assert.Equal("", Status);
+        }
+    }
+}
+
+/// <summary>A catalogue whose tokens are refused as soon as they are granted.</summary>
+public sealed class RefusedTokenTests() : ModelLibraryTest(s => s.CatalogueTokenLifetime = TimeSpan.Zero)
+{
+    [Fact]
+    public void ATokenTheListRefusesIsRenewedOnceThenTheRefusalIsSaid()
+    {
+        Load();
+        Assert.Equal(ModelContentHandler.RefusedText, Status);
+        Assert.Single(Server.Services.CatalogueTokens);
+    }
+}
+
+/// <summary>A catalogue that lets a token read two pages a minute, so the third fails.</summary>
+public sealed class FailedPageTests() : ModelLibraryTest(s => s.CataloguePagesPerMinute = 2)
+{
+    [Fact]
+    public void ARetryAfterAFailureInTheMiddleGoesOnFromThePageThatFailedWithoutRepeatingRows()
+    {
+        Load();
+        Assert.Equal(ModelContentHandler.FailedText, Status);
+        Assert.Equal(20, Titles.Count);
+        Assert.False(Library.isItemLoaded);
+
+        Server.Time.Now += TimeSpan.FromMinutes(1);
+        Library.FetchModelList();
+        Until(() => !Library.IsLoading, 60);
+        Assert.Equal(40, Titles.Count);
+        Server.Time.Now += TimeSpan.FromMinutes(1);
+        Library.FetchModelList();
+        Until(() => !Library.IsLoading, 60);
+
+        Assert.True(Library.isItemLoaded);
+        Assert.Equal(48, Titles.Count);
+        Assert.Equal(48, Titles.Distinct().Count());
+        Assert.Equal(48, Library.gridView!.Rows.Count);
+    }
+}

@@ -1,0 +1,323 @@
+using Tovra.App.Content;
+using Tovra.App.Core;
+using Tovra.App.Localization;
+using Tovra.App.Navigation;
+using Tovra.App.Scenes;
+using Tovra.App.Shell;
+using Tovra.Engine;
+using Tovra.Platform;
+
+namespace Tovra.App.Tests.Navigation;
+
+/// <summary>
+/// The route to a pin on the demo venue's ground floor against the stand-in server: the request
+/// and its token, the cards, the guided walk with its steps, sentences and cue, the arrival
+/// panel, and every way a request can fail ending with a message and a visitor free to ask again.
+/// </summary>
+public sealed class RouteRunTests : ArSceneTest
+{
+    private const string Bakery = "demo-demo-venue-map-0-pin-bakery";
+    private readonly RecordingSpeech _speech = new();
+    private readonly RecordingVibration _vibration = new();
+
+    public RouteRunTests()
+    {
+        SpeechController.speech = _speech;
+        SpeechController.vibration = _vibration;
+    }
+
+    public override void Dispose()
+    {
+        SpeechController.speech = null;
+        SpeechController.vibration = null;
+        base.Dispose();
+    }
+
+    private static ContentStorageManager Store => ContentStorageManager.Current!;
+    private static RouteNavigation Route => RouteNavigation.Instance!;
+    private static WindowManager Windows => WindowManager.Instance!;
+
+    private TovraMap DemoMap() => Json.Deserialize<TovraMap>(Send("GET", "/v1/public/mapbyanchor/" + PlacardOf(0, 0).id, null, null))!;
+
+    private Destination3d Pin(string id) =>
+        Json.Deserialize<Destination3dResponse>(Send("GET", "/v1/map/locationpin/demo-demo-venue-map-0", null, null))!
+            .data!.locationPins!.Single(p => p.id == id);
+
+    private void Localize()
+    {
+        SettingsStore.SetInt("IsEditMode", 0);
+        SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
+        SceneManager.LoadScene(AppScenes.ARMapSession);
+        Frame();
+        TovraMapController.m_CurrentMap = DemoMap();
+        Store.OnLocalizeSuccess();
+        Frame();
+    }
+
+    /// <summary>Moves the map so that the phone stands at <paramref name="x"/>, <paramref name="z"/> of it.</summary>
+    private static void PhoneAt(float x, float z)
+    {
+        var phone = Camera.main!.transform.position;
+        Store.m_ARSpace!.transform.rotation = Quaternion.identity;
+        Store.m_ARSpace.transform.position = phone - new Vector3(x, 1.5f, z);
+    }
+
+    private static bool Showing(int subPanel) =>
+        Windows.CurrentActivePanel() == RouteNavigation.PanelName && Windows.windows.Find(w => w.windowName == RouteNavigation.PanelName)!.subWindowObject[subPanel].activeInHierarchy;
+
+    private static bool AlertShown => Windows.m_MessagePopup is { } popup && popup.isActiveAndEnabled && popup.title?.text == "No Route Found";
+
+    private static bool Blocked => Windows.m_touchBlocker is { activeSelf: true };
+
+    [Fact]
+    public void AVisitorChoosesTheWalkableRouteAndIsGuidedStepByStepToTheArrivalPanel()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Assert.False(Blocked);
+        Assert.True(Route.ui.walkableCard!.activeSelf);
+        Assert.EndsWith(" m", Route.ui.walkableDistanceTxt!.text);
+        Assert.EndsWith(" min", Route.ui.walkableTimeTxt!.text);
+        // One floor: both routes are the same walk, and the walkable one is then the best.
+        Assert.True(Route.ui.walkableBestRoute!.activeSelf);
+
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Assert.True(Showing(RouteNavigation.NavigationPanel));
+        Assert.True(Navigation3DController.isNavigatingDestinationPin);
+        Assert.True(LocalizeQRCodeAnchor.isTourRunning);
+        var steps = Route.turns.m_venueTurnDirections[0].turnDirections;
+        Assert.Contains(steps, s => s.turnDirectionText.StartsWith("Turn", StringComparison.Ordinal));
+        Assert.Equal(steps.Count, Route.ui.stepsContent!.childCount);
+        var nodes = Route.nodes.Select(n => n.visual).ToList();
+        Assert.NotEmpty(nodes);
+        Assert.Empty(Route.pool!.pooledObjects.Intersect(nodes!));
+
+        // Walk the route point by point.
+        var points = FindTurnPoints.Points(Route.remainingmapdata[0]);
+        foreach (var p in points)
+        {
+            PhoneAt(p.x, p.z);
+            Run(0.5);
+            if (!Navigation3DController.isNavigatingDestinationPin) break;
+            // A reached node stays off the pool while the route still lists it.
+            Assert.Empty(Route.pool!.pooledObjects.Intersect(Route.nodes.Select(n => n.visual)!));
+        }
+        Until(() => Showing(RouteNavigation.ArrivalPanel), 10);
+        Assert.Equal("You have arrived", Route.ui.arrivalTitle!.text);
+        Assert.Equal("Bakery", Route.ui.arrivalName!.text);
+        Assert.EndsWith(" sec", Navigation3DController.Instance!.m_timeTakenToDestination!.text);
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+        Assert.False(LocalizeQRCodeAnchor.isTourRunning);
+        Assert.Empty(Route.remainingmapdata);
+        Assert.Null(Route.NavigationData);
+        Assert.StartsWith("Move ", _speech.Spoken[0]);
+        Assert.True(_speech.Spoken.Count >= 2, string.Join(" | ", _speech.Spoken));
+        // The first stretch is long, so its turn was spoken again close to it, with one vibration.
+        Assert.Contains(steps[1].turnDirectionText, _speech.Spoken);
+        Assert.Equal(1, _vibration.Count);
+        // Every node went back to the pool with the route's end, none twice.
+        Assert.Equal(nodes.Count, Route.pool!.pooledObjects.Intersect(nodes!).Count());
+    }
+
+    [Fact]
+    public void WithSpokenDirectionsOffNothingIsSpokenAndNoCueIsArmed()
+    {
+        AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = false });
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.SelectRoute(RouteChoice.Walkable);
+        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        {
+            PhoneAt(p.x, p.z);
+            Run(0.5);
+            Assert.False(Route.IsHapticRequired);
+        }
+        Until(() => Showing(RouteNavigation.ArrivalPanel), 10);
+        Assert.Empty(_speech.Spoken);
+        Assert.Equal(0, _vibration.Count);
+    }
+
+    [Fact]
+    public void TheFirstWalkingSpeedSampleMeasuresFromWhereTheVisitorStandsWhenTheNavigationStarts()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        // An earlier navigation left its last sample at the far end of the hall.
+        Navigation3DController.Instance!.lastPos = new Vector3(28, 1.5f, 4);
+        Route.SelectRoute(RouteChoice.Walkable);
+        Run(1.2);
+        Assert.Equal(0.5f, Navigation3DController.Instance.walkingSpeed);
+    }
+
+    [Fact]
+    public void AnEndPinMissingFromTheLoadedPinsLeavesThePathsLastPointAndARouteWithNeitherEndsWithAMessage()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.pinById = _ => null;
+        var end = FindTurnPoints.Points(Route.NavigationData!.wakable![0])[^1];
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Assert.True(Navigation3DController.isNavigatingDestinationPin);
+        Assert.Equal(end, Route.m_destinationOnThisFloor);
+
+        Route.NavigationData.wakable[0].path = [];
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+        Assert.True(AlertShown);
+    }
+
+    [Fact]
+    public void MutingStopsTheSentenceAtOnceAndKeepsTheNextOnesQuiet()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        var spoken = _speech.Spoken.Count;
+        Route.MuteAudio();
+        Assert.Equal(1, _speech.Stops);
+        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        {
+            PhoneAt(p.x, p.z);
+            Run(0.5);
+        }
+        Assert.Equal(spoken, _speech.Spoken.Count);
+        Assert.Equal(0, _vibration.Count);
+    }
+
+    [Fact]
+    public void AFaultWhileEndingANavigationStillClearsItsFlags()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        Route.RouteShown += _ => throw new InvalidOperationException("the minimap is gone");
+        Navigation3DController.Instance!.EndDestinationPinNavigation();
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+        Assert.False(LocalizeQRCodeAnchor.isTourRunning);
+        Assert.False(LocalizeQRCodeAnchor.isMultiMapTour);
+        Assert.Contains(Errors, e => e.Contains("Error in EndDestinationPinNavigation", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFaultWhileChoosingTheRouteTakesTheTouchBlockerAwayAndSaysSo()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.RouteShown += _ => throw new InvalidOperationException("no minimap");
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Assert.True(Blocked);
+        Until(() => AlertShown);
+        Assert.False(Blocked);
+        Assert.False(Route.isRequesting);
+    }
+
+    [Fact]
+    public void NoRouteAndAServerThatDoesNotAnswerEachEndWithAMessageAndTheVisitorCanAskAgain()
+    {
+        Localize();
+        // Outside the plan: the server refuses the start.
+        PhoneAt(-50, -50);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => AlertShown);
+        Assert.False(Blocked);
+        Assert.Contains("No route could be found from where you are", Windows.m_MessagePopup!.subtitle!.text);
+        Windows.m_MessagePopup!.ClosePopup();
+        Until(() => !AlertShown);
+
+        PhoneAt(2, 10);
+        var bakery = Pin(Bakery);
+        StopServer();
+        Route.OpenLocationPathInMinimap(bakery);
+        Until(() => AlertShown, 120);
+        Assert.Contains(RouteSearch.NoAnswerMessage, Windows.m_MessagePopup!.subtitle!.text);
+        Assert.False(Blocked);
+        Assert.False(Route.isRequesting);
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+    }
+
+    [Fact]
+    public void TheOwnersTokenGoesWithTheRouteSearchSoADraftAnswersItsOwnerAndNoGuest()
+    {
+        var id = Server.Services.Maps.IdOfAnchor(PlacardOf(0, 0).id)!;
+        Server.Services.Maps.Mutate(id, m =>
+        {
+            m.Metadata["isPublished"] = false;
+            return null;
+        });
+        RouteAnswer? guest = null, owner = null;
+        RouteSearch.Search(id, Bakery, new Vector3(2, 1.5f, 10), false, a => guest = a);
+        Until(() => guest is not null);
+        Assert.False(guest!.Found);
+        Assert.Equal(404, guest.Code);
+
+        SignInAuthor();
+        RouteSearch.Search(id, Bakery, new Vector3(2, 1.5f, 10), false, a => owner = a);
+        Until(() => owner is not null);
+        Assert.True(owner!.Found, owner.Message);
+        Assert.NotEmpty(owner.Data!.wakable!);
+    }
+
+    /// <summary>Stops the server outside the frame loop's context: its shutdown must not wait for a frame that never comes.</summary>
+    private void StopServer()
+    {
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try { Server.Dispose(); }
+        finally { SynchronizationContext.SetSynchronizationContext(context); }
+    }
+
+    public static TheoryData<bool, string, long, string> BadAnswers => new()
+    {
+        { true, """{"status":"success","data":{"allAccess":[],"wakable":[]}}""", 200, RouteSearch.NoRouteMessage },
+        { true, """{"status":"success","data":{"allAccess":[{"mapId":"m","path":[{"position":{"posX":1.0,"po""", 200, RouteSearch.UnreadableMessage },
+        { true, """{"status":"success","data":{"wakable":[{"mapId":"m","path":[{"position":{"posX":NaN,"posY":0.0,"posZ":1.0}}]}]}}""", 200, RouteSearch.UnreadableMessage },
+        { true, """{"status":"success","data":{"wakable":[{"mapId":"m","path":[null]}]}}""", 200, RouteSearch.UnreadableMessage },
+        { false, """{"code":404,"message":"Location pin not found"}""", 404, "Location pin not found" },
+        { false, "", 0, RouteSearch.NoAnswerMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void AnAnswerThatCannotBeWalkedIsAFailureWithItsMessage(bool success, string text, long code, string message)
+    {
+        var answer = RouteSearch.Read(success, text, code);
+        Assert.False(answer.Found);
+        Assert.Equal(message, answer.Message);
+    }
+
+    private sealed class RecordingSpeech : ITextToSpeech
+    {
+        public readonly List<string> Spoken = [];
+        public bool IsSpeaking => false;
+        public void Speak(string text, string language = "en-US", float pitch = 1, float rate = 1) => Spoken.Add(text);
+        public int Stops;
+        public void Stop() => Stops++;
+        public event Action<string, double>? Caption { add { } remove { } }
+        public event Action<SpeechAudio>? AudioReady { add { } remove { } }
+        public event Action? Stopped { add { } remove { } }
+    }
+
+    private sealed class RecordingVibration : IVibration
+    {
+        public int Count;
+        public void Vibrate() => Count++;
+        public event Action? Pulse { add { } remove { } }
+    }
+}
