@@ -53,7 +53,7 @@ public sealed class MapContentTests : ArSceneTest
     {
         Localize(edit: false, floor: 1);
 
-        Assert.Equal(["floor1-video", "floor1-text-cafe", "floor1-text-library"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal(["floor1-video", "floor1-text-cafe", "floor1-text-library", "seed-model-pyramid", "seed-model-column"], Store.loadedObjects.Select(o => o.name));
         Assert.Equal("Library: quiet please", Store.loadedObjects[2].GetComponent<TextContent>()!.m_Message!.text);
     }
 

@@ -37,7 +37,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
         List<IMultipartFormSection> form =
         [
             new MultipartFormDataSection("contentType", "image"),
-            new MultipartFormFileSection("file", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], "photo.png", "*/*"),
+            new MultipartFormFileSection("file", Tovra.Server.Seed.DemoMedia.Picture(), "photo.png", "*/*"),
         ];
 
         var answer = _app.Await(_client.Post<AssetUpload>(_server.Root + "/v1/asset/upload", form, true));

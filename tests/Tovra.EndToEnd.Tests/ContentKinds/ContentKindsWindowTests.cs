@@ -54,8 +54,10 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
     public void AnAuthorPlacesOneOfEachKindAndAVisitorOpeningTheMapAgainSeesEachWhileABrokenModelShowsItsFailure()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var port = KeepServerPort();
+        _ = KeepServerPort();
         File.WriteAllBytes(Path.Combine(User, "door.png"), Tovra.Server.Seed.DemoMedia.Picture());
+        // A model file cut short: the header promises far more than the file holds.
+        File.WriteAllBytes(Path.Combine(User, "missing.glb"), [.. "glTF"u8, 2, 0, 0, 0, 0, 0, 1, 0, 12, 0, 0, 0]);
         File.WriteAllBytes(Path.Combine(User, "chime.wav"), Tovra.Server.Seed.DemoMedia.Tone());
         var shots = Path.Combine(_home, "shots");
         var demo = new Tovra.Server.ServerSettings();
@@ -92,18 +94,24 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
             {Place}
             {OpenMenuEntry}
             click-name AR Content List/3D Model
-            wait-for Model Link 10
-            click-name Model Link
-            type http://127.0.0.1:{port}/catalogue/pyramid.glb
+            wait-for Model Cell 11 30
+            click-name Model Search
+            type chair
+            wait 2
+            click-name Model Cell 1
+            wait 4
             screenshot {shots}/model-panel.png
-            click-name Add Model
+            click-name Add Previewed Model
             {Place}
             {OpenMenuEntry}
             click-name AR Content List/3D Model
-            wait-for Model Link 10
-            click-name Model Link
-            type http://127.0.0.1:{port}/files/missing.glb
-            click-name Add Model
+            wait-for Choose Model File 10
+            click-name Choose Model File
+            wait-for Entry missing.glb 10
+            wait 1
+            click-name Entry missing.glb
+            wait 0.5
+            click-name Entry missing.glb
             wait-for Loading/Load Failed 30
             screenshot {shots}/broken-model.png
             {Place}
@@ -151,7 +159,7 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
         var hotspot = Assert.Single(New("hotspots", "hotspot_"));
         Assert.All(content["images"]!.Concat(content["voiceMemos"]!), i => Assert.StartsWith("http", (string)i["link"]!, StringComparison.Ordinal));
         Assert.Equal(["seed-model", .. models], content["models"]!.Select(m => (string)m["id"]!));
-        var broken = models.Single(id => ((string)content["models"]!.Single(m => (string)m["id"]! == id)["link"]!).EndsWith("missing.glb", StringComparison.Ordinal));
+        var broken = models.Single(id => (string?)content["models"]!.Single(m => (string)m["id"]! == id)["name"] == "missing");
 
         var visit = Path.Combine(_home, "visitor.txt");
         File.WriteAllText(visit, $"""

@@ -186,7 +186,7 @@ public sealed class ContentKindsTests : ArSceneTest
         Host.Step(1);
         placement.PlaceARContent();
 
-        Tovra.App.ModelLibrary.ModelContentHandler.Instance!.OnAddButtonClick("Pyramid", Server.Root + "/catalogue/pyramid.glb");
+        Tovra.Engine.Object.FindObjectOfType<Tovra.App.ModelLibrary.ModelContentHandler>(true)!.OnAddButtonClick("Pyramid", Server.Root + "/catalogue/pyramid.glb");
         Host.Step(1);
         placement.PlaceARContent();
 
