@@ -26,8 +26,8 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     {
         var user = _server.LogIn(_app).user!;
         var (map, error) = _server.Services.Maps.Create(user.id!, user.accountId!, MapDocuments.NewMetadata("Test hall"), MapDocuments.Mapdata(null));
-        Assert.True(map is not null, error);
-        return map.Code;
+        Assert.True(map is not null, error?.Message);
+        return map!.Code;
     }
 
     [Fact]
