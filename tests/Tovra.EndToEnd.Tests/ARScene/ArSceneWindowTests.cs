@@ -113,7 +113,7 @@ public sealed class ArSceneWindowTests() : AppHomeTest("tovra-arscene-")
         Assert.Equal([LiftGround, LiftFirst], CountedAccessPoints(_home).Distinct());
         // The check mark at the left of the rows of the floor list (F1 above F2): only the row of the first floor, F2, has it.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
-        Assert.Equal((0, true), (MarkPixels(image, 610, 710), MarkPixels(image, 750, 850) > 100));
+        Assert.Equal((0, true), (MarkPixels(image, 520, 650), MarkPixels(image, 660, 780) > 100));
     }
 
     /// <summary>Pixels of the check mark's colour where a floor row between <paramref name="top"/> and <paramref name="bottom"/> shows its mark.</summary>
