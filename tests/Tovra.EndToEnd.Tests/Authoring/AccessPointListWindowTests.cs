@@ -32,12 +32,15 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             expect-text "Featured Name" "Hall poster"
             drag 540 1400 540 800 0.4
             wait 0.5
+            drag 540 1400 540 800 0.4
+            wait 0.5
+            drag 540 1400 540 800 0.4
+            wait 0.5
             click-name Preview Access Point
             wait-for Preview Access Point Panel 10
             click-name Close Access Point Preview
             wait 0.5
-            drag 540 1600 540 300 0.4
-            drag 540 1600 540 300 0.4
+            drag 540 1400 540 800 0.4
             wait-for Expand Floor Map 30
             wait 1
             click-name Expand Floor Map
@@ -51,6 +54,8 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
             expect-active QR Code Cards
             click-name All Access Points Page/Back Button
             wait 0.5
+            drag 540 300 540 1600 0.4
+            drag 540 300 540 1600 0.4
             drag 540 300 540 1600 0.4
             drag 540 300 540 1600 0.4
             wait 0.5
