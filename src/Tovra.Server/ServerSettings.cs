@@ -92,6 +92,9 @@ public sealed class ServerSettings
     /// <summary>TOVRA_MAX_ANALYTICS_BYTES: largest analytics event body.</summary>
     public int MaxAnalyticsBytes { get; set; } = 16 * 1024;
 
+    /// <summary>TOVRA_MAX_SEARCH_TERM_CHARS: longest text a pin search (and its analytics event) may carry.</summary>
+    public int MaxSearchTermChars { get; set; } = 500;
+
     /// <summary>TOVRA_REPORTS_PER_MINUTE: anonymous content reports accepted per client address and minute.</summary>
     public int ReportsPerMinute { get; set; } = 20;
 
@@ -203,6 +206,7 @@ public sealed class ServerSettings
         s.MaxJsonNumberChars = read.Count("TOVRA_MAX_JSON_NUMBER_CHARS") ?? s.MaxJsonNumberChars;
         s.MaxReportBytes = read.Count("TOVRA_MAX_REPORT_BYTES") ?? s.MaxReportBytes;
         s.MaxAnalyticsBytes = read.Count("TOVRA_MAX_ANALYTICS_BYTES") ?? s.MaxAnalyticsBytes;
+        s.MaxSearchTermChars = read.Count("TOVRA_MAX_SEARCH_TERM_CHARS") ?? s.MaxSearchTermChars;
         s.ReportsPerMinute = read.Count("TOVRA_REPORTS_PER_MINUTE") ?? s.ReportsPerMinute;
         s.AnalyticsPerMinute = read.Count("TOVRA_ANALYTICS_PER_MINUTE") ?? s.AnalyticsPerMinute;
         s.ReportsInMapAnswer = read.Count("TOVRA_REPORTS_IN_MAP_ANSWER") ?? s.ReportsInMapAnswer;

@@ -18,7 +18,7 @@ public sealed class ServerSettingsValidation : IValidateOptions<ServerSettings>
             (nameof(s.MaxImageSide), s.MaxImageSide), (nameof(s.MaxImagePixels), s.MaxImagePixels), (nameof(s.MaxPlanCells), s.MaxPlanCells), (nameof(s.MaxBodyBytes), s.MaxBodyBytes),
             (nameof(s.MaxRecordBodyBytes), s.MaxRecordBodyBytes), (nameof(s.MaxSmallBodyBytes), s.MaxSmallBodyBytes),
             (nameof(s.MaxJsonElements), s.MaxJsonElements), (nameof(s.MaxJsonTextBytes), s.MaxJsonTextBytes), (nameof(s.MaxJsonDepth), s.MaxJsonDepth),
-            (nameof(s.MaxJsonNumberChars), s.MaxJsonNumberChars), (nameof(s.MaxReportBytes), s.MaxReportBytes), (nameof(s.MaxAnalyticsBytes), s.MaxAnalyticsBytes),
+            (nameof(s.MaxJsonNumberChars), s.MaxJsonNumberChars), (nameof(s.MaxReportBytes), s.MaxReportBytes), (nameof(s.MaxAnalyticsBytes), s.MaxAnalyticsBytes), (nameof(s.MaxSearchTermChars), s.MaxSearchTermChars),
             (nameof(s.CataloguePageSize), s.CataloguePageSize), (nameof(s.CataloguePagesPerMinute), s.CataloguePagesPerMinute),
             (nameof(s.ReportsPerMinute), s.ReportsPerMinute), (nameof(s.AnalyticsPerMinute), s.AnalyticsPerMinute),
             (nameof(s.ReportsInMapAnswer), s.ReportsInMapAnswer), (nameof(s.ReportBytesInMapAnswer), s.ReportBytesInMapAnswer),

@@ -130,7 +130,7 @@ public sealed class LocationPinContent : ScriptBehaviour, IContentObject<Locatio
     {
         if (ContentStorageManager.isEditMode || Time.time < _nextDistance || Camera.main is not { } camera) return;
         _nextDistance = Time.time + DistanceInterval;
-        ShowDistance(Pins.LocationPinViewHandler.DistanceText(Vector3.Distance(camera.transform.position, transform.position), Pins.LocationPinViewHandler.m_distInMeters));
+        ShowDistance(Navigation.NavigationTexts.Distance(Vector3.Distance(camera.transform.position, transform.position), Pins.LocationPinViewHandler.m_distInMeters));
     }
 
     /// <summary>Writes how far the pin is from the phone under its title.</summary>

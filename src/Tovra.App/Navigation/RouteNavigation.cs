@@ -75,10 +75,8 @@ public sealed partial class RouteNavigation : ScriptBehaviour
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
-    private static MapSetting Preferences => AppSettings.MapSettings.Exists ? AppSettings.MapSettings.Get() ?? new MapSetting() : new MapSetting();
-
-    /// <summary>Lengths are shown in metres unless the visitor prefers feet.</summary>
-    public static bool m_distInMeters => !Preferences.distanceInfeet;
+    /// <summary>Lengths are shown in metres unless the visitor prefers feet (the pin panel's preferences).</summary>
+    public static bool m_distInMeters => Pins.LocationPinViewHandler.m_distInMeters;
 
     private static float WalkingSpeed => Navigation3DController.Instance?.walkingSpeed ?? 1;
 
@@ -101,7 +99,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         isRequesting = true;
         windows?.ActivateDeactivateBlocker(true);
         windows?.ShowLoadingPanel(true, LocalizedString.GetLocalizeByKey("CalculatingRoutes"));
-        RouteSearch.Search(mapId!, pin.id!, start, Preferences.useElevatorsOnly, OnRouteAnswer);
+        RouteSearch.Search(mapId!, pin.id!, start, Pins.LocationPinViewHandler.m_useElevators, OnRouteAnswer);
     }
 
     private void OnRouteAnswer(RouteAnswer answer)
@@ -198,7 +196,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void StartRouteNavigation(bool withNodes)
     {
         TearDownRoute();
-        var style = Preferences.defaultNavigationStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
+        var style = Pins.LocationPinViewHandler.m_defaultNavStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
         var part = remainingmapdata.Count > 0 ? remainingmapdata[0] : null;
         var points = part is null ? [] : FindTurnPoints.Points(part);
         _points = points;
@@ -377,7 +375,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void SpeechEvents()
     {
         var steps = turns.m_venueTurnDirections[0].turnDirections;
-        if (isMute || !Preferences.playAudioDirection) return;
+        if (isMute || !Pins.LocationPinViewHandler.m_playAudioDir) return;
         var (sentence, armsCue) = SpokenGuidance.Sentence(steps, m_currentTurnIndex, distanceLeft, remainingmapdata.Count > 1, m_distInMeters);
         if (armsCue)
         {
@@ -394,7 +392,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         IsHapticRequired = false;
         _cueAt = double.PositiveInfinity;
         var steps = turns.m_venueTurnDirections[0].turnDirections;
-        if (m_currentTurnIndex + 1 >= steps.Count || isMute || !Preferences.playAudioDirection) return;
+        if (m_currentTurnIndex + 1 >= steps.Count || isMute || !Pins.LocationPinViewHandler.m_playAudioDir) return;
         ttsString = steps[m_currentTurnIndex + 1].turnDirectionText;
         SpeechController.Speak(ttsString, true);
     }

@@ -7,8 +7,9 @@ namespace Tovra.App.Scenes;
 
 /// <summary>
 /// The visitor's location-pin panel: sub-panel 0 browses the pins (featured and amenity strips,
-/// then the categories and the pins without one), sub-panel 1 is a pin's details card with its
-/// directions button; the AR view's button opens the panel.
+/// then the categories and the pins without one) or the search's results, sub-panel 1 is a pin's
+/// details card with its directions button, sub-panel 8 the navigation preferences; the AR view's
+/// button opens the panel.
 /// </summary>
 public static partial class ARMapSessionScene
 {
@@ -31,7 +32,8 @@ public static partial class ARMapSessionScene
             h.m_amenityCard = AmenityTemplate(templates.transform);
         });
         BrowseView(browse, handler, manager);
-        DetailsCard(details, handler);
+        DetailsCard(details, handler, manager);
+        PreferencesView(item.subWindowObject[LocationPinViewHandler.PreferencesSubPanel].transform, handler);
 
         var open = Widgets.IconButton("Open Location Pins", Panel(manager, "PreviewMap").transform, Icons.Place, Widgets.ButtonStyle.Primary, 140);
         open.rectTransform.anchorMin = open.rectTransform.anchorMax = new Vector2(1, 0);
@@ -50,13 +52,21 @@ public static partial class ARMapSessionScene
         title.rectTransform.anchorMin = title.rectTransform.anchorMax = new Vector2(0.5f, 1);
         title.rectTransform.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 64);
 
-        var scroll = Widgets.ScrollView("Pins List", panel, PinListWidth, 1600);
+        var settings = Widgets.IconButton("Pin Preferences Button", panel, Icons.Settings, Widgets.ButtonStyle.Tonal, 128);
+        settings.rectTransform.anchorMin = settings.rectTransform.anchorMax = new Vector2(1, 1);
+        settings.rectTransform.anchoredPosition = new Vector2(-Theme.SpaceL - 64, -Theme.SpaceXXL - 64);
+        settings.onClick.AddListener(handler.OpenPreferences);
+        handler.m_settingsButton = settings.gameObject;
+
+        SearchBar(panel, handler);
+        var scroll = Widgets.ScrollView("Pins List", panel, PinListWidth, 1480);
         var srt = scroll.GetComponent<RectTransform>()!;
         srt.anchorMin = srt.anchorMax = new Vector2(0.5f, 1);
         srt.pivot = new Vector2(0.5f, 1);
-        srt.anchoredPosition = new Vector2(0, -260);
+        srt.anchoredPosition = new Vector2(0, -380);
         var list = scroll.content!;
         list.gameObject.name = "All Pins Content";
+        SearchResults(list, handler);
         handler.m_featuredPinsContent = Strip("Featured Pins", list, "Featured");
         handler.m_amenitiesContent = Strip("Amenities", list, "Amenities");
         var header = Widgets.Label("Categories Header", list, "Categories", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PinListWidth - 40);
@@ -66,9 +76,9 @@ public static partial class ARMapSessionScene
     }
 
     /// <summary>A horizontal strip whose content holds its title first, then the cards; the section shows once a card joins.</summary>
-    private static RectTransform Strip(string name, Transform parent, string caption)
+    private static RectTransform Strip(string name, Transform parent, string caption, float width = PinListWidth - 40)
     {
-        var section = Widgets.Rect(name + " Section", parent, PinListWidth - 40, StripHeight);
+        var section = Widgets.Rect(name + " Section", parent, width, StripHeight);
         section.gameObject.AddComponent<LayoutElement>().preferredHeight = StripHeight;
         var viewport = Widgets.Fill(Widgets.Rect("Viewport", section));
         viewport.gameObject.AddComponent<RectMask2D>();
@@ -132,7 +142,7 @@ public static partial class ARMapSessionScene
     }
 
     /// <summary>A pin's row: its icon, its name and its distance at the right.</summary>
-    private static GameObject PinRowTemplate(string name, Transform parent, float width)
+    internal static GameObject PinRowTemplate(string name, Transform parent, float width)
     {
         var row = Widgets.Panel(name, parent, Theme.Surface, Theme.RadiusMedium, width, PinRowHeight);
         row.gameObject.AddComponent<LayoutElement>().preferredHeight = PinRowHeight;
@@ -197,22 +207,5 @@ public static partial class ARMapSessionScene
         category.nameLabel = Widgets.Label("Name", card.transform, "", Theme.CaptionSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 220);
         category.nameLabel.rectTransform.anchoredPosition = new Vector2(0, -80);
         return card.gameObject;
-    }
-
-    /// <summary>Sub-panel 1: the pin's name, category, description and distance, with the directions button and the way back to the list.</summary>
-    private static void DetailsCard(Transform panel, LocationPinViewHandler handler)
-    {
-        var card = Widgets.Card("Pin Details Card", panel, 1000, 900);
-        var rt = card.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
-        rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
-        var column = DialogColumn(card.transform);
-        handler.m_destinationName = Widgets.Label("Pin Name", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
-        handler.m_locationCategory = Widgets.Label("Pin Category", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900);
-        handler.m_locationDescription = Widgets.Label("Pin Description", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: 900, height: 130);
-        handler.m_distanceLeft = Widgets.Label("Pin Distance", column, "", Theme.BodySize, Theme.Primary, Theme.MediumFont, TextAnchor.MiddleCenter, 900);
-        Widgets.Button("Directions", column, "Directions", Widgets.ButtonStyle.Primary, Icons.Directions, 900).onClick.AddListener(handler.ChooseDestination);
-        Widgets.Button("Pin Details Back", column, "Back", Widgets.ButtonStyle.Outlined, width: 900)
-            .onClick.AddListener(() => WindowManager.Instance?.OpenSubPanel(LocationPinViewHandler.BrowseSubPanel));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
+using Tovra.App.Navigation;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -15,11 +16,10 @@ namespace Tovra.App.Pins;
 /// distance from the phone (or its floor, when it lies on another floor). A pin card opens the
 /// pin's details, whose directions button hands the pin to <see cref="DestinationChosen"/>.
 /// </summary>
-public sealed class LocationPinViewHandler : ScriptBehaviour
+public sealed partial class LocationPinViewHandler : ScriptBehaviour
 {
     public const string PanelName = "View Location Pin Panel";
-    public const int BrowseSubPanel = 0, DetailsSubPanel = 1;
-    public const float METER_TO_FEET = 3.28084f;
+    public const int BrowseSubPanel = 0, DetailsSubPanel = 1, NavigationSubPanel = 3, PreferencesSubPanel = 8;
 
     public static LocationPinViewHandler? Instance { get; private set; }
 
@@ -55,26 +55,8 @@ public sealed class LocationPinViewHandler : ScriptBehaviour
     /// <summary>The icon of a featured pin without a logo.</summary>
     public Texture? m_defaultIconTexture;
 
-    /// <summary>The pin whose details are open; the destination of the next route.</summary>
-    public LocationPinItem? m_selectedLocationPin;
-
-    /// <summary>Set when a pin's details open; the route side clears it when it records the trip's start.</summary>
-    public bool m_newLocationSelected;
-
-    /// <summary>The AR object of the chosen destination on the current floor.</summary>
-    public GameObject? m_destinationOnThisFloor;
-
-    /// <summary>The details card's labels.</summary>
-    public Text? m_destinationName, m_locationCategory, m_locationDescription, m_distanceLeft;
-
     /// <summary>The AR view's button that opens the panel, shown when the map has a pin that is no floor connector.</summary>
     public GameObject? m_locationListIcon;
-
-    /// <summary>The visitor asked for directions to a pin (the details card's directions button).</summary>
-    public event Action<LocationPinItem>? DestinationChosen;
-
-    /// <summary>The visitor tapped an amenity kind: its raw name.</summary>
-    public event Action<string>? AmenitySearched;
 
     protected override void Awake()
     {
@@ -88,6 +70,8 @@ public sealed class LocationPinViewHandler : ScriptBehaviour
         m_scrollViewItemsAndStatus = [];
         m_locationItems = [];
         m_locationPinCategories = [];
+        LoadMapSettings();
+        StartCoroutine(ShowClearSearchIcon());
     }
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -339,19 +323,15 @@ public sealed class LocationPinViewHandler : ScriptBehaviour
     private static void ShowSection(Transform content) => content.parent?.parent?.gameObject.SetActive(content.childCount > 1);
 
     /// <summary>How far the pin is from the phone ("3 m", "10 ft", halves to even), or its floor when it has no AR object here.</summary>
-    public string DistanceLabel(LocationPinItem item)
-    {
-        if (!item.locationPinObject.IsAlive()) return item.floorIndicator;
-        var camera = m_mainCamera.IsAlive() ? m_mainCamera! : Camera.main?.transform;
-        var metres = camera is null ? 0 : Vector3.Distance(camera.position, item.locationPinObject!.transform.position);
-        return DistanceText(metres, m_distInMeters);
-    }
+    public string DistanceLabel(LocationPinItem item) =>
+        MetresTo(item) is { } metres ? NavigationTexts.Distance(metres, m_distInMeters) : item.floorIndicator;
 
-    /// <summary>A distance in whole metres or feet, halves rounded to the even neighbour.</summary>
-    public static string DistanceText(float metres, bool inMeters)
+    /// <summary>The straight distance from the phone to the pin's AR object; none when the pin has no object on this floor.</summary>
+    private float? MetresTo(LocationPinItem item)
     {
-        var value = Math.Round(metres * (inMeters ? 1 : METER_TO_FEET), MidpointRounding.ToEven);
-        return value.ToString(System.Globalization.CultureInfo.InvariantCulture) + (inMeters ? " m" : " ft");
+        if (!item.locationPinObject.IsAlive()) return null;
+        var camera = m_mainCamera.IsAlive() ? m_mainCamera! : Camera.main?.transform;
+        return camera is null ? 0 : Vector3.Distance(camera.position, item.locationPinObject!.transform.position);
     }
 
     /// <summary>Writes every pin card's distance again (the scene calls it when the panel opens).</summary>
@@ -369,30 +349,6 @@ public sealed class LocationPinViewHandler : ScriptBehaviour
         UpdateLocationListDistance();
         WindowManager.Instance?.OpenPanel(PanelName, BrowseSubPanel);
     }
-
-    /// <summary>Fills the details card with <paramref name="item"/> and opens it; the pin becomes the selected destination.</summary>
-    public void OpenLocationDetails(LocationPinItem item)
-    {
-        m_selectedLocationPin = item;
-        m_newLocationSelected = true;
-        item.locationPinObject ??= ObjectOf(item.locationPin);
-        if (item.locationPinObject.IsAlive()) m_destinationOnThisFloor = item.locationPinObject;
-        var pin = item.locationPin;
-        if (m_destinationName.IsAlive()) m_destinationName!.text = pin.name ?? "";
-        if (m_locationDescription.IsAlive()) m_locationDescription!.text = (pin.description ?? "") + "\n";
-        if (m_locationCategory.IsAlive()) m_locationCategory!.text = pin.categories is { Count: > 0 } c && c[0] is not null ? c[0].name ?? "" : pin.name ?? "";
-        if (m_distanceLeft.IsAlive()) m_distanceLeft!.text = DistanceLabel(item);
-        WindowManager.Instance?.OpenSubPanel(DetailsSubPanel);
-    }
-
-    /// <summary>The details card's directions button: the selected pin goes to whoever guides the visitor there.</summary>
-    public void ChooseDestination()
-    {
-        if (m_selectedLocationPin is { } item) DestinationChosen?.Invoke(item);
-    }
-
-    /// <summary>An amenity card was tapped.</summary>
-    public void SearchAmenity(string amenity) => AmenitySearched?.Invoke(amenity);
 
     /// <summary>The entry of the app's string table under <paramref name="key"/>.</summary>
     public string GetString(string key) => LocalizedString.GetLocalizeByKey(key);

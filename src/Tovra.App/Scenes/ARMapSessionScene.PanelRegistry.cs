@@ -69,6 +69,7 @@ public static partial class ARMapSessionScene
         ("PegAnchored", 0),
         ("RepositionPegInMinimap", 0),
         ("RepositionPeg", 0),
+        ("DownloadFilePopup", 0),
     ];
 
     /// <summary>The pop-ups; the loader comes first, so an unknown pop-up name acts on it.</summary>

@@ -20,15 +20,22 @@ public static class AnalyticsEndpoints
         var analytics = app.MapGroup("/v1/analytics").RequireRateLimiting(RateLimits.Analytics);
         analytics.MapPost("/access-point", (HttpContext ctx, ServerServices s) => Record(ctx, s, "access-point", "anchorId"));
         analytics.MapPost("/location", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location", "mapId"));
-        analytics.MapPost("/location/search", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location-search", "mapId"));
+        analytics.MapPost("/location/search", (HttpContext ctx, ServerServices s) => Record(ctx, s, "location-search", "mapId", "term"));
         app.MapPost("/v1/map/report", Report).RequireRateLimiting(RateLimits.Reports).DisableAntiforgery();
     }
 
-    private static async Task<IResult> Record(HttpContext ctx, ServerServices s, string kind, string requiredKey)
+    /// <summary>Keeps one event; <paramref name="searchKey"/> names the searched text of a search event, which must be there and within the search's bound.</summary>
+    private static async Task<IResult> Record(HttpContext ctx, ServerServices s, string kind, string requiredKey, string? searchKey = null)
     {
         var (body, error) = await Body.ReadObject(ctx.Request, s.Settings.MaxAnalyticsBytes);
         if (body is null) return error!;
         if (body.Text(requiredKey).Length == 0) return Api.Error(400, $"\"{requiredKey}\" is required");
+        if (searchKey is not null)
+        {
+            if (body[searchKey] is not Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } term || ((string)term!).Trim().Length == 0)
+                return Api.Error(400, $"\"{searchKey}\" is required");
+            if (((string)term!).Length > s.Settings.MaxSearchTermChars) return Api.Error(400, $"\"{searchKey}\" is longer than {s.Settings.MaxSearchTermChars} characters");
+        }
         // The account a signed-in caller's token names; otherwise the header, kept only as an unverified label.
         var label = Auth.Caller.Of(ctx)?.AccountId ?? ctx.Request.Headers["accountid"].ToString();
         if (label.Length > MaxLabelLength) label = label[..MaxLabelLength];

@@ -41,13 +41,15 @@ public static class PinEndpoints
 
     private static IResult List(string id, string? type, string? q, HttpContext ctx, ServerServices s)
     {
+        if ((q ?? "").Length > s.Settings.MaxSearchTermChars) return Api.Error(400, $"\"q\" is longer than {s.Settings.MaxSearchTermChars} characters");
         if (Readable(ctx, s, id, type) is not var (maps, _)) return NotFound(type);
         var pins = s.Pins.ByMaps(maps);
         var term = (q ?? "").Trim();
+        static bool Named(JArray? records, string term) => (records ?? []).OfType<JObject>().Any(r => r.Text("name").Contains(term, StringComparison.OrdinalIgnoreCase));
         if (term.Length > 0)
             pins = pins.Where(p => p.Text("name").Contains(term, StringComparison.OrdinalIgnoreCase)
                 || p.Text("description").Contains(term, StringComparison.OrdinalIgnoreCase)
-                || (p.Arr("categories") ?? []).OfType<JObject>().Any(c => c.Text("name").Contains(term, StringComparison.OrdinalIgnoreCase))).ToList();
+                || Named(p.Arr("categories"), term) || Named(p.Arr("amenityPinTypes"), term)).ToList();
         JObject Group(string name, IEnumerable<JObject> members) => new() { ["name"] = name, ["data"] = new JArray(members.Select(p => p.Text("id"))) };
         return Api.Ok(new JObject
         {

@@ -27,6 +27,7 @@ public static class Icons
     public const string Visibility = "\ue8f4";
     public const string VisibilityOff = "\ue8f5";
     public const string Mail = "\ue158";
+    public const string Call = "\ue0b0";
     public const string Lock = "\ue897";
     public const string Info = "\ue88e";
     public const string Warning = "\ue002";

@@ -74,7 +74,7 @@ public sealed class PinPanelTests : ArSceneTest
     [InlineData(3.5f, true, "4 m")]
     [InlineData(1f, false, "3 ft")]
     public void DistancesAreWholeMetresOrFeetWithHalvesToEven(float metres, bool inMeters, string shown) =>
-        Assert.Equal(shown, LocationPinViewHandler.DistanceText(metres, inMeters));
+        Assert.Equal(shown, Tovra.App.Navigation.NavigationTexts.Distance(metres, inMeters));
 
     [Fact]
     public void APinRowShowsItsDistanceAndItsDetailsHandTheChosenPinToTheDestinationListener()
@@ -92,7 +92,7 @@ public sealed class PinPanelTests : ArSceneTest
         LocationPinItem? chosen = null;
         Panel.DestinationChosen += item => chosen = item;
         row.GetComponent<Button>()!.onClick.Invoke();
-        Assert.Equal("Desk", Panel.m_destinationName!.text);
+        Assert.Equal("Desk", Panel.m_destinationName[0].text);
         Assert.Equal("3 m", Panel.m_distanceLeft!.text);
         Panel.ChooseDestination();
         Assert.Same(Panel.m_locationItems[0], chosen);
