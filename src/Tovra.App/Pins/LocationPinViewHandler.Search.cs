@@ -77,9 +77,11 @@ public sealed partial class LocationPinViewHandler
         ShowSearchResults();
     }
 
-    public void LocationSearchCallback(bool success, string body, long code) => LocationSearchCallback(success, body, code, _searchGeneration, searchText);
+    /// <summary>The number of the latest search; an answer carrying an earlier one is dropped.</summary>
+    internal int SearchGeneration => _searchGeneration;
 
-    private void LocationSearchCallback(bool success, string body, long code, int generation, string term)
+    /// <summary>The answer to search number <paramref name="generation"/> for <paramref name="term"/>.</summary>
+    internal void LocationSearchCallback(bool success, string body, long code, int generation, string term)
     {
         if (!this.IsAlive() || generation != _searchGeneration) return;
         if (!success)

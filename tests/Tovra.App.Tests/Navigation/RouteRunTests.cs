@@ -72,6 +72,8 @@ public sealed class RouteRunTests : ArSceneTest
     [Fact]
     public void AVisitorChoosesTheWalkableRouteAndIsGuidedStepByStepToTheArrivalPanel()
     {
+        // The visitor's stored preferences play spoken directions.
+        AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = true });
         Localize();
         PhoneAt(2, 10);
         Route.OpenLocationPathInMinimap(Pin(Bakery));
