@@ -72,6 +72,7 @@ public static partial class ARMapSessionScene
         var rows = contacts.gameObject.AddComponent<VerticalLayoutGroup>();
         rows.spacing = Theme.SpaceS;
         rows.childForceExpandWidth = rows.childForceExpandHeight = false;
+        rows.childControlWidth = rows.childControlHeight = false;
         contacts.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         handler.m_contactDataHolder = contacts.gameObject;
         handler.m_callData = LinkRow("Pin Call", contacts, Icons.Call).Row;
@@ -107,7 +108,8 @@ public static partial class ARMapSessionScene
         var glyph = Widgets.Icon("Icon", row.transform, icon, 60, Theme.Primary);
         glyph.rectTransform.anchorMin = glyph.rectTransform.anchorMax = new Vector2(0, 0.5f);
         glyph.rectTransform.anchoredPosition = new Vector2(Theme.SpaceL + 30, 0);
-        var label = Widgets.Label("Label", row.transform, "", Theme.BodySize, Theme.TextPrimary, width: DetailsInner - 140);
+        // The whole row is the link, so its text has the link's colour.
+        var label = Widgets.Label("Label", row.transform, "", Theme.BodySize, Theme.Primary, width: DetailsInner - 140);
         label.rectTransform.anchorMin = label.rectTransform.anchorMax = new Vector2(0, 0.5f);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
         label.rectTransform.anchoredPosition = new Vector2(Theme.SpaceL + 80, 0);
@@ -130,6 +132,7 @@ public static partial class ARMapSessionScene
     private static void DownloadDialog(WindowManager manager, LocationPinViewHandler handler)
     {
         var box = Dialog(manager, LocationPinViewHandler.DownloadFilePopupName);
+        ((RectTransform)box).sizeDelta = new Vector2(960, 860);
         handler.m_downloadFilePopup = box.gameObject;
         var column = DialogColumn(box);
         Widgets.Icon("Download Icon", column, Icons.Download, 120, Theme.Primary);

@@ -52,12 +52,6 @@ public static partial class ARMapSessionScene
         title.rectTransform.anchorMin = title.rectTransform.anchorMax = new Vector2(0.5f, 1);
         title.rectTransform.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 64);
 
-        var settings = Widgets.IconButton("Pin Preferences Button", panel, Icons.Settings, Widgets.ButtonStyle.Tonal, 128);
-        settings.rectTransform.anchorMin = settings.rectTransform.anchorMax = new Vector2(1, 1);
-        settings.rectTransform.anchoredPosition = new Vector2(-Theme.SpaceL - 64, -Theme.SpaceXXL - 64);
-        settings.onClick.AddListener(handler.OpenPreferences);
-        handler.m_settingsButton = settings.gameObject;
-
         SearchBar(panel, handler);
         var scroll = Widgets.ScrollView("Pins List", panel, PinListWidth, 1480);
         var srt = scroll.GetComponent<RectTransform>()!;

@@ -11,14 +11,14 @@ namespace Tovra.App.Scenes;
 /// </summary>
 public static partial class ARMapSessionScene
 {
-    /// <summary>The search field with its search and clear buttons, under the panel's title.</summary>
+    /// <summary>The search field with its search and clear buttons under the panel's title, and the preferences button beside them.</summary>
     private static void SearchBar(Transform panel, LocationPinViewHandler handler)
     {
         var bar = Widgets.Rect("Pin Search Bar", panel, PinListWidth, Theme.ControlHeight);
         bar.anchorMin = bar.anchorMax = new Vector2(0.5f, 1);
         bar.anchoredPosition = new Vector2(0, -260 - Theme.ControlHeight / 2);
-        var field = Widgets.InputField("Pin Search Field", bar, "Search places", icon: Icons.Search, width: PinListWidth - 160);
-        field.rectTransform.anchoredPosition = new Vector2(-80, 0);
+        var field = Widgets.InputField("Pin Search Field", bar, "Search places", icon: Icons.Search, width: PinListWidth - 300);
+        field.rectTransform.anchoredPosition = new Vector2(-150, 0);
         field.characterLimit = LocationPinViewHandler.SearchTermLimit;
         field.onSubmit.AddListener(_ => handler.ShowSearchResults());
         handler.m_locationSearchInputField = field;
@@ -29,8 +29,12 @@ public static partial class ARMapSessionScene
         clear.gameObject.SetActive(false);
         handler.m_clearSearchButton = clear.gameObject;
         var go = Widgets.IconButton("Pin Search Button", bar, Icons.Search, Widgets.ButtonStyle.Primary, 128);
-        go.rectTransform.anchoredPosition = new Vector2(PinListWidth / 2 - 64, 0);
+        go.rectTransform.anchoredPosition = new Vector2(PinListWidth / 2 - 64 - 140, 0);
         go.onClick.AddListener(handler.ShowSearchResults);
+        var settings = Widgets.IconButton("Pin Preferences Button", bar, Icons.Settings, Widgets.ButtonStyle.Tonal, 128);
+        settings.rectTransform.anchoredPosition = new Vector2(PinListWidth / 2 - 64, 0);
+        settings.onClick.AddListener(handler.OpenPreferences);
+        handler.m_settingsButton = settings.gameObject;
     }
 
     /// <summary>The result panels at the head of the list, and the templates of a group's title and of a found pin.</summary>

@@ -77,6 +77,20 @@ public class TextLayoutTests
     }
 
     [Theory]
+    [InlineData("Call: <color=#2A4DC2>+33 1</color>", "Call: +33 1")]
+    [InlineData("1 <size=48>foot</size>", "1 foot")]
+    // A tag without a value, or one that never closes, is text.
+    [InlineData("<color=>x</color>", "<color=>x")]
+    [InlineData("a <size=48 b", "a <size=48 b")]
+    public void ColourAndSizeTagsAreLeftOutOfTheShownText(string text, string shown)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, Settings(10000));
+        Assert.Equal(shown.Length, layout.Chars.Count);
+        Assert.Equal(shown.Replace(" ", "", StringComparison.Ordinal), string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 1f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
     [InlineData(TextAnchor.LowerRight, 1f, 0f)]

@@ -71,6 +71,10 @@ public static class ScriptParser
             case "expect-text":
                 if (words.Count < 1) throw new FormatException("expect-text needs OBJECT and TEXT.");
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
+            case "expect-text-like":
+                Expect(words, 2, "expect-text-like OBJECT PATTERN");
+                _ = new System.Text.RegularExpressions.Regex(words[1], System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+                return new ScriptStep.ExpectTextLike(n, words[0], words[1]);
             case "quit":
                 Expect(words, 0, "quit");
                 return new ScriptStep.Quit(n);

@@ -74,11 +74,10 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
             case ScriptStep.WaitFor w:
                 return WaitFor(w.Object, w.Seconds);
             case ScriptStep.ExpectText e:
-                var holder = SceneObjects.Find(e.Object);
-                if (holder is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but there is no such object.";
-                var shown = SceneObjects.TextOf(holder);
-                if (shown is null) return $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows no text.";
-                return shown == e.Text ? null : $"expected \"{e.Object}\" to show \"{e.Text}\", but it shows \"{shown}\".";
+                return ExpectShown(e.Object, $"\"{e.Text}\"", shown => shown == e.Text);
+            case ScriptStep.ExpectTextLike e:
+                return ExpectShown(e.Object, $"a text like \"{e.Pattern}\"",
+                    shown => System.Text.RegularExpressions.Regex.IsMatch(shown, "^(?:" + e.Pattern + ")$", System.Text.RegularExpressions.RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1)));
             case ScriptStep.Quit:
                 throw new ScriptStop();
             case ScriptStep.Hold or ScriptStep.StandAt or ScriptStep.ExpectFloor:
@@ -88,6 +87,16 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
             default:
                 return $"the step {step.GetType().Name} cannot be run.";
         }
+    }
+
+    /// <summary>Null when <paramref name="name"/> shows a text that <paramref name="matches"/>, else why not.</summary>
+    private static string? ExpectShown(string name, string wanted, Func<string, bool> matches)
+    {
+        var holder = SceneObjects.Find(name);
+        if (holder is null) return $"expected \"{name}\" to show {wanted}, but there is no such object.";
+        var shown = SceneObjects.TextOf(holder);
+        if (shown is null) return $"expected \"{name}\" to show {wanted}, but it shows no text.";
+        return matches(shown) ? null : $"expected \"{name}\" to show {wanted}, but it shows \"{shown}\".";
     }
 
     /// <summary>Runs frames until the object is shown, within <paramref name="seconds"/> (see <see cref="Await"/>).</summary>

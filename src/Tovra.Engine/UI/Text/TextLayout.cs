@@ -26,8 +26,9 @@ public readonly record struct PlacedLine(int FirstChar, int CharCount, float X, 
 
 /// <summary>
 /// Breaks and places text with the font's advances and kerning. The same object is filled
-/// again on every change, so a text that is redrawn allocates nothing. Rich text knows the
-/// bold tag only; any other tag is shown as written.
+/// again on every change, so a text that is redrawn allocates nothing. Rich text draws the
+/// bold tag; colour and size tags are read and left out, their text drawn in the label's own
+/// colour and size; any other tag is shown as written.
 /// </summary>
 public sealed class TextLayout
 {
@@ -98,6 +99,7 @@ public sealed class TextLayout
             {
                 if (text[i..].StartsWith("<b>", StringComparison.Ordinal)) { depth++; i += 2; continue; }
                 if (text[i..].StartsWith("</b>", StringComparison.Ordinal)) { depth = Math.Max(0, depth - 1); i += 3; continue; }
+                if (LeftOutTag(text[i..]) is var skipped and > 0) { i += skipped - 1; continue; }
             }
             int c = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -106,6 +108,21 @@ public sealed class TextLayout
             _codepoints.Add(c);
             _bold.Add(bold || depth > 0);
         }
+    }
+
+    /// <summary>The length of a colour or size tag at the start of <paramref name="text"/> ("&lt;color=#2A4DC2&gt;", "&lt;/size&gt;"); 0 when none starts there.</summary>
+    private static int LeftOutTag(ReadOnlySpan<char> text)
+    {
+        foreach (var close in (ReadOnlySpan<string>)["</color>", "</size>"])
+            if (text.StartsWith(close, StringComparison.Ordinal)) return close.Length;
+        foreach (var open in (ReadOnlySpan<string>)["<color=", "<size="])
+        {
+            if (!text.StartsWith(open, StringComparison.Ordinal)) continue;
+            var end = text.IndexOf('>');
+            var value = end > open.Length ? text[open.Length..end] : [];
+            return value.Length > 0 && value.IndexOfAny('<', ' ') < 0 ? end + 1 : 0;
+        }
+        return 0;
     }
 
     private float AdvanceOf(int index, Font font, float size, out ushort glyph)
