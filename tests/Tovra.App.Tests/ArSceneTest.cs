@@ -79,6 +79,15 @@ public abstract class ArSceneTest : AppTest
         LookDownThenAhead();
     }
 
+    /// <summary>Loads the AR scene for a visitor, not yet localized, and lets its components start.</summary>
+    protected void OpenViewerScene()
+    {
+        SettingsStore.SetInt("IsEditMode", 0);
+        SceneManager.LoadScene(AppScenes.ARMapSession);
+        Frame();
+        Frame();
+    }
+
     /// <summary>Signs the seeded author in the way the login page leaves the settings store.</summary>
     protected LoginResponse SignInAuthor()
     {

@@ -44,6 +44,25 @@ internal static class DemoVenue
         hold Up 0.5
         """;
 
+    /// <summary>
+    /// Signs the demo venue's author in on the data folder <paramref name="home"/> and quits, so
+    /// that the next run starts with the account and the preferences its dashboard stored
+    /// (spoken directions on, distances in metres).
+    /// </summary>
+    public static void SignInAuthor(string home)
+    {
+        var demo = new ServerSettings();
+        var script = Path.Combine(home, "signin.txt");
+        File.WriteAllText(script, $"""
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
+            wait-for Maps To Activate List 30
+            wait 3
+            quit
+            """);
+        var run = AppProcess.Run(["--headless", "--script", script], withDisplay: false, home: home);
+        Assert.True(run.ExitCode == 0, $"sign-in run: exit {run.ExitCode}; stderr: {run.Error}");
+    }
+
     /// <summary>The access points the server of the data folder <paramref name="home"/> counted as used, by anchor id.</summary>
     public static List<string> CountedAccessPoints(string home)
     {

@@ -16,10 +16,7 @@ public static partial class ARMapSessionScene
 
     private static void DetailsCard(Transform panel, LocationPinViewHandler handler, WindowManager manager)
     {
-        var card = Widgets.Card("Pin Details Card", panel, DetailsWidth, 1480);
-        var rt = card.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
-        rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
+        var card = BottomCard("Pin Details Card", panel, DetailsWidth, 1480);
 
         var logo = new GameObject("Pin Logo", typeof(RectTransform)).AddComponent<RawImage>();
         logo.transform.SetParent(card.transform, false);
@@ -89,6 +86,16 @@ public static partial class ARMapSessionScene
         back.onClick.AddListener(() => WindowManager.Instance?.OpenSubPanel(LocationPinViewHandler.BrowseSubPanel));
 
         DownloadDialog(manager, handler);
+    }
+
+    /// <summary>A card standing at the foot of its panel, centred.</summary>
+    private static Image BottomCard(string name, Transform panel, float width, float height)
+    {
+        var card = Widgets.Card(name, panel, width, height);
+        var rt = card.rectTransform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
+        rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
+        return card;
     }
 
     /// <summary>A label whose height follows its text, in a layout column.</summary>

@@ -71,10 +71,7 @@ public static partial class ARMapSessionScene
     /// <summary>Sub-panel 8: the four navigation preferences, saved to the visitor's account.</summary>
     private static void PreferencesView(Transform panel, LocationPinViewHandler handler)
     {
-        var card = Widgets.Card("Navigation Preferences", panel, 1000, 960);
-        var rt = card.rectTransform;
-        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
-        rt.anchoredPosition = new Vector2(0, Theme.SpaceXL);
+        var card = BottomCard("Navigation Preferences", panel, 1000, 1120);
         var column = DialogColumn(card.transform);
         Widgets.Label("Preferences Title", column, "Navigation preferences", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
         handler.m_distanceUnitToggle = PreferenceRow<ToggleControllerCustom>(column, "Distance Unit", "Distance unit");

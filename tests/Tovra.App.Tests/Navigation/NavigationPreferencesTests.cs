@@ -3,7 +3,6 @@ using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Navigation;
 using Tovra.App.Pins;
-using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -17,10 +16,7 @@ public sealed class NavigationPreferencesTests : ArSceneTest
 
     private void OpenScene()
     {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        Frame();
+        OpenViewerScene();
         Run(1);
     }
 

@@ -1,7 +1,6 @@
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Pins;
-using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -35,14 +34,6 @@ public sealed class PinDetailsCardTests : ArSceneTest
 
     private string Album => Path.Combine(DataFolder, "Pictures", IGallery.DefaultAlbum);
 
-    private void OpenScene()
-    {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        Frame();
-    }
-
     private static LocationPinItem Open(Destination3d pin, string floor = "")
     {
         var item = new LocationPinItem { locationPin = pin, floorIndicator = floor };
@@ -59,7 +50,7 @@ public sealed class PinDetailsCardTests : ArSceneTest
     [Fact]
     public void TheCardShowsThePinsTextsAndItsRowsOpenThePhoneTheMailAndTheWebsiteThroughTheAllowList()
     {
-        OpenScene();
+        OpenViewerScene();
         var pinObject = new GameObject("p1");
         pinObject.transform.position = Camera.main!.transform.position + new Vector3(0, 0, 12.4f);
         ContentStorageManager.destinationPinsWithID = new() { ["p1"] = pinObject };
@@ -97,7 +88,7 @@ public sealed class PinDetailsCardTests : ArSceneTest
     [InlineData("file:///etc/passwd")]
     public void AWebsiteOfAnotherSchemeIsRefusedWithAMessageAndOpensNothing(string link)
     {
-        OpenScene();
+        OpenViewerScene();
         Open(new Destination3d { id = "p2", name = "Desk", advanced = new AdvancedPinData { websiteLink = link } });
         Tap(Panel.m_urlData);
         Frame();
@@ -109,7 +100,7 @@ public sealed class PinDetailsCardTests : ArSceneTest
     [Fact]
     public void APinWithoutCategoryContactsNoteOrFileOnAnotherFloorShowsItsNameItsFloorAndNoEmptySections()
     {
-        OpenScene();
+        OpenViewerScene();
         Open(new Destination3d { id = "p3", name = "Optician", wheelchairAccessible = true }, floor: "F2");
         Assert.Equal("Optician", Panel.m_locationCategory!.text);
         Assert.Equal(("", "F2"), (Panel.m_distanceLeft!.text, Panel.m_ETAText!.text));
@@ -135,7 +126,7 @@ public sealed class PinDetailsCardTests : ArSceneTest
     [Fact]
     public void TheConfirmedAttachmentIsSavedIntoTheAlbumUnderASafeNewNameAndAFailedOneSavesNothing()
     {
-        OpenScene();
+        OpenViewerScene();
         // A picture the server keeps: the icon of an amenity as the pin list serves it.
         var file = Json.Deserialize<Destination3dResponse>(Send("GET", "/v1/map/locationpin/demo-demo-venue-map-0", null, null))!
             .data!.locationPins!.SelectMany(p => p.amenityPinTypes ?? []).First(t => !string.IsNullOrEmpty(t.image)).image!;

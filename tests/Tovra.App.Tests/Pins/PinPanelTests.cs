@@ -1,7 +1,6 @@
 using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Pins;
-using Tovra.App.Scenes;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -11,14 +10,6 @@ namespace Tovra.App.Tests.Pins;
 public sealed class PinPanelTests : ArSceneTest
 {
     private static LocationPinViewHandler Panel => LocationPinViewHandler.Instance!;
-
-    private void OpenScene()
-    {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        Frame();
-    }
 
     private static Destination3d Pin(string id, string name, params string[] categories) => new()
     {
@@ -34,7 +25,7 @@ public sealed class PinPanelTests : ArSceneTest
     [Fact]
     public void CategoriesHoldingPinsAreListedFoldedAndOpenOnTheFirstTapWithTheirSubCategoriesFolded()
     {
-        OpenScene();
+        OpenViewerScene();
         Panel.LoadLocation(Pin("p1", "Desk", "food"), null);
         Panel.LoadLocation(Pin("p2", "Cafe", "drinks"), null);
         var lift = Pin("p3", "Lift");
@@ -79,7 +70,7 @@ public sealed class PinPanelTests : ArSceneTest
     [Fact]
     public void APinRowShowsItsDistanceAndItsDetailsHandTheChosenPinToTheDestinationListener()
     {
-        OpenScene();
+        OpenViewerScene();
         var pinObject = new GameObject("p1");
         pinObject.transform.position = Camera.main!.transform.position + new Vector3(0, 0, 3.4f);
         ContentStorageManager.destinationPinsWithID = new() { ["p1"] = pinObject };

@@ -51,6 +51,8 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
     public void FromTheEntranceToTheBakeryTheVisitorFollowsTheRoadWithStepsAndCaptionsToTheArrivalPanel()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        // Spoken directions follow the visitor's stored preferences: the signed-in author's play them.
+        SignInAuthor(_home);
         DrawnAsRoad(Bakery);
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""

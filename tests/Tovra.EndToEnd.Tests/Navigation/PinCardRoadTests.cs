@@ -94,16 +94,7 @@ public sealed class PinCardRoadTests() : AppHomeTest("tovra-pincard-")
     public void ASignedInVisitorSwitchesToFeetInArSeesFeetOnTheRouteAndItsStepsAndTheAccountKeepsIt()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var demo = new ServerSettings();
-        var signIn = Path.Combine(_home, "signin.txt");
-        File.WriteAllText(signIn, $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 30
-            wait 3
-            quit
-            """);
-        var first = AppProcess.Run(["--headless", "--script", signIn], withDisplay: false, home: _home);
-        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}; stderr: {first.Error}");
+        SignInAuthor(_home);
 
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
@@ -146,7 +137,7 @@ public sealed class PinCardRoadTests() : AppHomeTest("tovra-pincard-")
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        var stored = server.Services.Users.ByEmail(demo.AuthorEmail)!.MapSetting;
+        var stored = server.Services.Users.ByEmail(new ServerSettings().AuthorEmail)!.MapSetting;
         Assert.True((bool)stored["distanceInfeet"]!);
         Assert.False((bool)stored["useElevatorsOnly"]!);
     }
