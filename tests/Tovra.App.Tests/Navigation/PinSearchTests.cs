@@ -43,7 +43,10 @@ public sealed class PinSearchTests : ArSceneTest
         Panel.m_locationSearchInputField!.text = text;
         var before = SearchEvents().Count;
         Panel.ShowSearchResults();
-        Until(() => Searching && SearchEvents().Count > before);
+        // The answer has come when the panel shown names this text (the notice shows its beginning only).
+        var named = text[..Math.Min(text.Length, LocationPinViewHandler.ShownTermLength)];
+        Until(() => SearchEvents().Count > before && (Panel.m_searchResultsFoundPanel!.gameObject.activeSelf && Panel.m_SearchFoundText!.text.Contains("\"" + named + "\"", StringComparison.Ordinal)
+            || Panel.m_searchResultsNotFoundPanel!.activeSelf && Panel.m_searchResultsNotFoundText!.text.Contains("'" + named, StringComparison.Ordinal)));
     }
 
     [Fact]
