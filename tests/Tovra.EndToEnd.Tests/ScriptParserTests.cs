@@ -52,6 +52,10 @@ public class ScriptParserTests
     public void WaitForTakesALastNumberAsItsTimeLimit(string line, string name, double seconds) =>
         Assert.Equal(new ScriptStep.WaitFor(1, name, seconds), Assert.Single(ScriptParser.Parse(line)));
 
+    [Fact]
+    public void ExpectTextLikeTakesAnObjectAndAPattern() =>
+        Assert.Equal(new ScriptStep.ExpectTextLike(1, "Pin Distance", "[0-9]+ ft"), Assert.Single(ScriptParser.Parse("expect-text-like \"Pin Distance\" \"[0-9]+ ft\"")));
+
     [Theory]
     [InlineData("wait-for", "Script line 1: expected \"wait-for OBJECT [SECONDS]\".")]
     [InlineData("wait-for Home -1", "Script line 1: \"-1\" is not a number of seconds.")]
@@ -62,6 +66,7 @@ public class ScriptParserTests
     [InlineData("key Hyper", "Script line 1: unknown key \"Hyper\".")]
     [InlineData("expect-text \"Open", "Script line 1: a quote is not closed.")]
     [InlineData("type", "Script line 1: expected \"type TEXT\".")]
+    [InlineData("expect-text-like Distance \"[0-9\"", "Script line 1: \"[0-9\" is not a pattern.")]
     [InlineData("\n\nteleport", "Script line 3: unknown step \"teleport\".")]
     public void ABadLineIsRefusedWithItsNumberAndReason(string text, string message)
     {

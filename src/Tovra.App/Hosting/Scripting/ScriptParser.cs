@@ -73,7 +73,14 @@ public static class ScriptParser
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
             case "expect-text-like":
                 Expect(words, 2, "expect-text-like OBJECT PATTERN");
-                _ = new System.Text.RegularExpressions.Regex(words[1], System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+                try
+                {
+                    _ = new System.Text.RegularExpressions.Regex(words[1], System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+                }
+                catch (ArgumentException)
+                {
+                    throw new FormatException($"\"{words[1]}\" is not a pattern.");
+                }
                 return new ScriptStep.ExpectTextLike(n, words[0], words[1]);
             case "quit":
                 Expect(words, 0, "quit");
