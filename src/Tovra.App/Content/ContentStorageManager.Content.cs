@@ -60,7 +60,7 @@ public sealed partial class ContentStorageManager
     private void LoadLists(MapContent content)
     {
         textNote3dList.AddRange(Present(content.textNote3Ds));
-        waypoint3dList.AddRange(Present(content.waypoints3ds));
+        LoadTours(content.waypoints3ds);
         foreach (var video in Present(content.videos))
         {
             video3dList.Add(video);
