@@ -96,7 +96,7 @@ public static partial class ARMapSessionScene
 
     private static void TourOnboarding(Transform panel, NavigationTourContentHandler handler)
     {
-        var column = BottomColumn("Tour Onboarding", panel, 820);
+        var column = BottomColumn("Tour Onboarding", panel, 880);
         Widgets.Label("Tour Onboarding Title", column, "Record a navigation tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
         Widgets.Label("Tour Onboarding Text", column, "Name the tour, then walk it: a point is dropped behind you as you go. End the tour where visitors should arrive.",
             Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: TourCardWidth, height: 200);
@@ -107,7 +107,7 @@ public static partial class ARMapSessionScene
 
     private static void TourDetails(Transform panel, NavigationTourContentHandler handler)
     {
-        var column = BottomColumn("Tour Details", panel, 1060);
+        var column = BottomColumn("Tour Details", panel, 1180);
         Widgets.Label("Tour Details Title", column, "A new tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
         handler.m_NavigationTourTitle = Widgets.InputField("Tour Title", column, "Title", width: TourCardWidth);
         var error = Widgets.Label("Tour Error", column, "", Theme.CaptionSize, Theme.Error, width: TourCardWidth, height: 88);
