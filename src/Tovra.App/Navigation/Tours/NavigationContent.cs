@@ -57,6 +57,8 @@ public sealed class NavigationContent : ScriptBehaviour, ITappableContent
             item.transform.localPosition = Utils.getPose(point.position!);
             item.transform.localRotation = point.rotation is { } r ? Utils.getRot(r) : Quaternion.identity;
             item.transform.localScale = point.scale is { } s ? Utils.getScale(s) : Vector3.one;
+            // A visitor's start and end stand a little higher; the anchor then holds the point where it shows.
+            if (view && (i == 0 || i == points.Count - 1)) item.transform.localPosition += new Vector3(0, ViewLift, 0);
             item.AddComponent<Tovra.ArSim.ArAnchor>();
             if (i == 0)
             {
@@ -67,9 +69,6 @@ public sealed class NavigationContent : ScriptBehaviour, ITappableContent
             Tint(item, point.pathColor);
             if (view && i > 0) ShowRenderers(item, false);
         }
-        if (!view) return;
-        foreach (var pin in (GameObject?[])[startPin, endPin])
-            if (pin.IsAlive()) pin!.transform.localPosition += new Vector3(0, ViewLift, 0);
     }
 
     /// <summary>The tour's name, description and colour are its first point's.</summary>
