@@ -150,6 +150,12 @@ public sealed class TourSceneTests : ArSceneTest
         Assert.All(Enumerable.Range(1, 3), i => Assert.All(tour.transform.GetChild(i).GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.enabled)));
 
         Walk(new Vector3(2, 0, 10), new Vector3(3, 0, 10), 0.5);
+        // Back from a tour not started forgets it and leaves whatever else holds the session alone.
+        LocalizeQRCodeAnchor.isTourRunning = true;
+        tour.OnTapped();
+        TourPanel.Close();
+        Assert.Equal((null, true), (TourPanel.currentTour, LocalizeQRCodeAnchor.isTourRunning));
+        LocalizeQRCodeAnchor.isTourRunning = false;
         tour.OnTapped();
         Assert.True(Showing(NavigationTourViewPanel.PanelName, NavigationTourViewPanel.DetailsSubPanel));
         Assert.Equal("Stop 1", TourPanel.m_DestinationName!.text);

@@ -84,10 +84,10 @@ public sealed class NavigationTourViewPanel : ScriptBehaviour
         else windows.OpenPanel(PanelName, ArrivalSubPanel);
     }
 
-    /// <summary>The back, end and done buttons: whatever runs of the tour ends and the AR view shows again.</summary>
+    /// <summary>The back, end and done buttons: the tour ends if it was started, the panel forgets it, and the AR view shows again.</summary>
     public void Close()
     {
-        if (Navigation is { } run) run.EndNavigation();
+        if (Navigation is { IsRunning: true } run) run.EndNavigation();
         else EndTour();
         WindowManager.Instance?.OpenPanel("PreviewMap");
     }
