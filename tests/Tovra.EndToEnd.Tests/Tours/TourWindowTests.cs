@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using StbImageSharp;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 using static Tovra.EndToEnd.Tests.DemoVenue;
@@ -15,6 +16,8 @@ public sealed class TourWindowTests() : AppHomeTest("tovra-tour-")
     private const string Title = "Corridor walk";
 
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots"), name + ".png");
+
+    private static int Amber(string file) => Screenshots.Count(ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue), 0xF2, 0xB5, 0x33);
 
     private JArray StoredTours()
     {
@@ -109,5 +112,9 @@ public sealed class TourWindowTests() : AppHomeTest("tovra-tour-")
             """);
         var followed = AppProcess.Run(["--grant", "camera,location", "--script", follow, Link(Entrance)], home: _home);
         Assert.True(followed.ExitCode == 0, $"exit {followed.ExitCode}; stderr: {followed.Error}");
+
+        // The start point ahead, and then the road on the floor, in the tour's own colour.
+        Assert.True(Amber(Shot("start-point")) > 5_000, "the tour's start point is not drawn");
+        Assert.True(Amber(Shot("under-way")) > 20_000, "the tour's road is not drawn");
     }
 }

@@ -63,6 +63,8 @@ public sealed class NavigationContent : ScriptBehaviour, ITappableContent
             if (i == 0)
             {
                 startPin = item;
+                // Only a visitor taps the start point; in an author's view it must not stand in front of what they select.
+                if (!view && item.GetComponent<BoxCollider>() is { } box) box.enabled = false;
                 if (item.GetComponentInChildren<TextMesh>(true) is { } label) label.text = point.name ?? "";
             }
             else if (i == points.Count - 1) endPin = item;
