@@ -118,9 +118,10 @@ public static partial class ARMapSessionScene
         var row = Swatches(column, null, swatches);
         foreach (var swatch in swatches)
         {
-            var ring = Widgets.Panel("On", swatch.transform, Theme.Surface.WithAlpha(0), Theme.RadiusPill, 110, 110);
-            (ring.outlineWidth, ring.outlineColor, ring.raycastTarget) = (8, Theme.TextPrimary, false);
-            swatch.graphic = ring;
+            // The chosen colour carries a dot ringed in the text colour, which shows on light and dark swatches alike.
+            var dot = Widgets.Panel("On", swatch.transform, Theme.Surface, Theme.RadiusPill, 44, 44);
+            (dot.outlineWidth, dot.outlineColor, dot.raycastTarget) = (4, Theme.TextPrimary, false);
+            swatch.graphic = dot;
         }
         handler.m_PathColorToggleGroupPin = row.gameObject.GetComponent<ToggleGroup>();
         Widgets.Button("Start Recording", column, "Start here", Widgets.ButtonStyle.Primary, Icons.Directions, TourCardWidth).onClick.AddListener(handler.PlaceLocationPin);
