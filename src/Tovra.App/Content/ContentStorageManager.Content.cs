@@ -60,7 +60,6 @@ public sealed partial class ContentStorageManager
     private void LoadLists(MapContent content)
     {
         textNote3dList.AddRange(Present(content.textNote3Ds));
-        waypoint3dList.AddRange(Present(content.waypoints3ds));
         foreach (var video in Present(content.videos))
         {
             video3dList.Add(video);
@@ -76,6 +75,7 @@ public sealed partial class ContentStorageManager
             else LoadItem<TextContent, TextContentInfo, Text3D>("LoadTextData", _3DText, text, text.scale);
         }
         LoadKinds(content);
+        LoadTours(content.waypoints3ds);
         // Markers are the author's map utilities: a visitor neither sees them nor could save them.
         if (!isEditMode) return;
         foreach (var marker in Present(content.marker))

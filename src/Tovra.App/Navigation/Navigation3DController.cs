@@ -19,6 +19,9 @@ public sealed class Navigation3DController : ScriptBehaviour
     /// <summary>A location-pin navigation runs.</summary>
     public static bool isNavigatingDestinationPin { get; set; }
 
+    /// <summary>A tour runs; the walking-speed sampler serves it as it serves a pin navigation.</summary>
+    public static bool isNavigatingTour { get; set; }
+
     /// <summary>The running navigation's duration in seconds.</summary>
     public float timeTaken;
 
@@ -43,7 +46,7 @@ public sealed class Navigation3DController : ScriptBehaviour
     protected override void Awake()
     {
         Instance = Singleton.Claim(Instance, this);
-        if (Instance == this) isNavigatingDestinationPin = false;
+        if (Instance == this) isNavigatingDestinationPin = isNavigatingTour = false;
     }
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
@@ -67,7 +70,12 @@ public sealed class Navigation3DController : ScriptBehaviour
             driver!.navigationStyle = style;
             driver.StartDestinationNavigation();
         }
-        // The first sample of a navigation measures from where the visitor stands now.
+        SampleWalkingSpeed();
+    }
+
+    /// <summary>Starts the walking-speed sampler for the navigation just started; the first sample measures from where the visitor stands now.</summary>
+    public void SampleWalkingSpeed()
+    {
         lastPos = MapPosition();
         if (!_sampling) StartCoroutine(CalculateWalkingSpeed());
     }
@@ -111,16 +119,16 @@ public sealed class Navigation3DController : ScriptBehaviour
         }
     }
 
-    /// <summary>One walking-speed sample a second while a pin navigation runs.</summary>
+    /// <summary>One walking-speed sample a second while a pin navigation or a tour runs.</summary>
     private IEnumerator CalculateWalkingSpeed()
     {
         _sampling = true;
         try
         {
-            while (isNavigatingDestinationPin && LocalizeQRCodeAnchor.isTourRunning)
+            while ((isNavigatingDestinationPin || isNavigatingTour) && LocalizeQRCodeAnchor.isTourRunning)
             {
                 yield return new WaitForSeconds(1);
-                if (!isNavigatingDestinationPin) break;
+                if (!isNavigatingDestinationPin && !isNavigatingTour) break;
                 var here = MapPosition();
                 if (lastPos is { } before && here is { } now) walkingSpeed = MathF.Max(0.5f, Vector3.Distance(Level(before), Level(now)));
                 lastPos = here;

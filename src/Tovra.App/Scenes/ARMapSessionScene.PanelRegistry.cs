@@ -26,7 +26,7 @@ public static partial class ARMapSessionScene
         ("MapUtilities_QR_Access Points", 0),
         ("MapMarkersPanel", 0),
         ("Location Pins Panel", 6),
-        ("Navigation Path Panel", 0),
+        ("Navigation Path Panel", 3),
         ("AudioPanel", 0),
         ("Add Hotspot Panel", 0),
         ("TextPanel", 0),

@@ -102,5 +102,6 @@ public static partial class ARMapSessionScene
         ARMapSessionScene.BuildPinPanel(windows);
         ARMapSessionScene.BuildLocationPins(windows, store);
         ARMapSessionScene.BuildNavigation(windows, store, camera);
+        ARMapSessionScene.BuildTours(windows, store);
     }
 }

@@ -36,12 +36,12 @@ public sealed class MapContentTests : ArSceneTest
         Localize(edit: false);
 
         var space = Store.m_ARSpace!.transform;
-        Assert.Equal(["seed-video", "seed-text", "seed-image", "seed-model", "seed-audio", "seed-hotspot"], Store.loadedObjects.Select(o => o.name));
+        Assert.Equal(["seed-video", "seed-text", "seed-image", "seed-model", "seed-audio", "seed-hotspot", "Arcade tour"], Store.loadedObjects.Select(o => o.name));
         Assert.All(Store.loadedObjects, o => Assert.Same(space, o.transform.parent));
         var text = Store.loadedObjects[1];
         Assert.Equal(new Vector3(4, 2.2f, 12), text.transform.localPosition);
         Assert.Equal("Welcome to the Tovra Demo Arcade", text.GetComponent<TextContent>()!.m_Message!.text);
-        // The kinds this app does not show are kept for the next save all the same.
+        // Every stored item is kept for the next save, the kinds this app does not show among them.
         Assert.Equal(("seed-note", "seed-model", "Arcade tour"), (Store.textNote3dList.Single().id, Store.model3dList.Single().id, Store.waypoint3dList.Single().waypoints![0].pathName));
         // Markers are the author's: a visitor sees none.
         Assert.Empty(Store.mepMarkerList);

@@ -63,6 +63,8 @@ public static class AppSettings
     // The destination of a visit.
     public static readonly StoredText DestinationId = new("DESTINATION_ID");
     public static readonly StoredText DestinationName = new("DESTINATION_NAME");
+    public static readonly StoredText DestinationDescription = new("DESTINATION_DESCRIPTION");
+    public static readonly StoredText DestinationPathColor = new("DESTINATION_PATH_COLOR");
 
     // Access-point edits that wait for the next localization.
     public static readonly StoredInt AddNewAnchor = new("AddNewAnchor");

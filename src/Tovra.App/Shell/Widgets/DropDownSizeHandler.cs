@@ -85,7 +85,7 @@ public sealed class DropDownSizeHandler : ScriptBehaviour
                 break;
             case 1:
                 if (NavigationTourContentHandler.Instance.IsAlive()) NavigationTourContentHandler.Instance.ActivatePanels(AppSettings.NoNavigationOnboarding.Get(), true);
-                ActivateNextPanel("Navigation Path Panel", 0);
+                else ActivateNextPanel(NavigationTourContentHandler.PanelName, 0);
                 break;
             case 2:
                 ActivateNextPanel("AudioPanel", 0);
