@@ -38,8 +38,13 @@ public static partial class ARMapSessionScene
         NavigationPanel(item.subWindowObject[RouteNavigation.NavigationPanel].transform, run);
         var taken = ArrivalPanel(item.subWindowObject[RouteNavigation.ArrivalPanel].transform, run, manager);
         Navigation3DController.Instance!.m_timeTakenToDestination = taken;
+        RouteMinimap(item.subWindowObject[RouteNavigation.MinimapPanel].transform, run, relocate: false);
+        RouteMinimap(item.subWindowObject[RouteNavigation.RelocateMinimapPanel].transform, run, relocate: true);
+        ChangeLevelPanel(item.subWindowObject[RouteNavigation.ChangeLevelPanel].transform, run);
+        RecalculateDialog(manager);
         var line = MiniMapRoute.Create(store, RouteColour);
         run.RouteShown += line.Show;
+        store.minimapLineTemplate = MiniMapRoute.LineTemplate(RouteColour);
         if (LocationPinViewHandler.Instance is { } pins) pins.DestinationChosen += chosen => run.OpenLocationPathInMinimap(chosen.locationPin);
         return run;
     }
@@ -123,6 +128,9 @@ public static partial class ARMapSessionScene
         steps.onClick.AddListener(() => list.gameObject.SetActive(!list.gameObject.activeSelf));
         (run.ui.stepsContent, run.ui.stepsList) = (list.content, list.gameObject);
         run.ui.makeStepCard = StepCard;
+        NavigationOptions(panel, bottom.rectTransform, run);
+        FloatingIndicator(panel, run);
+        NewFloorPopup(panel, run);
     }
 
     /// <summary>One card of the steps list: the arrow, the step's text and its length.</summary>
