@@ -93,22 +93,22 @@ public static partial class ARMapSessionScene
         var card = Widgets.Card("Change Level Card", panel, 1000, 760);
         card.rectTransform.anchorMin = card.rectTransform.anchorMax = card.rectTransform.pivot = new Vector2(0.5f, 0);
         card.rectTransform.anchoredPosition = new Vector2(0, 80);
-        Widgets.Icon("Change Level Glyph", card.transform, Icons.Elevator, 140, RouteColour).rectTransform.anchoredPosition = new Vector2(0, 250);
+        Widgets.Icon("Change Level Glyph", card.transform, Icons.Elevator, 140, RouteColour).rectTransform.anchoredPosition = new Vector2(0, 260);
         var picture = new GameObject("Change Level Icon", typeof(RectTransform)).AddComponent<RawImage>();
         picture.transform.SetParent(card.transform, false);
         picture.rectTransform.sizeDelta = new Vector2(160, 160);
-        picture.rectTransform.anchoredPosition = new Vector2(0, 250);
+        picture.rectTransform.anchoredPosition = new Vector2(0, 260);
         picture.color = Color.clear;
         run.m_changeLevelIcon = picture;
         run.m_changeLevelHeader = Widgets.Label("Change Level Header", card.transform, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900, 150);
-        run.m_changeLevelHeader.rectTransform.anchoredPosition = new Vector2(0, 100);
+        run.m_changeLevelHeader.rectTransform.anchoredPosition = new Vector2(0, 120);
         run.m_changeLevelDescription = Widgets.Label("Change Level Description", card.transform, "", Theme.BodySize, Theme.TextSecondary, Theme.RegularFont, TextAnchor.MiddleCenter, 900, 130);
-        run.m_changeLevelDescription.rectTransform.anchoredPosition = new Vector2(0, -40);
+        run.m_changeLevelDescription.rectTransform.anchoredPosition = new Vector2(0, -10);
         var scan = Widgets.Button("Scan Access Point", card.transform, "Scan access point", Widgets.ButtonStyle.Primary, Icons.QrCodeScanner, 900);
-        scan.rectTransform.anchoredPosition = new Vector2(0, -190);
+        scan.rectTransform.anchoredPosition = new Vector2(0, -150);
         scan.onClick.AddListener(run.ScanAccessPointForNewLevel);
         var exit = Widgets.Button("Change Level Exit", card.transform, "End navigation", Widgets.ButtonStyle.Outlined, Icons.Close, 900);
-        exit.rectTransform.anchoredPosition = new Vector2(0, -310);
+        exit.rectTransform.anchoredPosition = new Vector2(0, -290);
         exit.onClick.AddListener(run.ExitNavigation);
     }
 

@@ -58,7 +58,12 @@ public sealed class ReCalculateRoute : ScriptBehaviour
     /// <summary>The background's height for the head-back, recalculating and updated views.</summary>
     public float m_messageHeight = 620;
 
-    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
+    protected override void Awake()
+    {
+        Instance = Singleton.Claim(Instance, this);
+        // A new scene starts with no dialog episode, whatever the last one left.
+        if (Instance == this) ResetData();
+    }
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 

@@ -103,7 +103,8 @@ public sealed partial class RouteNavigation
             var points = Route(type)?.Find(p => p.mapId == mapId) is { } part ? FindTurnPoints.Points(part) : [];
             if (points.Count == 0) continue;
             var camera = Navigation3DController.MapPosition() ?? Vector3.zero;
-            StartRouteNearCamera(type, points.Count > 2 ? Vector3.Distance(camera, points[1]) : 100);
+            // Along the floor, as every distance of the run: the eye's height is not a way to walk.
+            StartRouteNearCamera(type, points.Count > 2 ? Level(camera, points[1]) : 100);
             return;
         }
         StartCoroutine(ChangeLevel(true));

@@ -280,8 +280,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         else m_newFloorPopup?.SetActive(false);
         WindowManager.Instance?.floorCam.Show(false);
         WindowManager.Instance?.ActivateDeactivateBlocker(false);
-        // Spheres and chevrons stand on the nodes; the arrow and the road leave them unseen.
-        foreach (var node in nodes) node.visual?.SetActive(style is NavigationStyle.Spheres or NavigationStyle.Chevrons);
+        for (var k = 0; k < nodes.Count; k++) nodes[k].SetUpPath(style, k + 1 < nodes.Count ? nodes[k + 1].position : null);
         Navigation3DController.Instance?.StartDestinationPinNavigation(style, m_destinationOnThisFloor, newDestination: true);
         UpdateDistanceLeft(0);
     }
@@ -529,7 +528,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (pool is null || !space.IsAlive()) return null;
         var visual = pool.GetPooledObject();
         visual.transform.SetParent(space!.transform, false);
-        visual.transform.localPosition = at + new Vector3(0, 0.05f, 0);
+        visual.transform.localPosition = at;
         return visual;
     }
 
