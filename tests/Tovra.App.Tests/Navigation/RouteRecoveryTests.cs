@@ -4,6 +4,7 @@ using Tovra.App.Localization;
 using Tovra.App.Navigation;
 using Tovra.App.Scenes;
 using Tovra.App.Shell;
+using Tovra.App.Tracking;
 using Tovra.Engine;
 
 namespace Tovra.App.Tests.Navigation;
@@ -175,6 +176,24 @@ public sealed class RouteRecoveryTests : ArSceneTest
         Assert.False(Dialog.windowObject!.activeSelf);
         Assert.False(Dialog.subWindowObject[ReCalculateRoute.RecalculatingView].activeSelf);
         Until(() => DialogView(ReCalculateRoute.ChooseRouteView));
+    }
+
+    [Fact]
+    public void ARouteCutOffByASessionResetIsAskedForAgainOnceTheMapIsBack()
+    {
+        GuidedToTheBakery();
+        Tovra.Engine.Object.FindObjectOfType<TrackingCheck>()!.ResetSession();
+        Assert.False(Navigation3DController.isNavigatingDestinationPin);
+        Assert.True(TrackingCheck.isLocPinRunning);
+        Assert.Null(Route.NavigationData);
+
+        // Localized again, the route to the same pin starts by itself from where the phone stands.
+        PhoneAt(5, 12);
+        Store.OnLocalizeSuccess();
+        Until(() => Navigation3DController.isNavigatingDestinationPin);
+        Assert.False(TrackingCheck.isLocPinRunning);
+        Assert.Equal(Bakery, Route.remainingmapdata[0].destinationPin);
+        Assert.True(Vector3.Distance(FindTurnPoints.Points(Route.remainingmapdata[0])[0], new Vector3(5, 0, 12)) < 1.5f);
     }
 
     [Theory]

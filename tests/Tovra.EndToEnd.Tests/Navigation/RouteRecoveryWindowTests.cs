@@ -34,6 +34,15 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
         click-name Directions
         """;
 
+    /// <summary>The author of the demo venue has the way to <paramref name="pinId"/> drawn in <paramref name="style"/>.</summary>
+    private void DrawnAs(string pinId, string style)
+    {
+        using var server = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
+        var pin = server.Services.Pins.ById(pinId)!;
+        pin["navigationStyle"] = style;
+        server.Services.Pins.Save(pin);
+    }
+
     private AppProcess.Result Play(string steps)
     {
         var script = Path.Combine(_home, "script.txt");
@@ -45,12 +54,30 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
     public void ToTheOpticianUpstairsTheVisitorRidesTheLiftScansTheFirstFloorsCodeAndIsLedOnToArrival()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        DrawnAs("demo-demo-venue-map-1-pin-optician", "Chevrons");
         var run = Play($"""
             {LocalizeAtEntrance}
             {Directions("Optician", 900)}
             wait-for All Access Card 30
             click-name All Access Card
             wait-for Current Step Card 10
+            hold Left 2
+            hold Down 0.4
+            wait 1
+            screenshot {Shot("chevrons")}
+            drag 540 1780 540 1200 0.5
+            wait 1
+            screenshot {Shot("options")}
+            click-name Open Route Minimap
+            wait 2
+            screenshot {Shot("route-minimap")}
+            click-name Route Minimap Next Floor
+            wait 3
+            screenshot {Shot("route-minimap-upstairs")}
+            click-name Route Minimap Back
+            wait-for Current Step Card 10
+            drag 540 400 540 1100 0.5
+            wait 1
             stand-at lift-a 0.5
             wait-for Change Level Card 10
             wait 1
@@ -85,6 +112,7 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
     public void AVisitorWhoWandersOffIsAskedToHeadBackAndFartherAwayChoosesANewRoute()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        DrawnAs("demo-demo-venue-map-0-pin-bakery", "Spheres");
         // The route to the bakery runs along the corridor; the gift shop lies some 9 m from its next node
         // and the flower shop across the corridor some 16 m.
         var run = Play($"""
@@ -93,7 +121,10 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
             wait-for Walkable Card 30
             click-name Walkable Card
             wait-for Current Step Card 10
+            hold Left 2
+            hold Down 0.4
             wait 1
+            screenshot {Shot("spheres")}
             stand-at gift-shop-0 0
             wait-for Wrong Route Title 10
             expect-text "Wrong Route Title" "It looks like you're not on the path!"
