@@ -196,6 +196,50 @@ public sealed class RouteRecoveryTests : ArSceneTest
         Assert.True(Vector3.Distance(FindTurnPoints.Points(Route.remainingmapdata[0])[0], new Vector3(5, 0, 12)) < 1.5f);
     }
 
+    [Fact]
+    public void TheFloatingIndicatorFollowsThePinAheadAndWaitsAtTheEdgeOfTheSideItIsBehind()
+    {
+        GuidedToTheBakery();
+        var eye = Camera.main!.transform;
+        var holder = Route.parentRectTransform!.rect;
+        eye.rotation = Quaternion.LookRotation(Store.m_ARSpace!.transform.TransformDirection(Vector3.forward));
+        // Ahead: over the pin's place on screen, with the arrow down to it.
+        Route.m_destinationOnThisFloor = Navigation3DController.MapPosition()!.Value + new Vector3(0.5f, -1.5f, 6);
+        var ahead = Route.WorldToUISpace();
+        Assert.InRange(ahead.x, 1, holder.xMax - 1);
+        Assert.True(Route.m_floatingDownArrow!.activeSelf && !Route.m_floatingLeftArrow!.activeSelf && !Route.m_floatingRightArrow!.activeSelf);
+        // Behind on the right: at the right edge at the same height, with the arrow to the right.
+        Route.m_destinationOnThisFloor = Navigation3DController.MapPosition()!.Value + new Vector3(3, -1.5f, -4);
+        Assert.Equal(new Vector2(holder.xMax, ahead.y), Route.WorldToUISpace());
+        Assert.True(Route.m_floatingRightArrow!.activeSelf && !Route.m_floatingDownArrow.activeSelf && !Route.m_floatingLeftArrow.activeSelf);
+        Route.m_destinationOnThisFloor = Navigation3DController.MapPosition()!.Value + new Vector3(-3, -1.5f, -4);
+        Assert.Equal(holder.xMin, Route.WorldToUISpace().x);
+        Assert.True(Route.m_floatingLeftArrow.activeSelf && !Route.m_floatingRightArrow.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Chevrons", false)]
+    [InlineData("Default", true)]
+    public void ClosingTheRouteMinimapBringsTheArrowBackOnlyWhereItShowedOrIsTheStyle(string style, bool arrowAfter)
+    {
+        Localize();
+        PhoneAt(2, 10);
+        var pin = Pin("demo-demo-venue-map-0", Bakery);
+        pin.navigationStyle = style;
+        Route.OpenLocationPathInMinimap(pin);
+        Until(() => Route.ui.walkableCard!.activeSelf && !Route.isRequesting);
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+        var arrow = LocationPinNavigator.Instance!.m_defaultArrow!;
+        Route.OpenCloseFullScreenMinimap(true);
+        Frame();
+        Assert.False(arrow.activeSelf);
+        Assert.True(Windows.floorCam!.activeSelf);
+        Route.OpenCloseFullScreenMinimap(false);
+        Assert.Equal(arrowAfter, arrow.activeSelf);
+        Assert.False(Windows.floorCam.activeSelf);
+    }
+
     [Theory]
     [InlineData("F2", "floors", "Floor 2")]
     [InlineData("Z3", "zone", "Zone 3")]
