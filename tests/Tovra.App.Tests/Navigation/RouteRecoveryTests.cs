@@ -34,13 +34,19 @@ public sealed class RouteRecoveryTests : ArSceneTest
     private Destination3d Pin(string mapId, string id) =>
         Json.Deserialize<Destination3dResponse>(Send("GET", "/v1/map/locationpin/" + mapId, null, null))!.data!.locationPins!.Single(p => p.id == id);
 
-    private void Localize()
+    /// <summary>Localized on the ground floor; in the <paramref name="venue"/>, with its floors known.</summary>
+    private void Localize(bool venue = false)
     {
         SettingsStore.SetInt("IsEditMode", 0);
         SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
         SceneManager.LoadScene(AppScenes.ARMapSession);
         Frame();
         TovraMapController.m_CurrentMap = MapOn(0);
+        if (venue)
+        {
+            TovraMapController.Instance!.isVenueMap = true;
+            TovraMapController.Instance.m_CurrentVenueMap = Json.Deserialize<BuildingJson>(Send("GET", "/v1/building/demo-demo-venue?type=building", null, null));
+        }
         Store.OnLocalizeSuccess();
         Until(() => Store.locationpinsLoaded);
     }
@@ -249,24 +255,10 @@ public sealed class RouteRecoveryTests : ArSceneTest
     public void AFloorsDisplayNameComesFromItsShortNameAndNamingWord(string? indicator, string word, string expected) =>
         Assert.Equal(expected, RouteNavigation.GetFullFloorIndicatorName(indicator, word));
 
-    /// <summary>Localized on the venue's ground floor, with the venue's floors known.</summary>
-    private void LocalizeInTheVenue()
-    {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        TovraMapController.m_CurrentMap = MapOn(0);
-        TovraMapController.Instance!.isVenueMap = true;
-        TovraMapController.Instance.m_CurrentVenueMap = Json.Deserialize<BuildingJson>(Send("GET", "/v1/building/demo-demo-venue?type=building", null, null));
-        Store.OnLocalizeSuccess();
-        Until(() => Store.locationpinsLoaded);
-    }
-
     /// <summary>The all-access route to the optician upstairs, run up to the lift, where it waits for the next floor.</summary>
     private void AtTheLift()
     {
-        LocalizeInTheVenue();
+        Localize(venue: true);
         PhoneAt(2, 10);
         Route.OpenLocationPathInMinimap(Pin(FirstFloor, Optician));
         Until(() => Route.ui.allAccessCard!.activeSelf && !Route.isRequesting);
