@@ -53,6 +53,7 @@ public sealed partial class ContentStorageManager
         mapdataLoaded = true;
         EventManager<EmptyEvent>.TriggerEvent("ActivateReportButtons", new EmptyEvent());
         LoadPinsAndCategories();
+        AfterContentLoaded();
         if (!isEditMode) StartLocationAnalytics();
         yield return null;
     }

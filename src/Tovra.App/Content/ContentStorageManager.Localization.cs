@@ -15,6 +15,35 @@ public sealed partial class ContentStorageManager
     private bool _localizedOnce;
 
     /// <summary>
+    /// A venue's map changed under a running route: false after a relocalization on the same floor,
+    /// true once a newly entered floor's content has loaded.
+    /// </summary>
+    public event Action<bool>? OnMapChange;
+
+    private void RaiseMapChange(bool newMap)
+    {
+        try
+        {
+            OnMapChange?.Invoke(newMap);
+        }
+        catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            Debug.LogError("OnLocalizeSuccess Failed to trigger OnMapChange Events " + e);
+        }
+    }
+
+    /// <summary>The content has loaded after a venue floor change: the route learns of the new floor.</summary>
+    private void AfterContentLoaded()
+    {
+        if (TovraMapController.Instance is { isVenueMap: true, isFloorChange: true } session)
+        {
+            session.isFloorChange = false;
+            RaiseMapChange(true);
+        }
+        if (TrackingCheck.isLocPinRunning) Navigation.ReCalculateRoute.Instance?.RouteAfterReset();
+    }
+
+    /// <summary>
     /// Called after each localization: shows the AR space, takes the edit flag from the settings,
     /// sends image tracking back to the access-point library and, the first time after a reset,
     /// opens the map's first panel and sets up occlusion.
@@ -26,13 +55,19 @@ public sealed partial class ContentStorageManager
         Update2DSpace(true);
         isEditMode = AppSettings.IsEditMode.Get(0) == 1;
         ImageTrackingController.Instance?.UpdateLibrary();
+        if (TovraMapController.Instance is { isVenueMap: true, isFloorChange: false }) RaiseMapChange(false);
         if (!isLocalized)
         {
             isLocalized = true;
             OpenFirstPanel();
             _localizedOnce = true;
         }
-        if (mapdataLoaded) return;
+        if (mapdataLoaded)
+        {
+            // A route cut off by a reset asks for its way again once the map is back.
+            if (TrackingCheck.isLocPinRunning) Navigation.ReCalculateRoute.Instance?.RouteAfterReset();
+            return;
+        }
         SetUpOcclusion();
         LoadMinimap();
         mapdataLoaded = true;
@@ -79,7 +114,7 @@ public sealed partial class ContentStorageManager
             else windows.OnSkipInstructionPanels();
             return;
         }
-        if (LocalizeQRCodeAnchor.isMultiMapTour) return;
+        if (LocalizeQRCodeAnchor.isMultiMapTour || TrackingCheck.isLocPinRunning) return;
         if (AppSettings.NoContentOnboardingViewer.Get(0) != 0) windows.OpenPanel("PreviewMap");
         else windows.OpenPanelWithDelay("InstructionsPanelViewer", 1.7f);
     }

@@ -107,7 +107,7 @@ public sealed partial class ContentStorageManager
             Load2DPinData(pins, false);
         });
         loaded2dMap = routeFloors.FindIndex(f => f.mapId == mapId);
-        if (loaded2dMap >= 0) LoadLine(routeFloors, loaded2dMap, Theme.Primary, 1.6f);
+        if (loaded2dMap >= 0) LoadLine(routeFloors, loaded2dMap, Color.white, 1.6f);
         SetLevelIndicator(mapId);
     }
 
@@ -129,15 +129,18 @@ public sealed partial class ContentStorageManager
         if (index < 0 || index >= paths.Count || !m_2DTempSpace.IsAlive()) return;
         var holder = new GameObject("Route Line") { layer = FloorMapTemplates.Layer };
         holder.transform.SetParent(m_2DTempSpace!.transform, false);
-        var points = (paths[index].path ?? []).Where(p => p?.position is not null).Select(p => holder.transform.TransformPoint(Utils.getPose(p.position!))).ToList();
-        if (minimapLineTemplate.IsAlive() && points.Count > 1)
+        // The line lies in the holder's space, the floor's map space; the camera frames its ends in the world.
+        var local = (paths[index].path ?? []).Where(p => p?.position is not null).Select(p => Utils.getPose(p.position!)).ToList();
+        var points = local.Select(holder.transform.TransformPoint).ToList();
+        if (minimapLineTemplate.IsAlive() && local.Count > 1)
         {
             var line = Instantiate(minimapLineTemplate!, holder.transform);
             line.SetActive(true);
             if (line.GetComponent<LineRenderer>() is { } drawn)
             {
-                drawn.positionCount = points.Count;
-                drawn.SetPositions([.. points]);
+                drawn.useWorldSpace = false;
+                drawn.positionCount = local.Count;
+                drawn.SetPositions([.. local.Select(p => new Vector3(p.x, MiniMapRoute.Lift, p.z))]);
                 drawn.startColor = drawn.endColor = colour;
             }
         }

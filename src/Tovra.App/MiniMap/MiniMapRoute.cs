@@ -12,16 +12,28 @@ public sealed class MiniMapRoute : ScriptBehaviour
     /// <summary>A route line in the minimap's live space of <paramref name="store"/>, drawn in <paramref name="colour"/>.</summary>
     public static MiniMapRoute Create(ContentStorageManager store, Color colour)
     {
-        var go = new GameObject("Minimap Route") { layer = FloorMapTemplates.Layer };
+        var go = LineTemplate(colour);
+        go.name = "Minimap Route";
         var route = go.AddComponent<MiniMapRoute>();
         route._store = store;
-        route._line = go.AddComponent<LineRenderer>();
-        route._line.useWorldSpace = false;
-        route._line.startWidth = route._line.endWidth = 0.5f;
-        route._line.startColor = route._line.endColor = Color.white;
-        route._line.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Minimap Route", color = colour };
-        go.SetActive(false);
+        route._line = go.GetComponent<LineRenderer>()!;
         return route;
+    }
+
+    /// <summary>Metres the route line lies above the plan, so that the plan does not hide it.</summary>
+    public const float Lift = 0.1f;
+
+    /// <summary>A route line on the minimap's layer, in its parent's space, drawn in <paramref name="colour"/>; inactive until shown.</summary>
+    public static GameObject LineTemplate(Color colour)
+    {
+        var go = new GameObject("Minimap Route Line") { layer = FloorMapTemplates.Layer };
+        var line = go.AddComponent<LineRenderer>();
+        line.useWorldSpace = false;
+        line.startWidth = line.endWidth = 0.5f;
+        line.startColor = line.endColor = Color.white;
+        line.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Minimap Route", color = colour };
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>Shows <paramref name="points"/> (map coordinates) as the route; none hides it.</summary>
@@ -36,7 +48,7 @@ public sealed class MiniMapRoute : ScriptBehaviour
         }
         if (transform.parent != space!.transform) transform.SetParent(space.transform, false);
         _line.positionCount = points.Count;
-        for (var i = 0; i < points.Count; i++) _line.SetPosition(i, new Vector3(points[i].x, 0.1f, points[i].z));
+        for (var i = 0; i < points.Count; i++) _line.SetPosition(i, new Vector3(points[i].x, Lift, points[i].z));
         gameObject.SetActive(true);
     }
 }

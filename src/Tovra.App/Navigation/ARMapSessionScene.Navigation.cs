@@ -38,9 +38,21 @@ public static partial class ARMapSessionScene
         NavigationPanel(item.subWindowObject[RouteNavigation.NavigationPanel].transform, run);
         var taken = ArrivalPanel(item.subWindowObject[RouteNavigation.ArrivalPanel].transform, run, manager);
         Navigation3DController.Instance!.m_timeTakenToDestination = taken;
+        RouteMinimap(item.subWindowObject[RouteNavigation.MinimapPanel].transform, run, relocate: false);
+        RouteMinimap(item.subWindowObject[RouteNavigation.RelocateMinimapPanel].transform, run, relocate: true);
+        ChangeLevelPanel(item.subWindowObject[RouteNavigation.ChangeLevelPanel].transform, run);
+        RecalculateDialog(manager);
         var line = MiniMapRoute.Create(store, RouteColour);
         run.RouteShown += line.Show;
-        if (LocationPinViewHandler.Instance is { } pins) pins.DestinationChosen += chosen => run.OpenLocationPathInMinimap(chosen.locationPin);
+        store.minimapLineTemplate = MiniMapRoute.LineTemplate(RouteColour);
+        if (LocationPinViewHandler.Instance is { } pins)
+        {
+            pins.DestinationChosen += chosen => run.OpenLocationPathInMinimap(chosen.locationPin);
+            // Preferences saved during a route (units, lifts, style) take effect on a freshly asked route.
+            pins.MapPreferencesSaved += () => ReCalculateRoute.Instance?.ReCalculateNewRoute();
+            pins.m_navigationOptionsPanel = run.m_navigationOptionsPanel;
+            pins.m_timeTakenToDestination = taken;
+        }
         return run;
     }
 
@@ -123,6 +135,9 @@ public static partial class ARMapSessionScene
         steps.onClick.AddListener(() => list.gameObject.SetActive(!list.gameObject.activeSelf));
         (run.ui.stepsContent, run.ui.stepsList) = (list.content, list.gameObject);
         run.ui.makeStepCard = StepCard;
+        NavigationOptions(panel, bottom.rectTransform, run);
+        FloatingIndicator(panel, run);
+        NewFloorPopup(panel, run);
     }
 
     /// <summary>One card of the steps list: the arrow, the step's text and its length.</summary>
@@ -182,16 +197,53 @@ public static partial class ARMapSessionScene
         return arrow;
     }
 
-    /// <summary>A route node's sphere, kept in the pool until a route takes it.</summary>
+    /// <summary>
+    /// A route node, kept in the pool until a route takes it, with a look for each style that stands
+    /// on the nodes: "Sphere", a small bright ball at knee height in a soft halo, and "Chevron", a flat
+    /// arrowhead on the floor pointing along the route (the node's +z faces the next node).
+    /// </summary>
     private static GameObject NodeVisual(Transform home)
     {
         var node = new GameObject("pooled point");
         node.transform.SetParent(home, false);
-        node.transform.localScale = new Vector3(0.18f, 0.18f, 0.18f);
-        node.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Create(PrimitiveType.Sphere);
-        node.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Route Node", color = RouteColour };
+        var sphere = new GameObject(RouteNode.SphereLook);
+        sphere.transform.SetParent(node.transform, false);
+        sphere.transform.localPosition = new Vector3(0, 0.4f, 0);
+        Shape(sphere.transform, "Core", PrimitiveMeshes.Create(PrimitiveType.Sphere), 0.14f, new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Route Node", color = RouteColour });
+        Shape(sphere.transform, "Halo", PrimitiveMeshes.Create(PrimitiveType.Sphere), 0.26f,
+            new Material(Shader.Find(Shader.UnlitTransparentName)!) { name = "Route Node Halo", color = RouteColour.WithAlpha(0.3f) });
+        var chevron = new GameObject(RouteNode.ChevronLook);
+        chevron.transform.SetParent(node.transform, false);
+        Shape(chevron.transform, "Arrowhead", ChevronMesh(), 1, new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Route Chevron", color = RouteColour });
         node.SetActive(false);
         return node;
+    }
+
+    private static void Shape(Transform parent, string name, Mesh mesh, float size, Material material)
+    {
+        var shape = new GameObject(name);
+        shape.transform.SetParent(parent, false);
+        shape.transform.localScale = new Vector3(size, size, size);
+        shape.AddComponent<MeshFilter>().sharedMesh = mesh;
+        shape.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    /// <summary>A flat chevron 0.5 m wide, its point towards +z, just above the floor and seen from both sides.</summary>
+    private static Mesh ChevronMesh()
+    {
+        const float y = 0.03f, half = 0.25f, depth = 0.3f, thick = 0.12f;
+        var mesh = new Mesh("Route Chevron")
+        {
+            vertices =
+            [
+                new Vector3(0, y, depth / 2), new Vector3(half, y, -depth / 2), new Vector3(half - thick, y, -depth / 2),
+                new Vector3(0, y, depth / 2 - thick * 1.4f), new Vector3(-half + thick, y, -depth / 2), new Vector3(-half, y, -depth / 2),
+            ],
+        };
+        int[] top = [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5];
+        mesh.triangles = [.. top, .. top.Chunk(3).SelectMany(t => new[] { t[0], t[2], t[1] })];
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private static RectTransform TopLeftOf(RectTransform rt, float x, float y)

@@ -33,6 +33,9 @@ public sealed class LocationPinNavigator : ScriptBehaviour
 
     public NavigationPathCreator? pathCreator;
 
+    /// <summary>Metres from the first node from which the arrow leads to it whatever the style.</summary>
+    public const float FirstNodeArrowDistance = 3;
+
     private readonly List<Vector3> _road = [];
 
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
@@ -77,9 +80,16 @@ public sealed class LocationPinNavigator : ScriptBehaviour
 
     private void Draw(RouteNavigation run, Vector3 camera)
     {
-        // The road has nothing to lie on near the pin, so the last stretch is shown by the arrow.
-        var style = run.NextNode(m_currentIndexInPath) is null ? NavigationStyle.Default : navigationStyle;
-        m_defaultArrow?.SetActive(style != NavigationStyle.GlowingStripes);
+        // Past the last node the style has nothing to stand on, so the last stretch is shown by the arrow,
+        // and so is the way to the first node from 3 m or more; the minimap over the view hides it.
+        var next = run.NextNode(m_currentIndexInPath);
+        var style = next is null || (m_currentIndexInPath == 0 && Level(camera, next.position) >= FirstNodeArrowDistance) ? NavigationStyle.Default : navigationStyle;
+        if (run.isFullScreenMinimapOpen)
+        {
+            m_defaultArrow?.SetActive(false);
+            return;
+        }
+        m_defaultArrow?.SetActive(style == NavigationStyle.Default);
         if (style == NavigationStyle.GlowingStripes)
         {
             _road.Clear();
@@ -110,7 +120,7 @@ public sealed class LocationPinNavigator : ScriptBehaviour
 
     private void ShowStyle()
     {
-        m_defaultArrow?.SetActive(navigationStyle != NavigationStyle.GlowingStripes);
+        m_defaultArrow?.SetActive(navigationStyle == NavigationStyle.Default);
         if (navigationStyle != NavigationStyle.GlowingStripes) pathCreator?.Hide();
     }
 

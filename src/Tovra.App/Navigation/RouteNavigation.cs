@@ -66,14 +66,28 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     /// <summary>Raised when the route run changes which points the minimap should show: this floor's points, or none.</summary>
     public event Action<IReadOnlyList<Vector3>>? RouteShown;
 
+    /// <summary>Metres from the next node beyond which new routes are asked for.</summary>
+    public float m_RecalculateRouteThreshold = 10;
+
+    /// <summary>Seconds since a run without path nodes last asked for a route.</summary>
+    public float m_refreshPathTime;
+
+    /// <summary>Seconds between the route refreshes of a run without path nodes.</summary>
+    public const float RefreshInterval = 15;
+
     private RouteChoice.Choice? _choice;
+    private NavigationStyle _style;
     // This floor's points, read once when its run starts rather than every frame.
     private List<Vector3> _points = [];
     private double _cueAt = double.PositiveInfinity;
 
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
-    protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
+    protected override void OnDestroy()
+    {
+        StopListeningToMapChanges();
+        Instance = Singleton.Release(Instance, this);
+    }
 
     /// <summary>Lengths are shown in metres unless the visitor prefers feet (the pin panel's preferences).</summary>
     public static bool m_distInMeters => Pins.LocationPinViewHandler.m_distInMeters;
@@ -87,51 +101,79 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void OpenLocationPathInMinimap(Destination3d pin)
     {
         if (isRequesting) return;
-        var windows = WindowManager.Instance;
-        var mapId = TovraMapController.m_CurrentMap?.data?.metadata?.mapId;
         if (Navigation3DController.isNavigatingDestinationPin) Navigation3DController.Instance?.EndDestinationPinNavigation();
         m_selectedLocationPin = pin;
-        if (string.IsNullOrEmpty(pin.id) || string.IsNullOrEmpty(mapId) || Navigation3DController.MapPosition() is not { } start)
-        {
-            NoPathFound(RouteSearch.NoRouteMessage);
-            return;
-        }
-        isRequesting = true;
+        var windows = WindowManager.Instance;
         windows?.ActivateDeactivateBlocker(true);
-        windows?.ShowLoadingPanel(true, LocalizedString.GetLocalizeByKey("CalculatingRoutes"));
-        RouteSearch.Search(mapId!, pin.id!, start, Pins.LocationPinViewHandler.m_useElevators, OnRouteAnswer);
+        var started = CalculateRoute(ui, autoStart: false, (result, message) =>
+        {
+            windows?.ActivateDeactivateBlocker(false);
+            if (result == NavigationResult.FailedNavigation) NoPathFound(message);
+        });
+        if (!started) windows?.ActivateDeactivateBlocker(false);
     }
 
-    private void OnRouteAnswer(RouteAnswer answer)
+    /// <summary>
+    /// Asks for the routes from where the visitor stands to the selected pin and hands the answer to
+    /// <paramref name="cards"/> (<see cref="UpdateUI(PathSearchData, RouteUi, bool)"/>); <paramref name="done"/>
+    /// gets the result and, when there is no route, the message to show. Without <paramref name="autoStart"/>
+    /// the loading panel shows while the request is in flight. False when nothing was asked: a request
+    /// is already in flight (<paramref name="done"/> is not called), or there is no pin or no place to
+    /// start from (<paramref name="done"/> was told there is no route).
+    /// </summary>
+    public bool CalculateRoute(RouteUi cards, bool autoStart, Action<NavigationResult, string> done)
     {
-        var windows = WindowManager.Instance;
+        if (isRequesting) return false;
+        var pin = m_selectedLocationPin;
+        var mapId = TovraMapController.m_CurrentMap?.data?.metadata?.mapId;
+        if (pin is null || string.IsNullOrEmpty(pin.id) || string.IsNullOrEmpty(mapId) || Navigation3DController.MapPosition() is not { } start)
+        {
+            done(NavigationResult.FailedNavigation, RouteSearch.NoRouteMessage);
+            return false;
+        }
+        isRequesting = true;
+        cards.HideCards();
+        if (!autoStart) WindowManager.Instance?.ShowLoadingPanel(true, LocalizedString.GetLocalizeByKey("CalculatingRoutes"));
+        RouteSearch.Search(mapId!, pin.id!, start, Pins.LocationPinViewHandler.m_useElevators, answer => OnRouteAnswer(answer, cards, autoStart, done));
+        return true;
+    }
+
+    private void OnRouteAnswer(RouteAnswer answer, RouteUi cards, bool autoStart, Action<NavigationResult, string> done)
+    {
+        var result = NavigationResult.FailedNavigation;
+        var message = answer.Message;
         try
         {
-            windows?.ShowLoadingPanel(false, "");
+            WindowManager.Instance?.ShowLoadingPanel(false, "");
             if (!this) return;
-            if (!answer.Found)
+            if (answer.Found)
             {
-                NoPathFound(answer.Message);
-                return;
+                NavigationData = answer.Data;
+                result = UpdateUI(answer.Data!, cards, autoStart);
+                if (result == NavigationResult.FailedNavigation) message = RouteSearch.NoRouteMessage;
             }
-            NavigationData = answer.Data;
-            var result = UpdateUI(answer.Data!);
-            if (result == NavigationResult.FailedNavigation) NoPathFound(RouteSearch.NoRouteMessage);
         }
         catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
         {
             Debug.Log("Error in LocationPinViewHandler > UpdateUI() > " + e.Message);
-            NoPathFound(RouteSearch.UnreadableMessage);
+            (result, message) = (NavigationResult.FailedNavigation, RouteSearch.UnreadableMessage);
         }
         finally
         {
             isRequesting = false;
-            windows?.ActivateDeactivateBlocker(false);
         }
+        if (this) done(result, message);
     }
 
-    /// <summary>Offers the route cards of <paramref name="data"/>, or starts arrow-only navigation when the map has no aligned plan.</summary>
-    public NavigationResult UpdateUI(PathSearchData data)
+    /// <summary>Offers the route cards of <paramref name="data"/> on the pin panel, or starts arrow-only navigation when the map has no aligned plan.</summary>
+    public NavigationResult UpdateUI(PathSearchData data) => UpdateUI(data, ui, autoStart: false);
+
+    /// <summary>
+    /// Fills <paramref name="cards"/> from <paramref name="data"/>, or starts arrow-only navigation when the map
+    /// has no aligned plan. With <paramref name="autoStart"/> the route starts at once: the all-access one when
+    /// both are offered. The pin panel's own cards open over the plan, which shows the route.
+    /// </summary>
+    public NavigationResult UpdateUI(PathSearchData data, RouteUi cards, bool autoStart)
     {
         var floors = TovraMapController.m_CurrentMap?.data?.metadata?.floors;
         var aligned = floors is { Count: > 0 } && floors[^1].alignmentStatus;
@@ -145,7 +187,13 @@ public sealed partial class RouteNavigation : ScriptBehaviour
                 StartRouteNavigation(withNodes: false);
                 break;
             case NavigationResult.PathNavigation:
-                ui.ShowCards(_choice, m_selectedLocationPin?.name ?? "");
+                cards.ShowCards(_choice, m_selectedLocationPin?.name ?? "");
+                if (autoStart)
+                {
+                    StartRoute((_choice.AllAccessCard ?? _choice.WalkableCard)!.PathType);
+                    break;
+                }
+                if (cards != ui) break;
                 var first = (_choice.Cards.FirstOrDefault(c => c.Best) ?? _choice.Cards.First()).Route;
                 // The plan behind the cards shows the route, with the visitor's place on it.
                 ContentStorageManager.Instance?.LoadCurrentMap();
@@ -190,13 +238,14 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         }
         LocalizeQRCodeAnchor.isMultiMapTour = remainingmapdata.Count > 1;
         StartRouteNavigation(withNodes: true);
+        ListenToMapChanges();
     }
 
     /// <summary>Starts the run on this floor: the nodes on the part's inner points, the steps and the AR guidance.</summary>
     public void StartRouteNavigation(bool withNodes)
     {
         TearDownRoute();
-        var style = Pins.LocationPinViewHandler.m_defaultNavStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
+        var style = _style = Pins.LocationPinViewHandler.m_defaultNavStyle ? NavigationStyle.Default : StyleOf(m_selectedLocationPin);
         var part = remainingmapdata.Count > 0 ? remainingmapdata[0] : null;
         var points = part is null ? [] : FindTurnPoints.Points(part);
         _points = points;
@@ -218,11 +267,18 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         ResetNavData();
         ui.ShowRun(this);
         RouteShown?.Invoke(points);
+        ShowRouteFloors();
         ShowSubPanel(NavigationPanel);
+        HideFloatingIndicator();
+        if (isContinuingNavOnNewFloor)
+        {
+            isContinuingNavOnNewFloor = false;
+            ShowNewFloorPopup();
+        }
+        else m_newFloorPopup?.SetActive(false);
         WindowManager.Instance?.floorCam.Show(false);
         WindowManager.Instance?.ActivateDeactivateBlocker(false);
-        // Spheres and chevrons stand on the nodes; the arrow and the road leave them unseen.
-        foreach (var node in nodes) node.visual?.SetActive(style is NavigationStyle.Spheres or NavigationStyle.Chevrons);
+        for (var k = 0; k < nodes.Count; k++) nodes[k].SetUpPath(style, k + 1 < nodes.Count ? nodes[k + 1].position : null);
         Navigation3DController.Instance?.StartDestinationPinNavigation(style, m_destinationOnThisFloor, newDestination: true);
         UpdateDistanceLeft(0);
     }
@@ -231,13 +287,14 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void UpdateDistanceLeft(int i)
     {
         if (!Navigation3DController.isNavigatingDestinationPin || Navigation3DController.MapPosition() is not { } camera) return;
-        var next = NextNode(i);
-        distanceLeft = next is { } node
-            ? Level(camera, node.position) + FindTurnPoints.Length(_points, node.indexInPath, _points.Count - 1)
-            : Level(camera, m_destinationOnThisFloor);
+        var next = IsPathFound ? NextNode(i) : null;
+        var fromWaypoint = next is { } node ? Level(camera, node.position) : Level(camera, m_destinationOnThisFloor);
+        distanceLeft = next is not null ? fromWaypoint + FindTurnPoints.Length(_points, next.indexInPath, _points.Count - 1) : fromWaypoint;
         // Standing at the pin is arriving, whichever nodes were passed on the way.
         if (Level(camera, m_destinationOnThisFloor) < ArrivalDistance) distanceLeft = Level(camera, m_destinationOnThisFloor);
         if (EndNavigation()) return;
+        if (IsPathFound) WatchThePath(fromWaypoint);
+        else RefreshWithoutPath();
 
         var steps = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections : [];
         for (var j = 0; j < steps.Count; j++)
@@ -271,6 +328,38 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         smoothTotalDistance += (total - smoothTotalDistance) * dt;
         var clock = NavigationTexts.ArrivalClock(DateTime.Now, seconds).ToString("t", CultureInfo.CurrentCulture);
         ui.ShowProgress(NavigationTexts.Distance(smoothDistance, m_distInMeters), eta, NavigationTexts.Distance(smoothTotalDistance, m_distInMeters) + " | " + clock);
+        UpdateFloatingIndicator();
+    }
+
+    /// <summary>
+    /// The visitor <paramref name="fromWaypoint"/> metres from the next node: beyond the threshold new routes
+    /// are asked for; beyond 8 m, and while that dialog is open, the visitor is asked to head back; back
+    /// within 2 m the dialog closes.
+    /// </summary>
+    private void WatchThePath(float fromWaypoint)
+    {
+        if (ReCalculateRoute.Instance is not { } recalculate) return;
+        if (fromWaypoint > m_RecalculateRouteThreshold) recalculate.ReCalculateNewRoute();
+        else if (fromWaypoint > ReCalculateRoute.HeadBackDistance || ReCalculateRoute.m_missedTurn) recalculate.MissedATurn(fromWaypoint, m_distInMeters);
+        if (fromWaypoint < ReCalculateRoute.BackOnPathDistance && ReCalculateRoute.m_missedTurn && !ReCalculateRoute.m_recalculatingNewRoute)
+        {
+            ReCalculateRoute.m_missedTurn = false;
+            WindowManager.Instance?.CloseErrorPanel();
+        }
+    }
+
+    /// <summary>A run without path nodes asks for a route every 15 s, the clock held while a refresh is in flight.</summary>
+    private void RefreshWithoutPath()
+    {
+        if (ReCalculateRoute.m_refreshingRoute)
+        {
+            m_refreshPathTime = 0;
+            return;
+        }
+        m_refreshPathTime += Time.deltaTime;
+        if (m_refreshPathTime < RefreshInterval) return;
+        m_refreshPathTime = 0;
+        ReCalculateRoute.Instance?.RefreshRoute();
     }
 
     /// <summary>The visitor walked into <paramref name="node"/>: it hides, and stays listed until the route is torn down.</summary>
@@ -286,20 +375,23 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     {
         if (distanceLeft >= ArrivalDistance) return false;
         var controller = Navigation3DController.Instance;
+        ResetNavData();
+        ReCalculateRoute.ResetData();
+        HideFloatingIndicator();
         if (remainingmapdata.Count > 1)
         {
-            var change = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections.FirstOrDefault(s => s.turnDirectionSprite == TurnArrow.Connector) : null;
+            // This floor ends at its connector: the route waits for the scan on the next floor.
+            ChangeLevel();
             controller?.EndDestinationPinNavigation(false);
-            ui.ShowArrival(change?.turnDirectionText ?? "Take the connector to the next floor", "");
+            reachedConnectorPin = true;
         }
         else
         {
-            controller?.EndDestinationPinNavigation();
             ui.ShowArrival("You have arrived", m_selectedLocationPin?.name ?? "");
+            ShowSubPanel(ArrivalPanel);
+            controller?.EndDestinationPinNavigation();
         }
-        ShowSubPanel(ArrivalPanel);
         WindowManager.Instance?.ActivateDeactivateBlocker(false);
-        ResetNavData();
         return true;
     }
 
@@ -319,6 +411,16 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         turns.m_totalPathDistance = 0;
         IsHapticRequired = false;
         SpeechController.OnClickStopSpeak();
+        reachedConnectorPin = isContinuingNavOnNewFloor = false;
+        if (DelayQR is not null) StopCoroutine(DelayQR);
+        DelayQR = null;
+        StopListeningToMapChanges();
+        ReCalculateRoute.ResetData();
+        if (ContentStorageManager.Instance is { } store)
+        {
+            store.routeFloors = [];
+            store.loaded2dMap = -1;
+        }
     }
 
     /// <summary>Gives every node back to the pool and takes the route off the minimap.</summary>
@@ -334,6 +436,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     public void ResetNavData()
     {
         distanceLeft = 0;
+        m_refreshPathTime = 0;
         m_currentTurnIndex = -1;
         m_indexOfTurn = -1;
         smoothDistance = 0;
@@ -423,7 +526,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (pool is null || !space.IsAlive()) return null;
         var visual = pool.GetPooledObject();
         visual.transform.SetParent(space!.transform, false);
-        visual.transform.localPosition = at + new Vector3(0, 0.05f, 0);
+        visual.transform.localPosition = at;
         return visual;
     }
 

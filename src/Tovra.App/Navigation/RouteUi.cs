@@ -26,6 +26,28 @@ public sealed class RouteUi
         Card(choice.WalkableCard, walkableCard, walkableBestRoute, walkableDistanceTxt, walkableTimeTxt);
     }
 
+    /// <summary>Both cards hidden, while a new answer is awaited.</summary>
+    public void HideCards()
+    {
+        allAccessCard?.SetActive(false);
+        walkableCard?.SetActive(false);
+    }
+
+    /// <summary>Puts the shown cards one under the other from <paramref name="top"/>, <paramref name="step"/> apart.</summary>
+    public void StackShownCards(float top, float step)
+    {
+        var y = top;
+        foreach (var card in (GameObject?[])[allAccessCard, walkableCard])
+        {
+            if (!card.IsAlive() || !card!.activeSelf || card.GetComponent<RectTransform>() is not { } rt) continue;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, y);
+            y += step;
+        }
+    }
+
+    /// <summary>True when both route cards are shown.</summary>
+    public bool BothCardsShown => allAccessCard.IsAlive() && allAccessCard!.activeSelf && walkableCard.IsAlive() && walkableCard!.activeSelf;
+
     private static void Card(RouteCard? card, GameObject? root, GameObject? badge, Text? distance, Text? time)
     {
         root?.SetActive(card is not null);
@@ -91,7 +113,8 @@ public sealed class RouteUi
         _ => Icons.Navigation,
     };
 
-    private static void Set(Text? label, string text)
+    /// <summary>Sets a label that may be gone.</summary>
+    public static void Set(Text? label, string text)
     {
         if (label.IsAlive()) label!.text = text;
     }

@@ -106,6 +106,12 @@ public sealed class TrackingCheck : ScriptBehaviour
     {
         if (isResetActive) return;
         if (FloorPlanAlignmentManager.Instance is { alignmentInProgress: true } alignment) alignment.StopAlignment(false);
+        // A pin navigation ends with the localization; its pin stays, so the route is asked for again afterwards.
+        if (Navigation.Navigation3DController.isNavigatingDestinationPin)
+        {
+            isLocPinRunning = true;
+            Navigation.Navigation3DController.Instance?.EndDestinationPinNavigation();
+        }
         if (LocalizeQRCodeAnchor.isMultiMapTour) isLocPinRunning = true;
         LocalizeQRCodeAnchor.isTourRunning = false;
         LocalizeQRCodeAnchor.isMultiMapTour = false;

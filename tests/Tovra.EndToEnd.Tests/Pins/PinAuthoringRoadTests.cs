@@ -2,7 +2,7 @@ using static Tovra.EndToEnd.Tests.DemoVenue;
 
 namespace Tovra.EndToEnd.Tests.Pins;
 
-/// <summary>An author places location pins on the demo venue's ground floor through the pin panel, edits one and deletes one, and the server holds exactly that.</summary>
+/// <summary>An author places location pins on both floors of the demo venue through the pin panel, edits one and deletes one, and the server holds exactly that.</summary>
 public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-")
 {
     private const string FirstFloor = "demo-demo-venue-map-1";
@@ -31,7 +31,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         """;
 
     [Fact]
-    public void TheAuthorPlacesTwoPinsEditsOneDeletesTheOtherAndTheServerHoldsExactlyThat()
+    public void TheAuthorPlacesAPinOnEachFloorEditsOneDeletesOneAndTheServerHoldsExactlyThat()
     {
         var demo = new Tovra.Server.ServerSettings();
         var file = Path.Combine(_home, "script.txt");
@@ -63,13 +63,26 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             wait-for Pin Title 10
             click-name "Connector Kinds/Elevator"
             click-name Save Pin
-            wait 8
+            wait 3
+            stand-at lift-a 0.5
+            hold W 1.2
+            key R
+            expect-floor 1
+            stand-at {LiftFirst} 1.5
+            # The ground floor's buttons stay until the first floor's code is seen: the road waits for
+            # that scan's notice, then for the first floor's buttons, whatever the clock of the run.
+            wait-for ScanSucess 120
+            wait-for AR Content Button 60
+            wait 1
+            hold Left 2
+            hold Down 0.3
+            {PlacePin("Upstairs desk", "Swatch 4", firstTime: false)}
+            wait 5
             quit
             """);
         var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
-        // Upstairs, on the first floor's own map.
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
         var pins = stored.Services.Pins.ByMaps([GroundFloor]);
         var added = pins.Where(p => p["name"]!.ToString() is "Reading corner" or "Parcel desk").ToList();
@@ -78,6 +91,8 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.Equal(("connector", "elevator"), ((string)pin["pinType"]!, (string)pin["connectorType"]!));
         Assert.Equal(GroundFloor, (string)pin["mapId"]!);
         Assert.Equal(10, pins.Count - 1);
-        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => (string)p["name"]! is "Reading corner" or "Parcel desk");
+        var upstairs = stored.Services.Pins.ByMaps([FirstFloor]);
+        Assert.Equal(["Upstairs desk"], upstairs.Where(p => ((string)p["name"]!).StartsWith("Upstairs", StringComparison.Ordinal)).Select(p => (string)p["name"]!));
+        Assert.DoesNotContain(upstairs, p => (string)p["name"]! is "Reading corner" or "Parcel desk");
     }
 }
