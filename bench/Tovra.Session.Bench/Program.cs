@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovra.App.Content;
 using Tovra.App.Hosting;
 using Tovra.App.Localization;
+using Tovra.App.Tracking;
 using LocalizationStatus = Tovra.App.Localization.LocalizationStatus;
 using Tovra.ArSim;
 using Tovra.Bench;
@@ -82,9 +83,11 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         var camera = Camera.main ?? throw new InvalidOperationException("The AR scene has no camera.");
         var mask = camera.cullingMask;
         var content = store.loadedObjects.Where(o => o).Select(o => (Item: o, Active: o.activeSelf)).ToList();
-        var heavy = HeavyModel(content.Select(c => c.Item).FirstOrDefault(o => o.GetComponentInChildren<MeshRenderer>() is not null));
+        var heavy = HeavyModel(content.Select(c => c.Item).Where(o => o.GetComponentInChildren<MeshRenderer>() is not null)
+            .OrderBy(o => o.name.Contains("model", StringComparison.OrdinalIgnoreCase) ? 0 : 1).FirstOrDefault());
         var scanningBefore = QRCodeScanner.m_LocalizationStatus;
-        Console.WriteLine($"localized; {content.Count} content items in the map: {string.Join(", ", content.Select(c => c.Item.name))}");
+        var drift = Tovra.Engine.Object.FindObjectOfType<DriftIndicatorController>();
+        Console.WriteLine($"localized at {sim.cameraPoseInVenue.position}; {content.Count} content items in the map: {string.Join(", ", content.Select(c => $"{c.Item.name} at {sim.space.ToVenue(c.Item.transform.position)}"))}");
 
         using var sampler = allocations ? new AllocationSampler() : null;
         sim.Follow(Walk(0));
@@ -97,13 +100,18 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
             Reveal();
             camera.cullingMask = app ? mask : 0;
             if (app) return;
-            // The camera picture alone: no screens and no other camera (the minimap's) draws.
+            // The camera picture alone (its feed camera draws it): no screens, and no camera that
+            // draws into a texture (the minimap's floor camera).
             foreach (var canvas in Tovra.Engine.Object.FindObjectsOfType<Canvas>()) Hide(canvas);
-            foreach (var other in Tovra.Engine.Object.FindObjectsOfType<Camera>()) if (other != camera) Hide(other);
+            foreach (var other in Tovra.Engine.Object.FindObjectsOfType<Camera>()) if (other.targetTexture is not null) Hide(other);
         }
         FrameCase Case(string name, bool app = true, bool withContent = true, bool withHeavy = false, string? enter = null, string? leave = null, bool scanning = false) =>
             new(name, Frame, round =>
             {
+                // Every case starts as just localized, so the drift warning (and its card over the
+                // screens) comes to none of them; a visitor would have scanned a code again.
+                if (drift is not null) drift.totalDistanceMove = 0;
+                for (var i = 0; i < 10; i++) Frame();
                 if (enter is not null) Play(enter);
                 Show(app, withContent, withHeavy);
                 QRCodeScanner.m_LocalizationStatus = scanning ? LocalizationStatus.None : scanningBefore;
@@ -125,8 +133,7 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
             Case("app, content and a 50,000-triangle model", withHeavy: true),
             Case("app with content, scanning", scanning: true),
             Case("app with content, guided", enter: Guide, leave: "click-name Exit Navigation\nwait-for PreviewMap 10\nwait 0.5"),
-            Case("app with content, minimap open", enter: "click-name Open Map Menu\nwait-for PreviewMapMenu 10\nwait 1",
-                leave: "click-name Close Map Menu\nwait-for PreviewMap 10\nwait 0.5"),
+            Case("app with content, minimap open", enter: OpenMinimap, leave: CloseMinimap),
         ];
         if (shots is not null)
         {
@@ -178,6 +185,26 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         wait 1
         """;
 
+    /// <summary>The plan of the floor over the AR view, from the map menu's closest access point, as the visitor opens it.</summary>
+    private const string OpenMinimap = """
+        click-name Open Map Menu
+        wait-for PreviewMapMenu 10
+        click-name Closest Access Point Button
+        wait-for "MiniMapPreviewMode/SubPanel 2" 10
+        click-name View In Minimap
+        wait-for Access Point Details Card 10
+        wait 1
+        """;
+
+    private const string CloseMinimap = """
+        click-name AR View Button
+        wait-for PreviewMapMenu 10
+        wait 0.5
+        click-name Close Map Menu
+        wait-for PreviewMap 10
+        wait 0.5
+        """;
+
     private void Play(string steps)
     {
         if (new ScriptRunner(appFrame, capture).Run(ScriptParser.Parse(steps)) is { } failure)
@@ -196,7 +223,7 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         _hidden.Clear();
     }
 
-    /// <summary>A sphere of 50,000 triangles beside the map's first model, with its material; hidden until a case shows it.</summary>
+    /// <summary>A sphere of 50,000 triangles beside the map's model, with its material; hidden until a case shows it.</summary>
     private static GameObject? HeavyModel(GameObject? model)
     {
         if (model?.GetComponentInChildren<MeshRenderer>() is not { } renderer) return null;
@@ -232,17 +259,17 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         return go;
     }
 
-    // Through the hall past the content and back, looking about, away from the entrance code
-    // (a code in view would end the scanning case's scan), started `from` seconds into the lap.
+    // Along the hall's east side and back, looking west over the content (the entrance code is
+    // 8 m and more away, too small in the picture to be read), started `from` seconds into the lap.
     private static WalkerPath Walk(double from)
     {
         WalkerKey[] lap =
         [
-            new(0, new Vector3(9, 0, 9), 250, 5),
-            new(4, new Vector3(7.5f, 0, 6), 300, 5),
-            new(8, new Vector3(8.5f, 0, 11), 220, 10),
-            new(12, new Vector3(9.5f, 0, 8), 270, 5),
-            new(16, new Vector3(9, 0, 9), 250, 5),
+            new(0, new Vector3(9.5f, 0, 9), 250, 5),
+            new(4, new Vector3(8, 0, 7.5f), 290, 5),
+            new(8, new Vector3(8.5f, 0, 11), 300, 10),
+            new(12, new Vector3(10, 0, 10), 265, 5),
+            new(16, new Vector3(9.5f, 0, 9), 250, 5),
         ];
         return new(lap.Concat(lap.Select(k => k with { time = k.time + Lap })).Concat(lap.Select(k => k with { time = k.time + 2 * Lap })).Select(k => k with { time = k.time - from }));
     }
