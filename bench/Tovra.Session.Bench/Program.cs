@@ -105,14 +105,14 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
             foreach (var canvas in Tovra.Engine.Object.FindObjectsOfType<Canvas>()) Hide(canvas);
             foreach (var other in Tovra.Engine.Object.FindObjectsOfType<Camera>()) if (other.targetTexture is not null) Hide(other);
         }
-        FrameCase Case(string name, bool app = true, bool withContent = true, bool withHeavy = false, string? enter = null, string? leave = null, bool scanning = false) =>
+        FrameCase Case(string name, bool app = true, bool withContent = true, bool withHeavy = false, Func<string>? enter = null, string? leave = null, bool scanning = false) =>
             new(name, Frame, round =>
             {
                 // Every case starts as just localized, so the drift warning (and its card over the
                 // screens) comes to none of them; a visitor would have scanned a code again.
                 if (drift is not null) drift.totalDistanceMove = 0;
                 for (var i = 0; i < 10; i++) Frame();
-                if (enter is not null) Play(enter);
+                if (enter is not null) Play(enter());
                 Show(app, withContent, withHeavy);
                 QRCodeScanner.m_LocalizationStatus = scanning ? LocalizationStatus.None : scanningBefore;
                 sim.Follow(Walk(round * 4.5));
@@ -133,7 +133,7 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
             Case("app, content and a 50,000-triangle model", withHeavy: true),
             Case("app with content, scanning", scanning: true),
             Case("app with content, guided", enter: Guide, leave: "click-name Exit Navigation\nwait-for PreviewMap 10\nwait 0.5"),
-            Case("app with content, minimap open", enter: OpenMinimap, leave: CloseMinimap),
+            Case("app with content, minimap open", enter: () => OpenMinimap, leave: CloseMinimap),
         ];
         if (shots is not null)
         {
@@ -166,13 +166,19 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
 
     private void Frame() => appFrame();
 
-    /// <summary>Picks the bakery in the pin panel and the walkable route to it, as the visitor does.</summary>
-    private const string Guide = """
+    private bool _shopsOpen;
+
+    /// <summary>Picks the bakery in the pin panel and the walkable route to it, as the visitor does; the shops stay open after the first time.</summary>
+    private string Guide()
+    {
+        var open = _shopsOpen ? "" : "click-name \"All Pins Content/Shops\"";
+        _shopsOpen = true;
+        return $"""
         wait-for Open Location Pins 20
         click-name Open Location Pins
         wait-for "View Location Pin Panel/SubPanel 0" 10
         wait-for "All Pins Content/Shops" 20
-        click-name "All Pins Content/Shops"
+        {open}
         wait 1
         drag 540 1700 540 1300 0.6
         wait 1
@@ -184,6 +190,7 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         wait-for Current Step Card 10
         wait 1
         """;
+    }
 
     /// <summary>The plan of the floor over the AR view, from the map menu's closest access point, as the visitor opens it.</summary>
     private const string OpenMinimap = """
