@@ -168,7 +168,10 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
 
     private bool _shopsOpen;
 
-    /// <summary>Picks the bakery in the pin panel and the walkable route to it, as the visitor does; the shops stay open after the first time.</summary>
+    /// <summary>
+    /// Picks the bakery in the pin panel and the walkable route to it, as the visitor does: the list
+    /// is brought back to its top and scrolled to the bakery each time; the shops stay open after the first.
+    /// </summary>
     private string Guide()
     {
         var open = _shopsOpen ? "" : "click-name \"All Pins Content/Shops\"";
@@ -179,6 +182,8 @@ internal sealed class SessionCases(Func<bool> appFrame, Action<string, Action<Ex
         wait-for "View Location Pin Panel/SubPanel 0" 10
         wait-for "All Pins Content/Shops" 20
         {open}
+        wait 1
+        drag 540 800 540 1800 0.6
         wait 1
         drag 540 1700 540 1300 0.6
         wait 1
