@@ -12,7 +12,15 @@ namespace Tovra.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => RunThen(args, null);
+
+    /// <summary>
+    /// Runs the app as <see cref="Main(string[])"/> does; in a window with a script, once the script
+    /// has played, <paramref name="afterScript"/> is handed the window's frame (which advances the
+    /// script's clock by one frame) and its screenshot, and its answer is the exit code. The frame benchmarks use it to
+    /// measure the app's own frames in a state its script has walked it to.
+    /// </summary>
+    public static int RunThen(string[] args, Func<Func<bool>, Action<string, Action<Exception?>>, int>? afterScript)
     {
         LaunchOptions options;
         try
@@ -29,7 +37,7 @@ public static class Program
         try
         {
             LaunchOptions.Current = options;
-            return Run(options);
+            return Run(options, afterScript);
         }
         catch (Exception e)
         {
@@ -39,7 +47,7 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, Func<Func<bool>, Action<string, Action<Exception?>>, int>? afterScript)
     {
         ProtectedSettings.Register();
         AppSettings.GatherWrites();
@@ -105,7 +113,7 @@ public static class Program
             server.WaitForRoot();
             ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
             LoadFirstScene(options.SceneName);
-            if (window is not null) return RunWindow(window, splash, engine, options, script, stop.Token);
+            if (window is not null) return RunWindow(window, splash, engine, options, script, afterScript, stop.Token);
 
             if (options.ScreenshotPath is not null)
             {
@@ -159,7 +167,8 @@ public static class Program
         return 1;
     }
 
-    private static int RunWindow(DesktopHost window, SplashLayer? splash, EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script, CancellationToken stop)
+    private static int RunWindow(DesktopHost window, SplashLayer? splash, EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script,
+        Func<Func<bool>, Action<string, Action<Exception?>>, int>? afterScript, CancellationToken stop)
     {
         window.WantsFrames = () => DesktopPlatform.WantsScreenFrames;
         window.FrameRead = DesktopPlatform.PushScreenFrame;
@@ -175,11 +184,15 @@ public static class Program
         scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);
         if (script is not null)
-            return RunScript(script, () =>
+        {
+            bool Frame()
             {
                 ((ManualClock)engine.Clock).Advance(HeadlessHost.FrameSeconds);
                 return window.RunFrame();
-            }, window.CaptureScreenshot);
+            }
+            var played = RunScript(script, Frame, window.CaptureScreenshot);
+            return played != 0 || afterScript is null ? played : afterScript(Frame, window.CaptureScreenshot);
+        }
 
         if (options.ScreenshotPath is not { } shot)
         {

@@ -132,7 +132,14 @@ internal sealed class FontAtlases : IDisposable
     {
         Uploads++;
         // A size still being rasterised is waited for rather than started again.
-        if (_preparing.Remove((font, size), out var task)) return new Atlas(task.GetAwaiter().GetResult());
+        if (_preparing.Remove((font, size), out var task))
+        {
+            var atlas = new Atlas(task.GetAwaiter().GetResult());
+            // The workers rasterised into heaps of their own; once the last prepared atlas is up,
+            // what those heaps hold free (tens of megabytes of pixels) is handed back to the system.
+            if (_preparing.Count == 0) NativeHeap.TrimSoon();
+            return atlas;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try { return new Atlas(Rasterise(font, size)); }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }

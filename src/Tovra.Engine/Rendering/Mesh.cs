@@ -103,30 +103,30 @@ public sealed class Mesh : Object
         if (_uvCount != _vertexCount) _uvCount = 0;
         if (_colorCount != _vertexCount) _colorCount = 0;
         for (var i = 0; i < _subMeshes.Length; i++)
-            foreach (var index in IndexSpan(i))
-                if (index >= _vertexCount)
-                {
-                    _indexCounts[i] = 0;
-                    break;
-                }
+            if (IndexSpan(i).IndexOfAnyExceptInRange(0, _vertexCount - 1) >= 0) _indexCounts[i] = 0;
         Changed();
     }
 
-    public void SetNormals(IReadOnlyList<Vector3> values) => SetPerVertex(ref _normals, ref _normalCount, Span(values), nameof(normals));
+    public void SetNormals(IReadOnlyList<Vector3> values) => SetNormals(Span(values));
 
-    public void SetUVs(int channel, IReadOnlyList<Vector2> values)
+    public void SetNormals(ReadOnlySpan<Vector3> values) => SetPerVertex(ref _normals, ref _normalCount, values, nameof(normals));
+
+    public void SetUVs(int channel, IReadOnlyList<Vector2> values) => SetUVs(channel, Span(values));
+
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
     {
         if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Only texture coordinate channel 0 is kept.");
-        SetPerVertex(ref _uv, ref _uvCount, Span(values), nameof(uv));
+        SetPerVertex(ref _uv, ref _uvCount, values, nameof(uv));
     }
 
     public void SetColors(IReadOnlyList<Color> values) => SetPerVertex(ref _colors, ref _colorCount, Span(values), nameof(colors));
 
-    public void SetTriangles(IReadOnlyList<int> indices, int subMesh)
+    public void SetTriangles(IReadOnlyList<int> indices, int subMesh) => SetTriangles(Span(indices), subMesh);
+
+    public void SetTriangles(ReadOnlySpan<int> values, int subMesh)
     {
         if (subMesh < 0 || subMesh >= _subMeshes.Length)
             throw new ArgumentOutOfRangeException(nameof(subMesh), subMesh, $"The mesh has {_subMeshes.Length} sub-meshes.");
-        var values = Span(indices);
         CheckIndices(values);
         Store(ref _subMeshes[subMesh], ref _indexCounts[subMesh], values);
         Changed();
@@ -227,11 +227,10 @@ public sealed class Mesh : Object
     {
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Triangle indices come in threes; {indices.Length} were given.", nameof(indices));
-        foreach (var i in indices)
-        {
-            if (i < 0 || i >= _vertexCount)
-                throw new ArgumentOutOfRangeException(nameof(indices), i, $"A triangle index must name one of the {_vertexCount} vertices.");
-        }
+        // Vectorised: the band and the floor plans write tens of thousands of indices a frame.
+        var bad = indices.IndexOfAnyExceptInRange(0, _vertexCount - 1);
+        if (bad >= 0)
+            throw new ArgumentOutOfRangeException(nameof(indices), indices[bad], $"A triangle index must name one of the {_vertexCount} vertices.");
     }
 
     private void Changed() => Version++;

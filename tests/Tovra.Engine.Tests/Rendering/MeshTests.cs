@@ -50,6 +50,9 @@ public class MeshTests
         var mesh = new Mesh { vertices = [Vector3.zero, Vector3.up, Vector3.right] };
 
         Assert.Throws<ArgumentOutOfRangeException>(() => mesh.triangles = [0, 1, 3]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.triangles = [0, -1, 2]);
+        // A bad index deep in a long list, where the check runs over whole blocks of indices at once.
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.triangles = [.. Enumerable.Repeat(1, 61), 3, 2]);
         Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1]);
         Assert.Throws<ArgumentException>(() => mesh.uv = [Vector2.zero]);
         mesh.triangles = [0, 1, 2];

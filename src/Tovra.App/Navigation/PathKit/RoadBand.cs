@@ -89,27 +89,16 @@ public sealed class RoadBand
     /// <summary>Writes the band into <paramref name="mesh"/>: vertices, normals, texture coordinates, three sub-meshes and the bounds.</summary>
     public void WriteTo(Mesh mesh)
     {
-        // Written over the mesh's own buffers (no clear), so the sub-meshes keep their index arrays.
+        // Written over the mesh's own buffers (no clear), so the sub-meshes keep their index arrays;
+        // the mesh copies from these spans, so a rebuild allocates nothing.
         mesh.SetVertices(vertices);
-        mesh.SetNormals(Fill(_normalList, normals));
-        mesh.SetUVs(0, Fill(_uvList, uvs));
+        mesh.SetNormals(normals);
+        mesh.SetUVs(0, uvs);
         if (mesh.subMeshCount != 3) mesh.subMeshCount = 3;
-        mesh.SetTriangles(Fill(_topList, TopIndices), 0);
-        mesh.SetTriangles(Fill(_underList, UndersideIndices), 1);
-        mesh.SetTriangles(Fill(_sideList, SideIndices), 2);
+        mesh.SetTriangles(TopIndices, 0);
+        mesh.SetTriangles(UndersideIndices, 1);
+        mesh.SetTriangles(SideIndices, 2);
         mesh.RecalculateBounds();
-    }
-
-    // The mesh reads lists in place, so handing it these kept lists copies nothing and allocates nothing.
-    private readonly List<Vector3> _normalList = [];
-    private readonly List<Vector2> _uvList = [];
-    private readonly List<int> _topList = [], _underList = [], _sideList = [];
-
-    private static List<T> Fill<T>(List<T> list, ReadOnlySpan<T> values)
-    {
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, values.Length);
-        values.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
-        return list;
     }
 
     private void Set(int i, Vector3 position, Vector3 normal, Vector2 uv)
