@@ -17,15 +17,11 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 {
     private string Pictures => Path.Combine(_home, "Pictures");
 
-    [SkippableFact]
-    public void AVoiceMemoIsRecordedAndPlacedAndAScreenshotAndATenSecondScreenVideoLandInTheGalleryAlbum()
+    /// <summary>The author opens the demo floor's map for editing and is localized at the entrance, facing into the hall.</summary>
+    private static string EditMap(string name)
     {
-        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        Skip.If(ProgramLocator.Find("ffprobe") == null, "ffmpeg is not installed on this machine");
-        var name = FloorPlanAlignmentWindowTests.UnalignPlan(_home);
         var demo = new Tovra.Server.ServerSettings();
-        var shots = Path.Combine(_home, "shots");
-        var script = ScriptFiles.Write(_home, "media", $"""
+        return $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
             wait-for Edit Map Button 20
@@ -37,6 +33,27 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             wait-for InstructionsPanel 120
             click-name InstructionsPanel/Instructions Card/Continue
             wait 1
+            """;
+    }
+
+    private void Play(string home, string name, string steps)
+    {
+        var run = AppProcess.Run(["--grant", "camera,location,gallery,microphone", "--script", ScriptFiles.Write(home, name, steps)], home: home,
+            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
+        Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
+    }
+
+    [SkippableFact]
+    public void AVoiceMemoIsRecordedAndPlacedAndAScreenshotAndATenSecondScreenVideoLandInTheGalleryAlbum()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        Skip.If(ProgramLocator.Find("ffprobe") == null, "ffmpeg is not installed on this machine");
+        string name;
+        using (var server = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(PosterAccessPoint.MapId)!.Name;
+        var shots = Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots");
+        // Two sessions of the author, each on a fresh data folder, so that neither outlasts a run's time limit on a busy machine.
+        Play(_home, "memo-and-video", $"""
+            {EditMap(name)}
             hold Left 2
             hold Down 0.3
             wait-for AR Content Button 10
@@ -60,15 +77,6 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             wait 2
             click-name Place Card/Content/Place
             wait 3
-            wait-for Map Utilities Button 10
-            click-name Map Utilities Button
-            wait 0.5
-            {FloorPlanAlignmentWindowTests.AlignmentSteps()}
-            click-name Peg Screenshot
-            wait-for PegSuccessPopup 20
-            screenshot "{shots}/screenshot-saved.png"
-            click-name Alignment Done Button
-            wait 2
             click-name Record Screen
             wait 10
             expect-text "Screen Recording Time" 0:10
@@ -77,9 +85,31 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             wait-for "Record Screen" 90
             quit
             """);
-        var run = AppProcess.Run(["--grant", "camera,location,gallery,microphone", "--script", script], home: _home,
-            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+        var memoFile = Assert.Single(Directory.GetFiles(Path.Combine(_home, "media"), "*.wav"));
+        var memo = Probe(memoFile);
+        Assert.StartsWith("pcm_", (string)Stream(memo, "audio")["codec_name"]!, StringComparison.Ordinal);
+        Assert.InRange(Duration(memo), 2.0, 5.0);
+        using (var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server")))
+        {
+            var memos = ((JObject)stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Mapdata["mapContent"]!)["voiceMemos"]!;
+            var placed = Assert.Single(memos, m => (string?)m["name"] == "Welcome");
+            Assert.StartsWith("http", (string)placed["link"]!, StringComparison.Ordinal);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        var second = Directory.CreateDirectory(Path.Combine(_home, "second")).FullName;
+        FloorPlanAlignmentWindowTests.UnalignPlan(second);
+        Play(second, "screenshot", $"""
+            {EditMap(name)}
+            wait-for Map Utilities Button 10
+            click-name Map Utilities Button
+            wait 0.5
+            {FloorPlanAlignmentWindowTests.AlignmentSteps()}
+            click-name Peg Screenshot
+            wait-for PegSuccessPopup 20
+            screenshot "{shots}/screenshot-saved.png"
+            quit
+            """);
 
         var album = Path.Combine(Pictures, IGallery.DefaultAlbum);
         var video = Probe(Assert.Single(Directory.GetFiles(album, "*.mp4")));
@@ -90,16 +120,6 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 
         var screenshot = Stream(Probe(Assert.Single(Directory.GetFiles(album, "pegScreenshot_*.png"))), "video");
         Assert.Equal(("png", 1080, 1920), ((string)screenshot["codec_name"]!, (int)screenshot["width"]!, (int)screenshot["height"]!));
-
-        var memoFile = Assert.Single(Directory.GetFiles(Path.Combine(_home, "media"), "*.wav"));
-        var memo = Probe(memoFile);
-        Assert.StartsWith("pcm_", (string)Stream(memo, "audio")["codec_name"]!, StringComparison.Ordinal);
-        Assert.InRange(Duration(memo), 2.0, 5.0);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        var memos = ((JObject)stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Mapdata["mapContent"]!)["voiceMemos"]!;
-        var placed = Assert.Single(memos, m => (string?)m["name"] == "Welcome");
-        Assert.StartsWith("http", (string)placed["link"]!, StringComparison.Ordinal);
     }
 
     private static JToken Stream(JObject probe, string type) => probe["streams"]!.First(s => (string?)s["codec_type"] == type);
