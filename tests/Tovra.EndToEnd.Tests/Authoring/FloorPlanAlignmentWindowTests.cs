@@ -87,15 +87,11 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         return script.ToString();
     }
 
-    [Fact]
-    public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
+    /// <summary>The demo author opens the map <paramref name="name"/> for editing and is localized at the entrance, past the instructions.</summary>
+    internal static string EditMap(string name)
     {
-        var floor = Floor0;
-        var plan = new PlanRenderer((JArray)floor["outline"]!);
-        var truth = plan.Pose;
-        var name = UnalignPlan(_home);
         var demo = new ServerSettings();
-        var script = new StringBuilder($"""
+        return $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
             wait-for Edit Map Button 20
@@ -107,6 +103,18 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
             wait-for InstructionsPanel 120
             click-name InstructionsPanel/Instructions Card/Continue
             wait 1
+            """;
+    }
+
+    [Fact]
+    public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
+    {
+        var floor = Floor0;
+        var plan = new PlanRenderer((JArray)floor["outline"]!);
+        var truth = plan.Pose;
+        var name = UnalignPlan(_home);
+        var script = new StringBuilder($"""
+            {EditMap(name)}
             wait-for Map Utilities Button 10
             click-name Map Utilities Button
             wait 0.5

@@ -17,25 +17,6 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 {
     private string Pictures => Path.Combine(_home, "Pictures");
 
-    /// <summary>The author opens the demo floor's map for editing and is localized at the entrance, facing into the hall.</summary>
-    private static string EditMap(string name)
-    {
-        var demo = new Tovra.Server.ServerSettings();
-        return $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {DemoVenue.LookAround}
-            stand-at {DemoVenue.Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
-            """;
-    }
-
     private void Play(string home, string name, string steps)
     {
         var run = AppProcess.Run(["--grant", "camera,location,gallery,microphone", "--script", ScriptFiles.Write(home, name, steps)], home: home,
@@ -53,7 +34,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
         var shots = Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots");
         // Two sessions of the author, each on a fresh data folder, so that neither outlasts a run's time limit on a busy machine.
         Play(_home, "memo-and-video", $"""
-            {EditMap(name)}
+            {FloorPlanAlignmentWindowTests.EditMap(name)}
             hold Left 2
             hold Down 0.3
             wait-for AR Content Button 10
@@ -100,7 +81,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
         var second = Directory.CreateDirectory(Path.Combine(_home, "second")).FullName;
         FloorPlanAlignmentWindowTests.UnalignPlan(second);
         Play(second, "screenshot", $"""
-            {EditMap(name)}
+            {FloorPlanAlignmentWindowTests.EditMap(name)}
             wait-for Map Utilities Button 10
             click-name Map Utilities Button
             wait 0.5
