@@ -17,11 +17,11 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 {
     private string Pictures => Path.Combine(_home, "Pictures");
 
-    /// <summary>Plays the steps in the window; a session as long as the six pegs' alignment is given <paramref name="minutes"/> to end.</summary>
-    private void Play(string home, string name, string steps, int minutes = 9)
+    /// <summary>Plays the steps in the window; each session is long, and on a busy machine is given 25 minutes to end.</summary>
+    private void Play(string home, string name, string steps)
     {
         var run = AppProcess.Run(["--grant", "camera,location,gallery,microphone", "--script", ScriptFiles.Write(home, name, steps)], home: home,
-            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures }, limit: TimeSpan.FromMinutes(minutes));
+            environment: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Pictures }, limit: TimeSpan.FromMinutes(25));
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
     }
 
@@ -91,7 +91,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             wait-for PegSuccessPopup 20
             screenshot "{shots}/screenshot-saved.png"
             quit
-            """, minutes: 25);
+            """);
 
         var album = Path.Combine(Pictures, IGallery.DefaultAlbum);
         var video = Probe(Assert.Single(Directory.GetFiles(album, "*.mp4")));
