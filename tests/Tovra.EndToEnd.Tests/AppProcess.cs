@@ -17,13 +17,14 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can
-    /// share what they store; a run that has not ended after 9 minutes is stopped and fails.
+    /// share what they store; a run that has not ended after 9 minutes (or <paramref name="limit"/>) is stopped and fails.
     /// The simulated phone tracks without drift unless the arguments ask for one (<c>--drift</c>), so
     /// that what a test stores or sees lands exactly where the venue has it.
     /// </summary>
-    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(string[] args, bool withDisplay = true, string? home = null, IReadOnlyDictionary<string, string>? environment = null,
+        TimeSpan? limit = null)
     {
-        var allowed = Limit;
+        var allowed = limit ?? Limit;
         var app = Path.Combine(AppContext.BaseDirectory, "Tovra.App.dll");
         Assert.True(File.Exists(app), $"The app was not built beside the tests: {app}");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

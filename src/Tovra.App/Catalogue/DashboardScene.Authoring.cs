@@ -21,23 +21,11 @@ public static partial class DashboardScene
         maps.mapListController = catalogue.Lists;
         maps.dummy_thumbnail = placeholder;
 
-        var details = Card("Create Map Details", content, "Details");
-        maps.mapNameText = Field("New Map Name Field", details, "Map name", Icons.Map);
-        maps.mapNameText.characterLimit = Authoring.TextLimits.Name;
-        maps.MapNameError = Line("Map Name Error", details, "Please enter the map's name.", Theme.CaptionSize, Theme.Error).gameObject;
+        (maps.mapNameText, maps.mapDescriptionText, maps.mapThumbnailImage) = MapFormHead(content, NewMapForm, maps.UpdateThumbnailImage);
+        maps.MapNameError = Line("Map Name Error", maps.mapNameText.transform.parent!, "Please enter the map's name.", Theme.CaptionSize, Theme.Error).gameObject;
+        maps.MapNameError.transform.SetSiblingIndex(maps.mapNameText.transform.GetSiblingIndex() + 1);
         maps.MapNameError.SetActive(false);
-        maps.mapDescriptionText = Field("New Map Description Field", details, "Description (optional)", Icons.TextFields);
-        maps.mapDescriptionText.characterLimit = Authoring.TextLimits.Description;
-
-        var thumbnailCard = Card("Create Map Thumbnail", content, "Thumbnail");
-        var frame = PictureFrame("New Map Thumbnail Frame", thumbnailCard, CardInner, 360);
-        frame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
-        maps.mapThumbnailImage = Widgets.Rect("New Map Thumbnail", frame.transform, CardInner, 360).gameObject.AddComponent<Image>();
-        Widgets.Fill(maps.mapThumbnailImage.rectTransform);
-        maps.mapThumbnailImage.preserveAspect = true;
         maps.mapThumbnailImage.sprite = placeholder;
-        Widgets.Button("Choose Thumbnail Button", thumbnailCard, "Choose a picture", Widgets.ButtonStyle.Outlined, Icons.Image, CardInner)
-            .onClick.AddListener(maps.UpdateThumbnailImage);
 
         var planCard = Card("Create Map Floor Plan", content, "Floor plan");
         maps.uploadFloorPlanButton = Widgets.Button("Choose Floor Plan Button", planCard, "Choose a floor plan", Widgets.ButtonStyle.Outlined, Icons.Layers, CardInner).gameObject;
@@ -47,11 +35,7 @@ public static partial class DashboardScene
         column.spacing = Theme.SpaceM;
         column.childForceExpandHeight = column.childForceExpandWidth = column.childControlWidth = false;
         plan.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var planFrame = PictureFrame("Floor Plan Frame", plan, CardInner, 360);
-        planFrame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
-        maps.floorPlanImage = Widgets.Rect("Floor Plan Picture", planFrame.transform, CardInner, 360).gameObject.AddComponent<Image>();
-        Widgets.Fill(maps.floorPlanImage.rectTransform);
-        maps.floorPlanImage.preserveAspect = true;
+        maps.floorPlanImage = FramedPicture("Floor Plan Frame", "Floor Plan Picture", plan);
         maps.floorPlanImageNameTxt = Line("Floor Plan File Name", plan, "", Theme.BodySize, Theme.TextSecondary);
         maps.floorPlanNameInput = Field("Floor Plan Name Field", plan, "Floor plan name", Icons.Layers);
         maps.floorPlanNameInput.characterLimit = Authoring.TextLimits.Name;
@@ -62,11 +46,52 @@ public static partial class DashboardScene
         plan.gameObject.SetActive(false);
         maps.floorPlanUI = plan.gameObject;
 
-        var notice = Card("Create Map Notice", content);
-        Line("Create Map Notice Text", notice, "", Theme.BodySize, Theme.Error, height: 110);
+        maps.createErrorNotice = MapFormFoot(content, NewMapForm, maps.CreateMapCall);
+    }
+
+    /// <summary>The names and texts of a map form: the new map's or the owner's settings page's.</summary>
+    private sealed record MapFormLook(string Cards, string Fields, string NameHint, string DescriptionHint, string Picture, string ChooseButton, string Submit, string SubmitText);
+
+    private static readonly MapFormLook NewMapForm = new("Create Map", "New Map", "Map name", "Description (optional)", "New Map Thumbnail",
+        "Choose Thumbnail Button", "Create Map Button", "Create map");
+
+    private static readonly MapFormLook SettingsForm = new("Settings", "Settings", "Name", "Description", "Settings Thumbnail Picture",
+        "Change Thumbnail Button", "Save Settings Button", "Save");
+
+    /// <summary>The top of a map form: the details card with the name and the description, and the thumbnail card whose button calls <paramref name="choose"/>.</summary>
+    private static (InputField Name, InputField Description, Image Thumbnail) MapFormHead(Transform content, MapFormLook look, Action choose)
+    {
+        var details = Card(look.Cards + " Details", content, "Details");
+        var name = Field(look.Fields + " Name Field", details, look.NameHint, Icons.Map);
+        name.characterLimit = Authoring.TextLimits.Name;
+        var description = Field(look.Fields + " Description Field", details, look.DescriptionHint, Icons.TextFields);
+        description.characterLimit = Authoring.TextLimits.Description;
+
+        var card = Card(look.Cards + " Thumbnail", content, "Thumbnail");
+        var thumbnail = FramedPicture(look.Fields + " Thumbnail Frame", look.Picture, card);
+        Widgets.Button(look.ChooseButton, card, "Choose a picture", Widgets.ButtonStyle.Outlined, Icons.Image, CardInner).onClick.AddListener(choose);
+        return (name, description, thumbnail);
+    }
+
+    /// <summary>The foot of a map form: the notice that says why a submit failed (hidden, and given back) and the button that calls <paramref name="submit"/>.</summary>
+    private static GameObject MapFormFoot(Transform content, MapFormLook look, Action submit)
+    {
+        var notice = Card(look.Cards + " Notice", content);
+        Line(look.Cards + " Notice Text", notice, "", Theme.BodySize, Theme.Error, height: 110);
         notice.gameObject.SetActive(false);
-        maps.createErrorNotice = notice.gameObject;
-        Widgets.Button("Create Map Button", content, "Create map", Widgets.ButtonStyle.Primary, Icons.Check, PageWidth).onClick.AddListener(maps.CreateMapCall);
+        Widgets.Button(look.Submit, content, look.SubmitText, Widgets.ButtonStyle.Primary, Icons.Check, PageWidth).onClick.AddListener(submit);
+        return notice.gameObject;
+    }
+
+    /// <summary>A picture of a card's width, 360 high, in its frame, kept at its aspect.</summary>
+    private static Image FramedPicture(string frameName, string pictureName, Transform parent)
+    {
+        var frame = PictureFrame(frameName, parent, CardInner, 360);
+        frame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
+        var picture = Widgets.Rect(pictureName, frame.transform, CardInner, 360).gameObject.AddComponent<Image>();
+        Widgets.Fill(picture.rectTransform);
+        picture.preserveAspect = true;
+        return picture;
     }
 
     /// <summary>The poster of a map just made: save it for printing, or share it.</summary>
@@ -179,20 +204,7 @@ public static partial class DashboardScene
         page.sample_file_sprite = placeholder;
         page.settingsTitle = Line("Settings Title", content, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: PageWidth);
 
-        var details = Card("Settings Details", content, "Details");
-        page.mapNameInputField = Field("Settings Name Field", details, "Name", Icons.Map);
-        page.mapNameInputField.characterLimit = Authoring.TextLimits.Name;
-        page.mapDescription_InputField = Field("Settings Description Field", details, "Description", Icons.TextFields);
-        page.mapDescription_InputField.characterLimit = Authoring.TextLimits.Description;
-
-        var thumbnail = Card("Settings Thumbnail", content, "Thumbnail");
-        var frame = PictureFrame("Settings Thumbnail Frame", thumbnail, CardInner, 360);
-        frame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
-        page.mapThumbnailImage = Widgets.Rect("Settings Thumbnail Picture", frame.transform, CardInner, 360).gameObject.AddComponent<Image>();
-        Widgets.Fill(page.mapThumbnailImage.rectTransform);
-        page.mapThumbnailImage.preserveAspect = true;
-        Widgets.Button("Change Thumbnail Button", thumbnail, "Choose a picture", Widgets.ButtonStyle.Outlined, Icons.Image, CardInner)
-            .onClick.AddListener(page.UpdateThumbnailImage);
+        (page.mapNameInputField, page.mapDescription_InputField, page.mapThumbnailImage) = MapFormHead(content, SettingsForm, page.UpdateThumbnailImage);
 
         // The whole card goes with its title: a venue has no visitor settings.
         var visitors = Card("Visitor Settings", content, "For visitors");
@@ -203,11 +215,7 @@ public static partial class DashboardScene
         page.driftDialIndicatorToggle = visitors.Find("Drift Indicator Row/Drift Indicator Switch")!.GetComponent<Toggle>();
 
         var venue = Card("Venue Map File Settings", content, "Venue map file");
-        var fileFrame = PictureFrame("Venue File Frame", venue, CardInner, 360);
-        fileFrame.gameObject.AddComponent<LayoutElement>().preferredHeight = 360;
-        page.fileImage = Widgets.Rect("Venue File Picture", fileFrame.transform, CardInner, 360).gameObject.AddComponent<Image>();
-        Widgets.Fill(page.fileImage.rectTransform);
-        page.fileImage.preserveAspect = true;
+        page.fileImage = FramedPicture("Venue File Frame", "Venue File Picture", venue);
         page.fileNameTxt = Line("Venue File Choice Name", venue, "", Theme.BodySize, Theme.TextSecondary);
         page.chooseDifferentTxt = Line("Choose Different Text", venue, "Tap to choose a different file.", Theme.CaptionSize, Theme.TextSecondary).gameObject;
         page.chooseDifferentTxt.SetActive(false);
@@ -215,10 +223,6 @@ public static partial class DashboardScene
         venue.gameObject.SetActive(false);
         page.additionalVenueInfoHolder = venue.gameObject;
 
-        var notice = Card("Settings Notice", content);
-        Line("Settings Notice Text", notice, "", Theme.BodySize, Theme.Error, height: 110);
-        notice.gameObject.SetActive(false);
-        page.editErrorNotice = notice.gameObject;
-        Widgets.Button("Save Settings Button", content, "Save", Widgets.ButtonStyle.Primary, Icons.Check, PageWidth).onClick.AddListener(page.EditMapDetails);
+        page.editErrorNotice = MapFormFoot(content, SettingsForm, page.EditMapDetails);
     }
 }

@@ -68,7 +68,7 @@ public static partial class ARMapSessionScene
     /// The preview's view (its picture, the model's name, a spinner and the failure line, the add and back
     /// buttons) and its camera, which draws the preview root's layer into the picture's texture; gives the add button.
     /// </summary>
-    private static (ModelInfo Info, Button Add) ModelPreview(RectTransform card, GameObject gridView)
+    internal static (ModelInfo Info, Button Add) ModelPreview(RectTransform card, GameObject gridView)
     {
         var view = LibraryColumn("Model Preview", card, shown: false);
         var name = Widgets.Label("Model Name", view, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);

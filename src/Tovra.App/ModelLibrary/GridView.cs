@@ -7,7 +7,8 @@ namespace Tovra.App.ModelLibrary;
 /// <summary>
 /// The model library's grid: cells made from <see cref="cellPrefab"/> under this object's grid
 /// layout, inside a scrolling list. Giving it rows binds the cells it has to them again, making
-/// cells only for rows beyond those and hiding the ones left over.
+/// cells only for rows beyond those and hiding the ones left over. <see cref="ScrollTo"/> moves
+/// the list to a row over a time with an easing curve, frame by frame; <see cref="JumpTo"/> at once.
 /// </summary>
 public sealed class GridView : ScriptBehaviour
 {
@@ -17,6 +18,10 @@ public sealed class GridView : ScriptBehaviour
     public readonly Context Context = new();
     private readonly List<Cell> _cells = [];
     private List<ItemData> _rows = [];
+    private (float From, float To, float Duration, float Elapsed, EaseType Ease)? _scroll;
+
+    /// <summary>True while an animated scroll runs.</summary>
+    public bool IsScrolling => _scroll is not null;
 
     public IReadOnlyList<ItemData> Rows => _rows;
 
@@ -77,20 +82,42 @@ public sealed class GridView : ScriptBehaviour
         for (var i = 0; i < _rows.Count && i < _cells.Count; i++) _cells[i].UpdateContent(_rows[i]);
     }
 
-    /// <summary>Selects the row and scrolls the list until it sits at <paramref name="alignment"/>; immediate in this grid.</summary>
-    public void ScrollTo(int index, float duration, Alignment alignment = Alignment.Middle)
-    {
-        _ = duration;
-        JumpTo(index, alignment);
-    }
-
-    public void JumpTo(int index, Alignment alignment = Alignment.Middle)
+    /// <summary>
+    /// Selects the row and scrolls the list over <paramref name="duration"/> seconds along
+    /// <paramref name="easing"/> until the row sits at <paramref name="alignment"/>; no time at all
+    /// is a jump. A later scroll or jump takes over from where the list stands.
+    /// </summary>
+    public void ScrollTo(int index, float duration, EaseType easing = EaseType.OutCubic, Alignment alignment = Alignment.Middle)
     {
         UpdateSelection(index);
-        if (scrollRect is null || index < 0 || index >= _rows.Count) return;
+        _scroll = null;
+        if (scrollRect is null || PositionOf(index, alignment) is not { } target) return;
+        if (duration <= 0)
+        {
+            scrollRect.verticalNormalizedPosition = target;
+            return;
+        }
+        _scroll = (scrollRect.verticalNormalizedPosition, target, duration, 0, easing);
+    }
+
+    public void JumpTo(int index, Alignment alignment = Alignment.Middle) => ScrollTo(index, 0, EaseType.Linear, alignment);
+
+    protected override void Update()
+    {
+        if (_scroll is not { } s || scrollRect is null) return;
+        var elapsed = s.Elapsed + Time.unscaledDeltaTime;
+        var t = Mathf.Clamp01(elapsed / s.Duration);
+        scrollRect.verticalNormalizedPosition = s.From + (s.To - s.From) * Ease.Evaluate(s.Ease, t);
+        _scroll = t >= 1 ? null : s with { Elapsed = elapsed };
+    }
+
+    /// <summary>The list's normalized position (1 at the top) that puts the row of <paramref name="index"/> at <paramref name="alignment"/>; null for no such row.</summary>
+    private float? PositionOf(int index, Alignment alignment)
+    {
+        if (index < 0 || index >= _rows.Count) return null;
         var columns = Layout.constraint == GridLayoutGroup.Constraint.FixedColumnCount ? Math.Max(1, Layout.constraintCount) : 2;
         var rows = Math.Max(1, (_rows.Count + columns - 1) / columns);
         var position = (index / columns + MapsGridView.GetAlignment(alignment)) / rows;
-        scrollRect.verticalNormalizedPosition = Mathf.Clamp01(1 - position);
+        return Mathf.Clamp01(1 - position);
     }
 }

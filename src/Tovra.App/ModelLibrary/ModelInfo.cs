@@ -9,7 +9,9 @@ namespace Tovra.App.ModelLibrary;
 /// <see cref="m_ARSpace"/> (a root of the preview's own, never the map's AR space), into the
 /// picture of the preview's view; dragging on the picture turns the model. The model is
 /// fitted once its load has completed, from the size of what was loaded; a load that fails
-/// hides the spinner and says so.
+/// hides the spinner and says so. What is loaded goes by the extension of the link's path (its
+/// query left aside), compared exactly: ".glb" and ".obj" load, ".gltf" shows nothing, and any
+/// other extension, ".GLB" among them, is not supported; the preview says so for both.
 /// </summary>
 public sealed class ModelInfo : ScriptBehaviour
 {
@@ -30,6 +32,9 @@ public sealed class ModelInfo : ScriptBehaviour
     public Text? modelName;
     public GameObject? _LoaderPanel;
     public Text? m_ErrorLine;
+
+    public const string NotSupportedText = "This kind of model file cannot be previewed.";
+    public const string FailedText = "This model could not be loaded.";
 
     /// <summary>Degrees the model turns per pixel dragged across the picture.</summary>
     public float m_TurnPerPixel = 0.4f;
@@ -60,10 +65,35 @@ public sealed class ModelInfo : ScriptBehaviour
         if (rotate180) _holder.transform.localRotation = Quaternion.Euler(0, 180, 0);
         var model = new GameObject("Loaded") { layer = PreviewLayer };
         model.transform.SetParent(_holder.transform, false);
+        ShowError(null);
+        var extension = ExtensionOf(Link);
+        if (extension is not (".glb" or ".obj"))
+        {
+            // A text glTF is not previewed; other kinds are logged as not supported.
+            if (extension != ".gltf") Debug.Log("File extension not supported");
+            _LoaderPanel.Show(false);
+            ShowError(NotSupportedText);
+            return;
+        }
         _LoaderPanel.Show(true);
-        if (m_ErrorLine.IsAlive()) m_ErrorLine!.gameObject.SetActive(false);
         var loading = _loading = ModelLoader.LoadInto(model, Link);
         loading.completed += done => Loaded(done, model);
+    }
+
+    /// <summary>The extension of the link's path as written (a web link's query and fragment left out), or "" for none.</summary>
+    public static string ExtensionOf(string link)
+    {
+        var path = Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri.AbsolutePath : link;
+        var name = path[(path.LastIndexOfAny(['/', '\\']) + 1)..];
+        var dot = name.LastIndexOf('.');
+        return dot >= 0 ? name[dot..] : "";
+    }
+
+    private void ShowError(string? text)
+    {
+        if (!m_ErrorLine.IsAlive()) return;
+        m_ErrorLine!.text = text ?? "";
+        m_ErrorLine.gameObject.SetActive(text is not null);
     }
 
     private void Loaded(ModelLoadOperation done, GameObject model)
@@ -73,11 +103,7 @@ public sealed class ModelInfo : ScriptBehaviour
         _LoaderPanel.Show(false);
         if (!done.succeeded)
         {
-            if (m_ErrorLine.IsAlive())
-            {
-                m_ErrorLine!.text = "This model could not be loaded.";
-                m_ErrorLine.gameObject.SetActive(true);
-            }
+            ShowError(FailedText);
             return;
         }
         foreach (var t in model.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = PreviewLayer;

@@ -1,3 +1,4 @@
+using Tovra.App.Core;
 using Tovra.App.Reports;
 using Tovra.App.Shell;
 using Tovra.Engine;
@@ -11,7 +12,7 @@ public static partial class ARMapSessionScene
     {
         var item = windows.windows.Find(w => w.windowName == ContentModerationManager.PanelName)!;
         var reasons = BottomCard("Report Reasons Card", item.subWindowObject[0].transform, 1500);
-        var form = BottomCard("Report Form Card", item.subWindowObject[1].transform, 1100);
+        var form = BottomCard("Report Form Card", item.subWindowObject[1].transform, 1240);
         var thanks = BottomCard("Report Thanks Card", item.subWindowObject[2].transform, 700);
 
         var bar = BottomCard("Report Bar", Panel(windows, ContentModerationManager.ViewPanel).transform, 180);
@@ -27,8 +28,9 @@ public static partial class ARMapSessionScene
         var manager = NewComponent<ContentModerationManager>(new GameObject(nameof(ContentModerationManager)), m =>
         {
             (m.m_reportBar, m.m_reportBarText, m.m_reportButtons) = (bar.gameObject, label, [report.gameObject]);
+            m.communityGuidelinesUrl = TovraUtil.ROOT_URL + ContentModerationManager.GuidelinesPath;
         });
-        ReportLayout.Build(manager, "content", reasons, form, thanks, manager.ChooseReason, manager.ReportContent, manager.CloseReport);
+        ReportLayout.Build(manager, "content", reasons, form, thanks, manager.ChooseReason, manager.ReportContent, manager.CloseReport, manager.OpenCommunityGuidelines);
         report.onClick.AddListener(manager.ReportOffered);
         close.onClick.AddListener(manager.CloseReportBar);
         return manager;

@@ -5,6 +5,7 @@ using Tovra.App.Localization;
 using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Engine.UI;
+using Tovra.Platform;
 
 namespace Tovra.App.Reports;
 
@@ -13,7 +14,9 @@ namespace Tovra.App.Reports;
 /// The report controls show only on a public map outside edit mode. A visitor who holds a piece of
 /// content for between <see cref="MinHold"/> and <see cref="MaxHold"/> seconds gets the report bar
 /// for that very item; the control that opens the panel hands over the item it is about, so a
-/// report never names an item of an earlier press or an earlier map.
+/// report never names an item of an earlier press or an earlier map. The reasons view links to the
+/// community guidelines, opened by the system's browser when the link opener's allow-list takes
+/// the address.
 /// </summary>
 public sealed class ContentModerationManager : ReportForm
 {
@@ -22,6 +25,10 @@ public sealed class ContentModerationManager : ReportForm
     /// <summary>The visitor's panel of the AR view, which the report bar sits on and the report panel goes back to.</summary>
     public const string ViewPanel = "PreviewMap";
     public const float MinHold = 0.5f, MaxHold = 2f;
+
+    /// <summary>Where the server root serves the community guidelines.</summary>
+    public const string GuidelinesPath = "/pages/guidelines";
+    public const string GuidelinesNotOpenedText = "The community guidelines could not be opened.";
 
     public static ContentModerationManager? Instance { get; private set; }
 
@@ -36,6 +43,9 @@ public sealed class ContentModerationManager : ReportForm
     public string contentLink = "";
     public string contentId = "";
     public string communityGuidelinesUrl = "";
+
+    /// <summary>Opens links; the platform's opener unless set.</summary>
+    public ILinkOpener? linkOpener;
 
     private GameObject? _pressed;
     private double _pressedAt;
@@ -146,6 +156,18 @@ public sealed class ContentModerationManager : ReportForm
             if (m_ReportDescriptionInputField.IsAlive()) m_ReportDescriptionInputField!.text = "";
             WindowManager.Instance?.OpenSubPanel(2);
         });
+    }
+
+    /// <summary>Opens <see cref="communityGuidelinesUrl"/> in the system's browser; an address the opener refuses, or one it cannot hand on, is said on the panel.</summary>
+    public void OpenCommunityGuidelines()
+    {
+        if ((linkOpener ?? DesktopPlatform.Links).Open(communityGuidelinesUrl))
+        {
+            ShowError("");
+            return;
+        }
+        Debug.LogWarning("The community guidelines were not opened: " + communityGuidelinesUrl);
+        ShowError(GuidelinesNotOpenedText);
     }
 
     /// <summary>Leaves the report panel for the view.</summary>

@@ -12,10 +12,10 @@ internal static class ReportLayout
     /// Builds the views under <paramref name="reasons"/>, <paramref name="form"/> and
     /// <paramref name="thanks"/> (each a frame of its own) and hands the form's fields to
     /// <paramref name="panel"/>; the buttons call <paramref name="choose"/>, <paramref name="send"/>
-    /// and <paramref name="close"/>.
+    /// and <paramref name="close"/>; with <paramref name="guidelines"/> the form links to the community guidelines.
     /// </summary>
     public static void Build(ReportForm panel, string subject, Transform reasons, Transform form, Transform thanks,
-        Action<string> choose, Action send, Action close)
+        Action<string> choose, Action send, Action close, Action? guidelines = null)
     {
         var list = Column(reasons);
         Widgets.Label("Title", list, "Report " + subject, Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: Width);
@@ -32,6 +32,8 @@ internal static class ReportLayout
         panel.m_ErrorLine = Widgets.Label("Report Error", column, "", Theme.CaptionSize, Theme.Error, width: Width, height: 96);
         panel.m_ErrorLine.horizontalOverflow = HorizontalWrapMode.Wrap;
         panel.m_ErrorLine.gameObject.SetActive(false);
+        if (guidelines is not null)
+            Widgets.Button("Community Guidelines", column, "Read the community guidelines", Widgets.ButtonStyle.Text, width: Width).onClick.AddListener(() => guidelines());
         Widgets.Button("Send Report", column, "Send report", width: Width).onClick.AddListener(() => send());
         Widgets.Button("Cancel Report", column, "Cancel", Widgets.ButtonStyle.Outlined, width: Width).onClick.AddListener(() => close());
 

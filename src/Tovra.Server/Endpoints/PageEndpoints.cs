@@ -20,6 +20,12 @@ public static class PageEndpoints
             "Camera images stay on your phone; they are never uploaded.",
             "You can delete your account and everything stored with it from the settings page at any time.",
         ]),
+        ["guidelines"] = ("Community guidelines",
+        [
+            "Place content that helps visitors find their way and enjoy the venue.",
+            "No violence, sexual content, weapons or dangerous objects, misleading information or spam.",
+            "Place only pictures, sounds, videos and models you made or may share; report content that breaks these rules.",
+        ]),
         ["terms"] = ("Terms of use",
         [
             "You may publish maps only of places you are allowed to map.",

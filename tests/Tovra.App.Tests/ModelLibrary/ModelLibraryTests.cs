@@ -1,8 +1,10 @@
+using Tovra.App.Catalogue;
 using Tovra.App.Core;
 using Tovra.App.ModelLibrary;
 using Tovra.App.Scenes;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
+using Tovra.Engine.UI;
 using Tovra.Server;
 
 namespace Tovra.App.Tests.ModelLibrary;
@@ -28,8 +30,13 @@ public abstract class ModelLibraryTest : AppTest
         ModelCatalogueConfig.StandIn = (Server.Settings.CatalogueClientId, Server.Settings.CatalogueClientSecret);
         var canvas = Widgets.Canvas("UI Canvas");
         var panel = Widgets.Rect("3DObjectsPanel", canvas.transform, 1000, 1500).gameObject;
-        var grid = Widgets.Rect("Cells", panel.transform, 900, 0).gameObject.AddComponent<GridView>();
-        grid.cellPrefab = ARMapSessionScene.ModelCellTemplate();
+        var scroll = Widgets.ScrollView("Model Grid", panel.transform, 920, 820, 0);
+        var cells = Widgets.Rect("Cells", scroll.content, 900, 0);
+        var layout = cells.gameObject.AddComponent<GridLayoutGroup>();
+        (layout.cellSize, layout.constraint, layout.constraintCount) = (new Vector2(296, 380), GridLayoutGroup.Constraint.FixedColumnCount, 3);
+        cells.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var grid = cells.gameObject.AddComponent<GridView>();
+        (grid.cellPrefab, grid.scrollRect) = (ARMapSessionScene.ModelCellTemplate(), scroll);
         var search = Widgets.InputField("Model Search", panel.transform, "Search models");
         var status = Widgets.Label("Status", panel.transform, "");
         var retry = Widgets.Rect("Retry", panel.transform).gameObject;
@@ -141,6 +148,34 @@ public sealed class ModelLibraryTests : ModelLibraryTest
         Assert.Empty(Titles);
     }
 
+    [Fact]
+    public void AnAnimatedScrollEasesToTheRowOverItsTimeAndAJumpTakesOverAtOnce()
+    {
+        Load();
+        var grid = Library.gridView!;
+        var scroll = grid.scrollRect!;
+        Frame();
+        Assert.Equal(1, scroll.verticalNormalizedPosition, 3);
+
+        // 48 models in 3 columns: the last row at the bottom of the view is the list's end.
+        grid.ScrollTo(47, 1, EaseType.Linear, Alignment.Lower);
+        Assert.Equal(47, grid.Context.SelectedIndex);
+        Run(0.5);
+        Assert.InRange(scroll.verticalNormalizedPosition, 0.45f, 0.55f);
+        Run(0.6);
+        Assert.False(grid.IsScrolling);
+        Assert.Equal(0, scroll.verticalNormalizedPosition, 3);
+
+        grid.ScrollTo(0, 1, EaseType.OutCubic, Alignment.Upper);
+        Run(0.5);
+        Assert.InRange(scroll.verticalNormalizedPosition, 0.8f, 0.95f);
+        grid.JumpTo(24, Alignment.Upper);
+        Assert.False(grid.IsScrolling);
+        Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 3);
+        Run(1);
+        Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData("/home/author/models/lamp.glb", "lamp")]
     [InlineData("/home/author/models/Gem.obj", "Gem")]
@@ -161,6 +196,55 @@ public sealed class ModelLibraryTests : ModelLibraryTest
             Assert.Equal((name, path), (Library.m_ModelName, Library.m_ModelURL));
             Assert.Equal("", Status);
         }
+    }
+}
+
+/// <summary>The preview opens a model by the extension of its link's path, as written.</summary>
+public sealed class ModelPreviewTests : ModelLibraryTest
+{
+    private readonly ModelInfo _preview;
+
+    public ModelPreviewTests()
+    {
+        var card = Widgets.Rect("Card", Library.transform, 1000, 1380);
+        var grid = Widgets.Rect("Grid Column", Widgets.Rect("Grid Frame", card).transform).gameObject;
+        _preview = ARMapSessionScene.ModelPreview(card, grid).Info;
+        Frame();
+    }
+
+    private static readonly string Triangle = "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n";
+
+    [Theory]
+    [InlineData("served", true, false)]
+    [InlineData("served?signature=abc#top", true, false)]
+    [InlineData("chair.glb", true, false)]
+    [InlineData("triangle.obj", true, false)]
+    [InlineData("Chair.GLB", false, true)]
+    [InlineData("Triangle.OBJ", false, true)]
+    [InlineData("chair.bin", false, true)]
+    [InlineData("hall.gltf", false, false)]
+    public void AModelLoadsOnlyForGlbAndObjAsWrittenAndOtherKindsSaySo(string file, bool loads, bool logged)
+    {
+        Load();
+        var served = Library.cellData[0].Url;
+        var glb = Tovra.Server.Seed.ModelCatalogueSeed.Models[0].Glb;
+        string link;
+        if (file.StartsWith("served", StringComparison.Ordinal)) link = served + file["served".Length..];
+        else
+        {
+            link = Path.Combine(DataFolder, file);
+            if (file.EndsWith("obj", StringComparison.OrdinalIgnoreCase)) File.WriteAllText(link, Triangle);
+            else File.WriteAllBytes(link, glb);
+        }
+
+        _preview.Add3DModel("Model", link);
+        if (loads) Until(() => !_preview._LoaderPanel!.activeSelf, 30);
+        Frame();
+
+        Assert.Equal(loads, _preview.Holder!.GetComponentsInChildren<Renderer>().Length > 0);
+        Assert.False(_preview._LoaderPanel!.activeSelf);
+        Assert.Equal(loads ? "" : ModelInfo.NotSupportedText, _preview.m_ErrorLine!.gameObject.activeSelf ? _preview.m_ErrorLine.text : "");
+        Assert.Equal(logged, Log.Messages(LogType.Log).Contains("File extension not supported"));
     }
 }
 

@@ -108,6 +108,35 @@ public sealed class ReportTests : AppTest
         Assert.Equal(1, _mapReport.View);
     }
 
+    private static WebRequest Get(string url)
+    {
+        var request = WebRequest.Get(url);
+        request.SendWebRequest();
+        return request;
+    }
+
+    [Fact]
+    public void TheGuidelinesLinkOpensTheServersPageThroughTheAllowListAndARefusedAddressIsSaid()
+    {
+        var opener = new Tovra.Platform.FakeLinkOpener();
+        var manager = new GameObject(nameof(ContentModerationManager)).AddComponent<ContentModerationManager>();
+        manager.m_ErrorLine = Widgets.Label("Report Error", manager.transform, "");
+        (manager.linkOpener, manager.communityGuidelinesUrl) = (opener, _server.Root + ContentModerationManager.GuidelinesPath);
+
+        manager.OpenCommunityGuidelines();
+        var opened = Assert.Single(opener.Opened);
+        var page = Get(opened);
+        Until(() => page.isDone, 30);
+        Assert.Contains("Community guidelines", page.downloadHandler!.text);
+        Assert.False(manager.m_ErrorLine.gameObject.activeSelf);
+
+        manager.communityGuidelinesUrl = "javascript:alert(1)";
+        manager.OpenCommunityGuidelines();
+        Assert.Single(opener.Opened);
+        Assert.Equal(["javascript:alert(1)"], opener.Refused);
+        Assert.Equal(ContentModerationManager.GuidelinesNotOpenedText, manager.m_ErrorLine.text);
+    }
+
     [Fact]
     public void AReportWithoutAnAnswerSaysSo()
     {

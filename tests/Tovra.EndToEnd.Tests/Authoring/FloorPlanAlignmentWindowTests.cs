@@ -34,44 +34,31 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         return lines;
     }
 
-    [Fact]
-    public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
+    /// <summary>Clears the pegs of the demo floor's plan in the back end of <paramref name="home"/>, so that the author's menu offers the alignment; gives the map's name.</summary>
+    internal static string UnalignPlan(string home)
+    {
+        using var server = ServerHost.Start(Path.Combine(home, "server"));
+        var (map, error) = server.Services.Maps.Mutate(PosterAccessPoint.MapId, m =>
+        {
+            var record = (JObject)m.Floors[^1]!;
+            record["pegs"] = new JArray();
+            record["alignmentStatus"] = false;
+            return null;
+        });
+        Assert.True(map is not null, error?.ToString());
+        return map!.Name;
+    }
+
+    /// <summary>
+    /// The steps from the open map utilities menu to the end of the alignment: each peg set down on
+    /// its room's floor and pinned on the plan by dragging the room under the centre pin.
+    /// </summary>
+    internal static string AlignmentSteps()
     {
         var floor = Floor0;
         var plan = new PlanRenderer((JArray)floor["outline"]!);
-        string name;
-        PlanPose truth;
-        using (var server = ServerHost.Start(Path.Combine(_home, "server")))
-        {
-            // The map's plan is not aligned yet: no pose of its pegs, so the author's menu offers the alignment.
-            var (map, error) = server.Services.Maps.Mutate(PosterAccessPoint.MapId, m =>
-            {
-                var record = (JObject)m.Floors[^1]!;
-                record["pegs"] = new JArray();
-                record["alignmentStatus"] = false;
-                return null;
-            });
-            Assert.True(map is not null, error?.ToString());
-            name = map!.Name;
-            truth = plan.Pose;
-        }
-        var demo = new ServerSettings();
         var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
-        var script = new StringBuilder($"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {DemoVenue.LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
-            wait-for Map Utilities Button 10
-            click-name Map Utilities Button
-            wait 0.5
+        var script = new StringBuilder("""
             click-name Floor Plan
             wait-for Start Alignment 10
             click-name Start Alignment
@@ -97,7 +84,43 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
             script.AppendLine("click-name Peg Anchored Continue");
         }
         script.AppendLine("wait-for Alignment Done 60");
-        script.AppendLine("quit");
+        return script.ToString();
+    }
+
+    /// <summary>The demo author opens the map <paramref name="name"/> for editing and is localized at the entrance, past the instructions.</summary>
+    internal static string EditMap(string name)
+    {
+        var demo = new ServerSettings();
+        return $"""
+            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
+            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
+            wait-for Edit Map Button 20
+            wait 3
+            click-name Edit Map Button
+            wait-for AR Camera 90
+            {DemoVenue.LookAround}
+            stand-at {Entrance} 1.5
+            wait-for InstructionsPanel 120
+            click-name InstructionsPanel/Instructions Card/Continue
+            wait 1
+            """;
+    }
+
+    [Fact]
+    public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
+    {
+        var floor = Floor0;
+        var plan = new PlanRenderer((JArray)floor["outline"]!);
+        var truth = plan.Pose;
+        var name = UnalignPlan(_home);
+        var script = new StringBuilder($"""
+            {EditMap(name)}
+            wait-for Map Utilities Button 10
+            click-name Map Utilities Button
+            wait 0.5
+            {AlignmentSteps()}
+            quit
+            """);
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, script.ToString());
         var run = AppProcess.Run(["--headless", "--grant", "camera,location", "--script", file], withDisplay: false, home: _home);

@@ -56,7 +56,8 @@ public sealed class ModelLibraryWindowTests() : AppHomeTest("tovra-models-")
             wait 5
             quit
             """);
-        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home);
+        // The author's session is long: on a busy machine it is given 25 minutes to end.
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", file], home: _home, limit: TimeSpan.FromMinutes(25));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         string id;

@@ -15,7 +15,7 @@ public sealed class ReportWindowTests() : AppHomeTest("tovra-reports-")
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var demo = new Tovra.Server.ServerSettings();
-        var shots = Path.Combine(_home, "shots");
+        var shots = Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots");
         var map = Path.Combine(_home, "map.txt");
         File.WriteAllText(map, $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
