@@ -29,9 +29,9 @@ public static partial class ARMapSessionScene
         var canvas = GameObject.Find(UiCanvasName)!.transform;
         var root = Widgets.Rect("Drift Indicator", canvas, GaugeWidth, 150);
         root.SetSiblingIndex(canvas.Find("Panels")!.GetSiblingIndex() + 1);
-        root.anchorMin = root.anchorMax = root.pivot = new Vector2(0.5f, 1);
-        // Below the row of the leave control and the floor chip.
-        root.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 160);
+        root.anchorMin = root.anchorMax = root.pivot = new Vector2(0, 1);
+        // Below the leave control, from the left edge, so that it ends short of the floor chip on the right.
+        root.anchoredPosition = new Vector2(Theme.SpaceL, -Theme.SpaceXXL - 160);
         root.gameObject.AddComponent<CanvasGroup>();
         // The card and its prompt hide together while a panel reaches into them.
         var body = Widgets.Rect("Drift Body", root, GaugeWidth, 150);
