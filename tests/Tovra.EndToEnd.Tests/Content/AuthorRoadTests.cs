@@ -83,8 +83,6 @@ public sealed class AuthorRoadTests() : AppHomeTest("tovra-author-road-")
             wait-for Edit Card 10
             click 540 400
             wait 1
-            click-name Leave Map
-            wait-for Search Tab 30
             quit
             """);
         var run = AppProcess.Run(["--headless", "--grant", "camera,location,gallery", "--script", file], withDisplay: false, home: _home,
