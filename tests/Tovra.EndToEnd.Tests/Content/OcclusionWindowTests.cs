@@ -45,16 +45,18 @@ public sealed class OcclusionWindowTests() : AppHomeTest("tovra-occlusion-")
         SignsAtTheLift(occlusion);
         var shot = Path.Combine(_home, "shots", "lift.png");
         var file = Path.Combine(_home, "script.txt");
+        // The lift's code is read from 1.5 m; the visitor then steps back to see both signs.
         // Both signs are waited for by name: the whole map has loaded before the picture is taken,
         // however slowly frames come. The wall before the lift is found as a plane within seconds
         // of the phone's clock once it is in view; the wait gives it plenty.
         File.WriteAllText(file, $"""
             {FindPlanes}
-            stand-at {LiftFirst} 2.5
+            stand-at {LiftFirst} 1.5
             wait-for InstructionsPanelViewer 120
             click-name Continue
             wait-for lift-sign 60
             wait-for staff-sign 60
+            hold S 0.7
             wait 6
             screenshot {shot}
             quit
