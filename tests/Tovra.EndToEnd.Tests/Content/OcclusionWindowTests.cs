@@ -66,7 +66,10 @@ public sealed class OcclusionWindowTests() : AppHomeTest("tovra-occlusion-")
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         Assert.True(Screenshots.Count(image, 0x27, 0xAE, 0x60) > 200, "the sign before the wall is not shown");
-        var behind = Screenshots.Count(image, 0x8E, 0x44, 0xAD);
+        // Seen through the wall's detected plane, whose light fill lies over it, the purple is paler: counted loosely.
+        var behind = 0;
+        for (var i = 0; i < image.Data.Length; i += 3)
+            if (Math.Abs(image.Data[i] - 0x8E) < 40 && Math.Abs(image.Data[i + 1] - 0x44) < 40 && Math.Abs(image.Data[i + 2] - 0xAD) < 40) behind++;
         if (occlusion) Assert.True(behind < 20, $"the sign behind the wall shows through it ({behind} pixels)");
         else Assert.True(behind > 200, $"without occlusion the sign behind the wall is not drawn ({behind} pixels)");
     }
