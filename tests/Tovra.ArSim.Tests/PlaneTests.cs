@@ -29,6 +29,30 @@ public class PlaneTests
     }
 
     [Fact]
+    public void AManagerMadeOnARunningSessionIsHandedThePlanesFoundSoFarOnce()
+    {
+        using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);
+        var (first, _) = Managers(rig);
+        rig.sim.walker.Place(new Vector3(6, 0, 6), 200f, 45f);
+        for (var i = 0; i < 180 && first.trackablesCount < 2; i++) rig.Step();
+        Assert.True(first.trackablesCount >= 2);
+
+        // A scene opened again on the same phone makes a new manager on the session under way.
+        first.gameObject.SetActive(false);
+        var origin = new GameObject("Second Origin");
+        var second = origin.AddComponent<ArPlaneManager>();
+        var added = new List<TrackableId>();
+        second.planesChanged += e => added.AddRange(e.added.Select(p => p.trackableId));
+        rig.Step();
+
+        var found = rig.sim.planes.planes.Select(p => p.trackableId).ToHashSet();
+        Assert.Equal(found, second.trackables.Select(p => p.trackableId).ToHashSet());
+        Assert.Equal(found, added.ToHashSet());
+        rig.Step(30);
+        Assert.Equal(added.Count, added.Distinct().Count());
+    }
+
+    [Fact]
     public void ChangeListsAHandlerKeepsStayAsTheyWereReported()
     {
         using var rig = new ArRig(startFeet: new Vector3(6, 0, 6), startYaw: 200f);

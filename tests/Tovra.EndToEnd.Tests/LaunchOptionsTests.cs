@@ -21,6 +21,7 @@ public class LaunchOptionsTests
         { ["--server", "production"], new LaunchOptions { Server = RootUrl.Production } },
         { ["--drift", "off"], new LaunchOptions { Drift = DriftLevel.Off } },
         { ["--drift", "Poor", "--headless"], new LaunchOptions { Drift = DriftLevel.Poor, Headless = true } },
+        { ["--depth", "off"], new LaunchOptions { Depth = false } },
     };
 
     [Theory]
@@ -48,6 +49,7 @@ public class LaunchOptionsTests
     [InlineData(Link, "https://maps.example.org/other")]
     [InlineData("--drift")]
     [InlineData("--drift", "bad")]
+    [InlineData("--depth", "maybe")]
     [InlineData("--deny")]
     [InlineData("--deny", "teleport")]
     public void RejectsWhatItDoesNotKnow(params string[] args)

@@ -45,11 +45,17 @@ internal static class ScriptFiles
 internal static class Screenshots
 {
     /// <summary>The pixels of an RGB image within 5 of the colour in every channel.</summary>
-    public static int Count(ImageResult image, int r, int g, int b)
+    public static int Count(ImageResult image, int r, int g, int b) => Count(image, r, g, b, 0, image.Width);
+
+    /// <summary>The same within the columns from <paramref name="fromX"/> up to <paramref name="toX"/>.</summary>
+    public static int Count(ImageResult image, int r, int g, int b, int fromX, int toX)
     {
         var count = 0;
         for (var i = 0; i < image.Data.Length; i += 3)
-            if (Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
+        {
+            var x = i / 3 % image.Width;
+            if (x >= fromX && x < toX && Math.Abs(image.Data[i] - r) < 6 && Math.Abs(image.Data[i + 1] - g) < 6 && Math.Abs(image.Data[i + 2] - b) < 6) count++;
+        }
         return count;
     }
 }

@@ -128,7 +128,7 @@ public static partial class ARMapSessionScene
         var player = root.AddComponent<VideoPlayer>();
         var video = root.AddComponent<VideoContent>();
         (video.m_rawImage, video.m_IconHolder, video.m_Player) = (board.GetComponent<MeshRenderer>(), icon, player);
-        video.m_ARSelection = SelectionFrame(root.transform, new Vector3(2.5f, 2.5f, 1));
+        video.m_ARSelection = SelectionFrame(root.transform, new Vector3(1.3f, 0.92f, 1));
         var seek = root.AddComponent<VideoSeekController>();
         (seek.videoPlayer, seek.timeText, seek.screen) = (player, time, board.GetComponent<MeshRenderer>());
         root.AddComponent<ContentTriggerHandler>();
@@ -159,7 +159,7 @@ public static partial class ARMapSessionScene
 
     private static TextContentHandler TextPanel(Transform panel)
     {
-        var column = BottomColumn("Text Card", panel, 760);
+        var column = BottomColumn("Text Card", panel, 820);
         Widgets.Label("Title", column, "Add a text", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 860);
         var field = Widgets.InputField("Text Message", column, "Type your message", width: 860);
         var handler = NewComponent<TextContentHandler>(panel.gameObject, h => (h.inputTextFiled, h.textColour) = (field, field.textComponent));
@@ -172,7 +172,7 @@ public static partial class ARMapSessionScene
 
     private static MapMarkerContentHandler MapMarkerPanel(Transform panel)
     {
-        var column = BottomColumn("Marker Card", panel, 920);
+        var column = BottomColumn("Marker Card", panel, 1040);
         Widgets.Label("Title", column, "Add a map marker", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 860);
         var title = Widgets.InputField("Marker Title", column, "Title", width: 860);
         var error = Widgets.Label("Marker Error", column, "", Theme.CaptionSize, Theme.Error, width: 860, height: 48);

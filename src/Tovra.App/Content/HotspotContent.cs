@@ -9,7 +9,7 @@ namespace Tovra.App.Content;
 /// An information card in AR: a name, a description and, when the author gave one, a link row
 /// with the link's own label (or the link itself). A tap on the card in view mode opens the link.
 /// </summary>
-public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotContentInfo, Hotspot>, ITappableContent
+public sealed class HotspotContent : ContentObject<HotspotContentInfo, Hotspot>, ITappableContent
 {
     public const string Tag = "Hotspot";
 
@@ -25,7 +25,13 @@ public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotCont
     public GameObject? m_ARSelection;
     public HotspotContentInfo m_HotspotInfo = new();
 
-    public void SetData(HotspotContentInfo info, Transform? parent)
+    protected override PlacementType placementType => PlacementType.HotSpotContent;
+
+    protected override GameObject? selectionFrame => m_ARSelection;
+
+    protected override HotspotContentInfo SelectedInfo() => m_HotspotInfo;
+
+    public override void SetData(HotspotContentInfo info, Transform? parent)
     {
         m_HotspotInfo = new HotspotContentInfo
         {
@@ -41,7 +47,7 @@ public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotCont
         if (m_LinkLabel.IsAlive()) m_LinkLabel!.text = string.IsNullOrWhiteSpace(info.m_HyperlinkName) ? info.m_Hyperlink : info.m_HyperlinkName;
     }
 
-    public void SetContentData(HotspotContentInfo info, Transform parent, Action<Hotspot> callback)
+    public override void SetContentData(HotspotContentInfo info, Transform parent, Action<Hotspot> callback)
     {
         SetData(info, parent);
         callback(new Hotspot
@@ -51,7 +57,7 @@ public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotCont
         });
     }
 
-    public void AutoLoadContent(Hotspot record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(Hotspot record, Action<bool, GameObject> callback)
     {
         SetData(new HotspotContentInfo
         {
@@ -132,29 +138,4 @@ public sealed class HotspotContent : ScriptBehaviour, IContentObject<HotspotCont
                 break;
         }
     }
-
-    // A hotspot has no asset: it is whole as soon as it is set.
-    public void ShowContent() { }
-
-    public void HideContent() { }
-
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        m_ARSelection.Show(true);
-        var info = m_HotspotInfo;
-        info.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        info.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.HotSpotContent, info);
-    }
-
-    public void OnDeSelect()
-    {
-        m_ARSelection.Show(false);
-        ARPlacementHandler.Instance?.OnDeSelectContent();
-    }
-
-    public void LoadContentStart() { }
-
-    public void LoadContentOver(bool success) { }
 }

@@ -9,7 +9,7 @@ namespace Tovra.App.Content;
 /// picture is fetched when the visitor first comes near; a fetch that fails shows the failure
 /// and is tried again at the next approach. A tap in view mode opens it in the image viewer.
 /// </summary>
-public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentInfo, Image3D>, ITappableContent
+public sealed class ImageContent : ContentObject<ImageContentInfo, Image3D>, ITappableContent
 {
     public const string Tag = "Image";
 
@@ -33,6 +33,14 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
 
     private bool _loading;
 
+    protected override PlacementType placementType => PlacementType.ImageContent;
+
+    protected override GameObject? selectionFrame => m_ARSelection;
+
+    protected override ContentLoadingAnimation? loadingAnimation => m_Loading;
+
+    protected override ImageContentInfo SelectedInfo() => m_ImageInfo;
+
     /// <summary>The collider of a board showing a picture of <paramref name="width"/> × <paramref name="height"/>: its longer side <see cref="BoardSide"/>.</summary>
     public static Vector3 BoardCollider(int width, int height)
     {
@@ -42,7 +50,7 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
             : new Vector3(BoardSide * width / height, BoardSide, 0.01f);
     }
 
-    public void SetData(ImageContentInfo info, Transform? parent)
+    public override void SetData(ImageContentInfo info, Transform? parent)
     {
         m_ImageInfo = new ImageContentInfo
         {
@@ -81,7 +89,7 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
         if (m_ARSelection.IsAlive()) m_ARSelection!.transform.localScale = icon ? new Vector3(0.5f, 0.5f, 1) : new Vector3(size.x + 0.1f, size.y + 0.1f, 1);
     }
 
-    public void SetContentData(ImageContentInfo info, Transform parent, Action<Image3D> callback)
+    public override void SetContentData(ImageContentInfo info, Transform parent, Action<Image3D> callback)
     {
         SetData(info, parent);
         if (info.m_AutoRotate && GetComponent<LookAtCamera>() is null) gameObject.AddComponent<LookAtCamera>();
@@ -92,7 +100,7 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
         });
     }
 
-    public void AutoLoadContent(Image3D record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(Image3D record, Action<bool, GameObject> callback)
     {
         SetData(new ImageContentInfo
         {
@@ -104,7 +112,7 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
     }
 
     /// <summary>The visitor came near: the picture is fetched unless it is here or on its way.</summary>
-    public void ShowContent()
+    public override void ShowContent()
     {
         if (m_ImageTexture != null || _loading) return;
         var link = m_ImageInfo.m_link;
@@ -116,25 +124,12 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
         StartCoroutine(Load(link));
     }
 
-    public void HideContent() { }
-
     private IEnumerator Load(string link)
     {
         _loading = true;
         LoadContentStart();
         byte[]? bytes = null;
-        if (link.StartsWith("http", StringComparison.OrdinalIgnoreCase))
-        {
-            using var request = RequestLimits.ForMedia(WebRequest.Get(link));
-            var transfer = request.SendWebRequest();
-            while (!transfer.isDone)
-            {
-                if (m_Loading.IsAlive()) m_Loading!.SetProgress(request.downloadProgress);
-                yield return null;
-            }
-            if (request.result == WebRequest.Result.Success) bytes = request.downloadHandler?.data;
-            else Debug.LogError("ImageContent > the picture of " + m_ImageInfo.m_ID + " could not be fetched: " + request.FailureText());
-        }
+        if (link.StartsWith("http", StringComparison.OrdinalIgnoreCase)) yield return FetchAsset(link, fetched => bytes = fetched);
         else
         {
             var reading = Task.Run(() => File.ReadAllBytes(link));
@@ -161,32 +156,6 @@ public sealed class ImageContent : ScriptBehaviour, IContentObject<ImageContentI
             return;
         }
         ImageViewerPanel.Instance?.OpenImage(m_ImageTexture, canDownload, name);
-    }
-
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        m_ARSelection.Show(true);
-        var info = m_ImageInfo;
-        info.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        info.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.ImageContent, info);
-    }
-
-    public void OnDeSelect()
-    {
-        m_ARSelection.Show(false);
-        ARPlacementHandler.Instance?.OnDeSelectContent();
-    }
-
-    public void LoadContentStart() => m_Loading?.OnDownloadStart();
-
-    public void LoadContentOver(bool success)
-    {
-        m_Loading?.OnDownloadComplete(success);
-        if (success) return;
-        Debug.LogWarning("ImageContent > the picture of " + m_ImageInfo.m_ID + " could not be loaded");
-        GetComponent<ContentTriggerHandler>()?.Rearm();
     }
 
     protected override void OnDestroy()

@@ -4,7 +4,7 @@ using Tovra.Engine;
 namespace Tovra.App.Content;
 
 /// <summary>A map marker in AR: a coloured marker with its title and description.</summary>
-public sealed class MapMarkerContent : ScriptBehaviour, IContentObject<MapMarkerContentInfo, MepMarker>
+public sealed class MapMarkerContent : ContentObject<MapMarkerContentInfo, MepMarker>
 {
     public const string Tag = "Marker";
 
@@ -15,7 +15,9 @@ public sealed class MapMarkerContent : ScriptBehaviour, IContentObject<MapMarker
 
     public MapMarkerContentInfo markerInfo = new();
 
-    public void SetData(MapMarkerContentInfo info, Transform? parent)
+    protected override PlacementType placementType => PlacementType.MapMarker;
+
+    public override void SetData(MapMarkerContentInfo info, Transform? parent)
     {
         markerInfo = new MapMarkerContentInfo
         {
@@ -30,7 +32,7 @@ public sealed class MapMarkerContent : ScriptBehaviour, IContentObject<MapMarker
         if (m_MapMarkerDescription.IsAlive()) m_MapMarkerDescription!.text = info.m_MarkerDescription;
     }
 
-    public void SetContentData(MapMarkerContentInfo info, Transform parent, Action<MepMarker> callback)
+    public override void SetContentData(MapMarkerContentInfo info, Transform parent, Action<MepMarker> callback)
     {
         SetData(info, parent);
         callback(new MepMarker
@@ -41,7 +43,7 @@ public sealed class MapMarkerContent : ScriptBehaviour, IContentObject<MapMarker
         });
     }
 
-    public void AutoLoadContent(MepMarker record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(MepMarker record, Action<bool, GameObject> callback)
     {
         SetData(new MapMarkerContentInfo
         {
@@ -51,21 +53,5 @@ public sealed class MapMarkerContent : ScriptBehaviour, IContentObject<MapMarker
         callback(true, gameObject);
     }
 
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        markerInfo.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        markerInfo.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.MapMarker, markerInfo);
-    }
-
-    public void OnDeSelect() => ARPlacementHandler.Instance?.OnDeSelectContent();
-
-    public void ShowContent() { }
-
-    public void HideContent() { }
-
-    public void LoadContentStart() { }
-
-    public void LoadContentOver(bool success) { }
+    protected override MapMarkerContentInfo SelectedInfo() => markerInfo;
 }

@@ -10,7 +10,7 @@ namespace Tovra.App.Content;
 /// not a model) shows the failure, keeps the item in the map and is tried again at the next
 /// approach. Models have no edit panel: the edit bar only moves or removes them.
 /// </summary>
-public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentInfo, Model3D>
+public sealed class ModelContent : ContentObject<ModelContentInfo, Model3D>
 {
     public const string Tag = "3DObject";
 
@@ -31,7 +31,15 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
 
     public bool isModelLoading { get; private set; }
 
-    public void SetData(ModelContentInfo info, Transform? parent)
+    protected override PlacementType placementType => PlacementType.ModelContent;
+
+    protected override GameObject? selectionFrame => m_ARSelection;
+
+    protected override ContentLoadingAnimation? loadingAnimation => m_Loading;
+
+    protected override ModelContentInfo SelectedInfo() => m_ModelInfo;
+
+    public override void SetData(ModelContentInfo info, Transform? parent)
     {
         m_ModelInfo = new ModelContentInfo { m_ID = info.m_ID, m_Name = info.m_Name, m_link = info.m_link, pose = info.pose, m_ObjectReference = gameObject };
         ContentPoses.Place(transform, info.pose, parent);
@@ -39,7 +47,7 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
         if (m_IdLabel.IsAlive()) m_IdLabel!.text = info.m_Name;
     }
 
-    public void SetContentData(ModelContentInfo info, Transform parent, Action<Model3D> callback)
+    public override void SetContentData(ModelContentInfo info, Transform parent, Action<Model3D> callback)
     {
         SetData(info, parent);
         callback(new Model3D
@@ -49,7 +57,7 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
         });
     }
 
-    public void AutoLoadContent(Model3D record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(Model3D record, Action<bool, GameObject> callback)
     {
         SetData(new ModelContentInfo
         {
@@ -59,7 +67,7 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
     }
 
     /// <summary>The visitor came near: the model loads unless it is here or on its way.</summary>
-    public void ShowContent()
+    public override void ShowContent()
     {
         if (m_Model.IsAlive() || isModelLoading) return;
         var link = m_ModelInfo.m_link;
@@ -127,31 +135,5 @@ public sealed class ModelContent : ScriptBehaviour, IContentObject<ModelContentI
         // A flat model (no width) keeps the frame's own size rather than one of nothing.
         if (m_ARSelection.IsAlive() && box.size.x > 0) m_ARSelection!.transform.localScale = new Vector3(box.size.x + 0.1f, box.size.y + 0.1f, 1);
         if (m_IdLabel.IsAlive()) m_IdLabel!.transform.localPosition = new Vector3(0, box.max.y + 0.15f, 0);
-    }
-
-    public void HideContent() { }
-
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        m_ARSelection.Show(true);
-        var info = m_ModelInfo;
-        info.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        info.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.ModelContent, info);
-    }
-
-    public void OnDeSelect()
-    {
-        m_ARSelection.Show(false);
-        ARPlacementHandler.Instance?.OnDeSelectContent();
-    }
-
-    public void LoadContentStart() => m_Loading?.OnDownloadStart();
-
-    public void LoadContentOver(bool success)
-    {
-        m_Loading?.OnDownloadComplete(success);
-        if (!success) GetComponent<ContentTriggerHandler>()?.Rearm();
     }
 }

@@ -4,7 +4,7 @@ using Tovra.Engine;
 namespace Tovra.App.Content;
 
 /// <summary>A text in AR: the author's message in its colour.</summary>
-public sealed class TextContent : ScriptBehaviour, IContentObject<TextContentInfo, Text3D>
+public sealed class TextContent : ContentObject<TextContentInfo, Text3D>
 {
     public const string Tag = "3DText";
 
@@ -13,7 +13,11 @@ public sealed class TextContent : ScriptBehaviour, IContentObject<TextContentInf
     /// <summary>The frame shown while the text is selected.</summary>
     public GameObject? ARSelection;
 
-    public void SetData(TextContentInfo info, Transform? parent)
+    protected override PlacementType placementType => PlacementType.TextContent;
+
+    protected override GameObject? selectionFrame => ARSelection;
+
+    public override void SetData(TextContentInfo info, Transform? parent)
     {
         ContentPoses.Place(transform, info.pose, parent);
         name = info.m_ID;
@@ -22,7 +26,7 @@ public sealed class TextContent : ScriptBehaviour, IContentObject<TextContentInf
         m_Message.color = info.m_TextXColor;
     }
 
-    public void SetContentData(TextContentInfo info, Transform parent, Action<Text3D> callback)
+    public override void SetContentData(TextContentInfo info, Transform parent, Action<Text3D> callback)
     {
         SetData(info, parent);
         callback(new Text3D
@@ -32,7 +36,7 @@ public sealed class TextContent : ScriptBehaviour, IContentObject<TextContentInf
         });
     }
 
-    public void AutoLoadContent(Text3D record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(Text3D record, Action<bool, GameObject> callback)
     {
         SetData(new TextContentInfo
         {
@@ -43,34 +47,15 @@ public sealed class TextContent : ScriptBehaviour, IContentObject<TextContentInf
         callback(true, gameObject);
     }
 
-    public void OnSelectContent()
+    /// <summary>A new record from the store's item of this text: what the author edits is what was saved.</summary>
+    protected override TextContentInfo? SelectedInfo()
     {
-        if (!ContentStorageManager.isEditMode || ContentStorageManager.Instance is not { } store) return;
+        if (ContentStorageManager.Instance is not { } store) return null;
         if (store.text3dList.Find(t => t.id == name) is not { } item)
         {
             Debug.LogError("Content not available !");
-            return;
+            return null;
         }
-        ARSelection.Show(true);
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.TextContent, new TextContentInfo
-        {
-            m_ID = name, m_TextMessage = item.textValue ?? "", m_TextXColor = Utils.HtmlToColor(item.color ?? ""),
-            pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation), m_ObjectReference = gameObject,
-        });
+        return new TextContentInfo { m_ID = name, m_TextMessage = item.textValue ?? "", m_TextXColor = Utils.HtmlToColor(item.color ?? "") };
     }
-
-    public void OnDeSelect()
-    {
-        ARSelection.Show(false);
-        ARPlacementHandler.Instance?.OnDeSelectContent();
-    }
-
-    // A text has no asset of its own: it is whole as soon as it is set.
-    public void ShowContent() { }
-
-    public void HideContent() { }
-
-    public void LoadContentStart() { }
-
-    public void LoadContentOver(bool success) { }
 }

@@ -9,7 +9,7 @@ namespace Tovra.App.Content;
 /// A video in AR, as a board or as an icon. A board with autoplay plays when the visitor comes
 /// near, from a copy fetched once into the app's video cache, and stops when the visitor goes.
 /// </summary>
-public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentInfo, Video3D>, ITappableContent
+public sealed class VideoContent : ContentObject<VideoContentInfo, Video3D>, ITappableContent
 {
     public const string Tag = "Video";
 
@@ -28,7 +28,13 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
 
     private bool _fetching;
 
-    public void SetData(VideoContentInfo info, Transform? parent) => SetData(info, parent, true);
+    protected override PlacementType placementType => PlacementType.VideoContent;
+
+    protected override GameObject? selectionFrame => m_ARSelection;
+
+    protected override VideoContentInfo SelectedInfo() => m_VideoInfo;
+
+    public override void SetData(VideoContentInfo info, Transform? parent) => SetData(info, parent, true);
 
     public void SetData(VideoContentInfo info, Transform? parent, bool isNewContent)
     {
@@ -44,13 +50,14 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
             name = info.m_ID;
         }
         var icon = info.m_ShowAsIcon;
-        if (m_ARSelection.IsAlive()) m_ARSelection!.transform.localScale = icon ? new Vector3(0.75f, 0.75f, 1) : new Vector3(2.5f, 2.5f, 1);
+        // The selection frame stands a little wider than the icon or the board behind it.
+        if (m_ARSelection.IsAlive()) m_ARSelection!.transform.localScale = icon ? new Vector3(IconCollider.x + 0.1f, IconCollider.y + 0.1f, 1) : new Vector3(BoardCollider.x + 0.1f, BoardCollider.y + 0.1f, 1);
         if (GetComponent<BoxCollider>() is { } box) box.size = icon ? IconCollider : BoardCollider;
         if (m_rawImage.IsAlive()) m_rawImage!.gameObject.SetActive(!icon);
         m_IconHolder.Show(icon);
     }
 
-    public void SetContentData(VideoContentInfo info, Transform parent, Action<Video3D> callback)
+    public override void SetContentData(VideoContentInfo info, Transform parent, Action<Video3D> callback)
     {
         SetData(info, parent);
         callback(new Video3D
@@ -61,7 +68,7 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
         });
     }
 
-    public void AutoLoadContent(Video3D record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(Video3D record, Action<bool, GameObject> callback)
     {
         SetData(new VideoContentInfo
         {
@@ -73,7 +80,7 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
     }
 
     /// <summary>The visitor came near: a board with autoplay plays (fetched into the cache the first time).</summary>
-    public void ShowContent()
+    public override void ShowContent()
     {
         if (string.IsNullOrEmpty(m_VideoInfo.m_link) || !isAutoLoad || m_VideoInfo.m_ShowAsIcon || !m_Player.IsAlive() || _fetching) return;
         if (m_Player!.isPrepared || !string.IsNullOrEmpty(m_Player.url))
@@ -85,7 +92,7 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
     }
 
     /// <summary>The visitor went: a board stops and drops its source, so the next approach starts from the cached copy.</summary>
-    public void HideContent()
+    public override void HideContent()
     {
         if (m_VideoInfo.m_ShowAsIcon || !m_Player.IsAlive()) return;
         m_Player!.Stop();
@@ -144,23 +151,5 @@ public sealed class VideoContent : ScriptBehaviour, IContentObject<VideoContentI
             File.WriteAllBytes(file, bytes);
         });
         return true;
-    }
-
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        var info = m_VideoInfo;
-        info.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        info.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.VideoContent, info);
-    }
-
-    public void OnDeSelect() => ARPlacementHandler.Instance?.OnDeSelectContent();
-
-    public void LoadContentStart() { }
-
-    public void LoadContentOver(bool success)
-    {
-        if (!success) Debug.LogWarning("VideoContent > the video of " + m_VideoInfo.m_ID + " could not be loaded");
     }
 }

@@ -15,13 +15,17 @@ public static class ArSimPlatformBridge
     /// <summary>The layer of the venue, drawn by the feed camera only.</summary>
     public const int VenueLayer = 9;
 
-    /// <summary>The simulated phone the app starts: its gallery, its prints and how its tracking drifts.</summary>
-    public static ArSimulatorOptions PhoneOptions() => new()
+    /// <summary>The simulated phone the app starts: its gallery, its prints, how its tracking drifts and whether it offers depth.</summary>
+    public static ArSimulatorOptions PhoneOptions()
     {
-        galleryFolder = GalleryFolder,
-        printsFolder = PrintsFolder,
-        drift = DriftSettings.Of(LaunchOptions.Current?.Drift ?? DriftLevel.Phone),
-    };
+        ArOcclusionManager.simulatedSupport = LaunchOptions.Current?.Depth == false ? DepthSupport.Unsupported : DepthSupport.Supported;
+        return new ArSimulatorOptions
+        {
+            galleryFolder = GalleryFolder,
+            printsFolder = PrintsFolder,
+            drift = DriftSettings.Of(LaunchOptions.Current?.Drift ?? DriftLevel.Phone),
+        };
+    }
 
     public static string GalleryFolder =>
         DesktopPlatform.IsInstalled && DesktopPlatform.Gallery is DesktopGallery gallery

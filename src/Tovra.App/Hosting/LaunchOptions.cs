@@ -26,6 +26,8 @@ public sealed record LaunchOptions
           --grant LIST       answer "yes" to these permissions without asking
           --drift LEVEL      how the simulated phone's tracking drifts as it walks: off, phone (the default,
                              about 1 % of the distance walked) or poor (about 3 %)
+          --depth on|off     whether the simulated phone offers environment depth (default on); without it a
+                             map that asks for occlusion hides its content behind the detected planes
           link               a map link to open, such as https://host/map/<anchor id>
         """;
 
@@ -50,6 +52,9 @@ public sealed record LaunchOptions
 
     /// <summary>How the simulated phone's tracking drifts as it walks (<c>--drift</c>).</summary>
     public DriftLevel Drift { get; init; } = DriftLevel.Phone;
+
+    /// <summary>Whether the simulated phone offers environment depth (<c>--depth</c>).</summary>
+    public bool Depth { get; init; } = true;
 
     /// <summary>The link the program was started with, handed to the app's link handling.</summary>
     public string? LaunchLink { get; init; }
@@ -79,6 +84,7 @@ public sealed record LaunchOptions
                 "--server" => options with { Server = ParseServer(ValueOf(args, ref i)) },
                 "--script" => options with { ScriptPath = ValueOf(args, ref i) },
                 "--drift" => options with { Drift = ParseDrift(ValueOf(args, ref i)) },
+                "--depth" => options with { Depth = ParseDepth(ValueOf(args, ref i)) },
                 _ when LooksLikeLink(arg) && options.LaunchLink is null => options with { LaunchLink = arg },
                 _ when LooksLikeLink(arg) => throw new FormatException($"Only one link can be given; \"{arg}\" is a second one."),
                 _ => throw new FormatException($"Unknown argument \"{arg}\"."),
@@ -119,6 +125,13 @@ public sealed record LaunchOptions
         "staging" => RootUrl.Staging,
         "production" => RootUrl.Production,
         _ => throw new FormatException($"--server takes development, staging or production, not \"{name}\"."),
+    };
+
+    private static bool ParseDepth(string value) => value.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"--depth takes on or off, not \"{value}\"."),
     };
 
     private static DriftLevel ParseDrift(string name) => name.ToLowerInvariant() switch

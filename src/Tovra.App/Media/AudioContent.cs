@@ -11,7 +11,7 @@ namespace Tovra.App.Media;
 /// plays, in view mode only. A tap in view mode plays or pauses it. A failed load shows the failure
 /// and is tried again at the next approach.
 /// </summary>
-public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentInfo, VoiceMemo>, ITappableContent
+public sealed class AudioContent : ContentObject<AudioContentInfo, VoiceMemo>, ITappableContent
 {
     public const string Tag = "Audio";
 
@@ -23,9 +23,17 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
 
     private bool _loading;
 
+    protected override PlacementType placementType => PlacementType.AudioContent;
+
+    protected override GameObject? selectionFrame => m_ARSelection;
+
+    protected override ContentLoadingAnimation? loadingAnimation => m_Loading;
+
+    protected override AudioContentInfo SelectedInfo() => m_AudioInfo;
+
     public bool hasClip => m_AudioSource.IsAlive() && m_AudioSource!.clip is not null;
 
-    public void SetData(AudioContentInfo info, Transform? parent)
+    public override void SetData(AudioContentInfo info, Transform? parent)
     {
         // A sound saved without a name is known by its id.
         if (string.IsNullOrWhiteSpace(info.m_Name)) info.m_Name = info.m_ID;
@@ -41,7 +49,7 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
         if (m_AudioSource.IsAlive()) m_AudioSource!.clip = clip;
     }
 
-    public void SetContentData(AudioContentInfo info, Transform parent, Action<VoiceMemo> callback)
+    public override void SetContentData(AudioContentInfo info, Transform parent, Action<VoiceMemo> callback)
     {
         SetData(info, parent);
         callback(new VoiceMemo
@@ -51,7 +59,7 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
         });
     }
 
-    public void AutoLoadContent(VoiceMemo record, Action<bool, GameObject> callback)
+    public override void AutoLoadContent(VoiceMemo record, Action<bool, GameObject> callback)
     {
         SetData(new AudioContentInfo
         {
@@ -62,7 +70,7 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
     }
 
     /// <summary>The visitor came near: the clip is fetched if needed, and an autoplay item plays outside edit mode.</summary>
-    public void ShowContent()
+    public override void ShowContent()
     {
         if (_loading) return;
         if (hasClip)
@@ -79,8 +87,6 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
         }
         StartCoroutine(Load(link));
     }
-
-    public void HideContent() { }
 
     /// <summary>The decoder the link's extension names; an unknown one is logged and the data tried all the same.</summary>
     public static AudioType TypeOf(string link)
@@ -103,18 +109,7 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
         LoadContentStart();
         var type = TypeOf(link);
         byte[]? bytes = null;
-        if (link.StartsWith("http", StringComparison.OrdinalIgnoreCase))
-        {
-            using var request = RequestLimits.ForMedia(WebRequest.Get(link));
-            var transfer = request.SendWebRequest();
-            while (!transfer.isDone)
-            {
-                if (m_Loading.IsAlive()) m_Loading!.SetProgress(request.downloadProgress);
-                yield return null;
-            }
-            if (request.result == WebRequest.Result.Success) bytes = request.downloadHandler?.data;
-            else Debug.LogError("AudioContent > the sound of " + m_AudioInfo.m_ID + " could not be fetched: " + request.FailureText());
-        }
+        if (link.StartsWith("http", StringComparison.OrdinalIgnoreCase)) yield return FetchAsset(link, fetched => bytes = fetched);
         AudioClip? clip = null;
         var name = m_AudioInfo.m_ID;
         var decoding = Task.Run(() => (bytes ?? (link.StartsWith("http", StringComparison.OrdinalIgnoreCase) ? null : File.ReadAllBytes(link))) is { } data
@@ -143,29 +138,5 @@ public sealed class AudioContent : ScriptBehaviour, IContentObject<AudioContentI
         }
         if (m_AudioSource!.isPlaying) m_AudioSource.Pause();
         else m_AudioSource.Play();
-    }
-
-    public void OnSelectContent()
-    {
-        if (!ContentStorageManager.isEditMode) return;
-        m_ARSelection.Show(true);
-        var info = m_AudioInfo;
-        info.pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation);
-        info.m_ObjectReference = gameObject;
-        ARPlacementHandler.Instance?.EditARContent(PlacementType.AudioContent, info);
-    }
-
-    public void OnDeSelect()
-    {
-        m_ARSelection.Show(false);
-        ARPlacementHandler.Instance?.OnDeSelectContent();
-    }
-
-    public void LoadContentStart() => m_Loading?.OnDownloadStart();
-
-    public void LoadContentOver(bool success)
-    {
-        m_Loading?.OnDownloadComplete(success);
-        if (!success) GetComponent<ContentTriggerHandler>()?.Rearm();
     }
 }

@@ -29,12 +29,14 @@ public static partial class ARMapSessionScene
         var canvas = GameObject.Find(UiCanvasName)!.transform;
         var root = Widgets.Rect("Drift Indicator", canvas, GaugeWidth, 150);
         root.SetSiblingIndex(canvas.Find("Panels")!.GetSiblingIndex() + 1);
-        root.anchorMin = root.anchorMax = root.pivot = new Vector2(0.5f, 1);
-        // Below the row of the leave control and the floor chip.
-        root.anchoredPosition = new Vector2(0, -Theme.SpaceXXL - 160);
+        root.anchorMin = root.anchorMax = root.pivot = new Vector2(0, 1);
+        // Below the leave control, from the left edge, so that it ends short of the floor chip on the right.
+        root.anchoredPosition = new Vector2(Theme.SpaceL, -Theme.SpaceXXL - 160);
         root.gameObject.AddComponent<CanvasGroup>();
+        // The card and its prompt hide together while a panel reaches into them.
+        var body = Widgets.Rect("Drift Body", root, GaugeWidth, 150);
 
-        var card = Widgets.Card("Drift Card", root, GaugeWidth, 150);
+        var card = Widgets.Card("Drift Card", body, GaugeWidth, 150);
         var ring = Widgets.Panel("Drift Fill", card.transform, Theme.Accent, Theme.RadiusPill, 112, 112);
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
@@ -50,7 +52,7 @@ public static partial class ARMapSessionScene
         var info = Widgets.IconButton("Drift Info", card.transform, Icons.Info, Widgets.ButtonStyle.Text, 96);
         info.rectTransform.anchoredPosition = new Vector2(GaugeWidth / 2 - 60, 0);
 
-        var prompt = Widgets.Panel("Drift Prompt", root, Theme.Surface, Theme.RadiusLarge, GaugeWidth, 250);
+        var prompt = Widgets.Panel("Drift Prompt", body, Theme.Surface, Theme.RadiusLarge, GaugeWidth, 250);
         prompt.rectTransform.anchorMin = prompt.rectTransform.anchorMax = new Vector2(0.5f, 0);
         prompt.rectTransform.pivot = new Vector2(0.5f, 1);
         prompt.rectTransform.anchoredPosition = new Vector2(0, -Theme.SpaceS);
@@ -66,6 +68,9 @@ public static partial class ARMapSessionScene
         hide.activateOnEnter = false;
         hide.deactivateOnEnd = true;
         prompt.gameObject.SetActive(false);
+        var clearance = body.gameObject.AddComponent<DriftGaugeClearance>();
+        clearance.group = body.gameObject.AddComponent<CanvasGroup>();
+        clearance.parts = [(RectTransform)card.transform, prompt.rectTransform];
 
         var handler = NewComponent<IndicatorUIHandler>(root.gameObject, h =>
         {

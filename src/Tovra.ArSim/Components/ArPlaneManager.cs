@@ -5,12 +5,15 @@ namespace Tovra.ArSim;
 /// <summary>
 /// Gives every plane the simulated detection finds an object under this one, made from
 /// <see cref="planePrefab"/> when set, and reports added, updated and removed planes each
-/// frame anything changed. A session reset removes them all.
+/// frame anything changed. A session reset removes them all. A manager that joins a session
+/// already under way (a scene opened again on the same phone) is handed the planes found so far
+/// as added on its first frame, as a new plane manager on a running session is.
 /// </summary>
 public sealed class ArPlaneManager : SimulatorBehaviour
 {
     private readonly Dictionary<TrackableId, ArPlane> _planes = [];
     private readonly ReportedList<ArPlane> _added = new(), _updated = new(), _removed = new();
+    private bool _adopting;
 
     public event Action<ArPlanesChangedEventArgs>? planesChanged;
 
@@ -22,6 +25,8 @@ public sealed class ArPlaneManager : SimulatorBehaviour
     public int trackablesCount => _planes.Count;
 
     public ArPlane? GetPlane(TrackableId id) => _planes.GetValueOrDefault(id);
+
+    private protected override void OnJoined(ArSimulator sim) => _adopting = true;
 
     private protected override void OnTick(float dt)
     {
@@ -38,11 +43,23 @@ public sealed class ArPlaneManager : SimulatorBehaviour
         }
         else if (sim.isTracking)
         {
+            if (_adopting)
+            {
+                _adopting = false;
+                foreach (var p in sim.planes.planes)
+                {
+                    if (_planes.ContainsKey(p.trackableId)) continue;
+                    var plane = Create(p);
+                    plane.Apply(p, sim.space.ToSession(p.venuePose));
+                    added.Add(plane);
+                }
+            }
             // Indexed, since enumerating a list through its interface allocates an enumerator.
             var addedPlanes = sim.planes.added;
             for (var i = 0; i < addedPlanes.Count; i++)
             {
                 var p = addedPlanes[i];
+                if (_planes.ContainsKey(p.trackableId)) continue;
                 var plane = Create(p);
                 plane.Apply(p, sim.space.ToSession(p.venuePose));
                 added.Add(plane);

@@ -48,6 +48,9 @@ internal static class AuthorSteps
         wait 1
         """);
 
+    /// <summary>The same on the author's next visit, from the dashboard they came back to: each opening of the map shows the instructions again.</summary>
+    public static readonly string EditAgainAtTheEntrance = EditAtTheEntrance.Replace("wait-for Maps To Activate List 20", "wait-for Search Tab 30", StringComparison.Ordinal);
+
     private static string Edit(string past) => $"""
         {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
         wait-for Edit Map Button 20
