@@ -14,7 +14,6 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// </summary>
 public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-")
 {
-    private const string Entrance = DemoVenue.Entrance;
     private static readonly string[] Rooms = ["book-shop-0", "gift-shop-0", "corridor-0", "flower-shop-0", "bakery-0", "pharmacy-0"];
 
     private static JObject Floor0 => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")))["floors"]![0]!;
@@ -55,20 +54,9 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
             name = map!.Name;
             truth = plan.Pose;
         }
-        var demo = new ServerSettings();
         var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
         var script = new StringBuilder($"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {DemoVenue.LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {ScriptFiles.EditAsDemoAuthor(name, PosterAccessPoint.MapId)}
             wait-for Map Utilities Button 10
             click-name Map Utilities Button
             wait 0.5

@@ -42,21 +42,8 @@ internal static class AuthorSteps
     public static readonly string SignIn = ScriptFiles.SignIn(Demo.AuthorEmail, Demo.AuthorPassword);
 
     /// <summary>From the dashboard: the demo ground floor in edit mode, localized at the entrance, past the instructions, facing into the hall.</summary>
-    public static readonly string EditAtTheEntrance = Edit("""
-        wait-for InstructionsPanel 120
-        click-name InstructionsPanel/Instructions Card/Continue
-        wait 1
-        """);
-
-    private static string Edit(string past) => $"""
-        {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-        wait-for Edit Map Button 20
-        wait 3
-        click-name Edit Map Button
-        wait-for AR Camera 90
-        {LookAround}
-        stand-at {Entrance} 1.5
-        {past}
+    public static readonly string EditAtTheEntrance = $"""
+        {ScriptFiles.EditOwnMapAtTheEntrance(ScriptFiles.DemoGroundFloorName, GroundFloor)}
         hold Left 2
         hold Down 0.3
         wait-for AR Content Button 10
