@@ -2,7 +2,12 @@ using StbImageSharp;
 
 namespace Tovra.EndToEnd.Tests;
 
-/// <summary>The script files the end-to-end tests hand to the program with --script.</summary>
+/// <summary>
+/// The script files the end-to-end tests hand to the program with --script, and the preludes that
+/// roads share. The preludes' waits are bounds, not pauses: each ends as soon as its object shows,
+/// and they are generous because on a busy machine the sign-in and the AR view's start take many
+/// times longer than on an idle one.
+/// </summary>
 internal static class ScriptFiles
 {
     // The folders Write(steps) made, by their script's path, until the run that plays it ends.
@@ -48,13 +53,13 @@ internal static class ScriptFiles
 
     /// <summary>The steps that, once signed in, find one of the author's maps by its name and open its details page.</summary>
     public static string OpenOwnMap(string name, string mapId) => $"""
-        wait-for Maps To Activate List 20
+        wait-for Maps To Activate List 60
         click-name Search Tab
         wait 0.5
         click-name Map Name Field
         type {name[..Math.Min(name.Length, 12)]}
         click-name Name Search Button
-        wait-for {mapId} 20
+        wait-for {mapId} 60
         click-name {mapId}
         """;
 
@@ -67,10 +72,10 @@ internal static class ScriptFiles
     /// </summary>
     public static string EditOwnMapAtTheEntrance(string name, string mapId) => $"""
         {OpenOwnMap(name, mapId)}
-        wait-for Edit Map Button 20
+        wait-for Edit Map Button 60
         wait 3
         click-name Edit Map Button
-        wait-for AR Camera 90
+        wait-for AR Camera 180
         {DemoVenue.LookAround}
         stand-at {DemoVenue.Entrance} 1.5
         wait-for InstructionsPanel 120
