@@ -16,8 +16,10 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>
-    /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one, so that runs can
-    /// share what they store; a run that has not ended after 9 minutes (or <paramref name="limit"/>) is stopped and fails.
+    /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one that is removed
+    /// once the app has ended, so that runs can share what they store; a run that has not ended
+    /// after 9 minutes (or <paramref name="limit"/>) is stopped and fails. A script written by <see cref="ScriptFiles.Write(string)"/>
+    /// is removed with its folder once the app has ended.
     /// The simulated phone tracks without drift unless the arguments ask for one (<c>--drift</c>), so
     /// that what a test stores or sees lands exactly where the venue has it.
     /// </summary>
@@ -40,7 +42,8 @@ internal static class AppProcess
             start.ArgumentList.Add("--drift");
             start.ArgumentList.Add("off");
         }
-        start.Environment["TOVRA_HOME"] = home ?? Directory.CreateTempSubdirectory("tovra-e2e-").FullName;
+        using var ownHome = home is null ? new ScratchFolder("tovra-e2e-") : null;
+        start.Environment["TOVRA_HOME"] = home ?? ownHome!.Path;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         // A window of its own on a display of its own, where one can be had.
         using var display = withDisplay && Tovra.Engine.Desktop.Display.IsAvailable && !args.Contains("--headless") ? PrivateDisplay.Start() : null;
@@ -55,14 +58,23 @@ internal static class AppProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(allowed))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {allowed.TotalSeconds} s.");
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(allowed))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                Assert.Fail($"Tovra.App {string.Join(' ', args)} did not exit within {allowed.TotalSeconds} s.");
+            }
+            return new Result(process.ExitCode, output.Result, error.Result);
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+        finally
+        {
+            var script = Array.IndexOf(args, "--script");
+            if (script >= 0 && script + 1 < args.Length) ScriptFiles.Release(args[script + 1]);
+        }
     }
 }

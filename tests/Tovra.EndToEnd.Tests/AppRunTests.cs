@@ -23,7 +23,8 @@ public class AppRunTests
     public void WritesTheFirstScreenAsAPhoneSizedPicture()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-shot-").FullName, "first.png");
+        using var scratch = new ScratchFolder("tovra-shot-");
+        var png = Path.Combine(scratch.Path, "first.png");
 
         var run = AppProcess.Run(["--screenshot", png, "--frames", "30"]);
 

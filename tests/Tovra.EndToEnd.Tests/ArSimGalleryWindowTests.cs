@@ -4,9 +4,13 @@ using Tovra.Engine.Desktop;
 namespace Tovra.EndToEnd.Tests;
 
 /// <summary>The simulated venue in the window, checked for what a person would see.</summary>
-public class ArSimGalleryWindowTests
+public sealed class ArSimGalleryWindowTests : IDisposable
 {
-    private static string Folder() => Directory.CreateTempSubdirectory("tovra-venue-").FullName;
+    private readonly ScratchFolder _folder = new("tovra-venue-");
+
+    public void Dispose() => _folder.Dispose();
+
+    private string Folder() => _folder.Path;
 
     private static ImageResult Shot(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
 
@@ -28,7 +32,7 @@ public class ArSimGalleryWindowTests
         return (mean, Math.Sqrt(Math.Max(0, squares / n - mean * mean)));
     }
 
-    private static void Run(string[] args, string script)
+    private void Run(string[] args, string script)
     {
         var path = Path.Combine(Folder(), "look.txt");
         File.WriteAllText(path, script);

@@ -47,7 +47,8 @@ public class GalleryScriptTests
     public void WindowRunDrivesTheGalleryAndShowsItsResult()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-gallery-").FullName, "gallery.png");
+        using var scratch = new ScratchFolder("tovra-gallery-");
+        var png = Path.Combine(scratch.Path, "gallery.png");
 
         var run = AppProcess.Run(["--scene", "UiGallery", "--script", ScriptFiles.Write(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
 

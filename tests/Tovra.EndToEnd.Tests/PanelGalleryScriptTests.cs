@@ -67,7 +67,8 @@ public class PanelGalleryScriptTests
     public void WindowRunShowsTheLoaderOverTheLastPanel()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-panels-").FullName, "panels.png");
+        using var scratch = new ScratchFolder("tovra-panels-");
+        var png = Path.Combine(scratch.Path, "panels.png");
 
         var run = AppProcess.Run(["--scene", "PanelGallery", "--script", ScriptFiles.Write(Steps + $"\nscreenshot \"{png}\"\nquit\n")]);
 

@@ -14,7 +14,8 @@ public class Render3DGalleryWindowTests
 {
     private static ImageResult Shoot()
     {
-        var png = Path.Combine(Directory.CreateTempSubdirectory("tovra-3d-").FullName, "gallery.png");
+        using var scratch = new ScratchFolder("tovra-3d-");
+        var png = Path.Combine(scratch.Path, "gallery.png");
         var run = AppProcess.Run(["--scene", Render3DGalleryScene.Name, "--screenshot", png, "--frames", "40"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);

@@ -2,11 +2,34 @@ using StbImageSharp;
 
 namespace Tovra.EndToEnd.Tests;
 
-/// <summary>The script files the end-to-end tests hand to the program with --script.</summary>
+/// <summary>
+/// The script files the end-to-end tests hand to the program with --script, and the preludes that
+/// roads share. The preludes' waits are bounds, not pauses: each ends as soon as its object shows,
+/// and they are generous because on a busy machine the sign-in and the AR view's start take many
+/// times longer than on an idle one.
+/// </summary>
 internal static class ScriptFiles
 {
-    /// <summary>Writes the steps to a file in a fresh temporary folder.</summary>
-    public static string Write(string steps) => Write(Directory.CreateTempSubdirectory("tovra-script-").FullName, "steps", steps);
+    // The folders Write(steps) made, by their script's path, until the run that plays it ends.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScratchFolder> Written = new();
+
+    /// <summary>
+    /// Writes the steps to a file in a fresh temporary folder; <see cref="AppProcess.Run"/> removes
+    /// the folder once the app that plays it has ended.
+    /// </summary>
+    public static string Write(string steps)
+    {
+        var folder = new ScratchFolder("tovra-script-");
+        var path = Write(folder.Path, "steps", steps);
+        Written[path] = folder;
+        return path;
+    }
+
+    /// <summary>Removes the folder of a script that <see cref="Write(string)"/> made; any other path is left alone.</summary>
+    public static void Release(string path)
+    {
+        if (Written.TryRemove(path, out var folder)) folder.Dispose();
+    }
 
     /// <summary>Writes the steps to "<paramref name="name"/>.txt" in <paramref name="folder"/>.</summary>
     public static string Write(string folder, string name, string steps)
@@ -30,15 +53,48 @@ internal static class ScriptFiles
 
     /// <summary>The steps that, once signed in, find one of the author's maps by its name and open its details page.</summary>
     public static string OpenOwnMap(string name, string mapId) => $"""
-        wait-for Maps To Activate List 20
+        wait-for Maps To Activate List 60
         click-name Search Tab
         wait 0.5
         click-name Map Name Field
         type {name[..Math.Min(name.Length, 12)]}
         click-name Name Search Button
-        wait-for {mapId} 20
+        wait-for {mapId} 60
         click-name {mapId}
         """;
+
+    /// <summary>The demo ground floor's map name, as the author's search finds it.</summary>
+    public const string DemoGroundFloorName = "Tovra Demo Arcade - Ground floor";
+
+    /// <summary>
+    /// The steps that, once signed in, open one of the author's maps in edit mode, localize at the
+    /// demo venue's entrance and go past the instructions, facing into the hall.
+    /// </summary>
+    public static string EditOwnMapAtTheEntrance(string name, string mapId) => $"""
+        {OpenOwnMap(name, mapId)}
+        wait-for Edit Map Button 60
+        wait 3
+        click-name Edit Map Button
+        wait-for AR Camera 180
+        {DemoVenue.LookAround}
+        stand-at {DemoVenue.Entrance} 1.5
+        wait-for InstructionsPanel 120
+        click-name InstructionsPanel/Instructions Card/Continue
+        wait 1
+        """;
+
+    /// <summary>
+    /// The demo author's edit-mode prelude: sign in, open the map in edit mode and localize at the
+    /// entrance past the instructions (by default the demo ground floor).
+    /// </summary>
+    public static string EditAsDemoAuthor(string name = DemoGroundFloorName, string mapId = DemoVenue.GroundFloor)
+    {
+        var demo = new Tovra.Server.ServerSettings();
+        return $"""
+            {SignIn(demo.AuthorEmail, demo.AuthorPassword)}
+            {EditOwnMapAtTheEntrance(name, mapId)}
+            """;
+    }
 }
 
 /// <summary>Checks on the screenshots a script takes.</summary>

@@ -7,7 +7,7 @@ namespace Tovra.EndToEnd.Tests;
 
 /// <summary>Scripts that walk the simulated venue: held keys, standing at a feature, the floor check.</summary>
 [Collection(InProcessEngine.Name)]
-public class VenueWalkScriptTests
+public sealed class VenueWalkScriptTests : IDisposable
 {
     // Up the switchback stairs: north up the east flight, turn round on the landing, step west, up the west flight.
     private const string UpTheStairs =
@@ -21,12 +21,11 @@ public class VenueWalkScriptTests
         expect-floor 1
         """;
 
-    private static string Script(string text)
-    {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("tovra-walk-").FullName, "walk.txt");
-        File.WriteAllText(path, text);
-        return path;
-    }
+    private readonly ScratchFolder _folder = new("tovra-walk-");
+
+    public void Dispose() => _folder.Dispose();
+
+    private string Script(string text) => ScriptFiles.Write(_folder.Path, "walk", text);
 
     [Fact]
     public void WalkStepsAreReadWithTheirKeysAndDistances()

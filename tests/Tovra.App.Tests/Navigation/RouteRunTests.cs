@@ -62,6 +62,36 @@ public sealed class RouteRunTests : ArSceneTest
         Store.m_ARSpace.transform.position = phone - new Vector3(x, 1.5f, z);
     }
 
+    /// <summary>Localized on the demo map, standing at 2, 10 of it, with the choice of routes to the bakery on screen.</summary>
+    private void OpenTheRouteChoiceToTheBakery()
+    {
+        Localize();
+        PhoneAt(2, 10);
+        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+    }
+
+    /// <summary>Chooses the walkable route and lets a frame pass.</summary>
+    private void StartTheWalkableRoute()
+    {
+        Route.SelectRoute(RouteChoice.Walkable);
+        Frame();
+    }
+
+    /// <summary>
+    /// Walks the route point by point, half a second at each; <paramref name="goOn"/>, checked at
+    /// each point, ends the walk early when it answers false.
+    /// </summary>
+    private void WalkTheRoute(Func<bool>? goOn = null)
+    {
+        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        {
+            PhoneAt(p.x, p.z);
+            Run(0.5);
+            if (goOn is not null && !goOn()) break;
+        }
+    }
+
     private static bool Showing(int subPanel) =>
         Windows.CurrentActivePanel() == RouteNavigation.PanelName && Windows.windows.Find(w => w.windowName == RouteNavigation.PanelName)!.subWindowObject[subPanel].activeInHierarchy;
 
@@ -74,10 +104,7 @@ public sealed class RouteRunTests : ArSceneTest
     {
         // The visitor's stored preferences play spoken directions.
         AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = true });
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        OpenTheRouteChoiceToTheBakery();
         Assert.False(Blocked);
         Assert.True(Route.ui.walkableCard!.activeSelf);
         Assert.EndsWith(" m", Route.ui.walkableDistanceTxt!.text);
@@ -85,8 +112,7 @@ public sealed class RouteRunTests : ArSceneTest
         // One floor: both routes are the same walk, and the walkable one is then the best.
         Assert.True(Route.ui.walkableBestRoute!.activeSelf);
 
-        Route.SelectRoute(RouteChoice.Walkable);
-        Frame();
+        StartTheWalkableRoute();
         Assert.True(Showing(RouteNavigation.NavigationPanel));
         Assert.True(Navigation3DController.isNavigatingDestinationPin);
         Assert.True(LocalizeQRCodeAnchor.isTourRunning);
@@ -97,16 +123,13 @@ public sealed class RouteRunTests : ArSceneTest
         Assert.NotEmpty(nodes);
         Assert.Empty(Route.pool!.pooledObjects.Intersect(nodes!));
 
-        // Walk the route point by point.
-        var points = FindTurnPoints.Points(Route.remainingmapdata[0]);
-        foreach (var p in points)
+        WalkTheRoute(() =>
         {
-            PhoneAt(p.x, p.z);
-            Run(0.5);
-            if (!Navigation3DController.isNavigatingDestinationPin) break;
+            if (!Navigation3DController.isNavigatingDestinationPin) return false;
             // A reached node stays off the pool while the route still lists it.
             Assert.Empty(Route.pool!.pooledObjects.Intersect(Route.nodes.Select(n => n.visual)!));
-        }
+            return true;
+        });
         Until(() => Showing(RouteNavigation.ArrivalPanel), 10);
         Assert.Equal("You have arrived", Route.ui.arrivalTitle!.text);
         Assert.Equal("Bakery", Route.ui.arrivalName!.text);
@@ -128,17 +151,13 @@ public sealed class RouteRunTests : ArSceneTest
     public void WithSpokenDirectionsOffNothingIsSpokenAndNoCueIsArmed()
     {
         AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = false });
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        OpenTheRouteChoiceToTheBakery();
         Route.SelectRoute(RouteChoice.Walkable);
-        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        WalkTheRoute(() =>
         {
-            PhoneAt(p.x, p.z);
-            Run(0.5);
             Assert.False(Route.IsHapticRequired);
-        }
+            return true;
+        });
         Until(() => Showing(RouteNavigation.ArrivalPanel), 10);
         Assert.Empty(_speech.Spoken);
         Assert.Equal(0, _vibration.Count);
@@ -147,10 +166,7 @@ public sealed class RouteRunTests : ArSceneTest
     [Fact]
     public void TheFirstWalkingSpeedSampleMeasuresFromWhereTheVisitorStandsWhenTheNavigationStarts()
     {
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        OpenTheRouteChoiceToTheBakery();
         // An earlier navigation left its last sample at the far end of the hall.
         Navigation3DController.Instance!.lastPos = new Vector3(28, 1.5f, 4);
         Route.SelectRoute(RouteChoice.Walkable);
@@ -161,20 +177,15 @@ public sealed class RouteRunTests : ArSceneTest
     [Fact]
     public void AnEndPinMissingFromTheLoadedPinsLeavesThePathsLastPointAndARouteWithNeitherEndsWithAMessage()
     {
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
+        OpenTheRouteChoiceToTheBakery();
         Route.pinById = _ => null;
         var end = FindTurnPoints.Points(Route.NavigationData!.wakable![0])[^1];
-        Route.SelectRoute(RouteChoice.Walkable);
-        Frame();
+        StartTheWalkableRoute();
         Assert.True(Navigation3DController.isNavigatingDestinationPin);
         Assert.Equal(end, Route.m_destinationOnThisFloor);
 
         Route.NavigationData.wakable[0].path = [];
-        Route.SelectRoute(RouteChoice.Walkable);
-        Frame();
+        StartTheWalkableRoute();
         Assert.False(Navigation3DController.isNavigatingDestinationPin);
         Assert.True(AlertShown);
     }
@@ -182,20 +193,12 @@ public sealed class RouteRunTests : ArSceneTest
     [Fact]
     public void MutingStopsTheSentenceAtOnceAndKeepsTheNextOnesQuiet()
     {
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
-        Route.SelectRoute(RouteChoice.Walkable);
-        Frame();
+        OpenTheRouteChoiceToTheBakery();
+        StartTheWalkableRoute();
         var spoken = _speech.Spoken.Count;
         Route.MuteAudio();
         Assert.Equal(1, _speech.Stops);
-        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
-        {
-            PhoneAt(p.x, p.z);
-            Run(0.5);
-        }
+        WalkTheRoute();
         Assert.Equal(spoken, _speech.Spoken.Count);
         Assert.Equal(0, _vibration.Count);
     }
@@ -203,12 +206,8 @@ public sealed class RouteRunTests : ArSceneTest
     [Fact]
     public void AFaultWhileEndingANavigationStillClearsItsFlags()
     {
-        Localize();
-        PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
-        Until(() => Showing(RouteNavigation.RouteSelectionPanel));
-        Route.SelectRoute(RouteChoice.Walkable);
-        Frame();
+        OpenTheRouteChoiceToTheBakery();
+        StartTheWalkableRoute();
         Route.RouteShown += _ => throw new InvalidOperationException("the minimap is gone");
         Navigation3DController.Instance!.EndDestinationPinNavigation();
         Assert.False(Navigation3DController.isNavigatingDestinationPin);

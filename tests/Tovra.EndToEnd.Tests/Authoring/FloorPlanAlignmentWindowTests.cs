@@ -88,23 +88,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
     }
 
     /// <summary>The demo author opens the map <paramref name="name"/> for editing and is localized at the entrance, past the instructions.</summary>
-    internal static string EditMap(string name)
-    {
-        var demo = new ServerSettings();
-        return $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap(name, PosterAccessPoint.MapId)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {DemoVenue.LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
-            """;
-    }
+    internal static string EditMap(string name) => ScriptFiles.EditAsDemoAuthor(name, PosterAccessPoint.MapId);
 
     [Fact]
     public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()

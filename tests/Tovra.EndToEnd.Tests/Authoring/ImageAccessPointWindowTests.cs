@@ -10,7 +10,7 @@ namespace Tovra.EndToEnd.Tests.Authoring;
 /// </summary>
 public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
 {
-    private const string MapId = DemoVenue.GroundFloor, Entrance = DemoVenue.Entrance, Poster = DemoVenue.FirstPoster;
+    private const string MapId = DemoVenue.GroundFloor, Poster = DemoVenue.FirstPoster;
 
     private AppProcess.Result Play(string name, string script, params string[] more)
     {
@@ -29,20 +29,9 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
     public void TheAuthorPhotographsAPosterAndAVisitorLocalizesByIt()
     {
         string name;
-        var demo = new ServerSettings();
         using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;
         var author = Play("author.txt", $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap(name, MapId)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {DemoVenue.LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {ScriptFiles.EditAsDemoAuthor(name, MapId)}
             wait-for Map Utilities Button 10
             stand-at {Poster} 1.3
             wait 1

@@ -42,28 +42,15 @@ internal static class AuthorSteps
     public static readonly string SignIn = ScriptFiles.SignIn(Demo.AuthorEmail, Demo.AuthorPassword);
 
     /// <summary>From the dashboard: the demo ground floor in edit mode, localized at the entrance, past the instructions, facing into the hall.</summary>
-    public static readonly string EditAtTheEntrance = Edit("""
-        wait-for InstructionsPanel 120
-        click-name InstructionsPanel/Instructions Card/Continue
-        wait 1
-        """);
-
-    /// <summary>The same on the author's next visit, from the dashboard they came back to: each opening of the map shows the instructions again.</summary>
-    public static readonly string EditAgainAtTheEntrance = EditAtTheEntrance.Replace("wait-for Maps To Activate List 20", "wait-for Search Tab 30", StringComparison.Ordinal);
-
-    private static string Edit(string past) => $"""
-        {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-        wait-for Edit Map Button 20
-        wait 3
-        click-name Edit Map Button
-        wait-for AR Camera 90
-        {LookAround}
-        stand-at {Entrance} 1.5
-        {past}
+    public static readonly string EditAtTheEntrance = $"""
+        {ScriptFiles.EditOwnMapAtTheEntrance(ScriptFiles.DemoGroundFloorName, GroundFloor)}
         hold Left 2
         hold Down 0.3
         wait-for AR Content Button 10
         """;
+
+    /// <summary>The same on the author's next visit, from the dashboard they came back to: each opening of the map shows the instructions again.</summary>
+    public static readonly string EditAgainAtTheEntrance = EditAtTheEntrance.Replace("wait-for Maps To Activate List 60", "wait-for Search Tab 60", StringComparison.Ordinal);
 
     /// <summary>Places a text of the second swatch's colour where the reticle is.</summary>
     public static string PlaceText(string message) => $"""

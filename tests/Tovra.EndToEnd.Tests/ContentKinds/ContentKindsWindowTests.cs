@@ -60,20 +60,9 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
         File.WriteAllBytes(Path.Combine(User, "missing.glb"), [.. "glTF"u8, 2, 0, 0, 0, 0, 0, 1, 0, 12, 0, 0, 0]);
         File.WriteAllBytes(Path.Combine(User, "chime.wav"), Tovra.Server.Seed.DemoMedia.Tone());
         var shots = Path.Combine(_home, "shots");
-        var demo = new Tovra.Server.ServerSettings();
         var script = Path.Combine(_home, "author.txt");
         File.WriteAllText(script, $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {ScriptFiles.EditAsDemoAuthor()}
             hold Left 2
             hold Down 0.5
             hold Left 0.4

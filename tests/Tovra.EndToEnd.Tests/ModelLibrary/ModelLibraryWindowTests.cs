@@ -15,21 +15,10 @@ public sealed class ModelLibraryWindowTests() : AppHomeTest("tovra-models-")
     public void AnAuthorSearchesPreviewsAndPlacesAModelAndAVisitorFindsItAfterAReload()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
-        var demo = new Tovra.Server.ServerSettings();
         var shots = Path.Combine(_home, "shots");
         var file = Path.Combine(_home, "author.txt");
         File.WriteAllText(file, $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {ScriptFiles.EditAsDemoAuthor()}
             hold Left 2
             hold Down 0.3
             wait-for AR Content Button 10

@@ -33,20 +33,9 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
     [Fact]
     public void TheAuthorPlacesAPinOnEachFloorEditsOneDeletesOneAndTheServerHoldsExactlyThat()
     {
-        var demo = new Tovra.Server.ServerSettings();
         var file = Path.Combine(_home, "script.txt");
         File.WriteAllText(file, $"""
-            {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            {ScriptFiles.OpenOwnMap("Tovra Demo Arcade - Ground floor", GroundFloor)}
-            wait-for Edit Map Button 20
-            wait 3
-            click-name Edit Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {Entrance} 1.5
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {ScriptFiles.EditAsDemoAuthor()}
             hold Left 2
             hold Down 0.3
             {PlacePin("Reading corner", "Swatch 2", firstTime: true)}
