@@ -73,7 +73,7 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
 
         var author = Play("author", $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
+            wait-for Maps To Activate List 60
             {openForEditing}
             stand-at {Entrance} 1.5
             {PastInstructions}

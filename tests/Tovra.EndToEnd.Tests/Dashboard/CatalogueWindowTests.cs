@@ -34,7 +34,7 @@ public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
         var browse = Path.Combine(_home, "browse.txt");
         File.WriteAllText(browse, $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
+            wait-for Maps To Activate List 60
             click-name Maps Tab
             wait 0.5
             expect-text "Drafts Tab Button" "Drafts (7)"

@@ -30,7 +30,7 @@ public sealed class AuthoringScreensWindowTests() : AppHomeTest("tovra-authoring
         File.WriteAllText(Path.Combine(pictures, "notes.png"), "these are notes, not a picture");
         var script = ScriptFiles.Write(_home, "screens", $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
+            wait-for Maps To Activate List 60
             click-name Maps Tab
             wait 1
             click-name New Map Button

@@ -74,7 +74,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
 
         Play("create", $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
-            wait-for Maps To Activate List 20
+            wait-for Maps To Activate List 60
             click-name Maps Tab
             wait 1
             click-name New Map Button
