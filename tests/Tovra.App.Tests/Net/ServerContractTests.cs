@@ -82,7 +82,7 @@ public sealed class ServerContractTests(StandInServer server) : IClassFixture<St
         var venue = Reads<BuildingJson>(await Call("GET", "/v1/building/demo-demo-venue?type=building"));
         var ground = venue.data!.maps![0].mapId!;
         var upper = venue.data.maps[1].mapId!;
-        var anchor = (string)server.Services.Maps.ById(ground)!.Metadata["anchorIds"]![0]!;
+        var anchor = server.Services.Maps.ById(ground)!.Metadata.AnchorIds[0];
 
         var code = server.Services.Maps.ById(ground)!.Code;
         var report = new { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Offensive", reportDescription = "d", contentType = "image", contentLink = "", contentId = "c" };

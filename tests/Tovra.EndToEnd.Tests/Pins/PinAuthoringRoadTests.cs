@@ -71,13 +71,13 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
 
         // Upstairs, on the first floor's own map.
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        var pins = stored.Services.Pins.ByMaps([GroundFloor]);
+        var pins = StoredJson.List(stored.Services.Pins.ByMaps([GroundFloor])).OfType<Newtonsoft.Json.Linq.JObject>().ToList();
         var added = pins.Where(p => p["name"]!.ToString() is "Reading corner" or "Parcel desk").ToList();
         var pin = Assert.Single(added);
         Assert.Equal(("Reading corner", "Reading corner described", "#EB5757"), ((string)pin["name"]!, (string)pin["description"]!, (string)pin["pinColor"]!));
         Assert.Equal(("connector", "elevator"), ((string)pin["pinType"]!, (string)pin["connectorType"]!));
         Assert.Equal(GroundFloor, (string)pin["mapId"]!);
         Assert.Equal(10, pins.Count - 1);
-        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => (string)p["name"]! is "Reading corner" or "Parcel desk");
+        Assert.DoesNotContain(stored.Services.Pins.ByMaps([FirstFloor]), p => p.Name is "Reading corner" or "Parcel desk");
     }
 }
