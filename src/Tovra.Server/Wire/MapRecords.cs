@@ -49,17 +49,23 @@ public sealed record MapEdit(
         string? Words(string key) => given.Has(key) ? given.Words(key) : null;
         bool? Flag(string key) => given.Has(key) ? given.Flag(key) : null;
         OpaqueList? List(string key) => given.Has(key) ? OpaqueList.Of(given.Arr(key) ?? throw new BadFieldException(key, "must be a list")) : null;
-        var texts = (Words("mapName"), Words("description"), Words("mapVisual"), Words("thumbnailImage"), Words("anchorType"), Words("domain"));
-        var flags = (Flag("isPublicMap"), Flag("isPublished"), Flag("occlusion"), Flag("indicator"), Flag("isActive"));
-        var lists = (List("mapVisuals"), List("mapConnections"));
-        int? group = given.Has("sessiongroup") ? given.Whole("sessiongroup") : null;
-        var gps = given.Has("gpsCoordinates") ? Gps.From(given.Obj("gpsCoordinates") ?? throw new BadFieldException("gpsCoordinates", "must be a record")) : null;
-        var sentAnchors = given.Arr("anchors");
-        var anchors = sentAnchors is null ? null : Anchor.ListFrom(sentAnchors);
-        var floors = given.Arr("floors") is { } f ? FloorPlan.ListFrom(f) : null;
-        return new MapEdit(texts.Item1, texts.Item2, texts.Item3, texts.Item4, texts.Item5, texts.Item6,
-            flags.Item1, flags.Item2, flags.Item3, flags.Item4, flags.Item5, lists.Item1, lists.Item2, group, gps,
-            anchors, sentAnchors is not null && anchors is null, floors);
+        // Read in the order of the record, so that of two malformed fields the first is the one named.
+        return new MapEdit(
+            Words("mapName"), Words("description"), Words("mapVisual"), Words("thumbnailImage"), Words("anchorType"), Words("domain"),
+            Flag("isPublicMap"), Flag("isPublished"), Flag("occlusion"), Flag("indicator"), Flag("isActive"),
+            List("mapVisuals"), List("mapConnections"),
+            given.Has("sessiongroup") ? given.Whole("sessiongroup") : null,
+            given.Has("gpsCoordinates") ? Gps.From(given.Obj("gpsCoordinates") ?? throw new BadFieldException("gpsCoordinates", "must be a record")) : null,
+            AnchorsOf(given.Arr("anchors"), out var withoutId), withoutId,
+            given.Arr("floors") is { } floors ? FloorPlan.ListFrom(floors) : null);
+    }
+
+    /// <summary>The anchors sent, null when none were; <paramref name="withoutId"/> when one of them has no id.</summary>
+    private static List<Anchor>? AnchorsOf(JArray? sent, out bool withoutId)
+    {
+        var anchors = sent is null ? null : Anchor.ListFrom(sent);
+        withoutId = sent is not null && anchors is null;
+        return anchors;
     }
 
     public Metadata Applied(Metadata to) => to with
