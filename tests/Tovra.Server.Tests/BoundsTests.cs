@@ -74,8 +74,7 @@ public sealed class BoundsTests : IDisposable
         // Anchors a million metres out, as stored before such anchors were refused.
         t.Services.Maps.Mutate(mapId, m =>
         {
-            m.Anchors.Add(new JObject { ["id"] = "far-1", ["position"] = MapDocumentsPosition(1e6) });
-            m.Anchors.Add(new JObject { ["id"] = "far-2", ["position"] = MapDocumentsPosition(-1e6) });
+            m.Metadata = m.Metadata with { Anchors = [.. m.Anchors, FarAnchor("far-1", 1e6), FarAnchor("far-2", -1e6)] };
             return null;
         });
         async Task<(int, string)> From(double x, double z) => await t.Send("POST", $"/v2/map/locationpin/path/{mapId}/search",
@@ -89,7 +88,7 @@ public sealed class BoundsTests : IDisposable
         Assert.Equal(200, (await From(-890, -890)).Item1);
     }
 
-    private static JObject MapDocumentsPosition(double x) => Data.MapDocuments.Position(x, 0, x);
+    private static Data.MapDocuments.Anchor FarAnchor(string id, double x) => new() { Id = id, Position = new(x, 0, x) };
 
     [Theory]
     [InlineData("PUT", "/v1/map/{map}", "{\"metadata\":{\"mapName\":\"Room\",\"isPublished\":\"yes\"}}", "isPublished")]

@@ -178,4 +178,40 @@ public sealed class MapTests : IDisposable
         Assert.Equal(400, (await Upload([1, 2, 3, 4], "fake.png")).Item1);
         Assert.Equal(404, (int)(await _t.Http.GetAsync("/files/..%2Ftovra.db")).StatusCode);
     }
+
+    [Fact]
+    public async Task ContentItemsAreKeptAsSentWithMembersTheServerDoesNotRead()
+    {
+        var token = await _t.AuthorToken();
+        var created = await Create(token, "Verbatim");
+        var code = (long)created["metadata"]!["mapCode"]!;
+        const string item = """{"id":"n1","kind":{"glow":[1,2.5,-0.125],"label":null},"count":3,"scale":1.0,"note":"\u00e9t\u00e9"}""";
+        var body = """{"mapdata":{"createdBy":"me","mapContent":{"texts":[""" + item + """],"unknownList":[{"id":"x"}]}}}""";
+        await _t.Json("PUT", $"/v1/mapdata/{code}", body, token);
+
+        var (_, text) = await _t.Send("GET", $"/v1/map/mapbyanchor/{created["metadata"]!["anchorIds"]![0]}?showDraft=true", token: token);
+        // The item comes back member for member, its whole and fractional numbers as they were, its text as the JSON library writes it.
+        Assert.Contains("""[{"id":"n1","kind":{"glow":[1,2.5,-0.125],"label":null},"count":3,"scale":1.0,"note":"été"}]""", text);
+        var content = (JObject)JObject.Parse(text)["data"]!["mapdata"]!["mapContent"]!;
+        Assert.Equal(["models", "images", "texts", "videos", "textNote3Ds", "voiceMemos", "hotspots", "waypoints3ds", "marker"], content.Properties().Select(p => p.Name));
+        Assert.False((bool)JObject.Parse(text)["data"]!["metadata"]!["isMapDataEmpty"]!);
+    }
+
+    [Fact]
+    public async Task AVenueEditWithAMalformedFieldChangesNeitherTheVenueNorItsMaps()
+    {
+        var token = await _t.AuthorToken();
+        var map = await Create(token, "Loose floor");
+        var author = _t.Services.Users.ByEmail(_t.Settings.AuthorEmail)!;
+        var venue = _t.Services.Buildings.Create(author.Id, author.AccountId, new() { Name = "Hall" });
+        var edit = new JObject
+        {
+            ["maps"] = new JArray(new JObject { ["mapId"] = (string)map["id"]!, ["order"] = 0 }),
+            ["description"] = new JArray(1),
+        };
+        var (status, text) = await _t.Send("PUT", $"/v1/building/{venue.Id}", edit.ToString(), token);
+        Assert.True(status == 400 && text.Contains("description"), $"{status}: {text}");
+        Assert.Equal("", _t.Services.Maps.ById((string)map["id"]!)!.BuildingId);
+        Assert.Empty(_t.Services.Buildings.ById(venue.Id)!.Venue.Maps);
+    }
 }

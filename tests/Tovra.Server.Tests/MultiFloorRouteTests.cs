@@ -128,10 +128,10 @@ public sealed class MultiFloorRouteTests : IDisposable
                 var step = Math.Sqrt(Math.Pow(points[i].Item1 - points[i - 1].Item1, 2) + Math.Pow(points[i].Item3 - points[i - 1].Item3, 2));
                 Assert.InRange(step, 0.5, 1.0);
             }
-            var destination = _t.Services.Pins.ById((string)leg["destinationPin"]!)!["position"]!;
-            Assert.Equal(((double)destination["posX"]!, (double)destination["posZ"]!), (points[^1].Item1, points[^1].Item3));
-            var next = legs.IndexOf(leg) + 1 < legs.Count ? _t.Services.Pins.ById((string)legs[legs.IndexOf(leg) + 1]["sourcePin"]!)!["position"]! : null;
-            if (next is not null) from = ((double)next["posX"]!, (double)next["posZ"]!);
+            var destination = _t.Services.Pins.ById((string)leg["destinationPin"]!)!.Position;
+            Assert.Equal((destination.PosX, destination.PosZ), (points[^1].Item1, points[^1].Item3));
+            var next = legs.IndexOf(leg) + 1 < legs.Count ? _t.Services.Pins.ById((string)legs[legs.IndexOf(leg) + 1]["sourcePin"]!)!.Position : null;
+            if (next is not null) from = (next.PosX, next.PosZ);
         }
     }
 }

@@ -1,11 +1,10 @@
-using Newtonsoft.Json.Linq;
+using static Tovra.Server.Data.VenueDocuments;
 
 namespace Tovra.Server.Data;
 
-/// <summary>A stored venue: its `BuildingData` document, owner and publish flag.</summary>
-public sealed record BuildingRecord(string Id, string OwnerId, string AccountId, JObject Doc)
+/// <summary>A stored venue: its `BuildingData` document and owner.</summary>
+public sealed record BuildingRecord(string Id, string OwnerId, string AccountId, Venue Venue)
 {
-    public bool IsPublished => Doc.Value<bool?>("isPublished") ?? false;
-    public string Name => Doc.Value<string?>("name") ?? "";
-    public JArray Maps => Doc["maps"] as JArray ?? (JArray)(Doc["maps"] = new JArray());
+    public bool IsPublished => Venue.IsPublished;
+    public string Name => Venue.Name;
 }

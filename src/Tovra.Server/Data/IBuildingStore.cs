@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using static Tovra.Server.Data.VenueDocuments;
 
 namespace Tovra.Server.Data;
 
@@ -10,7 +10,9 @@ public interface IBuildingStore
     /// <summary>The owner's venues, newest first.</summary>
     List<BuildingRecord> ByOwner(string ownerId);
 
-    BuildingRecord Create(string ownerId, string accountId, JObject doc, string? id = null);
+    /// <summary>Stores a new venue; its id, account and dates are the store's to set.</summary>
+    BuildingRecord Create(string ownerId, string accountId, Venue venue, string? id = null);
 
-    void Save(BuildingRecord building);
+    /// <summary>Stores the venue's document as given, with its change date set; the record kept is answered.</summary>
+    BuildingRecord Save(BuildingRecord building);
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Data;
 
@@ -27,12 +27,16 @@ public interface IMapStore
 
     bool AnchorTaken(string anchorId);
 
-    /// <summary>Stores a new map with a fresh 12-digit code; the refusal when an anchor id is taken.</summary>
-    (MapRecord? Map, Refusal? Refused) Create(string ownerId, string accountId, JObject metadata, JObject mapdata, string? id = null);
+    /// <summary>
+    /// Stores a new map with a fresh 12-digit code; the refusal when an anchor id is taken. The ids,
+    /// code, dates and derived members of <paramref name="metadata"/> are the store's to set.
+    /// </summary>
+    (MapRecord? Map, Refusal? Refused) Create(string ownerId, string accountId, Metadata metadata, Mapdata mapdata, string? id = null);
 
     /// <summary>
     /// Loads, changes and stores one live map as one step no other write interleaves with.
-    /// <paramref name="change"/> edits the record in place, or refuses, which leaves the map as it was.
+    /// <paramref name="change"/> edits the record (its metadata and content are replaced, as records
+    /// are not changed in place), or refuses, which leaves the map as it was.
     /// </summary>
     (MapRecord? Map, Refusal? Refused) Mutate(string id, Func<MapRecord, Refusal?> change);
 

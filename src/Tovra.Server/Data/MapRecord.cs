@@ -1,4 +1,6 @@
 using Newtonsoft.Json.Linq;
+using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Data;
 
@@ -9,26 +11,19 @@ public sealed class MapRecord
     public required string OwnerId { get; init; }
     public required string AccountId { get; init; }
     public required long Code { get; init; }
-    public required JObject Metadata { get; set; }
-    public required JObject Mapdata { get; set; }
+    public required Metadata Metadata { get; set; }
+    public required Mapdata Mapdata { get; set; }
     public bool IsDeleted { get; set; }
 
-    public bool IsPublished => Metadata.Value<bool?>("isPublished") ?? false;
-    public string BuildingId => Metadata.Value<string?>("buildingId") ?? "";
-    public string Name => Metadata.Value<string?>("mapName") ?? "";
+    public bool IsPublished => Metadata.IsPublished;
+    public string BuildingId => Metadata.BuildingId;
+    public string Name => Metadata.MapName;
 
-    public JArray Anchors => Metadata["anchors"] as JArray ?? (JArray)(Metadata["anchors"] = new JArray());
-    public JArray Floors => Metadata["floors"] as JArray ?? (JArray)(Metadata["floors"] = new JArray());
+    public IReadOnlyList<Anchor> Anchors => Metadata.Anchors;
+    public IReadOnlyList<FloorPlan> Floors => Metadata.Floors;
 
     /// <summary>`PublicMapData` (and `MapDetailsData_V2`, whose keys it contains).</summary>
-    public JObject ToPublicData(JArray reports) => new()
-    {
-        ["userId"] = OwnerId, ["accountId"] = AccountId, ["metadata"] = Metadata.DeepClone(), ["id"] = Id,
-        ["isDelete"] = IsDeleted, ["mapdata"] = Mapdata.DeepClone(), ["reports"] = reports,
-    };
+    public PublicMapAnswer ToPublicData(JArray reports) => new(OwnerId, AccountId, Metadata, Id, IsDeleted, Mapdata, reports);
 
-    public JObject ToDetailsData() => new()
-    {
-        ["userId"] = OwnerId, ["accountId"] = AccountId, ["metadata"] = Metadata.DeepClone(), ["id"] = Id,
-    };
+    public MapDetailsAnswer ToDetailsData() => new(OwnerId, AccountId, Metadata, Id);
 }

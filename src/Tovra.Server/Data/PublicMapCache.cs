@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Newtonsoft.Json;
+using Tovra.Server.Wire;
 
 namespace Tovra.Server.Data;
 
@@ -51,8 +51,8 @@ public sealed class PublicMapCache(IMapStore maps, IReportStore reports, int rep
             return null;
         }
         var reportStamp = reports.Changes.Of(ReportKey.Of(map.Code));
-        var json = map.ToPublicData(reports.Latest(map.Code, reportsInAnswer, reportBytesInAnswer)).ToString(Formatting.None);
-        var anchors = map.Metadata["anchorIds"]!.Select(t => (string)t!).ToHashSet();
+        var json = Api.Write(map.ToPublicData(reports.Latest(map.Code, reportsInAnswer, reportBytesInAnswer)));
+        var anchors = map.Metadata.AnchorIds.ToHashSet();
         var entry = new PublicMap(map.Id, map.Code, map.OwnerId, map.IsPublished, json, anchors, mapStamp, reportStamp);
         if (_maps.Count < MaxKeptMaps || _maps.ContainsKey(map.Id)) _maps[map.Id] = entry;
         return entry;

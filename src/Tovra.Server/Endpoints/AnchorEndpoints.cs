@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
 
@@ -19,27 +18,26 @@ public static class AnchorEndpoints
     {
         var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
+        var (body, error) = await Body.Read<AnchorRequest>(ctx.Request, BodySize.Record, MapAccess.Origin(ctx));
         if (body is null) return error!;
-        Links.ToStored(body, MapAccess.Origin(ctx));
-        var anchor = MapDocuments.Anchor(body);
-        if (anchor is null) return Api.Error(400, "\"id\" is required");
-        MapDocuments.InVenue(anchor["position"], "position", s.Settings.VenueExtent);
-        var id = (string)anchor["id"]!;
-        if (adding && s.Maps.AnchorTaken(id)) return Api.Error(400, "Anchor id already exists");
+        if (body.Anchor is not { } anchor) return Api.Error(400, "\"id\" is required");
+        anchor.Position.InVenue("position", s.Settings.VenueExtent);
+        if (adding && s.Maps.AnchorTaken(anchor.Id)) return Api.Error(400, "Anchor id already exists");
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
-            var index = IndexOf(m.Anchors, id);
+            var anchors = m.Anchors.ToList();
+            var index = anchors.FindIndex(a => a.Id == anchor.Id);
             if (adding)
             {
                 if (index >= 0) return Refusal.Invalid("Anchor id already exists");
-                m.Anchors.Add(anchor);
+                anchors.Add(anchor);
             }
             else
             {
                 if (index < 0) return Refusal.NotFound("Anchor not found");
-                m.Anchors[index] = anchor;
+                anchors[index] = anchor;
             }
+            m.Metadata = m.Metadata with { Anchors = anchors };
             return null;
         });
         return map is null ? Api.Refused(failed!) : Api.Ok(anchor, adding ? "Anchor added" : "Anchor updated");
@@ -53,18 +51,13 @@ public static class AnchorEndpoints
         if (removal is null) return error!;
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
-            var index = IndexOf(m.Anchors, removal.Id);
+            var anchors = m.Anchors.ToList();
+            var index = anchors.FindIndex(a => a.Id == removal.Id);
             if (index < 0) return Refusal.NotFound("Anchor not found");
-            m.Anchors.RemoveAt(index);
+            anchors.RemoveAt(index);
+            m.Metadata = m.Metadata with { Anchors = anchors };
             return null;
         });
         return map is null ? Api.Refused(failed!) : Api.Ok(null, "Anchor deleted");
-    }
-
-    private static int IndexOf(JArray anchors, string id)
-    {
-        for (var i = 0; i < anchors.Count; i++)
-            if (anchors[i] is JObject a && a.Text("id") == id) return i;
-        return -1;
     }
 }

@@ -1,7 +1,7 @@
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Auth;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.VenueDocuments;
 
 namespace Tovra.Server.Endpoints;
 
@@ -9,7 +9,6 @@ namespace Tovra.Server.Endpoints;
 public static class BuildingEndpoints
 {
     public const string NotFound = "building not found";
-    private static readonly string[] EditableTexts = ["name", "description", "thumbnail", "file", "mobile", "email", "website", "namingConvention", "defaultIAP"];
 
     public static void MapBuildingEndpoints(this IEndpointRouteBuilder app)
     {
@@ -34,65 +33,47 @@ public static class BuildingEndpoints
         return map is null || map.IsDeleted || map.BuildingId.Length == 0 ? null : s.Buildings.ById(map.BuildingId);
     }
 
-    /// <summary>`BuildingData`, with each floor entry completed from its map.</summary>
-    public static JObject Answer(ServerServices s, BuildingRecord b)
+    /// <summary>`BuildingData`, with each floor entry completed from its map; floors whose map is gone are left out.</summary>
+    public static Venue Answer(ServerServices s, BuildingRecord b)
     {
-        var doc = (JObject)b.Doc.DeepClone();
-        var maps = new JArray();
-        foreach (var entry in b.Maps.OfType<JObject>())
-        {
-            var map = s.Maps.ById(entry.Text("mapId"));
-            if (map is null || map.IsDeleted) continue;
-            var floor = map.Floors.OfType<JObject>().LastOrDefault();
-            maps.Add(new JObject
-            {
-                ["_id"] = entry.Text("_id"), ["mapId"] = map.Id, ["mapName"] = map.Name, ["mapCode"] = map.Code,
-                ["thumbnailImage"] = map.Metadata.Text("thumbnailImage"), ["mapNamingType"] = entry.Text("mapNamingType"),
-                ["order"] = entry.Whole("order"), ["identifier"] = entry.Text("identifier"),
-                ["createdOn"] = map.Metadata.Text("createdOn"), ["modifiedOn"] = map.Metadata.Text("modifiedOn"),
-                ["anchorIds"] = map.Metadata["anchorIds"]!.DeepClone(),
-                ["isFloorAligned"] = floor is not null && floor.Flag("alignmentStatus") ? "true" : "false",
-            });
-        }
-        doc["maps"] = maps;
-        return doc;
+        var floors = new List<VenueFloor>();
+        foreach (var entry in b.Venue.Maps)
+            if (s.Maps.ById(entry.MapId) is { IsDeleted: false } map) floors.Add(entry.CompletedFrom(map));
+        return b.Venue with { Maps = floors };
     }
 
     private static async Task<IResult> Update(string id, HttpContext ctx, ServerServices s)
     {
         var (building, refused) = Owned(ctx, s, id);
         if (building is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
-        Links.ToStored(body, MapAccess.Origin(ctx));
-        if (body.Has("name") && body.Text("name").Trim().Length == 0) return Api.Error(400, "\"name\" is required");
-        var entries = new JArray();
-        if (body.Arr("maps") is { } maps)
+        var (edit, error) = await Body.Read<VenueUpdateRequest>(ctx.Request, BodySize.Record, MapAccess.Origin(ctx));
+        if (edit is null) return error!;
+        if (edit.Name is { } name && name.Trim().Length == 0) return Api.Error(400, "\"name\" is required");
+        var venue = edit.Applied(building.Venue);
+        if (edit.Maps is { } maps)
         {
-            foreach (var m in maps.OfType<JObject>())
+            var entries = new List<VenueFloor>();
+            foreach (var m in maps)
             {
-                var map = s.Maps.ById(m.Text("mapId"));
-                if (map is null || map.IsDeleted) return Api.Error(400, $"Map {m.Text("mapId")} not found");
+                var map = s.Maps.ById(m.MapId);
+                if (map is null || map.IsDeleted) return Api.Error(400, $"Map {m.MapId} not found");
                 if (map.OwnerId != building.OwnerId) return Api.Forbidden();
                 if (map.BuildingId.Length > 0 && map.BuildingId != building.Id) return Api.Error(400, $"Map {map.Id} belongs to another venue");
-                entries.Add(new JObject
+                entries.Add(new VenueFloor
                 {
-                    ["_id"] = m.Text("_id") is { Length: > 0 } eid ? eid : Api.NewId(), ["mapId"] = map.Id, ["mapName"] = map.Name,
-                    ["mapNamingType"] = m.Text("mapNamingType"), ["order"] = m.Whole("order"), ["identifier"] = m.Text("identifier"),
+                    Id = m.Id.Length > 0 ? m.Id : Api.NewId(), MapId = map.Id, MapName = map.Name,
+                    MapNamingType = m.MapNamingType, Order = m.Order, Identifier = m.Identifier,
                 });
             }
-            var kept = entries.Select(e => e.Value<string>("mapId")!).ToHashSet();
-            foreach (var old in building.Maps.OfType<JObject>().Select(e => e.Text("mapId")).Where(m => !kept.Contains(m)))
-                s.Maps.Mutate(old, m => { m.Metadata["buildingId"] = ""; return null; });
+            var kept = entries.Select(e => e.MapId).ToHashSet();
+            foreach (var old in building.Venue.Maps.Select(e => e.MapId).Where(m => !kept.Contains(m)))
+                s.Maps.Mutate(old, m => { m.Metadata = m.Metadata with { BuildingId = "" }; return null; });
             foreach (var mapId in kept)
-                s.Maps.Mutate(mapId, m => { m.Metadata["buildingId"] = building.Id; return null; });
-            building.Doc["maps"] = entries;
+                s.Maps.Mutate(mapId, m => { m.Metadata = m.Metadata with { BuildingId = building.Id }; return null; });
+            venue = venue with { Maps = entries };
         }
-        foreach (var key in EditableTexts)
-            if (body.Has(key)) building.Doc[key] = body.Text(key);
-        if (body.Has("isDefaultIAPEnabled")) building.Doc["isDefaultIAPEnabled"] = body.Flag("isDefaultIAPEnabled");
-        s.Buildings.Save(building);
-        return Api.Ok(Answer(s, building), "Building updated");
+        var saved = s.Buildings.Save(building with { Venue = venue });
+        return Api.Ok(Answer(s, saved), "Building updated");
     }
 
     private static async Task<IResult> Publish(string id, HttpContext ctx, ServerServices s)
@@ -102,9 +83,8 @@ public static class BuildingEndpoints
         var (publish, error) = await Body.Read<PublishRequest>(ctx.Request, BodySize.Record);
         if (publish is null) return error!;
         if (publish.IsPublish is not { } published) return Api.Error(400, "\"isPublish\" is required");
-        building.Doc["isPublished"] = published;
-        s.Buildings.Save(building);
-        return Api.Ok(Answer(s, building), "Building updated");
+        var saved = s.Buildings.Save(building with { Venue = building.Venue with { IsPublished = published } });
+        return Api.Ok(Answer(s, saved), "Building updated");
     }
 
     private static (BuildingRecord? Building, IResult? Error) Owned(HttpContext ctx, ServerServices s, string id)

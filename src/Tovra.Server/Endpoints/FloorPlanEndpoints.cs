@@ -1,7 +1,6 @@
-using Newtonsoft.Json.Linq;
-using Tovra.Server.Data;
 using Tovra.Server.Geometry;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Endpoints;
 
@@ -21,60 +20,54 @@ public static class FloorPlanEndpoints
         if (!shouldAlign && !align.Equals("false", StringComparison.OrdinalIgnoreCase)) return Api.Error(404, "Not found");
         var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
+        var (body, error) = await Body.Read<FloorPlanRequest>(ctx.Request, BodySize.Record, MapAccess.Origin(ctx));
         if (body is null) return error!;
-        Links.ToStored(body, MapAccess.Origin(ctx));
-        var record = MapDocuments.FloorPlan(body);
-        MapDocuments.InVenue(null, new JArray(record), s.Settings.VenueExtent);
-        JObject? aligned = null;
+        var record = body.Plan;
+        record.InVenue(s.Settings.VenueExtent);
+        AlignedFit? aligned = null;
         if (shouldAlign)
         {
-            aligned = Fit((JArray)record["pegs"]!);
+            aligned = Fit(record.Pegs);
             if (aligned is null) return Api.Error(400, "\"pegs\" needs at least two pegs with distinct positions");
-            if (aligned.Descendants().OfType<JValue>().Any(v => v.Value is double d && !double.IsFinite(d)))
-                return Api.Error(400, "\"pegs\" give no finite fit");
+            if (!aligned.IsFinite) return Api.Error(400, "\"pegs\" give no finite fit");
         }
         var (map, failed) = s.Maps.Mutate(owned.Id, m =>
         {
-            var floors = m.Floors;
-            var index = -1;
-            for (var i = 0; i < floors.Count; i++)
-                if (floors[i] is JObject f && f.Text("id") == record.Text("id")) index = i;
+            var floors = m.Floors.ToList();
+            var index = floors.FindLastIndex(f => f.Id == record.Id);
             if (index < 0) index = floors.Count - 1;
-            if (index < 0) { floors.Add(record); return null; }
-            if (shouldAlign) ((JObject)floors[index])["pegs"] = record["pegs"]!.DeepClone();
+            if (index < 0) floors.Add(record);
+            else if (shouldAlign) floors[index] = floors[index] with { Pegs = record.Pegs };
             else floors[index] = record;
+            m.Metadata = m.Metadata with { Floors = floors };
             return null;
         });
         if (map is null) return Api.Refused(failed!);
-        var data = (JObject)record.DeepClone();
-        if (aligned is not null) data["alignedResponse"] = aligned;
-        return Api.Ok(data, shouldAlign ? "Floor plan aligned" : "Floor plan saved");
+        return Api.Ok(record with { AlignedResponse = aligned }, shouldAlign ? "Floor plan aligned" : "Floor plan saved");
     }
 
     /// <summary>The `AlignedResponse` for the pegs, or null when they do not fix a similarity.</summary>
-    public static JObject? Fit(JArray pegs)
+    public static AlignedFit? Fit(IReadOnlyList<Peg> pegs)
     {
         var a = new List<(double, double)>();
         var b = new List<(double, double)>();
-        foreach (var peg in pegs.OfType<JObject>())
+        foreach (var peg in pegs)
         {
-            var p2 = peg.Obj("position2D");
-            var p = peg.Obj("position");
-            a.Add((p2.Number("posX"), -p2.Number("posY")));
-            b.Add((p.Number("posX"), p.Number("posZ")));
+            a.Add((peg.Position2D.PosX, -peg.Position2D.PosY));
+            b.Add((peg.Position.PosX, peg.Position.PosZ));
         }
         if (a.Distinct().Count() < 2) return null;
         if (SimilarityFit.Fit(a, b) is not { } fit) return null;
         var (cos, sin) = (Math.Cos(fit.Theta), Math.Sin(fit.Theta));
-        static JObject Row(double x, double y, double z, double w) => new() { ["x"] = x, ["y"] = y, ["z"] = z, ["w"] = w };
-        return new JObject
+        return new AlignedFit
         {
-            ["translation_x"] = fit.Tx, ["translation_y"] = fit.Ty,
-            ["transformed_matrix"] = new JArray(
-                Row(fit.ScaleX * cos, -fit.ScaleY * sin, 0, fit.Tx), Row(fit.ScaleX * sin, fit.ScaleY * cos, 0, fit.Ty),
-                Row(0, 0, 1, 0), Row(0, 0, 0, 1)),
-            ["rot_theta"] = fit.Theta, ["scale_x"] = fit.ScaleX, ["scale_y"] = fit.ScaleY,
+            TranslationX = fit.Tx, TranslationY = fit.Ty,
+            TransformedMatrix =
+            [
+                new(fit.ScaleX * cos, -fit.ScaleY * sin, 0, fit.Tx), new(fit.ScaleX * sin, fit.ScaleY * cos, 0, fit.Ty),
+                new(0, 0, 1, 0), new(0, 0, 0, 1),
+            ],
+            RotTheta = fit.Theta, ScaleX = fit.ScaleX, ScaleY = fit.ScaleY,
         };
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Auth;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Endpoints;
 
@@ -10,11 +10,6 @@ public static class MapEndpoints
 {
     public const string NotAvailable = "Map not available";
     public const string LimitExceeded = "api calls limit exceeds";
-
-    // Metadata keys a map edit may change, by kind; the rest are the server's (ids, code, dates, derived flags, venue link).
-    private static readonly string[] EditableTexts = ["mapName", "description", "mapVisual", "thumbnailImage", "anchorType", "domain"];
-    private static readonly string[] EditableFlags = ["isPublicMap", "isPublished", "occlusion", "indicator", "isActive"];
-    private static readonly string[] EditableLists = ["mapVisuals", "mapConnections"];
 
     public static void MapMapEndpoints(this IEndpointRouteBuilder app)
     {
@@ -33,26 +28,13 @@ public static class MapEndpoints
     private static async Task<IResult> Create(HttpContext ctx, ServerServices s)
     {
         var user = ctx.SignedIn();
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
         // Links to this server's files are kept in the form that outlives its port, in every field and document.
-        Links.ToStored(body, MapAccess.Origin(ctx));
-        var given = MapCreateRequest.From(body);
+        var (given, error) = await Body.Read<MapCreateRequest>(ctx.Request, BodySize.Record, MapAccess.Origin(ctx));
+        if (given is null) return error!;
         if (given.MapName.Length == 0) return Api.Error(400, "\"mapName\" is required");
-        var meta = MapDocuments.NewMetadata(given.MapName);
-        meta["description"] = given.Description;
-        meta["isPublicMap"] = given.IsPublicMap;
-        meta["mapVisual"] = given.MapVisual;
-        meta["thumbnailImage"] = given.ThumbnailImage;
-        meta["gpsCoordinates"] = MapDocuments.Gps(given.Latitude, given.Longitude);
-        if (given.AnchorType.Length > 0) meta["anchorType"] = given.AnchorType;
-        var anchors = AnchorsFrom(given.Anchors);
-        if (anchors is null) return Api.Error(400, "Every anchor needs an id");
-        meta["anchors"] = anchors;
-        var floors = new JArray(given.Floors);
-        meta["floors"] = floors;
-        MapDocuments.InVenue(anchors, floors, s.Settings.VenueExtent);
-        var (map, clash) = s.Maps.Create(user.Id, user.AccountId, meta, MapDocuments.Mapdata(null));
+        if (given.Anchors is null) return Api.Error(400, "Every anchor needs an id");
+        Metadata.InVenue(given.Anchors, given.Floors, s.Settings.VenueExtent);
+        var (map, clash) = s.Maps.Create(user.Id, user.AccountId, given.ToMetadata(), Mapdata.Empty);
         if (map is null) return Api.Refused(clash!);
         return Api.Created(new MapCreatedAnswer(map.OwnerId, map.Metadata, map.Id), "Map created");
     }
@@ -69,33 +51,16 @@ public static class MapEndpoints
     {
         var (owned, refused) = MapAccess.Owned(ctx, s, mapId);
         if (owned is null) return refused!;
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
-        if (body is null) return error!;
-        Links.ToStored(body, MapAccess.Origin(ctx));
-        if (body.Obj("metadata") is not { } given) return Api.Error(400, "\"metadata\" is required");
-        MapDocuments.InVenue(given.Arr("anchors"), given.Arr("floors"), s.Settings.VenueExtent);
+        var (update, error) = await Body.Read<MapUpdateRequest>(ctx.Request, BodySize.Record, MapAccess.Origin(ctx));
+        if (update is null) return error!;
+        if (update.Edit is not { } edit) return Api.Error(400, "\"metadata\" is required");
+        Metadata.InVenue(edit.Anchors, edit.Floors, s.Settings.VenueExtent);
+        if (edit.AnchorWithoutId) return Api.Error(400, "Every anchor needs an id");
         var (map, failed) = s.Maps.Mutate(mapId, m =>
         {
-            foreach (var key in EditableTexts.Where(given.Has)) m.Metadata[key] = given.Words(key);
-            foreach (var key in EditableFlags.Where(given.Has)) m.Metadata[key] = given.Flag(key);
-            foreach (var key in EditableLists.Where(given.Has))
-                m.Metadata[key] = given.Arr(key)?.DeepClone() ?? throw new BadFieldException(key, "must be a list");
-            if (given.Has("sessiongroup")) m.Metadata["sessiongroup"] = given.Whole("sessiongroup");
-            if (given.Has("gpsCoordinates"))
-            {
-                var gps = given.Obj("gpsCoordinates") ?? throw new BadFieldException("gpsCoordinates", "must be a record");
-                var lonLat = gps.Arr("coordinates");
-                m.Metadata["gpsCoordinates"] = MapDocuments.Gps(Coordinate(lonLat, 1), Coordinate(lonLat, 0));
-            }
-            if (given.Arr("anchors") is { } list)
-            {
-                var anchors = AnchorsFrom(list);
-                if (anchors is null) return Refusal.Invalid("Every anchor needs an id");
-                m.Metadata["anchors"] = anchors;
-            }
-            if (given.Arr("floors") is { } floors)
-                m.Metadata["floors"] = new JArray(floors.OfType<JObject>().Select(MapDocuments.FloorPlan));
-            if (m.Metadata.Text("mapName").Trim().Length == 0) return Refusal.Invalid("\"mapName\" is required");
+            var changed = edit.Applied(m.Metadata);
+            if (changed.MapName.Trim().Length == 0) return Refusal.Invalid("\"mapName\" is required");
+            m.Metadata = changed;
             return null;
         });
         return map is null ? Api.Refused(failed!) : Api.Ok(map.ToDetailsData(), "Map updated");
@@ -144,29 +109,11 @@ public static class MapEndpoints
         var target = s.Maps.ByCode(code);
         if (target is null) return Api.Error(404, "Map not found");
         if (target.OwnerId != user.Id) return Api.Forbidden();
-        var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Content);
-        if (body is null) return error!;
-        if (body.Obj("mapdata") is not { } mapdata) return Api.Error(400, "\"mapdata\" is required");
-        Links.ToStored(mapdata, MapAccess.Origin(ctx));
-        var (map, failed) = s.Maps.Mutate(target.Id, m => { m.Mapdata = MapDocuments.Mapdata(mapdata); return null; });
+        var (save, error) = await Body.Read<ContentSaveRequest>(ctx.Request, BodySize.Content, MapAccess.Origin(ctx));
+        if (save is null) return error!;
+        if (save.Mapdata is not { } mapdata) return Api.Error(400, "\"mapdata\" is required");
+        var (map, failed) = s.Maps.Mutate(target.Id, m => { m.Mapdata = mapdata; return null; });
         if (map is null) return Api.Refused(failed!);
         return Api.Ok(new UploadAnswer("", "mapdata", map.Id), "Map data saved");
-    }
-
-    /// <summary>One number of the GeoJSON pair [longitude, latitude]; absent is 0.</summary>
-    private static double Coordinate(JArray? pair, int index) =>
-        pair is null || pair.Count <= index ? 0 : new JObject { ["coordinates"] = pair[index] }.Number("coordinates");
-
-    /// <summary>Anchors with every key, or null when one lacks an id.</summary>
-    public static JArray? AnchorsFrom(JArray? given)
-    {
-        var anchors = new JArray();
-        foreach (var a in given?.OfType<JObject>() ?? [])
-        {
-            var anchor = MapDocuments.Anchor(a);
-            if (anchor is null) return null;
-            anchors.Add(anchor);
-        }
-        return anchors;
     }
 }

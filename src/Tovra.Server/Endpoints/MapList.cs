@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Auth;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
@@ -33,26 +32,15 @@ public static class MapList
         var matchingBuildings = buildings.Where(b => Keep(b.IsPublished, b.Name)).ToList();
 
         var skip = (long)(page - 1) * limit;
-        var pageMaps = new JArray(skip >= matchingMaps.Count ? [] : matchingMaps.Skip((int)skip).Take(limit).Select(m => m.Metadata));
-        var pageBuildings = new JArray(page == 1 ? matchingBuildings.Select(ListEntry) : []);
-        return Api.Json(200, new JObject
-        {
-            ["status"] = "success", ["message"] = "success",
-            ["data"] = new JObject { ["maps"] = pageMaps, ["buildings"] = pageBuildings },
-            ["page"] = page, ["limit"] = limit,
-            ["totalPages"] = Math.Max(1, (matchingMaps.Count + limit - 1) / limit),
-            ["totalResults"] = matchingMaps.Count + matchingBuildings.Count,
-            ["totalPublished"] = maps.Count(m => m.IsPublished),
-            ["totalDraft"] = maps.Count(m => !m.IsPublished),
-        });
+        var pageMaps = skip >= matchingMaps.Count ? [] : matchingMaps.Skip((int)skip).Take(limit).Select(m => m.Metadata).ToList();
+        var pageBuildings = page == 1 ? matchingBuildings.Select(ListEntry).ToList() : [];
+        return Api.Json(200, Api.ToToken(new MapListAnswer("success", "success", new MapListPage(pageMaps, pageBuildings), page, limit,
+            Math.Max(1, (matchingMaps.Count + limit - 1) / limit), matchingMaps.Count + matchingBuildings.Count,
+            maps.Count(m => m.IsPublished), maps.Count(m => !m.IsPublished))));
     }
 
-    private static JObject ListEntry(BuildingRecord b) => new()
-    {
-        ["_id"] = b.Id, ["isPublished"] = b.IsPublished, ["isActive"] = b.Doc.Value<bool?>("isActive") ?? true, ["name"] = b.Name,
-        ["description"] = b.Doc.Text("description"), ["thumbnail"] = b.Doc.Text("thumbnail"), ["file"] = b.Doc.Text("file"),
-        ["createdOn"] = b.Doc.Text("createdOn"), ["modifiedOn"] = b.Doc.Text("modifiedOn"),
-    };
+    private static VenueListEntry ListEntry(BuildingRecord b) => new(
+        b.Id, b.IsPublished, b.Venue.IsActive, b.Name, b.Venue.Description, b.Venue.Thumbnail, b.Venue.File, b.Venue.CreatedOn, b.Venue.ModifiedOn);
 
     private static bool ReadInt(string? text, int fallback, out int value)
     {

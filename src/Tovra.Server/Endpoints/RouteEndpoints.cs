@@ -24,7 +24,7 @@ public static class RouteEndpoints
         if (floor is null || !Readable(floor, ctx, s)) return Api.Error(404, "Map not found");
         if (search.LocationId.Length == 0) return Api.Error(400, "\"locationId\" is required");
         var pin = s.RouteFloors.Pin(search.LocationId);
-        if (pin is null || s.RouteFloors.Floor(pin.Text("mapId")) is not { } goal || !Readable(goal, ctx, s)) return Api.Error(404, "Location pin not found");
+        if (pin is null || s.RouteFloors.Floor(pin.MapId) is not { } goal || !Readable(goal, ctx, s)) return Api.Error(404, "Location pin not found");
         if (search.Start is not { } from) return Api.Error(400, search.StartProblem!);
         if (!floor.Extent.Contains(from)) return Api.Error(400, "\"startPosition\" is outside the map");
         if (floor.Start(from) is not { } begin)

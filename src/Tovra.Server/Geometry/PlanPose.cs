@@ -1,5 +1,4 @@
-using Newtonsoft.Json.Linq;
-using Tovra.Server.Wire;
+using Tovra.Server.Data;
 
 namespace Tovra.Server.Geometry;
 
@@ -9,13 +8,10 @@ namespace Tovra.Server.Geometry;
 /// </summary>
 public readonly record struct PlanPose(double Tx, double Tz, double Qx, double Qy, double Qz, double Qw, double Sx, double Sy)
 {
-    public static PlanPose From(JObject floor)
+    public static PlanPose From(MapDocuments.FloorPlan floor)
     {
-        var p = floor["position"];
-        var r = floor["rotation"];
-        var s = floor["scale"];
-        return new PlanPose(p.Number("posX"), p.Number("posZ"), r.Number("rotX"), r.Number("rotY"), r.Number("rotZ"), r.Number("rotW"),
-            s.Number("scaX"), s.Number("scaY"));
+        var (p, r, s) = (floor.Position, floor.Rotation, floor.Scale);
+        return new PlanPose(p.PosX, p.PosZ, r.RotX, r.RotY, r.RotZ, r.RotW, s.ScaX, s.ScaY);
     }
 
     /// <summary>The stored form of a plan laid flat with image-up along +z turned by θ, as the app stores an alignment.</summary>

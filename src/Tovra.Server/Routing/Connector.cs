@@ -1,5 +1,4 @@
-using Newtonsoft.Json.Linq;
-using Tovra.Server.Wire;
+using static Tovra.Server.Data.PinDocuments;
 
 namespace Tovra.Server.Routing;
 
@@ -7,12 +6,10 @@ namespace Tovra.Server.Routing;
 public sealed record Connector(string PinId, string MapId, string GroupId, bool IsLift, bool Accessible, (double X, double Z) At, double Height)
 {
     /// <summary>The stop a pin stands for; null for pins that are not connectors or belong to no group.</summary>
-    public static Connector? From(JObject pin)
+    public static Connector? From(Pin pin)
     {
-        if (pin.Text("pinType") != "connector" || pin.Text("connectorGroupId").Length == 0) return null;
-        var position = pin.Obj("position");
-        return new Connector(pin.Text("id"), pin.Text("mapId"), pin.Text("connectorGroupId"),
-            pin.Text("connectorType").ToLowerInvariant() is "elevator" or "lift", pin.Flag("wheelchairAccessible"),
-            (position.Number("posX"), position.Number("posZ")), position.Number("posY"));
+        if (pin.PinType != "connector" || pin.ConnectorGroupId.Length == 0) return null;
+        return new Connector(pin.Id, pin.MapId, pin.ConnectorGroupId, pin.ConnectorType.ToLowerInvariant() is "elevator" or "lift",
+            pin.WheelchairAccessible, (pin.Position.PosX, pin.Position.PosZ), pin.Position.PosY);
     }
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using static Tovra.Server.Data.PinDocuments;
 
 namespace Tovra.Server.Routing;
 
@@ -9,7 +9,7 @@ public interface IRouteFloors
     RouteFloor? Floor(string mapId);
 
     /// <summary>A pin as stored, kept for the searches that go to it; not to be changed.</summary>
-    JObject? Pin(string pinId);
+    Pin? Pin(string pinId);
 
     /// <summary>Every floor of the venue the floor belongs to, itself included; only itself outside a venue.</summary>
     IReadOnlyList<RouteFloor> Venue(RouteFloor floor);

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Data;
 using Tovra.Server.Geometry;
 using Tovra.Server.Imaging;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.PinDocuments;
 
 namespace Tovra.Server.Routing;
 
@@ -21,7 +21,7 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
     {
         public ConcurrentDictionary<string, RouteFloor> Floors { get; } = new();
         public ConcurrentDictionary<string, IReadOnlyList<RouteFloor>> Venues { get; } = new();
-        public ConcurrentDictionary<string, JObject> Pins { get; } = new();
+        public ConcurrentDictionary<string, Pin> Pins { get; } = new();
     }
 
     // Only pins that exist are kept, so their number is bounded by the store; this bounds it outright.
@@ -38,7 +38,7 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
         return Read(mapId) is { } read ? floors.GetOrAdd(mapId, read) : null;
     }
 
-    public JObject? Pin(string pinId)
+    public Pin? Pin(string pinId)
     {
         var kept = _kept.Current.Pins;
         if (kept.TryGetValue(pinId, out var pin)) return pin;
@@ -69,7 +69,7 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
     /// <summary>Round the plan's corners and the anchors; round the origin for a map with neither.</summary>
     private Extent ExtentOf(MapRecord map, FloorGrid? grid)
     {
-        var points = map.Anchors.OfType<JObject>().Select(a => (a["position"].Number("posX"), a["position"].Number("posZ"))).ToList();
+        var points = map.Anchors.Select(a => (a.Position.PosX, a.Position.PosZ)).ToList();
         if (grid is not null)
             foreach (var (i, j) in new[] { (0, 0), (grid.Width - 1, 0), (0, grid.Height - 1), (grid.Width - 1, grid.Height - 1) })
                 points.Add(grid.CellCentre(i, j));
@@ -82,9 +82,9 @@ public sealed class RouteFloors(IMapStore maps, IPinStore pins, IFileStore files
     /// <summary>The walks on the grid of the map's floor plan (the last entry, as every reader takes it), when it is aligned and stored here.</summary>
     private FloorWalks? WalksOf(MapRecord map)
     {
-        if (map.Floors.OfType<JObject>().LastOrDefault() is not { } floor || !floor.Flag("alignmentStatus")) return null;
-        var link = floor.Text("link");
-        var key = link + "|" + floor["position"] + floor["rotation"] + floor["scale"];
+        if (map.Floors is not [.., { AlignmentStatus: true } floor]) return null;
+        var link = floor.Link;
+        var key = FormattableString.Invariant($"{link}|{floor.Position}|{floor.Rotation}|{floor.Scale}");
         return _grids.Get(map.Id, key, () =>
         {
             var pose = PlanPose.From(floor);

@@ -1,5 +1,4 @@
-using Newtonsoft.Json.Linq;
-using Tovra.Server.Wire;
+using static Tovra.Server.Data.PinDocuments;
 
 namespace Tovra.Server.Routing;
 
@@ -10,10 +9,10 @@ namespace Tovra.Server.Routing;
 /// </summary>
 public sealed class RoutePlanner(IRouteFloors floors)
 {
-    public (Route AllAccess, Route Walkable) Plan(RouteFloor startFloor, (double X, double Z) start, JObject target, bool liftsOnly)
+    public (Route AllAccess, Route Walkable) Plan(RouteFloor startFloor, (double X, double Z) start, Pin target, bool liftsOnly)
     {
-        var position = target.Obj("position");
-        var goal = new FloorSearch.Goal(target.Text("id"), target.Text("mapId"), (position.Number("posX"), position.Number("posZ")), position.Number("posY"));
+        var position = target.Position;
+        var goal = new FloorSearch.Goal(target.Id, target.MapId, (position.PosX, position.PosZ), position.PosY);
         var search = new FloorSearch(floors.Venue(startFloor), startFloor, start, goal);
         bool Lifts(Connector a, Connector b) => !liftsOnly || (a.IsLift && b.IsLift);
         bool Accessible(Connector a, Connector b) => a.Accessible && b.Accessible && Lifts(a, b);

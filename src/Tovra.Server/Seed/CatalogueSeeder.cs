@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Newtonsoft.Json.Linq;
 using Tovra.Server.Data;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Seed;
 
@@ -45,18 +46,22 @@ public static class CatalogueSeeder
             double east = offset?.Count == 2 ? (double)offset[0]! : 0, north = offset?.Count == 2 ? (double)offset[1]! : 0;
             double mapLat = lat + north / 111_320.0, mapLon = lon + east / (111_320.0 * Math.Cos(lat * Math.PI / 180));
 
-            var meta = MapDocuments.NewMetadata(entry.Text("name"));
-            meta["description"] = entry.Text("description") is { Length: > 0 } d ? d : $"{entry.Text("name")}, a map of the demo catalogue.";
-            meta["thumbnailImage"] = Picture(s, owner, folder, entry.Text("picture"), pictures);
-            meta["gpsCoordinates"] = MapDocuments.Gps(mapLat, mapLon);
-            meta["isPublished"] = meta["isPublicMap"] = state == "published";
-            meta["anchors"] = new JArray(MapDocuments.Anchor(new JObject
+            var meta = new Metadata
             {
-                ["id"] = Guid.NewGuid().ToString(), ["anchorIndex"] = "primary", ["name"] = "Primary QR code",
-                ["coordinates"] = new JObject { ["latitude"] = mapLat, ["longitude"] = mapLon, ["altitude"] = 0.0 },
-                ["isQrCode"] = true, ["isPrimaryAccess"] = true, ["isAssociated"] = state != "unactivated",
-            })!);
-            var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, MapDocuments.Mapdata(null));
+                MapName = entry.Text("name"),
+                Description = entry.Text("description") is { Length: > 0 } d ? d : $"{entry.Text("name")}, a map of the demo catalogue.",
+                ThumbnailImage = Picture(s, owner, folder, entry.Text("picture"), pictures), GpsCoordinates = Gps.At(mapLat, mapLon),
+                IsPublished = state == "published", IsPublicMap = state == "published",
+                Anchors =
+                [
+                    new Anchor
+                    {
+                        Id = Guid.NewGuid().ToString(), AnchorIndex = "primary", Name = "Primary QR code", Coordinates = new Coordinates(mapLat, mapLon, 0),
+                        IsPrimaryAccess = true, IsAssociated = state != "unactivated",
+                    },
+                ],
+            };
+            var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, Mapdata.Empty);
             if (map is null) throw new InvalidDataException($"Catalogue file: {error}");
         }
     }

@@ -13,21 +13,18 @@ namespace Tovra.Server.Seed;
 public static class ModelSeeder
 {
     /// <summary>The first floor's content: the two models, each at its place.</summary>
-    public static JObject FirstFloorContent(Func<byte[], string, string> store)
+    public static MapDocuments.Mapdata FirstFloorContent(Func<byte[], string, string> store)
     {
         var pyramid = store(GlbWriter.Pyramid(0.6f, 0.5f, (0.95f, 0.75f, 0.2f)), "pyramid.glb");
         var column = store(Encoding.UTF8.GetBytes(Column(0.2f, 1.2f, 6)), "column.obj");
         var models = new JArray(
             Item("seed-model-pyramid", "Gold pyramid", pyramid, 3, 8),
             Item("seed-model-column", "Column", column, 5, 8));
-        return MapDocuments.Mapdata(new JObject { ["createdBy"] = "Tovra", ["mapAddress"] = "Paris", ["mapContent"] = new JObject { ["models"] = models } });
+        return SeedItems.Content(new JObject { ["models"] = models });
     }
 
-    private static JObject Item(string id, string name, string link, double x, double z) => new()
-    {
-        ["id"] = id, ["name"] = name, ["link"] = link,
-        ["position"] = MapDocuments.Position(x, 0, z), ["rotation"] = MapDocuments.Rotation(), ["scale"] = MapDocuments.Scale(), ["visible"] = true,
-    };
+    private static JObject Item(string id, string name, string link, double x, double z) =>
+        SeedItems.Placed(new JObject { ["id"] = id, ["name"] = name, ["link"] = link }, x, 0, z);
 
     /// <summary>A closed prism of <paramref name="sides"/> sides standing on the origin, as OBJ text with counter-clockwise faces seen from outside.</summary>
     public static string Column(float radius, float height, int sides)

@@ -2,6 +2,9 @@ using Newtonsoft.Json.Linq;
 using Tovra.Server.Data;
 using Tovra.Server.Endpoints;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
+using static Tovra.Server.Data.PinDocuments;
+using static Tovra.Server.Data.VenueDocuments;
 
 namespace Tovra.Server.Seed;
 
@@ -29,38 +32,35 @@ public static class VenueSeeder
         string Store(byte[] bytes, string name) => Links.File(s.Files.Save(bytes, name, owner.Id, "", "seed").Name!);
 
         foreach (var (id, name, colour) in Amenities)
-            s.Pins.SaveAmenityType(new JObject { ["name"] = name, ["image"] = Store(DemoMedia.Icon(colour), "icon.png"), ["id"] = id, ["type"] = "amenity", ["children"] = new JArray() });
+            s.Pins.SaveAmenityType(new AmenityType { Name = name, Image = Store(DemoMedia.Icon(colour), "icon.png"), Id = id });
 
         var buildingId = "demo-" + venue.Text("id");
         var posters = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "posters");
         var poster = Path.Combine(posters, "poster-1.png");
-        var building = s.Buildings.Create(owner.Id, owner.AccountId, new JObject
+        var building = s.Buildings.Create(owner.Id, owner.AccountId, new Venue
         {
-            ["name"] = venue.Text("name"), ["description"] = "A two-floor arcade of shops, rooms and a cafe, joined by a lift and stairs.",
-            ["thumbnail"] = File.Exists(poster) ? Store(File.ReadAllBytes(poster), "poster.png") : "",
-            ["file"] = Store(File.ReadAllBytes(file), "venue.json"), ["mobile"] = "+33 1 00 00 00 00", ["email"] = "info@tovra.test",
-            ["website"] = "https://tovra.test", ["namingConvention"] = "floors", ["isDefaultIAPEnabled"] = false,
-            ["gpsCoordinates"] = MapDocuments.Gps(lat, lon),
-            ["location"] = new JObject { ["country"] = "France", ["region"] = "Ile-de-France", ["city"] = "Paris" },
-            ["defaultIAP"] = "", ["isPublished"] = true, ["isActive"] = true, ["maps"] = new JArray(),
+            Name = venue.Text("name"), Description = "A two-floor arcade of shops, rooms and a cafe, joined by a lift and stairs.",
+            Thumbnail = File.Exists(poster) ? Store(File.ReadAllBytes(poster), "poster.png") : "",
+            File = Store(File.ReadAllBytes(file), "venue.json"), Mobile = "+33 1 00 00 00 00", Email = "info@tovra.test",
+            Website = "https://tovra.test", NamingConvention = "floors", GpsCoordinates = Gps.At(lat, lon),
+            Location = new Location("France", "Ile-de-France", "Paris"), IsPublished = true,
         }, buildingId);
         foreach (var (id, name, _) in Categories)
-            s.Pins.SaveCategory(building.Id, new JObject { ["order"] = Array.FindIndex(Categories, c => c.Id == id), ["id"] = id, ["name"] = name, ["children"] = new JArray() });
+            s.Pins.SaveCategory(building.Id, new Category { Order = Array.FindIndex(Categories, c => c.Id == id), Id = id, Name = name });
 
         var connectors = venue.Arr("connectors")?.OfType<JObject>().ToList() ?? [];
-        var entries = new JArray();
+        var entries = new List<VenueFloor>();
         foreach (var floor in venue.Arr("floors")!.OfType<JObject>())
         {
             var index = (int)floor.Number("index");
             var map = SeedFloor(s, owner, venue, floor, connectors, building.Id, lat, lon, Store);
-            entries.Add(new JObject
+            entries.Add(new VenueFloor
             {
-                ["_id"] = $"{buildingId}-floor-{index}", ["mapId"] = map.Id, ["mapName"] = map.Name, ["mapNamingType"] = "floors",
-                ["order"] = index, ["identifier"] = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Id = $"{buildingId}-floor-{index}", MapId = map.Id, MapName = map.Name, MapNamingType = "floors",
+                Order = index, Identifier = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
             });
         }
-        building.Doc["maps"] = entries;
-        s.Buildings.Save(building);
+        s.Buildings.Save(building with { Venue = building.Venue with { Maps = entries } });
     }
 
     private static MapRecord SeedFloor(ServerServices s, UserRecord owner, JObject venue, JObject floor, List<JObject> connectors,
@@ -72,18 +72,15 @@ public static class VenueSeeder
         var stairs = connectors.Where(c => c.Text("kind") == "stairs");
         var planLink = store(plan.Draw(floor, stairs), "plan.png");
 
-        var meta = MapDocuments.NewMetadata($"{venue.Text("name")} - {floor.Text("name")}");
-        meta["description"] = $"{floor.Text("name")} of {venue.Text("name")}";
-        meta["thumbnailImage"] = planLink;
-        meta["gpsCoordinates"] = MapDocuments.Gps(lat, lon);
-        meta["isPublished"] = true;
-        meta["isPublicMap"] = true;
-        // The demo's visitors see how far they can walk before a new scan is due.
-        meta["indicator"] = true;
-        meta["buildingId"] = buildingId;
-        meta["anchors"] = Anchors(floor, index, lat, lon);
-        meta["floors"] = new JArray(FloorPlan(plan, planLink, floor));
-        var content = index switch { 0 => Content(s, store), 1 => FirstFloorContent(s, store, $"{buildingId}-map-0"), _ => MapDocuments.Mapdata(null) };
+        var meta = new Metadata
+        {
+            MapName = $"{venue.Text("name")} - {floor.Text("name")}", Description = $"{floor.Text("name")} of {venue.Text("name")}",
+            ThumbnailImage = planLink, GpsCoordinates = Gps.At(lat, lon), IsPublished = true, IsPublicMap = true,
+            // The demo's visitors see how far they can walk before a new scan is due.
+            Indicator = true,
+            BuildingId = buildingId, Anchors = Anchors(floor, index, lat, lon), Floors = [FloorPlan(plan, planLink, floor)],
+        };
+        var content = index switch { 0 => Content(s, store), 1 => FirstFloorContent(s, store, $"{buildingId}-map-0"), _ => Mapdata.Empty };
         var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, content, mapId);
         if (map is null) throw new InvalidDataException($"Venue file: {error}");
 
@@ -95,9 +92,9 @@ public static class VenueSeeder
         return map;
     }
 
-    private static JArray Anchors(JObject floor, int index, double lat, double lon)
+    private static List<Anchor> Anchors(JObject floor, int index, double lat, double lon)
     {
-        var anchors = new JArray();
+        var anchors = new List<Anchor>();
         var first = true;
         foreach (var p in floor.Arr("placards")!.OfType<JObject>())
         {
@@ -107,15 +104,12 @@ public static class VenueSeeder
             var half = p.Number("yaw") * Math.PI / 360;
             var (sx, cx) = (Math.Sin(3 * Math.PI / 4), Math.Cos(3 * Math.PI / 4));
             var (sy, cy) = (Math.Sin(half), Math.Cos(half));
-            anchors.Add(new JObject
+            anchors.Add(new Anchor
             {
-                ["sessiongroup"] = 0,
-                ["coordinates"] = new JObject { ["latitude"] = lat + z / 111_320.0, ["longitude"] = lon + x / (111_320.0 * Math.Cos(lat * Math.PI / 180)), ["altitude"] = index * 4.0 },
-                ["position"] = MapDocuments.Position(x, y, z),
-                ["rotation"] = MapDocuments.Rotation(cy * sx, sy * cx, -sy * sx, cy * cx),
-                ["id"] = p.Text("id"), ["name"] = p.Text("label"), ["description"] = $"QR placard: {p.Text("label")}",
-                ["anchorIndex"] = first ? "primary" : "secondary", ["anchorthumbnail"] = "", ["texture"] = "",
-                ["isQrCode"] = true, ["isPrimaryAccess"] = first, ["isAssociated"] = true,
+                Coordinates = new Coordinates(lat + z / 111_320.0, lon + x / (111_320.0 * Math.Cos(lat * Math.PI / 180)), index * 4.0),
+                Position = new Position(x, y, z), Rotation = new Rotation(cy * sx, sy * cx, -sy * sx, cy * cx),
+                Id = p.Text("id"), Name = p.Text("label"), Description = $"QR placard: {p.Text("label")}",
+                AnchorIndex = first ? "primary" : "secondary", IsPrimaryAccess = first, IsAssociated = true,
             });
             first = false;
         }
@@ -123,32 +117,27 @@ public static class VenueSeeder
     }
 
     /// <summary>The aligned plan record, with pegs at room corners so it can be re-aligned from them.</summary>
-    private static JObject FloorPlan(PlanRenderer plan, string link, JObject floor)
+    private static FloorPlan FloorPlan(PlanRenderer plan, string link, JObject floor)
     {
         var pose = plan.Pose;
-        var pegs = new JArray();
+        var pegs = new List<Peg>();
         var corners = floor.Arr("rooms")!.OfType<JObject>().Take(6).Select(r => (JArray)r["polygon"]![0]!).ToList();
         for (var i = 0; i < corners.Count; i++)
         {
             double x = (double)corners[i][0]!, z = (double)corners[i][1]!;
             var (u, v) = plan.Pixel(x, z);
-            pegs.Add(new JObject
-            {
-                ["id"] = Guid.NewGuid().ToString(), ["order"] = i, ["pegThumbnail"] = "", ["position"] = MapDocuments.Position(x, 0, z),
-                ["position2D"] = new JObject { ["posX"] = u, ["posY"] = v },
-            });
+            pegs.Add(new Peg { Id = Guid.NewGuid().ToString(), Order = i, Position = new Position(x, 0, z), Position2D = new Position2D(u, v) });
         }
-        return new JObject
+        return new FloorPlan
         {
-            ["id"] = $"plan-{(int)floor.Number("index")}", ["link"] = link, ["name"] = floor.Text("name"),
-            ["position"] = MapDocuments.Position(pose.Tx, -1, pose.Tz), ["scale"] = MapDocuments.Scale(pose.Sx, pose.Sy, 1),
-            ["rotation"] = MapDocuments.Rotation(pose.Qx, pose.Qy, pose.Qz, pose.Qw), ["alignmentStatus"] = true,
-            ["manualAligned"] = "2d_change", ["floorplanVersion"] = 1.0, ["pegs"] = pegs,
-            ["alignedResponse"] = FloorPlanEndpoints.Fit(pegs),
+            Id = $"plan-{(int)floor.Number("index")}", Link = link, Name = floor.Text("name"),
+            Position = new Position(pose.Tx, -1, pose.Tz), Scale = new Scale(pose.Sx, pose.Sy, 1),
+            Rotation = new Rotation(pose.Qx, pose.Qy, pose.Qz, pose.Qw), AlignmentStatus = true, FloorplanVersion = 1.0, Pegs = pegs,
+            AlignedResponse = FloorPlanEndpoints.Fit(pegs),
         };
     }
 
-    private static JObject RoomPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject room)
+    private static Pin RoomPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject room)
     {
         var kind = room.Text("kind");
         var at = (JArray)room["labelAt"]!;
@@ -164,7 +153,7 @@ public static class VenueSeeder
         });
     }
 
-    private static JObject ConnectorPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject connector, JObject stop)
+    private static Pin ConnectorPin(ServerServices s, MapRecord map, PlanRenderer plan, JObject connector, JObject stop)
     {
         var lift = connector.Text("kind") == "lift";
         var at = (JArray)stop["position"]!;
@@ -177,30 +166,19 @@ public static class VenueSeeder
         });
     }
 
-    private static JObject Pin(ServerServices s, MapRecord map, PlanRenderer plan, double x, double z, JObject fields)
+    private static Pin Pin(ServerServices s, MapRecord map, PlanRenderer plan, double x, double z, JObject fields)
     {
         var (u, v) = plan.Pixel(x, z);
-        fields["position"] = MapDocuments.Position(x, 0, z);
-        fields["position2d"] = new JObject { ["posX"] = u, ["posY"] = v };
-        fields["navigationStyle"] = "Default";
-        fields["visible"] = true;
-        var id = $"{map.Id}-pin-{Slug(fields.Text("name"))}";
-        return PinEndpoints.ToStored(s, map, fields, id);
+        var given = PinRequest.From(fields) with { Position = new Position(x, 0, z), Position2d = new Position2D(u, v), NavigationStyle = "Default", Visible = true };
+        return PinEndpoints.ToStored(s, map, given, $"{map.Id}-pin-{Slug(given.Name)}");
     }
 
     private static string Slug(string name) => new(name.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
 
     /// <summary>One item of every content kind, placed in the entrance hall.</summary>
-    private static JObject Content(ServerServices s, Func<byte[], string, string> store)
+    private static Mapdata Content(ServerServices s, Func<byte[], string, string> store)
     {
-        JObject Pose(JObject item, double x, double y, double z)
-        {
-            item["position"] = MapDocuments.Position(x, y, z);
-            item["rotation"] = MapDocuments.Rotation();
-            item["scale"] = MapDocuments.Scale();
-            item["visible"] = true;
-            return item;
-        }
+        JObject Pose(JObject item, double x, double y, double z) => SeedItems.Placed(item, x, y, z);
         var picture = store(DemoMedia.Picture(), "welcome.png");
         var tone = store(DemoMedia.Tone(), "welcome.wav");
         var cube = store(DemoMedia.Cube(), "cube.glb");
@@ -221,15 +199,14 @@ public static class VenueSeeder
             }),
             ["marker"] = new JArray(Pose(new JObject { ["id"] = "seed-marker", ["name"] = "Meeting point", ["description"] = "", ["pathColor"] = "#EB5757" }, 4, 0, 4)),
         };
-        return MapDocuments.Mapdata(new JObject { ["createdBy"] = "Tovra", ["mapAddress"] = "Paris", ["mapContent"] = lists });
+        return SeedItems.Content(lists);
     }
 
     /// <summary>The first floor's content: its notes, video board and markers, with the seeded models beside them.</summary>
-    private static JObject FirstFloorContent(ServerServices s, Func<byte[], string, string> store, string groundMapId)
+    private static Mapdata FirstFloorContent(ServerServices s, Func<byte[], string, string> store, string groundMapId)
     {
         var content = DemoContent.FirstFloor(s, groundMapId);
-        var models = (JArray)ModelSeeder.FirstFloorContent(store).SelectToken("mapContent.models")!;
-        ((JObject)content["mapContent"]!)["models"] = models;
-        return content;
+        var models = ModelSeeder.FirstFloorContent(store).MapContent.Models;
+        return content with { MapContent = content.MapContent with { Models = models } };
     }
 }

@@ -14,6 +14,8 @@ public static class Api
         DateParseHandling = DateParseHandling.None,
         Formatting = Formatting.None,
         Culture = CultureInfo.InvariantCulture,
+        // A stored record is read into new objects only: the defaults records start with are shared and never filled in.
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
     };
 
     public static IResult Ok(object? data, string message = "success") =>
@@ -138,6 +140,13 @@ public static class Api
         using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
         return JObject.Load(reader);
     }
+
+    /// <summary>A record as the JSON text it is stored and sent as.</summary>
+    public static string Write(object value) => JsonConvert.SerializeObject(value, Settings);
+
+    /// <summary>A stored record read back from its JSON text.</summary>
+    public static T Read<T>(string text) where T : class =>
+        JsonConvert.DeserializeObject<T>(text, Settings) ?? throw new InvalidDataException($"A stored {typeof(T).Name} is null");
 
     public static string NewId() => Guid.NewGuid().ToString("N")[..24];
 }

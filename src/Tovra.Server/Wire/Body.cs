@@ -46,11 +46,17 @@ public static class Body
         });
     }
 
-    /// <summary>The body as the typed record <typeparamref name="T"/>, under the endpoint's size limit.</summary>
-    public static async Task<(T? Body, IResult? Error)> Read<T>(HttpRequest request, BodySize size) where T : class, IRequestBody<T>
+    /// <summary>
+    /// The body as the typed record <typeparamref name="T"/>, under the endpoint's size limit. Given the
+    /// origin the client called, links to this server's files are put in their stored form first
+    /// (see <see cref="Links.ToStored"/>), in every member of the record and of what it carries verbatim.
+    /// </summary>
+    public static async Task<(T? Body, IResult? Error)> Read<T>(HttpRequest request, BodySize size, string? clientOrigin = null) where T : class, IRequestBody<T>
     {
         var (json, error) = await ReadObject(request, size);
-        return json is null ? (null, error) : (T.From(json), null);
+        if (json is null) return (null, error);
+        if (clientOrigin is not null) Links.ToStored(json, clientOrigin);
+        return (T.From(json), null);
     }
 
     /// <summary>The body as a JSON object of at most <paramref name="maxBytes"/>; only "application/json" is taken.</summary>

@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tovra.App.Catalogue;
 using Tovra.App.Tests.Net;
 using Tovra.ArSim;
@@ -18,25 +17,24 @@ public sealed class AccessPointListTests(StandInServer server) : IClassFixture<S
 
     private static AccessPointManager Manager => AccessPointManager.Instance!;
 
-    private static JObject Anchor(string name, bool qr, bool primary, double north, string index = "secondary") => MapDocuments.Anchor(new JObject
+    private static MapDocuments.Anchor Anchor(string name, bool qr, bool primary, double north, string index = "secondary") => new()
     {
-        ["id"] = Guid.NewGuid().ToString(), ["name"] = name, ["description"] = name + " text", ["anchorIndex"] = index,
-        ["isQrCode"] = qr, ["isPrimaryAccess"] = primary, ["isAssociated"] = true,
-        ["position"] = MapDocuments.Position(north / 10, 0, north / 5),
-        ["coordinates"] = new JObject { ["latitude"] = CatalogueTestContext.Latitude + north / 111_320.0, ["longitude"] = CatalogueTestContext.Longitude, ["altitude"] = 0.0 },
-    })!;
+        Id = Guid.NewGuid().ToString(), Name = name, Description = name + " text", AnchorIndex = index,
+        IsQrCode = qr, IsPrimaryAccess = primary, IsAssociated = true,
+        Position = new(north / 10, 0, north / 5),
+        Coordinates = new(CatalogueTestContext.Latitude + north / 111_320.0, CatalogueTestContext.Longitude, 0),
+    };
 
     /// <summary>An own map with the given access points and the demo floor's aligned plan (or none).</summary>
-    private string MapWith(bool plan, params JObject[] anchors)
+    private string MapWith(bool plan, params MapDocuments.Anchor[] anchors)
     {
-        var meta = MapDocuments.NewMetadata("Hall");
-        meta["anchors"] = new JArray(anchors.Cast<object>().ToArray());
+        var meta = new MapDocuments.Metadata { MapName = "Hall", Anchors = anchors };
         if (plan)
         {
             var demo = server.Services.Maps.ById(server.Services.Maps.IdOfAnchor(DemoEntrance)!)!;
-            meta["floors"] = new JArray(demo.Floors[^1]!.DeepClone());
+            meta = meta with { Floors = [demo.Floors[^1]] };
         }
-        var (map, error) = server.Services.Maps.Create(_c.Author.Id, _c.Author.AccountId, meta, MapDocuments.Mapdata(null));
+        var (map, error) = server.Services.Maps.Create(_c.Author.Id, _c.Author.AccountId, meta, MapDocuments.Mapdata.Empty);
         Assert.True(map is not null, error?.Message);
         return map!.Id;
     }

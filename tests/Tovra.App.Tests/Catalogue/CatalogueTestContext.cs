@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tovra.App.Catalogue;
 using Tovra.App.Scenes;
 using Tovra.App.Tests.Dashboard;
@@ -39,17 +38,14 @@ public sealed class CatalogueTestContext : IDisposable
     public MapRecord Map(string name, string state, UserRecord? owner = null, double north = 0, string description = "A map", string picture = "")
     {
         owner ??= Author;
-        var meta = MapDocuments.NewMetadata(name);
-        meta["description"] = description;
-        meta["thumbnailImage"] = picture;
-        meta["isPublished"] = meta["isPublicMap"] = state == "published";
         var latitude = Latitude + north / 111_320.0;
-        meta["anchors"] = new JArray(MapDocuments.Anchor(new JObject
+        var meta = new MapDocuments.Metadata
         {
-            ["id"] = Guid.NewGuid().ToString(), ["anchorIndex"] = "primary", ["isAssociated"] = state != "unactivated",
-            ["coordinates"] = new JObject { ["latitude"] = latitude, ["longitude"] = Longitude, ["altitude"] = 0.0 },
-        })!);
-        var (map, error) = Server.Services.Maps.Create(owner.Id, owner.AccountId, meta, MapDocuments.Mapdata(null));
+            MapName = name, Description = description, ThumbnailImage = picture,
+            IsPublished = state == "published", IsPublicMap = state == "published",
+            Anchors = [new() { Id = Guid.NewGuid().ToString(), AnchorIndex = "primary", IsAssociated = state != "unactivated", Coordinates = new(latitude, Longitude, 0) }],
+        };
+        var (map, error) = Server.Services.Maps.Create(owner.Id, owner.AccountId, meta, MapDocuments.Mapdata.Empty);
         Assert.True(map is not null, error?.Message);
         return map!;
     }

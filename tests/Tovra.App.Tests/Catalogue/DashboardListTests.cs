@@ -16,7 +16,7 @@ public sealed class DashboardListTests(StandInServer server) : IClassFixture<Sta
         for (var i = 0; i < 6; i++) _c.Map($"Unactivated {i}", "unactivated");
         for (var i = 0; i < 9; i++) _c.Map($"Draft {i}", "draft");
         _c.Map("Live", "published");
-        server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { ["name"] = "Draft Venue", ["isPublished"] = false });
+        server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { Name = "Draft Venue", IsPublished = false });
 
         _c.Open();
         var lists = _c.Lists;

@@ -42,7 +42,7 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
         OpenById(draft.Id);
         Assert.True(Shown(page.EditAndPreviewButtonPanel) && Shown(page.draftBadge));
         Assert.False(Shown(page.activateMapButtonPanel) || Shown(page.unactivatedBadge) || Shown(page.publishedBadge));
-        Assert.Equal(draft.Metadata["anchors"]![0]!.Value<string>("id"), SettingsStore.GetString("ANCHOR_ID"));
+        Assert.Equal(draft.Anchors[0].Id, SettingsStore.GetString("ANCHOR_ID"));
     }
 
     [Fact]
@@ -76,10 +76,9 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
         var ground = _c.Map("Ground", "published");
         var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new()
         {
-            ["name"] = "Arcade", ["description"] = "NA", ["isPublished"] = true, ["mobile"] = "+33 1", ["email"] = " ",
-            ["file"] = "http://host/files/3f2b1c4d-0a1b-4a1b-9c2d-1234567890ab_plan.png",
-            ["location"] = new Newtonsoft.Json.Linq.JObject { ["city"] = "Paris", ["region"] = "IDF", ["country"] = "France" },
-            ["maps"] = new Newtonsoft.Json.Linq.JArray(new Newtonsoft.Json.Linq.JObject { ["_id"] = "f0", ["mapId"] = ground.Id }),
+            Name = "Arcade", Description = "NA", IsPublished = true, Mobile = "+33 1", Email = " ",
+            File = "http://host/files/3f2b1c4d-0a1b-4a1b-9c2d-1234567890ab_plan.png",
+            Location = new("France", "IDF", "Paris"), Maps = [new() { Id = "f0", MapId = ground.Id }],
         });
         _c.Open();
         var page = _c.Details;
@@ -121,7 +120,7 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
     {
         var other = _c.Account.NewAccount("Ines");
         var map = _c.Map("Quay", "published", other);
-        var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { ["name"] = "Arcade", ["isPublished"] = true });
+        var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { Name = "Arcade", IsPublished = true });
         _c.Open();
         _c.LocationRunning();
         var page = _c.Details;
@@ -146,7 +145,7 @@ public sealed class DetailsAndEntryTests(StandInServer server) : IClassFixture<S
         // Entering takes the map's anchor, as a visitor.
         if (road == "recent card") _c.Maps.PreviewMap();
         else _c.Search.ViewMap();
-        Assert.Equal(map.Metadata["anchors"]![0]!.Value<string>("id"), SettingsStore.GetString("ANCHOR_ID"));
+        Assert.Equal(map.Anchors[0].Id, SettingsStore.GetString("ANCHOR_ID"));
         Assert.Equal(1, SettingsStore.GetInt("IsPublicMap"));
         Assert.False(SettingsStore.HasKey("BuildingJson"));
     }

@@ -25,7 +25,7 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
 
     private void WithContent(string mapId) => server.Services.Maps.Mutate(mapId, m =>
     {
-        m.Mapdata = MapDocuments.Mapdata(new JObject { ["mapContent"] = new JObject { ["texts"] = new JArray(new JObject { ["id"] = "note" }) } });
+        m.Mapdata = MapDocuments.Mapdata.From(new JObject { ["mapContent"] = new JObject { ["texts"] = new JArray(new JObject { ["id"] = "note" }) } });
         return null;
     });
 
@@ -158,11 +158,9 @@ public sealed class MapActionsTests(StandInServer server) : IClassFixture<StandI
         var map = _c.Map("Floor", "draft");
         var venue = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new()
         {
-            ["name"] = "Arcade", ["isPublished"] = false,
-            ["gpsCoordinates"] = new JObject { ["type"] = "Point", ["coordinates"] = new JArray(2.35, 48.86) },
-            ["maps"] = new JArray(new JObject { ["_id"] = "f0", ["mapId"] = map.Id }),
+            Name = "Arcade", IsPublished = false, GpsCoordinates = MapDocuments.Gps.At(48.86, 2.35), Maps = [new() { Id = "f0", MapId = map.Id }],
         });
-        server.Services.Maps.Mutate(map.Id, m => { m.Metadata["buildingId"] = venue.Id; return null; });
+        server.Services.Maps.Mutate(map.Id, m => { m.Metadata = m.Metadata with { BuildingId = venue.Id }; return null; });
         _c.Open();
         _c.InstallPlatform();
         var page = OpenById(map.Id);

@@ -110,12 +110,12 @@ public sealed class MapCreationTests(StandInServer server) : IClassFixture<Stand
         // An empty description is sent as one blank.
         var map = Assert.Single(server.Services.Maps.ByOwner(_c.Author.Id));
         var anchor = Assert.Single(map.Anchors);
-        Assert.Equal(("Dock", " ", maps.QR_ID), (map.Metadata.Value<string>("mapName"), map.Metadata.Value<string>("description"), anchor.Value<string>("id")));
+        Assert.Equal(("Dock", " ", maps.QR_ID), (map.Metadata.MapName, map.Metadata.Description, anchor.Id));
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", maps.QR_ID);
-        Assert.Equal(("primary", false), (anchor.Value<string>("anchorIndex"), anchor.Value<bool>("isAssociated")));
-        var stored = server.Services.Files.Open(new Uri(map.Metadata.Value<string>("thumbnailImage")!).Segments[^1])!.Value;
+        Assert.Equal(("primary", false), (anchor.AnchorIndex, anchor.IsAssociated));
+        var stored = server.Services.Files.Open(new Uri(map.Metadata.ThumbnailImage).Segments[^1])!.Value;
         using (var uploaded = Picture(stored.Path)) Assert.Equal((1024, 768, "image/jpeg"), (uploaded.width, uploaded.height, stored.Mime));
-        Assert.Equal("Ground", map.Floors.Single().Value<string>("name"));
+        Assert.Equal("Ground", map.Floors.Single().Name);
         Assert.Equal((map.Id, maps.QR_ID, 1, 1), (SettingsStore.GetString("MAP_ID"), SettingsStore.GetString("ANCHOR_ID"), SettingsStore.GetInt("isOwnMap"), SettingsStore.GetInt("MAP_CREATED")));
         Assert.Equal(map.Code.ToString(System.Globalization.CultureInfo.InvariantCulture), SettingsStore.GetString("MAP_CODE"));
 

@@ -51,7 +51,7 @@ public sealed class MapSearchTests(StandInServer server) : IClassFixture<StandIn
         _c.App.Until(() => search.mapInfoPopup!.activeSelf);
         Assert.Equal(("Harbour", "Boats", "Result for map code " + code), (search.mapNameTxt!.text, search.mapDescTxt!.text, search.mapCodeTxt!.text));
         Assert.Equal((map.Id, code), (SettingsStore.GetString("MAP_ID"), SettingsStore.GetString("MAP_CODE")));
-        Assert.Equal(map.Metadata["anchors"]![0]!.Value<string>("id"), SettingsStore.GetString("ANCHOR_ID"));
+        Assert.Equal(map.Anchors[0].Id, SettingsStore.GetString("ANCHOR_ID"));
         search.mapInfoPopup!.SetActive(false);
 
         search.mapCodeInput.text = code[..11];

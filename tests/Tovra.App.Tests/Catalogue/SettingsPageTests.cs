@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Tovra.App.Catalogue;
 using Tovra.App.Tests.Net;
 using Tovra.Engine;
@@ -61,7 +60,7 @@ public sealed class SettingsPageTests(StandInServer server) : IClassFixture<Stan
         page.EditMapDetails();
         _c.App.Until(() => page.mapDetailsPanel!.activeSelf && page.mapMetadata?.mapName == "Quay side");
         var saved = server.Services.Maps.ById(map.Id)!.Metadata;
-        Assert.Equal(("Quay side", true, "https://pictures.example/quay.jpg"), (saved.Value<string>("mapName"), saved.Value<bool>("occlusion"), saved.Value<string>("thumbnailImage")));
+        Assert.Equal(("Quay side", true, "https://pictures.example/quay.jpg"), (saved.MapName, saved.Occlusion, saved.ThumbnailImage));
         Assert.Equal(0, StoredBytes);
 
         Settings(page);
@@ -95,7 +94,7 @@ public sealed class SettingsPageTests(StandInServer server) : IClassFixture<Stan
         Assert.Equal("The thumbnail could not be uploaded. Nothing was saved; try again.", page.editErrorNotice!.GetComponentInChildren<Text>()!.text);
         Assert.True(page.editMapPanel!.activeSelf);
         var kept = server.Services.Maps.ById(map.Id)!.Metadata;
-        Assert.Equal(("Quay", "https://pictures.example/quay.jpg"), (kept.Value<string>("mapName"), kept.Value<string>("thumbnailImage")));
+        Assert.Equal(("Quay", "https://pictures.example/quay.jpg"), (kept.MapName, kept.ThumbnailImage));
         Assert.False(page.mLoader!.activeSelf);
     }
 
@@ -105,10 +104,9 @@ public sealed class SettingsPageTests(StandInServer server) : IClassFixture<Stan
         var (first, second) = (_c.Map("First", "draft"), _c.Map("Second", "draft"));
         var arcade = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new()
         {
-            ["name"] = "Arcade", ["isPublished"] = true,
-            ["maps"] = new JArray(new JObject { ["_id"] = "b", ["mapId"] = second.Id, ["order"] = 2 }, new JObject { ["_id"] = "a", ["mapId"] = first.Id, ["order"] = 1 }),
+            Name = "Arcade", IsPublished = true, Maps = [new() { Id = "b", MapId = second.Id, Order = 2 }, new() { Id = "a", MapId = first.Id, Order = 1 }],
         });
-        var kiosk = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { ["name"] = "Kiosk", ["isPublished"] = true });
+        var kiosk = server.Services.Buildings.Create(_c.Author.Id, _c.Author.AccountId, new() { Name = "Kiosk", IsPublished = true });
         _c.Open();
         _c.InstallPlatform();
         var page = _c.Details;
@@ -129,7 +127,7 @@ public sealed class SettingsPageTests(StandInServer server) : IClassFixture<Stan
         page.mapDescription_InputField!.text = "By the gate";
         page.EditMapDetails();
         _c.App.Until(() => page.mapDetailsPanel!.activeSelf && page.building?.description == "By the gate");
-        Assert.True(string.IsNullOrEmpty(server.Services.Buildings.ById(kiosk.Id)!.Doc.Value<string>("file")));
+        Assert.True(string.IsNullOrEmpty(server.Services.Buildings.ById(kiosk.Id)!.Venue.File));
         Assert.Equal(0, StoredBytes);
 
         page.GetSelectedBuildingInfo(arcade.Id, null);
@@ -138,6 +136,6 @@ public sealed class SettingsPageTests(StandInServer server) : IClassFixture<Stan
         page.mapNameInputField!.text = "Arcade Hall";
         page.EditMapDetails();
         _c.App.Until(() => page.building?.name == "Arcade Hall");
-        Assert.Equal(["b", "a"], server.Services.Buildings.ById(arcade.Id)!.Maps.Select(m => m.Value<string>("_id")));
+        Assert.Equal(["b", "a"], server.Services.Buildings.ById(arcade.Id)!.Venue.Maps.Select(m => m.Id));
     }
 }

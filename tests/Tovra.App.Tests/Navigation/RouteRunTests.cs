@@ -259,7 +259,7 @@ public sealed class RouteRunTests : ArSceneTest
         var id = Server.Services.Maps.IdOfAnchor(PlacardOf(0, 0).id)!;
         Server.Services.Maps.Mutate(id, m =>
         {
-            m.Metadata["isPublished"] = false;
+            m.Metadata = m.Metadata with { IsPublished = false };
             return null;
         });
         RouteAnswer? guest = null, owner = null;

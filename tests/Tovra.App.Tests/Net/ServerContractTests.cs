@@ -82,7 +82,7 @@ public sealed class ServerContractTests(StandInServer server) : IClassFixture<St
         var venue = Reads<BuildingJson>(await Call("GET", "/v1/building/demo-demo-venue?type=building"));
         var ground = venue.data!.maps![0].mapId!;
         var upper = venue.data.maps[1].mapId!;
-        var anchor = (string)server.Services.Maps.ById(ground)!.Metadata["anchorIds"]![0]!;
+        var anchor = server.Services.Maps.ById(ground)!.Metadata.AnchorIds[0];
 
         var code = server.Services.Maps.ById(ground)!.Code;
         var report = new { mapCode = code.ToString(System.Globalization.CultureInfo.InvariantCulture), reportType = "Offensive", reportDescription = "d", contentType = "image", contentLink = "", contentId = "c" };
@@ -107,5 +107,71 @@ public sealed class ServerContractTests(StandInServer server) : IClassFixture<St
         var path = SimpleJson.FromJson<PathSearchResponce>(route);
         Assert.NotEmpty(path.data!.allAccess!);
         AssertCarries(typeof(PathSearchResponce), JToken.Parse(route), nameof(PathSearchResponce));
+    }
+
+    /// <summary>A record of the envelope's `data`, read the same way: for answers the app takes only part of.</summary>
+    private static T ReadsData<T>(string answer) where T : class => Reads<T>(JToken.Parse(answer)["data"]!.ToString());
+
+    [Fact]
+    public async Task The_answers_of_the_authors_writes_read_as_the_app_reads_them()
+    {
+        var (_, token) = await SignIn();
+        var anchor = new Anchor { id = Guid.NewGuid().ToString(), name = "Door", anchorIndex = "primary", position = new Position { posX = 1, posY = 1.5, posZ = 2 } };
+        var payload = new MapPayload
+        {
+            mapName = "Contract hall", description = "", isPublicMap = true, mapVisual = "", thumbnailImage = "", latitude = 48.86, longitude = 2.35,
+            anchorIds = [anchor.id], anchors = [anchor], anchorType = "qrAnchors", floors = [new FloorPlan { name = "Ground", link = "" }],
+        };
+        var created = Reads<CreateMapResponse>(await Call("POST", "/v2/map/", payload, token, expect: 201));
+        var id = created.data!.id!;
+        Assert.Equal([anchor.id], created.data.metadata!.anchorIds);
+        var details = Reads<MapDetailsJSON_V2>(await Call("GET", $"/v2/map/{id}", token: token));
+        var metadata = details.data!.metadata!;
+        metadata.mapName = "Contract hall, edited";
+        metadata.mapConnections = [new MapConnection { mapId = "elsewhere", mapName = "Elsewhere", order = 1 }];
+        var edited = Reads<MapDetailsJSON_V2>(await Call("PUT", $"/v1/map/{id}", new MapUpdatePayload { metadata = metadata }, token));
+        Assert.Equal(("Contract hall, edited", "Elsewhere"), (edited.data!.metadata!.mapName, edited.data.metadata.mapConnections![0].mapName));
+
+        var poster = new Anchor { id = Guid.NewGuid().ToString(), name = "Poster", isQrCode = false, position = new Position { posX = 3 } };
+        Assert.Equal("Poster", Reads<AnchorResponse>(await Call("POST", $"/v1/map/anchor/{id}", poster, token)).data!.name);
+        poster.name = "Poster, moved";
+        Assert.False(Reads<AnchorResponse>(await Call("PUT", $"/v1/map/anchor/{id}", poster, token)).data!.isQrCode);
+
+        var pin = new Destination3d
+        {
+            name = "Desk", pinColor = "#F2B632", pinType = "amenity", position = new Position { posX = 2, posZ = 3 }, position2d = new Position2D { posX = 5, posY = 6 },
+            amenityPinTypes = [new Amenity { id = "amenity-cafe" }],
+        };
+        var stored = ReadsData<Destination3d>(await Call("POST", $"/v1/map/locationpin/{id}", pin.GetCreateVersion(), token));
+        Assert.Equal(("Desk", "Cafe"), (stored.name, stored.amenityPinTypes![0].name));
+        stored.name = "Front desk";
+        ReadsData<Destination3d>(await Call("PUT", $"/v1/map/locationpin/{id}", stored.GetCreateVersion(), token));
+        var pins = Reads<Destination3dResponse>(await Call("GET", $"/v1/map/locationpin/{id}", token: token));
+        Assert.Equal(["Front desk"], pins.data!.locationPins!.Select(p => p.name));
+        Assert.Equal([stored.id!], pins.data.amenity!.data);
+        Reads<AmenityTypesResponse>(await Call("GET", "/v1/location-pins/amenity-types", token: token));
+
+        var plan = metadata.floors![0];
+        plan.pegs =
+        [
+            new Peg { id = "p1", order = 0, position = new Position { posX = 1, posZ = 1 }, position2D = new Position2D { posX = 10, posY = 10 } },
+            new Peg { id = "p2", order = 1, position = new Position { posX = 6, posZ = 1 }, position2D = new Position2D { posX = 110, posY = 10 } },
+        ];
+        var aligned = Reads<FloorPlanARResponse>(await Call("PUT", $"/v1/floorplan/{id}/True", plan, token));
+        Assert.Equal(0.05f, aligned.data!.alignedResponse!.scale_x, 3);
+        plan.alignmentStatus = true;
+        Assert.True(ReadsData<FloorPlanAR>(await Call("PUT", $"/v1/floorplan/{id}/False", plan, token)).alignmentStatus);
+
+        var venue = Reads<BuildingJson>(await Call("GET", "/v1/building/demo-demo-venue?type=building")).data!;
+        Reads<Destination3dCategories>(await Call("GET", $"/v1/map/locationpin/category/{venue.id}?type=building"));
+        var change = new VenueMapPayload
+        {
+            name = venue.name, description = venue.description, thumbnail = venue.thumbnail, file = venue.file, mobile = venue.mobile, email = venue.email,
+            website = venue.website, namingConvention = venue.namingConvention, isDefaultIAPEnabled = venue.isDefaultIAPEnabled, defaultIAP = venue.defaultIAP,
+            maps = venue.maps!.Select(m => new ConnectedMapPayload { _id = m._id, mapId = m.mapId, mapName = m.mapName, mapNamingType = m.mapNamingType, order = m.order, identifier = m.identifier }).ToList(),
+        };
+        var saved = Reads<BuildingJson>(await Call("PUT", $"/v1/building/{venue.id}", change, token));
+        Assert.Equal(venue.maps!.Select(m => m.mapCode), saved.data!.maps!.Select(m => m.mapCode));
+        Assert.True(Reads<BuildingJson>(await Call("PUT", $"/v1/building/{venue.id}/publish", new PublishPayload { isPublish = true }, token)).data!.isPublished);
     }
 }

@@ -25,7 +25,7 @@ public sealed class StandInTypedRequestTests : IClassFixture<StandInServer>, IDi
     private long AuthorMapCode()
     {
         var user = _server.LogIn(_app).user!;
-        var (map, error) = _server.Services.Maps.Create(user.id!, user.accountId!, MapDocuments.NewMetadata("Test hall"), MapDocuments.Mapdata(null));
+        var (map, error) = _server.Services.Maps.Create(user.id!, user.accountId!, new MapDocuments.Metadata { MapName = "Test hall" }, MapDocuments.Mapdata.Empty);
         Assert.True(map is not null, error?.Message);
         return map!.Code;
     }

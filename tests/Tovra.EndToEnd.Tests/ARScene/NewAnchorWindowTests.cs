@@ -173,7 +173,7 @@ public sealed class NewAnchorWindowTests() : AppHomeTest("tovra-newanchor-")
     private (JArray All, JObject Added) StoredAnchors()
     {
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        var anchors = server.Services.Maps.ById(MapId)!.Anchors;
+        var anchors = StoredJson.List(server.Services.Maps.ById(MapId)!.Anchors);
         return (anchors, (JObject)Assert.Single(anchors, a => (string?)a["name"] == Title));
     }
 

@@ -17,7 +17,7 @@ public sealed class AccessPointListWindowTests() : AppHomeTest("tovra-aplist-")
         var id = PosterAccessPoint.Add(_home, "Hall poster", "At the far end of the hall", primary: false);
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
         var map = server.Services.Maps.ById(MapId)!;
-        return (map.Name, (string)map.Metadata["anchors"]![0]!["name"]!, id);
+        return (map.Name, map.Anchors[0].Name, id);
     }
 
     [Fact]

@@ -40,9 +40,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         using var server = ServerHost.Start(Path.Combine(home, "server"));
         var (map, error) = server.Services.Maps.Mutate(PosterAccessPoint.MapId, m =>
         {
-            var record = (JObject)m.Floors[^1]!;
-            record["pegs"] = new JArray();
-            record["alignmentStatus"] = false;
+            m.Metadata = m.Metadata with { Floors = [.. m.Floors.SkipLast(1), m.Floors[^1] with { Pegs = [], AlignmentStatus = false }] };
             return null;
         });
         Assert.True(map is not null, error?.ToString());
@@ -111,9 +109,9 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var stored = ServerHost.Start(Path.Combine(_home, "server"));
-        var record = (JObject)stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Floors[^1]!;
-        Assert.True((bool)record["alignmentStatus"]!);
-        Assert.Equal(6, record["pegs"]!.Count());
+        var record = stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Floors[^1];
+        Assert.True(record.AlignmentStatus);
+        Assert.Equal(6, record.Pegs.Count);
         var aligned = PlanPose.From(record);
         foreach (var wall in floor["walls"]!.OfType<JObject>())
             foreach (var end in new[] { wall["from"]!, wall["to"]! })

@@ -22,7 +22,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
     private List<JObject> ImageAccessPoints()
     {
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        return server.Services.Maps.ById(MapId)!.Metadata["anchors"]!.OfType<JObject>().Where(a => !(bool)a["isQrCode"]!).ToList();
+        return StoredJson.List(server.Services.Maps.ById(MapId)!.Anchors).OfType<JObject>().Where(a => !(bool)a["isQrCode"]!).ToList();
     }
 
     [Fact]

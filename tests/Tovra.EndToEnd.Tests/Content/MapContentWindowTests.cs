@@ -87,7 +87,7 @@ internal static class AuthorSteps
     public static Newtonsoft.Json.Linq.JObject StoredContent(string home)
     {
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(home, "server"));
-        return (Newtonsoft.Json.Linq.JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!;
+        return StoredJson.Record(stored.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent);
     }
 }
 

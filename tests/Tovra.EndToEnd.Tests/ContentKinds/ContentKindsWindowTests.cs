@@ -33,7 +33,7 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
     private JObject StoredContent()
     {
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        return (JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!;
+        return StoredJson.Record(stored.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent);
     }
 
     private const string OpenMenuEntry = """

@@ -27,7 +27,7 @@ public sealed class CatalogueWindowTests() : AppHomeTest("tovra-catalogue-")
             var museum = seeded.Services.Users.ByEmail("museum-trails@tovra.test")!;
             farCode = maps.ByOwner(museum.Id).Single(m => m.Name == "Hilltop Observatory").Code.ToString(CultureInfo.InvariantCulture);
             nearCode = near.Code.ToString(CultureInfo.InvariantCulture);
-            nearAnchor = near.Metadata["anchors"]![0]!.Value<string>("id")!;
+            nearAnchor = near.Anchors[0].Id;
         }
         var grouped = $"{nearCode[..4]}-{nearCode[4..8]}-{nearCode[8..]}";
         // Two runs on one data folder, the second signed in already: each stays well inside the run's time limit.

@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using StbImageSharp;
 using Tovra.Engine.Desktop;
 using static Tovra.EndToEnd.Tests.DemoVenue;
@@ -52,7 +51,7 @@ public sealed class ModelLibraryWindowTests() : AppHomeTest("tovra-models-")
         string id;
         using (var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server")))
         {
-            var models = ((JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!)["models"]!.ToArray();
+            var models = stored.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent.Models.Items().ToArray();
             var placed = models.Single(m => (string)m["name"]! == "Office chair (blue)");
             Assert.EndsWith("/catalogue/office-chair-blue.glb", (string)placed["link"]!);
             id = (string)placed["id"]!;

@@ -20,9 +20,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
     private void DrawnAsRoad(string pinId)
     {
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        var pin = server.Services.Pins.ById(pinId)!;
-        pin["navigationStyle"] = "GlowingStripes";
-        server.Services.Pins.Save(pin);
+        server.Services.Pins.Save(server.Services.Pins.ById(pinId)! with { NavigationStyle = "GlowingStripes" });
     }
 
     private static ImageResult Read(string file)

@@ -73,7 +73,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
         using var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        var pins = stored.Services.Pins.ByMaps([GroundFloor]);
+        var pins = StoredJson.List(stored.Services.Pins.ByMaps([GroundFloor])).OfType<Newtonsoft.Json.Linq.JObject>().ToList();
         var added = pins.Where(p => p["name"]!.ToString() is "Reading corner" or "Parcel desk").ToList();
         var pin = Assert.Single(added);
         Assert.Equal(("Reading corner", "Reading corner described", "#EB5757"), ((string)pin["name"]!, (string)pin["description"]!, (string)pin["pinColor"]!));
@@ -81,7 +81,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
         Assert.Equal(GroundFloor, (string)pin["mapId"]!);
         Assert.Equal(10, pins.Count - 1);
         var upstairs = stored.Services.Pins.ByMaps([FirstFloor]);
-        Assert.Equal(["Upstairs desk"], upstairs.Where(p => ((string)p["name"]!).StartsWith("Upstairs", StringComparison.Ordinal)).Select(p => (string)p["name"]!));
-        Assert.DoesNotContain(upstairs, p => (string)p["name"]! is "Reading corner" or "Parcel desk");
+        Assert.Equal(["Upstairs desk"], upstairs.Where(p => p.Name.StartsWith("Upstairs", StringComparison.Ordinal)).Select(p => p.Name));
+        Assert.DoesNotContain(upstairs, p => p.Name is "Reading corner" or "Parcel desk");
     }
 }

@@ -1,13 +1,12 @@
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Tovra.Server.Wire;
+using static Tovra.Server.Data.MapDocuments;
 
 namespace Tovra.Server.Data;
 
 /// <summary>
-/// Maps and the index of their anchor ids in SQLite. The metadata document is the source of truth; the
+/// Maps and the index of their anchor ids in SQLite. The metadata record is the source of truth; the
 /// columns beside it (code, owner, publish flag, anchor rows) are kept in step on every save so
 /// lookups by code and by anchor stay single-row reads.
 /// </summary>
@@ -31,16 +30,16 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
     public List<MapRecord> ByOwner(string ownerId) => db.Read(c =>
         Db.Query(c, null, $"SELECT {Columns} FROM maps WHERE owner_id=$o AND is_deleted=0 ORDER BY created DESC, rowid DESC", Map, ("$o", ownerId)));
 
-    public (MapRecord? Map, Refusal? Refused) Create(string ownerId, string accountId, JObject metadata, JObject mapdata, string? id = null)
+    public (MapRecord? Map, Refusal? Refused) Create(string ownerId, string accountId, Metadata metadata, Mapdata mapdata, string? id = null)
     {
         return Changes.After(() => db.Write<(MapRecord?, Refusal?)>((c, tx) =>
         {
+            var now = clock.Stamp();
             var map = new MapRecord
             {
-                Id = id ?? Api.NewId(), OwnerId = ownerId, AccountId = accountId, Code = NewCode(c, tx), Metadata = metadata, Mapdata = mapdata,
+                Id = id ?? Api.NewId(), OwnerId = ownerId, AccountId = accountId, Code = NewCode(c, tx),
+                Metadata = metadata with { CreatedOn = now }, Mapdata = mapdata,
             };
-            var now = clock.Stamp();
-            metadata["createdOn"] = now;
             Normalise(map, now);
             var clash = AnchorClash(c, tx, map);
             if (clash is not null) return (null, clash);
@@ -85,28 +84,16 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
         Db.Query(c, tx, $"SELECT {Columns} FROM maps WHERE id=$id", Map, ("$id", id)).FirstOrDefault();
 
     /// <summary>Keeps the derived metadata keys true to the record.</summary>
-    private static void Normalise(MapRecord map, string now)
+    private static void Normalise(MapRecord map, string now) => map.Metadata = map.Metadata with
     {
-        var m = map.Metadata;
-        m["mapId"] = map.Id;
-        m["mapCode"] = map.Code;
-        m["modifiedOn"] = now;
-        var ids = new JArray();
-        foreach (var a in map.Anchors.OfType<JObject>())
-        {
-            var anchorId = a.Value<string?>("id");
-            if (!string.IsNullOrEmpty(anchorId)) ids.Add(anchorId);
-        }
-        m["anchorIds"] = ids;
-        _ = map.Floors;
-        if (m["buildingId"] is null || m["buildingId"]!.Type == JTokenType.Null) m["buildingId"] = "";
-        var content = map.Mapdata["mapContent"] as JObject;
-        m["isMapDataEmpty"] = content is null || content.Properties().All(p => p.Value is not JArray { Count: > 0 });
-    }
+        MapId = map.Id, MapCode = map.Code, ModifiedOn = now,
+        AnchorIds = map.Anchors.Select(a => a.Id).Where(id => id.Length > 0).ToList(),
+        IsMapDataEmpty = map.Mapdata.MapContent.IsEmpty,
+    };
 
     private static Refusal? AnchorClash(SqliteConnection c, SqliteTransaction tx, MapRecord map)
     {
-        var ids = map.Metadata["anchorIds"]!.Select(t => (string)t!).ToList();
+        var ids = map.Metadata.AnchorIds;
         if (ids.Count != ids.Distinct().Count()) return Refusal.Invalid("Duplicate anchor id");
         foreach (var id in ids)
         {
@@ -120,10 +107,10 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
     {
         Db.Exec(c, tx, "UPDATE maps SET name=$n, building_id=$b, is_published=$p, modified=$now, metadata=$m, mapdata=$d WHERE id=$id",
             ("$n", map.Name), ("$b", map.BuildingId), ("$p", map.IsPublished ? 1 : 0), ("$now", now),
-            ("$m", map.Metadata.ToString(Formatting.None)), ("$d", map.Mapdata.ToString(Formatting.None)), ("$id", map.Id));
+            ("$m", Api.Write(map.Metadata)), ("$d", Api.Write(map.Mapdata)), ("$id", map.Id));
         Db.Exec(c, tx, "DELETE FROM anchors WHERE map_id=$id", ("$id", map.Id));
-        foreach (var id in map.Metadata["anchorIds"]!)
-            Db.Exec(c, tx, "INSERT INTO anchors (id, map_id) VALUES ($a,$m)", ("$a", (string)id!), ("$m", map.Id));
+        foreach (var id in map.Metadata.AnchorIds)
+            Db.Exec(c, tx, "INSERT INTO anchors (id, map_id) VALUES ($a,$m)", ("$a", id), ("$m", map.Id));
     }
 
     private static long NewCode(SqliteConnection c, SqliteTransaction tx)
@@ -138,6 +125,6 @@ public sealed class SqliteMapStore(Db db, TimeProvider clock) : IMapStore
     private static MapRecord Map(SqliteDataReader r) => new()
     {
         Id = r.GetString(0), OwnerId = r.GetString(1), AccountId = r.GetString(2), Code = r.GetInt64(3), IsDeleted = r.GetInt64(4) != 0,
-        Metadata = Api.ParseObject(r.GetString(5)), Mapdata = Api.ParseObject(r.GetString(6)),
+        Metadata = Api.Read<Metadata>(r.GetString(5)), Mapdata = Api.Read<Mapdata>(r.GetString(6)),
     };
 }

@@ -101,7 +101,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         var (id, code, anchor) = Server(s =>
         {
             var map = s.Services.Maps.ByOwner(s.Services.Users.ByEmail(demo.AuthorEmail)!.Id).Single(m => m.Name == Name);
-            return (map.Id, map.Code.ToString(CultureInfo.InvariantCulture), map.Anchors[0]!.Value<string>("id")!);
+            return (map.Id, map.Code.ToString(CultureInfo.InvariantCulture), map.Anchors[0].Id);
         });
         Assert.True(File.Exists(Path.Combine(Pictures, "TovraGallery", Name + ".png")), "the poster is not in the gallery");
 
@@ -140,7 +140,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         var (associated, empty) = Server(s =>
         {
             var map = s.Services.Maps.ById(id)!;
-            return (map.Anchors[0]!.Value<bool>("isAssociated"), map.Metadata.Value<bool>("isMapDataEmpty"));
+            return (map.Anchors[0].IsAssociated, map.Metadata.IsMapDataEmpty);
         });
         Assert.True(associated, "the poster's scan did not activate the map");
         Assert.False(empty, "the map has no content");
