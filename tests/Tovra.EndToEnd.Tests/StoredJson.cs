@@ -11,4 +11,12 @@ public static class StoredJson
     public static JArray List(object records) => (JArray)Of(records);
 
     public static JObject Record(object record) => (JObject)Of(record);
+
+    /// <summary>A copy of <paramref name="record"/> changed as the JSON the back end keeps it as.</summary>
+    public static T Edited<T>(T record, Action<JObject> edit) where T : class
+    {
+        var json = Record(record);
+        edit(json);
+        return Api.Read<T>(json.ToString(Newtonsoft.Json.Formatting.None));
+    }
 }

@@ -27,9 +27,7 @@ public sealed class PinSearchTests : IDisposable
     [InlineData("building", "épicerie", new[] { "Épicerie 東京" })]
     public async Task ATextFindsThePinsByNameCategoryOrAmenityInAnyScript(string type, string q, string[] names)
     {
-        var pin = _t.Services.Pins.ById(GroundFloor + "-pin-gift-shop")!;
-        pin["name"] = "Épicerie 東京";
-        _t.Services.Pins.Save(pin);
+        _t.Services.Pins.Save(_t.Services.Pins.ById(GroundFloor + "-pin-gift-shop")! with { Name = "Épicerie 東京" });
         Assert.Equal(names, await Found(type == "map" ? GroundFloor : Venue, type, q));
     }
 

@@ -59,7 +59,7 @@ public sealed class TourSceneTests : ArSceneTest
     private static bool Showing(string panel, int subPanel) =>
         Windows.CurrentActivePanel() == panel && Windows.windows.Find(w => w.windowName == panel)!.subWindowObject[subPanel].activeInHierarchy;
 
-    private JArray StoredTours() => (JArray)Server.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!["waypoints3ds"]!;
+    private JArray StoredTours() => Server.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent.Waypoints3ds.Items();
 
     private static void Fill(string title, string description)
     {
@@ -208,9 +208,10 @@ public sealed class TourSceneTests : ArSceneTest
     {
         Server.Services.Maps.Mutate(GroundFloor, m =>
         {
-            var tours = (JArray)m.Mapdata["mapContent"]!["waypoints3ds"]!;
+            var tours = m.Mapdata.MapContent.Waypoints3ds.Items();
             tours.Insert(0, new JObject { ["waypoints"] = new JArray() });
             tours.Insert(1, new JObject { ["waypoints"] = new JArray(new JObject { ["id"] = "wayPointStart_10001", ["name"] = "No place", ["visible"] = true }) });
+            m.Mapdata = m.Mapdata with { MapContent = m.Mapdata.MapContent with { Waypoints3ds = Tovra.Server.Data.OpaqueList.Of(tours) } };
             return null;
         });
         Localize(edit: false, settle: false);

@@ -21,15 +21,18 @@ public sealed class OcclusionWindowTests() : AppHomeTest("tovra-occlusion-")
         static JObject Sign(string id, string text, string color, double y, double z) => new()
         {
             ["id"] = id, ["name"] = id, ["textValue"] = text, ["color"] = color, ["autoRotate"] = true, ["visible"] = true,
-            ["position"] = MapDocuments.Position(24.4, y, z), ["rotation"] = MapDocuments.Rotation(), ["scale"] = MapDocuments.Scale(),
+            ["position"] = new JObject { ["posX"] = 24.4, ["posY"] = y, ["posZ"] = z },
+            ["rotation"] = new JObject { ["rotX"] = 0.0, ["rotY"] = 0.0, ["rotZ"] = 0.0, ["rotW"] = 1.0 },
+            ["scale"] = new JObject { ["scaX"] = 1.0, ["scaY"] = 1.0, ["scaZ"] = 1.0 },
         };
         using var server = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
         var (_, refused) = server.Services.Maps.Mutate(FirstFloor, m =>
         {
-            m.Metadata["occlusion"] = occlusion;
-            var texts = (JArray)m.Mapdata["mapContent"]!["texts"]!;
+            m.Metadata = m.Metadata with { Occlusion = occlusion };
+            var texts = m.Mapdata.MapContent.Texts.Items();
             texts.Add(Sign("lift-sign", "Lift", "#27AE60FF", 2.2, 11.6));
             texts.Add(Sign("staff-sign", "Staff only", "#8E44ADFF", 1.9, 13.5));
+            m.Mapdata = m.Mapdata with { MapContent = m.Mapdata.MapContent with { Texts = OpaqueList.Of(texts) } };
             return null;
         });
         Assert.Null(refused);

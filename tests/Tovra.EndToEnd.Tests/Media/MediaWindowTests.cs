@@ -73,7 +73,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
         Assert.InRange(Duration(memo), 2.0, 5.0);
         using (var stored = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server")))
         {
-            var memos = ((JObject)stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Mapdata["mapContent"]!)["voiceMemos"]!;
+            var memos = stored.Services.Maps.ById(PosterAccessPoint.MapId)!.Mapdata.MapContent.VoiceMemos.Items();
             var placed = Assert.Single(memos, m => (string?)m["name"] == "Welcome");
             Assert.StartsWith("http", (string)placed["link"]!, StringComparison.Ordinal);
         }

@@ -20,15 +20,17 @@ public sealed class PinCardRoadTests() : AppHomeTest("tovra-pincard-")
     private void BakeryWithDetails()
     {
         using var server = ServerHost.Start(Path.Combine(_home, "server"));
-        var picture = (string)server.Services.Pins.AmenityTypes().First()["image"]!;
-        var pin = server.Services.Pins.ById(Bakery)!;
-        pin["images"] = new JArray(new JObject { ["name"] = "Front", ["link"] = picture, ["order"] = 0 });
-        pin["advanced"] = new JObject
+        var picture = server.Services.Pins.AmenityTypes().First().Image;
+        var pin = StoredJson.Edited(server.Services.Pins.ById(Bakery)!, pin =>
         {
-            ["logo"] = new JObject { ["name"] = "", ["link"] = picture }, ["file"] = new JObject { ["name"] = "Menu.png", ["link"] = picture },
-            ["mobile"] = "+33 1 23 45 67 89", ["email"] = "bread@tovra.test", ["note"] = "Fresh bread from 7 am",
-            ["websiteLabel"] = "Our menu", ["websiteLink"] = "bakery.tovra.test",
-        };
+            pin["images"] = new JArray(new JObject { ["name"] = "Front", ["link"] = picture, ["order"] = 0 });
+            pin["advanced"] = new JObject
+            {
+                ["logo"] = new JObject { ["name"] = "", ["link"] = picture }, ["file"] = new JObject { ["name"] = "Menu.png", ["link"] = picture },
+                ["mobile"] = "+33 1 23 45 67 89", ["email"] = "bread@tovra.test", ["note"] = "Fresh bread from 7 am",
+                ["websiteLabel"] = "Our menu", ["websiteLink"] = "bakery.tovra.test",
+            };
+        });
         server.Services.Pins.Save(pin);
     }
 

@@ -38,9 +38,7 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
     private void DrawnAs(string pinId, string style)
     {
         using var server = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"));
-        var pin = server.Services.Pins.ById(pinId)!;
-        pin["navigationStyle"] = style;
-        server.Services.Pins.Save(pin);
+        server.Services.Pins.Save(server.Services.Pins.ById(pinId)! with { NavigationStyle = style });
     }
 
     private AppProcess.Result Play(string steps)

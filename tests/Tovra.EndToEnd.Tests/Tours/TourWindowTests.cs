@@ -22,7 +22,7 @@ public sealed class TourWindowTests() : AppHomeTest("tovra-tour-")
     private JArray StoredTours()
     {
         using var stored = ServerHost.Start(Path.Combine(_home, "server"));
-        return (JArray)((JObject)stored.Services.Maps.ById(GroundFloor)!.Mapdata["mapContent"]!)["waypoints3ds"]!;
+        return stored.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent.Waypoints3ds.Items();
     }
 
     [SkippableFact]
