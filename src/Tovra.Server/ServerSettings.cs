@@ -35,6 +35,9 @@ public sealed class ServerSettings
     /// <summary>TOVRA_CATALOGUE_PAGES_PER_MINUTE: list pages one model catalogue token may ask for per minute.</summary>
     public int CataloguePagesPerMinute { get; set; } = 120;
 
+    /// <summary>TOVRA_CATALOGUE_LIST_TERMS: entries the list body's "cli" and "tag" lists may each hold.</summary>
+    public int CatalogueListTerms { get; set; } = 16;
+
     /// <summary>TOVRA_STATIC_MAP_TOKEN: the access token the static map-image service accepts.</summary>
     public string StaticMapToken { get; set; } = "tovra-stand-in-static-map-token";
 
@@ -185,6 +188,7 @@ public sealed class ServerSettings
         if (read.Positive("TOVRA_CATALOGUE_TOKEN_SECONDS") is { } tokenSeconds) s.CatalogueTokenLifetime = TimeSpan.FromSeconds(tokenSeconds);
         s.CataloguePageSize = read.Count("TOVRA_CATALOGUE_PAGE_SIZE") ?? s.CataloguePageSize;
         s.CataloguePagesPerMinute = read.Count("TOVRA_CATALOGUE_PAGES_PER_MINUTE") ?? s.CataloguePagesPerMinute;
+        s.CatalogueListTerms = read.Count("TOVRA_CATALOGUE_LIST_TERMS") ?? s.CatalogueListTerms;
         s.StaticMapToken = read.Text("TOVRA_STATIC_MAP_TOKEN") ?? s.StaticMapToken;
         s.MapLinkHost = read.Text("TOVRA_MAP_LINK_HOST") ?? s.MapLinkHost;
         s.PublicUrl = read.Text("TOVRA_PUBLIC_URL")?.TrimEnd('/') ?? s.PublicUrl;

@@ -20,6 +20,7 @@ public sealed class ServerSettingsValidation : IValidateOptions<ServerSettings>
             (nameof(s.MaxJsonElements), s.MaxJsonElements), (nameof(s.MaxJsonTextBytes), s.MaxJsonTextBytes), (nameof(s.MaxJsonDepth), s.MaxJsonDepth),
             (nameof(s.MaxJsonNumberChars), s.MaxJsonNumberChars), (nameof(s.MaxReportBytes), s.MaxReportBytes), (nameof(s.MaxAnalyticsBytes), s.MaxAnalyticsBytes), (nameof(s.MaxSearchTermChars), s.MaxSearchTermChars),
             (nameof(s.CataloguePageSize), s.CataloguePageSize), (nameof(s.CataloguePagesPerMinute), s.CataloguePagesPerMinute),
+            (nameof(s.CatalogueListTerms), s.CatalogueListTerms),
             (nameof(s.ReportsPerMinute), s.ReportsPerMinute), (nameof(s.AnalyticsPerMinute), s.AnalyticsPerMinute),
             (nameof(s.ReportsInMapAnswer), s.ReportsInMapAnswer), (nameof(s.ReportBytesInMapAnswer), s.ReportBytesInMapAnswer),
             (nameof(s.LoginFailuresPerAccount), s.LoginFailuresPerAccount), (nameof(s.LoginFailuresPerAddress), s.LoginFailuresPerAddress),

@@ -50,6 +50,32 @@ public sealed class ModelCatalogueTests : IDisposable
         Assert.Equal(0, (int)other["count"]!);
     }
 
+    [Fact]
+    public async Task TheFeaturedTagListsOnlyTheFeaturedModels()
+    {
+        var token = await Token();
+        var featured = await _t.Json("PUT", "/api/full_jobs/list_via_put/", "{\"cli\":[\"87\"],\"tag\":[\"featured\"]}", token);
+        Assert.Equal(12, (int)featured["count"]!);
+        Assert.All(featured["results"]!, r => Assert.Contains("featured", r["tags"]!.Select(t => (string)t!)));
+        Assert.Contains("Office chair (red)", featured["results"]!.Select(r => (string)r["title"]!));
+        Assert.DoesNotContain("Office chair (blue)", featured["results"]!.Select(r => (string)r["title"]!));
+        var untagged = await _t.Json("PUT", "/api/full_jobs/list_via_put/", "{\"cli\":[\"87\"],\"tag\":[]}", token);
+        Assert.Equal(48, (int)untagged["count"]!);
+    }
+
+    [Theory]
+    [InlineData("{\"cli\":\"87\"}", "cli")]
+    [InlineData("{\"cli\":[87]}", "cli")]
+    [InlineData("{\"cli\":[\"87\"],\"tag\":\"featured\"}", "tag")]
+    [InlineData("{\"cli\":[\"87\"],\"tag\":[{\"a\":1}]}", "tag")]
+    [InlineData("{\"cli\":[\"87\"],\"tag\":[\"a\",\"b\",\"c\",\"d\",\"e\",\"f\",\"g\",\"h\",\"i\",\"j\",\"k\",\"l\",\"m\",\"n\",\"o\",\"p\",\"q\"]}", "tag")]
+    public async Task AMalformedListBodyIsRefusedNamingTheField(string body, string field)
+    {
+        var (status, text) = await _t.Send("PUT", "/api/full_jobs/list_via_put/", body, await Token());
+        Assert.Equal(400, status);
+        Assert.Contains($"\"{field}\"", text.Replace("\\\"", "\""));
+    }
+
     [Theory]
     [InlineData("?page=0")]
     [InlineData("?page=x")]

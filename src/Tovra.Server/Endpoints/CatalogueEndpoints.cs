@@ -65,8 +65,8 @@ public static class CatalogueEndpoints
             return Api.Error(400, "\"page\" must be a whole number from 1");
         var (body, error) = await Body.ReadObject(ctx.Request, BodySize.Record);
         if (body is null) return error!;
-        var clients = (body.Arr("cli") ?? []).Select(t => t.ToString()).ToList();
-        var tags = (body.Arr("tag") ?? []).Select(t => t.ToString()).ToList();
+        var clients = Terms(body, "cli", s.Settings.CatalogueListTerms);
+        var tags = Terms(body, "tag", s.Settings.CatalogueListTerms);
         var origin = Caller.BaseUrl(ctx);
         // The listing belongs to the token's client; another client number in the body lists nothing.
         var models = clients.Contains(ClientNumber)
@@ -96,6 +96,15 @@ public static class CatalogueEndpoints
             ["previous"] = page > 1 ? PageLink(page - 1) : null,
             ["results"] = results,
         });
+    }
+
+    /// <summary>A list field of the body: absent or null is none; otherwise a list of at most <paramref name="limit"/> texts.</summary>
+    private static List<string> Terms(JObject body, string key, int limit)
+    {
+        if (!body.TryGetValue(key, StringComparison.OrdinalIgnoreCase, out var given) || given.Type == JTokenType.Null) return [];
+        if (given is not JArray list || list.Any(t => t.Type != JTokenType.String)) throw new BadFieldException(key, "must be a list of texts");
+        if (list.Count > limit) throw new BadFieldException(key, $"may hold at most {limit.ToString(CultureInfo.InvariantCulture)} entries");
+        return [.. list.Select(t => (string)t!)];
     }
 
     private static IResult OAuthError(int status, string code) => Api.Json(status, new JObject { ["error"] = code, ["error_description"] = code.Replace('_', ' ') });
