@@ -112,13 +112,20 @@ public static class ModelCatalogue
         return TokenOutcome.Granted;
     }
 
-    /// <summary>The list body: the client number and no tag, written by the full JSON library with nulls kept.</summary>
-    public static string ListBody() => Json.Serialize(new JsonP { cli = [ModelCatalogueConfig.ClientNumber], tag = null });
+    /// <summary>The tag of the models the catalogue features.</summary>
+    public const string FeaturedTag = "featured";
+
+    /// <summary>
+    /// The list body, written by the full JSON library with nulls kept: the client number, and the
+    /// featured tag when only featured models are asked for, else no tag (null).
+    /// </summary>
+    public static string ListBody(bool onlyFeatured) =>
+        Json.Serialize(new JsonP { cli = [ModelCatalogueConfig.ClientNumber], tag = onlyFeatured ? [FeaturedTag] : null });
 
     /// <summary>PUTs the list body to <paramref name="url"/> under the stored token; <paramref name="done"/> gets (status, body) once, on a later frame.</summary>
-    public static void RequestPage(string url, Action<long, string> done)
+    public static void RequestPage(string url, bool onlyFeatured, Action<long, string> done)
     {
         var headers = new Dictionary<string, string> { ["Authorization"] = "Bearer " + AppSettings.ModelCatalogueToken.Get() };
-        TovraHttpClient.CallWebAPI(url, "PUT", ListBody(), (_, text, code) => done(code, text), false, headers);
+        TovraHttpClient.CallWebAPI(url, "PUT", ListBody(onlyFeatured), (_, text, code) => done(code, text), false, headers);
     }
 }

@@ -12,9 +12,10 @@ namespace Tovra.App.ModelLibrary;
 /// The 3D-model library panel of the AR scene ("3DObjectsPanel"). The first opening reads the
 /// model catalogue page after page, following each page's next link, and fills the grid as pages
 /// arrive; later openings show the rows read. A failure in the middle keeps the rows read so far
-/// and a retry goes on from the page that failed, so no row comes twice. The list run asks for a
-/// token first when none is stored and renews a refused one once; a second refusal, like refused
-/// credentials, is said on the panel. The author can also pick a model file of their own.
+/// and a retry goes on from the page that failed, so no row comes twice. Each run first checks
+/// that the server can be reached and says so on the panel, with the retry, when it cannot. The
+/// list run asks for a token first when none is stored and renews a refused one once; a second
+/// refusal, like refused credentials, is said on the panel. The author can also pick a model file of their own.
 /// </summary>
 public sealed class ModelContentHandler : ScriptBehaviour
 {
@@ -27,6 +28,7 @@ public sealed class ModelContentHandler : ScriptBehaviour
     public const string RefusedText = "The model library refused this app's access. Try again later.";
     public const string FailedText = "The model library could not be loaded. Check the connection and try again.";
     public const string WrongFileText = "Choose a .glb, .gltf or .obj model file.";
+    public const string OfflineText = "No internet connection. Connect to the internet and try again.";
     public const string LoadingMoreText = "Loading more models...";
 
     public static ModelContentHandler? Instance { get; private set; }
@@ -39,6 +41,12 @@ public sealed class ModelContentHandler : ScriptBehaviour
 
     /// <summary>Shown after a failed list run; it runs the list again.</summary>
     public GameObject? m_RetryButton;
+
+    /// <summary>
+    /// Ask the catalogue only for the models it tags "featured". Off for this panel, which lists
+    /// the whole catalogue; a scene that shows only the featured ones sets it before the first opening.
+    /// </summary>
+    public bool onlyFeaturedModels;
 
     public ModelInfo? preview;
     public Button? mUploadModelButton;
@@ -82,8 +90,17 @@ public sealed class ModelContentHandler : ScriptBehaviour
         Status("", retry: false);
         if (cellData.Count == 0) WindowManager.Instance?.ShowLoadingPanel(true, "LoadingModelList");
         else Status(LoadingMoreText, retry: false);
-        if (AppSettings.ModelCatalogueToken.Get().Length == 0) RenewToken();
-        else FetchPage();
+        StartCoroutine(TovraHttpClient.CheckInternetConnection(online =>
+        {
+            if (!this.IsAlive() || !_running) return;
+            if (!online)
+            {
+                Debug.Log("Internet Not Available");
+                Finish(OfflineText);
+            }
+            else if (AppSettings.ModelCatalogueToken.Get().Length == 0) RenewToken();
+            else FetchPage();
+        }));
     }
 
     /// <summary>The scene binding of <c>FetchToken</c>: a new token, then the list run goes on.</summary>
@@ -107,7 +124,7 @@ public sealed class ModelContentHandler : ScriptBehaviour
     private void FetchPage()
     {
         var url = _nextPage ?? ModelCatalogueConfig.Current().ListUrl;
-        ModelCatalogue.RequestPage(url, (code, text) =>
+        ModelCatalogue.RequestPage(url, onlyFeaturedModels, (code, text) =>
         {
             if (!this.IsAlive() || !_running) return;
             if (code == 401)

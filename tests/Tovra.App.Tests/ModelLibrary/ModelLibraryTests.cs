@@ -138,6 +138,39 @@ public sealed class ModelLibraryTests : ModelLibraryTest
         Assert.NotEqual("left-from-an-earlier-run", AppSettings.ModelCatalogueToken.Get());
     }
 
+    [Theory]
+    [InlineData(true, "{\"cli\":[\"87\"],\"tag\":[\"featured\"]}")]
+    [InlineData(false, "{\"cli\":[\"87\"],\"tag\":null}")]
+    public void TheListBodyAsksForTheFeaturedTagOnlyWhenOnlyFeaturedModelsAreWanted(bool onlyFeatured, string body) =>
+        Assert.Equal(body, ModelCatalogue.ListBody(onlyFeatured));
+
+    [Fact]
+    public void OnlyFeaturedModelsListsTheCataloguesFeaturedModelsOnly()
+    {
+        Library.onlyFeaturedModels = true;
+        Load();
+        Assert.True(Library.isItemLoaded);
+        Assert.Equal(12, Titles.Count);
+        Assert.All(Titles, t => Assert.EndsWith("(red)", t));
+    }
+
+    [Fact]
+    public void WithoutAConnectionThePanelSaysSoAsksNothingOfTheCatalogueAndTheRetryReadsTheList()
+    {
+        SettingsStore.SetString(DeploymentSettings.ConnectivityUrl, Server.Root + "/no-such-page");
+        Load();
+        Assert.Equal(ModelContentHandler.OfflineText, Status);
+        Assert.True(Library.m_RetryButton!.activeSelf);
+        Assert.Empty(Titles);
+        Assert.Empty(Server.Services.CatalogueTokens);
+
+        SettingsStore.DeleteKey(DeploymentSettings.ConnectivityUrl);
+        Load();
+        Assert.Equal("", Status);
+        Assert.False(Library.m_RetryButton.activeSelf);
+        Assert.Equal(48, Titles.Count);
+    }
+
     [Fact]
     public void RefusedCredentialsAreSaidOnThePanel()
     {
