@@ -62,7 +62,7 @@ public sealed class ModelContentHandler : ScriptBehaviour
 
     private string? _nextPage;
     private readonly HashSet<string> _pagesRead = new(StringComparer.Ordinal);
-    private bool _running, _renewed;
+    private bool _running, _renewed, _checking;
 
     /// <summary>True while a list run is under way.</summary>
     public bool IsLoading => _running;
@@ -70,6 +70,15 @@ public sealed class ModelContentHandler : ScriptBehaviour
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
+
+    // A closed panel ends its timed tasks, so a connection check under way never reports: the run
+    // ends with it and the next opening starts a new one.
+    protected override void OnDisable()
+    {
+        if (!_checking) return;
+        _checking = false;
+        Finish("");
+    }
 
     /// <summary>The add-content menu opened the panel.</summary>
     public void ActivatePanel(bool isNew)
@@ -84,14 +93,17 @@ public sealed class ModelContentHandler : ScriptBehaviour
     public void FetchModelList()
     {
         ShowSearchResults();
-        if (isItemLoaded || _running) return;
+        // The run starts with a timed task, which a closed panel cannot run; its next opening starts it.
+        if (isItemLoaded || _running || !gameObject.activeInHierarchy) return;
         _running = true;
         _renewed = false;
         Status("", retry: false);
         if (cellData.Count == 0) WindowManager.Instance?.ShowLoadingPanel(true, "LoadingModelList");
         else Status(LoadingMoreText, retry: false);
+        _checking = true;
         StartCoroutine(TovraHttpClient.CheckInternetConnection(online =>
         {
+            _checking = false;
             if (!this.IsAlive() || !_running) return;
             if (!online)
             {

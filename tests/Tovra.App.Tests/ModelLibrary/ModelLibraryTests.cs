@@ -172,6 +172,18 @@ public sealed class ModelLibraryTests : ModelLibraryTest
     }
 
     [Fact]
+    public void ClosingThePanelDuringTheConnectionCheckEndsTheRunAndTheNextOpeningReadsTheList()
+    {
+        Library.FetchModelList();
+        Assert.True(Library.IsLoading);
+        Library.gameObject.SetActive(false);
+        Assert.False(Library.IsLoading);
+        Library.gameObject.SetActive(true);
+        Load();
+        Assert.Equal(48, Titles.Count);
+    }
+
+    [Fact]
     public void RefusedCredentialsAreSaidOnThePanel()
     {
         ModelCatalogueConfig.StandIn = (Server.Settings.CatalogueClientId, "not-the-secret");
