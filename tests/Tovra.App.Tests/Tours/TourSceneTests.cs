@@ -237,6 +237,15 @@ public sealed class TourSceneTests : ArSceneTest
     [Fact]
     public void AnAuthorRewritesASavedToursTitleDescriptionAndColourFromItsEndPointAndTheServerHoldsThemOnEveryPoint()
     {
+        // The seeded tour is stored in the panel's second colour.
+        var second = ContentColors.ToHex(Tovra.App.Scenes.ARMapSessionScene.ContentSwatches[1], false);
+        Server.Services.Maps.Mutate(GroundFloor, m =>
+        {
+            var tours = m.Mapdata.MapContent.Waypoints3ds.Items();
+            foreach (var point in tours[0]!["waypoints"]!) point["pathColor"] = second;
+            m.Mapdata = m.Mapdata with { MapContent = m.Mapdata.MapContent with { Waypoints3ds = Tovra.Server.Data.OpaqueList.Of(tours) } };
+            return null;
+        });
         Localize(edit: true);
         var tour = HoldTheSeededToursEnd();
         var endId = tour.endPin!.name;
@@ -247,8 +256,7 @@ public sealed class TourSceneTests : ArSceneTest
         Assert.True(Authoring.isUpdate);
         Assert.Equal(("Stop 4", "Edit the tour"), (Authoring.m_NavigationTourTitle!.text, Authoring.m_DetailsHeading!.text));
         Assert.Equal((false, true), (Authoring.m_StartButton!.activeSelf, Authoring.m_UpdateButton!.activeSelf));
-        var stored = Store.waypoint3dList.Single(t => t.waypoints![^1].id == endId).waypoints![^1].pathColor;
-        Assert.Equal(stored, ContentColors.ToHex(Authoring.m_PathColorToggleGroupPin!.GetFirstActiveToggle()!.targetGraphic!.color, false));
+        Assert.Equal(second, ContentColors.ToHex(Authoring.m_PathColorToggleGroupPin!.GetFirstActiveToggle()!.targetGraphic!.color, false));
 
         // A blank description updates nothing.
         Authoring.m_NavigationTourDescription!.text = "";
