@@ -109,6 +109,7 @@ public sealed class ARPlacementHandler : ScriptBehaviour
             case ModelContentInfo model when type == PlacementType.ModelContent: store?.AddModel(model); break;
             case AudioContentInfo audio when type == PlacementType.AudioContent: store?.AddAudio(audio); break;
             case HotspotContentInfo hotspot when type == PlacementType.HotSpotContent: store?.AddHotspot(hotspot); break;
+            case LocationTourContentInfo tour when type == PlacementType.NavigationPathContent: store?.UpdateNavigationTour(tour); break;
         }
     }
 
@@ -177,6 +178,10 @@ public sealed class ARPlacementHandler : ScriptBehaviour
                 m_AudioPanel!.SetAudio(audio);
                 WindowManager.Instance?.OpenPanel("AudioPanel");
                 break;
+            case LocationTourContentInfo tour when NavigationTourContentHandler.Instance.IsAlive():
+                NavigationTourContentHandler.Instance!.SetTourData(tour);
+                WindowManager.Instance?.OpenPanel(NavigationTourContentHandler.PanelName, NavigationTourContentHandler.DetailsSubPanel);
+                break;
             default:
                 OnDiscardChanges();
                 break;
@@ -190,7 +195,9 @@ public sealed class ARPlacementHandler : ScriptBehaviour
         isEditingStart = true;
         try
         {
-            if (m_CurrentInfo?.m_ObjectReference is { } item && item.IsAlive())
+            // A tour is held by its end point, and goes whole.
+            if (m_CurrentInfo is LocationTourContentInfo { m_ObjectReference: { } end } && end.IsAlive()) ContentStorageManager.Instance?.DeleteNavigationTour(end);
+            else if (m_CurrentInfo?.m_ObjectReference is { } item && item.IsAlive())
             {
                 ContentStorageManager.Instance?.UpdateARContentTransformValue(item.name, item.tag, false, null);
                 Destroy(item);

@@ -39,6 +39,16 @@ public sealed class NavigationTourContentHandler : ScriptBehaviour
 
     public CreateNavigationPath? recorder;
 
+    /// <summary>The details part's heading, and its start button, which an edited tour's update button stands in for.</summary>
+    public Text? m_DetailsHeading;
+    public GameObject? m_StartButton, m_UpdateButton;
+
+    /// <summary>The panel edits a saved tour: its details are rewritten, nothing is recorded.</summary>
+    public bool isUpdate;
+
+    /// <summary>The tour being edited.</summary>
+    public LocationTourContentInfo? m_LocationTourInfo;
+
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
 
     protected override void Start()
@@ -82,13 +92,42 @@ public sealed class NavigationTourContentHandler : ScriptBehaviour
             ShowError(LocalizedString.GetLocalizeByKey("DropStartPoint_ErrorMessage"));
             return;
         }
-        var colour = m_PathColorToggleGroupPin?.GetFirstActiveToggle() is { targetGraphic: { } swatch } ? ContentColors.ToHex(swatch.color, false) : "#FFFFFF";
+        var chosen = m_PathColorToggleGroupPin?.GetFirstActiveToggle() is { targetGraphic: { } swatch } ? swatch.color : Color.white;
+        if (isUpdate)
+        {
+            UpdateTour(title.Trim(), description.Trim(), chosen);
+            return;
+        }
+        var colour = ContentColors.ToHex(chosen, false);
         if (Recorder is not { } r || !r.DropStartPoint(title.Trim(), description.Trim(), colour)) return;
         if (m_ErrorLine.IsAlive()) m_ErrorLine!.gameObject.SetActive(false);
         ShowTip(WalkTip);
         m_EndTourPathButton.Show(false);
         ShowCount(r.Count);
         Windows?.OpenSubPanel(RecordingSubPanel);
+    }
+
+    /// <summary>Opens the panel on a saved tour's details, to rewrite its title, description and colour.</summary>
+    public void SetTourData(LocationTourContentInfo info)
+    {
+        ResetFields();
+        isUpdate = true;
+        m_LocationTourInfo = info;
+        if (m_NavigationTourTitle.IsAlive()) m_NavigationTourTitle!.text = info.m_TourTitle;
+        if (m_NavigationTourDescription.IsAlive()) m_NavigationTourDescription!.text = info.m_TourDescription;
+        // Stored colours carry whole channels, so the swatch is matched by its stored form.
+        var stored = ContentColors.ToHex(info.m_TourColor, false);
+        foreach (var swatch in Swatches())
+            if (swatch.targetGraphic is { } image && ContentColors.ToHex(image.color, false) == stored) swatch.isOn = true;
+        ShowUpdateControls(true);
+    }
+
+    private void UpdateTour(string title, string description, Color colour)
+    {
+        if (m_LocationTourInfo is not { } info) return;
+        (info.m_TourTitle, info.m_TourDescription, info.m_TourColor) = (title, description, colour);
+        ResetFields();
+        ARPlacementHandler.Instance?.AddOrUpdateContent(PlacementType.NavigationPathContent, info);
     }
 
     /// <summary>The end button: the end point is dropped and the tour goes to the store, which shows and saves it.</summary>
@@ -133,12 +172,36 @@ public sealed class NavigationTourContentHandler : ScriptBehaviour
         m_ErrorLine.gameObject.SetActive(true);
     }
 
+    private void ShowUpdateControls(bool update)
+    {
+        m_StartButton.Show(!update);
+        m_UpdateButton.Show(update);
+        if (m_DetailsHeading.IsAlive()) m_DetailsHeading!.text = update ? "Edit the tour" : "A new tour";
+    }
+
+    private IEnumerable<Toggle> Swatches()
+    {
+        if (!m_PathColorToggleGroupPin.IsAlive()) yield break;
+        var row = m_PathColorToggleGroupPin!.transform;
+        for (var i = 0; i < row.childCount; i++)
+            if (row.GetChild(i).GetComponent<Toggle>() is { } toggle) yield return toggle;
+    }
+
     private void ResetFields()
     {
+        isUpdate = false;
+        m_LocationTourInfo = null;
+        ShowUpdateControls(false);
         if (m_NavigationTourTitle.IsAlive()) m_NavigationTourTitle!.text = "";
         if (m_NavigationTourDescription.IsAlive()) m_NavigationTourDescription!.text = "";
         if (m_ErrorLine.IsAlive()) m_ErrorLine!.gameObject.SetActive(false);
-        if (m_PathColorToggleGroupPin.IsAlive() && m_PathColorToggleGroupPin!.transform.childCount > 0
-            && m_PathColorToggleGroupPin.transform.GetChild(0).GetComponent<Toggle>() is { } first) first.isOn = true;
+        if (Swatches().FirstOrDefault() is { } first) first.isOn = true;
     }
+}
+
+/// <summary>The author's record of a saved tour being edited: it is named after the tour's end point.</summary>
+public sealed class LocationTourContentInfo : ContentInfo
+{
+    public string m_TourTitle = "", m_TourDescription = "";
+    public Color m_TourColor = Color.white;
 }

@@ -6,6 +6,7 @@ using Tovra.App.Navigation;
 using Tovra.App.Shell;
 using Tovra.ArSim;
 using Tovra.Engine;
+using Tovra.Engine.UI;
 using Tovra.Platform;
 
 namespace Tovra.App.Tests.Tours;
@@ -222,6 +223,82 @@ public sealed class TourSceneTests : ArSceneTest
         Assert.Single(Store.tourObjects);
         Assert.Contains(Store.loadedObjects, o => o.GetComponent<TextContent>() is not null);
         Assert.Equal(3, Store.waypoint3dList.Count);
+    }
+
+    /// <summary>The author holds the seeded tour's end point: the edit bar opens for the tour.</summary>
+    private NavigationContent HoldTheSeededToursEnd()
+    {
+        var tour = Assert.Single(Store.tourObjects).GetComponent<NavigationContent>()!;
+        tour.endPin!.GetComponent<ContentSelection>()!.Select();
+        Assert.Equal("EditContentButton", Windows.CurrentActivePanel());
+        return tour;
+    }
+
+    [Fact]
+    public void AnAuthorRewritesASavedToursTitleDescriptionAndColourFromItsEndPointAndTheServerHoldsThemOnEveryPoint()
+    {
+        // The seeded tour is stored in the panel's second colour.
+        var second = ContentColors.ToHex(Tovra.App.Scenes.ARMapSessionScene.ContentSwatches[1], false);
+        Server.Services.Maps.Mutate(GroundFloor, m =>
+        {
+            var tours = m.Mapdata.MapContent.Waypoints3ds.Items();
+            foreach (var point in tours[0]!["waypoints"]!) point["pathColor"] = second;
+            m.Mapdata = m.Mapdata with { MapContent = m.Mapdata.MapContent with { Waypoints3ds = Tovra.Server.Data.OpaqueList.Of(tours) } };
+            return null;
+        });
+        Localize(edit: true);
+        var tour = HoldTheSeededToursEnd();
+        var endId = tour.endPin!.name;
+        ARPlacementHandler.Instance!.SetEditedContentInPanel();
+
+        // The panel opens in update mode on the details its end point holds, and its stored colour.
+        Assert.True(Showing(NavigationTourContentHandler.PanelName, NavigationTourContentHandler.DetailsSubPanel));
+        Assert.True(Authoring.isUpdate);
+        Assert.Equal(("Stop 4", "Edit the tour"), (Authoring.m_NavigationTourTitle!.text, Authoring.m_DetailsHeading!.text));
+        Assert.Equal((false, true), (Authoring.m_StartButton!.activeSelf, Authoring.m_UpdateButton!.activeSelf));
+        Assert.Equal(second, ContentColors.ToHex(Authoring.m_PathColorToggleGroupPin!.GetFirstActiveToggle()!.targetGraphic!.color, false));
+
+        // A blank description updates nothing.
+        Authoring.m_NavigationTourDescription!.text = "";
+        Authoring.PlaceLocationPin();
+        Assert.True(Authoring.m_ErrorLine!.gameObject.activeSelf);
+
+        Authoring.m_NavigationTourTitle.text = "Café loop";
+        Authoring.m_NavigationTourDescription.text = "Round the café";
+        var swatches = Authoring.m_PathColorToggleGroupPin.GetComponentsInChildren<Toggle>();
+        swatches[^1].isOn = true;
+        var colour = ContentColors.ToHex(swatches[^1].targetGraphic!.color, false);
+        Authoring.PlaceLocationPin();
+        Frame();
+
+        Assert.Equal("AddContentButton", Windows.CurrentActivePanel());
+        Assert.Equal(0, Recorder.Count);
+        Assert.Equal("Café loop", tour.startPin!.GetComponentInChildren<TextMesh>(true)!.text);
+        Until(() => StoredTours().Any(t => (string?)t["waypoints"]![0]!["name"] == "Café loop"));
+        var points = StoredTours().Single(t => (string?)t["waypoints"]![^1]!["id"] == endId)["waypoints"]!;
+        Assert.All(points, p => Assert.Equal(("Café loop", "Round the café", colour), ((string)p["name"]!, (string)p["description"]!, (string)p["pathColor"]!)));
+        // The next new tour starts from a fresh panel, not in update mode.
+        Authoring.ActivatePanels(1, true);
+        Assert.Equal((false, "", true), (Authoring.isUpdate, Authoring.m_NavigationTourTitle.text, Authoring.m_StartButton.activeSelf));
+    }
+
+    [Fact]
+    public void AnAuthorDeletesASavedTourFromItsEndPointAndItsPointsAndRecordLeaveTheSceneAndTheServer()
+    {
+        Localize(edit: true);
+        var tour = HoldTheSeededToursEnd();
+        var (endId, root) = (tour.endPin!.name, tour.gameObject);
+        var others = StoredTours().Count - 1;
+        ARPlacementHandler.Instance!.DeleteSelectedContent();
+        Frame();
+
+        Assert.False(root.IsAlive());
+        Assert.Empty(Store.tourObjects);
+        Assert.DoesNotContain(Store.waypoint3dList, t => t.waypoints![^1].id == endId);
+        Until(() => StoredTours().Count == others);
+        Assert.DoesNotContain(StoredTours(), t => (string?)t["waypoints"]![^1]!["id"] == endId);
+        // The rest of the map's content is still stored.
+        Assert.NotEmpty(Server.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent.Texts.Items());
     }
 
     private sealed class RecordingSpeech : ITextToSpeech

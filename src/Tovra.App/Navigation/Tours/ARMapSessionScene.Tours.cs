@@ -82,11 +82,15 @@ public static partial class ARMapSessionScene
         return point;
     }
 
-    /// <summary>The end point: a flag in the tour's colour.</summary>
+    /// <summary>The end point: a flag in the tour's colour, which the author holds to edit or delete the tour.</summary>
     private static GameObject TourEndPoint()
     {
         var point = new GameObject("Tour End Template");
         point.SetActive(false);
+        var box = point.AddComponent<BoxCollider>();
+        (box.size, box.center) = (new Vector3(0.4f, 0.8f, 0.4f), new Vector3(0.1f, 0.4f, 0));
+        point.AddComponent<NavigationContent>();
+        point.AddComponent<ContentSelection>();
         var post = Shape("Post", point.transform, PrimitiveType.Cylinder, Color.white);
         (post.transform.localScale, post.transform.localPosition) = (new Vector3(0.03f, 0.35f, 0.03f), new Vector3(0, 0.35f, 0));
         var flag = Shape("Tinted", point.transform, PrimitiveType.Cube, Color.white);
@@ -108,7 +112,7 @@ public static partial class ARMapSessionScene
     private static void TourDetails(Transform panel, NavigationTourContentHandler handler)
     {
         var column = BottomColumn("Tour Details", panel, 1180);
-        Widgets.Label("Tour Details Title", column, "A new tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
+        handler.m_DetailsHeading = Widgets.Label("Tour Details Title", column, "A new tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
         handler.m_NavigationTourTitle = Widgets.InputField("Tour Title", column, "Title", width: TourCardWidth);
         var error = Widgets.Label("Tour Error", column, "", Theme.CaptionSize, Theme.Error, width: TourCardWidth, height: 88);
         error.gameObject.SetActive(false);
@@ -124,7 +128,13 @@ public static partial class ARMapSessionScene
             swatch.graphic = dot;
         }
         handler.m_PathColorToggleGroupPin = row.gameObject.GetComponent<ToggleGroup>();
-        Widgets.Button("Start Recording", column, "Start here", Widgets.ButtonStyle.Primary, Icons.Directions, TourCardWidth).onClick.AddListener(handler.PlaceLocationPin);
+        var start = Widgets.Button("Start Recording", column, "Start here", Widgets.ButtonStyle.Primary, Icons.Directions, TourCardWidth);
+        start.onClick.AddListener(handler.PlaceLocationPin);
+        handler.m_StartButton = start.gameObject;
+        var update = Widgets.Button("Update Tour", column, "Update", Widgets.ButtonStyle.Primary, Icons.Check, TourCardWidth);
+        update.onClick.AddListener(handler.PlaceLocationPin);
+        update.gameObject.SetActive(false);
+        handler.m_UpdateButton = update.gameObject;
         Widgets.Button("Tour Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: TourCardWidth).onClick.AddListener(handler.CancelPathCreation);
     }
 

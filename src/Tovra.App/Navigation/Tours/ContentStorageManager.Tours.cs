@@ -1,5 +1,6 @@
 using Tovra.App.Core;
 using Tovra.App.Navigation;
+using Tovra.App.Shell;
 using Tovra.Engine;
 
 namespace Tovra.App.Content;
@@ -40,6 +41,42 @@ public sealed partial class ContentStorageManager
         ShowTour(tour);
         SaveNow();
     }
+
+    /// <summary>The edited tour, found by its end point, takes the new title, description and colour on every point; the map is saved.</summary>
+    public void UpdateNavigationTour(LocationTourContentInfo info)
+    {
+        WindowManager.Instance?.OpenPanel("AddContentButton");
+        ARPlacementHandler.Instance?.ResetReference();
+        var tour = TourEndingAt(info.m_ID);
+        if (tour is null)
+        {
+            Debug.LogError("ContentStorageManager > UpdateNavigationTour - no tour ends at " + info.m_ID);
+            return;
+        }
+        var colour = ContentColors.ToHex(info.m_TourColor, false);
+        foreach (var point in tour.waypoints!) (point.name, point.description, point.pathColor) = (info.m_TourTitle, info.m_TourDescription, colour);
+        TourObjectOf(info.m_ObjectReference)?.GetComponent<NavigationContent>()?.Restyle(info.m_TourTitle, info.m_TourDescription, colour);
+        SaveNow();
+    }
+
+    /// <summary>The tour whose end point is <paramref name="endPoint"/> goes, with all its points' objects and its record; the map is saved.</summary>
+    public void DeleteNavigationTour(GameObject endPoint)
+    {
+        if (TourEndingAt(endPoint.name) is { } tour) waypoint3dList.Remove(tour);
+        if (TourObjectOf(endPoint) is { } item)
+        {
+            tourObjects.Remove(item);
+            loadedObjects.Remove(item);
+            Destroy(item);
+        }
+        else Destroy(endPoint);
+        SaveNow();
+    }
+
+    private Waypoint3d? TourEndingAt(string endId) => waypoint3dList.LastOrDefault(t => t.waypoints is [.., var last] && last.id == endId);
+
+    private GameObject? TourObjectOf(GameObject? point) =>
+        point.IsAlive() && point!.transform.parent is { } parent && tourObjects.Contains(parent.gameObject) ? parent.gameObject : null;
 
     /// <summary>The tour's object under the AR space, named after its path, or null (logged) when the tour cannot be shown.</summary>
     private GameObject? ShowTour(Waypoint3d tour)

@@ -7,9 +7,10 @@ namespace Tovra.App.Navigation;
 /// <summary>
 /// A saved tour in AR: one child per way point, in walking order, made from the start, way-point
 /// and end templates and posed as stored. A visitor sees only the start point, raised a little,
-/// and taps it to open the tour; the author sees every point.
+/// and taps it to open the tour; the author sees every point and holds the end point to edit the
+/// tour. The end point carries a second, template-less copy of this component for that selection.
 /// </summary>
-public sealed class NavigationContent : ScriptBehaviour, ITappableContent
+public sealed class NavigationContent : ScriptBehaviour, ITappableContent, IContentObject
 {
     public const string Tag = "Navigation3D";
 
@@ -69,9 +70,51 @@ public sealed class NavigationContent : ScriptBehaviour, ITappableContent
             }
             else if (i == points.Count - 1) endPin = item;
             Tint(item, point.pathColor);
+            if (i == points.Count - 1 && item.GetComponentInChildren<TextMesh>(true) is { } endLabel) endLabel.text = point.name ?? "";
             if (view && i > 0) ShowRenderers(item, false);
         }
     }
+
+    /// <summary>Rewrites the title, description and colour of every point of the tour, in its copy and on its objects.</summary>
+    public void Restyle(string title, string description, string pathColor)
+    {
+        foreach (var point in waypoint3D.waypoints ?? []) (point.name, point.description, point.pathColor) = (title, description, pathColor);
+        for (var i = 0; i < transform.childCount; i++) Tint(transform.GetChild(i).gameObject, pathColor);
+        if (startPin.IsAlive() && startPin!.GetComponentInChildren<TextMesh>(true) is { } label) label.text = title;
+        if (endPin.IsAlive() && endPin!.GetComponentInChildren<TextMesh>(true) is { } endLabel) endLabel.text = title;
+    }
+
+    /// <summary>
+    /// On the end point, in edit mode: the stored tour that ends here opens the edit bar with its
+    /// title, description and colour. A point of no stored tour (a recording's own marker) opens nothing.
+    /// </summary>
+    public void OnSelectContent()
+    {
+        if (!ContentStorageManager.isEditMode || ContentStorageManager.Instance is not { } store) return;
+        LocationTourContentInfo? info = null;
+        foreach (var tour in store.waypoint3dList)
+        {
+            if (tour.waypoints is not [.., var last] || last.id != name) continue;
+            info = new LocationTourContentInfo
+            {
+                m_ID = name, m_TourTitle = last.name ?? "", m_TourDescription = last.description ?? "",
+                m_TourColor = Utils.HtmlToColor(last.pathColor ?? ""),
+                pose = new Tovra.ArSim.Pose(transform.localPosition, transform.localRotation), m_ObjectReference = gameObject,
+            };
+        }
+        if (info is not null) ARPlacementHandler.Instance?.EditARContent(PlacementType.NavigationPathContent, info);
+    }
+
+    public void OnDeSelect() => ARPlacementHandler.Instance?.OnDeSelectContent();
+
+    // A tour has no asset to load, and the proximity trigger leaves it alone.
+    public void ShowContent() { }
+
+    public void HideContent() { }
+
+    public void LoadContentStart() { }
+
+    public void LoadContentOver(bool success) { }
 
     /// <summary>The tour's name, description and colour are its first point's.</summary>
     public WayPoint? First => waypoint3D.waypoints is [var first, ..] ? first : null;
