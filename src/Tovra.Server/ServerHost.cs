@@ -101,7 +101,7 @@ public static class ServerHost
             }
         });
         app.Use((ctx, next) => services.RefuseWrites && !HttpMethods.IsGet(ctx.Request.Method) && !ctx.Request.Path.StartsWithSegments("/v1/auth")
-            ? Api.Error(503, "Service unavailable").ExecuteAsync(ctx)
+            ? Api.Error(services.RefusedWriteStatus, services.RefusedWriteStatus == 503 ? "Service unavailable" : "Write refused").ExecuteAsync(ctx)
             : next(ctx));
         app.UseRouting();
         app.UseAuthorization();

@@ -50,6 +50,9 @@ public sealed class ServerServices
     /// </summary>
     public volatile bool RefuseWrites;
 
+    /// <summary>The status a refused write is answered with: 503 unless a test makes the refusal one for good (a 4xx).</summary>
+    public volatile int RefusedWriteStatus = 503;
+
     public string DataFolder { get; }
     public string FilesFolder { get; }
 

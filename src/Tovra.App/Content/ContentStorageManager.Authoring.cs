@@ -135,11 +135,15 @@ public sealed partial class ContentStorageManager
         SaveAfterMoves();
     }
 
-    private static void Apply<T>(List<T> list, string id, bool isUpdate, Transform? transform, Action<T, Position, Rotation, Scale> pose) where T : class
+    private void Apply<T>(List<T> list, string id, bool isUpdate, Transform? transform, Action<T, Position, Rotation, Scale> pose) where T : class
     {
         var index = list.FindIndex(r => IdOf(r) == id);
         if (index < 0) return;
-        if (!isUpdate) list.RemoveAt(index);
+        if (!isUpdate)
+        {
+            _removals.Add(new Removal(list, index, list[index]));
+            list.RemoveAt(index);
+        }
         else if (transform is not null) pose(list[index], Utils.setPose(transform.localPosition), Utils.setRot(transform.localRotation), Utils.setScale(transform.localScale));
     }
 

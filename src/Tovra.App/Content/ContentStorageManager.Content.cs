@@ -42,6 +42,8 @@ public sealed partial class ContentStorageManager
         waypoint3dList = [];
         mepMarkerList = [];
         destination3dList = [];
+        // Removals from the lists just dropped have nowhere to come back to.
+        _removals.Clear();
     }
 
     /// <summary>Puts the current map's stored content into the lists and its visible items of the kinds shown here under the AR space.</summary>

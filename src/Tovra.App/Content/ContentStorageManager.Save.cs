@@ -84,9 +84,12 @@ public sealed partial class ContentStorageManager
         DebugLines.Write("* ========== * Map Save : START * ========== *");
         ShowNotification(LocalizedString.GetLocalizeByKey("ShowNotification_SavingYourChange"));
         var saved = false;
+        long code = 0;
+        // The removals this save carries: the lists' snapshot is taken before the first await.
+        var carried = _removals.ToArray();
         try
         {
-            saved = await SaveSnapshot();
+            (saved, code) = await SaveSnapshot();
         }
         catch (Exception e)
         {
@@ -95,6 +98,7 @@ public sealed partial class ContentStorageManager
         if (!this.IsAlive()) return;
         isSavingProcessRunning = false;
         WindowManager.Instance?.ShowLoadingPanel(false, "ShowLoading_SavingYourMap");
+        var restored = SettleRemovals(carried, saved, code);
         if (saved) DebugLines.Write("* ========== * Map Save : SUCCESS * ========== *");
         else
         {
@@ -102,7 +106,7 @@ public sealed partial class ContentStorageManager
             contentHasUpdated = true;
             // Leaving, the author is told on a panel of its own, with the choice to try again or leave without the changes.
             if (isBackButtonPressed && m_SaveMapFailedPanel.IsAlive()) WindowManager.Instance?.OpenErrorPanel(m_SaveMapFailedPanel!.name);
-            else ShowNotification(SaveFailedMessage);
+            else ShowNotification(restored ? RemovalRefusedMessage : SaveFailedMessage);
             isBackButtonPressed = false;
         }
         AfterSave(saved);
@@ -133,8 +137,8 @@ public sealed partial class ContentStorageManager
         OpenLeaveQuestion();
     }
 
-    /// <summary>Uploads the new files of a snapshot of the lists, then writes the document; false when any step fails.</summary>
-    private async Task<bool> SaveSnapshot()
+    /// <summary>Uploads the new files of a snapshot of the lists, then writes the document; not saved when any step fails, with the write's status (0 when it was never answered).</summary>
+    private async Task<(bool Saved, long Code)> SaveSnapshot()
     {
         // Placements made while the uploads run change the live lists, not the ones being saved.
         var content = new MapContent
@@ -144,13 +148,13 @@ public sealed partial class ContentStorageManager
             waypoints3ds = [.. waypoint3dList], marker = [.. mepMarkerList],
         };
         foreach (var image in content.images)
-            if (!await UploadLocal(image.link, "images", link => image.link = link)) return false;
+            if (!await UploadLocal(image.link, "images", link => image.link = link)) return (false, 0);
         foreach (var model in content.models)
-            if (!await UploadLocal(model.link, "models", link => model.link = link)) return false;
+            if (!await UploadLocal(model.link, "models", link => model.link = link)) return (false, 0);
         foreach (var memo in content.voiceMemos)
-            if (!await UploadLocal(memo.link, "audios", link => memo.link = link)) return false;
+            if (!await UploadLocal(memo.link, "audios", link => memo.link = link)) return (false, 0);
         foreach (var video in content.videos)
-            if (!await UploadLocal(video.link, "videos", link => video.link = link)) return false;
+            if (!await UploadLocal(video.link, "videos", link => video.link = link)) return (false, 0);
         saveMapdatafile = new SaveMapdatafile { mapdata = new Mapdata { mapContent = content } };
         return await WriteMapContent(SimpleJson.ToJson(saveMapdatafile, true));
     }
@@ -176,20 +180,30 @@ public sealed partial class ContentStorageManager
         return true;
     }
 
-    /// <summary>Sends the content document of the current map; true when the server reports success.</summary>
-    public async Task<bool> WriteMapContent(string json)
+    /// <summary>
+    /// Sends the content document of the current map: saved when the server reports success, with
+    /// the answer's status (0 when none came whole).
+    /// </summary>
+    public async Task<(bool Saved, long Code)> WriteMapContent(string json)
     {
         try
         {
-            var code = TovraMapController.m_CurrentMap?.data?.metadata?.mapCode ?? 0;
-            var url = ApiUrl.Of("/v1/mapdata", code.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var answer = await new TovraHttpClient(new JsonSerializationOption()).PUT<AssetUpload>(url, Encoding.UTF8.GetBytes(json), true);
-            return answer?.status?.ToLowerInvariant().Contains("success", StringComparison.Ordinal) == true;
+            var mapCode = TovraMapController.m_CurrentMap?.data?.metadata?.mapCode ?? 0;
+            var url = ApiUrl.Of("/v1/mapdata", mapCode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using var request = WebRequest.Put(url, Encoding.UTF8.GetBytes(json));
+            request.SetRequestHeader("Authorization", "Bearer " + AppSettings.Token.Get());
+            request.SetRequestHeader("Content-Type", "application/json");
+            await RequestLimits.ForApi(request).SendWebRequest();
+            var (code, text) = RequestLimits.Answer(request);
+            var answer = Json.TryDeserialize<AssetUpload>(text, out var parsed, out _) ? parsed : null;
+            var saved = TovraHttpClient.IsValid(code) && answer?.status?.Contains("success", StringComparison.OrdinalIgnoreCase) == true;
+            if (!saved) Debug.LogError($"ContentStorageManager > WriteMapContent : Failed to write map data! - {code} {request.error ?? text}");
+            return (saved, code);
         }
         catch (Exception e)
         {
             Debug.LogError("ContentStorageManager > WriteMapContent : Failed to write map data! - " + e.Message);
-            return false;
+            return (false, 0);
         }
     }
 

@@ -109,6 +109,37 @@ public sealed class MapContentTests : ArSceneTest
         Assert.Equal(7.0, (double)StoredContent()["marker"]![0]!["position"]!["posX"]!, 3);
     }
 
+    [Theory]
+    [InlineData(403, true)]
+    [InlineData(409, true)]
+    [InlineData(503, false)]
+    public void ADeleteTheServerRefusesForGoodComesBackWhereItWasAndSaysSoAndAPassingRefusalStaysDeletedUntilSaved(int status, bool comesBack)
+    {
+        Localize(edit: true);
+        (Server.Services.RefusedWriteStatus, Server.Services.RefuseWrites) = (status, true);
+        var text = GameObject.Find("seed-text")!;
+        Store.UpdateARContentTransformValue("seed-text", TextContent.Tag, false, null);
+        Tovra.Engine.Object.Destroy(text);
+        UntilState(() => Errors.Any(e => e.Contains("Map Save : FAILED", StringComparison.Ordinal)), 30);
+        Host.Step(1);
+
+        Assert.Equal(comesBack ? ContentStorageManager.RemovalRefusedMessage : ContentStorageManager.SaveFailedMessage, Tovra.UiKit.Toast.current?.label?.text);
+        Assert.Equal(comesBack ? ["seed-text"] : [], Store.text3dList.Select(t => t.id));
+        var back = GameObject.Find("seed-text");
+        Assert.Equal(comesBack, back is not null);
+        if (back is not null)
+        {
+            Assert.Same(Store.m_ARSpace!.transform, back.transform.parent);
+            Assert.Equal(new Vector3(4, 2.2f, 12), back.transform.localPosition);
+            Assert.Equal("Welcome to the Tovra Demo Arcade", back.GetComponent<TextContent>()!.m_Message!.text);
+        }
+        Assert.True(ContentStorageManager.contentHasUpdated, "a refused save is tried again");
+
+        Server.Services.RefuseWrites = false;
+        UntilState(() => !ContentStorageManager.contentHasUpdated && !ContentStorageManager.isSavingProcessRunning, 30);
+        Assert.Equal(comesBack ? ["seed-text"] : [], Ids(StoredContent(), "texts"));
+    }
+
     private static bool DialogShown(string name) => Tovra.App.Shell.WindowManager.Instance!.DialogBox.Find(d => d.windowName == name)!.windowObject!.activeSelf;
 
     [Fact]
