@@ -125,12 +125,15 @@ public sealed class LocationPinContent : ScriptBehaviour, IContentObject<Locatio
 
     private float _nextDistance;
 
+    private readonly Navigation.ChangingText<(int Shown, bool InMetres)> _distanceText = new(d => Navigation.NavigationTexts.Distance(d.Shown, d.InMetres));
+
     /// <summary>A visitor sees how far the pin is, written again twice a second.</summary>
     protected override void Update()
     {
         if (ContentStorageManager.isEditMode || Time.time < _nextDistance || Camera.main is not { } camera) return;
         _nextDistance = Time.time + DistanceInterval;
-        ShowDistance(Navigation.NavigationTexts.Distance(Vector3.Distance(camera.transform.position, transform.position), Pins.LocationPinViewHandler.m_distInMeters));
+        var inMetres = Pins.LocationPinViewHandler.m_distInMeters;
+        ShowDistance(_distanceText.For((Navigation.NavigationTexts.Shown(Vector3.Distance(camera.transform.position, transform.position), inMetres), inMetres)));
     }
 
     /// <summary>Writes how far the pin is from the phone under its title.</summary>

@@ -110,12 +110,21 @@ public sealed class LocationPinNavigator : ScriptBehaviour
     {
         if (!m_defaultArrow.IsAlive() || ContentStorageManager.Instance?.m_ARSpace is not { } space || !space) return;
         // Two nodes ahead, so the arrow already leans into a coming bend.
-        var ahead = run.nodes.Where(n => !n.reached).Skip(1).Select(n => (Vector3?)n.position).FirstOrDefault() ?? run.m_destinationOnThisFloor;
+        var ahead = SecondUnreached(run.nodes) ?? run.m_destinationOnThisFloor;
         var target = space.transform.TransformPoint(ahead);
         var direction = target - m_defaultArrow!.transform.position;
         direction.y = 0;
         if (direction.sqrMagnitude < 1e-10f) return;
         m_defaultArrow.transform.rotation = Quaternion.Lerp(m_defaultArrow.transform.rotation, Quaternion.LookRotation(direction), Mathf.Clamp01(Time.deltaTime * 10));
+    }
+
+    /// <summary>The position of the second node not reached yet, if there is one.</summary>
+    private static Vector3? SecondUnreached(List<RouteNode> nodes)
+    {
+        var seen = 0;
+        foreach (var node in nodes)
+            if (!node.reached && ++seen == 2) return node.position;
+        return null;
     }
 
     private void ShowStyle()

@@ -12,8 +12,11 @@ public static class NavigationTexts
         (int)Math.Round(inMetres ? metres : metres * FeetPerMetre, MidpointRounding.ToEven);
 
     /// <summary>"12 m" or "39 ft".</summary>
-    public static string Distance(float metres, bool inMetres) =>
-        Shown(metres, inMetres).ToString(CultureInfo.InvariantCulture) + (inMetres ? " m" : " ft");
+    public static string Distance(float metres, bool inMetres) => Distance(Shown(metres, inMetres), inMetres);
+
+    /// <summary>A length already in the shown unit: "12 m" or "39 ft".</summary>
+    public static string Distance(int shown, bool inMetres) =>
+        shown.ToString(CultureInfo.InvariantCulture) + (inMetres ? " m" : " ft");
 
     /// <summary>The walking minutes of a route card: up to 30 s they are the seconds over 60, beyond that rounded to the nearest minute.</summary>
     public static float CalculateTimeInMin(float seconds) => seconds <= 30 ? seconds / 60 : (seconds + 30) / 60;
@@ -31,12 +34,15 @@ public static class NavigationTexts
     /// <summary>A navigation's duration in the same three forms: "59 sec", "2 min", "1 m 1 sec".</summary>
     public static string Duration(float seconds)
     {
-        var whole = (long)MathF.Max(0, MathF.Floor(float.IsFinite(seconds) ? seconds : 0));
+        var whole = WholeSeconds(seconds);
         long m = whole / 60, s = whole % 60;
         if (whole < 60) return s.ToString(CultureInfo.InvariantCulture) + " sec";
         if (s == 0) return m.ToString(CultureInfo.InvariantCulture) + " min";
         return string.Create(CultureInfo.InvariantCulture, $"{m} m {s} sec");
     }
+
+    /// <summary>The whole seconds a duration text shows: none for a negative or unknown time.</summary>
+    public static long WholeSeconds(float seconds) => (long)MathF.Max(0, MathF.Floor(float.IsFinite(seconds) ? seconds : 0));
 
     /// <summary>The arrival clock, never less than a minute ahead of <paramref name="now"/>.</summary>
     public static DateTime ArrivalClock(DateTime now, float seconds) =>

@@ -79,6 +79,14 @@ public sealed partial class RouteNavigation : ScriptBehaviour
     private NavigationStyle _style;
     // This floor's points, read once when its run starts rather than every frame.
     private List<Vector3> _points = [];
+
+    private static readonly List<TurnDirectionList> NoSteps = [];
+
+    // The navigation panel's texts, made again only when what they show changes.
+    private readonly ChangingText<long> _timeLeftText = new(whole => NavigationTexts.TimeLeft(whole));
+    private readonly ChangingText<(int Shown, bool InMetres)> _toTurnText = new(d => NavigationTexts.Distance(d.Shown, d.InMetres));
+    private readonly ChangingText<(int Shown, bool InMetres, long ClockTicks, CultureInfo Culture)> _totalText =
+        new(t => NavigationTexts.Distance(t.Shown, t.InMetres) + " | " + new DateTime(t.ClockTicks).ToString("t", t.Culture));
     private double _cueAt = double.PositiveInfinity;
 
     protected override void Awake() => Instance = Singleton.Claim(Instance, this);
@@ -296,7 +304,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (IsPathFound) WatchThePath(fromWaypoint);
         else RefreshWithoutPath();
 
-        var steps = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections : [];
+        var steps = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections : NoSteps;
         for (var j = 0; j < steps.Count; j++)
         {
             if (steps[j].turnIndex != i || i == m_indexOfTurn || steps[j].turnDirectionSprite is TurnArrow.Connector or TurnArrow.ScanAccessPoint) continue;
@@ -324,10 +332,14 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         var total = distanceLeft;
         for (var k = 1; k < turns.m_venueTurnDirections.Count; k++) total += turns.m_venueTurnDirections[k].distanceInMap;
         var seconds = total / MathF.Max(0.5f, WalkingSpeed);
-        eta = NavigationTexts.TimeLeft(seconds);
+        eta = _timeLeftText.For(NavigationTexts.WholeSeconds(seconds));
         smoothTotalDistance += (total - smoothTotalDistance) * dt;
-        var clock = NavigationTexts.ArrivalClock(DateTime.Now, seconds).ToString("t", CultureInfo.CurrentCulture);
-        ui.ShowProgress(NavigationTexts.Distance(smoothDistance, m_distInMeters), eta, NavigationTexts.Distance(smoothTotalDistance, m_distInMeters) + " | " + clock);
+        // The clock's text changes with its minute (with its second where the short time shows seconds).
+        var culture = CultureInfo.CurrentCulture;
+        var unit = culture.DateTimeFormat.ShortTimePattern.Contains('s') ? TimeSpan.TicksPerSecond : TimeSpan.TicksPerMinute;
+        var clock = NavigationTexts.ArrivalClock(DateTime.Now, seconds).Ticks / unit * unit;
+        ui.ShowProgress(_toTurnText.For((NavigationTexts.Shown(smoothDistance, m_distInMeters), m_distInMeters)), eta,
+            _totalText.For((NavigationTexts.Shown(smoothTotalDistance, m_distInMeters), m_distInMeters, clock, culture)));
         UpdateFloatingIndicator();
     }
 

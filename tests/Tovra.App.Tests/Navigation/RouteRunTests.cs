@@ -164,6 +164,29 @@ public sealed class RouteRunTests : ArSceneTest
     }
 
     [Fact]
+    public void AVisitorStandingStillOnTheRouteCostsItsProgressNoAllocation()
+    {
+        AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = false });
+        OpenTheRouteChoiceToTheBakery();
+        StartTheWalkableRoute();
+        Run(0.5);
+        // The smoothed distances settle first; then the texts shown stay as they are.
+        for (var i = 0; i < 300; i++) Route.UpdateDistanceLeft(0);
+        var panelText = Route.ui.timeLeftText!.text;
+        // Measured twice: the arrival clock may turn its minute during one of them.
+        long Measure()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++) Route.UpdateDistanceLeft(0);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var first = Measure();
+        Assert.Equal(0, Math.Min(first, Measure()));
+        Assert.True(Navigation3DController.isNavigatingDestinationPin);
+        Assert.Equal(panelText, Route.ui.timeLeftText.text);
+    }
+
+    [Fact]
     public void TheFirstWalkingSpeedSampleMeasuresFromWhereTheVisitorStandsWhenTheNavigationStarts()
     {
         OpenTheRouteChoiceToTheBakery();
