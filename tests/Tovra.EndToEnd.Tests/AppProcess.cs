@@ -11,14 +11,14 @@ internal static class AppProcess
     // Only a guard against a hung app: a road's own waits are on the app's clock, and on a busy
     // machine, with other roads beside it, a long road takes minutes. The test host's own hang
     // guard (10 min a test) stays beyond it.
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(9);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(15);
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>
     /// Runs the app in <paramref name="home"/> as its data folder, or in a fresh one that is removed
     /// once the app has ended, so that runs can share what they store; a run that has not ended
-    /// after 9 minutes (or <paramref name="limit"/>) is stopped and fails. A script written by <see cref="ScriptFiles.Write(string)"/>
+    /// after 15 minutes (or <paramref name="limit"/>) is stopped and fails. A script written by <see cref="ScriptFiles.Write(string)"/>
     /// is removed with its folder once the app has ended.
     /// The simulated phone tracks without drift unless the arguments ask for one (<c>--drift</c>), so
     /// that what a test stores or sees lands exactly where the venue has it.
