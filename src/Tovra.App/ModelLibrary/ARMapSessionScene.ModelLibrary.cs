@@ -102,6 +102,7 @@ public static partial class ARMapSessionScene
         {
             (i.m_ARSpace, i.viewerCam, i.canvas, i.canvasViewer) = (root, cameraObject, gridView.transform.parent!.gameObject, view.parent!.gameObject);
             (i.modelName, i._LoaderPanel, i.m_ErrorLine) = (name, spinner.gameObject, error);
+            i.animationClips = [PreviewClips.SlowTurn()];
         });
         NewComponent<ModelTurnArea>(picture.gameObject, t => t.info = info);
         close.onClick.AddListener(info.ClearSelection);
