@@ -23,6 +23,9 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
     private readonly HashSet<string> _pagesRead = new(StringComparer.Ordinal);
     private bool _renewed, _checking;
 
+    // Counts readings, so that an answer to a reading that was restarted since is dropped.
+    private int _reading;
+
     /// <summary>Ask only for the models the catalogue tags "featured".</summary>
     public bool OnlyFeatured { get; set; }
 
@@ -36,6 +39,7 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
     public void Restart()
     {
         Interrupt();
+        _reading++;
         IsRunning = false;
         IsComplete = false;
         _nextPage = null;
@@ -52,8 +56,10 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
         IsRunning = true;
         _renewed = false;
         _checking = true;
+        var reading = ++_reading;
         owner.StartCoroutine(TovraHttpClient.CheckInternetConnection(online =>
         {
+            if (reading != _reading) return;
             _checking = false;
             if (!Live) return;
             if (!online)
@@ -85,11 +91,13 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
         {
             if (IsComplete) return;
             IsRunning = true;
+            _reading++;
         }
         _renewed = true;
+        var reading = _reading;
         ModelCatalogue.RequestToken(ModelCatalogueConfig.Current(), outcome =>
         {
-            if (!Live) return;
+            if (!LiveFor(reading)) return;
             switch (outcome)
             {
                 case TokenOutcome.Granted: FetchPage(); break;
@@ -101,12 +109,15 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
 
     private bool Live => owner.IsAlive() && IsRunning;
 
+    private bool LiveFor(int reading) => reading == _reading && Live;
+
     private void FetchPage()
     {
         var url = _nextPage ?? ModelCatalogueConfig.Current().ListUrl;
+        var reading = _reading;
         ModelCatalogue.RequestPage(url, OnlyFeatured, (code, text) =>
         {
-            if (!Live) return;
+            if (!LiveFor(reading)) return;
             if (code == 401)
             {
                 if (_renewed) End(RefusedText);
@@ -124,7 +135,7 @@ public sealed class CatalogueReading(ScriptBehaviour owner, Action<List<ItemData
             _nextPage = Following(url, next);
             IsComplete = _nextPage is null;
             pageRead(rows);
-            if (!Live) return;
+            if (!LiveFor(reading)) return;
             if (IsComplete) End("");
             else FetchPage();
         });
