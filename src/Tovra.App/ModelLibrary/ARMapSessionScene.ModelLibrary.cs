@@ -148,7 +148,7 @@ public static partial class ARMapSessionScene
         status.gameObject.SetActive(false);
         var retry = Widgets.Button("Retry Model Browser", list, "Try again", Widgets.ButtonStyle.Tonal, width: 980);
         retry.gameObject.SetActive(false);
-        var scroll = Widgets.ScrollView("Model Cards", list, 1000, 1640, 0);
+        var scroll = Widgets.ScrollView("Model Cards", list, 1000, 1740, 0);
         var holder = Widgets.Rect("Cards", scroll.content, 980, 0);
         var layout = holder.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(BrowserCardWidth, BrowserCardHeight);
