@@ -56,7 +56,7 @@ public static partial class ARMapSessionScene
         return handler;
     }
 
-    private static RectTransform LibraryColumn(string name, Transform card, bool shown)
+    internal static RectTransform LibraryColumn(string name, Transform card, bool shown)
     {
         var column = DialogColumn(Widgets.Fill(Widgets.Rect(name, card)));
         column.GetComponent<VerticalLayoutGroup>()!.childAlignment = TextAnchor.UpperCenter;
@@ -67,8 +67,9 @@ public static partial class ARMapSessionScene
     /// <summary>
     /// The preview's view (its picture, the model's name, a spinner and the failure line, the add and back
     /// buttons) and its camera, which draws the preview root's layer into the picture's texture; gives the add button.
+    /// The preview's component goes on <paramref name="host"/>, or on the view when none is given.
     /// </summary>
-    internal static (ModelInfo Info, Button Add) ModelPreview(RectTransform card, GameObject gridView)
+    internal static (ModelInfo Info, Button Add) ModelPreview(RectTransform card, GameObject gridView, GameObject? host = null)
     {
         var view = LibraryColumn("Model Preview", card, shown: false);
         var name = Widgets.Label("Model Name", view, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
@@ -98,10 +99,11 @@ public static partial class ARMapSessionScene
         camera.backgroundColor = new Color(0.93f, 0.94f, 0.96f, 1);
         cameraObject.SetActive(false);
 
-        var info = NewComponent<ModelInfo>(view.parent!.gameObject, i =>
+        var info = NewComponent<ModelInfo>(host ?? view.parent!.gameObject, i =>
         {
             (i.m_ARSpace, i.viewerCam, i.canvas, i.canvasViewer) = (root, cameraObject, gridView.transform.parent!.gameObject, view.parent!.gameObject);
             (i.modelName, i._LoaderPanel, i.m_ErrorLine) = (name, spinner.gameObject, error);
+            i.animationClips = [PreviewClips.SlowTurn()];
         });
         NewComponent<ModelTurnArea>(picture.gameObject, t => t.info = info);
         close.onClick.AddListener(info.ClearSelection);
@@ -126,5 +128,63 @@ public static partial class ARMapSessionScene
         var add = Widgets.IconButton("Add Model", tile.transform, Icons.Add, Widgets.ButtonStyle.Primary, 84);
         add.rectTransform.anchoredPosition = new Vector2(LibraryCellWidth / 2 - 52, LibraryCellHeight / 2 - 52);
         return NewComponent<Cell>(tile.gameObject, c => (c.background, c.image, c.button, c.preview, c.title) = (tile, thumb, add, open, title));
+    }
+
+    private const float BrowserCardWidth = 480, BrowserCardHeight = 600;
+
+    /// <summary>
+    /// The model browser on <paramref name="screen"/>, which becomes the scene object "ModrikAiManager"
+    /// holding the browser and its preview: the featured models as cards in two columns, a spinner
+    /// and a status line with the retry, and the preview (without an add button: the browser has no map).
+    /// </summary>
+    internal static ModrikAiManager BuildModelBrowser(RectTransform screen)
+    {
+        screen.name = ModelCardClickListener.BrowserObjectName;
+        var list = LibraryColumn("Model Browser", screen, shown: true);
+        Widgets.Label("Title", list, "Featured models", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, width: 980);
+        var loader = Widgets.Spinner("Model Browser Loader", list, 96);
+        var status = Widgets.Label("Model Browser Status", list, "", Theme.CaptionSize, Theme.TextSecondary, width: 980, height: 96);
+        status.horizontalOverflow = HorizontalWrapMode.Wrap;
+        status.gameObject.SetActive(false);
+        var retry = Widgets.Button("Retry Model Browser", list, "Try again", Widgets.ButtonStyle.Tonal, width: 980);
+        retry.gameObject.SetActive(false);
+        var scroll = Widgets.ScrollView("Model Cards", list, 1000, 1740, 0);
+        var holder = Widgets.Rect("Cards", scroll.content, 980, 0);
+        var layout = holder.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(BrowserCardWidth, BrowserCardHeight);
+        layout.spacing = new Vector2(Theme.SpaceM, Theme.SpaceM);
+        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.constraintCount = 2;
+        holder.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+
+        var (_, add) = ModelPreview(screen, list.gameObject, screen.gameObject);
+        add.gameObject.SetActive(false);
+        if (add.transform.parent!.Find("Back to Models") is RectTransform back) back.anchoredPosition = Vector2.zero;
+        var browser = NewComponent<ModrikAiManager>(screen.gameObject, b =>
+        {
+            (b.listHolder, b.mLoader, b.modelPrefab) = (holder.gameObject, loader.gameObject, ModelCardTemplate().gameObject);
+            (b.m_StatusLine, b.m_RetryButton) = (status, retry.gameObject);
+        });
+        retry.onClick.AddListener(browser.FetchModelList);
+        return browser;
+    }
+
+    /// <summary>A card of the model browser: the thumbnail with its spinner over the model's name; the model's link is kept hidden on the card.</summary>
+    internal static ModelCardClickListener ModelCardTemplate()
+    {
+        var card = Widgets.Panel("Model Card", null!, Theme.Surface, Theme.RadiusMedium, BrowserCardWidth, BrowserCardHeight);
+        card.outlineWidth = Theme.BorderWidth;
+        card.outlineColor = Theme.Outline;
+        card.gameObject.SetActive(false);
+        card.gameObject.AddComponent<Button>().targetGraphic = card;
+        var image = Widgets.Rect("ModelImage", card.transform, 400, 400).gameObject.AddComponent<RawImage>();
+        image.rectTransform.anchoredPosition = new Vector2(0, 60);
+        image.raycastTarget = false;
+        Widgets.Spinner("loader", image.transform, 96);
+        var name = Widgets.Label("Name", card.transform, "", Theme.BodySize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, 440, 100);
+        name.horizontalOverflow = HorizontalWrapMode.Wrap;
+        name.rectTransform.anchoredPosition = new Vector2(0, -210);
+        Widgets.Label("Link", card.transform, "", Theme.CaptionSize).gameObject.SetActive(false);
+        return card.gameObject.AddComponent<ModelCardClickListener>();
     }
 }

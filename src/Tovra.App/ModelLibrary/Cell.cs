@@ -1,4 +1,3 @@
-using Tovra.App.Core;
 using Tovra.Engine;
 using Tovra.Engine.UI;
 
@@ -43,16 +42,7 @@ public sealed class Cell : ScriptBehaviour
         if (contentname.IsAlive()) contentname!.text = item.Title;
         if (background.IsAlive() && _grid is not null)
             background!.color = _grid.Context.SelectedIndex == Index ? Tovra.UiKit.Theme.PrimarySoft : Tovra.UiKit.Theme.Surface;
-        if (!image.IsAlive()) return;
-        image!.texture = null;
-        image.enabled = false;
-        if (item.ThumbnailUrl.Length == 0) return;
-        TextureLoader.Load(item.ThumbnailUrl, answer =>
-        {
-            if (!image.IsAlive() || data?.ThumbnailUrl != answer.url || answer.texture is null || answer.texture.IsDestroyed) return;
-            image.texture = answer.texture;
-            image.enabled = true;
-        });
+        Thumbnail.Show(image, item.ThumbnailUrl, () => data?.ThumbnailUrl);
     }
 
     /// <summary>The add control: the model goes to the placement flow.</summary>

@@ -10,12 +10,10 @@ namespace Tovra.App.ModelLibrary;
 
 /// <summary>
 /// The 3D-model library panel of the AR scene ("3DObjectsPanel"). The first opening reads the
-/// model catalogue page after page, following each page's next link, and fills the grid as pages
-/// arrive; later openings show the rows read. A failure in the middle keeps the rows read so far
-/// and a retry goes on from the page that failed, so no row comes twice. Each run first checks
-/// that the server can be reached and says so on the panel, with the retry, when it cannot. The
-/// list run asks for a token first when none is stored and renews a refused one once; a second
-/// refusal, like refused credentials, is said on the panel. The author can also pick a model file of their own.
+/// model catalogue (<see cref="CatalogueReading"/>) and fills the grid as pages arrive; later
+/// openings show the rows read. A failure in the middle keeps the rows read so far and a retry goes
+/// on from the page that failed, so no row comes twice. Failures, refusals and a missing connection
+/// are said on the panel, with the retry. The author can also pick a model file of their own.
 /// </summary>
 public sealed class ModelContentHandler : ScriptBehaviour
 {
@@ -25,10 +23,10 @@ public sealed class ModelContentHandler : ScriptBehaviour
     /// <summary>Extensions of picked files that are placed, compared exactly.</summary>
     public static readonly string[] ModelExtensions = [".glb", ".gltf", ".obj"];
 
-    public const string RefusedText = "The model library refused this app's access. Try again later.";
-    public const string FailedText = "The model library could not be loaded. Check the connection and try again.";
+    public const string RefusedText = CatalogueReading.RefusedText;
+    public const string FailedText = CatalogueReading.FailedText;
+    public const string OfflineText = CatalogueReading.OfflineText;
     public const string WrongFileText = "Choose a .glb, .gltf or .obj model file.";
-    public const string OfflineText = "No internet connection. Connect to the internet and try again.";
     public const string LoadingMoreText = "Loading more models...";
 
     public static ModelContentHandler? Instance { get; private set; }
@@ -52,7 +50,7 @@ public sealed class ModelContentHandler : ScriptBehaviour
     public Button? mUploadModelButton;
 
     /// <summary>The list has been read completely.</summary>
-    public bool isItemLoaded;
+    public bool isItemLoaded => _reading?.IsComplete == true;
     public readonly List<ItemData> cellData = [];
     public string m_ModelName = "";
     public string m_ModelURL = "";
@@ -60,25 +58,20 @@ public sealed class ModelContentHandler : ScriptBehaviour
     /// <summary>The picker's answer: null while waiting, empty when cancelled, else the path.</summary>
     public string? customFilePath;
 
-    private string? _nextPage;
-    private readonly HashSet<string> _pagesRead = new(StringComparer.Ordinal);
-    private bool _running, _renewed, _checking;
+    private CatalogueReading? _reading;
 
     /// <summary>True while a list run is under way.</summary>
-    public bool IsLoading => _running;
+    public bool IsLoading => _reading?.IsRunning == true;
 
-    protected override void Awake() => Instance = Singleton.Claim(Instance, this);
+    protected override void Awake()
+    {
+        Instance = Singleton.Claim(Instance, this);
+        _reading = new CatalogueReading(this, PageRead, Finish);
+    }
 
     protected override void OnDestroy() => Instance = Singleton.Release(Instance, this);
 
-    // A closed panel ends its timed tasks, so a connection check under way never reports: the run
-    // ends with it and the next opening starts a new one.
-    protected override void OnDisable()
-    {
-        if (!_checking) return;
-        _checking = false;
-        Finish("");
-    }
+    protected override void OnDisable() => _reading?.Interrupt();
 
     /// <summary>The add-content menu opened the panel.</summary>
     public void ActivatePanel(bool isNew)
@@ -93,117 +86,28 @@ public sealed class ModelContentHandler : ScriptBehaviour
     public void FetchModelList()
     {
         ShowSearchResults();
+        if (_reading is null) return;
+        _reading.OnlyFeatured = onlyFeaturedModels;
         // The run starts with a timed task, which a closed panel cannot run; its next opening starts it.
-        if (isItemLoaded || _running || !gameObject.activeInHierarchy) return;
-        _running = true;
-        _renewed = false;
+        if (!_reading.Start()) return;
         Status("", retry: false);
         if (cellData.Count == 0) WindowManager.Instance?.ShowLoadingPanel(true, "LoadingModelList");
         else Status(LoadingMoreText, retry: false);
-        _checking = true;
-        StartCoroutine(TovraHttpClient.CheckInternetConnection(online =>
-        {
-            _checking = false;
-            if (!this.IsAlive() || !_running) return;
-            if (!online)
-            {
-                Debug.Log("Internet Not Available");
-                Finish(OfflineText);
-            }
-            else if (AppSettings.ModelCatalogueToken.Get().Length == 0) RenewToken();
-            else FetchPage();
-        }));
     }
 
     /// <summary>The scene binding of <c>FetchToken</c>: a new token, then the list run goes on.</summary>
-    public void FetchToken() => RenewToken();
+    public void FetchToken() => _reading?.RenewToken();
 
-    private void RenewToken()
+    private void PageRead(List<ItemData> rows)
     {
-        _renewed = true;
-        ModelCatalogue.RequestToken(ModelCatalogueConfig.Current(), outcome =>
-        {
-            if (!this.IsAlive() || !_running) return;
-            switch (outcome)
-            {
-                case TokenOutcome.Granted: FetchPage(); break;
-                case TokenOutcome.Refused: Finish(RefusedText); break;
-                default: Finish(FailedText); break;
-            }
-        });
-    }
-
-    private void FetchPage()
-    {
-        var url = _nextPage ?? ModelCatalogueConfig.Current().ListUrl;
-        ModelCatalogue.RequestPage(url, onlyFeaturedModels, (code, text) =>
-        {
-            if (!this.IsAlive() || !_running) return;
-            if (code == 401)
-            {
-                if (_renewed) Finish(RefusedText);
-                else RenewToken();
-                return;
-            }
-            if (!TovraHttpClient.IsValid(code) || !TryRead(text, out var rows, out var next))
-            {
-                Debug.LogError("GetMapList Failed: " + (code == 0 ? "no answer" : "status " + code));
-                Finish(FailedText);
-                return;
-            }
-            _renewed = false;
-            _pagesRead.Add(url);
-            cellData.AddRange(rows);
-            ShowSearchResults();
-            WindowManager.Instance?.ShowLoadingPanel(false, "LoaderPanelMessage_Text");
-            var following = Following(url, next);
-            if (following is null)
-            {
-                _nextPage = null;
-                isItemLoaded = true;
-                Finish("");
-                return;
-            }
-            _nextPage = following;
-            Status(LoadingMoreText, retry: false);
-            FetchPage();
-        });
-    }
-
-    /// <summary>The absolute link of the next page, or null at the end (no link, not a web link, or one already read).</summary>
-    private string? Following(string current, string? next)
-    {
-        if (string.IsNullOrWhiteSpace(next) || !Uri.TryCreate(new Uri(current), next, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        return _pagesRead.Contains(uri.AbsoluteUri) ? null : uri.AbsoluteUri;
-    }
-
-    /// <summary>
-    /// The rows of one page, all or none: a page that does not read adds nothing. A model
-    /// without a model file is left out; one without pictures gets no thumbnail.
-    /// </summary>
-    internal static bool TryRead(string text, out List<ItemData> rows, out string? next)
-    {
-        rows = [];
-        next = null;
-        if (!Json.TryDeserialize<ModelRootPojo>(text, out var page, out var error))
-        {
-            Debug.LogError("GetMapList failed: " + error);
-            return false;
-        }
-        foreach (var result in page.results ?? [])
-        {
-            var url = result?.models?.glb_uncompressed?.url;
-            if (result is null || string.IsNullOrWhiteSpace(url)) continue;
-            rows.Add(new ItemData(result.title ?? "", result.files is { Count: > 0 } files ? files[0]?.signed_url ?? "" : "", url));
-        }
-        next = page.next;
-        return true;
+        cellData.AddRange(rows);
+        ShowSearchResults();
+        WindowManager.Instance?.ShowLoadingPanel(false, "LoaderPanelMessage_Text");
+        if (!isItemLoaded) Status(LoadingMoreText, retry: false);
     }
 
     private void Finish(string message)
     {
-        _running = false;
         WindowManager.Instance?.ShowLoadingPanel(false, "LoaderPanelMessage_Text");
         Status(message, retry: message.Length > 0);
     }

@@ -11,7 +11,10 @@ namespace Tovra.App.ModelLibrary;
 /// fitted once its load has completed, from the size of what was loaded; a load that fails
 /// hides the spinner and says so. What is loaded goes by the extension of the link's path (its
 /// query left aside), compared exactly: ".glb" and ".obj" load, ".gltf" shows nothing, and any
-/// other extension, ".GLB" among them, is not supported; the preview says so for both.
+/// other extension, ".GLB" among them, is not supported; the preview says so for both. A loaded
+/// ".glb" model plays the first of <see cref="animationClips"/> on a loop once it is fitted; the
+/// fit centres the model's parts on the model's own origin, so that a clip turning the model turns
+/// it in place.
 /// </summary>
 public sealed class ModelInfo : ScriptBehaviour
 {
@@ -32,6 +35,9 @@ public sealed class ModelInfo : ScriptBehaviour
     public Text? modelName;
     public GameObject? _LoaderPanel;
     public Text? m_ErrorLine;
+
+    /// <summary>Clips to play on a loaded ".glb" model, the first one on a loop; may be empty.</summary>
+    public List<AnimationClip> animationClips = [];
 
     public const string NotSupportedText = "This kind of model file cannot be previewed.";
     public const string FailedText = "This model could not be loaded.";
@@ -77,7 +83,7 @@ public sealed class ModelInfo : ScriptBehaviour
         }
         _LoaderPanel.Show(true);
         var loading = _loading = ModelLoader.LoadInto(model, Link);
-        loading.completed += done => Loaded(done, model);
+        loading.completed += done => Loaded(done, model, extension == ".glb");
     }
 
     /// <summary>The extension of the link's path as written (a web link's query and fragment left out), or "" for none.</summary>
@@ -96,7 +102,7 @@ public sealed class ModelInfo : ScriptBehaviour
         m_ErrorLine.gameObject.SetActive(text is not null);
     }
 
-    private void Loaded(ModelLoadOperation done, GameObject model)
+    private void Loaded(ModelLoadOperation done, GameObject model, bool animate)
     {
         if (done != _loading || !model.IsAlive()) return;
         _loading = null;
@@ -108,12 +114,29 @@ public sealed class ModelInfo : ScriptBehaviour
         }
         foreach (var t in model.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = PreviewLayer;
         Fit(model);
+        if (animate) Animate(model);
+    }
+
+    /// <summary>Every clip is marked legacy and looping; the first is added under its own name, made the player's clip and played.</summary>
+    private void Animate(GameObject model)
+    {
+        if (animationClips.Count == 0) return;
+        var player = model.AddComponent<Animation>();
+        foreach (var clip in animationClips)
+        {
+            clip.legacy = true;
+            clip.wrapMode = WrapMode.Loop;
+        }
+        var first = animationClips[0];
+        player.AddClip(first, first.name.Length > 0 ? first.name : "Clip");
+        player.clip = first;
+        player.Play();
     }
 
     /// <summary>
     /// Scales the model so that its height fills a third of the view's height, or its larger
     /// horizontal half size 1/4.5 of the view's width, whichever is smaller, and centres it on
-    /// the preview root.
+    /// the preview root by moving its parts, so that the model's origin is the middle of what it shows.
     /// </summary>
     private void Fit(GameObject model)
     {
@@ -127,7 +150,9 @@ public sealed class ModelInfo : ScriptBehaviour
         var h = 2 * c / 3;
         var scale = k * 2 * b.extents.y > h ? h / (2 * b.extents.y) : k;
         model.transform.localScale *= scale;
-        if (BoundsOf(model) is { } fitted) model.transform.position -= fitted.center - m_ARSpace!.transform.position;
+        if (BoundsOf(model) is not { } fitted) return;
+        var shift = fitted.center - model.transform.position;
+        foreach (Transform part in model.transform) part.position -= shift;
     }
 
     private static Bounds? BoundsOf(GameObject root)

@@ -15,7 +15,8 @@ public static class AppScenes
 
     /// <summary>Scenes that show the engine's and the app's parts on their own, for checking them by eye and by script.</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Galleries { get; } =
-        [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGalleryScene.Name, Render3DGalleryScene.Build), (ArSimGalleryScene.Name, ArSimGalleryScene.Build), (PanelGalleryScene.Name, PanelGalleryScene.Build)];
+        [(UiGalleryScene.Name, UiGalleryScene.Build), (Render3DGalleryScene.Name, Render3DGalleryScene.Build), (ArSimGalleryScene.Name, ArSimGalleryScene.Build), (PanelGalleryScene.Name, PanelGalleryScene.Build),
+         (ModelBrowserGalleryScene.Name, ModelBrowserGalleryScene.Build)];
 
     /// <summary>Every scene the program can start in.</summary>
     public static IEnumerable<string> Startable => Names.Concat(Galleries.Select(g => g.Name));

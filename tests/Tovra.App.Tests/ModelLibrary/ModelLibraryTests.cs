@@ -287,9 +287,74 @@ public sealed class ModelPreviewTests : ModelLibraryTest
         Frame();
 
         Assert.Equal(loads, _preview.Holder!.GetComponentsInChildren<Renderer>().Length > 0);
+        // Only a loaded ".glb" model plays the preview's clip.
+        Assert.Equal(loads && !file.EndsWith("obj", StringComparison.Ordinal), _preview.Holder.GetComponentsInChildren<Animation>().Any(a => a.isPlaying));
         Assert.False(_preview._LoaderPanel!.activeSelf);
         Assert.Equal(loads ? "" : ModelInfo.NotSupportedText, _preview.m_ErrorLine!.gameObject.activeSelf ? _preview.m_ErrorLine.text : "");
         Assert.Equal(logged, Log.Messages(LogType.Log).Contains("File extension not supported"));
+    }
+}
+
+/// <summary>The model browser: the featured models as cards, and a card's model turning in the browser's preview.</summary>
+public sealed class ModelBrowserTests : ModelLibraryTest
+{
+    private readonly ModrikAiManager _browser;
+
+    public ModelBrowserTests()
+    {
+        AppSettings.ModelCatalogueToken.Set("left-from-an-earlier-run");
+        var screen = Widgets.Fill(Widgets.Rect("Browser Screen", Widgets.Canvas("Browser Canvas").transform));
+        _browser = ARMapSessionScene.BuildModelBrowser(screen);
+        Until(() => _browser.items.Count > 0 && !_browser.IsLoading, 60);
+    }
+
+    private static string TextOf(GameObject card, string child) => card.transform.Find(child)!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void TheBrowserShowsTheFeaturedModelsAsCardsWithThumbnailsAndEachRequestReplacesThem()
+    {
+        Assert.Equal(12, _browser.items.Count);
+        Assert.All(_browser.items, card =>
+        {
+            Assert.Equal(card.name, TextOf(card, "Name"));
+            Assert.EndsWith("(red)", card.name);
+            Assert.EndsWith(".glb", TextOf(card, "Link"));
+        });
+        Assert.NotEqual("left-from-an-earlier-run", AppSettings.ModelCatalogueToken.Get());
+        var images = _browser.items.Select(c => c.transform.Find("ModelImage")!.GetComponent<RawImage>()!).ToList();
+        Until(() => images.All(i => i.enabled), 30);
+        Assert.All(images, i => Assert.False(i.transform.Find("loader")!.gameObject.activeSelf));
+        var cache = TextureLoader.Loader.instance!.cache;
+        Assert.All(images, i => Assert.Contains(i.texture!, cache.Values));
+        Assert.Equal(12, images.Select(i => i.texture).Distinct().Count());
+
+        _browser.FetchModelList();
+        Assert.Empty(_browser.items);
+        Until(() => !_browser.IsLoading, 60);
+        Assert.Equal(12, _browser.items.Count);
+    }
+
+    [Fact]
+    public void ATappedCardOpensItsModelInThePreviewTurningSlowlyOnALoop()
+    {
+        var card = _browser.items.Single(c => c.name == "Book shelf (red)");
+        Frame();
+        card.GetComponent<Button>()!.onClick.Invoke();
+        var preview = _browser.GetComponent<ModelInfo>()!;
+        Assert.Equal(("Book shelf (red)", TextOf(card, "Link")), (AppSettings.Model3DName.Get(), AppSettings.Model3DLink.Get()));
+        Assert.False(_browser.listHolder!.activeInHierarchy);
+        Until(() => !preview._LoaderPanel!.activeSelf, 30);
+
+        var player = preview.Holder!.GetComponentInChildren<Animation>()!;
+        Assert.True(player.isPlaying);
+        Assert.Equal((true, WrapMode.Loop), (player.clip!.legacy, player.clip.wrapMode));
+        var model = player.transform;
+        var before = model.localRotation;
+        Run(PreviewClips.TurnSeconds / 4);
+        Assert.InRange(Quaternion.Angle(before, model.localRotation), 88f, 92f);
+        Run(PreviewClips.TurnSeconds * 3 / 4);
+        Assert.InRange(Quaternion.Angle(before, model.localRotation), 0f, 2f);
+        Assert.True(player.isPlaying);
     }
 }
 

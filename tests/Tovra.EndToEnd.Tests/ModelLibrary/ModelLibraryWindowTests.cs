@@ -6,7 +6,8 @@ namespace Tovra.EndToEnd.Tests.ModelLibrary;
 
 /// <summary>
 /// An author searches the 3D-model library, previews a model and turns it, places it in the map,
-/// and a visitor finds it there after the app starts again.
+/// and a visitor finds it there after the app starts again; the model browser shows the featured
+/// models as cards and a tapped card's model turning slowly in its preview.
 /// </summary>
 public sealed class ModelLibraryWindowTests() : AppHomeTest("tovra-models-")
 {
@@ -75,5 +76,39 @@ public sealed class ModelLibraryWindowTests() : AppHomeTest("tovra-models-")
             """);
         var again = AppProcess.Run(["--grant", "camera,location", "--script", visit, Link(Entrance)], home: _home);
         Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}; stderr: {again.Error}");
+    }
+
+    [SkippableFact]
+    public void TheModelBrowserShowsTheFeaturedModelsAndATappedCardsModelTurnsInItsPreview()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var shots = Path.Combine(_home, "shots");
+        var file = Path.Combine(_home, "browser.txt");
+        File.WriteAllText(file, $"""
+            wait-for Office chair (red) 60
+            wait 3
+            screenshot {shots}/cards.png
+            click-name Office chair (red)
+            wait-for Model Preview 10
+            wait 5
+            screenshot {shots}/turn-1.png
+            wait 1.5
+            screenshot {shots}/turn-2.png
+            quit
+            """);
+        var run = AppProcess.Run(["--scene", "ModelBrowser", "--script", file], home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        ImageResult Shot(string name) => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(shots, name)), ColorComponents.RedGreenBlue);
+        var cards = Shot("cards.png");
+        // Featured models only: the red one of each kind, each with its thumbnail; no blue model among them.
+        Assert.True(Screenshots.Count(cards, 0xD9, 0x4C, 0x40) > 20_000, "the featured models' thumbnails are not drawn");
+        Assert.Equal(0, Screenshots.Count(cards, 0x4D, 0x80, 0xD9));
+        var first = Shot("turn-1.png");
+        var second = Shot("turn-2.png");
+        Assert.True(Screenshots.Count(first, 0xD9, 0x4C, 0x40) > 2_000, "the previewed chair is not drawn");
+        Assert.True(Screenshots.Count(second, 0xD9, 0x4C, 0x40) > 2_000, "the previewed chair is not drawn");
+        // Nothing was touched between the two pictures: the chair moved by its own animation.
+        Assert.NotEqual(first.Data, second.Data);
     }
 }
