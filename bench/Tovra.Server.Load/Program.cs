@@ -276,8 +276,7 @@ async Task<double> Health()
 {
     var t = Stopwatch.GetTimestamp();
     using var response = await http.GetAsync("/health");
-    var body = await response.Content.ReadAsStringAsync();
-    if (!response.IsSuccessStatusCode || body != "ok") Interlocked.Increment(ref failures);
+    if (!response.IsSuccessStatusCode || !await Answer.Is(response, "ok"u8.ToArray())) Interlocked.Increment(ref failures);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -285,8 +284,7 @@ async Task<double> MapByAnchor(string anchorId)
 {
     var t = Stopwatch.GetTimestamp();
     using var response = await http.GetAsync($"/v1/public/mapbyanchor/{anchorId}");
-    var body = await response.Content.ReadAsStringAsync();
-    if (!response.IsSuccessStatusCode || !body.Contains("\"mapdata\"")) Interlocked.Increment(ref failures);
+    if (!response.IsSuccessStatusCode || !await Answer.Holds(response, Answer.MapData)) Interlocked.Increment(ref failures);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -301,10 +299,9 @@ async Task<double> RouteSearch(int c, int i)
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
     using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
-    var body = await response.Content.ReadAsStringAsync();
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
-    // A text check, so that the client's own parsing stays out of the server's numbers.
-    else if (!body.Contains("\"wakable\":[{", StringComparison.Ordinal)) Interlocked.Increment(ref emptyRoutes);
+    // A check of the bytes, so that the client's own parsing stays out of the server's numbers.
+    else if (!await Answer.Holds(response, Answer.Walkable)) Interlocked.Increment(ref emptyRoutes);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -375,6 +372,53 @@ static void Line(string figure, double value, string unit, string target) =>
     Console.WriteLine($"{figure,-44} {value,8:F1} {unit,-3} {target}");
 
 internal enum Kind { None, Route, Write, RouteOnly, Trivial }
+
+/// <summary>
+/// The clients' look at an answer: its bytes read into a buffer lent from a pool and searched as
+/// bytes. The clients share the server's process and its collector, so an answer read into a
+/// string of its own (a route's is some tens of kilobytes) would stop the server for the
+/// clients' garbage and count against its latencies.
+/// </summary>
+internal static class Answer
+{
+    public static readonly byte[] MapData = "\"mapdata\""u8.ToArray();
+    public static readonly byte[] Walkable = "\"wakable\":[{"u8.ToArray();
+
+    /// <summary>Whether the answer's body holds <paramref name="marker"/>.</summary>
+    public static Task<bool> Holds(HttpResponseMessage response, byte[] marker) => Read(response, marker, whole: false);
+
+    /// <summary>Whether the answer's body is <paramref name="expected"/>.</summary>
+    public static Task<bool> Is(HttpResponseMessage response, byte[] expected) => Read(response, expected, whole: true);
+
+    private static async Task<bool> Read(HttpResponseMessage response, byte[] bytes, bool whole)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            await using var body = await response.Content.ReadAsStreamAsync();
+            var length = 0;
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var n = await body.ReadAsync(buffer.AsMemory(length));
+                if (n == 0) break;
+                length += n;
+            }
+            var read = buffer.AsSpan(0, length);
+            return whole ? read.SequenceEqual(bytes) : read.IndexOf(bytes) >= 0;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}
 
 /// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
 internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)

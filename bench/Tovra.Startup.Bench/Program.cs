@@ -39,20 +39,26 @@ void Mark(string what)
 
 // The app makes its engine host (which starts with clean engine state) inside its Main, so the
 // watch is handed to the frame loop from a thread once the host exists: it runs in the first frame.
+// A hand-over that the host's clean start dropped is made again, until one has run.
+var watching = 0;
 var hooked = Task.Run(async () =>
 {
     while (EngineHost.Current is null) await Task.Delay(1);
     Mark("engine host made");
-    await Task.Delay(20);
-    MainThreadDispatcher.Post(() =>
+    while (Volatile.Read(ref watching) == 0)
     {
-        Mark("first frame");
-        SceneManager.sceneLoaded += (scene, _) => Mark($"scene {scene.name} loaded");
-        var watch = new GameObject("Start-up Watch").AddComponent<FrameWatch>();
-        watch.Mark = Mark;
-        watch.Now = Now;
-        Tovra.Engine.Object.DontDestroyOnLoad(watch.gameObject);
-    });
+        MainThreadDispatcher.Post(() =>
+        {
+            if (Interlocked.Exchange(ref watching, 1) == 1) return;
+            Mark("first frame");
+            SceneManager.sceneLoaded += (scene, _) => Mark($"scene {scene.name} loaded");
+            var watch = new GameObject("Start-up Watch").AddComponent<FrameWatch>();
+            watch.Mark = Mark;
+            watch.Now = Now;
+            Tovra.Engine.Object.DontDestroyOnLoad(watch.gameObject);
+        });
+        await Task.Delay(5);
+    }
 });
 using var stop = new CancellationTokenSource();
 var server = Task.Run(async () =>
