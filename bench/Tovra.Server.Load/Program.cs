@@ -36,6 +36,12 @@ if (quick) args = args[1..];
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : quick ? 100 : 1000;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
+// The server's data folder goes once the run has ended and the server has stopped.
+AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+{
+    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+};
 await using var server = ServerHost.Start(folder, new ServerSettings());
 using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
 if (!http.BaseAddress.IsLoopback) throw new InvalidOperationException("The load test only runs against loopback.");
