@@ -22,7 +22,7 @@ using Tovra.Server;
 // did, the next four each 7 cm further along both axes, from places no search has started at
 // before, and the last from places a few millimetres apart, nearly one for each search.
 // Latencies are also given as ratios to the health check's (a trivial endpoint) measured in the same
-// run by the same 64 clients, in a pass of its own before each of the read and route passes; the
+// run by the same 64 clients, in stretches alternating with those of the read pass and of the route pass; the
 // CPU a route search costs beyond a trivial request and the resident memory while the 64 clients
 // run are printed beside their targets. Each pass is 1,000 rounds a client by default (about two
 // minutes in all), --short 100.
@@ -36,6 +36,12 @@ if (quick) args = args[1..];
 var rounds = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? Math.Min(r, 10_000) : quick ? 100 : 1000;
 
 var folder = Path.Combine(Path.GetTempPath(), "tovra-server-load", Guid.NewGuid().ToString("N"));
+// The server's data folder goes once the run has ended and the server has stopped.
+AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+{
+    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+};
 await using var server = ServerHost.Start(folder, new ServerSettings());
 using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
 if (!http.BaseAddress.IsLoopback) throw new InvalidOperationException("The load test only runs against loopback.");
@@ -105,12 +111,9 @@ var residentSampler = Task.Run(async () =>
         await Task.Delay(50);
     }
 });
-var trivialBeforeReads = await Run("health checks (the trivial baseline)", Kind.Trivial, rounds);
-var trivialCpu = lastCpuPerRequest;
-var readOnly = await Run("map-by-anchor reads", Kind.None, rounds);
-var trivialBeforeRoutes = await Run("health checks (the trivial baseline)", Kind.Trivial, rounds);
-trivialCpu = Math.Min(trivialCpu, lastCpuPerRequest);
-var routed = await Run("reads and route searches", Kind.Route, rounds);
+var (trivialBeforeReads, trivialCpu, readOnly) = await WithBaseline("map-by-anchor reads", Kind.None, rounds);
+var (trivialBeforeRoutes, trivialCpuBeside, routed) = await WithBaseline("reads and route searches", Kind.Route, rounds);
+trivialCpu = Math.Min(trivialCpu, trivialCpuBeside);
 (shift, scatter) = (0, false);
 await Run("route searches alone", Kind.RouteOnly, rounds);
 var routeCpu = lastCpuPerRequest;
@@ -126,9 +129,9 @@ Line("map by anchor p99, with route searches", routed.Reads.P99, "ms", "<= 10 ms
 Line("route search p50", routed.Others!.P50, "ms", $"<= 5 ms{Earlier("route search p50")}");
 Line("route search p99", routed.Others!.P99, "ms", $"<= 20 ms{Earlier("route search p99")}");
 Line("route searches/s", routed.Others!.PerSecond, "/s", Earlier("route searches/s").TrimStart(','));
-Line("health check p99 (trivial baseline)", trivialBeforeReads.Reads.P99, "ms", $"before the routes {trivialBeforeRoutes.Reads.P99:F1} ms");
-Ratio("map by anchor p99 / trivial p99", readOnly.Reads.P99 / trivialBeforeReads.Reads.P99, "<= 2 x");
-Ratio("route search p99 / trivial p99", routed.Others!.P99 / trivialBeforeRoutes.Reads.P99, "<= 4 x");
+Line("health check p99 (trivial baseline)", trivialBeforeReads.P99, "ms", $"beside the reads; beside the routes {trivialBeforeRoutes.P99:F1} ms");
+Ratio("map by anchor p99 / trivial p99", readOnly.Reads.P99 / trivialBeforeReads.P99, "<= 2 x");
+Ratio("route search p99 / trivial p99", routed.Others!.P99 / trivialBeforeRoutes.P99, "<= 4 x");
 Line("CPU a route search beyond a trivial request", routeCpu - trivialCpu, "ms", $"<= 0.5 ms (clients and server together {routeCpu:F2} ms, a trivial request {trivialCpu:F2} ms)");
 Line("resident memory under 64 clients, highest", residentPeak, "MB", "<= 250 MB");
 Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
@@ -213,6 +216,11 @@ static async Task<string> SendBody(HttpClient client, string path, byte[] body, 
     {
         return "closed";
     }
+    catch (TaskCanceledException)
+    {
+        // Held past the client's time limit on a machine busy enough; the server did not answer it in time.
+        return "timed out";
+    }
 }
 
 // A JSON object holding as many empty objects as fit in the size.
@@ -237,6 +245,31 @@ static double ResidentMegabytes()
 
 async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int rounds, bool print = true)
 {
+    var pass = await Measure(other, rounds);
+    return print ? Print(name, other, rounds, [pass]) : (Figures.None, null);
+}
+
+// A pass and its trivial baseline (health checks by the same clients) in alternating stretches of
+// a fifth of the rounds each, so that a machine that gets busier or quieter during the run weighs
+// on both alike; the baseline's figures, its CPU a request, and the pass's.
+async Task<(Figures Trivial, double TrivialCpu, (Figures Reads, Figures? Others) Pass)> WithBaseline(string name, Kind other, int rounds)
+{
+    const int stretches = 5;
+    var trivial = new List<Pass>();
+    var measured = new List<Pass>();
+    for (var i = 0; i < stretches; i++)
+    {
+        var part = rounds / stretches + (i < rounds % stretches ? 1 : 0);
+        trivial.Add(await Measure(Kind.Trivial, part));
+        measured.Add(await Measure(other, part));
+    }
+    var baseline = Print($"health checks (the trivial baseline, in {stretches} stretches between those of the next pass)", Kind.Trivial, rounds, trivial);
+    var cpu = lastCpuPerRequest;
+    return (baseline.Reads, cpu, Print(name, other, rounds, measured));
+}
+
+async Task<Pass> Measure(Kind other, int rounds)
+{
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var allocated = GC.GetTotalAllocatedBytes();
     var collections = GC.CollectionCount(0);
@@ -260,24 +293,32 @@ async Task<(Figures Reads, Figures? Others)> Run(string name, Kind other, int ro
     });
     var seconds = clock.Elapsed.TotalSeconds;
     var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
-    if (!print) return (Figures.None, null);
-    var count = reads.Sum(l => l.Count) + others.Sum(l => l.Count);
-    lastCpuPerRequest = cpuMs / count;
-    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
-        $"{cpuMs / count:F2} ms of CPU and {(GC.GetTotalAllocatedBytes() - allocated) / count / 1024} KB a request, clients and server together, {GC.CollectionCount(0) - collections} collections");
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
-    double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Max(c => finished[c]);
-    var readFigures = other == Kind.RouteOnly ? Figures.None : Report(other == Kind.Trivial ? "health check" : "map by anchor", reads, Until(reads));
-    return (readFigures, other is Kind.None or Kind.Trivial ? null : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", others, Until(others)));
+    double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Select(c => finished[c]).DefaultIfEmpty(0).Max();
+    return new Pass(reads, others, Until(reads), Until(others), seconds, cpuMs, GC.GetTotalAllocatedBytes() - allocated, GC.CollectionCount(0) - collections);
+}
+
+// The passes' figures together: requests, CPU and bytes a request, and each kind's latencies.
+(Figures Reads, Figures? Others) Print(string name, Kind other, int rounds, IReadOnlyList<Pass> passes)
+{
+    var count = passes.Sum(p => p.Reads.Sum(l => l.Count) + p.Others.Sum(l => l.Count));
+    var seconds = passes.Sum(p => p.Seconds);
+    var cpuMs = passes.Sum(p => p.CpuMs);
+    lastCpuPerRequest = cpuMs / count;
+    Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
+        $"{cpuMs / count:F2} ms of CPU and {passes.Sum(p => p.Bytes) / count / 1024} KB a request, clients and server together, {passes.Sum(p => p.Collections)} collections");
+    var readFigures = other == Kind.RouteOnly ? Figures.None
+        : Report(other == Kind.Trivial ? "health check" : "map by anchor", passes.SelectMany(p => p.Reads), passes.Sum(p => p.ReadSeconds));
+    return (readFigures, other is Kind.None or Kind.Trivial ? null
+        : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", passes.SelectMany(p => p.Others), passes.Sum(p => p.OtherSeconds)));
 }
 
 async Task<double> Health()
 {
     var t = Stopwatch.GetTimestamp();
     using var response = await http.GetAsync("/health");
-    var body = await response.Content.ReadAsStringAsync();
-    if (!response.IsSuccessStatusCode || body != "ok") Interlocked.Increment(ref failures);
+    if (!response.IsSuccessStatusCode || !await Answer.Is(response, "ok"u8.ToArray())) Interlocked.Increment(ref failures);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -285,8 +326,7 @@ async Task<double> MapByAnchor(string anchorId)
 {
     var t = Stopwatch.GetTimestamp();
     using var response = await http.GetAsync($"/v1/public/mapbyanchor/{anchorId}");
-    var body = await response.Content.ReadAsStringAsync();
-    if (!response.IsSuccessStatusCode || !body.Contains("\"mapdata\"")) Interlocked.Increment(ref failures);
+    if (!response.IsSuccessStatusCode || !await Answer.Holds(response, Answer.MapData)) Interlocked.Increment(ref failures);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -301,10 +341,9 @@ async Task<double> RouteSearch(int c, int i)
         ["pathType"] = "", ["isElevator"] = i % 2 == 0,
     };
     using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
-    var body = await response.Content.ReadAsStringAsync();
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
-    // A text check, so that the client's own parsing stays out of the server's numbers.
-    else if (!body.Contains("\"wakable\":[{", StringComparison.Ordinal)) Interlocked.Increment(ref emptyRoutes);
+    // A check of the bytes, so that the client's own parsing stays out of the server's numbers.
+    else if (!await Answer.Holds(response, Answer.Walkable)) Interlocked.Increment(ref emptyRoutes);
     return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
 }
 
@@ -376,11 +415,61 @@ static void Line(string figure, double value, string unit, string target) =>
 
 internal enum Kind { None, Route, Write, RouteOnly, Trivial }
 
+/// <summary>
+/// The clients' look at an answer: its bytes read into a buffer lent from a pool and searched as
+/// bytes. The clients share the server's process and its collector, so an answer read into a
+/// string of its own (a route's is some tens of kilobytes) would stop the server for the
+/// clients' garbage and count against its latencies.
+/// </summary>
+internal static class Answer
+{
+    public static readonly byte[] MapData = "\"mapdata\""u8.ToArray();
+    public static readonly byte[] Walkable = "\"wakable\":[{"u8.ToArray();
+
+    /// <summary>Whether the answer's body holds <paramref name="marker"/>.</summary>
+    public static Task<bool> Holds(HttpResponseMessage response, byte[] marker) => Read(response, marker, whole: false);
+
+    /// <summary>Whether the answer's body is <paramref name="expected"/>.</summary>
+    public static Task<bool> Is(HttpResponseMessage response, byte[] expected) => Read(response, expected, whole: true);
+
+    private static async Task<bool> Read(HttpResponseMessage response, byte[] bytes, bool whole)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            await using var body = await response.Content.ReadAsStreamAsync();
+            var length = 0;
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var n = await body.ReadAsync(buffer.AsMemory(length));
+                if (n == 0) break;
+                length += n;
+            }
+            var read = buffer.AsSpan(0, length);
+            return whole ? read.SequenceEqual(bytes) : read.IndexOf(bytes) >= 0;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}
+
 /// <summary>A body of unknown length, so that it goes out chunked, as an attacker avoiding a length check would send it.</summary>
 internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable: false)
 {
     public override bool CanSeek => false;
 }
+
+/// <summary>One pass's latencies by client, the time its readers and its other clients ran, and what it cost the process.</summary>
+internal sealed record Pass(List<double>[] Reads, List<double>[] Others, double ReadSeconds, double OtherSeconds, double Seconds, double CpuMs, long Bytes, int Collections);
 
 internal sealed record Figures(double PerSecond, double P50, double P99)
 {

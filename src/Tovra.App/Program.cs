@@ -86,21 +86,21 @@ public static class Program
                     return 2;
                 }
             }
+            var headless = options.Headless || !Display.IsAvailable;
+            // The window's driver takes a while to start: the window opens on its thread while the
+            // rest of the start runs here, and the host made below waits for it.
+            if (!headless) DesktopHost.OpenWindowAhead();
             // The server starts beside the window and the first frames; requests to it wait until it listens.
             Theme.ReadFontsAhead();
             using var server = EmbeddedServer.StartBeside();
-            var headless = options.Headless || !Display.IsAvailable;
             // A script steps a manual clock by 1/60 s a frame, so a run repeats exactly (the walk of
             // held keys too); headless it is also fast, in a window the window paces it.
             using var engine = new EngineHost(script is not null ? new ManualClock() : new RealClock());
             var gallery = AppScenes.Galleries.Any(s => s.Name == options.SceneName);
-            // The window opens first: its driver takes a while to start, and the sound output, the
-            // splash's glyphs and the compiling ahead run on workers meanwhile.
+            // While the window opens, the sound output, the splash's glyphs and the compiling ahead run on workers.
             using var sound = headless ? null : RaylibAudioDevice.OpenBeside();
             using var splash = headless || gallery ? null : NewSplash();
             if (!headless && script is null) WarmUpCode();
-            // While a script plays, the window's own mouse and keys would fight its steps.
-            using var window = headless ? null : new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
             TouchEmulation.Install();
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
@@ -113,6 +113,8 @@ public static class Program
             server.WaitForRoot();
             ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
             LoadFirstScene(options.SceneName);
+            // While a script plays, the window's own mouse and keys would fight its steps.
+            using var window = headless ? null : new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
             if (window is not null) return RunWindow(window, splash, engine, options, script, afterScript, stop.Token);
 
             if (options.ScreenshotPath is not null)

@@ -62,6 +62,13 @@ public sealed class DesktopHost : IFrameLoop
         _engine.Render += DrawOnWindow;
     }
 
+    /// <summary>
+    /// Starts opening the window at the given size while the caller goes on with its own start; the
+    /// host made next, at that size, waits for it (and throws what stopped it, as it would have).
+    /// </summary>
+    public static void OpenWindowAhead(int windowWidth = DefaultWindowWidth, int windowHeight = DefaultWindowHeight) =>
+        WindowThread.OpenAhead(windowWidth, windowHeight, WindowTitle);
+
     /// <summary>Drawn in order into the target at the render point of every frame.</summary>
     public List<IRenderLayer> Layers { get; } = [];
 

@@ -23,6 +23,8 @@ internal static class WindowThread
     private static readonly BlockingCollection<Work> Queue = new();
     private static readonly Lazy<Thread> Worker = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
     private static bool _open;
+    // The window's opening started ahead, until the next open has looked at how it went.
+    private static Work? _ahead;
 
     // Each calling thread hands over its work in one slot of its own, kept for the thread's life,
     // so that the frame's calls allocate nothing.
@@ -93,6 +95,16 @@ internal static class WindowThread
     /// </summary>
     public static void Open(int width, int height, string title)
     {
+        if (_ahead is { } ahead)
+        {
+            _ahead = null;
+            ahead.Failure?.Throw();
+        }
+        OpenWindow(width, height, title);
+    }
+
+    private static void OpenWindow(int width, int height, string title)
+    {
         if (_open)
         {
             Raylib.SetWindowSize(width, height);
@@ -114,6 +126,18 @@ internal static class WindowThread
         // Escape is the phone's back key here, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+    }
+
+    /// <summary>
+    /// Starts opening the window on its thread and returns at once, so that the caller goes on with
+    /// its own start while the driver starts. The next <see cref="Open"/> (through <see cref="Run(Action)"/>)
+    /// waits for it and finds the window open, or throws what stopped it.
+    /// </summary>
+    public static void OpenAhead(int width, int height, string title)
+    {
+        _ = Worker.Value;
+        _ahead = new Work { Action = () => OpenWindow(width, height, title) };
+        Queue.Add(_ahead);
     }
 
     private static void Close()

@@ -7,13 +7,26 @@ public static class Seeder
     public static bool SeedIfEmpty(ServerServices s)
     {
         if (s.Users.Any()) return false;
-        var author = s.Users.Create(s.Settings.AuthorEmail, s.Settings.AuthorPassword, "Demo", "Tovra", acceptedLicense: true, verified: true)!;
-        s.Users.Create(s.Settings.VisitorEmail, s.Settings.VisitorPassword, "Visitor", "", acceptedLicense: true, verified: true);
         var file = s.Settings.VenueFile.Length > 0 ? s.Settings.VenueFile : Path.Combine(AppContext.BaseDirectory, "venues", "demo-venue.json");
-        if (File.Exists(file))
+        var venue = File.Exists(file);
+        // The venue's clip is made by another program meanwhile.
+        var clip = venue ? Task.Run(() => DemoMedia.Clip(s.DataFolder)) : Task.FromResult<byte[]?>(null);
+        try
         {
-            VenueSeeder.Seed(s, author, file);
-            CatalogueSeeder.Seed(s, author, file);
+            // One transaction, one commit: a start stopped part-way keeps none of it, and the next one seeds anew.
+            s.Db.InOneTransaction(() =>
+            {
+                var author = s.Users.Create(s.Settings.AuthorEmail, s.Settings.AuthorPassword, "Demo", "Tovra", acceptedLicense: true, verified: true)!;
+                s.Users.Create(s.Settings.VisitorEmail, s.Settings.VisitorPassword, "Visitor", "", acceptedLicense: true, verified: true);
+                if (!venue) return;
+                VenueSeeder.Seed(s, author, file, clip);
+                CatalogueSeeder.Seed(s, author, file);
+            });
+        }
+        finally
+        {
+            // A seed that failed first still lets the clip's program finish, and its file in the data folder go.
+            ((IAsyncResult)clip).AsyncWaitHandle.WaitOne();
         }
         return true;
     }

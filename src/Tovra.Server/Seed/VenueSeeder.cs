@@ -24,7 +24,7 @@ public static class VenueSeeder
     private static readonly (string Id, string Name, string Kind)[] Categories =
         [("category-shops", "Shops", "shop"), ("category-services", "Services", "room"), ("category-food", "Food & Drink", "cafe")];
 
-    public static void Seed(ServerServices s, UserRecord owner, string file)
+    public static void Seed(ServerServices s, UserRecord owner, string file, Task<byte[]?> clip)
     {
         var venue = Api.ParseObject(File.ReadAllText(file));
         var geo = venue.Obj("geo") ?? new JObject();
@@ -53,7 +53,7 @@ public static class VenueSeeder
         foreach (var floor in venue.Arr("floors")!.OfType<JObject>())
         {
             var index = (int)floor.Number("index");
-            var map = SeedFloor(s, owner, venue, floor, connectors, building.Id, lat, lon, Store);
+            var map = SeedFloor(s, owner, venue, floor, connectors, building.Id, lat, lon, Store, clip);
             entries.Add(new VenueFloor
             {
                 Id = $"{buildingId}-floor-{index}", MapId = map.Id, MapName = map.Name, MapNamingType = "floors",
@@ -64,7 +64,7 @@ public static class VenueSeeder
     }
 
     private static MapRecord SeedFloor(ServerServices s, UserRecord owner, JObject venue, JObject floor, List<JObject> connectors,
-        string buildingId, double lat, double lon, Func<byte[], string, string> store)
+        string buildingId, double lat, double lon, Func<byte[], string, string> store, Task<byte[]?> clip)
     {
         var index = (int)floor.Number("index");
         var mapId = $"{buildingId}-map-{index}";
@@ -80,7 +80,7 @@ public static class VenueSeeder
             Indicator = true,
             BuildingId = buildingId, Anchors = Anchors(floor, index, lat, lon), Floors = [FloorPlan(plan, planLink, floor)],
         };
-        var content = index switch { 0 => Content(s, store), 1 => FirstFloorContent(s, store, $"{buildingId}-map-0"), _ => Mapdata.Empty };
+        var content = index switch { 0 => Content(store, clip.GetAwaiter().GetResult()), 1 => FirstFloorContent(s, store, $"{buildingId}-map-0"), _ => Mapdata.Empty };
         var (map, error) = s.Maps.Create(owner.Id, owner.AccountId, meta, content, mapId);
         if (map is null) throw new InvalidDataException($"Venue file: {error}");
 
@@ -176,13 +176,13 @@ public static class VenueSeeder
     private static string Slug(string name) => new(name.ToLowerInvariant().Select(c => char.IsLetterOrDigit(c) ? c : '-').ToArray());
 
     /// <summary>One item of every content kind, placed in the entrance hall.</summary>
-    private static Mapdata Content(ServerServices s, Func<byte[], string, string> store)
+    private static Mapdata Content(Func<byte[], string, string> store, byte[]? clipBytes)
     {
         JObject Pose(JObject item, double x, double y, double z) => SeedItems.Placed(item, x, y, z);
         var picture = store(DemoMedia.Picture(), "welcome.png");
         var tone = store(DemoMedia.Tone(), "welcome.wav");
         var cube = store(DemoMedia.Cube(), "cube.glb");
-        var clip = DemoMedia.Clip(s.DataFolder) is { } bytes ? store(bytes, "clip.mp4") : null;
+        var clip = clipBytes is { } bytes ? store(bytes, "clip.mp4") : null;
         var lists = new JObject
         {
             ["models"] = new JArray(Pose(new JObject { ["id"] = "seed-model", ["name"] = "Blue cube", ["link"] = cube }, 3, 0.2, 8)),

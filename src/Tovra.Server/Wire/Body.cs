@@ -151,7 +151,7 @@ public static class Body
             limit.MaxRequestBodySize = maxBytes + 1L;
         try
         {
-            return await ReadChunks(request.Body, maxBytes, request.HttpContext.RequestAborted);
+            return await ReadChunks(request.Body, maxBytes, request.ContentLength, request.HttpContext.RequestAborted);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
@@ -159,13 +159,17 @@ public static class Body
         }
     }
 
-    private static async Task<ReadOnlySequence<byte>?> ReadChunks(Stream body, int maxBytes, CancellationToken cancel)
+    private static async Task<ReadOnlySequence<byte>?> ReadChunks(Stream body, int maxBytes, long? length, CancellationToken cancel)
     {
         Chunk? first = null, last = null;
         long total = 0;
+        // A body of a given length (a route search's is a few hundred bytes) takes one chunk of its
+        // size and one byte more, which shows its end; a longer one goes on in whole chunks.
+        var size = length is >= 0 and < ChunkBytes ? (int)length + 1 : ChunkBytes;
         while (true)
         {
-            var chunk = new byte[ChunkBytes];
+            var chunk = new byte[size];
+            size = ChunkBytes;
             var filled = 0;
             int n;
             while (filled < chunk.Length && (n = await body.ReadAsync(chunk.AsMemory(filled), cancel)) > 0) filled += n;

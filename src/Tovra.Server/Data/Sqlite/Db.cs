@@ -40,12 +40,15 @@ public sealed class Db
 
     public T Read<T>(Func<SqliteConnection, T> work)
     {
+        if (Batched() is { } batch) return work(batch);
         using var c = Open();
         return work(c);
     }
 
     public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
+        // Inside one transaction already: the commands run in it, which needs no transaction object.
+        if (Batched() is { } batch) return work(batch, null!);
         lock (_writeLock)
         {
             using var c = Open();
@@ -55,6 +58,42 @@ public sealed class Db
             return result;
         }
     }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with every read and write it makes on this thread in one
+    /// transaction, committed when it returns and rolled back when it throws: many writes cost one
+    /// commit, and none of them is kept unless all are. Other threads' writes wait until it ends, so
+    /// the work must not wait for one.
+    /// </summary>
+    public void InOneTransaction(Action work)
+    {
+        lock (_writeLock)
+        {
+            using var c = Open();
+            Exec(c, null, "BEGIN IMMEDIATE;");
+            (_batch, _batchThread) = (c, Environment.CurrentManagedThreadId);
+            try
+            {
+                work();
+                Exec(c, null, "COMMIT;");
+            }
+            catch
+            {
+                Exec(c, null, "ROLLBACK;");
+                throw;
+            }
+            finally
+            {
+                (_batch, _batchThread) = (null, 0);
+            }
+        }
+    }
+
+    // The connection of the transaction InOneTransaction runs, and the thread running it.
+    private SqliteConnection? _batch;
+    private int _batchThread;
+
+    private SqliteConnection? Batched() => _batch is { } batch && _batchThread == Environment.CurrentManagedThreadId ? batch : null;
 
     public void Write(Action<SqliteConnection, SqliteTransaction> work) => Write<int>((c, tx) => { work(c, tx); return 0; });
 
