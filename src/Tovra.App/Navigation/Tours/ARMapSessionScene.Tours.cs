@@ -82,7 +82,7 @@ public static partial class ARMapSessionScene
         return point;
     }
 
-    /// <summary>The end point: a flag in the tour's colour, which the author holds to edit or delete the tour.</summary>
+    /// <summary>The end point: a flag in the tour's colour, which the author holds to edit or delete the tour; it does not move.</summary>
     private static GameObject TourEndPoint()
     {
         var point = new GameObject("Tour End Template");
@@ -90,7 +90,8 @@ public static partial class ARMapSessionScene
         var box = point.AddComponent<BoxCollider>();
         (box.size, box.center) = (new Vector3(0.4f, 0.8f, 0.4f), new Vector3(0.1f, 0.4f, 0));
         point.AddComponent<NavigationContent>();
-        point.AddComponent<ContentSelection>();
+        // The tour's points stand where the author walked: the end point is held to edit the tour, never dragged.
+        point.AddComponent<ContentSelection>().movable = false;
         var post = Shape("Post", point.transform, PrimitiveType.Cylinder, Color.white);
         (post.transform.localScale, post.transform.localPosition) = (new Vector3(0.03f, 0.35f, 0.03f), new Vector3(0, 0.35f, 0));
         var flag = Shape("Tinted", point.transform, PrimitiveType.Cube, Color.white);
