@@ -146,6 +146,8 @@ public static partial class ARMapSessionScene
         {
             var colour = ContentSwatches[i];
             var swatch = Widgets.Panel("Swatch " + (i + 1), row, colour, Theme.RadiusPill, 110, 110);
+            // A thin ring in the fields' border colour, so that a white swatch shows on a white card.
+            (swatch.outlineWidth, swatch.outlineColor) = (Theme.BorderWidth, Theme.Outline);
             if (toggles is not null)
             {
                 var toggle = swatch.gameObject.AddComponent<Toggle>();

@@ -77,6 +77,8 @@ public static partial class ARMapSessionScene
     {
         var chip = Widgets.Panel(name, null!, Theme.PrimarySoft, Theme.RadiusPill, width, 84);
         chip.gameObject.SetActive(false);
+        // A list lays its chips out at this height; a grid of chips sets its cells' size itself.
+        chip.gameObject.AddComponent<LayoutElement>().preferredHeight = 84;
         var toggle = chip.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = chip;
         var on = Widgets.Panel("On", chip.transform, Theme.Primary.WithAlpha(0.35f), Theme.RadiusPill, width, 84);
@@ -112,7 +114,7 @@ public static partial class ARMapSessionScene
 
     private static void HowToAddPins(Transform panel, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, "How To Add Pins", "Add location pins", 760);
+        var column = PinStepCard(panel, "How To Add Pins", "Add location pins", 880);
         Widgets.Label("How To Text", column, "A pin marks a place visitors can find and be guided to. Choose its kind, place it where it belongs, then give it a name.",
             Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: PinCardWidth, height: 200);
         var again = DontShowAgain(column, "How To Dont Show");
@@ -130,7 +132,7 @@ public static partial class ARMapSessionScene
 
     private static ToggleGroup AmenityChoices(Transform panel, string title, Action next, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, title, title, 1300);
+        var column = PinStepCard(panel, title, title, 1320);
         var scroll = Widgets.ScrollView(title + " List", column, PinCardWidth, 760);
         var group = scroll.content!.gameObject.AddComponent<ToggleGroup>();
         scroll.content.gameObject.name = title + " Choices";
@@ -141,7 +143,7 @@ public static partial class ARMapSessionScene
 
     private static void AnchoringInstructions(Transform panel, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, "Anchoring Instructions", "Place the pin", 760);
+        var column = PinStepCard(panel, "Anchoring Instructions", "Place the pin", 840);
         Widgets.Label("Anchoring Text", column, "Point the camera at the floor where the place is, then press Place here.",
             Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: PinCardWidth, height: 160);
         var again = DontShowAgain(column, "Anchoring Dont Show");
@@ -162,7 +164,7 @@ public static partial class ARMapSessionScene
     private static void PinDetails(Transform panel, LocationPinContentHandler handler)
     {
         // Low enough to stay under the drift gauge at the top of the AR view.
-        var column = BottomColumn("Pin Details", panel, 1400);
+        var column = BottomColumn("Pin Details", panel, 1460);
         ((VerticalLayoutGroup)column.GetComponent<VerticalLayoutGroup>()!).spacing = Theme.SpaceS;
         handler.m_destinationPinTitle = Widgets.InputField("Pin Title", column, "Title", width: PinCardWidth);
         handler.m_destinationPinTitle.characterLimit = LocationPinContentHandler.TitleLimit;
