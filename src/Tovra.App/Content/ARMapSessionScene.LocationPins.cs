@@ -82,6 +82,8 @@ public static partial class ARMapSessionScene
         var toggle = chip.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = chip;
         var on = Widgets.Panel("On", chip.transform, Theme.Primary.WithAlpha(0.35f), Theme.RadiusPill, width, 84);
+        // The fill covers the chip at whatever width its list gives it.
+        Widgets.Fill(on.rectTransform);
         on.raycastTarget = false;
         toggle.graphic = on;
         var picture = new GameObject("Picture", typeof(RectTransform)).AddComponent<RawImage>();
