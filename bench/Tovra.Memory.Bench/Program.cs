@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tovra.Bench;
 using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
@@ -12,7 +13,6 @@ using Tovra.Engine.Desktop;
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Memory.Bench
 // (about a minute); with --stage login or --stage walk it runs one stage in this process.
 const double LoginTarget = 400, WalkTarget = 600;
-const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
 
 if (!Display.IsAvailable)
 {
@@ -44,18 +44,8 @@ if (stage == "login")
 }
 else
 {
-    File.WriteAllText(script, """
-        wait 2
-        hold Down 0.5
-        hold Left 0.7
-        hold Right 1.4
-        hold Left 0.7
-        hold Up 0.5
-        wait-for Scan Title 60
-        stand-at ec899820-4645-5294-8b18-f6a6ba81d22c 1.5
-        wait-for InstructionsPanelViewer 120
-        click-name Continue
-        wait-for PreviewMap 10
+    File.WriteAllText(script, DemoVisitor.LocalizeAtEntrance + """
+
         hold W 2
         hold Right 1
         hold W 2
@@ -64,7 +54,7 @@ else
         wait 2
         quit
         """);
-    appArgs = ["--grant", "camera,location", "--drift", "off", "--script", script, "https://maps.tovra.app/map/" + Entrance];
+    appArgs = DemoVisitor.AppArgs(script);
     scene = "ARMapSession";
 }
 

@@ -25,7 +25,6 @@ using Tovra.Engine.UI;
 // Cases that need a screen of the app (guiding, the minimap) enter it by taps, as a visitor does.
 // Run with a display: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Tovra.Session.Bench
 // [-- --short] [-- --screenshots DIR] [-- --allocations] (the types each case allocates).
-const string Entrance = "ec899820-4645-5294-8b18-f6a6ba81d22c";
 const double TargetContent = 1.25, TargetGuided = 1.2, TargetApp = 1.25;
 
 if (!Display.IsAvailable)
@@ -41,24 +40,11 @@ int rounds = allocations ? 1 : 3, warmUp = quick ? 30 : 60, measured = allocatio
 var home = Directory.CreateTempSubdirectory("tovra-session-bench-").FullName;
 Environment.SetEnvironmentVariable("TOVRA_HOME", home);
 var script = Path.Combine(home, "script.txt");
-File.WriteAllText(script, $"""
-    wait 2
-    hold Down 0.5
-    hold Left 0.7
-    hold Right 1.4
-    hold Left 0.7
-    hold Up 0.5
-    wait-for Scan Title 60
-    stand-at {Entrance} 1.5
-    wait-for InstructionsPanelViewer 120
-    click-name Continue
-    wait-for PreviewMap 10
-    wait 3
-    """);
+File.WriteAllText(script, DemoVisitor.LocalizeAtEntrance + "\nwait 3\n");
 int code;
 try
 {
-    code = Tovra.App.Program.RunThen(["--grant", "camera,location", "--drift", "off", "--script", script, "https://maps.tovra.app/map/" + Entrance],
+    code = Tovra.App.Program.RunThen(DemoVisitor.AppArgs(script),
         (frame, capture) => new SessionCases(frame, capture, rounds, warmUp, measured, allocations, shots).Run(TargetContent, TargetGuided, TargetApp));
 }
 finally

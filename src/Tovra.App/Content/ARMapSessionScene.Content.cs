@@ -26,10 +26,10 @@ public static partial class ARMapSessionScene
         var placement = NewComponent<ARPlacementHandler>(new GameObject(nameof(ARPlacementHandler)), p => (p.m_TextPanel, p.m_MapMarkerPanel, p.m_VideoPanel) = (text, marker, video));
         BuildContentKinds(windows, store, placement, new GameObject(nameof(Media.GalleryAccess)).AddComponent<Media.GalleryAccess>());
         BuildViewers(windows);
-        var place = BottomColumn("Place Card", Panel(windows, "PlaceContentButton").transform, 360);
+        var place = BottomColumn("Place Card", Panel(windows, "PlaceContentButton").transform, 400);
         Widgets.Button("Place", place, "Place here", width: 860).onClick.AddListener(placement.PlaceARContent);
         Widgets.Button("Cancel Placement", place, "Cancel", Widgets.ButtonStyle.Outlined, width: 860).onClick.AddListener(placement.OnDiscardChanges);
-        var edit = BottomColumn("Edit Card", Panel(windows, "EditContentButton").transform, 360);
+        var edit = BottomColumn("Edit Card", Panel(windows, "EditContentButton").transform, 400);
         var editButton = Widgets.Button("Edit Content", edit, "Edit", width: 860);
         editButton.onClick.AddListener(placement.SetEditedContentInPanel);
         placement.EditButttonText = editButton.GetComponentInChildren<Text>(true);
@@ -146,6 +146,8 @@ public static partial class ARMapSessionScene
         {
             var colour = ContentSwatches[i];
             var swatch = Widgets.Panel("Swatch " + (i + 1), row, colour, Theme.RadiusPill, 110, 110);
+            // A thin ring in the fields' border colour, so that a white swatch shows on a white card.
+            (swatch.outlineWidth, swatch.outlineColor) = (Theme.BorderWidth, Theme.Outline);
             if (toggles is not null)
             {
                 var toggle = swatch.gameObject.AddComponent<Toggle>();

@@ -9,7 +9,8 @@ namespace Tovra.App.Scenes;
 /// <summary>The location pin in AR and on the minimap, and the author's pin panel with its six steps.</summary>
 public static partial class ARMapSessionScene
 {
-    private const float PinCardWidth = 860;
+    /// <summary>The width of what the step cards at the foot of the AR view hold: the pins' and the tours' panels.</summary>
+    private const float StepCardWidth = 860;
 
     /// <summary>Gives the store the pin templates and builds the author's pin panel.</summary>
     internal static LocationPinContentHandler BuildLocationPins(WindowManager windows, ContentStorageManager store)
@@ -18,8 +19,7 @@ public static partial class ARMapSessionScene
         var templates = store.anchorMarker!.transform.parent!;
         store.pinMarker = FloorMapTemplates.Marker<AnchorMarker>(templates);
         store.pinMarker.name = "Pin Marker Template";
-        var item = windows.windows.Find(w => w.windowName == LocationPinContentHandler.PanelName)!;
-        Transform Sub(int i) => item.subWindowObject[i].transform;
+        Transform Sub(int i) => SubPanel(windows, LocationPinContentHandler.PanelName, i);
         var handler = NewComponent<LocationPinContentHandler>(new GameObject(nameof(LocationPinContentHandler)), h =>
         {
             h.amenityDataObject = ChoiceTemplate("Amenity Choice", 760, withPicture: true);
@@ -77,9 +77,13 @@ public static partial class ARMapSessionScene
     {
         var chip = Widgets.Panel(name, null!, Theme.PrimarySoft, Theme.RadiusPill, width, 84);
         chip.gameObject.SetActive(false);
+        // A list lays its chips out at this height; a grid of chips sets its cells' size itself.
+        chip.gameObject.AddComponent<LayoutElement>().preferredHeight = 84;
         var toggle = chip.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = chip;
         var on = Widgets.Panel("On", chip.transform, Theme.Primary.WithAlpha(0.35f), Theme.RadiusPill, width, 84);
+        // The fill covers the chip at whatever width its list gives it.
+        Widgets.Fill(on.rectTransform);
         on.raycastTarget = false;
         toggle.graphic = on;
         var picture = new GameObject("Picture", typeof(RectTransform)).AddComponent<RawImage>();
@@ -93,67 +97,71 @@ public static partial class ARMapSessionScene
         return chip.gameObject;
     }
 
-    private static RectTransform PinStepCard(Transform panel, string name, string title, float height)
+    private static RectTransform StepCard(Transform panel, string name, string title, float height)
     {
         var column = BottomColumn(name, panel, height);
-        Widgets.Label(name + " Title", column, title, Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, PinCardWidth);
+        Widgets.Label(name + " Title", column, title, Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, StepCardWidth);
         return column;
+    }
+
+    /// <summary>
+    /// A card that tells how a flow goes, before it starts: its title and text, a box not to show it
+    /// again, the way on (told whether the box is ticked) and a cancel. The pins' and the tours' steps share it.
+    /// </summary>
+    private static void InstructionCard(Transform panel, string name, float height, string title, (string Name, string Text, float Height) text,
+        string dontShowName, (string Name, string Label, Action<bool> OnClick) next, (string Name, Action OnClick) cancel)
+    {
+        var column = StepCard(panel, name, title, height);
+        Widgets.Label(text.Name, column, text.Text, Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: StepCardWidth, height: text.Height);
+        var again = DontShowAgain(column, dontShowName);
+        Widgets.Button(next.Name, column, next.Label, width: StepCardWidth).onClick.AddListener(() => next.OnClick(again.isOn));
+        Widgets.Button(cancel.Name, column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(cancel.OnClick);
     }
 
     private static Toggle DontShowAgain(RectTransform column, string name)
     {
-        var row = Widgets.Rect(name + " Row", column, PinCardWidth, 90);
+        var row = Widgets.Rect(name + " Row", column, StepCardWidth, 90);
         var box = Widgets.Checkbox(name, row);
-        box.rectTransform.anchoredPosition = new Vector2(-PinCardWidth / 2 + 42, 0);
-        var label = Widgets.Label("Label", row, "Don't show this again", Theme.BodySize, Theme.TextSecondary, width: PinCardWidth - 120);
+        box.rectTransform.anchoredPosition = new Vector2(-StepCardWidth / 2 + 42, 0);
+        var label = Widgets.Label("Label", row, "Don't show this again", Theme.BodySize, Theme.TextSecondary, width: StepCardWidth - 120);
         label.rectTransform.anchoredPosition = new Vector2(60, 0);
         return box;
     }
 
-    private static void HowToAddPins(Transform panel, LocationPinContentHandler handler)
-    {
-        var column = PinStepCard(panel, "How To Add Pins", "Add location pins", 760);
-        Widgets.Label("How To Text", column, "A pin marks a place visitors can find and be guided to. Choose its kind, place it where it belongs, then give it a name.",
-            Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: PinCardWidth, height: 200);
-        var again = DontShowAgain(column, "How To Dont Show");
-        Widgets.Button("How To Next", column, "Next", width: PinCardWidth).onClick.AddListener(() => handler.OnHowToAddNext(again.isOn));
-        Widgets.Button("How To Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);
-    }
+    private static void HowToAddPins(Transform panel, LocationPinContentHandler handler) =>
+        InstructionCard(panel, "How To Add Pins", 880, "Add location pins",
+            ("How To Text", "A pin marks a place visitors can find and be guided to. Choose its kind, place it where it belongs, then give it a name.", 200),
+            "How To Dont Show", ("How To Next", "Next", handler.OnHowToAddNext), ("How To Back", handler.OnBackButtonPress));
 
     private static void PinType(Transform panel, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, "Pin Type", "What does the pin mark?", 720);
-        Widgets.Button("Place Pin Type", column, "A place", Widgets.ButtonStyle.Primary, Icons.Place, PinCardWidth).onClick.AddListener(() => handler.OnPinTypeNext(false));
-        Widgets.Button("Amenity Pin Type", column, "An amenity", Widgets.ButtonStyle.Tonal, Icons.Star, PinCardWidth).onClick.AddListener(() => handler.OnPinTypeNext(true));
-        Widgets.Button("Pin Type Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);
+        var column = StepCard(panel, "Pin Type", "What does the pin mark?", 720);
+        Widgets.Button("Place Pin Type", column, "A place", Widgets.ButtonStyle.Primary, Icons.Place, StepCardWidth).onClick.AddListener(() => handler.OnPinTypeNext(false));
+        Widgets.Button("Amenity Pin Type", column, "An amenity", Widgets.ButtonStyle.Tonal, Icons.Star, StepCardWidth).onClick.AddListener(() => handler.OnPinTypeNext(true));
+        Widgets.Button("Pin Type Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(handler.OnBackButtonPress);
     }
 
     private static ToggleGroup AmenityChoices(Transform panel, string title, Action next, LocationPinContentHandler handler)
     {
-        var column = PinStepCard(panel, title, title, 1300);
-        var scroll = Widgets.ScrollView(title + " List", column, PinCardWidth, 760);
+        var column = StepCard(panel, title, title, 1320);
+        var scroll = Widgets.ScrollView(title + " List", column, StepCardWidth, 760);
         var group = scroll.content!.gameObject.AddComponent<ToggleGroup>();
         scroll.content.gameObject.name = title + " Choices";
-        Widgets.Button(title + " Next", column, "Next", width: PinCardWidth).onClick.AddListener(next);
-        Widgets.Button(title + " Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);
+        Widgets.Button(title + " Next", column, "Next", width: StepCardWidth).onClick.AddListener(next);
+        Widgets.Button(title + " Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(handler.OnBackButtonPress);
         return group;
     }
 
-    private static void AnchoringInstructions(Transform panel, LocationPinContentHandler handler)
-    {
-        var column = PinStepCard(panel, "Anchoring Instructions", "Place the pin", 760);
-        Widgets.Label("Anchoring Text", column, "Point the camera at the floor where the place is, then press Place here.",
-            Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: PinCardWidth, height: 160);
-        var again = DontShowAgain(column, "Anchoring Dont Show");
-        Widgets.Button("Start Placing", column, "Start placing", width: PinCardWidth).onClick.AddListener(() => handler.OnAnchoringInstructionsNext(again.isOn));
-        Widgets.Button("Anchoring Back", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);
-    }
+    private static void AnchoringInstructions(Transform panel, LocationPinContentHandler handler) =>
+        InstructionCard(panel, "Anchoring Instructions", 840, "Place the pin",
+            ("Anchoring Text", "Point the camera at the floor where the place is, then press Place here.", 160),
+            "Anchoring Dont Show", ("Start Placing", "Start placing", handler.OnAnchoringInstructionsNext), ("Anchoring Back", handler.OnBackButtonPress));
 
     /// <summary>A titled row of chips in a toggle group, wrapping to as many lines as it needs.</summary>
     private static ToggleGroup ChipRow(RectTransform column, string name, string caption, float height)
     {
-        Widgets.Label(name + " Caption", column, caption, Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: PinCardWidth, height: 44);
-        var row = Widgets.Rect(name, column, PinCardWidth, height);
+        Widgets.Label(name + " Caption", column, caption, Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, width: StepCardWidth, height: 44);
+        var row = Widgets.Rect(name, column, StepCardWidth, height);
         var grid = row.gameObject.AddComponent<GridLayoutGroup>();
         (grid.cellSize, grid.spacing) = (new Vector2(203, 84), new Vector2(Theme.SpaceS, Theme.SpaceS));
         return row.gameObject.AddComponent<ToggleGroup>();
@@ -162,14 +170,14 @@ public static partial class ARMapSessionScene
     private static void PinDetails(Transform panel, LocationPinContentHandler handler)
     {
         // Low enough to stay under the drift gauge at the top of the AR view.
-        var column = BottomColumn("Pin Details", panel, 1400);
+        var column = BottomColumn("Pin Details", panel, 1460);
         ((VerticalLayoutGroup)column.GetComponent<VerticalLayoutGroup>()!).spacing = Theme.SpaceS;
-        handler.m_destinationPinTitle = Widgets.InputField("Pin Title", column, "Title", width: PinCardWidth);
+        handler.m_destinationPinTitle = Widgets.InputField("Pin Title", column, "Title", width: StepCardWidth);
         handler.m_destinationPinTitle.characterLimit = LocationPinContentHandler.TitleLimit;
-        var error = Widgets.Label("Pin Error", column, "", Theme.CaptionSize, Theme.Error, width: PinCardWidth, height: 44);
+        var error = Widgets.Label("Pin Error", column, "", Theme.CaptionSize, Theme.Error, width: StepCardWidth, height: 44);
         error.gameObject.SetActive(false);
         handler.m_ErrorLine = error;
-        handler.m_destinationPinDescription = Widgets.InputField("Pin Description", column, "Description", width: PinCardWidth);
+        handler.m_destinationPinDescription = Widgets.InputField("Pin Description", column, "Description", width: StepCardWidth);
         var swatches = new List<Toggle>();
         var row = Swatches(column, null, swatches);
         var colours = row.gameObject.GetComponent<ToggleGroup>()!;
@@ -186,7 +194,7 @@ public static partial class ARMapSessionScene
         handler.Choices(handler.m_CategoryToggleGroup, ["None"]);
         handler.m_ConnectorToggleGroup = ChipRow(column, "Connector Kinds", "Floor connector", 84);
         handler.Choices(handler.m_ConnectorToggleGroup, ["None", "Elevator", "Stairs", "Escalator"]);
-        Widgets.Button("Save Pin", column, "Save pin", width: PinCardWidth).onClick.AddListener(handler.AddLocationPin);
-        Widgets.Button("Pin Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: PinCardWidth).onClick.AddListener(handler.OnBackButtonPress);
+        Widgets.Button("Save Pin", column, "Save pin", width: StepCardWidth).onClick.AddListener(handler.AddLocationPin);
+        Widgets.Button("Pin Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(handler.OnBackButtonPress);
     }
 }

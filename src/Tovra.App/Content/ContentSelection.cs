@@ -8,7 +8,9 @@ namespace Tovra.App.Content;
 /// seconds selects it (its kind opens the edit bar); a tap elsewhere, or on it while selected,
 /// de-selects it, and a tap never selects. While selected, a drag moves it along the floor at its
 /// height, two fingers twist it about the vertical (Alt + drag on a desktop) and pinch its size
-/// (the wheel); the end of each gesture reports the new pose to the store.
+/// (the wheel); the end of each gesture reports the new pose to the store. An object that is not
+/// <see cref="movable"/> (a tour's point, which stands where it was walked) is selected but never
+/// moved, turned or sized.
 /// </summary>
 public sealed class ContentSelection : ScriptBehaviour
 {
@@ -19,6 +21,9 @@ public sealed class ContentSelection : ScriptBehaviour
     public const float DragThreshold = 12f;
 
     public bool isSelected;
+
+    /// <summary>Whether the author's drag, twist and pinch change the object's pose once it is selected.</summary>
+    public bool movable = true;
 
     private bool _pressedHere, _dragging, _twisting, _changed;
     private double _pressedAt;
@@ -54,7 +59,7 @@ public sealed class ContentSelection : ScriptBehaviour
             Select();
             return;
         }
-        if (!isSelected || (!_dragging && Vector2.Distance(pointer, _pressPoint) < DragThreshold)) return;
+        if (!isSelected || !movable || (!_dragging && Vector2.Distance(pointer, _pressPoint) < DragThreshold)) return;
         if (!FloorPoint(pointer, out var point)) return;
         if (!_dragging) _grabOffset = transform.position - point;
         _dragging = true;
@@ -80,7 +85,7 @@ public sealed class ContentSelection : ScriptBehaviour
 
     private void TwoFingerGesture()
     {
-        if (!isSelected) return;
+        if (!isSelected || !movable) return;
         Vector2 a = Input.GetTouch(0).position, b = Input.GetTouch(1).position;
         var angle = Mathf.Atan2(b.y - a.y, b.x - a.x) * Mathf.Rad2Deg;
         var spacing = Vector2.Distance(a, b);

@@ -30,6 +30,9 @@ public static partial class ARMapSessionScene
 
     private static GameObject Panel(WindowManager manager, string name) => manager.windows.Find(w => w.windowName == name)!.windowObject!;
 
+    /// <summary>The part <paramref name="index"/> of the panel <paramref name="name"/>, where a feature lays out one of its steps.</summary>
+    private static Transform SubPanel(WindowManager manager, string name, int index) => manager.windows.Find(w => w.windowName == name)!.subWindowObject[index].transform;
+
     private static Transform Dialog(WindowManager manager, string name) =>
         manager.DialogBox.Find(w => w.windowName == name)!.windowObject!.transform.Find("Box")!;
 

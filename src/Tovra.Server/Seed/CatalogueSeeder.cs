@@ -66,11 +66,10 @@ public static class CatalogueSeeder
         }
     }
 
-    /// <summary>The stored link of a poster of the folder, a link to no file, a cut-off picture or none (also when the poster is not there); one stored copy per picture.</summary>
+    /// <summary>The stored link of a poster of the folder, a cut-off picture or none (also when the poster is not there); one stored copy per picture.</summary>
     private static string Picture(ServerServices s, UserRecord owner, string folder, string picture, Dictionary<string, string> stored)
     {
         if (picture.Length == 0) return "";
-        if (picture == "missing") return Links.File(Guid.NewGuid().ToString("N") + ".png");
         if (stored.TryGetValue(picture, out var link)) return link;
         var broken = picture == "broken";
         var path = Path.Combine(folder, "posters", broken ? "poster-1.png" : Path.GetFileName(picture));

@@ -195,7 +195,7 @@ public static class VenueSeeder
             ["waypoints3ds"] = new JArray(new JObject
             {
                 ["waypoints"] = new JArray(new[] { (4.0, 10.0), (10.0, 10.0), (17.0, 10.0), (24.0, 10.0) }.Select((p, i) =>
-                    Pose(new JObject { ["id"] = $"seed-tour-{i}", ["name"] = $"Stop {i + 1}", ["description"] = "", ["pathName"] = "Arcade tour", ["pathColor"] = "#F2B632" }, p.Item1, 0, p.Item2))),
+                    Pose(new JObject { ["id"] = $"seed-tour-{i}", ["name"] = "Arcade tour", ["description"] = "From the entrance hall along the shops", ["pathName"] = "Arcade tour", ["pathColor"] = "#F2B533" }, p.Item1, 0, p.Item2))),
             }),
             ["marker"] = new JArray(Pose(new JObject { ["id"] = "seed-marker", ["name"] = "Meeting point", ["description"] = "", ["pathColor"] = "#EB5757" }, 4, 0, 4)),
         };

@@ -110,22 +110,21 @@ public sealed record MapCreatedAnswer(
     [property: JsonProperty("metadata")] Metadata Metadata,
     [property: JsonProperty("id")] string Id);
 
-/// <summary>`MapDetailsData_V2`: a map's owner, account, `MapDetails` and id.</summary>
-public sealed record MapDetailsAnswer(
-    [property: JsonProperty("userId")] string UserId,
-    [property: JsonProperty("accountId")] string AccountId,
-    [property: JsonProperty("metadata")] Metadata Metadata,
-    [property: JsonProperty("id")] string Id);
+/// <summary>
+/// `MapDetailsData_V2`: a map's owner, account, `MapDetails` and id. An answer that extends it
+/// writes these four first: their order, -2, sorts before the extension's own members (-1, unset).
+/// </summary>
+public record MapDetailsAnswer(
+    [property: JsonProperty("userId", Order = -2)] string UserId,
+    [property: JsonProperty("accountId", Order = -2)] string AccountId,
+    [property: JsonProperty("metadata", Order = -2)] Metadata Metadata,
+    [property: JsonProperty("id", Order = -2)] string Id);
 
-/// <summary>`PublicMapData`: the map as visitors read it, with its content and newest reports.</summary>
-public sealed record PublicMapAnswer(
-    [property: JsonProperty("userId")] string UserId,
-    [property: JsonProperty("accountId")] string AccountId,
-    [property: JsonProperty("metadata")] Metadata Metadata,
-    [property: JsonProperty("id")] string Id,
+/// <summary>`PublicMapData`: the map's details as visitors read them, with its content and newest reports.</summary>
+public sealed record PublicMapAnswer(string UserId, string AccountId, Metadata Metadata, string Id,
     [property: JsonProperty("isDelete")] bool IsDelete,
     [property: JsonProperty("mapdata")] Mapdata Mapdata,
-    [property: JsonProperty("reports")] JArray Reports);
+    [property: JsonProperty("reports")] JArray Reports) : MapDetailsAnswer(UserId, AccountId, Metadata, Id);
 
 /// <summary>`MapListJSON`: a page of the author's maps, the venues on the first page, and the counts.</summary>
 public sealed record MapListAnswer(

@@ -1,8 +1,6 @@
-using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.Navigation;
-using Tovra.App.Scenes;
 using Tovra.App.Shell;
 using Tovra.App.Tracking;
 using Tovra.Engine;
@@ -14,34 +12,21 @@ namespace Tovra.App.Tests.Navigation;
 /// dialog and its distance bands, the recalculation with its new cards (and its honest answer when no
 /// route is found), and the route carried on to the next floor after the scan there.
 /// </summary>
-public sealed class RouteRecoveryTests : ArSceneTest
+public sealed class RouteRecoveryTests : RouteSceneTest
 {
-    private const string Bakery = "demo-demo-venue-map-0-pin-bakery";
     private const string Optician = "demo-demo-venue-map-1-pin-optician";
     private const string FirstFloor = "demo-demo-venue-map-1";
 
-    private static ContentStorageManager Store => ContentStorageManager.Current!;
-    private static RouteNavigation Route => RouteNavigation.Instance!;
     private static ReCalculateRoute Recalculate => ReCalculateRoute.Instance!;
-    private static WindowManager Windows => WindowManager.Instance!;
 
     private WindowItem Dialog => Windows.DialogBox.Find(w => w.windowName == ReCalculateRoute.DialogName)!;
 
     private bool DialogView(int view) => ReCalculateRoute.IsOpen && Dialog.subWindowObject[view].activeInHierarchy;
 
-    private TovraMap MapOn(int floor) => Json.Deserialize<TovraMap>(Send("GET", "/v1/public/mapbyanchor/" + PlacardOf(floor, 0).id, null, null))!;
-
-    private Destination3d Pin(string mapId, string id) =>
-        Json.Deserialize<Destination3dResponse>(Send("GET", "/v1/map/locationpin/" + mapId, null, null))!.data!.locationPins!.Single(p => p.id == id);
-
     /// <summary>Localized on the ground floor; in the <paramref name="venue"/>, with its floors known.</summary>
     private void Localize(bool venue = false)
     {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        TovraMapController.m_CurrentMap = MapOn(0);
+        OpenOnTheGroundFloor();
         if (venue)
         {
             TovraMapController.Instance!.isVenueMap = true;
@@ -51,20 +36,12 @@ public sealed class RouteRecoveryTests : ArSceneTest
         Until(() => Store.locationpinsLoaded);
     }
 
-    /// <summary>Moves the map so that the phone stands at <paramref name="x"/>, <paramref name="z"/> of it.</summary>
-    private static void PhoneAt(float x, float z)
-    {
-        var phone = Camera.main!.transform.position;
-        Store.m_ARSpace!.transform.rotation = Quaternion.identity;
-        Store.m_ARSpace.transform.position = phone - new Vector3(x, 1.5f, z);
-    }
-
     /// <summary>The walkable route to the bakery runs from the hall; gives the node ahead once it has started.</summary>
     private RouteNode GuidedToTheBakery()
     {
         Localize();
         PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin("demo-demo-venue-map-0", Bakery));
+        Route.OpenLocationPathInMinimap(Pin(GroundFloor, Bakery));
         Until(() => Route.ui.walkableCard!.activeSelf && !Route.isRequesting);
         Route.SelectRoute(RouteChoice.Walkable);
         Frame();
@@ -230,7 +207,7 @@ public sealed class RouteRecoveryTests : ArSceneTest
     {
         Localize();
         PhoneAt(2, 10);
-        var pin = Pin("demo-demo-venue-map-0", Bakery);
+        var pin = Pin(GroundFloor, Bakery);
         pin.navigationStyle = style;
         Route.OpenLocationPathInMinimap(pin);
         Until(() => Route.ui.walkableCard!.activeSelf && !Route.isRequesting);

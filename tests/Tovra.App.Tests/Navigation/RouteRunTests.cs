@@ -1,9 +1,6 @@
-using Tovra.App.Content;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.Navigation;
-using Tovra.App.Scenes;
-using Tovra.App.Shell;
 using Tovra.Engine;
 using Tovra.Platform;
 
@@ -14,9 +11,8 @@ namespace Tovra.App.Tests.Navigation;
 /// and its token, the cards, the guided walk with its steps, sentences and cue, the arrival
 /// panel, and every way a request can fail ending with a message and a visitor free to ask again.
 /// </summary>
-public sealed class RouteRunTests : ArSceneTest
+public sealed class RouteRunTests : RouteSceneTest
 {
-    private const string Bakery = "demo-demo-venue-map-0-pin-bakery";
     private readonly RecordingSpeech _speech = new();
     private readonly RecordingVibration _vibration = new();
 
@@ -33,33 +29,11 @@ public sealed class RouteRunTests : ArSceneTest
         base.Dispose();
     }
 
-    private static ContentStorageManager Store => ContentStorageManager.Current!;
-    private static RouteNavigation Route => RouteNavigation.Instance!;
-    private static WindowManager Windows => WindowManager.Instance!;
-
-    private TovraMap DemoMap() => Json.Deserialize<TovraMap>(Send("GET", "/v1/public/mapbyanchor/" + PlacardOf(0, 0).id, null, null))!;
-
-    private Destination3d Pin(string id) =>
-        Json.Deserialize<Destination3dResponse>(Send("GET", "/v1/map/locationpin/demo-demo-venue-map-0", null, null))!
-            .data!.locationPins!.Single(p => p.id == id);
-
     private void Localize()
     {
-        SettingsStore.SetInt("IsEditMode", 0);
-        SettingsStore.SetInt("NO_CONTENT_ONBOARDING_VIEWER", 1);
-        SceneManager.LoadScene(AppScenes.ARMapSession);
-        Frame();
-        TovraMapController.m_CurrentMap = DemoMap();
+        OpenOnTheGroundFloor();
         Store.OnLocalizeSuccess();
         Frame();
-    }
-
-    /// <summary>Moves the map so that the phone stands at <paramref name="x"/>, <paramref name="z"/> of it.</summary>
-    private static void PhoneAt(float x, float z)
-    {
-        var phone = Camera.main!.transform.position;
-        Store.m_ARSpace!.transform.rotation = Quaternion.identity;
-        Store.m_ARSpace.transform.position = phone - new Vector3(x, 1.5f, z);
     }
 
     /// <summary>Localized on the demo map, standing at 2, 10 of it, with the choice of routes to the bakery on screen.</summary>
@@ -67,7 +41,7 @@ public sealed class RouteRunTests : ArSceneTest
     {
         Localize();
         PhoneAt(2, 10);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Route.OpenLocationPathInMinimap(Pin(GroundFloor, Bakery));
         Until(() => Showing(RouteNavigation.RouteSelectionPanel));
     }
 
@@ -245,7 +219,7 @@ public sealed class RouteRunTests : ArSceneTest
         Localize();
         PhoneAt(2, 10);
         Route.RouteShown += _ => throw new InvalidOperationException("no minimap");
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Route.OpenLocationPathInMinimap(Pin(GroundFloor, Bakery));
         Assert.True(Blocked);
         Until(() => AlertShown);
         Assert.False(Blocked);
@@ -258,7 +232,7 @@ public sealed class RouteRunTests : ArSceneTest
         Localize();
         // Outside the plan: the server refuses the start.
         PhoneAt(-50, -50);
-        Route.OpenLocationPathInMinimap(Pin(Bakery));
+        Route.OpenLocationPathInMinimap(Pin(GroundFloor, Bakery));
         Until(() => AlertShown);
         Assert.False(Blocked);
         Assert.Contains("No route could be found from where you are", Windows.m_MessagePopup!.subtitle!.text);
@@ -266,7 +240,7 @@ public sealed class RouteRunTests : ArSceneTest
         Until(() => !AlertShown);
 
         PhoneAt(2, 10);
-        var bakery = Pin(Bakery);
+        var bakery = Pin(GroundFloor, Bakery);
         StopServer();
         Route.OpenLocationPathInMinimap(bakery);
         Until(() => AlertShown, 120);

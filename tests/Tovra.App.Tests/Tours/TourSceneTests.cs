@@ -159,7 +159,7 @@ public sealed class TourSceneTests : ArSceneTest
         LocalizeQRCodeAnchor.isTourRunning = false;
         tour.OnTapped();
         Assert.True(Showing(NavigationTourViewPanel.PanelName, NavigationTourViewPanel.DetailsSubPanel));
-        Assert.Equal("Stop 1", TourPanel.m_DestinationName!.text);
+        Assert.Equal("Arcade tour", TourPanel.m_DestinationName!.text);
         Assert.Matches(@"^\(\d+ steps away\)$", TourPanel.m_StepsAway!.text);
         // Another tour's start point does not take the panel over.
         var other = new GameObject("other tour");
@@ -169,7 +169,7 @@ public sealed class TourSceneTests : ArSceneTest
         TourPanel.StartNavigation();
         Frame();
         Assert.True(LocalizeQRCodeAnchor.isTourRunning);
-        Assert.Contains("Navigating to: Stop 1", _speech.Spoken);
+        Assert.Contains("Navigating to: Arcade tour", _speech.Spoken);
         Walk(new Vector3(3, 0, 10), new Vector3(12, 0, 10), 7);
         Assert.True(Tour.isNavigating);
         Assert.Matches(@"^(<1|\d+) min \(\d+ steps away\)$", Tour.m_stepsAwayText!.text);
@@ -179,8 +179,8 @@ public sealed class TourSceneTests : ArSceneTest
 
         Walk(new Vector3(12, 0, 10), new Vector3(23.5f, 0, 10), 9);
         Assert.True(Showing(NavigationTourViewPanel.PanelName, NavigationTourViewPanel.ArrivalSubPanel));
-        Assert.Equal("You have arrived: Stop 1", Tour.m_arrivedTitle!.text);
-        Assert.Contains("You have arrived at: Stop 1", _speech.Spoken);
+        Assert.Equal("You have arrived: Arcade tour", Tour.m_arrivedTitle!.text);
+        Assert.Contains("You have arrived at: Arcade tour", _speech.Spoken);
 
         TourPanel.Close();
         Assert.Equal((false, false), (LocalizeQRCodeAnchor.isTourRunning, Navigation3DController.isNavigatingTour));
@@ -254,7 +254,7 @@ public sealed class TourSceneTests : ArSceneTest
         // The panel opens in update mode on the details its end point holds, and its stored colour.
         Assert.True(Showing(NavigationTourContentHandler.PanelName, NavigationTourContentHandler.DetailsSubPanel));
         Assert.True(Authoring.isUpdate);
-        Assert.Equal(("Stop 4", "Edit the tour"), (Authoring.m_NavigationTourTitle!.text, Authoring.m_DetailsHeading!.text));
+        Assert.Equal(("Arcade tour", "From the entrance hall along the shops", "Edit the tour"), (Authoring.m_NavigationTourTitle!.text, Authoring.m_NavigationTourDescription!.text, Authoring.m_DetailsHeading!.text));
         Assert.Equal((false, true), (Authoring.m_StartButton!.activeSelf, Authoring.m_UpdateButton!.activeSelf));
         Assert.Equal(second, ContentColors.ToHex(Authoring.m_PathColorToggleGroupPin!.GetFirstActiveToggle()!.targetGraphic!.color, false));
 
@@ -280,6 +280,38 @@ public sealed class TourSceneTests : ArSceneTest
         // The next new tour starts from a fresh panel, not in update mode.
         Authoring.ActivatePanels(1, true);
         Assert.Equal((false, "", true), (Authoring.isUpdate, Authoring.m_NavigationTourTitle.text, Authoring.m_StartButton.activeSelf));
+    }
+
+    [Fact]
+    public void ASavedToursEndPointIsHeldToEditTheTourButADragDoesNotMoveIt()
+    {
+        Localize(edit: true);
+        UntilState(() => Windows.CurrentActivePanel() == "InstructionsPanel", 20);
+        Windows.OnSkipInstructionPanels();
+        Walk(new Vector3(2, 0, 12), new Vector3(21, 0, 10), 10);
+        var end = Assert.Single(Store.tourObjects).GetComponent<NavigationContent>()!.endPin!;
+        var before = end.transform.position;
+        var at = Camera.main!.WorldToScreenPoint(before + new Vector3(0.1f, 0.4f, 0));
+        Assert.InRange(at.z, 1, 6);
+
+        // Held for the selection time, then dragged well past the drag threshold along the floor.
+        Input.SetMousePosition(at.x, at.y);
+        Input.SetMouseButton(0, true);
+        Run(1.2);
+        Assert.Equal("EditContentButton", Windows.CurrentActivePanel());
+        var during = new List<Vector3>();
+        for (var step = 1; step <= 20; step++)
+        {
+            Input.SetMousePosition(at.x + 12 * step, at.y - 6 * step);
+            Frame();
+            during.Add(end.transform.position);
+        }
+        Input.SetMouseButton(0, false);
+        Frame();
+
+        Assert.All(during, p => Assert.Equal(before, p));
+        Assert.Equal(Utils.getPose(Store.waypoint3dList[0].waypoints![^1].position!), end.transform.localPosition);
+        Assert.Equal("EditContentButton", Windows.CurrentActivePanel());
     }
 
     [Fact]

@@ -117,4 +117,42 @@ public sealed class TourWindowTests() : AppHomeTest("tovra-tour-")
         Assert.True(Amber(Shot("start-point")) > 5_000, "the tour's start point is not drawn");
         Assert.True(Amber(Shot("under-way")) > 20_000, "the tour's road is not drawn");
     }
+
+    [SkippableFact]
+    public void TheAuthorHoldsTheSeededToursEndWhichStaysPutUnderADragAndEditsTheTourFromItsStoredDetails()
+    {
+        Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
+        var script = Path.Combine(_home, "edit.txt");
+        // Three and a half metres from the lift's code the seeded tour's end flag stands at the left, on the floor.
+        File.WriteAllText(script, $"""
+            {ScriptFiles.EditAsDemoAuthor()}
+            stand-at {LiftGround} 3.5
+            hold Down 0.3
+            wait 2
+            screenshot {Shot("end-point")}
+            drag 125 945 300 1000 2
+            wait-for Edit Content 10
+            wait 1
+            screenshot {Shot("after-drag")}
+            click-name Edit Content
+            wait-for Tour Title 10
+            expect-text "Tour Details Title" "Edit the tour"
+            expect-text "Tour Title" "Arcade tour"
+            expect-text "Tour Description" "From the entrance hall along the shops"
+            expect-active Update Tour
+            wait 1
+            screenshot {Shot("edit")}
+            quit
+            """);
+        var run = AppProcess.Run(["--grant", "camera,location", "--script", script], home: _home);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
+
+        // The flag is where it stood before the drag, and so is the stored end point.
+        ImageResult Read(string name) => ImageResult.FromMemory(File.ReadAllBytes(Shot(name)), ColorComponents.RedGreenBlue);
+        static int Left(ImageResult image) => Screenshots.Count(image, 0xF2, 0xB5, 0x33, 0, 300);
+        var (before, after) = (Left(Read("end-point")), Left(Read("after-drag")));
+        Assert.True(before > 5_000 && Math.Abs(after - before) < before / 10, $"the end flag moved: {before} amber pixels at the left before the drag, {after} after");
+        var end = (JObject)StoredTours().Single(t => (string?)t["waypoints"]![^1]!["id"] == "seed-tour-3")["waypoints"]![^1]!;
+        Assert.Equal((24.0, 10.0), ((double)end["position"]!["posX"]!, (double)end["position"]!["posZ"]!));
+    }
 }

@@ -13,8 +13,6 @@ namespace Tovra.App.Scenes;
 /// </summary>
 public static partial class ARMapSessionScene
 {
-    private const float TourCardWidth = 860;
-
     /// <summary>Builds the recorder, the tour run and both panels, and gives the store the tour's templates.</summary>
     internal static void BuildTours(WindowManager windows, ContentStorageManager store)
     {
@@ -24,11 +22,11 @@ public static partial class ARMapSessionScene
             r.m_ARSpace = store.m_ARSpace;
             (r.m_startPoint, r.m_pathPoint, r.m_endPoint) = (TourStartPoint(), TourPathPoint(), TourEndPoint());
         });
-        var authoring = windows.windows.Find(w => w.windowName == NavigationTourContentHandler.PanelName)!;
+        Transform Authoring(int i) => SubPanel(windows, NavigationTourContentHandler.PanelName, i);
         var handler = NewComponent<NavigationTourContentHandler>(new GameObject(nameof(NavigationTourContentHandler)), h => h.recorder = recorder);
-        TourOnboarding(authoring.subWindowObject[NavigationTourContentHandler.OnboardingSubPanel].transform, handler);
-        TourDetails(authoring.subWindowObject[NavigationTourContentHandler.DetailsSubPanel].transform, handler);
-        TourRecording(authoring.subWindowObject[NavigationTourContentHandler.RecordingSubPanel].transform, handler);
+        TourOnboarding(Authoring(NavigationTourContentHandler.OnboardingSubPanel), handler);
+        TourDetails(Authoring(NavigationTourContentHandler.DetailsSubPanel), handler);
+        TourRecording(Authoring(NavigationTourContentHandler.RecordingSubPanel), handler);
 
         var road = new Material(Shader.Find(Shader.UnlitColorName)!) { name = "Tour Path", color = Color.white };
         var run = SceneSetup.Add<TourNavigation>(nameof(TourNavigation), t =>
@@ -36,11 +34,11 @@ public static partial class ARMapSessionScene
             t.pathCreator = Tovra.Engine.Object.FindObjectOfType<NavigationPathCreator>();
             t.tourMaterial = road;
         });
-        var viewing = windows.windows.Find(w => w.windowName == NavigationTourViewPanel.PanelName)!;
+        Transform Viewing(int i) => SubPanel(windows, NavigationTourViewPanel.PanelName, i);
         var panel = NewComponent<NavigationTourViewPanel>(new GameObject(nameof(NavigationTourViewPanel)), p => p.navigation = run);
-        TourCard(viewing.subWindowObject[NavigationTourViewPanel.DetailsSubPanel].transform, panel);
-        TourUnderWay(viewing.subWindowObject[NavigationTourViewPanel.RunningSubPanel].transform, panel, run);
-        TourArrival(viewing.subWindowObject[NavigationTourViewPanel.ArrivalSubPanel].transform, panel, run);
+        TourCard(Viewing(NavigationTourViewPanel.DetailsSubPanel), panel);
+        TourUnderWay(Viewing(NavigationTourViewPanel.RunningSubPanel), panel, run);
+        TourArrival(Viewing(NavigationTourViewPanel.ArrivalSubPanel), panel, run);
     }
 
     /// <summary>A saved tour: the root the store makes under the AR space, with the templates of its points.</summary>
@@ -82,7 +80,7 @@ public static partial class ARMapSessionScene
         return point;
     }
 
-    /// <summary>The end point: a flag in the tour's colour, which the author holds to edit or delete the tour.</summary>
+    /// <summary>The end point: a flag in the tour's colour, which the author holds to edit or delete the tour; it does not move.</summary>
     private static GameObject TourEndPoint()
     {
         var point = new GameObject("Tour End Template");
@@ -90,7 +88,8 @@ public static partial class ARMapSessionScene
         var box = point.AddComponent<BoxCollider>();
         (box.size, box.center) = (new Vector3(0.4f, 0.8f, 0.4f), new Vector3(0.1f, 0.4f, 0));
         point.AddComponent<NavigationContent>();
-        point.AddComponent<ContentSelection>();
+        // The tour's points stand where the author walked: the end point is held to edit the tour, never dragged.
+        point.AddComponent<ContentSelection>().movable = false;
         var post = Shape("Post", point.transform, PrimitiveType.Cylinder, Color.white);
         (post.transform.localScale, post.transform.localPosition) = (new Vector3(0.03f, 0.35f, 0.03f), new Vector3(0, 0.35f, 0));
         var flag = Shape("Tinted", point.transform, PrimitiveType.Cube, Color.white);
@@ -98,26 +97,20 @@ public static partial class ARMapSessionScene
         return point;
     }
 
-    private static void TourOnboarding(Transform panel, NavigationTourContentHandler handler)
-    {
-        var column = BottomColumn("Tour Onboarding", panel, 880);
-        Widgets.Label("Tour Onboarding Title", column, "Record a navigation tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
-        Widgets.Label("Tour Onboarding Text", column, "Name the tour, then walk it: a point is dropped behind you as you go. End the tour where visitors should arrive.",
-            Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: TourCardWidth, height: 200);
-        var again = DontShowAgain(column, "Tour Dont Show");
-        Widgets.Button("Tour Continue", column, "Continue", width: TourCardWidth).onClick.AddListener(() => handler.OnContinuseClick(again.isOn));
-        Widgets.Button("Tour Onboarding Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: TourCardWidth).onClick.AddListener(handler.CancelPathCreation);
-    }
+    private static void TourOnboarding(Transform panel, NavigationTourContentHandler handler) =>
+        InstructionCard(panel, "Tour Onboarding", 880, "Record a navigation tour",
+            ("Tour Onboarding Text", "Name the tour, then walk it: a point is dropped behind you as you go. End the tour where visitors should arrive.", 200),
+            "Tour Dont Show", ("Tour Continue", "Continue", handler.OnContinuseClick), ("Tour Onboarding Cancel", handler.CancelPathCreation));
 
     private static void TourDetails(Transform panel, NavigationTourContentHandler handler)
     {
         var column = BottomColumn("Tour Details", panel, 1180);
-        handler.m_DetailsHeading = Widgets.Label("Tour Details Title", column, "A new tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
-        handler.m_NavigationTourTitle = Widgets.InputField("Tour Title", column, "Title", width: TourCardWidth);
-        var error = Widgets.Label("Tour Error", column, "", Theme.CaptionSize, Theme.Error, width: TourCardWidth, height: 88);
+        handler.m_DetailsHeading = Widgets.Label("Tour Details Title", column, "A new tour", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, StepCardWidth);
+        handler.m_NavigationTourTitle = Widgets.InputField("Tour Title", column, "Title", width: StepCardWidth);
+        var error = Widgets.Label("Tour Error", column, "", Theme.CaptionSize, Theme.Error, width: StepCardWidth, height: 88);
         error.gameObject.SetActive(false);
         handler.m_ErrorLine = error;
-        handler.m_NavigationTourDescription = Widgets.InputField("Tour Description", column, "Description", width: TourCardWidth);
+        handler.m_NavigationTourDescription = Widgets.InputField("Tour Description", column, "Description", width: StepCardWidth);
         var swatches = new List<Toggle>();
         var row = Swatches(column, null, swatches);
         foreach (var swatch in swatches)
@@ -128,40 +121,40 @@ public static partial class ARMapSessionScene
             swatch.graphic = dot;
         }
         handler.m_PathColorToggleGroupPin = row.gameObject.GetComponent<ToggleGroup>();
-        var start = Widgets.Button("Start Recording", column, "Start here", Widgets.ButtonStyle.Primary, Icons.Directions, TourCardWidth);
+        var start = Widgets.Button("Start Recording", column, "Start here", Widgets.ButtonStyle.Primary, Icons.Directions, StepCardWidth);
         start.onClick.AddListener(handler.PlaceLocationPin);
         handler.m_StartButton = start.gameObject;
-        var update = Widgets.Button("Update Tour", column, "Update", Widgets.ButtonStyle.Primary, Icons.Check, TourCardWidth);
+        var update = Widgets.Button("Update Tour", column, "Update", Widgets.ButtonStyle.Primary, Icons.Check, StepCardWidth);
         update.onClick.AddListener(handler.PlaceLocationPin);
         update.gameObject.SetActive(false);
         handler.m_UpdateButton = update.gameObject;
-        Widgets.Button("Tour Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: TourCardWidth).onClick.AddListener(handler.CancelPathCreation);
+        Widgets.Button("Tour Details Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(handler.CancelPathCreation);
     }
 
     private static void TourRecording(Transform panel, NavigationTourContentHandler handler)
     {
         var column = BottomColumn("Tour Recording", panel, 700);
-        var walk = Widgets.Label("Walk Tip", column, "Walk the tour: a point is dropped every few steps.", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, TourCardWidth, 120);
-        var end = Widgets.Label("End Tip", column, "Walk on, or end the tour where visitors should arrive.", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, TourCardWidth, 120);
+        var walk = Widgets.Label("Walk Tip", column, "Walk the tour: a point is dropped every few steps.", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, StepCardWidth, 120);
+        var end = Widgets.Label("End Tip", column, "Walk on, or end the tour where visitors should arrive.", Theme.SubtitleSize, Theme.TextPrimary, Theme.MediumFont, TextAnchor.MiddleCenter, StepCardWidth, 120);
         end.gameObject.SetActive(false);
         handler.tipsObject = [walk.gameObject, end.gameObject];
-        handler.m_PointsText = Widgets.Label("Recorded Points", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: TourCardWidth, height: 60);
-        var finish = Widgets.Button("End Tour", column, "End the tour here", Widgets.ButtonStyle.Primary, Icons.Flag, TourCardWidth);
+        handler.m_PointsText = Widgets.Label("Recorded Points", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: StepCardWidth, height: 60);
+        var finish = Widgets.Button("End Tour", column, "End the tour here", Widgets.ButtonStyle.Primary, Icons.Flag, StepCardWidth);
         finish.onClick.AddListener(handler.SaveEndPoint);
         finish.gameObject.SetActive(false);
         handler.m_EndTourPathButton = finish.gameObject;
-        Widgets.Button("Tour Recording Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: TourCardWidth).onClick.AddListener(handler.CancelPathCreation);
+        Widgets.Button("Tour Recording Cancel", column, "Cancel", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(handler.CancelPathCreation);
     }
 
     /// <summary>Sub-panel 0: the tour's name, how far it is in steps, its description, and the start.</summary>
     private static void TourCard(Transform panel, NavigationTourViewPanel view)
     {
         var column = BottomColumn("Tour Card", panel, 760);
-        view.m_DestinationName = Widgets.Label("Tour Name", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, TourCardWidth);
-        view.m_StepsAway = Widgets.Label("Tour Steps Away", column, "", Theme.BodySize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, TourCardWidth, 60);
-        view.m_Details = Widgets.Label("Tour Description", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: TourCardWidth, height: 120);
-        Widgets.Button("Start Tour", column, "Start the tour", Widgets.ButtonStyle.Primary, Icons.Navigation, TourCardWidth).onClick.AddListener(view.StartNavigation);
-        Widgets.Button("Tour Back", column, "Back", Widgets.ButtonStyle.Outlined, width: TourCardWidth).onClick.AddListener(view.Close);
+        view.m_DestinationName = Widgets.Label("Tour Name", column, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, StepCardWidth);
+        view.m_StepsAway = Widgets.Label("Tour Steps Away", column, "", Theme.BodySize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, StepCardWidth, 60);
+        view.m_Details = Widgets.Label("Tour Description", column, "", Theme.BodySize, Theme.TextSecondary, alignment: TextAnchor.MiddleCenter, width: StepCardWidth, height: 120);
+        Widgets.Button("Start Tour", column, "Start the tour", Widgets.ButtonStyle.Primary, Icons.Navigation, StepCardWidth).onClick.AddListener(view.StartNavigation);
+        Widgets.Button("Tour Back", column, "Back", Widgets.ButtonStyle.Outlined, width: StepCardWidth).onClick.AddListener(view.Close);
     }
 
     /// <summary>Sub-panel 1: the tour's name with its time and steps left at the top, the arrows, the warning, the spoken-estimate switch and the end.</summary>
