@@ -93,6 +93,7 @@ public static partial class ARMapSessionScene
         var card = Widgets.Card("Change Level Card", panel, 1000, 760);
         card.rectTransform.anchorMin = card.rectTransform.anchorMax = card.rectTransform.pivot = new Vector2(0.5f, 0);
         card.rectTransform.anchoredPosition = new Vector2(0, 80);
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(card.rectTransform);
         Widgets.Icon("Change Level Glyph", card.transform, Icons.Elevator, 140, RouteColour).rectTransform.anchoredPosition = new Vector2(0, 260);
         var picture = new GameObject("Change Level Icon", typeof(RectTransform)).AddComponent<RawImage>();
         picture.transform.SetParent(card.transform, false);
