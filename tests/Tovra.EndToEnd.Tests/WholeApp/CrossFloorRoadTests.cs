@@ -48,6 +48,7 @@ public sealed class CrossFloorRoadTests() : AppHomeTest("tovra-cross-floor-")
             wait-for Arrival Card 20
             expect-text "Arrival Title" "You have arrived"
             expect-text "Arrival Name" {Optician}
+            wait 1
             screenshot {Shot("arrival")}
             quit
             """);
