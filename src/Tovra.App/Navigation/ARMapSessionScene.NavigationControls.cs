@@ -23,6 +23,8 @@ public static partial class ARMapSessionScene
         var options = Widgets.Rect("Navigation Options Panel", panel, 1080, OptionsPanelHeight);
         options.anchorMin = options.anchorMax = options.pivot = new Vector2(0.5f, 0);
         options.anchoredPosition = new Vector2(0, RouteNavigation.navigationOptionsPanelY1);
+        // Pulled up, the options' buttons stay clear of the spoken step's caption.
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(options);
         bar.SetParent(options, false);
         bar.anchorMin = bar.anchorMax = bar.pivot = new Vector2(0.5f, 1);
         bar.anchoredPosition = Vector2.zero;
