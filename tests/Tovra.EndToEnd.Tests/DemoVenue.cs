@@ -45,6 +45,56 @@ internal static class DemoVenue
         """;
 
     /// <summary>
+    /// Opens the shops of the pin panel of a visitor localized in the venue and asks for directions
+    /// to <paramref name="name"/>, <paramref name="scroll"/> pixels down the list.
+    /// </summary>
+    public static string Directions(string name, int scroll) => $"""
+        wait-for Open Location Pins 20
+        click-name Open Location Pins
+        wait-for "View Location Pin Panel/SubPanel 0" 10
+        wait-for "All Pins Content/Shops" 20
+        click-name "All Pins Content/Shops"
+        wait 1
+        drag 540 1700 540 {1700 - scroll} 0.6
+        wait 1
+        click-name "All Pins Content/Shops/{name}"
+        wait-for Pin Details Card 10
+        click-name Directions
+        """;
+
+    /// <summary>The optician upstairs, a route's end that takes the lift.</summary>
+    public const string Optician = "Optician";
+
+    /// <summary>How far down the shops the optician is listed.</summary>
+    public const int OpticianScroll = 900;
+
+    /// <summary>A visitor guided to a shop upstairs walks to the ground floor's lift, where the change-level card asks for the ride.</summary>
+    public const string AtTheLift = """
+        stand-at lift-a 0.5
+        wait-for Change Level Card 10
+        wait 1
+        expect-text "Change Level Header" "Take the Elevator and proceed to Floor 2"
+        expect-text "Change Level Description" "Scan the closest Access Point after exiting the Elevator to continue the navigation."
+        """;
+
+    /// <summary>
+    /// From the change-level card: opens the scan, rides the lift up, steps out and scans the first
+    /// floor's code by the lift; the route goes on upstairs.
+    /// </summary>
+    public const string RideUpAndScan = $"""
+        click-name Scan Access Point
+        wait-for Scan Title 10
+        hold W 1.2
+        key R
+        expect-floor 1
+        hold S 1.2
+        stand-at {LiftFirst} 1.5
+        wait-for New Floor Popup 120
+        expect-text "New Floor Title" "You've reached Floor 2"
+        expect-active Current Step Card
+        """;
+
+    /// <summary>
     /// Signs the demo venue's author in on the data folder <paramref name="home"/> and quits, so
     /// that the next run starts with the account and the preferences its dashboard stored
     /// (spoken directions on, distances in metres).

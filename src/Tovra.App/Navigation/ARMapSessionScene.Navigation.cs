@@ -52,6 +52,7 @@ public static partial class ARMapSessionScene
             pins.MapPreferencesSaved += () => ReCalculateRoute.Instance?.ReCalculateNewRoute();
             pins.m_navigationOptionsPanel = run.m_navigationOptionsPanel;
             pins.m_timeTakenToDestination = taken;
+            pins.m_distanceTraveled = run.ui.distanceTraveled;
         }
         return run;
     }
@@ -60,6 +61,7 @@ public static partial class ARMapSessionScene
     private static void RouteCards(Transform panel, RouteNavigation run, WindowManager manager)
     {
         var sheet = Widgets.Card("Route Choice", panel, 1080, 900);
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(sheet.rectTransform);
         var rt = sheet.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.zero;
@@ -113,12 +115,12 @@ public static partial class ARMapSessionScene
         var bottom = Widgets.Card("Navigation Bar", panel, 1080, 300);
         bottom.rectTransform.anchorMin = bottom.rectTransform.anchorMax = bottom.rectTransform.pivot = new Vector2(0.5f, 0);
         bottom.rectTransform.anchoredPosition = Vector2.zero;
+        // The time left over the distance left with the arrival clock; the distance to the next
+        // turn is on the step card, and the route's length waits for the arrival card.
         run.ui.timeLeftText = Widgets.Label("Time Left", bottom.transform, "", Theme.TitleSize, Theme.Success, Theme.SemiBoldFont, width: 560);
-        run.ui.timeLeftText.rectTransform.anchoredPosition = new Vector2(-200, 60);
+        run.ui.timeLeftText.rectTransform.anchoredPosition = new Vector2(-200, 80);
         run.ui.totalPathEta = Widgets.Label("Total Distance ETA", bottom.transform, "", Theme.BodySize, Theme.TextSecondary, width: 560);
-        run.ui.totalPathEta.rectTransform.anchoredPosition = new Vector2(-200, -30);
-        run.ui.distanceTraveled = Widgets.Label("Route Length", bottom.transform, "", Theme.LabelSize, Theme.TextSecondary, width: 560);
-        run.ui.distanceTraveled.rectTransform.anchoredPosition = new Vector2(-200, -100);
+        run.ui.totalPathEta.rectTransform.anchoredPosition = new Vector2(-200, 0);
         var mute = Widgets.IconButton("Mute Directions", bottom.transform, Icons.VolumeUp, Widgets.ButtonStyle.Tonal, 120);
         mute.rectTransform.anchoredPosition = new Vector2(200, 40);
         mute.onClick.AddListener(run.MuteAudio);
@@ -157,20 +159,32 @@ public static partial class ARMapSessionScene
     /// <summary>Sub-panel 6: the arrival at the pin, with the time the walk took.</summary>
     private static Text ArrivalPanel(Transform panel, RouteNavigation run, WindowManager manager)
     {
-        var card = Widgets.Card("Arrival Card", panel, 1000, 640);
+        var card = Widgets.Card("Arrival Card", panel, 1000, 720);
         card.rectTransform.anchorMin = card.rectTransform.anchorMax = card.rectTransform.pivot = new Vector2(0.5f, 0);
         card.rectTransform.anchoredPosition = new Vector2(0, 80);
-        Widgets.Icon("Arrived Icon", card.transform, Icons.Flag, 120, Theme.Success).rectTransform.anchoredPosition = new Vector2(0, 200);
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(card.rectTransform);
+        Widgets.Icon("Arrived Icon", card.transform, Icons.Flag, 120, Theme.Success).rectTransform.anchoredPosition = new Vector2(0, 245);
         run.ui.arrivalTitle = Widgets.Label("Arrival Title", card.transform, "", Theme.TitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 900);
-        run.ui.arrivalTitle.rectTransform.anchoredPosition = new Vector2(0, 70);
+        run.ui.arrivalTitle.rectTransform.anchoredPosition = new Vector2(0, 120);
         run.ui.arrivalName = Widgets.Label("Arrival Name", card.transform, "", Theme.SubtitleSize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, 900);
-        run.ui.arrivalName.rectTransform.anchoredPosition = new Vector2(0, -10);
-        var taken = Widgets.Label("Time Taken", card.transform, "", Theme.BodySize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, 900);
-        taken.rectTransform.anchoredPosition = new Vector2(0, -90);
+        run.ui.arrivalName.rectTransform.anchoredPosition = new Vector2(0, 45);
+        // The walk's time and the route's length, side by side under their captions.
+        var taken = ArrivalFigure(card.transform, "Time Taken", "Time taken", -220);
+        run.ui.distanceTraveled = ArrivalFigure(card.transform, "Route Length", "Distance", 220);
         var done = Widgets.Button("Arrival Done", card.transform, "Done", Widgets.ButtonStyle.Primary, Icons.Check, 600);
-        done.rectTransform.anchoredPosition = new Vector2(0, -220);
+        done.rectTransform.anchoredPosition = new Vector2(0, -250);
         done.onClick.AddListener(() => manager.OpenPanel("PreviewMap"));
         return taken;
+    }
+
+    /// <summary>One figure of the arrival card under its caption, <paramref name="x"/> from the card's middle.</summary>
+    private static Text ArrivalFigure(Transform card, string name, string caption, float x)
+    {
+        Widgets.Label(name + " Caption", card, caption, Theme.CaptionSize, Theme.TextSecondary, Theme.MediumFont, TextAnchor.MiddleCenter, 420)
+            .rectTransform.anchoredPosition = new Vector2(x, -45);
+        var figure = Widgets.Label(name, card, "", Theme.SubtitleSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 420);
+        figure.rectTransform.anchoredPosition = new Vector2(x, -105);
+        return figure;
     }
 
     /// <summary>The default style's 3D arrow: a flat arrow before the camera and below its centre, seen from above and below.</summary>

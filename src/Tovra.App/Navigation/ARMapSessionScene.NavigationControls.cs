@@ -23,6 +23,8 @@ public static partial class ARMapSessionScene
         var options = Widgets.Rect("Navigation Options Panel", panel, 1080, OptionsPanelHeight);
         options.anchorMin = options.anchorMax = options.pivot = new Vector2(0.5f, 0);
         options.anchoredPosition = new Vector2(0, RouteNavigation.navigationOptionsPanelY1);
+        // Pulled up, the options' buttons stay clear of the spoken step's caption.
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(options);
         bar.SetParent(options, false);
         bar.anchorMin = bar.anchorMax = bar.pivot = new Vector2(0.5f, 1);
         bar.anchoredPosition = Vector2.zero;
@@ -93,6 +95,7 @@ public static partial class ARMapSessionScene
         var card = Widgets.Card("Change Level Card", panel, 1000, 760);
         card.rectTransform.anchorMin = card.rectTransform.anchorMax = card.rectTransform.pivot = new Vector2(0.5f, 0);
         card.rectTransform.anchoredPosition = new Vector2(0, 80);
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(card.rectTransform);
         Widgets.Icon("Change Level Glyph", card.transform, Icons.Elevator, 140, RouteColour).rectTransform.anchoredPosition = new Vector2(0, 260);
         var picture = new GameObject("Change Level Icon", typeof(RectTransform)).AddComponent<RawImage>();
         picture.transform.SetParent(card.transform, false);

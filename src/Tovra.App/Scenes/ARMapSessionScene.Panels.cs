@@ -65,6 +65,7 @@ public static partial class ARMapSessionScene
         var scrim = frame.gameObject.AddComponent<Image>();
         scrim.color = Theme.Scrim;
         var box = Widgets.Card("Box", frame, 960, 620);
+        Tovra.Platform.SpeechCaptionPanel.KeepClearOf(box.rectTransform);
         var item = new WindowItem { windowName = name, windowObject = frame.gameObject };
         for (var i = 0; i < subPanels; i++)
         {

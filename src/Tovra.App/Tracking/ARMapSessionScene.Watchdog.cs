@@ -45,10 +45,12 @@ public static partial class ARMapSessionScene
         var logo = Widgets.Icon("Drift Logo", ring.transform, Icons.CheckCircle, 64, Theme.OnPrimary);
         var needle = Widgets.Panel("Drift Needle", ring.transform, Theme.TextPrimary, 3, 6, 48);
         needle.rectTransform.pivot = new Vector2(0.5f, 0);
-        var title = Widgets.Label("Drift Title", card.transform, "", Theme.BodySize, Theme.TextPrimary, Theme.SemiBoldFont, width: 440, height: 56);
-        title.rectTransform.anchoredPosition = new Vector2(30, 24);
+        // A title too long for one line ("Power beginning to fade") grows upwards, clear of the subtitle.
+        var title = Widgets.Label("Drift Title", card.transform, "", Theme.LabelSize, Theme.TextPrimary, Theme.SemiBoldFont, TextAnchor.LowerLeft, 440, 96);
+        title.rectTransform.anchoredPosition = new Vector2(30, 36);
+        title.lineSpacing = 0.9f;
         var subtitle = Widgets.Label("Drift Subtitle", card.transform, "", Theme.CaptionSize, Theme.TextSecondary, width: 440, height: 44);
-        subtitle.rectTransform.anchoredPosition = new Vector2(30, -28);
+        subtitle.rectTransform.anchoredPosition = new Vector2(30, -36);
         var info = Widgets.IconButton("Drift Info", card.transform, Icons.Info, Widgets.ButtonStyle.Text, 96);
         info.rectTransform.anchoredPosition = new Vector2(GaugeWidth / 2 - 60, 0);
 

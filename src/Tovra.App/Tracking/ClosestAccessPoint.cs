@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.Engine;
@@ -22,7 +21,7 @@ public sealed class ClosestAccessPoint : ScriptBehaviour
     public Text? m_AccessPointName;
     public Text? m_Description;
 
-    /// <summary>Shows how far the access point is, in whole metres.</summary>
+    /// <summary>Shows how far the access point is, in the visitor's unit.</summary>
     public Text? m_Distance;
 
     public GameObject? viewOnFloorplanBtn;
@@ -77,8 +76,8 @@ public sealed class ClosestAccessPoint : ScriptBehaviour
         if (m_Distance) m_Distance!.text = DistanceText(ClosestDisatnce);
     }
 
-    /// <summary>How far an access point is, as the closest-access-point cards show it: whole metres.</summary>
-    public static string DistanceText(float metres) => Mathf.RoundToInt(metres).ToString(CultureInfo.InvariantCulture) + " m away";
+    /// <summary>How far an access point is, as the closest-access-point cards show it: "12 m away", or in feet when the visitor chose feet.</summary>
+    public static string DistanceText(float metres) => Navigation.NavigationTexts.Distance(metres, Pins.LocationPinViewHandler.m_distInMeters) + " away";
 
     /// <summary>
     /// Shows the picture of the access point <paramref name="chosen"/> in <paramref name="thumb"/>:

@@ -6,9 +6,11 @@ namespace Tovra.App.Tracking;
 
 /// <summary>
 /// Keeps the drift gauge off the AR panels. While anything the current panel shows (a card, a
-/// bar, an open sub-panel, a whole-screen page) reaches into the gauge's card, or into its prompt
-/// while the prompt is open, the gauge is invisible and lets touches through; it comes back once
-/// the panel leaves that area clear, as the AR view's own bars do.
+/// bar, a whole-screen page, in the panel or in its open sub-panel) reaches into the gauge's card,
+/// or into its prompt while the prompt is open, the gauge is invisible and lets touches through;
+/// it comes back once the panel leaves that area clear, as the AR view's own bars do. Frames that
+/// draw nothing themselves (a sub-panel, a full-screen holder of a moving mark) count by what
+/// they hold.
 /// </summary>
 public sealed class DriftGaugeClearance : ScriptBehaviour
 {
@@ -35,13 +37,25 @@ public sealed class DriftGaugeClearance : ScriptBehaviour
     {
         if (WindowManager.Instance is not { } windows || windows.currentWindowIndex < 0 || windows.currentWindowIndex >= windows.windows.Count) return false;
         if (windows.windows[windows.currentWindowIndex].windowObject is not { activeInHierarchy: true } panel) return false;
-        var shown = panel.transform;
         foreach (var part in parts)
         {
             if (!part || !part.gameObject.activeInHierarchy) continue;
-            var area = UISystem.ScreenRect(part);
-            for (var i = 0; i < shown.childCount; i++)
-                if (shown.GetChild(i) is RectTransform child && child.gameObject.activeInHierarchy && UISystem.ScreenRect(child).Overlaps(area)) return true;
+            if (ShowsIn(panel.transform, UISystem.ScreenRect(part))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when something drawn under <paramref name="frame"/> reaches into <paramref name="area"/>.</summary>
+    private static bool ShowsIn(Transform frame, Rect area)
+    {
+        for (var i = 0; i < frame.childCount; i++)
+        {
+            if (frame.GetChild(i) is not RectTransform child || !child.gameObject.activeInHierarchy) continue;
+            if (child.GetComponent<Graphic>() is { enabled: true })
+            {
+                if (UISystem.ScreenRect(child).Overlaps(area)) return true;
+            }
+            else if (ShowsIn(child, area)) return true;
         }
         return false;
     }

@@ -115,6 +115,20 @@ public sealed class MiniMapTests : ArSceneTest
         WindowManager.Instance.OpenPanel("PreviewMap");
         Minimap.LoadNearestAccessPoint();
         Assert.Equal(("West", "1 m away"), (Minimap.m_AccessPointName.text, Minimap.m_Distance.text));
+
+        // A visitor who chose feet reads the distance in feet: 5 m is 16 ft.
+        Tovra.App.Pins.LocationPinViewHandler.m_distInMeters = false;
+        try
+        {
+            PhoneAt(0, 0);
+            WindowManager.Instance.OpenPanel("PreviewMap");
+            Minimap.LoadNearestAccessPoint();
+            Assert.Equal(("primary", "16 ft away"), (Minimap.m_AccessPointName.text, Minimap.m_Distance.text));
+        }
+        finally
+        {
+            Tovra.App.Pins.LocationPinViewHandler.m_distInMeters = true;
+        }
     }
 
     [Fact]

@@ -19,21 +19,6 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
         return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
     }
 
-    /// <summary>Opens the shops of the pin panel and asks for directions to <paramref name="name"/>, <paramref name="scroll"/> pixels down the list.</summary>
-    private static string Directions(string name, int scroll) => $"""
-        wait-for Open Location Pins 20
-        click-name Open Location Pins
-        wait-for "View Location Pin Panel/SubPanel 0" 10
-        wait-for "All Pins Content/Shops" 20
-        click-name "All Pins Content/Shops"
-        wait 1
-        drag 540 1700 540 {1700 - scroll} 0.6
-        wait 1
-        click-name "All Pins Content/Shops/{name}"
-        wait-for Pin Details Card 10
-        click-name Directions
-        """;
-
     /// <summary>The author of the demo venue has the way to <paramref name="pinId"/> drawn in <paramref name="style"/>.</summary>
     private void DrawnAs(string pinId, string style)
     {
@@ -55,7 +40,7 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
         DrawnAs("demo-demo-venue-map-1-pin-optician", "Chevrons");
         var run = Play($"""
             {LocalizeAtEntrance}
-            {Directions("Optician", 900)}
+            {Directions(Optician, OpticianScroll)}
             wait-for All Access Card 30
             click-name All Access Card
             wait-for Current Step Card 10
@@ -76,22 +61,9 @@ public sealed class RouteRecoveryWindowTests() : AppHomeTest("tovra-nav-recovery
             wait-for Current Step Card 10
             drag 540 400 540 1100 0.5
             wait 1
-            stand-at lift-a 0.5
-            wait-for Change Level Card 10
-            wait 1
-            expect-text "Change Level Header" "Take the Elevator and proceed to Floor 2"
-            expect-text "Change Level Description" "Scan the closest Access Point after exiting the Elevator to continue the navigation."
+            {AtTheLift}
             screenshot {Shot("change-level")}
-            click-name Scan Access Point
-            wait-for Scan Title 10
-            hold W 1.2
-            key R
-            expect-floor 1
-            hold S 1.2
-            stand-at {LiftFirst} 1.5
-            wait-for New Floor Popup 120
-            expect-text "New Floor Title" "You've reached Floor 2"
-            expect-active Current Step Card
+            {RideUpAndScan}
             wait 1
             screenshot {Shot("new-floor")}
             stand-at corridor-1 1
