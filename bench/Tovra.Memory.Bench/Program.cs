@@ -37,8 +37,8 @@ string[] appArgs;
 string scene;
 if (stage == "login")
 {
-    // The login page after its start and a few seconds shown.
-    File.WriteAllText(script, "wait-for LoginRegisterHome 30\nwait 4\nquit\n");
+    // The login page after its start and a few seconds shown; a fresh data folder shows the onboarding first.
+    File.WriteAllText(script, "wait-for Onboarding Skip Button 60\nclick-name Onboarding Skip Button\nwait-for LoginPage 30\nwait 4\nquit\n");
     appArgs = ["--script", script];
     scene = "Login";
 }

@@ -180,11 +180,29 @@ public static class Program
         window.Layers.Add(scene);
         var ui = new UiRenderLayer { ExternalTextures = t => t is RenderTexture rt ? scene.Textures.TargetOf(rt).Texture.Id : null };
         // The glyph atlases are rasterised on workers while the splash shows, so the first screen of text does not stall.
-        // Headings and the larger icons are the text drawn above the small atlases' size.
-        ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.RegularFont.bold, Theme.IconFont], drawnLarge: [Theme.SemiBoldFont, Theme.IconFont]);
+        // Headings and the larger icons are the text drawn above the small atlases' size: headings up
+        // to the display size, icons up to the login page's logo.
+        ui.PrepareFonts([Theme.RegularFont, Theme.MediumFont, Theme.SemiBoldFont, Theme.IconFont],
+            drawnLarge: [(Theme.SemiBoldFont, Theme.DisplaySize), (Theme.IconFont, LoginScene.LogoIconSize)]);
         // World-space canvases (the access points' cards in AR) draw inside the camera passes, with the scene's depth.
         scene.WorldSpaceDrawers.Add(ui);
         window.Layers.Add(ui);
+        // Bold runs are drawn only on the screens after the login page (the AR panels' names and
+        // steps): their atlas is rasterised once such a scene loads rather than held from the start.
+        void PrepareBold(Scene loaded, LoadSceneMode mode)
+        {
+            if (loaded.name is AppScenes.Startup or AppScenes.Login) return;
+            SceneManager.sceneLoaded -= PrepareBold;
+            ui.PrepareFonts([Theme.RegularFont.bold]);
+        }
+        SceneManager.sceneLoaded += PrepareBold;
+        try { return Show(window, engine, options, script, afterScript, stop); }
+        finally { SceneManager.sceneLoaded -= PrepareBold; }
+    }
+
+    private static int Show(DesktopHost window, EngineHost engine, LaunchOptions options, IReadOnlyList<ScriptStep>? script,
+        Func<Func<bool>, Action<string, Action<Exception?>>, int>? afterScript, CancellationToken stop)
+    {
         if (script is not null)
         {
             bool Frame()

@@ -43,6 +43,42 @@ public class CameraImageTests
         Assert.InRange(rig.sim.imageBuffersMade, 1, 3);
     }
 
+    [Fact]
+    public void TheFirstImageOfEachPictureIsTakenWithoutAllocatingOnTheFrame()
+    {
+        using var rig = ScanningTheGroundPlacard();
+        var taken = new List<long>();
+        // The latest picture may be the one whose first image the set-up took.
+        Assert.True(rig.camera.TryAcquireLatestCpuImage(out var latest));
+        var last = latest.timestamp;
+        latest.Dispose();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (taken.Count < 10 && wall.Elapsed.TotalSeconds < 60)
+        {
+            rig.Step();
+            Thread.Sleep(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (!rig.camera.TryAcquireLatestCpuImage(out var image)) continue;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            using (image)
+            {
+                if (image.timestamp == last) continue;
+                last = image.timestamp;
+                taken.Add(bytes);
+            }
+        }
+        Assert.Equal(10, taken.Count);
+        Assert.All(taken, bytes => Assert.Equal(0, bytes));
+        // A second reader of the same picture gets an image of its own, released on its own.
+        Assert.True(rig.camera.TryAcquireLatestCpuImage(out var again));
+        Assert.True(rig.camera.TryAcquireLatestCpuImage(out var other));
+        Assert.NotSame(again, other);
+        other.Dispose();
+        Assert.False(other.valid);
+        Assert.True(again.valid);
+        again.Dispose();
+    }
+
     /// <summary>Steps frames until the worker has a picture, and gives its decoded code and when it was taken.</summary>
     private static (string? code, double taken) NextPicture(ArRig rig)
     {

@@ -8,7 +8,8 @@ namespace Tovra.ArSim;
 /// reused once every image handed out of them is disposed. A picture shows the view of a moment
 /// the feed was drawing through: after a pause in acquiring, or after <see cref="Forget"/>, the
 /// pictures drawn before (and any still being drawn) are dropped, never handed out. Asking for a
-/// view allocates nothing: the view is a value and the feed is its own work item for the pool.
+/// view allocates nothing: the view is a value and the feed is its own work item for the pool;
+/// nor does taking a picture's first image, which the worker made with the picture.
 /// </summary>
 internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) : IThreadPoolWorkItem
 {
@@ -30,19 +31,32 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     private readonly record struct View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
 
     /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The first image is handed out, and its reader disposes it.")]
     private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation)
     {
         private int _holders = 1;
         public readonly byte[] rgb = rgb;
         private Action? _release;
+        // The image the first reader of this picture gets, made ahead on the drawing thread.
+        private ArCpuImage? _first;
         public readonly double time = time;
         public readonly int frameNumber = frameNumber;
         public readonly int generation = generation;
 
-        public void Hold() => Interlocked.Increment(ref _holders);
+        /// <summary>Makes the release and the first image handed out of this picture, so that the frame that hands them out allocates nothing.</summary>
+        public void Prepare(int width, int height) => _first = new ArCpuImage(rgb, width, height, time, release);
+
+        /// <summary>An image of this picture, held until it is disposed (under the feed's gate).</summary>
+        public ArCpuImage HandOut(int width, int height)
+        {
+            Interlocked.Increment(ref _holders);
+            var image = _first ?? new ArCpuImage(rgb, width, height, time, release);
+            _first = null;
+            return image;
+        }
 
         /// <summary>What an image handed out of this picture calls when disposed; made once per picture.</summary>
-        public Action release => _release ??= Release;
+        private Action release => _release ??= Release;
 
         public void Release()
         {
@@ -78,8 +92,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
                 image = null!;
                 return false;
             }
-            frame.Hold();
-            image = new ArCpuImage(frame.rgb, width, height, frame.time, frame.release);
+            image = frame.HandOut(width, height);
             return true;
         }
     }
@@ -90,8 +103,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         lock (_gate)
         {
             if (_latest is not { } latest || latest.frameNumber != frame) Publish(Render(new View(pose, verticalFov, time, frame, black, _generation)));
-            _latest!.Hold();
-            return new ArCpuImage(_latest.rgb, width, height, _latest.time, _latest.release);
+            return _latest!.HandOut(width, height);
         }
     }
 
@@ -122,8 +134,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         if (view.black) Array.Clear(rgb);
         else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
         var frame = new Frame(this, rgb, view.time, view.frame, view.generation);
-        // The release handed out with each image is made here, on the drawing thread, not on the frame's.
-        _ = frame.release;
+        frame.Prepare(width, height);
         return frame;
     }
 

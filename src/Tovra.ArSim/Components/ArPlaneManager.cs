@@ -85,6 +85,12 @@ public sealed class ArPlaneManager : SimulatorBehaviour
         foreach (var plane in _planes.Values) plane.trackingState = state;
         foreach (var plane in removed) Destroy(plane.gameObject);
         if (added.Count + updated.Count + removed.Count > 0) planesChanged?.Invoke(new ArPlanesChangedEventArgs(added.Report(), updated.Report(), removed.Report()));
+        foreach (var gone in removed)
+        {
+            added.Forget(gone);
+            updated.Forget(gone);
+            removed.Forget(gone);
+        }
     }
 
     /// <summary>The oldest plane left of the surface a removed one was part of.</summary>

@@ -78,6 +78,12 @@ public sealed class ArTrackedImageManager : SimulatorBehaviour
         foreach (var r in removed) Destroy(r.gameObject);
         if (added.Count + updated.Count + removed.Count > 0)
             trackedImagesChanged?.Invoke(new ArTrackedImagesChangedEventArgs(added.Report(), updated.Report(), removed.Report()));
+        foreach (var gone in removed)
+        {
+            added.Forget(gone);
+            updated.Forget(gone);
+            removed.Forget(gone);
+        }
     }
 
     private void Track(ReportedList<ArTrackedImage> added, ReportedList<ArTrackedImage> updated)

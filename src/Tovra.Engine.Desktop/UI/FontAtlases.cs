@@ -7,17 +7,21 @@ namespace Tovra.Engine.Desktop.UI;
 /// <summary>
 /// Glyph atlases of the UI's fonts, rasterised by Raylib from the same files whose metrics
 /// the layout used, with the UI's shapes (<see cref="ShapeSheet"/>) below the glyphs so that a
-/// screen's boxes and text draw from one texture. Each font has a small and a large atlas;
-/// text draws from the smallest atlas at least as large as it (or the large one, mip-mapped,
-/// above that), so it stays crisp. An atlas is made only once text of its size is drawn or it
-/// was prepared: the large one of a font drawn only at body sizes is never made (it is tens of
-/// megabytes with its mip levels). Rasterising takes a while, so <see cref="Prepare"/> starts it
+/// screen's boxes and text draw from one texture. Each font has a small, a middle and a large
+/// atlas; text draws from the smallest atlas at least as large as it (or the large one above
+/// that), so it stays crisp. The small and the large atlas have mip levels, for text drawn at
+/// half their size or less; the middle one serves headings drawn close to its own size, never
+/// shrunk by half, and has none. An atlas is made only once text of its size is drawn or it was
+/// prepared: the large one of a font drawn only at body and heading sizes is never made (it is
+/// tens of megabytes with its mip levels). Rasterising takes a while, so <see cref="Prepare"/> starts it
 /// (mip levels included) on a worker ahead of the first frame that needs it, and
 /// <see cref="UploadOneReady"/> sends finished atlases up one a frame before text asks for them.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
-    private static readonly int[] EmSizes = [56, 144];
+    private static readonly int[] EmSizes = [56, 90, 144];
+    // Text drawn from the middle size is two thirds of it or larger: bilinear filtering alone keeps it smooth.
+    private static readonly bool[] WithLevels = [true, false, true];
     private const int GlyphPadding = 4;
 
     private readonly Dictionary<EngineFont, Atlas?[]> _atlases = new(ReferenceEqualityComparer.Instance);
@@ -72,15 +76,16 @@ internal sealed class FontAtlases : IDisposable
 
     /// <summary>
     /// Starts rasterising these fonts on workers, so that their first use only uploads them: the
-    /// small size of each, and the large one of those in <paramref name="drawnLarge"/>. A font
-    /// drawn large that was not named there gets its large atlas when text first asks for it.
+    /// small size of each, and for each font in <paramref name="drawnLarge"/> every atlas that text
+    /// up to its size there is drawn from. A font drawn larger than it was named for gets those
+    /// atlases when text first asks for them.
     /// </summary>
-    public void Prepare(IEnumerable<EngineFont> fonts, IEnumerable<EngineFont>? drawnLarge = null)
+    public void Prepare(IEnumerable<EngineFont> fonts, IEnumerable<(EngineFont Font, float Size)>? drawnLarge = null)
     {
         // Raylib warns about tall glyphs (bars, brackets) that it still packs correctly; quiet while the workers run.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var started = new List<Task>();
-        var sizes = fonts.Select(f => (f, 0)).Concat((drawnLarge ?? []).SelectMany(f => Enumerable.Range(0, EmSizes.Length).Select(s => (f, s))));
+        var sizes = fonts.Select(f => (f, 0)).Concat((drawnLarge ?? []).SelectMany(d => Enumerable.Range(0, SizeFor(d.Font, d.Size) + 1).Select(s => (d.Font, s))));
         foreach (var (font, size) in sizes)
             if (!Made(font, size) && !_preparing.ContainsKey((font, size)))
                 started.Add(_preparing[(font, size)] = Task.Run(() => Rasterise(font, size)));
@@ -102,13 +107,14 @@ internal sealed class FontAtlases : IDisposable
     }
 
     /// <summary>The smallest atlas of the font at least as large as <paramref name="size"/> (or the large one, mip-mapped, above that).</summary>
-    public Atlas For(EngineFont font, float size)
+    public Atlas For(EngineFont font, float size) => Get(font, SizeFor(font, size));
+
+    private static int SizeFor(EngineFont font, float size)
     {
         var height = font.ascent - font.descent;
-        var chosen = EmSizes.Length - 1;
         for (var s = 0; s < EmSizes.Length; s++)
-            if (EmOf(s, height) >= size * 0.95f) { chosen = s; break; }
-        return Get(font, chosen);
+            if (EmOf(s, height) >= size * 0.95f) return s;
+        return EmSizes.Length - 1;
     }
 
     private bool Made(EngineFont font, int size) => _atlases.TryGetValue(font, out var atlases) && atlases[size] is not null;
@@ -172,7 +178,7 @@ internal sealed class FontAtlases : IDisposable
             // The shapes start on a cell boundary, so that mip levels keep glyphs and shapes apart.
             var top = (image.Height + ShapeSheet.Cell - 1) / ShapeSheet.Cell * ShapeSheet.Cell;
             var rows = top + ShapeSheet.Rows(width);
-            var mipped = new MippedImage(width, rows);
+            var mipped = new MippedImage(width, rows, WithLevels[size]);
             var pixels = mipped.Top;
             // Empty texels are transparent white, as between the glyphs, so filtering never darkens an edge.
             for (var i = 0; i < pixels.Length; i += 2) (pixels[i], pixels[i + 1]) = (255, 0);

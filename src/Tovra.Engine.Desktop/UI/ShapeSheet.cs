@@ -82,15 +82,18 @@ internal sealed unsafe class MippedImage : IDisposable
 {
     private byte* _data;
 
-    /// <summary>An image whose first level the caller writes into <see cref="Top"/> before <see cref="MakeLevels"/>.</summary>
-    public MippedImage(int width, int height)
+    /// <summary>
+    /// An image whose first level the caller writes into <see cref="Top"/> before <see cref="MakeLevels"/>;
+    /// without <paramref name="withLevels"/> it has that level alone and is drawn filtered bilinearly.
+    /// </summary>
+    public MippedImage(int width, int height, bool withLevels = true)
     {
         Width = width;
         Height = height;
         long length = 0;
         int w = width, h = height, levels = 1;
         length += (long)w * h * 2;
-        while (w > 1 || h > 1)
+        while (withLevels && (w > 1 || h > 1))
         {
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
             length += (long)w * h * 2;
@@ -123,7 +126,7 @@ internal sealed unsafe class MippedImage : IDisposable
     {
         var above = Data();
         int w = Width, h = Height;
-        while (w > 1 || h > 1)
+        for (var level = 1; level < Levels; level++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             var next = above + (long)w * h * 2;
@@ -140,14 +143,14 @@ internal sealed unsafe class MippedImage : IDisposable
         }
     }
 
-    /// <summary>Sends the image and its levels to the GPU as one texture, filtered trilinearly and clamped at its edges; the pixels are let go of.</summary>
+    /// <summary>Sends the image and its levels to the GPU as one texture, filtered trilinearly (bilinearly without levels) and clamped at its edges; the pixels are let go of.</summary>
     public Raylib_cs.Texture2D Upload()
     {
         var image = new Raylib_cs.Image { Data = Data(), Width = Width, Height = Height, Mipmaps = Levels, Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Dispose();
         if (texture.Id == 0) throw new InvalidOperationException("A texture of the UI could not be sent to the GPU.");
-        Raylib_cs.Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(texture, Levels > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(texture, Raylib_cs.TextureWrap.Clamp);
         return texture;
     }

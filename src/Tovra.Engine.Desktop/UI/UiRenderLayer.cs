@@ -54,10 +54,11 @@ public sealed class UiRenderLayer : IRenderLayer, IWorldSpaceDrawer, IDisposable
 
     /// <summary>
     /// Starts rasterising the glyph atlases of these fonts on a worker, ahead of the first frame that
-    /// shows them: the small size of each, and also the large one of those in <paramref name="drawnLarge"/>
-    /// (the fonts of headings); any other font's large atlas is made when text first asks for it.
+    /// shows them: the small size of each, and for the fonts in <paramref name="drawnLarge"/> (those of
+    /// headings and large icons) also the larger atlases that text up to the size given is drawn from;
+    /// any other atlas is made when text first asks for it.
     /// </summary>
-    public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts, IEnumerable<Engine.UI.Font>? drawnLarge = null) => _fonts.Prepare(fonts, drawnLarge);
+    public void PrepareFonts(IEnumerable<Engine.UI.Font> fonts, IEnumerable<(Engine.UI.Font Font, float Size)>? drawnLarge = null) => _fonts.Prepare(fonts, drawnLarge);
 
     /// <summary>
     /// Builds the overlay's draw lists and keeps a copy of them to draw from; answers whether

@@ -85,6 +85,8 @@ public static class ArSimGalleryScene
         private GameObject _denied = null!;
         // Room for the longest readout, so that the builder never grows while walking.
         private readonly StringBuilder _built = new(256);
+        // The states' names, written as they are: formatting an enum rebuilds its name table after each collection.
+        private static readonly string[] SessionStates = Enum.GetNames<ArSessionState>(), TrackingStates = Enum.GetNames<TrackingState>();
 
         public void Bind(ArSimulator sim, Text text, ArPlaneManager planes, ArTrackedImageManager images, ArOcclusionManager occlusion, GameObject denied)
         {
@@ -105,7 +107,7 @@ public static class ArSimGalleryScene
             // Written into a kept builder, which the label copies only when it reads differently.
             var feet = _sim.walker.feet;
             var text = _built.Clear();
-            text.Append(CultureInfo.InvariantCulture, $"Session: {_sim.state}");
+            text.Append("Session: ").Append(SessionStates[(int)_sim.state]);
             text.Append(CultureInfo.InvariantCulture, $"\nFloor {_sim.walker.floor.index}  ({feet.x:F1}, {feet.z:F1})");
             if (_planes.trackablesCount > 0) text.Append(CultureInfo.InvariantCulture, $"\nPlanes: {_planes.trackablesCount}");
             if (_images.trackables.Count > 0)
@@ -114,7 +116,7 @@ public static class ArSimGalleryScene
                 foreach (var image in _images.trackables)
                 {
                     var name = image.referenceImage.name;
-                    text.Append(separator).Append(name.AsSpan(0, Math.Min(8, name.Length))).Append(' ').Append(CultureInfo.InvariantCulture, $"{image.trackingState}");
+                    text.Append(separator).Append(name.AsSpan(0, Math.Min(8, name.Length))).Append(' ').Append(TrackingStates[(int)image.trackingState]);
                     separator = ", ";
                 }
             }

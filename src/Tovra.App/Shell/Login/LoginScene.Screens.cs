@@ -11,6 +11,9 @@ public static partial class LoginScene
 {
     public const string CanvasName = "Login Canvas";
 
+    /// <summary>The size of the logo's icon on the first page, the largest icon the app shows as it starts.</summary>
+    public const float LogoIconSize = 150;
+
     static partial void AddScreens(LevelManager levels)
     {
         var canvas = Widgets.Canvas(CanvasName);
@@ -44,7 +47,7 @@ public static partial class LoginScene
         logo.gameObject.AddComponent<LayoutElement>().preferredHeight = 260;
         var badge = Widgets.Panel("Logo", logo, Theme.Surface, Theme.RadiusPill, 260, 260);
         badge.shadowSize = 40;
-        Widgets.Icon("Logo Icon", badge.transform, Icons.ViewInAr, 150, Theme.Primary);
+        Widgets.Icon("Logo Icon", badge.transform, Icons.ViewInAr, LogoIconSize, Theme.Primary);
         Widgets.Label("App Name", brand, "Tovra", Theme.DisplaySize, Theme.OnPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, ColumnWidth);
         Widgets.Label("Tagline", brand, "Augmented-reality maps of indoor venues", Theme.SubtitleSize, Theme.OnPrimary.WithAlpha(0.85f), null, TextAnchor.MiddleCenter, ColumnWidth);
 
