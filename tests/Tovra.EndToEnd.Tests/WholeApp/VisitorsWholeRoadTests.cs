@@ -1,5 +1,5 @@
 using System.Globalization;
-using StbImageSharp;
+using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
 using Tovra.EndToEnd.Tests.Authoring;
 using Tovra.Server;
@@ -16,13 +16,7 @@ namespace Tovra.EndToEnd.Tests.WholeApp;
 /// </summary>
 public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
 {
-    private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots"), name + ".png");
-
-    private static ImageResult Read(string file)
-    {
-        using var stream = File.OpenRead(file);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-    }
+    private string Shot(string name) => Screenshots.File(_home, name);
 
     [SkippableFact]
     public void AGuestFindsTheMapByItsCodeLocalizesByCodeAndPosterSeesEveryItemReportsOneAndIsGuidedToAShop()
@@ -30,31 +24,21 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         var poster = PosterAccessPoint.Add(_home, "Hall poster", primary: false);
         string code;
-        using (var server = ServerHost.Start(Path.Combine(_home, "server"))) code = server.Services.Maps.ById(GroundFloor)!.Code.ToString(CultureInfo.InvariantCulture);
+        using (var seeded = ServerHost.Start(Path.Combine(_home, "server"))) code = seeded.Services.Maps.ById(GroundFloor)!.Code.ToString(CultureInfo.InvariantCulture);
 
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
-            wait-for Onboarding Skip Button 60
-            click-name Onboarding Skip Button
-            wait-for LoginPage 10
-            click-name Login Back Button
-            wait-for LoginRegisterHome 10
-            click-name Home Guest Link
-            wait-for Guest Home Page 20
-            wait 1
+            {ScriptFiles.EnterAsGuest}
             click-name Settings Tab
             wait 0.5
             click-name Guest Preferences Button
             wait-for Preferences Panel 10
+            wait 1
             click-name Spoken Directions Switch
             wait 0.5
             click-name Save Preferences Button
             wait 0.5
-            click-name Search Tab
-            wait 0.5
-            click-name Map Code Field
-            type {code}
-            click-name Code Search Button
+            {ScriptFiles.LookUpMapCode(code)}
             wait-for Result Name 20
             expect-text "Result Name" "{ScriptFiles.DemoGroundFloorName}"
             screenshot {Shot("found")}
@@ -115,38 +99,45 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
             wait-for Current Step Card 10
             expect-text "Current Direction" "Move towards path"
             wait-for "Speech Caption/Caption" 15
-            hold Down 0.4
-            wait 1
+            wait 0.5
             screenshot {Shot("guiding")}
             hold W 2
             stand-at corridor-0 1
             wait 1
             expect-active Current Step Card
-            stand-at bakery-0 1
-            wait-for Arrival Card 20
-            wait 1
-            expect-text "Arrival Title" "You have arrived"
-            expect-text "Arrival Name" Bakery
+            {ArriveAtTheBakery}
             screenshot {Shot("arrival")}
             quit
             """);
         var run = AppProcess.Run(["--grant", "camera,location", "--script", script], home: _home);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}\nlog: {LogTail()}");
-        var log = File.ReadAllText(Path.Combine(_home, "logs", "tovra.log"));
-        File.Copy(Path.Combine(_home, "logs", "tovra.log"), Shot("log"), true);
-        _ = poster;
-    }
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}; stderr: {run.Error}");
 
-    private const string OpenPins = """
-        wait-for Open Location Pins 20
-        click-name Open Location Pins
-        wait-for "View Location Pin Panel/SubPanel 0" 10
-        wait-for "All Pins Content/Shops" 20
-        """;
+        // The walk down the hall came near the kinds that load as the visitor comes close.
+        var log = File.ReadAllLines(Path.Combine(_home, "logs", "tovra.log"));
+        Assert.All(new[] { "seed-image", "seed-video", "seed-model", "seed-audio" },
+            id => Assert.Contains(log, l => l.EndsWith("Content shown as the visitor came near: " + id, StringComparison.Ordinal)));
 
-    private string LogTail()
-    {
-        var log = Path.Combine(_home, "logs", "tovra.log");
-        return File.Exists(log) ? string.Join("\n", File.ReadLines(log).TakeLast(40)) : "";
+        // From the hall's far end every item stands ahead, each in its own colour and place on the screen.
+        var items = Screenshots.Read(Shot("items"));
+        Assert.All(new (string Item, (int R, int G, int B) Colour, int FromX, int ToX, int Least)[]
+        {
+            ("the picture's gold disc", (0xF2, 0xB6, 0x32), 0, 300, 3000),
+            ("the blue cube", (0x33, 0x99, 0xE6), 240, 360, 3000),
+            ("the sound's icon", (0x33, 0x8C, 0xFF), 380, 440, 300),
+            ("the hotspot's icon", (0x33, 0x8C, 0xFF), 920, 990, 100),
+            ("the video board", (0xFF, 0xFF, 0xFF), 725, 870, 5000),
+            ("the greeting's letters", (0x1E, 0x3A, 0x5F), 400, 700, 100),
+            ("the tour's first stop", (0xF2, 0xB6, 0x32), 480, 600, 300),
+        }, c => Assert.True(Screenshots.Count(items, c.Colour.R, c.Colour.G, c.Colour.B, c.FromX, c.ToX) >= c.Least, c.Item + " is not in view"));
+
+        using var server = ServerHost.Start(Path.Combine(_home, "server"));
+        var report = Assert.Single(server.Services.Reports.Latest(long.Parse(code, CultureInfo.InvariantCulture), 10, 100_000));
+        Assert.Equal(("Violence", "Frightening for children", "seed-text", "3DText"),
+            ((string)report["reportType"]!, (string)report["reportDescription"]!, (string)report["contentId"]!, (string)report["reportContentType"]!));
+        var search = Assert.Single(server.Services.Analytics.OfKind("location-search"));
+        Assert.Equal(("bak", GroundFloor), ((string)JObject.Parse(search.Body)["term"]!, (string)JObject.Parse(search.Body)["mapId"]!));
+        // The entrance code, then the poster after the reset.
+        var used = server.Services.Analytics.OfKind("access-point").Select(e => (string)JObject.Parse(e.Body)["anchorId"]!).Distinct();
+        Assert.Equal([Entrance, poster], used);
     }
 }
