@@ -26,6 +26,11 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
         string code;
         using (var seeded = ServerHost.Start(Path.Combine(_home, "server"))) code = seeded.Services.Maps.ById(GroundFloor)!.Code.ToString(CultureInfo.InvariantCulture);
 
+        // The guest turns spoken directions on in the dashboard's preferences (the switches settle for a
+        // moment as the page opens) and opens the map found by its code. After the reset the poster
+        // localizes; the walk from it down the hall comes within reach of the items that load as one
+        // comes near, and from the hall's far end every item stands ahead. The greeting is held to
+        // report it where it shows from the entrance, and the bakery is searched and walked to.
         var script = Path.Combine(_home, "script.txt");
         File.WriteAllText(script, $"""
             {ScriptFiles.EnterAsGuest}
@@ -41,7 +46,6 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
             {ScriptFiles.LookUpMapCode(code)}
             wait-for Result Name 20
             expect-text "Result Name" "{ScriptFiles.DemoGroundFloorName}"
-            screenshot {Shot("found")}
             click-name View Map Button
             wait-for AR Camera 90
             {LocalizeAtEntrance}
@@ -71,7 +75,6 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
             stand-at {Entrance} 1.5
             hold Left 2
             wait 2
-            screenshot {Shot("report-view")}
             drag 890 462 890 462 1
             wait-for Report Bar 10
             click-name Report Content Button
