@@ -34,6 +34,23 @@ internal static class DemoVenue
         wait-for PreviewMap 10
         """;
 
+    /// <summary>Opens the pin panel of a localized visitor and waits for its list of shops.</summary>
+    public const string OpenPins = """
+        wait-for Open Location Pins 20
+        click-name Open Location Pins
+        wait-for "View Location Pin Panel/SubPanel 0" 10
+        wait-for "All Pins Content/Shops" 20
+        """;
+
+    /// <summary>A visitor guided to the bakery steps up to it and reads the arrival panel.</summary>
+    public const string ArriveAtTheBakery = """
+        stand-at bakery-0 1
+        wait-for Arrival Card 20
+        wait 1
+        expect-text "Arrival Title" "You have arrived"
+        expect-text "Arrival Name" Bakery
+        """;
+
     /// <summary>The look down and around that finds the floor and the walls, without waiting for what follows.</summary>
     public const string LookAround = """
         wait 2

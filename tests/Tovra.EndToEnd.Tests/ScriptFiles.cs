@@ -51,6 +51,27 @@ internal static class ScriptFiles
         click-name Login Button
         """;
 
+    /// <summary>The steps that pass the onboarding at the first start and go in as a guest, ending on the guest's home page.</summary>
+    public const string EnterAsGuest = """
+        wait-for Onboarding Skip Button 60
+        click-name Onboarding Skip Button
+        wait-for LoginPage 10
+        click-name Login Back Button
+        wait-for LoginRegisterHome 10
+        click-name Home Guest Link
+        wait-for Guest Home Page 20
+        wait 1
+        """;
+
+    /// <summary>The steps that, on the dashboard, look a map up by its 12-digit <paramref name="code"/> in the search tab.</summary>
+    public static string LookUpMapCode(string code) => $"""
+        click-name Search Tab
+        wait 0.5
+        click-name Map Code Field
+        type {code}
+        click-name Code Search Button
+        """;
+
     /// <summary>The steps that, once signed in, find one of the author's maps by its name and open its details page.</summary>
     public static string OpenOwnMap(string name, string mapId) => $"""
         wait-for Maps To Activate List 60
@@ -100,6 +121,17 @@ internal static class ScriptFiles
 /// <summary>Checks on the screenshots a script takes.</summary>
 internal static class Screenshots
 {
+    /// <summary>The screenshot <paramref name="name"/> of a road run in <paramref name="home"/>: in TOVRA_KEEP_SHOTS when it is set, for looking at after the run.</summary>
+    public static string File(string home, string name) =>
+        System.IO.Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? System.IO.Path.Combine(home, "shots"), name + ".png");
+
+    /// <summary>A screenshot read as RGB.</summary>
+    public static ImageResult Read(string file)
+    {
+        using var stream = System.IO.File.OpenRead(file);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
     /// <summary>The pixels of an RGB image within 5 of the colour in every channel.</summary>
     public static int Count(ImageResult image, int r, int g, int b) => Count(image, r, g, b, 0, image.Width);
 

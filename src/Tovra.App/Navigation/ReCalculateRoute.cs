@@ -96,6 +96,8 @@ public sealed class ReCalculateRoute : ScriptBehaviour
         if (IsOpen) WindowManager.Instance!.OpenErrorSubPanel(RecalculatingView);
         var asked = run.CalculateRoute(newRouteUI, autoStart: false, (result, message) =>
         {
+            // Called off meanwhile (the visitor arrived, left the navigation or the session was reset): nothing to offer.
+            if (!m_recalculatingNewRoute) return;
             if (result == NavigationResult.PathNavigation) ChooseNewRoute();
             else if (result == NavigationResult.FailedNavigation) NoRouteFound(message);
         });
@@ -193,6 +195,13 @@ public sealed class ReCalculateRoute : ScriptBehaviour
 
     /// <summary>Clears the three flags: a run was reset or the pin navigation ended.</summary>
     public static void ResetData() => m_missedTurn = m_recalculatingNewRoute = m_refreshingRoute = false;
+
+    /// <summary>The navigation ended (the visitor arrived): the episode ends, and its dialog goes if it is open.</summary>
+    public static void CallOff()
+    {
+        ResetData();
+        if (IsOpen) WindowManager.Instance!.CloseErrorPanel();
+    }
 
     /// <summary>True while this dialog is the error panel in front and shown.</summary>
     public static bool IsOpen =>

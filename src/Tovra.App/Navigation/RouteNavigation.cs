@@ -388,7 +388,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         if (distanceLeft >= ArrivalDistance) return false;
         var controller = Navigation3DController.Instance;
         ResetNavData();
-        ReCalculateRoute.ResetData();
+        ReCalculateRoute.CallOff();
         HideFloatingIndicator();
         if (remainingmapdata.Count > 1)
         {

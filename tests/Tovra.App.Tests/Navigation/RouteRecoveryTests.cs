@@ -125,6 +125,26 @@ public sealed class RouteRecoveryTests : RouteSceneTest
     }
 
     [Fact]
+    public void ArrivingClosesTheOffRouteDialogAndNewRoutesAnsweredAfterAreNotOffered()
+    {
+        var node = GuidedToTheBakery();
+        Beside(node, 9);
+        // In the flower shop, across the corridor: new routes are asked for ...
+        PhoneAt(17, 4);
+        Frame();
+        Assert.True(ReCalculateRoute.m_recalculatingNewRoute);
+        // ... and before they come, the visitor stands at the bakery: the dialog goes with the run.
+        PhoneAt(17, 16);
+        Frame();
+        Assert.True(Route.ui.arrivalTitle!.gameObject.activeInHierarchy);
+        Assert.Equal("You have arrived", Route.ui.arrivalTitle.text);
+        Until(() => !Route.isRequesting);
+        Run(0.5);
+        Assert.False(ReCalculateRoute.IsOpen);
+        Assert.True(Route.ui.arrivalTitle.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void ARecalculationThatFindsNoRouteSaysSoAndTheRunGoesOnAskingAgain()
     {
         GuidedToTheBakery();

@@ -75,11 +75,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
             wait 1
             expect-active Current Step Card
             screenshot {Shot("corridor")}
-            stand-at bakery-0 1
-            wait-for Arrival Card 20
-            wait 1
-            expect-text "Arrival Title" "You have arrived"
-            expect-text "Arrival Name" Bakery
+            {ArriveAtTheBakery}
             screenshot {Shot("arrival")}
             quit
             """);

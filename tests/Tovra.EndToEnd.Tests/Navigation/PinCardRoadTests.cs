@@ -34,13 +34,6 @@ public sealed class PinCardRoadTests() : AppHomeTest("tovra-pincard-")
         server.Services.Pins.Save(pin);
     }
 
-    private const string OpenPins = """
-        wait-for Open Location Pins 20
-        click-name Open Location Pins
-        wait-for "View Location Pin Panel/SubPanel 0" 10
-        wait-for "All Pins Content/Shops" 20
-        """;
-
     [SkippableFact]
     public void AVisitorSearchesForTheBakeryByTextReadsItsCardSavesItsMenuAndIsGuidedThere()
     {

@@ -57,11 +57,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         click-name Home Guest Link
         wait-for Guest Home Page 20
         wait 1
-        click-name Search Tab
-        wait 0.5
-        click-name Map Code Field
-        type {code}
-        click-name Code Search Button
+        {ScriptFiles.LookUpMapCode(code)}
         wait 2
         """;
 
