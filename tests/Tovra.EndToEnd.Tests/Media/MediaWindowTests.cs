@@ -17,7 +17,7 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
 {
     private string Pictures => Path.Combine(_home, "Pictures");
 
-    /// <summary>Plays the steps in the window; each session is long, and on a busy machine is given 25 minutes to end.</summary>
+    /// <summary>Plays the steps in a window; each session is long, and on a busy machine is given 25 minutes to end.</summary>
     private void Play(string home, string name, string steps)
     {
         var run = AppProcess.Run(["--grant", "camera,location,gallery,microphone", "--script", ScriptFiles.Write(home, name, steps)], home: home,
@@ -26,15 +26,20 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
     }
 
     [SkippableFact]
-    public void AVoiceMemoIsRecordedAndPlacedAndAScreenshotAndATenSecondScreenVideoLandInTheGalleryAlbum()
+    public async Task AVoiceMemoIsRecordedAndPlacedAndAScreenshotAndATenSecondScreenVideoLandInTheGalleryAlbum()
     {
         Skip.IfNot(Display.IsAvailable, "No display (DISPLAY is not set); run the tests under xvfb-run to include the window.");
         Skip.If(ProgramLocator.Find("ffprobe") == null, "ffmpeg is not installed on this machine");
         string name;
         using (var server = Tovra.Server.ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(PosterAccessPoint.MapId)!.Name;
         var shots = Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots");
-        // Two sessions of the author, each on a fresh data folder, so that neither outlasts a run's time limit on a busy machine.
-        Play(_home, "memo-and-video", $"""
+        var second = Directory.CreateDirectory(Path.Combine(_home, "second")).FullName;
+        FloorPlanAlignmentWindowTests.UnalignPlan(second);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // Two sessions of the author, each on a data folder of its own and in a window of its own,
+        // side by side, so that neither outlasts a run's time limit on a busy machine and the road
+        // takes the time of the longer one.
+        var memoAndVideo = Task.Run(() => Play(_home, "memo-and-video", $"""
             {FloorPlanAlignmentWindowTests.EditMap(name)}
             hold Left 2
             hold Down 0.3
@@ -66,7 +71,20 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             click-name Stop Recording
             wait-for "Record Screen" 90
             quit
-            """);
+            """));
+        var screenshotSaved = Task.Run(() => Play(second, "screenshot", $"""
+            {FloorPlanAlignmentWindowTests.EditMap(name)}
+            wait-for Map Utilities Button 10
+            click-name Map Utilities Button
+            wait 0.5
+            {FloorPlanAlignmentWindowTests.AlignmentSteps()}
+            click-name Peg Screenshot
+            wait-for PegSuccessPopup 20
+            screenshot "{shots}/screenshot-saved.png"
+            quit
+            """));
+        await Task.WhenAll(memoAndVideo, screenshotSaved);
+
         var memoFile = Assert.Single(Directory.GetFiles(Path.Combine(_home, "media"), "*.wav"));
         var memo = Probe(memoFile);
         Assert.StartsWith("pcm_", (string)Stream(memo, "audio")["codec_name"]!, StringComparison.Ordinal);
@@ -78,20 +96,6 @@ public sealed class MediaWindowTests() : AppHomeTest("tovra-media-")
             Assert.StartsWith("http", (string)placed["link"]!, StringComparison.Ordinal);
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-
-        var second = Directory.CreateDirectory(Path.Combine(_home, "second")).FullName;
-        FloorPlanAlignmentWindowTests.UnalignPlan(second);
-        Play(second, "screenshot", $"""
-            {FloorPlanAlignmentWindowTests.EditMap(name)}
-            wait-for Map Utilities Button 10
-            click-name Map Utilities Button
-            wait 0.5
-            {FloorPlanAlignmentWindowTests.AlignmentSteps()}
-            click-name Peg Screenshot
-            wait-for PegSuccessPopup 20
-            screenshot "{shots}/screenshot-saved.png"
-            quit
-            """);
 
         var album = Path.Combine(Pictures, IGallery.DefaultAlbum);
         var video = Probe(Assert.Single(Directory.GetFiles(album, "*.mp4")));
