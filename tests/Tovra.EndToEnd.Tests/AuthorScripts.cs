@@ -49,10 +49,10 @@ internal static class AuthorScripts
             click-name Choose Floor Plan Button
             {PickPicture(p.File)}
             wait-for Floor Plan Name Field 10
-            click-name Floor Plan Name Field
-            type {p.Name}
             drag 540 1500 540 500 0.4
             wait 1
+            click-name Floor Plan Name Field
+            type {p.Name}
             """ : "")}
         click-name Create Map Button
         wait-for Download QR Code Panel 20
