@@ -20,14 +20,20 @@ internal static class AuthorScripts
         click-name Register Button
         """;
 
-    /// <summary>A picture picked in the open file browser from the pictures folder.</summary>
-    private static string PickPicture(string file) => $"""
+    /// <summary>In the file browser as it opens: the pictures folder, and <paramref name="file"/> there selected.</summary>
+    private static string FromPictures(string file) => $"""
         wait-for File Browser 10
         wait 1
         click-name Place Pictures
-        wait 1
+        wait-for Entry {file} 10
+        wait 0.5
         click-name Entry {file}
         wait 0.5
+        """;
+
+    /// <summary>A picture picked in the open file browser from the pictures folder.</summary>
+    private static string PickPicture(string file) => $"""
+        {FromPictures(file)}
         click-name Choose Button
         wait 2
         """;
@@ -135,14 +141,13 @@ internal static class AuthorScripts
         hold Right 0.25
         """;
 
-    /// <summary>A picture of the home folder placed as an image.</summary>
+    /// <summary>A picture of the pictures folder placed as an image.</summary>
     public static string PlaceImage(string file) => $"""
         {OpenContentMenu}
         click-name AR Content List/Image
         wait-for Choose From Gallery 10
         click-name Choose From Gallery
-        wait-for Entry {file} 10
-        wait 1
+        {FromPictures(file)}
         click-name Entry {file}
         wait 0.5
         click-name Entry {file}
@@ -166,14 +171,13 @@ internal static class AuthorScripts
         {PlaceAndTurn}
         """;
 
-    /// <summary>A sound file of the home folder placed as audio named <paramref name="name"/>.</summary>
+    /// <summary>A sound file of the pictures folder placed as audio named <paramref name="name"/>.</summary>
     public static string PlaceAudioFile(string file, string name) => $"""
         {OpenContentMenu}
         click-name AR Content List/Audio
         wait-for Choose Audio File 10
         click-name Choose Audio File
-        wait-for Entry {file} 10
-        wait 1
+        {FromPictures(file)}
         click-name Entry {file}
         wait 0.5
         click-name Entry {file}
@@ -199,14 +203,13 @@ internal static class AuthorScripts
         {PlaceAndTurn}
         """;
 
-    /// <summary>A clip of the home folder placed as a video.</summary>
+    /// <summary>A clip of the pictures folder placed as a video.</summary>
     public static string PlaceVideoFile(string file) => $"""
         {OpenContentMenu}
         click-name AR Content List/Video
         wait-for Video Card 10
         click-name Choose File
-        wait-for Entry {file} 10
-        click-name Entry {file}
+        {FromPictures(file)}
         click-name Choose Button
         wait 1
         click-name Add Video

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 using Tovra.Server.Data;
+using Tovra.Server.Geometry;
 using Tovra.Server.Seed;
 using static Tovra.EndToEnd.Tests.AuthorScripts;
 
@@ -22,11 +23,13 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
     private const string Password = "Upper-Pass9";
     private const string MapName = "Upper Gallery";
     private const string Poster = "d57a5369-584d-51e5-9fb0-303551bca2e7";
+    // The upper stairs' placard, on the corridor's east wall: ten metres back from it, the walker faces east along the corridor.
+    private const string StairsPlacard = "87a7c75d-795d-5d20-b645-621f60cb1199";
     private static readonly string[] PegRooms = ["electronics-1", "fashion-1", "corridor-1", "toy-shop-1", "optician-1", "library-1"];
 
     private string User => Directory.CreateDirectory(Path.Combine(_home, "user")).FullName;
     private string Pictures => Directory.CreateDirectory(Path.Combine(User, "Pictures")).FullName;
-    private string Shot(string name) => Path.Combine(_home, "shots", name + ".png");
+    private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots"), "author-" + name + ".png");
 
     private void Play(string name, string steps)
     {
@@ -35,14 +38,14 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
     }
 
-    /// <summary>The pictures and files the author picks: a thumbnail and the upper floor's plan in the pictures folder, a picture, a sound and a clip at home.</summary>
+    /// <summary>The files the author picks, all in the pictures folder: a thumbnail, the upper floor's plan, a picture, a sound and a clip.</summary>
     private void LayOutTheAuthorsFiles()
     {
         var clip = DemoMedia.Clip(User);
         Skip.If(clip is null, "ffmpeg could not make the clip to pick");
-        File.WriteAllBytes(Path.Combine(User, "board.mp4"), clip!);
-        File.WriteAllBytes(Path.Combine(User, "door.png"), DemoMedia.Picture());
-        File.WriteAllBytes(Path.Combine(User, "chime.wav"), DemoMedia.Tone());
+        File.WriteAllBytes(Path.Combine(Pictures, "board.mp4"), clip!);
+        File.WriteAllBytes(Path.Combine(Pictures, "door.png"), DemoMedia.Picture());
+        File.WriteAllBytes(Path.Combine(Pictures, "chime.wav"), DemoMedia.Tone());
         File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "posters", "poster-2.png"), Path.Combine(Pictures, "gallery-front.png"));
         var venue = JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")));
         var floor = (JObject)venue["floors"]![1]!;
@@ -106,7 +109,90 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             click-name Map Utilities Button
             wait 0.5
             {Authoring.FloorPlanAlignmentWindowTests.AlignmentSteps(1, PegRooms)}
+            expect-text "Alignment Done/Content/Title" "Floor plan aligned"
             screenshot {Shot("aligned")}
+            click-name Alignment Done Button
+            wait-for AR Content Button 20
+            stand-at {StairsPlacard} 10
+            hold Down 0.4
+            {Content.AuthorSteps.PlaceText("Upstairs at last")}
+            wait 2
+            hold Right 0.25
+            {PlaceImage("door.png")}
+            {PlaceLibraryModel("chair")}
+            {PlaceAudioFile("chime.wav", "Chime")}
+            {PlaceHotspot("Lost property", "Ask at the desk", "tovra.test/lost")}
+            {PlaceVideoFile("board.mp4")}
+            {Content.AuthorSteps.PlaceMarker("Meeting point", "Under the clock")}
+            wait 2
+            hold Left 2.2
+            {PlacePin("Upper desk", "Swatch 2", firstTime: true)}
+            hold Left 0.3
+            {PlacePin("Upper exit", "Swatch 3", firstTime: false)}
+            hold Right 1
+            wait 3
+            screenshot {Shot("placed")}
+            stand-at {StairsPlacard} 10
+            {RecordTour("Upper walk", "Along the upper corridor", 4)}
+            {LeaveMap}
+            {ScriptFiles.OpenOwnMap(MapName, made.Id).Replace("wait-for Maps To Activate List 60", "wait-for Search Tab 60", StringComparison.Ordinal)}
+            wait-for Publish Map Button 60
+            wait 2
+            click-name Publish Map Button
+            wait-for Unpublish Map Button 30
+            wait 1
+            screenshot {Shot("published")}
+            click-name Map Details Page/Back Button
+            wait 1
+            click-name Settings Tab
+            wait-for Logout Button 10
+            click-name Logout Button
+            wait-for LoginRegisterHome 30
+            expect-active Home Register Button
             """);
+
+        var map = TheMap();
+        Assert.True(map.IsPublished, "the map was not published");
+        var json = StoredJson.Record(map.Metadata);
+        var anchors = json["anchors"]!.OfType<JObject>().ToList();
+        Assert.True((bool)anchors.Single(a => (bool)a["isQrCode"]!)["isAssociated"]!, "the printed code did not anchor the map");
+        var poster = Assert.Single(anchors, a => !(bool)a["isQrCode"]!);
+        Assert.Equal("Upper poster", (string?)poster["name"]);
+        Assert.StartsWith("http", (string)poster["texture"]!, StringComparison.Ordinal);
+        AssertAligned(map.Floors[^1]);
+
+        var content = StoredJson.Record(map.Mapdata.MapContent);
+        int Count(string list) => content[list]!.Count();
+        Assert.Equal(["Upstairs at last"], content["texts"]!.Select(t => (string)t["textValue"]!));
+        Assert.Equal((1, 1, 1, 1, 1, 1), (Count("images"), Count("models"), Count("voiceMemos"), Count("hotspots"), Count("videos"), Count("marker")));
+        Assert.All(new[] { "images", "voiceMemos", "videos" }, list => Assert.StartsWith("http", (string)content[list]![0]!["link"]!, StringComparison.Ordinal));
+        var tour = Assert.Single(content["waypoints3ds"]!);
+        Assert.Equal("Upper walk", (string?)tour["waypoints"]![0]!["name"]);
+        Assert.True(tour["waypoints"]!.Count() >= 3, "the tour has no points between its start and its end");
+        using var server = ServerHost.Start(Path.Combine(_home, "server"));
+        Assert.Equal(["Upper desk", "Upper exit"], server.Services.Pins.ByMaps([map.Id]).Select(p => p.Name).Order());
+    }
+
+    /// <summary>
+    /// The plan stored aligned by six pegs, at the venue's scale: wherever the map's origin lies, the
+    /// plan puts the rooms' labels as far apart as the venue has them.
+    /// </summary>
+    private static void AssertAligned(MapDocuments.FloorPlan plan)
+    {
+        Assert.True(plan.AlignmentStatus, "the plan is not aligned");
+        Assert.Equal(6, plan.Pegs.Count);
+        var floor = Authoring.FloorPlanAlignmentWindowTests.Floor(1);
+        var drawn = new PlanRenderer((JArray)floor["outline"]!);
+        var pose = PlanPose.From(plan);
+        var labels = floor["rooms"]!.OfType<JObject>().Select(r => ((double)r["labelAt"]![0]!, (double)r["labelAt"]![1]!)).ToList();
+        (double X, double Z) OnMap((double X, double Z) venue)
+        {
+            var (u, v) = drawn.Pixel(venue.X, venue.Z);
+            return pose.ToMap(u, v, drawn.Width, drawn.Height);
+        }
+        static double Apart((double X, double Z) a, (double X, double Z) b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+        foreach (var a in labels)
+            foreach (var b in labels)
+                Assert.True(Math.Abs(Apart(OnMap(a), OnMap(b)) - Apart(a, b)) < 0.1, $"the plan puts the labels at {a} and {b} {Apart(OnMap(a), OnMap(b)):F2} m apart");
     }
 }
