@@ -110,6 +110,7 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             wait 0.5
             {Authoring.FloorPlanAlignmentWindowTests.AlignmentSteps(1, PegRooms)}
             expect-text "Alignment Done/Content/Title" "Floor plan aligned"
+            wait 1
             screenshot {Shot("aligned")}
             click-name Alignment Done Button
             wait-for AR Content Button 20
