@@ -149,8 +149,6 @@ internal static class AuthorScripts
         click-name Choose From Gallery
         {FromPictures(file)}
         click-name Entry {file}
-        wait 0.5
-        click-name Entry {file}
         wait 1
         click-name Auto Rotate
         click-name Add Image
@@ -178,8 +176,6 @@ internal static class AuthorScripts
         wait-for Choose Audio File 10
         click-name Choose Audio File
         {FromPictures(file)}
-        click-name Entry {file}
-        wait 0.5
         click-name Entry {file}
         wait-for Save Audio 10
         click-name Audio Name

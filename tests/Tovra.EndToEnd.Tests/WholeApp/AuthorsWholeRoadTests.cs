@@ -99,7 +99,7 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
         Assert.True(File.Exists(Path.Combine(Pictures, "TovraGallery", MapName + ".png")), "the poster is not in the gallery");
 
         Play("author", $"""
-            {ScriptFiles.OpenOwnMap(MapName, made.Id).Replace("wait-for Maps To Activate List 60", "wait-for Search Tab 60", StringComparison.Ordinal)}
+            {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
             wait-for Activate Map Button 60
             wait 2
             {ActivateBesidePoster(Poster, "A 1")}
@@ -136,7 +136,7 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             stand-at {StairsPlacard} 10
             {RecordTour("Upper walk", "Along the upper corridor", 4)}
             {LeaveMap}
-            {ScriptFiles.OpenOwnMap(MapName, made.Id).Replace("wait-for Maps To Activate List 60", "wait-for Search Tab 60", StringComparison.Ordinal)}
+            {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
             wait-for Publish Map Button 60
             wait 2
             click-name Publish Map Button
