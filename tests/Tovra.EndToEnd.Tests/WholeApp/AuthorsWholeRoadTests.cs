@@ -140,7 +140,9 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             wait-for Publish Map Button 60
             wait 2
             click-name Publish Map Button
-            wait-for Unpublish Map Button 30
+            wait 6
+            {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
+            wait-for Unpublish Map Button 60
             wait 1
             screenshot {Shot("published")}
             click-name Map Details Page/Back Button
