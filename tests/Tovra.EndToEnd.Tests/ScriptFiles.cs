@@ -72,9 +72,13 @@ internal static class ScriptFiles
         click-name Code Search Button
         """;
 
-    /// <summary>The steps that, once signed in, find one of the author's maps by its name and open its details page.</summary>
-    public static string OpenOwnMap(string name, string mapId) => $"""
-        wait-for Maps To Activate List 60
+    /// <summary>
+    /// The steps that, once signed in, find one of the author's maps by its name and open its details
+    /// page; they start once <paramref name="dashboardShows"/> shows (the home tab's list of maps to
+    /// activate, on the dashboard a sign-in opens).
+    /// </summary>
+    public static string OpenOwnMap(string name, string mapId, string dashboardShows = "Maps To Activate List") => $"""
+        wait-for {dashboardShows} 60
         click-name Search Tab
         wait 0.5
         click-name Map Name Field

@@ -1,3 +1,6 @@
+using Tovra.Engine;
+using Tovra.Engine.UI;
+
 namespace Tovra.Platform.Tests;
 
 public class FileBrowserPanelTests : IDisposable
@@ -75,5 +78,21 @@ public class FileBrowserPanelTests : IDisposable
 
         Assert.True((await second).Cancelled);
         Assert.False(_picker.IsBusy);
+    }
+
+    [Fact]
+    public async Task ASheetOpenedAgainStandsWhereItStoodTheFirstTime()
+    {
+        var sheet = (RectTransform)_panel.transform.Find("Sheet")!;
+        var shown = new List<Vector2>();
+        for (var i = 0; i < 3; i++)
+        {
+            var pick = Open(FileTypes.Any);
+            shown.Add(sheet.anchoredPosition);
+            _loop.Tap(_panel.cancelButton);
+            _loop.RunUntil(() => pick.IsCompleted && !sheet.gameObject.activeSelf);
+            Assert.True((await pick).Cancelled);
+        }
+        Assert.All(shown, at => Assert.Equal(shown[0], at));
     }
 }

@@ -21,6 +21,9 @@ public static partial class ARMapSessionScene
         FindAPlaneHint(GameObject.Find(UiCanvasName)!.transform);
         // Above the scan card, which fades out as the notice fades in: over it, the two would mix to grey on grey.
         PopupText(manager, "ScanSucess", "Code scanned").anchoredPosition = new Vector2(0, Theme.SpaceXL + ScanCardHeight + Theme.SpaceM);
+        // The author's notice stays up while the map is edited; it passes taps through to the panels under it.
+        var notAligned = PopupText(manager, WindowManager.FloorplanNotAligned, "The floor plan is not aligned yet: Map Utilities, then Floor Plan");
+        foreach (var graphic in notAligned.GetComponentsInChildren<Graphic>(true)) graphic.raycastTarget = false;
         var scan = ScanPanel(Panel(manager, QRCodeScanUIHandler.PanelName).transform);
         void Retry()
         {

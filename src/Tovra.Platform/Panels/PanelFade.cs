@@ -42,7 +42,12 @@ public sealed class PanelFade : UIBehaviour
         var step = Time.unscaledDeltaTime / Theme.TransitionTime;
         _shown = Mathf.MoveTowards(_shown, _showing ? 1 : 0, step);
         Apply();
-        if (!_showing && _shown <= 0) gameObject.SetActive(false);
+        if (!_showing && _shown <= 0)
+        {
+            // Gone, it waits at its rest position, so that the next Show slides in to the same place.
+            rectTransform.anchoredPosition = _restPosition;
+            gameObject.SetActive(false);
+        }
     }
 
     private void Apply()

@@ -42,4 +42,20 @@ public sealed class PlanPanZoomTests : AppTest
         _pan.OnDrag(new PointerEventData(null) { delta = new Vector2(-200, 100) });
         Assert.Equal(new Vector2(300, -200), _image.anchoredPosition);
     }
+
+    [Fact]
+    public void APlanArrivingBeforeItsViewWasEverShownIsSetToItsRestView()
+    {
+        // The plan's view is built hidden; the downloaded plan resets it before it first shows.
+        var hidden = new GameObject("Hidden Plan", typeof(RectTransform));
+        hidden.SetActive(false);
+        var image = (RectTransform)hidden.transform;
+        image.localScale = new Vector3(2, 2, 1);
+        image.anchoredPosition = new Vector2(40, 40);
+        var pan = hidden.AddComponent<CanvasScrollAndPinch>();
+
+        pan.ResetView();
+
+        Assert.Equal((1f, Vector2.zero), (image.localScale.x, image.anchoredPosition));
+    }
 }

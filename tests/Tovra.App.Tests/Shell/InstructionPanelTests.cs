@@ -1,3 +1,4 @@
+using Tovra.App.Scenes;
 using Tovra.App.Core;
 using Tovra.App.Localization;
 using Tovra.App.Shell;
@@ -36,6 +37,20 @@ public sealed class InstructionPanelTests : PanelSceneTest
         Assert.Equal(notice, Manager.floorPlanPopupActive);
         Assert.Equal(notice, PopupItem(WindowManager.FloorplanNotAligned).windowObject!.activeInHierarchy);
         Assert.Equal(["AddContentButton"], ShownPanels);
+    }
+
+    [Fact]
+    public void TheNoticeOfAPlanNotYetAlignedSaysWhereToAlignItAndLetsTapsThroughToThePanelsUnderIt()
+    {
+        ARMapSessionScene.BuildScanPanels(Manager);
+        MapWithFloors(Plan(0));
+        Manager.OnSkipInstructionPanels();
+        Settle();
+
+        var notice = PopupItem(WindowManager.FloorplanNotAligned).windowObject!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("The floor plan is not aligned yet: Map Utilities, then Floor Plan", notice.GetComponentInChildren<Tovra.Engine.UI.Text>()!.text);
+        Assert.DoesNotContain(notice.GetComponentsInChildren<Tovra.Engine.UI.Graphic>(), g => g.raycastTarget);
     }
 
     [Fact]

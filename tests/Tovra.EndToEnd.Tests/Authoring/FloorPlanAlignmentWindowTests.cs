@@ -17,7 +17,8 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
     private const string Entrance = DemoVenue.Entrance;
     private static readonly string[] Rooms = ["book-shop-0", "gift-shop-0", "corridor-0", "flower-shop-0", "bakery-0", "pharmacy-0"];
 
-    private static JObject Floor0 => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")))["floors"]![0]!;
+    /// <summary>A floor of the demo venue's file, by its index.</summary>
+    internal static JObject Floor(int index) => (JObject)JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "venues", "demo-venue.json")))["floors"]![index]!;
 
     /// <summary>The drags that take the plan from <paramref name="from"/> to <paramref name="to"/> (its offset from the rest position), in steps that stay on the screen.</summary>
     private static List<string> Drags(ref (double X, double Y) from, (double X, double Y) to)
@@ -49,11 +50,14 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
 
     /// <summary>
     /// The steps from the open map utilities menu to the end of the alignment: each peg set down on
-    /// its room's floor and pinned on the plan by dragging the room under the centre pin.
+    /// its room's floor and pinned on the plan by dragging the room under the centre pin. The plan
+    /// is the one drawn of the venue's floor <paramref name="floorIndex"/>, and the pegs go into its
+    /// six <paramref name="rooms"/> (by default the ground floor's).
     /// </summary>
-    internal static string AlignmentSteps()
+    internal static string AlignmentSteps(int floorIndex = 0, IReadOnlyList<string>? rooms = null)
     {
-        var floor = Floor0;
+        var floor = Floor(floorIndex);
+        var pegRooms = rooms ?? Rooms;
         var plan = new PlanRenderer((JArray)floor["outline"]!);
         var s = 1.3 * (1080.0 - plan.Width > 1920.0 - plan.Height ? 1080.0 / plan.Width : 1920.0 / plan.Height);
         var script = new StringBuilder("""
@@ -63,12 +67,12 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
 
             """);
         var at = (X: 0.0, Y: 0.0);
-        var rooms = floor["rooms"]!.OfType<JObject>().ToDictionary(r => (string)r["id"]!, r => ((double)r["labelAt"]![0]!, (double)r["labelAt"]![1]!));
-        for (var i = 0; i < Rooms.Length; i++)
+        var labels = floor["rooms"]!.OfType<JObject>().ToDictionary(r => (string)r["id"]!, r => ((double)r["labelAt"]![0]!, (double)r["labelAt"]![1]!));
+        for (var i = 0; i < pegRooms.Count; i++)
         {
-            var (x, z) = rooms[Rooms[i]];
+            var (x, z) = labels[pegRooms[i]];
             var (u, v) = plan.Pixel(x, z);
-            script.AppendLine("stand-at " + Rooms[i] + " 1.5");
+            script.AppendLine("stand-at " + pegRooms[i] + " 1.5");
             script.AppendLine("hold Down 0.5");
             script.AppendLine("wait 2");
             script.AppendLine("wait-for Anchor Peg 40");
@@ -91,7 +95,7 @@ public sealed class FloorPlanAlignmentWindowTests() : AppHomeTest("tovra-align-"
     [Fact]
     public void SixPegsAlignThePlanWithinTenCentimetresOfTheVenueWalls()
     {
-        var floor = Floor0;
+        var floor = Floor(0);
         var plan = new PlanRenderer((JArray)floor["outline"]!);
         var truth = plan.Pose;
         var name = UnalignPlan(_home);

@@ -32,36 +32,7 @@ public sealed class ImageAccessPointWindowTests() : AppHomeTest("tovra-iap-")
         using (var server = ServerHost.Start(Path.Combine(_home, "server"))) name = server.Services.Maps.ById(MapId)!.Name;
         var author = Play("author.txt", $"""
             {ScriptFiles.EditAsDemoAuthor(name, MapId)}
-            wait-for Map Utilities Button 10
-            stand-at {Poster} 1.3
-            wait 1
-            click-name Map Utilities Button
-            wait 0.5
-            click-name Image Access Points
-            wait-for Access Point Form 10
-            click-name Access Point Title
-            type Hall poster
-            click-name Thumbnail From Camera
-            wait-for Take Thumbnail 10
-            click-name Take Thumbnail
-            wait-for Use Thumbnail 10
-            wait 1
-            click-name Use Thumbnail
-            wait-for Access Point Main Button 10
-            wait 1
-            click-name Access Point Main Button
-            wait-for Take Photo 10
-            wait 1
-            click-name Take Photo
-            wait-for Crop 10
-            wait 1
-            click-name Crop
-            wait-for Use Photo 10
-            wait 1
-            click-name Use Photo
-            wait-for AddMoreIAP 120
-            click-name AddMoreIAP/Box/Content/Button
-            wait 1
+            {AuthorScripts.PhotographPoster(Poster, "Hall poster")}
             quit
             """);
         Assert.True(author.ExitCode == 0, $"author: exit {author.ExitCode}; stderr: {author.Error}");

@@ -36,19 +36,9 @@ public sealed class ContentKindsWindowTests() : AppHomeTest("tovra-kinds-")
         return StoredJson.Record(stored.Services.Maps.ById(GroundFloor)!.Mapdata.MapContent);
     }
 
-    private const string OpenMenuEntry = """
-        wait-for AR Content Button 10
-        click-name AR Content Button
-        wait 0.5
-        """;
+    private const string OpenMenuEntry = AuthorScripts.OpenContentMenu;
 
-    private const string Place = """
-        wait-for Place Card 10
-        wait 2
-        click-name Place Card/Content/Place
-        wait 2
-        hold Right 0.25
-        """;
+    private const string Place = AuthorScripts.PlaceAndTurn;
 
     [SkippableFact]
     public void AnAuthorPlacesOneOfEachKindAndAVisitorOpeningTheMapAgainSeesEachWhileABrokenModelShowsItsFailure()

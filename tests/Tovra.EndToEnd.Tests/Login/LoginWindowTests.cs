@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
-using Tovra.Server;
 
 namespace Tovra.EndToEnd.Tests.Login;
 
@@ -34,14 +33,7 @@ public sealed class LoginWindowTests() : AppHomeTest("tovra-login-")
 
             click-name Login Register Link
             wait 0.5
-            click-name Register Name Field
-            type Window Author
-            click-name Register Email Field
-            type {Address}
-            click-name Register Password Field
-            type {Password}
-            click-name Terms Checkbox
-            click-name Register Button
+            {AuthorScripts.Register("Window Author", Address, Password)}
             wait 3
             expect-active Verify Email Popup
             screenshot "{registered}"
@@ -53,7 +45,7 @@ public sealed class LoginWindowTests() : AppHomeTest("tovra-login-")
         Assert.True(register.ExitCode == 0, $"exit {register.ExitCode}; stderr: {register.Error}");
         Assert.True(new FileInfo(registered).Length > 10_000, "the registration notice was not captured");
 
-        Verify();
+        MailedLinks.OpenVerification(_home, Address);
 
         var login = AppProcess.Run(["--script", ScriptFiles.Write(_home, "login", PastTheOnboarding + $"""
 
@@ -72,18 +64,5 @@ public sealed class LoginWindowTests() : AppHomeTest("tovra-login-")
         Assert.Equal(("string", Address), stored["USER_EMAIL"]);
         Assert.Equal("sealed", stored["Authorization"].Item1);
         Assert.Equal("sealed", stored["TOKEN"].Item1);
-    }
-
-    /// <summary>Opens the verification link of the mail in the outbox, on the same server data the app used.</summary>
-    private void Verify()
-    {
-        var folder = Path.Combine(_home, "server");
-        var mail = Directory.GetFiles(Path.Combine(folder, "outbox"), "*.json")
-            .Select(f => JObject.Parse(File.ReadAllText(f)))
-            .Single(m => (string?)m["to"] == Address && (string?)m["kind"] == "verify");
-        using var server = ServerHost.Start(folder);
-        using var http = new HttpClient();
-        var answer = http.GetAsync($"{server.BaseUrl}/v1/auth/verify-email?token={Uri.EscapeDataString((string)mail["token"]!)}").Result;
-        Assert.True(answer.IsSuccessStatusCode, answer.Content.ReadAsStringAsync().Result);
     }
 }

@@ -43,14 +43,7 @@ public sealed class NewUserWindowTests() : AppHomeTest("tovra-newuser-")
             expect-text "WebViewObject/Page/Scroll/Viewport/Content/Title" "Terms of use"
             click-name WebView Panel/Top Bar/Close
             wait 0.5
-            click-name Register Name Field
-            type New Reader
-            click-name Register Email Field
-            type {address}
-            click-name Register Password Field
-            type Reader-Pass9
-            click-name Terms Checkbox
-            click-name Register Button
+            {AuthorScripts.Register("New Reader", address, "Reader-Pass9")}
             wait-for Verify Email Popup
             click-name Go To Login Button
             wait-for LoginPage

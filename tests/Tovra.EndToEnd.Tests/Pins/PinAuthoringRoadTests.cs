@@ -7,29 +7,6 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
 {
     private const string FirstFloor = "demo-demo-venue-map-1";
 
-    /// <summary>The pin panel's road for a place pin at the reticle: its kind, its placement and its details.</summary>
-    private static string PlacePin(string title, string swatch, bool firstTime) => $"""
-        wait-for AR Content Button 40
-        click-name AR Content Button
-        wait 0.5
-        click-name AR Content List/Location Pin
-        {(firstTime ? "wait-for How To Next 10\nclick-name How To Dont Show\nclick-name How To Next" : "")}
-        wait-for Place Pin Type 10
-        click-name Place Pin Type
-        {(firstTime ? "wait-for Start Placing 10\nclick-name Anchoring Dont Show\nclick-name Start Placing" : "")}
-        wait-for Place Card 10
-        wait 2
-        click-name Place Card/Content/Place
-        wait-for Pin Title 10
-        click-name Pin Title
-        type {title}
-        click-name Pin Description
-        type {title} described
-        click-name "Pin Details/Content/Swatches/{swatch}"
-        click-name Save Pin
-        wait 3
-        """;
-
     [Fact]
     public void TheAuthorPlacesAPinOnEachFloorEditsOneDeletesOneAndTheServerHoldsExactlyThat()
     {
@@ -38,9 +15,9 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             {ScriptFiles.EditAsDemoAuthor()}
             hold Left 2
             hold Down 0.3
-            {PlacePin("Reading corner", "Swatch 2", firstTime: true)}
+            {AuthorScripts.PlacePin("Reading corner", "Swatch 2", firstTime: true)}
             hold Left 0.4
-            {PlacePin("Parcel desk", "Swatch 3", firstTime: false)}
+            {AuthorScripts.PlacePin("Parcel desk", "Swatch 3", firstTime: false)}
             drag 540 880 541 880 1.4
             wait-for Delete Content 10
             click-name Delete Content
@@ -65,7 +42,7 @@ public sealed class PinAuthoringRoadTests() : AppHomeTest("tovra-pin-authoring-"
             wait 1
             hold Left 2
             hold Down 0.3
-            {PlacePin("Upstairs desk", "Swatch 4", firstTime: false)}
+            {AuthorScripts.PlacePin("Upstairs desk", "Swatch 4", firstTime: false)}
             wait 5
             quit
             """);

@@ -25,11 +25,15 @@ public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler,
     // The zoom before rounding: finger moves too small to change the shown zoom still add up.
     private float _exactZoom = 1f;
 
-    protected override void Awake() => rectTransform ??= (RectTransform)transform;
+    // The plan's view is built hidden, and a downloaded plan may reset it before it first shows
+    // (before Awake), so the image is found when first needed.
+    private RectTransform Image => rectTransform ??= (RectTransform)transform;
+
+    protected override void Awake() => _ = Image;
 
     protected override void Start()
     {
-        _exactZoom = rectTransform!.localScale.x;
+        _exactZoom = Image.localScale.x;
         if (FloorPlanAlignmentManager.Instance.IsAlive()) FloorPlanAlignmentManager.Instance!.mapZoomScale = _exactZoom;
     }
 
@@ -38,7 +42,7 @@ public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler,
     {
         _exactZoom = 1f;
         ApplyZoom(1f);
-        rectTransform!.anchoredPosition = Vector2.zero;
+        Image.anchoredPosition = Vector2.zero;
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -69,18 +73,18 @@ public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler,
     {
         var scale = canvas.IsAlive() && canvas!.scaleFactor > 0 ? canvas.scaleFactor : 1f;
         var zoom = CurrentZoom;
-        var size = rectTransform!.sizeDelta;
-        var p = rectTransform.anchoredPosition + delta / scale;
+        var size = Image.sizeDelta;
+        var p = Image.anchoredPosition + delta / scale;
         p.x = Mathf.Clamp(p.x, -size.x * zoom / 2, size.x * zoom / 2);
         p.y = Mathf.Clamp(p.y, -size.y * zoom / 2, size.y * zoom / 2);
-        rectTransform.anchoredPosition = p;
+        Image.anchoredPosition = p;
         if (!logText.IsAlive()) return;
         var s = FloorPlanAlignmentManager.Instance.IsAlive() ? FloorPlanAlignmentManager.Instance!.mapScale : 1f;
         logText!.text = string.Format(CultureInfo.InvariantCulture, "s:{0} (x:{1} y:{2})", zoom,
             (p.x - size.x * zoom / 2) / (s * zoom), (size.y * zoom / 2 + p.y) / (s * zoom));
     }
 
-    private float CurrentZoom => FloorPlanAlignmentManager.Instance.IsAlive() ? FloorPlanAlignmentManager.Instance!.mapZoomScale : rectTransform!.localScale.x;
+    private float CurrentZoom => FloorPlanAlignmentManager.Instance.IsAlive() ? FloorPlanAlignmentManager.Instance!.mapZoomScale : Image.localScale.x;
 
     internal void ZoomBy(float step)
     {
@@ -90,7 +94,7 @@ public sealed class CanvasScrollAndPinch : ScriptBehaviour, IPointerDownHandler,
 
     private void ApplyZoom(float zoom)
     {
-        rectTransform!.localScale = new Vector3(zoom, zoom, 1);
+        Image.localScale = new Vector3(zoom, zoom, 1);
         if (FloorPlanAlignmentManager.Instance.IsAlive()) FloorPlanAlignmentManager.Instance!.mapZoomScale = zoom;
     }
 }

@@ -71,27 +71,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         Play("create", $"""
             {ScriptFiles.SignIn(demo.AuthorEmail, demo.AuthorPassword)}
             wait-for Maps To Activate List 60
-            click-name Maps Tab
-            wait 1
-            click-name New Map Button
-            wait-for New Map Name Field 10
-            click-name New Map Name Field
-            type {Name}
-            click-name Choose Thumbnail Button
-            wait-for File Browser 10
-            wait 1
-            click-name Place Pictures
-            wait 1
-            click-name Entry wing-front.png
-            wait 0.5
-            click-name Choose Button
-            wait 2
-            click-name Create Map Button
-            wait-for Download QR Code Panel 20
-            wait 1
-            click-name Save Poster Button
-            wait-for QR Downloaded Popup 20
-            click-name QR Downloaded Popup Button
+            {AuthorScripts.CreateMap(Name, "wing-front.png")}
             quit
             """);
         var (id, code, anchor) = Server(s =>
@@ -105,18 +85,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
         Play("activate", $"""
             wait 4
             {OpenMap(id)}
-            click-name Activate Map Button
-            wait-for AR Camera 90
-            {LookAround}
-            stand-at {FirstPoster} 1.5
-            hold D 1
-            wait 0.5
-            key P
-            wait-for Picture 0 10
-            click-name Picture 0
-            wait-for InstructionsPanel 120
-            click-name InstructionsPanel/Instructions Card/Continue
-            wait 1
+            {AuthorScripts.ActivateBesidePoster(FirstPoster, "D 1")}
             hold Left 2
             hold Down 0.3
             wait-for AR Content Button 10
