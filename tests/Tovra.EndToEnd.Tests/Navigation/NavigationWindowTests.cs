@@ -64,7 +64,7 @@ public sealed class NavigationWindowTests() : AppHomeTest("tovra-nav-")
             click-name Walkable Card
             wait-for Current Step Card 10
             expect-text "Current Direction" "Move towards path"
-            wait-for "Speech Caption/Caption" 15
+            wait-for "Speech Caption/Place/Caption" 15
             screenshot {Shot("caption")}
             hold Left 2
             hold Down 0.4

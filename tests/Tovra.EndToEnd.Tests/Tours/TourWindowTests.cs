@@ -97,7 +97,7 @@ public sealed class TourWindowTests() : AppHomeTest("tovra-tour-")
             click-name Start Tour
             wait-for Tour Progress Card 10
             expect-text "Tour Destination" "{Title}"
-            wait-for "Speech Caption/Caption" 10
+            wait-for "Speech Caption/Place/Caption" 10
             hold W 2
             wait 1
             screenshot {Shot("under-way")}

@@ -101,7 +101,7 @@ public sealed class VisitorsWholeRoadTests() : AppHomeTest("tovra-visitor-")
             click-name Walkable Card
             wait-for Current Step Card 10
             expect-text "Current Direction" "Move towards path"
-            wait-for "Speech Caption/Caption" 15
+            wait-for "Speech Caption/Place/Caption" 15
             wait 0.5
             screenshot {Shot("guiding")}
             hold W 2
