@@ -264,8 +264,12 @@ public sealed class RouteRecoveryTests : RouteSceneTest
         Assert.True(LocalizeQRCodeAnchor.isMultiMapTour);
         var lift = FindTurnPoints.Points(Route.remainingmapdata[0])[^1];
         PhoneAt(lift.x, lift.z);
-        Run(1.6);
+        // The change-level panel comes once the run has seen the phone at the lift (after the
+        // wrong-floor message, when there is one), which on a busy machine takes more frames.
+        Until(() => Route.reachedConnectorPin && ChangeLevelShown);
     }
+
+    private bool ChangeLevelShown => Windows.windows.Find(w => w.windowName == RouteNavigation.PanelName)!.subWindowObject[RouteNavigation.ChangeLevelPanel].activeInHierarchy;
 
     [Fact]
     public void AtTheLiftTheChangeLevelPanelNamesTheConnectorAndTheFloorAndTheRouteWaits()
@@ -274,7 +278,7 @@ public sealed class RouteRecoveryTests : RouteSceneTest
         Assert.True(Route.reachedConnectorPin);
         Assert.False(Navigation3DController.isNavigatingDestinationPin);
         Assert.NotNull(Route.NavigationData);
-        Assert.True(Windows.windows.Find(w => w.windowName == RouteNavigation.PanelName)!.subWindowObject[RouteNavigation.ChangeLevelPanel].activeInHierarchy);
+        Assert.True(ChangeLevelShown);
         Assert.Equal("Take the Elevator and proceed to Floor 2", Route.m_changeLevelHeader!.text);
         Assert.Equal("Scan the closest Access Point after exiting the Elevator to continue the navigation.", Route.m_changeLevelDescription!.text);
 
