@@ -66,10 +66,7 @@ internal static class DemoVenue
     /// to <paramref name="name"/>, <paramref name="scroll"/> pixels down the list.
     /// </summary>
     public static string Directions(string name, int scroll) => $"""
-        wait-for Open Location Pins 20
-        click-name Open Location Pins
-        wait-for "View Location Pin Panel/SubPanel 0" 10
-        wait-for "All Pins Content/Shops" 20
+        {OpenPins}
         click-name "All Pins Content/Shops"
         wait 1
         drag 540 1700 540 {1700 - scroll} 0.6

@@ -21,10 +21,7 @@ public sealed class PinWindowTests() : AppHomeTest("tovra-pins-")
             hold Left 2
             wait 2
             screenshot {Shot("ar")}
-            wait-for Open Location Pins 20
-            click-name Open Location Pins
-            wait-for "View Location Pin Panel/SubPanel 0" 10
-            wait-for "All Pins Content/Shops" 20
+            {OpenPins}
             click-name "All Pins Content/Shops"
             wait 1
             screenshot {Shot("panel")}
