@@ -167,8 +167,8 @@ async Task<(Figures Quiet, Figures Attacked, double RssBefore, double RssPeak, d
             await Task.Delay(20);
         }
     });
-    var quiet = new List<double>();
-    var attacked = new List<double>();
+    var quiet = new List<Sample>();
+    var attacked = new List<Sample>();
     double quietSeconds = 0, attackedSeconds = 0;
     for (var round = 0; round < 6; round++)
     {
@@ -181,11 +181,11 @@ async Task<(Figures Quiet, Figures Attacked, double RssBefore, double RssPeak, d
                     answers.AddOrUpdate(await SendBody(attackers, paths[(a + i) % paths.Length], body, chunked: (a + i) % 2 == 0), 1, (_, n) => n + 1);
             })).ToArray()
             : [];
-        var reads = new List<double>[clients];
+        var reads = new List<Sample>[clients];
         var clock = Stopwatch.StartNew();
         await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (c, _) =>
         {
-            var read = reads[c] = new List<double>(rounds);
+            var read = reads[c] = new List<Sample>(rounds);
             for (var i = 0; i < rounds; i++) read.Add(await MapByAnchor(anchors[(c + i) % anchors.Length]));
         });
         if (underAttack) attackedSeconds += clock.Elapsed.TotalSeconds;
@@ -273,14 +273,15 @@ async Task<Pass> Measure(Kind other, int rounds)
     var cpu = Process.GetCurrentProcess().TotalProcessorTime;
     var allocated = GC.GetTotalAllocatedBytes();
     var collections = GC.CollectionCount(0);
-    var reads = new List<double>[clients];
-    var others = new List<double>[clients];
+    var paused = GC.GetTotalPauseDuration();
+    var reads = new List<Sample>[clients];
+    var others = new List<Sample>[clients];
     var finished = new double[clients];
     var clock = Stopwatch.StartNew();
     await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (c, _) =>
     {
-        var read = reads[c] = new List<double>(rounds);
-        var extra = others[c] = new List<double>(rounds);
+        var read = reads[c] = new List<Sample>(rounds);
+        var extra = others[c] = new List<Sample>(rounds);
         var writer = other == Kind.Write && c % writerEvery == 0;
         for (var i = 0; i < rounds; i++)
         {
@@ -295,8 +296,9 @@ async Task<Pass> Measure(Kind other, int rounds)
     var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
     // A kind's throughput is its count over the time the clients doing it ran: kinds that share
     // clients share that time, and readers and writers each have their own.
-    double Until(List<double>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Select(c => finished[c]).DefaultIfEmpty(0).Max();
-    return new Pass(reads, others, Until(reads), Until(others), seconds, cpuMs, GC.GetTotalAllocatedBytes() - allocated, GC.CollectionCount(0) - collections);
+    double Until(List<Sample>[] kind) => Enumerable.Range(0, clients).Where(c => kind[c].Count > 0).Select(c => finished[c]).DefaultIfEmpty(0).Max();
+    return new Pass(reads, others, Until(reads), Until(others), seconds, cpuMs, GC.GetTotalAllocatedBytes() - allocated, GC.CollectionCount(0) - collections,
+        (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
 }
 
 // The passes' figures together: requests, CPU and bytes a request, and each kind's latencies.
@@ -307,53 +309,53 @@ async Task<Pass> Measure(Kind other, int rounds)
     var cpuMs = passes.Sum(p => p.CpuMs);
     lastCpuPerRequest = cpuMs / count;
     Console.WriteLine($"{name}: {clients} clients, {rounds} rounds, {count} requests in {seconds:F2} s, {count / seconds:F0} requests/s, " +
-        $"{cpuMs / count:F2} ms of CPU and {passes.Sum(p => p.Bytes) / count / 1024} KB a request, clients and server together, {passes.Sum(p => p.Collections)} collections");
+        $"{cpuMs / count:F2} ms of CPU and {passes.Sum(p => p.Bytes) / count / 1024} KB a request, clients and server together, {passes.Sum(p => p.Collections)} collections, " +
+        $"the collector's pauses {passes.Sum(p => p.PausedMs):F0} ms ({100 * passes.Sum(p => p.PausedMs) / (1000 * seconds):F1} % of the time)");
     var readFigures = other == Kind.RouteOnly ? Figures.None
         : Report(other == Kind.Trivial ? "health check" : "map by anchor", passes.SelectMany(p => p.Reads), passes.Sum(p => p.ReadSeconds));
     return (readFigures, other is Kind.None or Kind.Trivial ? null
         : Report(other is Kind.Route or Kind.RouteOnly ? "route search" : "map write", passes.SelectMany(p => p.Others), passes.Sum(p => p.OtherSeconds)));
 }
 
-async Task<double> Health()
+async Task<Sample> Health()
 {
-    var t = Stopwatch.GetTimestamp();
-    using var response = await http.GetAsync("/health");
+    var (t, g) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
+    using var response = await http.GetAsync("/health", HttpCompletionOption.ResponseHeadersRead);
     if (!response.IsSuccessStatusCode || !await Answer.Is(response, "ok"u8.ToArray())) Interlocked.Increment(ref failures);
-    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    return Sample.Since(t, g);
 }
 
-async Task<double> MapByAnchor(string anchorId)
+async Task<Sample> MapByAnchor(string anchorId)
 {
-    var t = Stopwatch.GetTimestamp();
-    using var response = await http.GetAsync($"/v1/public/mapbyanchor/{anchorId}");
+    var (t, g) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
+    using var response = await http.GetAsync($"/v1/public/mapbyanchor/{anchorId}", HttpCompletionOption.ResponseHeadersRead);
     if (!response.IsSuccessStatusCode || !await Answer.Holds(response, Answer.MapData)) Interlocked.Increment(ref failures);
-    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    return Sample.Since(t, g);
 }
 
-async Task<double> RouteSearch(int c, int i)
+async Task<Sample> RouteSearch(int c, int i)
 {
-    var t = Stopwatch.GetTimestamp();
+    var (t, g) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
     var at = shift + (scatter ? (c * 7919 + i) % 97 * 0.003 : 0);
-    var search = new JObject
-    {
-        ["locationId"] = targets[(c * 7 + i) % targets.Length],
-        ["startPosition"] = new JObject { ["posX"] = 2.0 + c % 5 + at, ["posY"] = 1.4, ["posZ"] = 6.0 + i % 8 + at },
-        ["pathType"] = "", ["isElevator"] = i % 2 == 0,
-    };
-    using var response = await http.PostAsync($"/v2/map/locationpin/path/{ground}/search", Json(search));
+    var (x, z) = (2.0 + c % 5 + at, 6.0 + i % 8 + at);
+    // Written as text straight away: a tree of the body would be the clients' garbage, counted against the server.
+    var search = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{{\"locationId\":\"{targets[(c * 7 + i) % targets.Length]}\",\"startPosition\":{{\"posX\":{x:R},\"posY\":1.4,\"posZ\":{z:R}}},\"pathType\":\"\",\"isElevator\":{(i % 2 == 0 ? "true" : "false")}}}");
+    using var request = new HttpRequestMessage(HttpMethod.Post, $"/v2/map/locationpin/path/{ground}/search") { Content = new StringContent(search, Encoding.UTF8, "application/json") };
+    using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
     if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
     // A check of the bytes, so that the client's own parsing stays out of the server's numbers.
     else if (!await Answer.Holds(response, Answer.Walkable)) Interlocked.Increment(ref emptyRoutes);
-    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    return Sample.Since(t, g);
 }
 
-async Task<double> WriteMap(int draft, int i)
+async Task<Sample> WriteMap(int draft, int i)
 {
     var metadata = (JObject)drafts[draft]["metadata"]!.DeepClone();
     metadata["description"] = $"Edit {i}";
-    var t = Stopwatch.GetTimestamp();
+    var (t, g) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
     await Send(HttpMethod.Put, $"/v1/map/{drafts[draft]["id"]}", new JObject { ["metadata"] = metadata });
-    return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    return Sample.Since(t, g);
 }
 
 async Task<string> Send(HttpMethod method, string path, JObject body)
@@ -398,12 +400,17 @@ static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("
 
 static StringContent Json(JObject body) => new(body.ToString(), Encoding.UTF8, "application/json");
 
-static Figures Report(string kind, IEnumerable<List<double>> latencies, double seconds)
+static Figures Report(string kind, IEnumerable<List<Sample>> latencies, double seconds)
 {
-    var all = latencies.SelectMany(l => l).Order().ToArray();
-    double Percentile(double p) => all[Math.Min(all.Length - 1, (int)Math.Ceiling(p * all.Length) - 1)];
-    var figures = new Figures(all.Length / seconds, Percentile(0.50), Percentile(0.99));
-    Console.WriteLine($"  {kind,-14} {figures.PerSecond,7:F0} requests/s, p50 {figures.P50,6:F1} ms, p99 {figures.P99,6:F1} ms, max {all[^1],6:F1} ms");
+    var all = latencies.SelectMany(l => l).OrderBy(s => s.Ms).ToArray();
+    static double Percentile(Sample[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)].Ms;
+    var figures = new Figures(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99));
+    Console.WriteLine($"  {kind,-14} {figures.PerSecond,7:F0} requests/s, p50 {figures.P50,6:F1} ms, p99 {figures.P99,6:F1} ms, max {all[^1].Ms,6:F1} ms");
+    // What the tail is made of: how many of the slowest requests had a collection start while they ran.
+    var slowest = all[(int)Math.Floor(0.99 * all.Length)..];
+    var untouched = all.Where(s => !s.Collected).ToArray();
+    Console.WriteLine($"  {"",-14} {100.0 * all.Count(s => s.Collected) / all.Length,5:F1} % of requests and {100.0 * slowest.Count(s => s.Collected) / Math.Max(1, slowest.Length),5:F1} % of the slowest 1 % " +
+        $"ran while a collection started; p99 of the others {(untouched.Length > 0 ? Percentile(untouched, 0.99) : 0),6:F1} ms");
     return figures;
 }
 
@@ -468,8 +475,16 @@ internal sealed class UnsizedStream(byte[] bytes) : MemoryStream(bytes, writable
     public override bool CanSeek => false;
 }
 
+/// <summary>One request's latency in milliseconds, and whether a collection started while it ran.</summary>
+internal readonly record struct Sample(double Ms, bool Collected)
+{
+    /// <summary>The request that started at the timestamp, with the collection count then.</summary>
+    public static Sample Since(long timestamp, int collections) =>
+        new(Stopwatch.GetElapsedTime(timestamp).TotalMilliseconds, GC.CollectionCount(0) != collections);
+}
+
 /// <summary>One pass's latencies by client, the time its readers and its other clients ran, and what it cost the process.</summary>
-internal sealed record Pass(List<double>[] Reads, List<double>[] Others, double ReadSeconds, double OtherSeconds, double Seconds, double CpuMs, long Bytes, int Collections);
+internal sealed record Pass(List<Sample>[] Reads, List<Sample>[] Others, double ReadSeconds, double OtherSeconds, double Seconds, double CpuMs, long Bytes, int Collections, double PausedMs);
 
 internal sealed record Figures(double PerSecond, double P50, double P99)
 {

@@ -75,6 +75,23 @@ public sealed class MultiFloorRouteTests : IDisposable
     }
 
     [Fact]
+    public async Task APinIdThatNeedsEscapingIsWrittenAsTheJsonLibraryWritesIt()
+    {
+        // A pin's id is the author's to choose: quotes, backslashes, controls and the line ends JavaScript reads as such.
+        const string id = "shop \"north\" \\ a\tb\u0001\u0085\u2028\u2029 end";
+        var token = await _t.AuthorToken();
+        var shop = (JObject)(await _t.Json("GET", $"/v1/map/locationpin/{Floor(2)}"))["data"]!["locationPins"]!.First(p => (string)p["id"]! == Pin(2, "roof-shop"));
+        shop["id"] = id;
+        await _t.Json("POST", $"/v1/map/locationpin/{Floor(2)}", shop, token);
+
+        var (status, text) = await _t.Send("POST", $"/v2/map/locationpin/path/{Floor(0)}/search",
+            new JObject { ["locationId"] = id, ["startPosition"] = new JObject { ["posX"] = 1, ["posY"] = 1.4, ["posZ"] = 1 }, ["isElevator"] = false }.ToString());
+        Assert.Equal(200, status);
+        Assert.Contains($"\"destinationPin\":{Newtonsoft.Json.JsonConvert.ToString(id)}", text);
+        Assert.Equal(id, (string)JObject.Parse(text)["data"]!["wakable"]!.Last()["destinationPin"]!);
+    }
+
+    [Fact]
     public async Task AnUnreadablePlanIsWalkedAsAFloorWithoutOne()
     {
         // Uploads refuse such a file now; one stored before that check is damaged in place.

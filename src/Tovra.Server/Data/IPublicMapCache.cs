@@ -11,4 +11,8 @@ public interface IPublicMapCache
 }
 
 /// <summary>What readers check before answering (publish flag, owner), and the answer's data as JSON text (`PublicMapData`).</summary>
-public sealed record PublicMap(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp);
+public sealed record PublicMap(string MapId, long Code, string OwnerId, bool IsPublished, string Json, IReadOnlySet<string> Anchors, long MapStamp, long ReportStamp)
+{
+    /// <summary>The record key the map's reports are counted under, made once rather than on every read.</summary>
+    public string ReportKey { get; } = Data.ReportKey.Of(Code);
+}

@@ -38,7 +38,7 @@ public sealed class PublicMapCache(IMapStore maps, IReportStore reports, int rep
     }
 
     private PublicMap? Fresh(string mapId) =>
-        _maps.TryGetValue(mapId, out var e) && e.MapStamp == maps.Changes.Of(mapId) && e.ReportStamp == reports.Changes.Of(ReportKey.Of(e.Code)) ? e : null;
+        _maps.TryGetValue(mapId, out var e) && e.MapStamp == maps.Changes.Of(mapId) && e.ReportStamp == reports.Changes.Of(e.ReportKey) ? e : null;
 
     /// <summary>Reads the map and keeps its answer; each count is taken before what it covers is read.</summary>
     private PublicMap? Load(string mapId)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
@@ -38,12 +39,9 @@ public static class RouteEndpoints
     /// <summary>The refusal of a route past the set number of points or length, whatever the map's author stored; null when it may be answered.</summary>
     private static IResult? Refused(Routing.Route route, ServerSettings settings)
     {
-        var points = route.Legs.Sum(l => l.Path.Count);
+        var points = route.Legs.Sum(l => l.Walk.Points.Count);
         if (points > settings.MaxRoutePoints) return Api.Error(400, $"The route has more points than the limit of {settings.MaxRoutePoints}");
-        double length = 0;
-        foreach (var leg in route.Legs)
-            for (var i = 1; i < leg.Path.Count; i++)
-                length += PathShaper.Distance((leg.Path[i - 1].X, leg.Path[i - 1].Z), (leg.Path[i].X, leg.Path[i].Z));
+        var length = route.Legs.Sum(l => l.Walk.Length);
         return length > settings.MaxRouteLength ? Api.Error(400, $"The route is longer than the limit of {settings.MaxRouteLength} m") : null;
     }
 
@@ -70,13 +68,17 @@ public static class RouteEndpoints
         {
             var leg = route.Legs[l];
             if (l > 0) text.Append(',');
-            text.Append("{\"mapId\":").Append(JsonConvert.ToString(leg.MapId))
-                .Append(",\"sourcePin\":").Append(JsonConvert.ToString(leg.SourcePin))
-                .Append(",\"destinationPin\":").Append(JsonConvert.ToString(leg.DestinationPin))
-                .Append(",\"path\":[");
-            for (var p = 0; p < leg.Path.Count; p++)
+            text.Append("{\"mapId\":");
+            Text(text, leg.MapId);
+            text.Append(",\"sourcePin\":");
+            Text(text, leg.SourcePin);
+            text.Append(",\"destinationPin\":");
+            Text(text, leg.DestinationPin);
+            text.Append(",\"path\":[");
+            var (points, y) = (leg.Walk.Points, leg.Height);
+            for (var p = 0; p < points.Count; p++)
             {
-                var (x, y, z) = leg.Path[p];
+                var (x, z) = points[p];
                 if (p > 0) text.Append(',');
                 text.Append("{\"position\":{\"posX\":");
                 Number(text, x);
@@ -89,6 +91,18 @@ public static class RouteEndpoints
             text.Append("]}");
         }
         text.Append(']');
+    }
+
+    // What the JSON library escapes in a text by default: control characters, the quote, the
+    // backslash, and the three line ends JavaScript reads as such.
+    private static readonly SearchValues<char> Escaped = SearchValues.Create(
+        [.. Enumerable.Range(0, 0x20).Select(c => (char)c), '"', '\\', '\u0085', '\u2028', '\u2029']);
+
+    /// <summary>A text as the JSON library writes it; one with nothing to escape (ids nearly always) without building a string.</summary>
+    private static void Text(StringBuilder text, string value)
+    {
+        if (value.AsSpan().ContainsAny(Escaped)) text.Append(JsonConvert.ToString(value));
+        else text.Append('"').Append(value).Append('"');
     }
 
     private static void Number(StringBuilder text, double value)

@@ -146,7 +146,7 @@ public sealed class FloorSearch
             if (step.Walk is { } walk)
             {
                 var (pin, height) = step.Node == TargetNode ? (_goal.PinId, _goal.Height) : (_stops[StopOf(step.Node)].Stop.PinId, _stops[StopOf(step.Node)].Stop.Height);
-                route.Legs.Add(new Route.Leg(_floors[FloorOf(step.Node)].MapId, arrival?.PinId ?? "", pin, walk.Points.Select(p => (p.X, height, p.Z)).ToList()));
+                route.Legs.Add(new Route.Leg(_floors[FloorOf(step.Node)].MapId, arrival?.PinId ?? "", pin, walk, height));
             }
             else if (step.Node != StartNode)
             {

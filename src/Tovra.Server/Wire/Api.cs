@@ -86,17 +86,18 @@ public static class Api
 
     private sealed class KeptAnswer(string text) : IResult
     {
-        private sealed record Written(string Origin, byte[] Bytes);
+        private sealed record Written(string Scheme, string Host, byte[] Bytes);
 
         private Written? _written;
 
         public Task ExecuteAsync(HttpContext ctx)
         {
-            var origin = Origin(ctx);
+            // The origin's parts are compared as they came, so that an answer sent again builds no text.
+            var (scheme, host) = (ctx.Request.Scheme, ctx.Request.Host.Value ?? "");
             var written = Volatile.Read(ref _written);
-            if (written?.Origin != origin)
+            if (written is null || written.Scheme != scheme || written.Host != host)
             {
-                written = new Written(origin, System.Text.Encoding.UTF8.GetBytes(Links.ForClient(text, origin)));
+                written = new Written(scheme, host, System.Text.Encoding.UTF8.GetBytes(Links.ForClient(text, Origin(ctx))));
                 Volatile.Write(ref _written, written);
             }
             ctx.Response.StatusCode = 200;

@@ -84,15 +84,66 @@ public static class Body
     {
         if (IsBlank(data)) return (null, Api.Error(400, "Request body is empty"));
         if (Measure(data, settings) is { } refused) return (null, refused);
+        // A body of one chunk (most are a few hundred bytes) is read as characters lent from a pool:
+        // a stream reader's buffers would cost more than the body's whole tree.
+        char[]? lent = null;
         try
         {
-            using var text = new StreamReader(new SequenceStream(data), System.Text.Encoding.UTF8);
-            using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None, MaxDepth = settings.MaxJsonDepth + 1 };
-            return (JObject.Load(reader), null);
+            TextReader text;
+            if (data.Length <= ChunkBytes)
+            {
+                var bytes = data.IsSingleSegment ? data.FirstSpan : data.ToArray();
+                lent = ArrayPool<char>.Shared.Rent(System.Text.Encoding.UTF8.GetMaxCharCount(bytes.Length));
+                text = new CharsReader(lent, System.Text.Encoding.UTF8.GetChars(bytes, lent));
+            }
+            else text = new StreamReader(new SequenceStream(data), System.Text.Encoding.UTF8);
+            using (text)
+            using (var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None, MaxDepth = settings.MaxJsonDepth + 1, ArrayPool = PooledChars.Instance })
+                return (JObject.Load(reader, LoadSettings), null);
         }
         catch (JsonException)
         {
             return (null, Api.Error(400, "Invalid JSON body"));
+        }
+        finally
+        {
+            if (lent is not null) ArrayPool<char>.Shared.Return(lent);
+        }
+    }
+
+    // Where each value stood in the text is never asked for once the body is read.
+    private static readonly JsonLoadSettings LoadSettings = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
+    /// <summary>The JSON library's own buffers, lent from the shared pool and given back when its reader closes.</summary>
+    private sealed class PooledChars : IArrayPool<char>
+    {
+        public static readonly PooledChars Instance = new();
+
+        public char[] Rent(int minimumLength) => ArrayPool<char>.Shared.Rent(minimumLength);
+
+        public void Return(char[]? array)
+        {
+            if (array is not null) ArrayPool<char>.Shared.Return(array);
+        }
+    }
+
+    /// <summary>Characters read in order from the start of a buffer.</summary>
+    private sealed class CharsReader(char[] chars, int length) : TextReader
+    {
+        private int _at;
+
+        public override int Peek() => _at < length ? chars[_at] : -1;
+
+        public override int Read() => _at < length ? chars[_at++] : -1;
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        public override int Read(Span<char> buffer)
+        {
+            var n = Math.Min(buffer.Length, length - _at);
+            chars.AsSpan(_at, n).CopyTo(buffer);
+            _at += n;
+            return n;
         }
     }
 
