@@ -26,6 +26,11 @@ using Tovra.Server;
 // CPU a route search costs beyond a trivial request and the resident memory while the 64 clients
 // run are printed beside their targets. Each pass is 1,000 rounds a client by default (about two
 // minutes in all), --short 100.
+// What a tail is made of is printed under each kind's latencies: the share of all requests, and of
+// the slowest 1 %, that ran while a collection started, and the p99 of those that ran beside none;
+// each pass gives the time the collector paused the process. The clients read answers as they
+// stream in and write their bodies as text, so that their own garbage (they share the server's
+// process and collector) stays out of the server's figures.
 // Usage: dotnet run -c Release --project bench/Tovra.Server.Load [-- [--routes] [--short] ROUNDS [EARLIER-PRINTOUT]]
 const int clients = 64;
 const int writerEvery = 8;
@@ -102,12 +107,21 @@ if (routesOnly)
 }
 // The resident memory is sampled while the clients run the passes.
 var residentPeak = 0.0;
+// What the peak was made of: what the collector had committed then, how much the last collection left live, and the threads.
+var (committedAtPeak, liveAtPeak) = (0.0, 0.0);
+var threadsAtPeak = 0;
 using var residentSampling = new CancellationTokenSource();
 var residentSampler = Task.Run(async () =>
 {
     while (!residentSampling.IsCancellationRequested)
     {
-        residentPeak = Math.Max(residentPeak, ResidentMegabytes());
+        var resident = ResidentMegabytes();
+        if (resident > residentPeak)
+        {
+            var heap = GC.GetGCMemoryInfo();
+            (residentPeak, committedAtPeak, liveAtPeak) = (resident, heap.TotalCommittedBytes / (1024.0 * 1024.0), heap.HeapSizeBytes / (1024.0 * 1024.0));
+            threadsAtPeak = Process.GetCurrentProcess().Threads.Count;
+        }
         await Task.Delay(50);
     }
 });
@@ -133,7 +147,7 @@ Line("health check p99 (trivial baseline)", trivialBeforeReads.P99, "ms", $"besi
 Ratio("map by anchor p99 / trivial p99", readOnly.Reads.P99 / trivialBeforeReads.P99, "<= 2 x");
 Ratio("route search p99 / trivial p99", routed.Others!.P99 / trivialBeforeRoutes.P99, "<= 4 x");
 Line("CPU a route search beyond a trivial request", routeCpu - trivialCpu, "ms", $"<= 0.5 ms (clients and server together {routeCpu:F2} ms, a trivial request {trivialCpu:F2} ms)");
-Line("resident memory under 64 clients, highest", residentPeak, "MB", "<= 250 MB");
+Line("resident memory under 64 clients, highest", residentPeak, "MB", $"<= 250 MB (the collector had {committedAtPeak:F0} MB committed then, {liveAtPeak:F0} MB of heap after its last collection; {threadsAtPeak} threads)");
 Line("map by anchor reads/s, reads alone", readOnly.Reads.PerSecond, "/s", "");
 Line("map by anchor reads/s, while writing", mixed.Reads.PerSecond, "/s", $"near {readOnly.Reads.PerSecond:F0} /s");
 Line("map by anchor p99, while writing", mixed.Reads.P99, "ms", $"near {readOnly.Reads.P99:F1} ms");
@@ -441,7 +455,7 @@ internal static class Answer
 
     private static async Task<bool> Read(HttpResponseMessage response, byte[] bytes, bool whole)
     {
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
         try
         {
             await using var body = await response.Content.ReadAsStreamAsync();
