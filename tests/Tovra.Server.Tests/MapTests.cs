@@ -74,6 +74,29 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
+    public async Task AKeptMapAnswerLinksToTheOriginEachReaderCalled()
+    {
+        var token = await _t.AuthorToken();
+        var anchor = Guid.NewGuid().ToString();
+        var map = await Create(token, "Linked", anchor);
+        var meta = map["metadata"]!;
+        meta["isPublished"] = true;
+        meta["thumbnailImage"] = $"{_t.BaseUrl}/v1/files/thumb.png";
+        await _t.Json("PUT", $"/v1/map/{map["id"]}", new JObject { ["metadata"] = meta }, token);
+
+        // The same kept answer, read under two names of this server in turn and then the first again.
+        var port = new Uri(_t.BaseUrl).Port;
+        foreach (var host in new[] { $"127.0.0.1:{port}", $"localhost:{port}", $"127.0.0.1:{port}" })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"/v1/public/mapbyanchor/{anchor}");
+            request.Headers.Host = host;
+            using var response = await _t.Http.SendAsync(request);
+            var answer = JObject.Parse(await response.Content.ReadAsStringAsync());
+            Assert.Equal($"http://{host}/v1/files/thumb.png", (string)answer["data"]!["metadata"]!["thumbnailImage"]!);
+        }
+    }
+
+    [Fact]
     public async Task AnchorIdsAreUniqueAndAnchorsEditInPlace()
     {
         var token = await _t.AuthorToken();
