@@ -135,7 +135,7 @@ public abstract class ArSceneTest : AppTest
     private static string State()
     {
         var tracker = ImageTrackingController.Instance;
-        return $"session {Sim.state}, sim planes {Sim.planes.planes.Count()}, managed {Tovra.Engine.Object.FindObjectOfType<ArPlaneManager>()?.trackablesCount}, pitch {Sim.walker.pitch}, planes {PlaneDetectionController.Instance?.isPlaneFound} {PlaneDetectionController.Instance?._MinimumPlaneCount}, gate {QRCodeScanner.m_LocalizationStatus}, "
+        return $"session {Sim.state}, sim planes {Sim.planes.planes.Count()}, managed {Tovra.Engine.Object.FindObjectOfType<ArPlaneManager>()?.trackablesCount}, pitch {Sim.walker.pitch}, planes {PlaneDetectionController.Instance?.isPlaneFound} {PlaneDetectionController.Instance?._MinimumPlaneCount}, gate {QRCodeScanner.m_LocalizationStatus}{(Tovra.Engine.Object.FindObjectOfType<QRCodeScanner>() is { isDecoding: true } ? " (a picture decoding)" : "")}, "
             + $"map {TovraMapController.m_CurrentMap?.data?.metadata?.mapId}, library {tracker?.LibCreator?.m_CurrentLibrary} {tracker?.LibCreator?.m_State} "
             + $"{tracker?.LibCreator?.m_ErrorMessage} {tracker?.LibCreator?.m_QRData?.name}, manager {tracker?.m_TrackedImageManager?.enabled} "
             + string.Join(" ", tracker?.m_TrackedImageManager?.trackables.Select(t => t.referenceImage.name + ":" + t.trackingState) ?? [])
