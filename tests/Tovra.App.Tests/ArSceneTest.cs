@@ -135,10 +135,25 @@ public abstract class ArSceneTest : AppTest
     private static string State()
     {
         var tracker = ImageTrackingController.Instance;
-        return $"session {Sim.state}, sim planes {Sim.planes.planes.Count()}, managed {Tovra.Engine.Object.FindObjectOfType<ArPlaneManager>()?.trackablesCount}, pitch {Sim.walker.pitch}, planes {PlaneDetectionController.Instance?.isPlaneFound} {PlaneDetectionController.Instance?._MinimumPlaneCount}, gate {QRCodeScanner.m_LocalizationStatus}, "
+        return $"session {Sim.state}, sim planes {Sim.planes.planes.Count()}, managed {Tovra.Engine.Object.FindObjectOfType<ArPlaneManager>()?.trackablesCount}, pitch {Sim.walker.pitch}, planes {PlaneDetectionController.Instance?.isPlaneFound} {PlaneDetectionController.Instance?._MinimumPlaneCount}, gate {QRCodeScanner.m_LocalizationStatus}{(Tovra.Engine.Object.FindObjectOfType<QRCodeScanner>() is { isDecoding: true } ? " (a picture decoding)" : "")}, "
             + $"map {TovraMapController.m_CurrentMap?.data?.metadata?.mapId}, library {tracker?.LibCreator?.m_CurrentLibrary} {tracker?.LibCreator?.m_State} "
             + $"{tracker?.LibCreator?.m_ErrorMessage} {tracker?.LibCreator?.m_QRData?.name}, manager {tracker?.m_TrackedImageManager?.enabled} "
-            + string.Join(" ", tracker?.m_TrackedImageManager?.trackables.Select(t => t.referenceImage.name + ":" + t.trackingState) ?? []) + $", frames {tracker?.frames}, steps {tracker?.counter}, localized {ContentStorageManager.isLocalized}";
+            + string.Join(" ", tracker?.m_TrackedImageManager?.trackables.Select(t => t.referenceImage.name + ":" + t.trackingState) ?? [])
+            + $", tracks {Tracked(tracker?.m_TrackedImageManager?.referenceLibrary)}, prints {string.Join(" ", Sim.scene.prints.Select(Seen))}"
+            + $", frames {tracker?.frames}, steps {tracker?.counter}, localized {ContentStorageManager.isLocalized}";
+    }
+
+    /// <summary>The images of the manager's live library, which may differ from the one the app last built.</summary>
+    private static string Tracked(RuntimeReferenceImageLibrary? library) =>
+        library is null ? "no library" : $"{library.count} [{string.Join(" ", library.all.Select(i => i.name))}]";
+
+    /// <summary>Where a hung print is from the camera: its distance, the angle off the camera's axis and that between its face and the camera.</summary>
+    private static string Seen(PrintedPicture print)
+    {
+        var camera = Sim.cameraPoseInVenue;
+        var toPrint = print.codePose.position - camera.position;
+        var scanned = print.link is not null && print.link == ImageTrackingController.Instance?.LibCreator?.m_QRData?.code ? ", the scanned code" : "";
+        return FormattableString.Invariant($"{print.id}: {toPrint.magnitude:F2} m, {Vector3.Angle(camera.forward, toPrint):F0}° off the view, face {Vector3.Angle(print.codePose.up, -toPrint):F0}°{scanned}");
     }
 
     /// <summary>The AR space has been placed and anchored.</summary>

@@ -57,6 +57,9 @@ public static partial class ARMapSessionScene
         return scan;
     }
 
+    /// <summary>The current floor's indicator, at the top right over every screen: its top edge under the record control (128 high, its top SpaceXXL down), its size.</summary>
+    internal const float FloorIndicatorTop = Theme.SpaceXXL + 128 + Theme.SpaceM, FloorIndicatorWidth = 220, FloorIndicatorHeight = 112;
+
     /// <summary>The floor selector's list and toggle template, and the two floor indicators (current, picked).</summary>
     public static (Transform Holder, GameObject Template, GameObject Current, GameObject Selected) BuildVenuePanels(WindowManager manager)
     {
@@ -77,8 +80,7 @@ public static partial class ARMapSessionScene
         var current = Indicator("Floor Indicator", (RectTransform)GameObject.Find(UiCanvasName)!.transform);
         var rt = current.GetComponent<RectTransform>()!;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(1, 1);
-        // Under the record control (128 high, its top SpaceXXL down), not over it.
-        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -Theme.SpaceXXL - 128 - Theme.SpaceM);
+        rt.anchoredPosition = new Vector2(-Theme.SpaceL, -FloorIndicatorTop);
         return (list, FloorToggleTemplate(list.GetComponent<ToggleGroup>()!), current.gameObject, selected.gameObject);
     }
 
@@ -192,7 +194,7 @@ public static partial class ARMapSessionScene
     /// <summary>A floor's short-label chip; its child 0 holds the text.</summary>
     private static Image Indicator(string name, RectTransform parent)
     {
-        var chip = Widgets.Panel(name, parent, Theme.ToastBackground, Theme.RadiusPill, 220, 112);
+        var chip = Widgets.Panel(name, parent, Theme.ToastBackground, Theme.RadiusPill, FloorIndicatorWidth, FloorIndicatorHeight);
         chip.gameObject.AddComponent<Button>().targetGraphic = chip;
         Widgets.Label("Label", chip.transform, "", Theme.SubtitleSize, Theme.OnPrimary, Theme.SemiBoldFont, TextAnchor.MiddleCenter, 200, 100);
         return chip;

@@ -305,20 +305,14 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         else RefreshWithoutPath();
 
         var steps = turns.m_venueTurnDirections.Count > 0 ? turns.m_venueTurnDirections[0].turnDirections : NoSteps;
+        var reached = false;
         for (var j = 0; j < steps.Count; j++)
         {
             if (steps[j].turnIndex != i || i == m_indexOfTurn || steps[j].turnDirectionSprite is TurnArrow.Connector or TurnArrow.ScanAccessPoint) continue;
             m_currentTurnIndex = j;
             m_indexOfTurn = i;
             ui.ShowStep(steps, j, m_distInMeters);
-            try
-            {
-                SpeechEvents();
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-            {
-                Debug.LogError("Error in LocationPinViewHandler > SpeechEvents() - " + e.Message);
-            }
+            reached = true;
             break;
         }
 
@@ -326,7 +320,22 @@ public sealed partial class RouteNavigation : ScriptBehaviour
             ? steps[m_currentTurnIndex + 1] : null;
         var turnPoint = nextStep is not null && nextStep.turnIndex < _points.Count ? _points[nextStep.turnIndex] : m_destinationOnThisFloor;
         var dt = Mathf.Clamp01(3 * Time.deltaTime);
-        smoothDistance += (Level(camera, turnPoint) - smoothDistance) * dt;
+        // A step just reached starts from the whole distance to its end rather than easing up to it
+        // from the last step's, so that its card and its sentence give the same number.
+        var toTurn = Level(camera, turnPoint);
+        smoothDistance = reached ? toTurn : smoothDistance + (toTurn - smoothDistance) * dt;
+        var shownToTurn = NavigationTexts.Shown(smoothDistance, m_distInMeters);
+        if (reached)
+        {
+            try
+            {
+                SpeechEvents(shownToTurn);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+            {
+                Debug.LogError("Error in LocationPinViewHandler > SpeechEvents() - " + e.Message);
+            }
+        }
         if (IsHapticRequired && Time.unscaledTimeAsDouble >= _cueAt && smoothDistance < 2) HapticEvents();
 
         var total = distanceLeft;
@@ -338,7 +347,7 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         var culture = CultureInfo.CurrentCulture;
         var unit = culture.DateTimeFormat.ShortTimePattern.Contains('s') ? TimeSpan.TicksPerSecond : TimeSpan.TicksPerMinute;
         var clock = NavigationTexts.ArrivalClock(DateTime.Now, seconds).Ticks / unit * unit;
-        ui.ShowProgress(_toTurnText.For((NavigationTexts.Shown(smoothDistance, m_distInMeters), m_distInMeters)), eta,
+        ui.ShowProgress(_toTurnText.For((shownToTurn, m_distInMeters)), eta,
             _totalText.For((NavigationTexts.Shown(smoothTotalDistance, m_distInMeters), m_distInMeters, clock, culture)));
         UpdateFloatingIndicator();
     }
@@ -486,12 +495,15 @@ public sealed partial class RouteNavigation : ScriptBehaviour
         ui.ShowMute(isMute);
     }
 
-    /// <summary>The sentence of the step just reached, unless muted or the visitor turned spoken directions off.</summary>
-    public void SpeechEvents()
+    /// <summary>
+    /// The sentence of the step just reached, unless muted or the visitor turned spoken directions off;
+    /// <paramref name="shownToTurn"/> is the distance to the step's end as its card shows it.
+    /// </summary>
+    public void SpeechEvents(int shownToTurn)
     {
         var steps = turns.m_venueTurnDirections[0].turnDirections;
         if (isMute || !Pins.LocationPinViewHandler.m_playAudioDir) return;
-        var (sentence, armsCue) = SpokenGuidance.Sentence(steps, m_currentTurnIndex, distanceLeft, remainingmapdata.Count > 1, m_distInMeters);
+        var (sentence, armsCue) = SpokenGuidance.Sentence(steps, m_currentTurnIndex, shownToTurn, remainingmapdata.Count > 1, m_distInMeters);
         if (armsCue)
         {
             IsHapticRequired = true;

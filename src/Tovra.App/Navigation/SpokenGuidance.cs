@@ -14,21 +14,21 @@ public static class SpokenGuidance
 
     /// <summary>
     /// The sentence for reaching step <paramref name="j"/> of <paramref name="steps"/>, and whether it arms
-    /// the cue before the next step. <paramref name="distanceLeft"/> is this floor's distance left;
+    /// the cue before the next step. <paramref name="shownToTurn"/> is the distance to the step's end (the
+    /// floor's end on its last step) in the shown unit, the number the step's card shows;
     /// <paramref name="toConnector"/> says the floor ends at a connector.
     /// </summary>
-    public static (string Sentence, bool ArmsCue) Sentence(IReadOnlyList<TurnDirectionList> steps, int j, float distanceLeft, bool toConnector, bool inMetres)
+    public static (string Sentence, bool ArmsCue) Sentence(IReadOnlyList<TurnDirectionList> steps, int j, int shownToTurn, bool toConnector, bool inMetres)
     {
         var unit = inMetres ? " meter" : " feet";
-        string N(float metres) => NavigationTexts.Shown(metres, inMetres).ToString(CultureInfo.InvariantCulture);
-        var length = N(steps[j].pathLength);
+        var length = shownToTurn.ToString(CultureInfo.InvariantCulture);
         if (steps.Count < 2)
             return ("Move towards path and then continue " + length + unit + " towards " + (toConnector ? "connector Pin" : "destination Pin"), false);
         var next = j + 1 < steps.Count ? steps[j + 1].turnDirectionText : "";
         if (j == 0 && next == FindTurnPoints.MoveTowardsPath) return ("Move " + length + unit + " towards path", false);
         if (j == 0) return ("Move " + length + unit + " towards path And then " + next + " turn", steps[j].pathLength > CueStretch);
         if (j == steps.Count - 1)
-            return ("Your " + (toConnector ? "connector" : "destination") + " is " + N(distanceLeft) + unit + " away", false);
+            return ("Your " + (toConnector ? "connector" : "destination") + " is " + length + unit + " away", false);
         if (next == FindTurnPoints.MoveTowardsPath) return ("Move " + length + unit + " towards path", false);
         var take = next.Contains("Take", StringComparison.OrdinalIgnoreCase) ? " " : " take ";
         return ("Move " + length + unit + " towards path And then" + take + next + " turn", steps[j].pathLength > CueStretch);

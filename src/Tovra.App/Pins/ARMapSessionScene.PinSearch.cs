@@ -11,14 +11,22 @@ namespace Tovra.App.Scenes;
 /// </summary>
 public static partial class ARMapSessionScene
 {
-    /// <summary>The search field with its search and clear buttons under the panel's title, and the preferences button beside them.</summary>
+    /// <summary>
+    /// The search field with its search and clear buttons under the panel's title, and the preferences
+    /// button beside them: one row with the floor indicator, which stays at the top right over every
+    /// screen, and left of it so that neither covers the other.
+    /// </summary>
     private static void SearchBar(Transform panel, LocationPinViewHandler handler)
     {
-        var bar = Widgets.Rect("Pin Search Bar", panel, PinListWidth, Theme.ControlHeight);
-        bar.anchorMin = bar.anchorMax = new Vector2(0.5f, 1);
-        bar.anchoredPosition = new Vector2(0, -260 - Theme.ControlHeight / 2);
-        var field = Widgets.InputField("Pin Search Field", bar, "Search places", icon: Icons.Search, width: PinListWidth - 300);
-        field.rectTransform.anchoredPosition = new Vector2(-150, 0);
+        const float button = 128, gap = Theme.SpaceS;
+        const float left = (1080 - PinListWidth) / 2, width = 1080 - left - Theme.SpaceL - FloorIndicatorWidth - Theme.SpaceM;
+        var bar = Widgets.Rect("Pin Search Bar", panel, width, Theme.ControlHeight);
+        bar.anchorMin = bar.anchorMax = new Vector2(0, 1);
+        bar.pivot = new Vector2(0, 0.5f);
+        bar.anchoredPosition = new Vector2(left, -FloorIndicatorTop - FloorIndicatorHeight / 2);
+        var fieldWidth = width - 2 * (button + gap);
+        var field = Widgets.InputField("Pin Search Field", bar, "Search places", icon: Icons.Search, width: fieldWidth);
+        field.rectTransform.anchoredPosition = new Vector2((fieldWidth - width) / 2, 0);
         field.characterLimit = LocationPinViewHandler.SearchTermLimit;
         field.onSubmit.AddListener(_ => handler.ShowSearchResults());
         handler.m_locationSearchInputField = field;
@@ -28,11 +36,11 @@ public static partial class ARMapSessionScene
         clear.onClick.AddListener(handler.ClearSearch);
         clear.gameObject.SetActive(false);
         handler.m_clearSearchButton = clear.gameObject;
-        var go = Widgets.IconButton("Pin Search Button", bar, Icons.Search, Widgets.ButtonStyle.Primary, 128);
-        go.rectTransform.anchoredPosition = new Vector2(PinListWidth / 2 - 64 - 140, 0);
+        var go = Widgets.IconButton("Pin Search Button", bar, Icons.Search, Widgets.ButtonStyle.Primary, button);
+        go.rectTransform.anchoredPosition = new Vector2(width / 2 - button * 1.5f - gap, 0);
         go.onClick.AddListener(handler.ShowSearchResults);
-        var settings = Widgets.IconButton("Pin Preferences Button", bar, Icons.Settings, Widgets.ButtonStyle.Tonal, 128);
-        settings.rectTransform.anchoredPosition = new Vector2(PinListWidth / 2 - 64, 0);
+        var settings = Widgets.IconButton("Pin Preferences Button", bar, Icons.Settings, Widgets.ButtonStyle.Tonal, button);
+        settings.rectTransform.anchoredPosition = new Vector2(width / 2 - button / 2, 0);
         settings.onClick.AddListener(handler.OpenPreferences);
         handler.m_settingsButton = settings.gameObject;
     }

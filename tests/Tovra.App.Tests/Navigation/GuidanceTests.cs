@@ -106,23 +106,24 @@ public sealed class GuidanceTests
 
     private static TurnDirectionList Step(string text, float length) => new() { turnDirectionText = text, pathLength = length };
 
-    public static TheoryData<TurnDirectionList[], int, float, bool, bool, string, bool> Sentences => new()
+    // The number spoken is the one the step's card shows (in its unit); the step's own length only decides the cue.
+    public static TheoryData<TurnDirectionList[], int, int, bool, bool, string, bool> Sentences => new()
     {
         { [Step("Move towards path", 12)], 0, 12, false, true, "Move towards path and then continue 12 meter towards destination Pin", false },
-        { [Step("Move towards path", 4), Step("Turn right", 3)], 0, 7, false, true, "Move 4 meter towards path And then Turn right turn", true },
-        { [Step("Move towards path", 2), Step("Turn right", 3)], 0, 7, false, true, "Move 2 meter towards path And then Turn right turn", false },
-        { [Step("Move towards path", 4), Step("Move towards path", 3)], 0, 7, false, true, "Move 4 meter towards path", false },
-        { [Step("Move towards path", 4), Step("Turn left", 3), Step("Slight left", 1)], 1, 4, false, true, "Move 3 meter towards path And then take Slight left turn", true },
-        { [Step("Move towards path", 4), Step("Turn left", 3), Step("Take Elevator up to F1", 0)], 1, 4, true, true, "Move 3 meter towards path And then Take Elevator up to F1 turn", true },
+        { [Step("Move towards path", 4), Step("Turn right", 3)], 0, 4, false, true, "Move 4 meter towards path And then Turn right turn", true },
+        { [Step("Move towards path", 2), Step("Turn right", 3)], 0, 3, false, true, "Move 3 meter towards path And then Turn right turn", false },
+        { [Step("Move towards path", 4), Step("Move towards path", 3)], 0, 4, false, true, "Move 4 meter towards path", false },
+        { [Step("Move towards path", 4), Step("Turn left", 3), Step("Slight left", 1)], 1, 3, false, true, "Move 3 meter towards path And then take Slight left turn", true },
+        { [Step("Move towards path", 4), Step("Turn left", 3), Step("Take Elevator up to F1", 0)], 1, 3, true, true, "Move 3 meter towards path And then Take Elevator up to F1 turn", true },
         { [Step("Move towards path", 4), Step("Turn left", 5)], 1, 5, true, true, "Your connector is 5 meter away", false },
-        { [Step("Move towards path", 4), Step("Turn left", 5)], 1, 5, true, false, "Your connector is 16 feet away", false },
+        { [Step("Move towards path", 4), Step("Turn left", 5)], 1, 16, true, false, "Your connector is 16 feet away", false },
     };
 
     [Theory]
     [MemberData(nameof(Sentences))]
-    public void EachStepHasItsSentenceAndALongStretchArmsTheCueBeforeTheNext(TurnDirectionList[] steps, int j, float left, bool toConnector, bool metres, string sentence, bool arms)
+    public void EachStepHasItsSentenceAndALongStretchArmsTheCueBeforeTheNext(TurnDirectionList[] steps, int j, int shownToTurn, bool toConnector, bool metres, string sentence, bool arms)
     {
-        Assert.Equal((sentence, arms), SpokenGuidance.Sentence(steps, j, left, toConnector, metres));
+        Assert.Equal((sentence, arms), SpokenGuidance.Sentence(steps, j, shownToTurn, toConnector, metres));
     }
 
     [Theory]

@@ -122,6 +122,37 @@ public sealed class RouteRunTests : RouteSceneTest
     }
 
     [Fact]
+    public void EachStepsSentenceSpeaksTheDistanceItsCardShowsAsItIsReached()
+    {
+        AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = true });
+        OpenTheRouteChoiceToTheBakery();
+        var compared = 0;
+        // Every sentence with a distance, read beside the step card the same frame put up.
+        void Compare(int from)
+        {
+            foreach (var sentence in _speech.Spoken.Skip(from))
+            {
+                if (System.Text.RegularExpressions.Regex.Match(sentence, "([0-9]+) meter") is not { Success: true } said) continue;
+                Assert.Equal(said.Groups[1].Value + " m", Route.ui.currentSegmentDistance!.text);
+                compared++;
+            }
+        }
+        Route.SelectRoute(RouteChoice.Walkable);
+        Compare(0);
+        foreach (var p in FindTurnPoints.Points(Route.remainingmapdata[0]))
+        {
+            PhoneAt(p.x, p.z);
+            for (var frame = 0; frame < 30 && Navigation3DController.isNavigatingDestinationPin; frame++)
+            {
+                var spoken = _speech.Spoken.Count;
+                Frame();
+                Compare(spoken);
+            }
+        }
+        Assert.True(compared >= 2, string.Join(" | ", _speech.Spoken));
+    }
+
+    [Fact]
     public void WithSpokenDirectionsOffNothingIsSpokenAndNoCueIsArmed()
     {
         AppSettings.MapSettings.Set(new MapSetting { playAudioDirection = false });

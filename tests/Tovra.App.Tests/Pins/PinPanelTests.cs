@@ -1,5 +1,6 @@
 using Tovra.App.Content;
 using Tovra.App.Core;
+using Tovra.App.Localization;
 using Tovra.App.Pins;
 using Tovra.Engine;
 using Tovra.Engine.UI;
@@ -21,6 +22,31 @@ public sealed class PinPanelTests : ArSceneTest
         Enumerable.Range(0, holder.childCount).Select(i => holder.GetChild(i).gameObject).Where(g => g.activeSelf && g.GetComponent<CategoryCard>() is not null).Select(g => g.name).ToList();
 
     private static CategoryCard CardNamed(string name) => Panel.m_allPinsContent!.Find(name)!.GetComponent<CategoryCard>()!;
+
+    [Fact]
+    public void TheSearchRowAndTheFloorIndicatorOverItAreEachWhollyInSightAndTakeTheirOwnTaps()
+    {
+        OpenViewerScene();
+        var indicator = TovraMapController.Instance!.m_currentFloorIndicator!;
+        indicator.SetActive(true);
+        Panel.m_settingsButton!.SetActive(true);
+        Panel.OpenPanel();
+        Frame();
+        UISystem.UpdateLayout();
+
+        var chip = UISystem.ScreenRect((RectTransform)indicator.transform);
+        string[] row = ["Pin Search Field", "Pin Search Button", "Pin Preferences Button"];
+        foreach (var control in row.Append(indicator.name))
+        {
+            var target = GameObject.Find(control)!;
+            var rect = UISystem.ScreenRect((RectTransform)target.transform);
+            Assert.True(rect.xMin >= 0 && rect.xMax <= Screen.width, $"{control} runs off the screen: {rect}");
+            if (target != indicator) Assert.False(rect.Overlaps(chip), $"{control} at {rect} and the floor indicator at {chip} overlap");
+            var hits = new List<RaycastResult>();
+            UISystem.Raycast(rect.center, hits);
+            Assert.True(hits.Count > 0 && hits[0].gameObject.transform.IsChildOf(target.transform), $"a tap on {control} lands on {(hits.Count > 0 ? hits[0].gameObject.name : "nothing")}");
+        }
+    }
 
     [Fact]
     public void CategoriesHoldingPinsAreListedFoldedAndOpenOnTheFirstTapWithTheirSubCategoriesFolded()
