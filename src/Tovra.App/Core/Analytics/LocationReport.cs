@@ -26,29 +26,27 @@ internal sealed class LocationReport : IThreadPoolWorkItem
     /// <summary>The stay this report carries, kept aside until the server has taken it; null when it carries none.</summary>
     public LocationPinData? Stay;
 
-    private WebRequest? _request;
+    private volatile WebRequest? _request;
     private volatile bool _answered;
     private long _code;
     private string? _writeError;
 
-    /// <summary>True from <see cref="Send"/> until the frame loop has read the answer (<see cref="TakeAnswer"/>).</summary>
-    public bool InFlight { get; private set; }
-
-    /// <summary>True once the answer (or the failure) has arrived; read it with <see cref="TakeAnswer"/>.</summary>
-    public bool Answered => _answered;
+    /// <summary>
+    /// True once the answer (or the failure) has arrived; read it with <see cref="TakeAnswer"/>. A
+    /// request is done on the main thread, in the frame its answer arrives in.
+    /// </summary>
+    public bool Answered => _answered || _request is { isDone: true };
 
     /// <summary>Hands the report to a worker; its answer arrives on a later frame.</summary>
     public void Send()
     {
-        InFlight = true;
         _answered = false;
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Ends the report without sending it, as a request that could not be prepared: status 0 on a later frame.</summary>
+    /// <summary>Ends the report without sending it, as a request that could not be prepared: status 0.</summary>
     public void Fail()
     {
-        InFlight = true;
         _code = 0;
         _answered = true;
     }
@@ -66,13 +64,13 @@ internal sealed class LocationReport : IThreadPoolWorkItem
         var text = "";
         if (request is not null)
         {
+            code = request.result is WebRequest.Result.Success or WebRequest.Result.ProtocolError ? request.responseCode : 0;
             if (!TovraHttpClient.IsValid(code)) text = RequestLimits.Answer(request).Text;
             request.Dispose();
         }
         var error = _writeError;
         _writeError = null;
         _answered = false;
-        InFlight = false;
         return (code, text, error);
     }
 
@@ -93,35 +91,27 @@ internal sealed class LocationReport : IThreadPoolWorkItem
         {
             _writeError = e.ToString();
         }
+        WebRequest? request = null;
         try
         {
-            var request = RequestLimits.ForApi(new WebRequest(Url, "POST", new DownloadHandlerBuffer()));
+            request = RequestLimits.ForApi(new WebRequest(Url, "POST", new DownloadHandlerBuffer()));
             if (Bearer is not null) request.SetRequestHeader("Authorization", "Bearer " + Bearer);
             if (body.Length > 0)
             {
                 request.SetRequestHeader("Content-Type", "application/json");
                 request.uploadHandler = new UploadHandlerRaw(Encoding.UTF8.GetBytes(body)) { contentType = "application/json" };
             }
+            // The request completes in the frame loop, where the store's late update of that same
+            // frame sees it done and reads its status.
+            request.SendWebRequest();
             _request = request;
-            // The request completes in the frame loop; reading its status there costs nothing, and
-            // the report is seen as answered by the store's late update of that same frame.
-            request.SendWebRequest().AsTask().ContinueWith(static (_, state) => ((LocationReport)state!).Complete(), this,
-                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or UriFormatException)
         {
             _writeError ??= e.ToString();
-            _request?.Dispose();
-            _request = null;
+            request?.Dispose();
             _code = 0;
             _answered = true;
         }
-    }
-
-    private void Complete()
-    {
-        var request = _request!;
-        _code = request.result is WebRequest.Result.Success or WebRequest.Result.ProtocolError ? request.responseCode : 0;
-        _answered = true;
     }
 }
