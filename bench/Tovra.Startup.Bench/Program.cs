@@ -5,8 +5,9 @@ using Tovra.Engine;
 using Tovra.Engine.Desktop;
 
 // The app's start in its window on a fresh data folder, as a timeline from the process start: the
-// first frame (window and splash), the stand-in back end listening, the Login scene and its first
-// drawn frame, with the longest frame on the way. The login page is due after the start-up scene's
+// first frame (the start-up scene's, which runs while the window opens), the window open, the
+// stand-in back end listening, the Login scene and its first drawn frame, with the longest frame on
+// the way. The login page is due after the start-up scene's
 // waits (1 s before the load, 0.8 s after it) plus 0.5 s.
 // Then the first frame as a whole process: the app run for one frame in its window (`--frames 1`)
 // against a hello-world .NET process, started in turn five times each in the same run, in a copy of
@@ -62,6 +63,13 @@ var hooked = Task.Run(async () =>
     }
 });
 using var stop = new CancellationTokenSource();
+var window = Task.Run(async () =>
+{
+    // The window's opening has started by the time the engine host is made.
+    while (!stop.IsCancellationRequested && EngineHost.Current is null) await Task.Delay(1);
+    while (!stop.IsCancellationRequested && !DesktopHost.WindowOpenedAhead) await Task.Delay(1);
+    if (!stop.IsCancellationRequested) Mark("window open");
+});
 var server = Task.Run(async () =>
 {
     // The server's address is fixed before it starts; it is up once it takes a connection.
@@ -84,7 +92,7 @@ var server = Task.Run(async () =>
 
 var code = Tovra.App.Program.Main(["--frames", "240"]);
 stop.Cancel();
-try { server.Wait(); } catch (AggregateException) { }
+try { Task.WaitAll(server, window); } catch (AggregateException) { }
 if (code != 0) Console.Error.WriteLine($"The app ended with code {code}.");
 foreach (var (what, at) in timeline.OrderBy(t => t.At)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{at,7:0.000} s  {what}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

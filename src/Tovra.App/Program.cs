@@ -102,17 +102,31 @@ public static class Program
             using var splash = headless || gallery ? null : NewSplash();
             if (!headless && script is null) WarmUpCode();
             TouchEmulation.Install();
+            // A windowed start of the start-up scene begins the scene's frames, and so its waits,
+            // before the plug-ins' panels are built and while the window's driver is still starting,
+            // as a phone runs its first scene under the launch screen; the window shows the frames
+            // once it is open. The start-up scene needs no plug-in in its first frame. A script or a
+            // screenshot counts its frames from the window's first, and another first scene may
+            // want the plug-ins from its start.
+            var early = !headless && script is null && options.ScreenshotPath is null && options.SceneName == AppScenes.Startup;
+            using var links = LinkInbox.ListenBeside(inbox, AppLinks.Activate);
+            AppLinks.absoluteURL = options.LaunchLink ?? "";
+            server.WaitForRoot();
+            ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
+            using var beforeWindow = early ? new HeadlessHost(engine) : null;
+            if (beforeWindow is not null)
+            {
+                LoadFirstScene(options.SceneName);
+                beforeWindow.RunFrame();
+            }
             DesktopPlatform.Install(new DesktopPlatformOptions
             {
                 Version = DesktopAppInfo.VersionOf(typeof(Program).Assembly),
                 BuildLabel = AppBuild.Number,
                 Permissions = options.Permissions,
             });
-            using var links = LinkInbox.Listen(inbox, AppLinks.Activate);
-            AppLinks.absoluteURL = options.LaunchLink ?? "";
-            server.WaitForRoot();
-            ModelCatalogueConfig.StandIn = EmbeddedServer.CatalogueCredentials();
-            LoadFirstScene(options.SceneName);
+            if (beforeWindow is null) LoadFirstScene(options.SceneName);
+            else RunUntilWindowOpens(beforeWindow, stop.Token);
             // While a script plays, the window's own mouse and keys would fight its steps.
             using var window = headless ? null : new DesktopHost(engine, script is null ? EngineInputSink.Instance : NullInputSink.Instance);
             if (window is not null) return RunWindow(window, splash, engine, options, script, afterScript, stop.Token);
@@ -134,6 +148,12 @@ public static class Program
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    /// <summary>Runs frames without drawing, paced as the window's are, until the window opened ahead is open.</summary>
+    private static void RunUntilWindowOpens(HeadlessHost frames, CancellationToken stop)
+    {
+        while (!DesktopHost.WindowOpenedAhead && !stop.IsCancellationRequested && frames.RunFrame()) { }
     }
 
     /// <summary>Registers the app's scenes and the galleries and loads the one asked for.</summary>

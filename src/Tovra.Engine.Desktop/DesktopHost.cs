@@ -69,6 +69,9 @@ public sealed class DesktopHost : IFrameLoop
     public static void OpenWindowAhead(int windowWidth = DefaultWindowWidth, int windowHeight = DefaultWindowHeight) =>
         WindowThread.OpenAhead(windowWidth, windowHeight, WindowTitle);
 
+    /// <summary>True once the window started by <see cref="OpenWindowAhead"/> is open (or could not be), so that making the host does not wait for it.</summary>
+    public static bool WindowOpenedAhead => WindowThread.OpenedAhead;
+
     /// <summary>Drawn in order into the target at the render point of every frame.</summary>
     public List<IRenderLayer> Layers { get; } = [];
 

@@ -128,6 +128,9 @@ internal static class WindowThread
         Raylib.SetTargetFPS(60);
     }
 
+    /// <summary>True once the window whose opening was started ahead is open (or failed to open), and when none was started.</summary>
+    public static bool OpenedAhead => _ahead is not { } ahead || ahead.Done.IsSet;
+
     /// <summary>
     /// Starts opening the window on its thread and returns at once, so that the caller goes on with
     /// its own start while the driver starts. The next <see cref="Open"/> (through <see cref="Run(Action)"/>)

@@ -163,9 +163,10 @@ public sealed partial class ContentStorageManager
             if (space) for (var i = space!.transform.childCount - 1; i >= 0; i--) Destroy(space.transform.GetChild(i).gameObject);
     }
 
-    /// <summary>Keeps the user's marker over the phone on the minimap.</summary>
+    /// <summary>Keeps the user's marker over the phone on the minimap (and the location reports going).</summary>
     protected override void LateUpdate()
     {
+        StepLocationReports();
         if (WindowManager.Instance is not { } windows || windows.Player is not { activeInHierarchy: true } player || !windows.arCam || !m_2DParentSpace) return;
         var phone = windows.arCam!.transform.position;
         player.transform.position = new Vector3(phone.x, m_2DParentSpace!.transform.position.y + PlayerHeight, phone.z);

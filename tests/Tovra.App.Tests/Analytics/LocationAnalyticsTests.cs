@@ -62,4 +62,27 @@ public sealed class LocationAnalyticsTests : ArSceneTest
         Until(() => Reports().Count >= count + 2, 20);
         Assert.Single(Reports(), r => (string)r.Body["location"]!["locationId"]! == "pin-7");
     }
+
+    [Fact]
+    public void AReportAfterTheAccessTokenHasRunOutGoesUnderTheRefreshedSession()
+    {
+        Localize(signedIn: true);
+        Until(() => Reports().Count >= 1, 30);
+        var token = AppSettings.Token.Get();
+        TovraHttpClient.Clock = Server.Time;
+        try
+        {
+            // The access token has run out on both sides; the refresh token has not.
+            Server.Time.Now += Server.Settings.AccessTokenLifetime + TimeSpan.FromMinutes(1);
+            var before = Reports().Count;
+            Until(() => Reports().Count >= before + 2, 30);
+            Assert.All(Reports().Skip(before), r => Assert.Equal(AppSettings.AccountId.Get(), r.Label));
+            Assert.NotEqual(token, AppSettings.Token.Get());
+            Assert.DoesNotContain(Errors, e => e.Contains("LogLocationAnalytics", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TovraHttpClient.Clock = TimeProvider.System;
+        }
+    }
 }

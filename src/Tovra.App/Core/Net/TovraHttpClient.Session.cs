@@ -42,6 +42,53 @@ public sealed partial class TovraHttpClient
         };
     }
 
+    /// <summary>
+    /// The access token to send when the session holds one that is still valid (the stored session
+    /// is loaded first when none is held in memory); null when it must be refreshed first, through
+    /// <see cref="WithValidSession"/>. Once the session is held this allocates nothing, for requests
+    /// that the frame loop sends often.
+    /// </summary>
+    public static string? ValidAccessToken()
+    {
+        if (AppSettings.Authorization.Exists && string.IsNullOrEmpty(accessToken))
+        {
+            try
+            {
+                loginResponse = ReadStoredSession();
+                tokens = loginResponse.tokens;
+                accessToken = tokens?.access?.token;
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+        }
+        if (string.IsNullOrEmpty(accessToken) || tokens?.access?.expires is not { } expires) return null;
+        try
+        {
+            return Now() > ParseExpiry(expires) ? null : accessToken;
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="ready"/> once a valid access token is held for a request to
+    /// <paramref name="apiURL"/>, refreshing the session as that request would; when no session can
+    /// be prepared, <paramref name="failed"/> gets (false, "", 0) on a later frame, the log naming the
+    /// address. A user sent to the "Login" scene gets neither, as with a request.
+    /// </summary>
+    public static void WithValidSession(string apiURL, string method, Action ready, action failed)
+    {
+        var client = new TovraHttpClient();
+        client._apiURL = apiURL;
+        client._method = method;
+        client._response = (code, text) => failed(IsValid(code), text, code);
+        client.Prepare(() => client.GetAccessToken(ready, true));
+    }
+
     /// <summary>The requests waiting on the refresh in flight, with what each runs once it is answered; null when none is in flight.</summary>
     private static List<(TovraHttpClient Client, Action Callback)>? refreshWaiters;
 

@@ -102,6 +102,21 @@ public sealed class LinkInbox : IDisposable
         }
     }
 
+    /// <summary>
+    /// As <see cref="Listen"/>, on a worker: the first socket a process makes is slow to make, and
+    /// the start does not wait for it. Disposing the result waits for the start, then stops the inbox.
+    /// </summary>
+    public static IDisposable ListenBeside(string socketPath, Action<string> onLink)
+    {
+        ArgumentNullException.ThrowIfNull(onLink);
+        return new Starting(Task.Run(() => Listen(socketPath, onLink)));
+    }
+
+    private sealed class Starting(Task<LinkInbox?> listening) : IDisposable
+    {
+        public void Dispose() => listening.GetAwaiter().GetResult()?.Dispose();
+    }
+
     public void Dispose()
     {
         if (_stop.IsCancellationRequested) return;
