@@ -22,6 +22,8 @@ public sealed class VenueRenderer
 
     public VenueRenderer(VenueScene scene) => _scene = scene;
 
+    internal VenueScene scene => _scene;
+
     /// <summary>The light's falloff with view depth (see <see cref="VenueLight"/>); 0 draws without it.</summary>
     public float distanceFalloff { get; init; } = VenueLight.DistanceFalloff;
 
@@ -35,15 +37,18 @@ public sealed class VenueRenderer
     /// Renders from <paramref name="camera"/> (venue frame; +Z forward, +Y up) into
     /// <paramref name="rgb"/> (width × height × 3 bytes) and, when given, <paramref name="depth"/>.
     /// </summary>
-    public void Render(Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null)
+    public void Render(Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null) =>
+        // One set of surfaces for the whole picture, whatever is hung or taken down meanwhile.
+        Render(_scene.surfaces, camera, verticalFov, width, height, rgb, depth);
+
+    /// <summary>Renders the given set of the venue's surfaces (taken from <see cref="VenueScene.surfaces"/>), as <see cref="Render(Pose, float, int, int, byte[], float[])"/> does.</summary>
+    internal void Render(IReadOnlyList<SceneSurface> surfaces, Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null)
     {
         if (rgb.Length < width * height * 3) throw new ArgumentException("The colour buffer is too small.", nameof(rgb));
         var f = FocalLength(height, verticalFov);
         if (depth is null && _depth.Length != width * height) _depth = new float[width * height];
         var depthBuffer = depth ?? _depth;
         if (depthBuffer.Length < width * height) throw new ArgumentException("The depth buffer is too small.", nameof(depth));
-        // One set of surfaces for the whole picture, whatever is hung or taken down meanwhile.
-        var surfaces = _scene.surfaces;
         Prepare(surfaces, camera, f, width * 0.5f, height * 0.5f, width, height);
         // Nearest first: hidden pixels then fail the depth test before their texture is sampled.
         _triangles.Sort(NearestFirst);
