@@ -107,8 +107,9 @@ public class CameraImageTests
         Assert.Equal(12, taken);
         var (made, rendered) = rig.sim.imagesMade;
         Assert.Equal(made, rendered);
-        // Every frame until the reader's pace is known (two takings), then a few frames before each taking.
-        Assert.InRange(made, 12, 18 + 11 * 4);
+        // Every frame until the reader's pace is known (two takings), then a few frames before each
+        // taking and one each tenth of a second between: about 5 frames in 18, not all 18.
+        Assert.InRange(made, 12, 18 + 11 * 6);
     }
 
     [Fact]

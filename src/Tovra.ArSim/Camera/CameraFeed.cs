@@ -15,7 +15,8 @@ namespace Tovra.ArSim;
 /// Pictures are drawn at the pace they are taken. A reader that takes one every few frames (the
 /// code scanner) gets the picture drawn just before it comes: the feed learns the time between
 /// acquisitions and how long a picture takes, and draws only from that long before the next reader
-/// is due, so a picture is as fresh as one drawn on every frame. A reader that takes one on every
+/// is due (and whenever the latest picture is <see cref="MaxAgeSeconds"/> old), so a picture is as
+/// fresh as one drawn on every frame. A reader that takes one on every
 /// frame, or one whose pace is not known yet, gets one drawn on every frame. A view that is the one
 /// the latest picture shows, with the same surfaces in the venue, is that picture again under the
 /// new time: copied, never drawn anew.
@@ -24,6 +25,13 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
 {
     /// <summary>Seconds after the last acquisition that the feed keeps drawing.</summary>
     public const double KeepDrawingSeconds = 1.0;
+
+    /// <summary>
+    /// The oldest, in seconds, the latest picture gets while pictures are being taken, whatever the
+    /// readers' pace: a reader that comes between the others' turns (a photo taken while scanning)
+    /// still gets a picture of the view of about now.
+    /// </summary>
+    public const double MaxAgeSeconds = 0.1;
 
     private readonly object _gate = new();
     private readonly Stack<byte[]> _pool = new();
@@ -129,12 +137,13 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
 
     /// <summary>
     /// Whether this frame's view is to be drawn (under the gate): there is no picture yet, the
-    /// readers' pace is not known, or the next reader is due within the time a picture takes and
-    /// a frame to spare, so that what it takes is drawn as late as can be.
+    /// readers' pace is not known, the latest picture is <see cref="MaxAgeSeconds"/> old, or the
+    /// next reader is due within the time a picture takes and a frame to spare, so that what it
+    /// takes is drawn as late as can be.
     /// </summary>
     private bool Due(double time, double step)
     {
-        if (_latest is null || !double.IsFinite(_interval)) return true;
+        if (_latest is not { } latest || !double.IsFinite(_interval) || time - latest.time >= MaxAgeSeconds) return true;
         var ahead = 1.25 * _lead + Math.Max(step, 0);
         return time + ahead >= _lastAcquired + _interval;
     }
