@@ -79,6 +79,68 @@ public class CameraImageTests
         again.Dispose();
     }
 
+    /// <summary>Steps one frame and waits for the worker to finish what that frame asked it to draw.</summary>
+    private static void StepAndWaitForTheWorker(ArRig rig)
+    {
+        rig.Step();
+        Assert.True(SpinWait.SpinUntil(() => !rig.sim.imageDrawing, TimeSpan.FromSeconds(60)), "The camera picture was not finished in 60 s.");
+    }
+
+    [Fact]
+    public void AReaderTakingAPictureEveryFewFramesGetsOneOfItsOwnFrameWhileTheFeedDrawsOnlyTheFramesJustBefore()
+    {
+        using var rig = new ArRig(synchronousImages: false);
+        rig.FacePlacard(1.5f);
+        StepAndWaitForTheWorker(rig);
+        Assert.False(rig.camera.TryAcquireLatestCpuImage(out _));
+        var taken = 0;
+        // The phone turns a little on every frame, so that every picture is drawn anew; the reader takes one every 18 frames.
+        for (var frame = 1; frame <= 18 * 12; frame++)
+        {
+            rig.sim.walker.Place(rig.sim.walker.feet, rig.sim.walker.yaw + 0.1f, rig.sim.walker.pitch);
+            StepAndWaitForTheWorker(rig);
+            if (frame % 18 != 0) continue;
+            Assert.True(rig.camera.TryAcquireLatestCpuImage(out var image));
+            using (image) Assert.Equal(rig.sim.time, image.timestamp);
+            taken++;
+        }
+        Assert.Equal(12, taken);
+        var (made, rendered) = rig.sim.imagesMade;
+        Assert.Equal(made, rendered);
+        // Every frame until the reader's pace is known (two takings), then a few frames before each
+        // taking and one each tenth of a second between: about 5 frames in 18, not all 18.
+        Assert.InRange(made, 12, 18 + 11 * 6);
+    }
+
+    [Fact]
+    public void APhoneHeldStillGetsItsPictureCopiedUntilItTurns()
+    {
+        using var rig = new ArRig(synchronousImages: false);
+        rig.FacePlacard(1f);
+        byte[] Take()
+        {
+            StepAndWaitForTheWorker(rig);
+            Assert.True(rig.camera.TryAcquireLatestCpuImage(out var image));
+            using (image)
+            {
+                Assert.Equal(rig.sim.time, image.timestamp);
+                var rgb = new byte[image.GetConvertedDataSize(new CpuImageConversion(image, TextureFormat.RGB24, CpuImageTransformation.None))];
+                image.Convert(new CpuImageConversion(image, TextureFormat.RGB24, CpuImageTransformation.None), rgb);
+                return rgb;
+            }
+        }
+        StepAndWaitForTheWorker(rig);
+        Assert.False(rig.camera.TryAcquireLatestCpuImage(out _));
+        var first = Take();
+        for (var i = 0; i < 5; i++) Assert.Equal(first, Take());
+        Assert.Equal(1, rig.sim.imagesMade.rendered);
+        Assert.True(rig.sim.imagesMade.made >= 6);
+
+        rig.sim.walker.Place(rig.sim.walker.feet, rig.sim.walker.yaw + 10f, rig.sim.walker.pitch);
+        Assert.NotEqual(first, Take());
+        Assert.Equal(2, rig.sim.imagesMade.rendered);
+    }
+
     /// <summary>Steps frames until the worker has a picture, and gives its decoded code and when it was taken.</summary>
     private static (string? code, double taken) NextPicture(ArRig rig)
     {

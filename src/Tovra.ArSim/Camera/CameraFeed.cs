@@ -11,10 +11,27 @@ namespace Tovra.ArSim;
 /// view allocates nothing: the view is a value and the feed is its own work item for the pool;
 /// nor does taking a picture's first image, which the worker made with the picture.
 /// </summary>
+/// <remarks>
+/// Pictures are drawn at the pace they are taken. A reader that takes one every few frames (the
+/// code scanner) gets the picture drawn just before it comes: the feed learns the time between
+/// acquisitions and how long a picture takes, and draws only from that long before the next reader
+/// is due (and whenever the latest picture is <see cref="MaxAgeSeconds"/> old), so a picture is as
+/// fresh as one drawn on every frame. A reader that takes one on every
+/// frame, or one whose pace is not known yet, gets one drawn on every frame. A view that is the one
+/// the latest picture shows, with the same surfaces in the venue, is that picture again under the
+/// new time: copied, never drawn anew.
+/// </remarks>
 internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) : IThreadPoolWorkItem
 {
     /// <summary>Seconds after the last acquisition that the feed keeps drawing.</summary>
     public const double KeepDrawingSeconds = 1.0;
+
+    /// <summary>
+    /// The oldest, in seconds, the latest picture gets while pictures are being taken, whatever the
+    /// readers' pace: a reader that comes between the others' turns (a photo taken while scanning)
+    /// still gets a picture of the view of about now.
+    /// </summary>
+    public const double MaxAgeSeconds = 0.1;
 
     private readonly object _gate = new();
     private readonly Stack<byte[]> _pool = new();
@@ -24,15 +41,42 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     // Bumped whenever the pictures drawn so far stop showing the camera's view; older ones are dropped.
     private int _generation;
     private double _wantedUntil = double.NegativeInfinity;
+    // The readers' pace: when the last one took a picture, and the shorter of the last two gaps between takings (unknown: infinite).
+    private double _lastAcquired = double.NegativeInfinity;
+    private double _lastGap = double.PositiveInfinity;
+    private double _interval = double.PositiveInfinity;
+    // How long a picture takes, from the frame that asks for it to the first frame that finds it finished.
+    private double _lead;
+    private double _lastCapture = double.NegativeInfinity;
+    private bool _finishedUnseen;
 
     /// <summary>Pixel buffers made so far (the pool's size once they are all back).</summary>
     public int buffersMade { get; private set; }
 
+    /// <summary>True while a worker draws pictures.</summary>
+    public bool drawing
+    {
+        get { lock (_gate) return _drawing; }
+    }
+
+    /// <summary>Pictures drawn so far, by the renderer or copied from the one before.</summary>
+    public int picturesDrawn { get; private set; }
+
+    /// <summary>Pictures the renderer drew so far (the rest were copies of an unchanged view).</summary>
+    public int picturesRendered { get; private set; }
+
     private readonly record struct View(Pose pose, float verticalFov, double time, int frame, bool black, int generation);
+
+    /// <summary>What a picture shows: the same look from the same place with the same surfaces in the venue is the same picture.</summary>
+    private readonly record struct Look(Pose pose, float verticalFov, bool black, IReadOnlyList<SceneSurface>? surfaces)
+    {
+        public bool Shows(in Look other) => pose == other.pose && verticalFov == other.verticalFov && black == other.black &&
+            (black || ReferenceEquals(surfaces, other.surfaces));
+    }
 
     /// <summary>A picture with a count of who holds it: the feed while it is the latest, and each image handed out.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The first image is handed out, and its reader disposes it.")]
-    private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation)
+    private sealed class Frame(CameraFeed feed, byte[] rgb, double time, int frameNumber, int generation, Look look, bool rendered)
     {
         private int _holders = 1;
         public readonly byte[] rgb = rgb;
@@ -42,6 +86,9 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         public readonly double time = time;
         public readonly int frameNumber = frameNumber;
         public readonly int generation = generation;
+        public readonly Look look = look;
+        // Drawn by the renderer, not copied from the picture before: only such a picture tells how long one takes.
+        public readonly bool rendered = rendered;
 
         /// <summary>Makes the release and the first image handed out of this picture, so that the frame that hands them out allocates nothing.</summary>
         public void Prepare(int width, int height) => _first = new ArCpuImage(rgb, width, height, time, release);
@@ -54,6 +101,9 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
             _first = null;
             return image;
         }
+
+        /// <summary>Keeps the pixels from going back to the pool until <see cref="Release"/> (under the feed's gate).</summary>
+        public void Hold() => Interlocked.Increment(ref _holders);
 
         /// <summary>What an image handed out of this picture calls when disposed; made once per picture.</summary>
         private Action release => _release ??= Release;
@@ -69,12 +119,44 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     {
         lock (_gate)
         {
+            var step = time - _lastCapture;
+            _lastCapture = time;
             if (time > _wantedUntil) return;
+            if (_finishedUnseen && _latest is { } finished)
+            {
+                _finishedUnseen = false;
+                if (finished.rendered) _lead = time - finished.time;
+            }
+            if (!Due(time, step)) return;
             _waiting = new View(pose, verticalFov, time, frame, black, _generation);
             if (_drawing) return;
             _drawing = true;
         }
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Whether this frame's view is to be drawn (under the gate): there is no picture yet, the
+    /// readers' pace is not known, the latest picture is <see cref="MaxAgeSeconds"/> old, or the
+    /// next reader is due within the time a picture takes and a frame to spare, so that what it
+    /// takes is drawn as late as can be.
+    /// </summary>
+    private bool Due(double time, double step)
+    {
+        if (_latest is not { } latest || !double.IsFinite(_interval) || time - latest.time >= MaxAgeSeconds) return true;
+        var ahead = 1.25 * _lead + Math.Max(step, 0);
+        return time + ahead >= _lastAcquired + _interval;
+    }
+
+    /// <summary>Learns the readers' pace from a taking at <paramref name="now"/> (under the gate).</summary>
+    private void Taken(double now)
+    {
+        var gap = now - _lastAcquired;
+        if (!(gap > 0)) return;
+        // The shorter of the last two: a reader that skipped a turn is not taken to have slowed down.
+        _interval = Math.Min(gap, _lastGap);
+        _lastGap = gap;
+        _lastAcquired = now;
     }
 
     /// <summary>
@@ -87,6 +169,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         {
             if (now > _wantedUntil) ForgetUnderGate();
             _wantedUntil = now + KeepDrawingSeconds;
+            Taken(now);
             if (_latest is not { } frame)
             {
                 image = null!;
@@ -131,9 +214,23 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     private Frame Render(View view)
     {
         var rgb = Rent();
-        if (view.black) Array.Clear(rgb);
-        else renderer.Render(view.pose, view.verticalFov, width, height, rgb);
-        var frame = new Frame(this, rgb, view.time, view.frame, view.generation);
+        var look = new Look(view.pose, view.verticalFov, view.black, renderer.scene.surfaces);
+        Frame? same;
+        lock (_gate)
+        {
+            same = _latest is { } latest && latest.generation == view.generation && latest.look.Shows(look) ? latest : null;
+            same?.Hold();
+            picturesDrawn++;
+            if (same is null) picturesRendered++;
+        }
+        if (same is not null)
+        {
+            Buffer.BlockCopy(same.rgb, 0, rgb, 0, rgb.Length);
+            same.Release();
+        }
+        else if (view.black) Array.Clear(rgb);
+        else renderer.Render(look.surfaces!, view.pose, view.verticalFov, width, height, rgb);
+        var frame = new Frame(this, rgb, view.time, view.frame, view.generation, look, rendered: same is null);
         frame.Prepare(width, height);
         return frame;
     }
@@ -147,6 +244,8 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
     private void ForgetUnderGate()
     {
         _generation++;
+        // The readers' pace is learnt again from the next takings.
+        (_lastAcquired, _lastGap, _interval) = (double.NegativeInfinity, double.PositiveInfinity, double.PositiveInfinity);
         _waiting = null;
         _latest?.Release();
         _latest = null;
@@ -162,6 +261,7 @@ internal sealed class CameraFeed(VenueRenderer renderer, int width, int height) 
         }
         var previous = _latest;
         _latest = frame;
+        _finishedUnseen = true;
         previous?.Release();
     }
 

@@ -9,6 +9,13 @@ namespace Tovra.ArSim;
 /// first, like a camera sensor's read-out; depth is metres along the view axis. One renderer
 /// draws one picture at a time.
 /// </summary>
+/// <remarks>
+/// A band is drawn in two passes: the first finds, for each pixel, the triangle nearest the eye
+/// (the first of the nearest, in drawing order), the second shades each pixel once with its
+/// triangle. Shading is the dear part, and a pixel that a nearer triangle later covers is not
+/// shaded at all; the picture is the one a single pass shading every pixel that passes the depth
+/// test would leave, to the bit.
+/// </remarks>
 public sealed class VenueRenderer
 {
     public const float NearPlane = 0.05f;
@@ -18,9 +25,13 @@ public sealed class VenueRenderer
     private readonly VenueScene _scene;
     private readonly List<ScreenTriangle> _triangles = [];
     private float[] _depth = [];
+    // The triangle each pixel shows, from the first pass; -1 where none covers it.
+    private int[] _nearest = [];
     private static readonly Comparison<ScreenTriangle> NearestFirst = (a, b) => MathF.Max(b.w0, MathF.Max(b.w1, b.w2)).CompareTo(MathF.Max(a.w0, MathF.Max(a.w1, a.w2)));
 
     public VenueRenderer(VenueScene scene) => _scene = scene;
+
+    internal VenueScene scene => _scene;
 
     /// <summary>The light's falloff with view depth (see <see cref="VenueLight"/>); 0 draws without it.</summary>
     public float distanceFalloff { get; init; } = VenueLight.DistanceFalloff;
@@ -35,15 +46,19 @@ public sealed class VenueRenderer
     /// Renders from <paramref name="camera"/> (venue frame; +Z forward, +Y up) into
     /// <paramref name="rgb"/> (width × height × 3 bytes) and, when given, <paramref name="depth"/>.
     /// </summary>
-    public void Render(Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null)
+    public void Render(Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null) =>
+        // One set of surfaces for the whole picture, whatever is hung or taken down meanwhile.
+        Render(_scene.surfaces, camera, verticalFov, width, height, rgb, depth);
+
+    /// <summary>Renders the given set of the venue's surfaces (taken from <see cref="VenueScene.surfaces"/>), as <see cref="Render(Pose, float, int, int, byte[], float[])"/> does.</summary>
+    internal void Render(IReadOnlyList<SceneSurface> surfaces, Pose camera, float verticalFov, int width, int height, byte[] rgb, float[]? depth = null)
     {
         if (rgb.Length < width * height * 3) throw new ArgumentException("The colour buffer is too small.", nameof(rgb));
         var f = FocalLength(height, verticalFov);
         if (depth is null && _depth.Length != width * height) _depth = new float[width * height];
         var depthBuffer = depth ?? _depth;
         if (depthBuffer.Length < width * height) throw new ArgumentException("The depth buffer is too small.", nameof(depth));
-        // One set of surfaces for the whole picture, whatever is hung or taken down meanwhile.
-        var surfaces = _scene.surfaces;
+        if (_nearest.Length != width * height) _nearest = new int[width * height];
         Prepare(surfaces, camera, f, width * 0.5f, height * 0.5f, width, height);
         // Nearest first: hidden pixels then fail the depth test before their texture is sampled.
         _triangles.Sort(NearestFirst);
@@ -118,6 +133,7 @@ public sealed class VenueRenderer
         Project(c, f, cx, cy, out tri.x2, out tri.y2, out tri.w2, out tri.u2, out tri.v2);
         tri.area = (tri.x1 - tri.x0) * (tri.y2 - tri.y0) - (tri.x2 - tri.x0) * (tri.y1 - tri.y0);
         if (MathF.Abs(tri.area) < 1e-6f) return;
+        tri.inv = 1f / tri.area;
         _triangles.Add(tri);
     }
 
@@ -132,58 +148,98 @@ public sealed class VenueRenderer
 
     private void DrawBand(IReadOnlyList<SceneSurface> surfaces, int rowStart, int rowEnd, int width, byte[] rgb, float[] depth)
     {
+        var nearest = _nearest;
         for (var y = rowStart; y < rowEnd; y++)
         {
             var row = y * width;
             for (var x = 0; x < width; x++)
             {
                 depth[row + x] = float.PositiveInfinity;
+                nearest[row + x] = -1;
                 var o = (row + x) * 3;
                 rgb[o] = Background[0]; rgb[o + 1] = Background[1]; rgb[o + 2] = Background[2];
             }
         }
-        var falloff = distanceFalloff;
-        foreach (var t in _triangles)
+        var triangles = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles);
+        for (var ti = 0; ti < triangles.Length; ti++)
         {
+            ref readonly var t = ref triangles[ti];
             var minY = Math.Max(rowStart, (int)MathF.Floor(MathF.Min(t.y0, MathF.Min(t.y1, t.y2))));
             var maxY = Math.Min(rowEnd - 1, (int)MathF.Ceiling(MathF.Max(t.y0, MathF.Max(t.y1, t.y2))));
             if (minY > maxY) continue;
             var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(t.x0, MathF.Min(t.x1, t.x2))));
             var maxX = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(t.x0, MathF.Max(t.x1, t.x2))));
             if (minX > maxX) continue;
-            var s = surfaces[t.surface];
-            var tex = s.texture;
-            int tr = (int)(s.tint.r * 256), tg = (int)(s.tint.g * 256), tb = (int)(s.tint.b * 256);
-            var inv = 1f / t.area;
+            var bias = surfaces[t.surface].depthBias;
             for (var y = minY; y <= maxY; y++)
             {
                 var py = y + 0.5f;
-                if (!Span(t, inv, py, minX, maxX, out var spanStart, out var spanEnd)) continue;
+                if (!Span(t, t.inv, py, minX, maxX, out var spanStart, out var spanEnd)) continue;
+                var row = y * width;
                 for (var x = spanStart; x <= spanEnd; x++)
                 {
-                    var px = x + 0.5f;
-                    var l1 = ((t.x2 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y2 - t.y0)) * -inv;
-                    var l2 = ((t.x1 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y1 - t.y0)) * inv;
-                    var l0 = 1f - l1 - l2;
-                    if (l0 < 0f || l1 < 0f || l2 < 0f) continue;
-                    var w = l0 * t.w0 + l1 * t.w1 + l2 * t.w2;
-                    var z = 1f / w;
-                    var index = y * width + x;
-                    if (z - s.depthBias >= depth[index]) continue;
-                    depth[index] = z - s.depthBias;
-                    var u = (l0 * t.u0 + l1 * t.u1 + l2 * t.u2) * z;
-                    var v = (l0 * t.v0 + l1 * t.v1 + l2 * t.v2) * z;
-                    var footprint = t.lodScale * z;
-                    var lod = footprint < 2f ? 0 : System.Numerics.BitOperations.Log2((uint)MathF.Min(footprint, 1 << 30));
-                    tex.Sample(u, v, lod, out var r, out var g, out var b);
-                    var light = (int)(256f / (1f + falloff * z));
-                    var o = index * 3;
-                    rgb[o] = (byte)Math.Min(255, (((r * tr) >> 8) * light) >> 8);
-                    rgb[o + 1] = (byte)Math.Min(255, (((g * tg) >> 8) * light) >> 8);
-                    rgb[o + 2] = (byte)Math.Min(255, (((b * tb) >> 8) * light) >> 8);
+                    if (!Depth(t, x + 0.5f, py, out _, out _, out _, out var z)) continue;
+                    var index = row + x;
+                    if (z - bias >= depth[index]) continue;
+                    depth[index] = z - bias;
+                    nearest[index] = ti;
                 }
             }
         }
+        var falloff = distanceFalloff;
+        var shading = -1;
+        SurfaceTexture tex = null!;
+        int tr = 0, tg = 0, tb = 0;
+        for (var y = rowStart; y < rowEnd; y++)
+        {
+            var py = y + 0.5f;
+            var row = y * width;
+            for (var x = 0; x < width; x++)
+            {
+                var index = row + x;
+                var ti = nearest[index];
+                if (ti < 0) continue;
+                ref readonly var t = ref triangles[ti];
+                if (ti != shading)
+                {
+                    shading = ti;
+                    var s = surfaces[t.surface];
+                    tex = s.texture;
+                    (tr, tg, tb) = ((int)(s.tint.r * 256), (int)(s.tint.g * 256), (int)(s.tint.b * 256));
+                }
+                Depth(t, x + 0.5f, py, out var l0, out var l1, out var l2, out var z);
+                var u = (l0 * t.u0 + l1 * t.u1 + l2 * t.u2) * z;
+                var v = (l0 * t.v0 + l1 * t.v1 + l2 * t.v2) * z;
+                var footprint = t.lodScale * z;
+                var lod = footprint < 2f ? 0 : System.Numerics.BitOperations.Log2((uint)MathF.Min(footprint, 1 << 30));
+                tex.Sample(u, v, lod, out var r, out var g, out var b);
+                var light = (int)(256f / (1f + falloff * z));
+                var o = index * 3;
+                rgb[o] = (byte)Math.Min(255, (((r * tr) >> 8) * light) >> 8);
+                rgb[o + 1] = (byte)Math.Min(255, (((g * tg) >> 8) * light) >> 8);
+                rgb[o + 2] = (byte)Math.Min(255, (((b * tb) >> 8) * light) >> 8);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The triangle's weights at the pixel centre (<paramref name="px"/>, <paramref name="py"/>) and
+    /// its view depth there; false when the centre lies outside it. Both passes take them from here,
+    /// so that the shading pass meets the very numbers the depth pass compared.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Depth(in ScreenTriangle t, float px, float py, out float l0, out float l1, out float l2, out float z)
+    {
+        l1 = ((t.x2 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y2 - t.y0)) * -t.inv;
+        l2 = ((t.x1 - t.x0) * (py - t.y0) - (px - t.x0) * (t.y1 - t.y0)) * t.inv;
+        l0 = 1f - l1 - l2;
+        if (l0 < 0f || l1 < 0f || l2 < 0f)
+        {
+            z = 0f;
+            return false;
+        }
+        z = 1f / (l0 * t.w0 + l1 * t.w1 + l2 * t.w2);
+        return true;
     }
 
     /// <summary>
@@ -220,7 +276,7 @@ public sealed class VenueRenderer
 
     private struct ScreenTriangle
     {
-        public float x0, y0, w0, u0, v0, x1, y1, w1, u1, v1, x2, y2, w2, u2, v2, area, lodScale;
+        public float x0, y0, w0, u0, v0, x1, y1, w1, u1, v1, x2, y2, w2, u2, v2, area, inv, lodScale;
         public int surface;
     }
 }

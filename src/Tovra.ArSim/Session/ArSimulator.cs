@@ -158,6 +158,12 @@ public sealed class ArSimulator
     /// <summary>Pixel buffers the camera pictures have needed so far; they are reused once released.</summary>
     internal int imageBuffersMade => _feed.buffersMade;
 
+    /// <summary>Camera pictures made so far, and how many of them the renderer drew (the rest copied an unchanged view).</summary>
+    internal (int made, int rendered) imagesMade => (_feed.picturesDrawn, _feed.picturesRendered);
+
+    /// <summary>True while the feed's worker is drawing a picture.</summary>
+    internal bool imageDrawing => _feed.drawing;
+
     /// <summary>
     /// The latest camera picture: RGB, top row first, black while covered. Pictures are drawn on
     /// a worker from each frame's view while they are being acquired, so this takes the latest
