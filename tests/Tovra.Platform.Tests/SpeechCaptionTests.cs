@@ -49,4 +49,29 @@ public class SpeechCaptionTests : IDisposable
 
         Tovra.Engine.Object.Destroy(panel.gameObject);
     }
+
+    [Fact]
+    public void ADestroyedScenesCardIsLetGoWhenTheNextScenesCardComesWithoutACaptionMeanwhile()
+    {
+        var gone = KeptAndDestroyed();
+        _loop.Run(0.1);
+        var next = Widgets.Panel("Box", Widgets.Canvas("Next Canvas", 100).transform, Color.white, 0, 960, 600);
+        SpeechCaptionPanel.KeepClearOf(next.rectTransform);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed scene's card is still held");
+    }
+
+    // Made in a method of its own so that no local of the test holds the card.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference KeptAndDestroyed()
+    {
+        var app = Widgets.Canvas("App Canvas", 100);
+        var card = Widgets.Panel("Box", app.transform, Color.white, 0, 960, 600);
+        SpeechCaptionPanel.KeepClearOf(card.rectTransform);
+        Tovra.Engine.Object.DestroyImmediate(app.gameObject);
+        return new WeakReference(card.rectTransform);
+    }
 }

@@ -34,10 +34,12 @@ public sealed class SpeechCaptionPanel : UIBehaviour
 
     /// <summary>
     /// Keeps the caption clear of <paramref name="card"/> whenever the card is shown: a dialog's card
-    /// with its buttons. The card is forgotten once it is destroyed.
+    /// with its buttons. The card is forgotten once it is destroyed: a scene's cards go when the next
+    /// scene's are added, even if no caption was shown meanwhile, so a closed scene is not kept.
     /// </summary>
     public static void KeepClearOf(RectTransform card)
     {
+        KeptClear.RemoveAll(kept => !kept);
         if (!KeptClear.Contains(card)) KeptClear.Add(card);
     }
 
