@@ -63,8 +63,11 @@ public class TimeAndApplicationTests : EngineTest
     {
         var a = new GameObject("a").AddComponent<Awaiter>();
         var mainThread = Environment.CurrentManagedThreadId;
-        a.Wait(Task.Run(() => System.Threading.Thread.Sleep(20)));
+        // The work ends on a worker only after the await has begun, however slowly this thread runs.
+        var work = new TaskCompletionSource();
+        a.Wait(work.Task);
         Assert.Equal(["before"], a.Journal);
+        Task.Run(work.SetResult);
 
         Assert.True(Host.RunUntil(() => a.Journal.Count == 2, 60));
         Assert.Matches(@"^resumed @\d+ in frame: True$", a.Journal[1]);
