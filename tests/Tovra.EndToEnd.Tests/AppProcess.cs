@@ -10,7 +10,7 @@ internal static class AppProcess
 {
     // Only a guard against a hung app: a road's own waits are on the app's clock, and on a busy
     // machine, with other roads beside it, a long road takes minutes. The test host's own hang
-    // guard (10 min a test) stays beyond it.
+    // guard (25 min a test in the CI) stays beyond it.
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(15);
 
     public sealed record Result(int ExitCode, string Output, string Error);
