@@ -1,9 +1,12 @@
+using System.Diagnostics;
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Tovra.Engine.Desktop;
 using Tovra.Server;
 using Tovra.Server.Data;
 using Tovra.Server.Geometry;
 using Tovra.Server.Seed;
+using Xunit.Abstractions;
 using static Tovra.EndToEnd.Tests.AuthorScripts;
 
 namespace Tovra.EndToEnd.Tests.WholeApp;
@@ -14,10 +17,11 @@ namespace Tovra.EndToEnd.Tests.WholeApp;
 /// with a thumbnail and its floor plan, hangs the map's printed code there and anchors the map by
 /// it, photographs the floor's poster as an access point, aligns the plan with six pegs, places one
 /// item of each kind of content, two location pins and a short tour, publishes the map and logs out.
-/// The app starts three times on one data folder, as on one phone: the mail is read between the
-/// first two, and the third opens the map the second made.
+/// The app starts again and again on one data folder, as on one phone that is put away between
+/// sittings: the mail is read between the first two runs, and each later run keeps the sign-in,
+/// opens the map as the author left it on the server and, in AR, localizes by the poster.
 /// </summary>
-public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
+public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTest("tovra-whole-author-")
 {
     private const string Address = "upper.author@tovra.test";
     private const string Password = "Upper-Pass9";
@@ -31,12 +35,32 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
     private string Pictures => Directory.CreateDirectory(Path.Combine(User, "Pictures")).FullName;
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots"), "author-" + name + ".png");
 
+    /// <summary>One sitting: the app started on the road's data folder, the steps played and the app quit; its time goes to the test's output.</summary>
     private void Play(string name, string steps)
     {
+        var clock = Stopwatch.StartNew();
         var run = AppProcess.Run(["--grant", "camera,location,gallery", "--script", ScriptFiles.Write(_home, name, steps + "\nquit\n")], home: _home,
             environment: new Dictionary<string, string> { ["HOME"] = User, ["XDG_PICTURES_DIR"] = Pictures });
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {clock.Elapsed.TotalSeconds:F0} s"));
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
     }
+
+    /// <summary>
+    /// From the start of a later sitting: the author's map found and opened for editing, localized by
+    /// the poster photographed as its access point, past the instructions.
+    /// </summary>
+    private static string EditTheMap(string mapId) => $"""
+        {ScriptFiles.OpenOwnMap(MapName, mapId, dashboardShows: "Search Tab")}
+        wait-for Edit Map Button 60
+        wait 2
+        click-name Edit Map Button
+        wait-for AR Camera 180
+        {DemoVenue.LookAround}
+        stand-at {Poster} 2.6
+        wait-for InstructionsPanel 120
+        click-name InstructionsPanel/Instructions Card/Continue
+        wait 1
+        """;
 
     /// <summary>The files the author picks, all in the pictures folder: a thumbnail, the upper floor's plan, a picture, a sound and a clip.</summary>
     private void LayOutTheAuthorsFiles()
@@ -98,7 +122,8 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
         Assert.StartsWith("http", plan.Link, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(Pictures, "TovraGallery", MapName + ".png")), "the poster is not in the gallery");
 
-        Play("author", $"""
+        // The map's code hung beside the poster anchors it, and the poster becomes its second access point.
+        Play("anchor", $"""
             {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
             wait-for Activate Map Button 60
             wait 2
@@ -106,6 +131,12 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             expect-floor 1
             screenshot {Shot("anchored")}
             {PhotographPoster(Poster, "Upper poster")}
+            """);
+
+        // The plan was never aligned: its notice stands over the view until the six pegs align it.
+        Play("align", $"""
+            {EditTheMap(made.Id)}
+            expect-active FloorplanNotAligned
             click-name Map Utilities Button
             wait 0.5
             {Authoring.FloorPlanAlignmentWindowTests.AlignmentSteps(1, PegRooms)}
@@ -114,6 +145,12 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             screenshot {Shot("aligned")}
             click-name Alignment Done Button
             wait-for AR Content Button 20
+            expect-inactive FloorplanNotAligned
+            """);
+
+        // Ten metres back from the stairs' placard, each item is set down a little to the right of the last.
+        Play("content", $"""
+            {EditTheMap(made.Id)}
             stand-at {StairsPlacard} 10
             hold Down 0.4
             {Content.AuthorSteps.PlaceText("Upstairs at last")}
@@ -125,8 +162,14 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             {PlaceHotspot("Lost property", "Ask at the desk", "tovra.test/lost")}
             {PlaceVideoFile("board.mp4")}
             {Content.AuthorSteps.PlaceMarker("Meeting point", "Under the clock")}
-            wait 2
-            hold Left 2.2
+            """);
+
+        // The pins stand a little to the left of where the items began, among the items the map loads back.
+        Play("pins-and-tour", $"""
+            {EditTheMap(made.Id)}
+            stand-at {StairsPlacard} 10
+            hold Down 0.4
+            hold Left 0.2
             {PlacePin("Upper desk", "Swatch 2", firstTime: true)}
             hold Left 0.3
             {PlacePin("Upper exit", "Swatch 3", firstTime: false)}
@@ -136,6 +179,9 @@ public sealed class AuthorsWholeRoadTests() : AppHomeTest("tovra-whole-author-")
             stand-at {StairsPlacard} 10
             {RecordTour("Upper walk", "Along the upper corridor", 4)}
             {LeaveMap}
+            """);
+
+        Play("publish", $"""
             {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
             wait-for Publish Map Button 60
             wait 2
