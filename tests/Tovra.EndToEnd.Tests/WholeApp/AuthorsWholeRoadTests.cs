@@ -148,7 +148,8 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             expect-inactive FloorplanNotAligned
             """);
 
-        // Ten metres back from the stairs' placard, each item is set down a little to the right of the last.
+        // Ten metres back from the stairs' placard, each item is set down a little to the right of the
+        // last; leaving the map waits for the last item's save, which quitting at once would cut off.
         Play("content", $"""
             {EditTheMap(made.Id)}
             stand-at {StairsPlacard} 10
@@ -162,6 +163,8 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             {PlaceHotspot("Lost property", "Ask at the desk", "tovra.test/lost")}
             {PlaceVideoFile("board.mp4")}
             {Content.AuthorSteps.PlaceMarker("Meeting point", "Under the clock")}
+            wait-for AR Content Button 20
+            {LeaveMap}
             """);
 
         // The pins stand a little to the left of where the items began, among the items the map loads back.
