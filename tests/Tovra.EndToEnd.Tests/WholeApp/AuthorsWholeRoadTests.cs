@@ -35,11 +35,16 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
     private string Pictures => Directory.CreateDirectory(Path.Combine(User, "Pictures")).FullName;
     private string Shot(string name) => Path.Combine(Environment.GetEnvironmentVariable("TOVRA_KEEP_SHOTS") ?? Path.Combine(_home, "shots"), "author-" + name + ".png");
 
-    /// <summary>One sitting: the app started on the road's data folder, the steps played and the app quit; its time goes to the test's output.</summary>
-    private void Play(string name, string steps)
+    /// <summary>
+    /// One sitting: the app started on the road's data folder, the steps played and the app quit; its
+    /// time goes to the test's output. A sitting that takes no screenshot may run without a window,
+    /// which spares the busy machine the drawing of every frame.
+    /// </summary>
+    private void Play(string name, string steps, bool windowed = true)
     {
         var clock = Stopwatch.StartNew();
-        var run = AppProcess.Run(["--grant", "camera,location,gallery", "--script", ScriptFiles.Write(_home, name, steps + "\nquit\n")], home: _home,
+        string[] args = ["--grant", "camera,location,gallery", "--script", ScriptFiles.Write(_home, name, steps + "\nquit\n")];
+        var run = AppProcess.Run(windowed ? args : ["--headless", .. args], withDisplay: windowed, home: _home,
             environment: new Dictionary<string, string> { ["HOME"] = User, ["XDG_PICTURES_DIR"] = Pictures });
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {clock.Elapsed.TotalSeconds:F0} s"));
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}; stderr: {run.Error}");
@@ -133,7 +138,8 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             {PhotographPoster(Poster, "Upper poster")}
             """);
 
-        // The plan was never aligned: its notice stands over the view until the six pegs align it.
+        // The plan was never aligned: its notice stands over the view until the six pegs align it. The
+        // aligned plan is checked on the server below; this sitting and the next need no window.
         Play("align", $"""
             {EditTheMap(made.Id)}
             expect-active FloorplanNotAligned
@@ -142,11 +148,10 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             {Authoring.FloorPlanAlignmentWindowTests.AlignmentSteps(1, PegRooms)}
             expect-text "Alignment Done/Content/Title" "Floor plan aligned"
             wait 1
-            screenshot {Shot("aligned")}
             click-name Alignment Done Button
             wait-for AR Content Button 20
             expect-inactive FloorplanNotAligned
-            """);
+            """, windowed: false);
 
         // Ten metres back from the stairs' placard, each item is set down a little to the right of the
         // last; leaving the map waits for the last item's save, which quitting at once would cut off.
@@ -165,7 +170,7 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             {Content.AuthorSteps.PlaceMarker("Meeting point", "Under the clock")}
             wait-for AR Content Button 20
             {LeaveMap}
-            """);
+            """, windowed: false);
 
         // The pins stand a little to the left of where the items began, among the items the map loads back.
         Play("pins-and-tour", $"""
