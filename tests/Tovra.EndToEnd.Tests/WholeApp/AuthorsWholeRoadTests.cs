@@ -139,7 +139,7 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             """);
 
         // The plan was never aligned: its notice stands over the view until the six pegs align it. The
-        // aligned plan is checked on the server below; this sitting and the next need no window.
+        // aligned plan is checked on the server below, so this sitting needs no window.
         Play("align", $"""
             {EditTheMap(made.Id)}
             expect-active FloorplanNotAligned
@@ -170,7 +170,7 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             {Content.AuthorSteps.PlaceMarker("Meeting point", "Under the clock")}
             wait-for AR Content Button 20
             {LeaveMap}
-            """, windowed: false);
+            """);
 
         // The pins stand a little to the left of where the items began, among the items the map loads back.
         Play("pins-and-tour", $"""
