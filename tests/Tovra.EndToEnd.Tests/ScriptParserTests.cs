@@ -22,6 +22,7 @@ public class ScriptParserTests
             screenshot "out dir/a.png"
             expect-active Login Panel/Email Field
             expect-text "Email Field" "ada@example.com"
+            expect-inactive Loader Panel
             quit
             """);
         Assert.Equal<ScriptStep>(
@@ -36,7 +37,8 @@ public class ScriptParserTests
             new ScriptStep.Screenshot(10, "out dir/a.png"),
             new ScriptStep.ExpectActive(11, "Login Panel/Email Field"),
             new ScriptStep.ExpectText(12, "Email Field", "ada@example.com"),
-            new ScriptStep.Quit(13),
+            new ScriptStep.ExpectInactive(13, "Loader Panel"),
+            new ScriptStep.Quit(14),
         ], steps);
         var key = Assert.IsType<ScriptStep.Key>(steps[6]);
         Assert.Equal(KeyCode.A, key.Code);

@@ -74,7 +74,9 @@ public sealed class FloorPlanAlignmentTests : ArSceneTest
         var token = LocalizeForEditing();
         var truth = PoseOf(StoredMap(token).floors![^1]);
 
-        WindowManager.Instance!.AddContentMenuHandler!.OnValueChangeMapUtilities(3);
+        // As on a map whose plan was never aligned, the notice that it is not stands over the view.
+        WindowManager.Instance!.OpenPopup(WindowManager.FloorplanNotAligned);
+        WindowManager.Instance.AddContentMenuHandler!.OnValueChangeMapUtilities(3);
         UntilState(() => Manager.floorTexture is not null, 20);
         var plan = Manager.floorTexture!;
         for (var i = 0; i < Spots.Length; i++)
@@ -101,6 +103,7 @@ public sealed class FloorPlanAlignmentTests : ArSceneTest
             }
         Assert.False(Manager.alignmentInProgress);
         Assert.False(LocalizeQRCodeAnchor.isTourRunning);
+        Assert.False(WindowManager.Instance.floorPlanPopupActive, "the notice that the plan is not aligned stayed up");
     }
 
     [Fact]

@@ -352,6 +352,8 @@ public sealed partial class FloorPlanAlignmentManager : ScriptBehaviour
         }
         _earlierPegs.Clear();
         _newPegs.Clear();
+        // The plan is aligned now: the notice that it is not goes with the done card.
+        Windows?.ForceCloseAllPopup();
         Windows?.OpenSubPanel(4);
         if (Windows?.AddContentMenuHandler is { } menu) menu.floorplanBtn.Show(false);
     }

@@ -66,6 +66,8 @@ public static class ScriptParser
                 return new ScriptStep.Screenshot(n, words[0]);
             case "expect-active":
                 return new ScriptStep.ExpectActive(n, Rest(rest, words, "expect-active OBJECT"));
+            case "expect-inactive":
+                return new ScriptStep.ExpectInactive(n, Rest(rest, words, "expect-inactive OBJECT"));
             case "wait-for":
                 return WaitFor(n, rest, words);
             case "expect-text":

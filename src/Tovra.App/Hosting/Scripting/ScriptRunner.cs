@@ -71,6 +71,10 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
                 var found = SceneObjects.Find(e.Object);
                 if (found is null) return $"expected \"{e.Object}\" to be active, but there is no such object.";
                 return found.activeInHierarchy ? null : $"expected \"{e.Object}\" to be active, but it is hidden.";
+            case ScriptStep.ExpectInactive e:
+                var shown = SceneObjects.Find(e.Object);
+                if (shown is null) return $"expected \"{e.Object}\" to be hidden, but there is no such object.";
+                return shown.activeInHierarchy ? $"expected \"{e.Object}\" to be hidden, but it is shown." : null;
             case ScriptStep.WaitFor w:
                 return WaitFor(w.Object, w.Seconds);
             case ScriptStep.ExpectText e:
