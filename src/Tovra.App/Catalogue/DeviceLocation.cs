@@ -22,6 +22,7 @@ public static class DeviceLocation
         if (ArSimulator.current is not null || !File.Exists(VenueFile)) return;
         ArPermissions.source ??= ArSimPlatformBridge.Permissions();
         var file = VenueFile;
+        var epoch = MainThreadDispatcher.Epoch;
         Task.Run(() => VenueScene.Load(file)).ContinueWith(done => MainThreadDispatcher.Post(() =>
         {
             // The same phone the AR scene would start, with its gallery and prints, so the AR scene keeps it.
@@ -29,7 +30,7 @@ public static class DeviceLocation
                 ArSimulator.Start(done.Result, ArSimPlatformBridge.PhoneOptions());
             else if (!done.IsCompletedSuccessfully)
                 Debug.LogError("The demo venue could not be read: " + done.Exception?.GetBaseException().Message);
-        }), TaskScheduler.Default);
+        }, epoch), TaskScheduler.Default);
     }
 
     /// <summary>The location permission counts as granted while the location service runs.</summary>

@@ -73,6 +73,7 @@ public sealed class EngineHost : IDisposable
         CoroutineScheduler.Reset();
         InvokeScheduler.Reset();
         MainThreadDispatcher.Reset();
+        _context?.Renew();
         Input.Reset();
         Application.Reset();
         Time.Reset(_clock);

@@ -101,6 +101,7 @@ public static class ModelLoader
     private static void Parse(ModelLoadOperation operation, Func<(byte[] Data, string? Folder)> read, ModelFormat hint)
     {
         var name = operation.gameObject.name;
+        var epoch = MainThreadDispatcher.Epoch;
         Task.Run(() =>
         {
             ModelData? model = null;
@@ -115,7 +116,7 @@ public static class ModelLoader
             {
                 failure = e.Message;
             }
-            Complete(operation, failure is null ? model : null, failure);
+            Complete(operation, failure is null ? model : null, failure, epoch);
         });
     }
 
@@ -150,8 +151,8 @@ public static class ModelLoader
     }
 
     /// <summary>Hands the result to the main thread, always on a later frame.</summary>
-    private static void Complete(ModelLoadOperation operation, ModelData? model, string? failure) =>
-        MainThreadDispatcher.Post(() => Finish(operation, model, failure));
+    private static void Complete(ModelLoadOperation operation, ModelData? model, string? failure, long? epoch = null) =>
+        MainThreadDispatcher.Post(() => Finish(operation, model, failure), epoch ?? MainThreadDispatcher.Epoch);
 
     private static void Finish(ModelLoadOperation operation, ModelData? model, string? failure)
     {

@@ -163,10 +163,11 @@ public sealed partial class WebRequest : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_operation is not null) throw new InvalidOperationException("A web request is sent only once; make a new one to send again.");
         _operation = new WebRequestAsyncOperation(this);
+        var epoch = MainThreadDispatcher.Epoch;
         _ = Task.Run(async () =>
         {
             var outcome = await TransferAsync().ConfigureAwait(false);
-            MainThreadDispatcher.Post(() => Finish(outcome));
+            MainThreadDispatcher.Post(() => Finish(outcome), epoch);
         });
         return _operation;
     }

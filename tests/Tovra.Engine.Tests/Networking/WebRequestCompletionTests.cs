@@ -55,6 +55,27 @@ public class WebRequestCompletionTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerArrivingAfterTheLoopWasResetIsDroppedNotCompletedInTheFramesThatFollow()
+    {
+        using var answer = new ManualResetEventSlim();
+        using var server = new LoopbackServer(_ =>
+        {
+            answer.Wait(TimeSpan.FromSeconds(60));
+            return Reply.Text("late");
+        });
+        using var request = new WebRequest(server.Url("/"), "GET", new DownloadHandlerBuffer());
+        var calls = 0;
+        request.SendWebRequest().completed += _ => calls++;
+
+        MainThreadDispatcher.Reset();
+        answer.Set();
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Pending > 0, TimeSpan.FromSeconds(60)));
+        for (var i = 0; i < 3; i++) FramePump.Frame();
+
+        Assert.Equal((0, false, 0), (calls, request.isDone, MainThreadDispatcher.Pending));
+    }
+
+    [Fact]
     public void ProtocolErrorKeepsTheBodyAndHeaders()
     {
         using var server = new LoopbackServer(_ => Reply.Text("{\"message\":\"not here\"}", 404, "Not Found") with
