@@ -55,11 +55,16 @@ public class ScriptParserTests
         Assert.Equal(new ScriptStep.WaitFor(1, name, seconds), Assert.Single(ScriptParser.Parse(line)));
 
     [Fact]
+    public void WaitGoneReadsItsObjectAndTimeAsWaitForDoes() =>
+        Assert.Equal(new ScriptStep.WaitGone(1, "Map Details Page", 60), Assert.Single(ScriptParser.Parse("wait-gone Map Details Page 60")));
+
+    [Fact]
     public void ExpectTextLikeTakesAnObjectAndAPattern() =>
         Assert.Equal(new ScriptStep.ExpectTextLike(1, "Pin Distance", "[0-9]+ ft"), Assert.Single(ScriptParser.Parse("expect-text-like \"Pin Distance\" \"[0-9]+ ft\"")));
 
     [Theory]
     [InlineData("wait-for", "Script line 1: expected \"wait-for OBJECT [SECONDS]\".")]
+    [InlineData("wait-gone", "Script line 1: expected \"wait-gone OBJECT [SECONDS]\".")]
     [InlineData("wait-for Home -1", "Script line 1: \"-1\" is not a number of seconds.")]
     [InlineData("wait soon", "Script line 1: \"soon\" is not a number of seconds.")]
     [InlineData("frames 0", "Script line 1: frames needs a whole number of at least 1, not \"0\".")]

@@ -194,7 +194,7 @@ public sealed class AuthorsWholeRoadTests(ITestOutputHelper output) : AppHomeTes
             wait-for Publish Map Button 60
             wait 2
             click-name Publish Map Button
-            wait 6
+            wait-gone Map Details Page 60
             {ScriptFiles.OpenOwnMap(MapName, made.Id, dashboardShows: "Search Tab")}
             wait-for Unpublish Map Button 60
             wait 1

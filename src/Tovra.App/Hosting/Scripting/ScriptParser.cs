@@ -70,6 +70,9 @@ public static class ScriptParser
                 return new ScriptStep.ExpectInactive(n, Rest(rest, words, "expect-inactive OBJECT"));
             case "wait-for":
                 return WaitFor(n, rest, words);
+            case "wait-gone":
+                var (gone, within) = ObjectAndSeconds(rest, words, "wait-gone OBJECT [SECONDS]");
+                return new ScriptStep.WaitGone(n, gone, within);
             case "expect-text":
                 if (words.Count < 1) throw new FormatException("expect-text needs OBJECT and TEXT.");
                 return new ScriptStep.ExpectText(n, words[0], words.Count == 2 ? words[1] : string.Join(' ', words.Skip(1)));
@@ -121,14 +124,20 @@ public static class ScriptParser
     /// </summary>
     private static ScriptStep.WaitFor WaitFor(int n, string rest, List<string> words)
     {
-        const string usage = "wait-for OBJECT [SECONDS]";
+        var (name, seconds) = ObjectAndSeconds(rest, words, "wait-for OBJECT [SECONDS]");
+        return new ScriptStep.WaitFor(n, name, seconds);
+    }
+
+    /// <summary>An object's name and a time limit, read as <see cref="WaitFor"/> reads them.</summary>
+    private static (string Name, double Seconds) ObjectAndSeconds(string rest, List<string> words, string usage)
+    {
         if (words.Count >= 2 && double.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
             var seconds = Seconds(words[^1]);
             var name = words.Count == 2 ? words[0] : rest[..rest.LastIndexOf(' ')].TrimEnd();
-            return new ScriptStep.WaitFor(n, name, seconds);
+            return (name, seconds);
         }
-        return new ScriptStep.WaitFor(n, Rest(rest, words, usage), DefaultWaitForSeconds);
+        return (Rest(rest, words, usage), DefaultWaitForSeconds);
     }
 
     /// <summary>A key by its name ("Return", "a", "F5", "Tab"), with modifiers joined by '+' ("Ctrl+A", "Shift+Tab").</summary>

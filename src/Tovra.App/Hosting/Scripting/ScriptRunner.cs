@@ -77,6 +77,10 @@ public sealed partial class ScriptRunner(Func<bool> runFrame, Action<string, Act
                 return shown.activeInHierarchy ? $"expected \"{e.Object}\" to be hidden, but it is shown." : null;
             case ScriptStep.WaitFor w:
                 return WaitFor(w.Object, w.Seconds);
+            case ScriptStep.WaitGone w:
+                return Await(() => SceneObjects.Find(w.Object) is not { activeInHierarchy: true }, w.Seconds)
+                    ? null
+                    : $"\"{w.Object}\" was still shown after {w.Seconds.ToString(CultureInfo.InvariantCulture)} s.";
             case ScriptStep.ExpectText e:
                 return ExpectShown(e.Object, $"\"{e.Text}\"", shown => shown == e.Text);
             case ScriptStep.ExpectTextLike e:

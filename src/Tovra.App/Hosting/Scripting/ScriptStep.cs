@@ -14,6 +14,7 @@ public abstract record ScriptStep(int Line)
     public sealed record ExpectActive(int Line, string Object) : ScriptStep(Line);
     public sealed record ExpectInactive(int Line, string Object) : ScriptStep(Line);
     public sealed record WaitFor(int Line, string Object, double Seconds) : ScriptStep(Line);
+    public sealed record WaitGone(int Line, string Object, double Seconds) : ScriptStep(Line);
     public sealed record ExpectText(int Line, string Object, string Text) : ScriptStep(Line);
     public sealed record ExpectTextLike(int Line, string Object, string Pattern) : ScriptStep(Line);
     public sealed record Quit(int Line) : ScriptStep(Line);

@@ -114,7 +114,7 @@ public sealed class NewMapRoadTests() : AppHomeTest("tovra-newmap-")
             wait 4
             {OpenMap(id)}
             click-name Publish Map Button
-            wait 3
+            wait-gone Map Details Page 60
             {GuestLooksUp(code)}
             expect-text "Result Name" "{Name}"
             quit
