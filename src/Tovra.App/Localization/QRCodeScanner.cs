@@ -100,6 +100,9 @@ public sealed class QRCodeScanner : ScriptBehaviour, IThreadPoolWorkItem
         _subscribed = null;
     }
 
+    // The engine's epoch the picture being decoded was taken in: a scene of an ended session hears nothing back.
+    private long _sampledIn;
+
     private void OnCameraFrameReceived(ArCameraFrameEventArgs frame)
     {
         timePassed += frame.deltaTime;
@@ -118,6 +121,7 @@ public sealed class QRCodeScanner : ScriptBehaviour, IThreadPoolWorkItem
             // The picture is the camera's own buffer for this frame, never written again; halving and
             // decoding it on a worker keeps the frame short.
             _sampled = image;
+            _sampledIn = MainThreadDispatcher.Epoch;
             ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
         catch (Exception e)
@@ -135,7 +139,7 @@ public sealed class QRCodeScanner : ScriptBehaviour, IThreadPoolWorkItem
         (_decoded, _failure) = (null, null);
         try { _decoded = Sample(image); }
         catch (Exception e) { _failure = e; }
-        MainThreadDispatcher.Post(_onDecoded ??= () => OnDecoded(_decoded, _failure));
+        MainThreadDispatcher.Post(_onDecoded ??= () => OnDecoded(_decoded, _failure), _sampledIn);
     }
 
     /// <summary>Converts the whole picture to half size in RGB24, bottom row first (mirrored about the horizontal axis), and decodes it.</summary>

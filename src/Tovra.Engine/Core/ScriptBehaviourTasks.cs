@@ -51,7 +51,7 @@ public abstract partial class ScriptBehaviour
     {
         if (IsDestroyed)
         {
-            Debug.LogError("Coroutine couldn't be started because the script is destroyed.");
+            Debug.LogError($"Coroutine couldn't be started because the script is destroyed ({GetType().Name}).");
             return false;
         }
         if (!gameObject.activeInHierarchy)

@@ -22,6 +22,8 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
     private readonly IClock _clock;
     private readonly IPlatformLog _log;
     private readonly object _gate = new();
+    // Results reach the frame loop of the engine this was made in; after an engine reset they are dropped.
+    private readonly long _epoch = MainThreadDispatcher.Epoch;
     // A sentence's source is only cancelled, never disposed: its synthesis task may still read the token,
     // and a source without a timer or a wait handle holds nothing the collector does not free.
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Owned by the synthesis task.")]
@@ -194,5 +196,5 @@ public sealed class EspeakTextToSpeech : ITextToSpeech, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static void Post(Action action) => MainThreadDispatcher.Post(action);
+    private void Post(Action action) => MainThreadDispatcher.Post(action, _epoch);
 }

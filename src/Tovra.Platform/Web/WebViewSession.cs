@@ -20,6 +20,8 @@ public sealed class WebViewSession : IWebView
     private readonly bool _ownsHttp;
     private readonly ILinkOpener _links;
     private readonly IPlatformLog _log;
+    // Results reach the frame loop of the engine this was made in; after an engine reset they are dropped.
+    private readonly long _epoch = MainThreadDispatcher.Epoch;
     private readonly WebHistory _history = new();
     private WebViewCallbacks _callbacks = new();
     private CancellationTokenSource? _load;
@@ -218,5 +220,5 @@ public sealed class WebViewSession : IWebView
         _callbacks.OnProgress?.Invoke(progress);
     });
 
-    private static void Post(Action action) => MainThreadDispatcher.Post(action);
+    private void Post(Action action) => MainThreadDispatcher.Post(action, _epoch);
 }

@@ -36,6 +36,10 @@ public abstract class RouteSceneTest : ArSceneTest
         SceneManager.LoadScene(AppScenes.ARMapSession);
         Frame();
         TovraMapController.m_CurrentMap = MapOn(0);
+        // The planes are found on the simulator's workers; the scan panel they open comes now, as a
+        // visitor sees it before scanning, rather than at some later step of the test.
+        Until(() => PlaneDetectionController.Instance is { isPlaneFound: true });
+        Frame();
     }
 
     /// <summary>Moves the map so that the phone stands at <paramref name="x"/>, <paramref name="z"/> of it.</summary>
