@@ -36,9 +36,10 @@ public abstract class AppTest : IDisposable
 
     /// <summary>
     /// Ends the test's scene the way leaving it does: every object is destroyed, so its components
-    /// stop listening to static events before the next test raises them.
+    /// stop listening to static events before the next test raises them (a new host drops the
+    /// objects left without telling them).
     /// </summary>
-    private static void DestroyScene()
+    internal static void DestroyScene()
     {
         foreach (var go in Tovra.Engine.Object.FindObjectsOfType<GameObject>(includeInactive: true))
             if (go && go.transform.parent == null) Tovra.Engine.Object.DestroyImmediate(go);

@@ -74,7 +74,9 @@ public sealed class ClientTestContext : IDisposable
         TovraHttpClient.Clock = TimeProvider.System;
         TovraHttpClient.ClearData();
         TovraUtil.ROOT_URL = "";
+        AppTest.DestroyScene();
         Host.Dispose();
+        LocalizationTables.Reset();
         AppPaths.OverrideRoot = null;
         SettingsStore.Reload();
         try { Directory.Delete(_folder, true); } catch (IOException) { }

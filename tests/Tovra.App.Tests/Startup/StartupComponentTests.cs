@@ -29,6 +29,7 @@ public sealed class StartupComponentTests : IDisposable
         (TovraUtil.Instance, DomainHandler.Instance, LogHandler.Instance) = (null, null, null);
         TovraUtil.ROOT_URL = "";
         TovraUtil.DevelopmentRoot = "";
+        AppTest.DestroyScene();
         _host.Dispose();
         AppPaths.OverrideRoot = null;
         SettingsStore.Reload();
