@@ -28,6 +28,7 @@ public abstract class ArSceneTest : AppTest
         GpsCoordinateProvider.instance = null;
         ArPermissions.source = null;
         LocationService.Reset();
+        Tovra.App.Catalogue.DeviceLocation.Reset();
         AppScenes.Register();
     }
 
@@ -35,6 +36,7 @@ public abstract class ArSceneTest : AppTest
     {
         ArSimulator.Stop();
         LocationService.Reset();
+        Tovra.App.Catalogue.DeviceLocation.Reset();
         TovraUtil.ROOT_URL = "";
         base.Dispose();
         Server.Dispose();

@@ -52,6 +52,9 @@ public static class DeviceLocation
         }
     }
 
+    /// <summary>Forgets a question still waiting for its answer, as a new start of the app does.</summary>
+    internal static void Reset() => _wanted = false;
+
     /// <summary>Once per frame: starts the service when a wanted permission was granted meanwhile.</summary>
     public static void Update()
     {

@@ -101,6 +101,7 @@ public sealed class CatalogueTestContext : IDisposable
         ArPermissions.source = null;
         Account.Dispose();
         LocationService.Reset();
+        DeviceLocation.Reset();
         ArSimulator.Stop();
     }
 }
