@@ -139,10 +139,15 @@ public sealed partial class TovraMapController : ScriptBehaviour
     private void MapMetaDataCallback(bool success, string data, long responseCode)
     {
         if (!this) return;
+        MapAnswersRead++;
         try
         {
             if (success && Json.Deserialize<TovraMap>(data) is { data.metadata.anchorIds: not null } map)
             {
+                // A scan made while the scene's first map request was on its way asks again; the later
+                // answer, for the map already loaded, brings nothing the scene lacks. Applying it would
+                // rebuild the tracker library and drop the localized markers and any code tracked since.
+                if (IsLoaded(map)) return;
                 // A map fetched for a scanned code checks that code again, now against the map, even
                 // when the scene opened on a stored anchor id (after a floor change, say): else the
                 // scan would leave the gate closed.
@@ -178,6 +183,12 @@ public sealed partial class TovraMapController : ScriptBehaviour
             CrashReports.Report("TovraMapController > MapMetaDataCallback - ", e);
         }
     }
+
+    /// <summary>Map answers read since the scene started, refused ones too.</summary>
+    internal int MapAnswersRead { get; private set; }
+
+    private static bool IsLoaded(TovraMap map) =>
+        m_CurrentMap?.data?.metadata?.mapId is { Length: > 0 } loaded && loaded == map.data?.metadata?.mapId;
 
     /// <summary>Asks for the map of <paramref name="anchor"/> again after a failed call; the scan opens with it when the surfaces are found.</summary>
     private void AskAgain(string anchor)

@@ -80,6 +80,28 @@ public sealed class AnchorRegistrationTests : ArSceneTest
     }
 
     [Fact]
+    public void ALateSecondAnswerForTheLoadedMapLeavesTheLocalizationAndTheTrackedCodesAlone()
+    {
+        SignInAuthor();
+        LocalizeForEditing();
+        var tracking = ImageTrackingController.Instance!;
+        var markers = tracking.AnchorsObjects.Values.ToList();
+        Assert.NotEmpty(markers);
+
+        // A scan made before the first answer came asks for the map again; its answer lands now.
+        var controller = TovraMapController.Instance!;
+        var read = controller.MapAnswersRead;
+        controller.GetMapMetaData(_entrance.id);
+        Until(() => controller.MapAnswersRead > read);
+        Run(0.5);
+
+        Assert.True(Anchored);
+        Assert.Equal(markers, tracking.AnchorsObjects.Values.ToList());
+        Assert.All(markers, m => Assert.True(m));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void AnAccountThatDoesNotOwnTheMapCannotMoveItsCodesAndIsToldSo()
     {
         var body = Json.Serialize(new { email = Server.Settings.VisitorEmail, password = Server.Settings.VisitorPassword });
